@@ -1,0 +1,128 @@
+using System.Numerics;
+
+namespace MotoCourse.Engine;
+
+/// <summary>
+/// The pose of a scene object in the hierarchy: local position, rotation and scale relative to
+/// its parent, with ordered children. World values are derived on demand.
+/// </summary>
+public sealed class Node
+{
+    private readonly List<Node> _children = new();
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    internal Node(SceneObject owner) => Object = owner;
+
+    public SceneObject Object { get; }
+    public Node? Parent { get; private set; }
+    public IReadOnlyList<Node> Children => _children;
+    public int ChildCount => _children.Count;
+    public Node GetChild(int index) => _children[index];
+
+    /// <summary>Bumped whenever this node's pose is set; physics uses it to notice teleports.</summary>
+    public int PoseVersion { get; private set; }
+
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; PoseVersion++; } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); PoseVersion++; } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; PoseVersion++; } }
+
+    public Vector3 Position
+    {
+        get => Parent == null ? _localPosition : Vector3.Transform(_localPosition, Parent.WorldMatrix);
+        set
+        {
+            if (Parent == null) LocalPosition = value;
+            else
+            {
+                Matrix4x4.Invert(Parent.WorldMatrix, out var inv);
+                LocalPosition = Vector3.Transform(value, inv);
+            }
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get => Parent == null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    /// <summary>World scale, ignoring any shear from rotated non-uniform parents.</summary>
+    public Vector3 LossyScale => Parent == null ? _localScale : Parent.LossyScale * _localScale;
+
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+
+    public Matrix4x4 WorldMatrix => Parent == null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    /// <summary>World heading in degrees (0 faces +z).</summary>
+    public float Yaw
+    {
+        get => Angles.Yaw(Rotation);
+        set => Rotation = Angles.FromYaw(value);
+    }
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);
+
+    public void LookAt(Vector3 worldTarget, Vector3 up)
+    {
+        var dir = worldTarget - Position;
+        if (dir.LengthSquared() < 1e-12f) return;
+        Rotation = Angles.LookRotation(dir, up);
+    }
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Matrix4x4.Invert(WorldMatrix, out var inv);
+        return Vector3.Transform(world, inv);
+    }
+
+    /// <summary>Re-parents this node. With <paramref name="keepWorldPose"/> the world pose is kept.</summary>
+    public void SetParent(Node? parent, bool keepWorldPose = false)
+    {
+        if (parent == Parent) return;
+        for (var p = parent; p != null; p = p.Parent)
+            if (p == this) throw new InvalidOperationException("A node cannot become its own descendant.");
+        var worldPos = Position;
+        var worldRot = Rotation;
+        Parent?._children.Remove(this);
+        Parent = parent;
+        parent?._children.Add(this);
+        if (keepWorldPose)
+        {
+            Position = worldPos;
+            Rotation = worldRot;
+        }
+        Object.OnParentChanged();
+    }
+
+    internal void DetachChild(Node child) => _children.Remove(child);
+
+    /// <summary>Finds a direct child by object name.</summary>
+    public Node? Find(string name)
+    {
+        foreach (var c in _children) if (c.Object.Name == name) return c;
+        return null;
+    }
+
+    public bool IsDescendantOf(Node ancestor)
+    {
+        for (var p = Parent; p != null; p = p.Parent) if (p == ancestor) return true;
+        return false;
+    }
+}

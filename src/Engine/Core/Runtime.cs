@@ -1,0 +1,143 @@
+using MotoCourse.Engine.Audio;
+using MotoCourse.Engine.UI;
+
+namespace MotoCourse.Engine;
+
+/// <summary>
+/// The engine at run time: clocks, input, services, the active scene and the scene of objects
+/// that survive loads. One call of <see cref="Frame"/> runs one frame in this order: start steps,
+/// UI input, physics steps (each followed by its notices), per-frame hooks, routines and timed
+/// calls, late hooks, then a due scene load and the store flush.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    private float _physicsAccumulator;
+
+    public Runtime(SceneRegistry registry, IPreferenceStore store, DebugLog log, int seed = 12345)
+    {
+        Registry = registry;
+        Store = store;
+        Log = log;
+        Time = new GameTime();
+        Input = new InputState();
+        Device = new DeviceServices(log, seed);
+        Audio = new AudioSystem(log);
+        Ui = new UiSystem();
+        Scenes = new SceneLoader(this);
+        Persistent = new Scene(this, "(persistent)");
+        Persistent.Begin();
+        Current = this;
+    }
+
+    /// <summary>The runtime that ran the latest frame; class-wide service lookups start from it.</summary>
+    public static Runtime? Current { get; private set; }
+
+    public SceneRegistry Registry { get; }
+    public IPreferenceStore Store { get; }
+    public DebugLog Log { get; }
+    public GameTime Time { get; }
+    public InputState Input { get; }
+    public DeviceServices Device { get; }
+    public AudioSystem Audio { get; }
+    public UiSystem Ui { get; }
+    public SceneLoader Scenes { get; }
+
+    /// <summary>The scene in play.</summary>
+    public Scene? ActiveScene { get; private set; }
+
+    /// <summary>Holds the objects that survive every load.</summary>
+    public Scene Persistent { get; }
+
+    /// <summary>Raised after a new scene has been built and woken.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Replaces the active scene at once (start-up, tools, tests).</summary>
+    public void LoadNow(string name)
+    {
+        var builder = Registry.Get(name) ?? throw new ArgumentException($"Unknown scene '{name}'.", nameof(name));
+        Scenes.Clear();
+        ActiveScene?.Unload();
+        Ui.Clear();
+        Input.ReleaseAll();
+        _physicsAccumulator = 0;
+        var scene = new Scene(this, name);
+        ActiveScene = scene;
+        builder(scene);
+        scene.Begin();
+        SceneLoaded?.Invoke(scene);
+    }
+
+    /// <summary>Marks a root object (and its descendants) to survive scene loads.</summary>
+    public void KeepAcrossLoads(SceneObject obj)
+    {
+        if (obj.Scene == Persistent) return;
+        if (obj.Parent != null) obj.Node.SetParent(null, keepWorldPose: true);
+        obj.Scene.TransferTree(obj, Persistent);
+    }
+
+    /// <summary>Every scene whose objects run this frame: the survivors, then the active scene.</summary>
+    public IEnumerable<Scene> RunningScenes
+    {
+        get
+        {
+            yield return Persistent;
+            if (ActiveScene != null) yield return ActiveScene;
+        }
+    }
+
+    public void Frame(float realDeltaSeconds)
+    {
+        Current = this;
+        Time.BeginFrame(realDeltaSeconds);
+        var active = ActiveScene;
+
+        Persistent.RunStartPass();
+        active?.RunStartPass();
+
+        Ui.ProcessPointer(Input);
+        Persistent.RunStartPass();
+        active?.RunStartPass();
+
+        _physicsAccumulator += Time.DeltaTime;
+        while (_physicsAccumulator >= GameTime.FixedDeltaTime - 1e-6f)
+        {
+            _physicsAccumulator -= GameTime.FixedDeltaTime;
+            Persistent.RunFixedUpdate();
+            if (active == null) continue;
+            active.RunFixedUpdate();
+            if (active.HasPhysics) active.Physics.Step(GameTime.FixedDeltaTime);
+        }
+        if (_physicsAccumulator < 0) _physicsAccumulator = 0;
+        Time.PhysicsInterpolation = Math.Clamp(_physicsAccumulator / GameTime.FixedDeltaTime, 0f, 1f);
+        if (active != null && active.HasPhysics) active.Physics.SyncVisuals(Time.PhysicsInterpolation);
+
+        Persistent.RunUpdate();
+        active?.RunUpdate();
+
+        Persistent.Routines.Tick();
+        active?.Routines.Tick();
+        Persistent.RunDelayedDestroys();
+        active?.RunDelayedDestroys();
+
+        Persistent.RunLateUpdate();
+        active?.RunLateUpdate();
+
+        Persistent.RemovePendingComponents();
+        active?.RemovePendingComponents();
+
+        var next = Scenes.TakeDue();
+        if (next != null) LoadNow(next);
+
+        Store.Flush();
+        Input.EndFrame();
+        Ui.Invalidate();
+    }
+
+    public void Dispose()
+    {
+        if (Current == this) Current = null;
+        ActiveScene?.Unload();
+        Persistent.Unload();
+        Store.Flush();
+    }
+}

@@ -1,0 +1,57 @@
+namespace MotoCourse.Engine;
+
+/// <summary>
+/// The debug log: plain lines exactly as the game writes them, with no levels or prefixes.
+/// Lines go to standard output (when enabled), to a log file when one is set, and to an
+/// in-memory tail that tests and the developer overlay read.
+/// </summary>
+public sealed class DebugLog : IDisposable
+{
+    private readonly List<string> _lines = new();
+    private readonly int _keep;
+    private StreamWriter? _file;
+
+    public DebugLog(bool toConsole = false, int keepLines = 100_000)
+    {
+        ToConsole = toConsole;
+        _keep = keepLines;
+    }
+
+    public bool ToConsole { get; set; }
+    public IReadOnlyList<string> Lines => _lines;
+    public event Action<string>? LineWritten;
+
+    /// <summary>Also appends every line to this file (created with its folder when missing).</summary>
+    public void OpenFile(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Write($"Log file {path} could not be opened: {e.Message}");
+        }
+    }
+
+    public void Write(string line)
+    {
+        if (_lines.Count >= _keep) _lines.RemoveRange(0, _keep / 10);
+        _lines.Add(line);
+        if (ToConsole) Console.Out.WriteLine(line);
+        try { _file?.WriteLine(line); }
+        catch (IOException) { _file = null; }
+        LineWritten?.Invoke(line);
+    }
+
+    public void Write(object? value) => Write(value?.ToString() ?? "Null");
+
+    public bool Contains(string line) => _lines.Contains(line);
+
+    public void Dispose()
+    {
+        _file?.Dispose();
+        _file = null;
+    }
+}

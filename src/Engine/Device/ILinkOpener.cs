@@ -1,0 +1,7 @@
+namespace MotoCourse.Engine;
+
+/// <summary>Opens a checked http/https address in the user's browser or store application.</summary>
+public interface ILinkOpener
+{
+    void Open(Uri address);
+}

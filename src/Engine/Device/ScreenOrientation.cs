@@ -1,0 +1,9 @@
+namespace MotoCourse.Engine;
+
+public enum ScreenOrientation
+{
+    LandscapeLeft,
+    LandscapeRight,
+    Portrait,
+    PortraitUpsideDown,
+}

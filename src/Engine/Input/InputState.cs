@@ -1,0 +1,57 @@
+using System.Numerics;
+
+namespace MotoCourse.Engine;
+
+/// <summary>
+/// The player's input for the current frame: keys held and pressed, and one pointer (a mouse
+/// click is a touch) in the 1280 × 720 UI design space. Backends and the headless host feed it.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> _down = new();
+    private readonly HashSet<Key> _pressed = new();
+    private readonly HashSet<Key> _released = new();
+
+    public bool IsKeyDown(Key key) => _down.Contains(key);
+    public bool WasKeyPressed(Key key) => _pressed.Contains(key);
+    public bool WasKeyReleased(Key key) => _released.Contains(key);
+
+    /// <summary>Pointer position in UI design space (0..1280, 0..720; y grows downward).</summary>
+    public Vector2 PointerPosition { get; private set; } = new(-1, -1);
+    public bool PointerDown { get; private set; }
+    public bool PointerPressed { get; private set; }
+    public bool PointerReleased { get; private set; }
+
+    /// <summary>Sets a key's state for this frame; pressed and released are derived from the change.</summary>
+    public void SetKey(Key key, bool down)
+    {
+        if (down)
+        {
+            if (_down.Add(key)) _pressed.Add(key);
+        }
+        else if (_down.Remove(key)) _released.Add(key);
+    }
+
+    public void SetPointer(Vector2 designPosition, bool down)
+    {
+        PointerPosition = designPosition;
+        if (down && !PointerDown) PointerPressed = true;
+        if (!down && PointerDown) PointerReleased = true;
+        PointerDown = down;
+    }
+
+    /// <summary>Forgets the per-frame edges; called by the runtime at the end of every frame.</summary>
+    internal void EndFrame()
+    {
+        _pressed.Clear();
+        _released.Clear();
+        PointerPressed = false;
+        PointerReleased = false;
+    }
+
+    public void ReleaseAll()
+    {
+        foreach (var k in _down.ToArray()) SetKey(k, false);
+        if (PointerDown) SetPointer(PointerPosition, false);
+    }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+
+namespace MotoCourse.Engine.Rendering;
+
+/// <summary>
+/// Triangle geometry: a list of triangles (every three vertices, or every three indices when
+/// <see cref="Indices"/> is set), with a normal and a colour per vertex.
+/// </summary>
+public sealed class Mesh
+{
+    public Mesh(Vector3[] vertices, Vector3[] normals, Color[] colors, int[]? indices = null)
+    {
+        Vertices = vertices;
+        Normals = normals;
+        Colors = colors;
+        Indices = indices;
+        RecalculateBounds();
+    }
+
+    public Vector3[] Vertices { get; private set; }
+    public Vector3[] Normals { get; }
+    public Color[] Colors { get; }
+    public int[]? Indices { get; }
+    public Bounds Bounds { get; private set; }
+
+    /// <summary>Bumped whenever the vertices change, so the backend knows to upload them again.</summary>
+    public int Version { get; private set; }
+
+    public int TriangleCount => (Indices?.Length ?? Vertices.Length) / 3;
+
+    /// <summary>Backend-owned handle (uploaded buffers).</summary>
+    internal object? BackendHandle { get; set; }
+
+    public void SetVertices(Vector3[] vertices)
+    {
+        if (vertices.Length != Vertices.Length) throw new ArgumentException("Vertex count must not change.", nameof(vertices));
+        Vertices = vertices;
+        Version++;
+    }
+
+    public void RecalculateBounds() => Bounds = Bounds.Of(Vertices);
+
+    public Mesh Clone() => new((Vector3[])Vertices.Clone(), (Vector3[])Normals.Clone(), (Color[])Colors.Clone(), (int[]?)Indices?.Clone());
+
+    /// <summary>The corners of triangle i.</summary>
+    public (Vector3 A, Vector3 B, Vector3 C) Triangle(int i)
+    {
+        if (Indices != null) return (Vertices[Indices[3 * i]], Vertices[Indices[3 * i + 1]], Vertices[Indices[3 * i + 2]]);
+        return (Vertices[3 * i], Vertices[3 * i + 1], Vertices[3 * i + 2]);
+    }
+}

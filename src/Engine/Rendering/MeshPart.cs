@@ -1,0 +1,63 @@
+using System.Numerics;
+
+namespace MotoCourse.Engine.Rendering;
+
+/// <summary>
+/// A renderable mesh on an object. The mesh may be shared with other objects; the first write
+/// gives this part its own copy, so a dent never changes anyone else's geometry.
+/// </summary>
+public sealed class MeshPart : Component
+{
+    private Mesh? _mesh;
+    private bool _ownsMesh;
+
+    public MeshPart() { }
+
+    public MeshPart(Mesh mesh) => _mesh = mesh;
+
+    /// <summary>The mesh drawn (shared until written).</summary>
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            _mesh = value;
+            _ownsMesh = false;
+        }
+    }
+
+    /// <summary>Multiplied with the vertex colours.</summary>
+    public Color Tint { get; set; } = Color.White;
+
+    /// <summary>Drawn without lighting or fog (glows, effects, markers).</summary>
+    public bool Unlit { get; set; }
+
+    public bool Visible { get; set; } = true;
+
+    public Bounds LocalBounds => _mesh?.Bounds ?? default;
+
+    public int VertexCount => _mesh?.Vertices.Length ?? 0;
+
+    /// <summary>A copy of the vertex positions, in mesh space.</summary>
+    public Vector3[] GetVertices() => _mesh == null ? Array.Empty<Vector3>() : (Vector3[])_mesh.Vertices.Clone();
+
+    /// <summary>Reads the vertex positions without copying; do not modify the span.</summary>
+    public ReadOnlySpan<Vector3> ReadVertices() => _mesh == null ? ReadOnlySpan<Vector3>.Empty : _mesh.Vertices;
+
+    /// <summary>Replaces the vertex positions of this part's own copy of the mesh.</summary>
+    public void SetVertices(Vector3[] vertices)
+    {
+        if (_mesh == null) return;
+        if (!_ownsMesh)
+        {
+            _mesh = _mesh.Clone();
+            _ownsMesh = true;
+        }
+        _mesh.SetVertices(vertices);
+    }
+
+    public void RecalculateBounds() => _mesh?.RecalculateBounds();
+
+    /// <summary>True once this part holds its own copy of the mesh.</summary>
+    public bool OwnsMesh => _ownsMesh;
+}

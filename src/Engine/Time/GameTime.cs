@@ -1,0 +1,46 @@
+namespace MotoCourse.Engine;
+
+/// <summary>The clocks of the run. Scaled time stops while <see cref="TimeScale"/> is 0; real time does not.</summary>
+public sealed class GameTime
+{
+    /// <summary>The fixed physics step.</summary>
+    public const float FixedDeltaTime = 1f / 50f;
+
+    /// <summary>Longest frame the simulation accepts, so a stall does not explode it.</summary>
+    public const float MaxDeltaTime = 0.1f;
+
+    private float _timeScale = 1f;
+
+    /// <summary>Scaled seconds of the current frame.</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Real seconds of the current frame (clamped like the scaled one).</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Scaled seconds since the run started.</summary>
+    public float TimeSinceStart { get; private set; }
+
+    /// <summary>Real seconds since the run started.</summary>
+    public float RealTime { get; private set; }
+
+    public long FrameCount { get; private set; }
+
+    /// <summary>Fraction of a physics step that scaled time has run past the last step (0..1), for smooth drawing.</summary>
+    public float PhysicsInterpolation { get; internal set; }
+
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
+    }
+
+    internal void BeginFrame(float realDelta)
+    {
+        float dt = float.IsFinite(realDelta) ? Math.Clamp(realDelta, 0f, MaxDeltaTime) : 0f;
+        FrameCount++;
+        UnscaledDeltaTime = dt;
+        DeltaTime = dt * _timeScale;
+        RealTime += dt;
+        TimeSinceStart += DeltaTime;
+    }
+}

@@ -1,0 +1,27 @@
+namespace MotoCourse.Engine.UI;
+
+/// <summary>Procedural pictures the backend knows how to draw.</summary>
+public enum Icon
+{
+    None,
+    Lock,
+    ArrowLeft,
+    ArrowRight,
+    ArrowUp,
+    ArrowDown,
+    Pause,
+    Play,
+    Coin,
+    Star,
+    Reset,
+    Camera,
+    Close,
+    Check,
+    Gear,
+    Clock,
+    Home,
+    Restart,
+    Flag,
+    Heart,
+    Bike,
+}

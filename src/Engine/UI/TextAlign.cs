@@ -1,0 +1,8 @@
+namespace MotoCourse.Engine.UI;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}

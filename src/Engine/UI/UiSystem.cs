@@ -1,0 +1,128 @@
+using System.Numerics;
+
+namespace MotoCourse.Engine.UI;
+
+/// <summary>
+/// Orders the live UI elements for drawing and routes the pointer: a press and release on the
+/// same button clicks it; hold-buttons are held while the pointer stays down on them. The
+/// topmost element under the pointer that takes input or blocks it wins.
+/// </summary>
+public sealed class UiSystem
+{
+    public const float DesignWidth = 1280f;
+    public const float DesignHeight = 720f;
+
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<UiElement> _drawList = new();
+    private bool _dirty = true;
+    private UiElement? _pressed;
+
+    internal UiSystem() { }
+
+    internal void AddCanvas(Canvas c)
+    {
+        if (!_canvases.Contains(c)) _canvases.Add(c);
+        _dirty = true;
+    }
+
+    internal void RemoveCanvas(Canvas c)
+    {
+        _canvases.Remove(c);
+        _dirty = true;
+    }
+
+    /// <summary>Live elements in drawing order (back to front).</summary>
+    public IReadOnlyList<UiElement> DrawList
+    {
+        get
+        {
+            Rebuild();
+            return _drawList;
+        }
+    }
+
+    internal void Invalidate() => _dirty = true;
+
+    private void Rebuild()
+    {
+        if (!_dirty) return;
+        _drawList.Clear();
+        foreach (var canvas in _canvases.Where(c => c.IsActiveAndEnabled).OrderBy(c => c.SortOrder))
+            Collect(canvas.Object);
+        _dirty = false;
+    }
+
+    private void Collect(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        foreach (var c in obj.Components)
+            if (c is UiElement e && e.IsActiveAndEnabled) _drawList.Add(e);
+        foreach (var child in obj.Node.Children) Collect(child.Object);
+    }
+
+    /// <summary>The element that would take a click at this design-space point, if any.</summary>
+    public UiElement? HitTest(Vector2 point)
+    {
+        Rebuild();
+        for (int i = _drawList.Count - 1; i >= 0; i--)
+        {
+            var e = _drawList[i];
+            if ((e.IsInteractive || e.BlocksInput) && e.Rect.Contains(point)) return e;
+        }
+        return null;
+    }
+
+    /// <summary>True when this element is the one a click at its centre reaches (nothing covers it).</summary>
+    public bool IsReachable(UiElement element) => element.IsActiveAndEnabled && HitTest(element.Rect.Center) == element;
+
+    /// <summary>Clicks whatever a tap at this point reaches. Returns the element clicked, if any.</summary>
+    public UiElement? Tap(Vector2 point)
+    {
+        _dirty = true;
+        var hit = HitTest(point);
+        return Activate(hit) ? hit : null;
+    }
+
+    private bool Activate(UiElement? e)
+    {
+        bool done = e switch
+        {
+            Button b => b.Click(),
+            Toggle t => t.Click(),
+            _ => false,
+        };
+        _dirty = true;
+        return done;
+    }
+
+    internal void ProcessPointer(InputState input)
+    {
+        _dirty = true;
+        var point = input.PointerPosition;
+        if (input.PointerPressed)
+        {
+            _pressed = HitTest(point);
+        }
+
+        var over = input.PointerDown ? HitTest(point) : null;
+        Rebuild();
+        foreach (var e in _drawList)
+        {
+            if (e is HoldButton hb) hb.PointerHeld = input.PointerDown && over == hb;
+            if (e is Button b) b.IsPressed = input.PointerDown && _pressed == b && over == b;
+        }
+
+        if (input.PointerReleased)
+        {
+            var target = _pressed;
+            _pressed = null;
+            if (target != null && HitTest(point) == target) Activate(target);
+        }
+    }
+
+    internal void Clear()
+    {
+        _pressed = null;
+        _dirty = true;
+    }
+}
