@@ -1,3 +1,4 @@
+using MotoCourse.Content.Ads;
 using MotoCourse.Content.Scenes;
 using MotoCourse.Content.Settings;
 using MotoCourse.Engine;
@@ -15,12 +16,18 @@ public static class GameContent
     {
         settings ??= GameSettings.Defaults();
         var registry = new SceneRegistry();
+        // Every game scene can be the first one (tools and tests open them directly), so each makes sure the ad services exist.
+        void Add(string name, Action<Scene, GameSettings> build) => registry.Register(name, scene =>
+        {
+            AdServices.Ensure(scene, settings);
+            build(scene, settings);
+        });
         registry.Register(StartScene.Name, scene => StartScene.Build(scene));
-        registry.Register(SceneNames.Splash, scene => SplashScene.Build(scene, settings));
-        registry.Register(SceneNames.MainMenu, scene => MainMenuScene.Build(scene, settings));
-        registry.Register(SceneNames.GamePlay, scene => GamePlayScene.Build(scene, settings));
-        registry.Register(SceneNames.GameOver, scene => GameOverScene.Build(scene, settings));
-        registry.Register(SceneNames.FreeMode, scene => FreeModeScene.Build(scene, settings));
+        Add(SceneNames.Splash, SplashScene.Build);
+        Add(SceneNames.MainMenu, MainMenuScene.Build);
+        Add(SceneNames.GamePlay, GamePlayScene.Build);
+        Add(SceneNames.GameOver, GameOverScene.Build);
+        Add(SceneNames.FreeMode, FreeModeScene.Build);
         return registry;
     }
 }
