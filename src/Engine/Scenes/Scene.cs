@@ -141,6 +141,12 @@ public sealed class Scene
             c.IsAwake = true;
             c.InvokeAwake();
             if (c.IsDestroyed || !c.Object.ActiveInHierarchy) return;
+            // Awake may have moved the object to the survivors' scene.
+            if (c.Object.Scene != this)
+            {
+                c.Object.Scene.OnComponentActivated(c);
+                return;
+            }
         }
         if (!c.Enabled || c.IsLive) return;
         c.IsLive = true;

@@ -1,0 +1,42 @@
+using MotoCourse.Engine.Hosting;
+
+namespace MotoCourse.Engine.Tests;
+
+/// <summary>Builds a headless host over scenes assembled by the test itself.</summary>
+internal static class TestScenes
+{
+    public static HeadlessHost Host(params (string Name, Action<Scene> Build)[] scenes)
+    {
+        var registry = new SceneRegistry();
+        foreach (var (name, build) in scenes) registry.Register(name, build);
+        return new HeadlessHost(registry);
+    }
+}
+
+/// <summary>Writes every lifecycle call it receives to a shared journal.</summary>
+internal sealed class Recorder : Component
+{
+    public required List<string> Journal { get; init; }
+    public required string Id { get; init; }
+    public Action<Recorder>? OnStart { get; init; }
+    public Action<Recorder>? OnRegister { get; init; }
+
+    private void Note(string what) => Journal.Add($"{Id}.{what}");
+
+    protected override void Awake() => Note("Awake");
+    protected override void OnEnable() => Note("OnEnable");
+    protected override void Register()
+    {
+        Note("Register");
+        OnRegister?.Invoke(this);
+    }
+    protected override void Start()
+    {
+        Note("Start");
+        OnStart?.Invoke(this);
+    }
+    protected override void Update() => Note("Update");
+    protected override void LateUpdate() => Note("LateUpdate");
+    protected override void OnDisable() => Note("OnDisable");
+    protected override void OnDestroy() => Note("OnDestroy");
+}
