@@ -1,11 +1,166 @@
+using System.Numerics;
+using MotoCourse.Content.Art;
+using MotoCourse.Content.Hud;
+using MotoCourse.Content.Levels;
 using MotoCourse.Content.Settings;
 using MotoCourse.Engine;
-using MotoCourse.Game.Progress;
+using MotoCourse.Engine.Physics;
+using MotoCourse.Engine.Rendering;
+using MotoCourse.Engine.UI;
+using MotoCourse.Game.Camera;
+using MotoCourse.Game.Level;
 
 namespace MotoCourse.Content.Scenes;
 
+/// <summary>
+/// The level play scene: ten level groups (inactive until chosen), their spawn markers, the six bikes,
+/// the chase camera, the guide arrow, and the HUD, all wired to the level controller.
+/// </summary>
 public static class GamePlayScene
 {
-    public static void Build(Scene scene, GameSettings settings) =>
-        PlaceholderScreen.Build(scene, "GamePlay", "Finish", SceneNames.GameOver);
+    public const int LevelCount = 10;
+    public const int VehicleCount = 6;
+
+    /// <summary>Where the bikes stand in the scene, on the free-ride ground, until a level places one at its start.</summary>
+    public static readonly Vector3 FreeRideOrigin = new(2000, 0, 0);
+
+    public static void Build(Scene scene, GameSettings settings)
+    {
+        Light(scene.Environment);
+
+        // The controller comes first, so its set-up has turned the level's group on before anything
+        // under that group starts.
+        var controllerObject = scene.CreateObject("HudCamera");
+        var hud = controllerObject.AddComponent<HudCameraScript>();
+
+        var levelsRoot = scene.CreateObject("Levels");
+        var spawnRoot = scene.CreateObject("loaderspawnobj");
+        var levels = new LevelInfo[LevelCount];
+        for (int n = 1; n <= LevelCount; n++)
+        {
+            var group = levelsRoot.CreateChild("Level" + n);
+            group.SetActive(false);
+            var layout = CourseBuilder.Build(scene, group, n);
+
+            var marker = spawnRoot.CreateChild("Spawn" + n);
+            var pose = marker.CreateChild("StartPose", layout.SpawnPosition);
+            pose.Node.Rotation = Angles.FromYaw(layout.SpawnYaw);
+
+            levels[n - 1] = new LevelInfo
+            {
+                levelno = "Level " + n,
+                startPoint = pose.Node,
+                checkPoints = layout.CheckPoints.ToArray(),
+                EndPoint = layout.EndPoint.Node,
+                levelTime = layout.LevelTime,
+            };
+            GuideArrow(group, controllerObject);
+        }
+        hud.levels = levels;
+        hud.loaderspawnobj = spawnRoot;
+
+        FreeRideGround(scene);
+
+        var carsRoot = scene.CreateObject("Cars");
+        var cars = new SceneObject[VehicleCount];
+        for (int v = 1; v <= VehicleCount; v++)
+        {
+            var bike = PlaceholderBike(scene, carsRoot, v);
+            bike.Node.Position = FreeRideOrigin + new Vector3((v - 3.5f) * 4f, 0.6f, 0);
+            CourseBuilder.EquipVehicle(bike);
+            bike.SetActive(false);
+            cars[v - 1] = bike;
+        }
+        hud.Cars = cars;
+
+        var cameraObject = scene.CreateObject("Main Camera", new Vector3(0, 14, -22));
+        cameraObject.Node.LookAt(new Vector3(0, 0, 10));
+        cameraObject.AddComponent(new Camera { FieldOfView = 62f, Far = 700f });
+        cameraObject.AddComponent(new SmoothFollowCSharp { vehicles = cars });
+
+        LevelHud.Build(scene, hud, PlaceholderControls);
+    }
+
+    private static void Light(SceneEnvironment env)
+    {
+        env.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.35f));
+        env.SunColor = new Color(255, 242, 220);
+        env.SunIntensity = 1.05f;
+        env.Ambient = new Color(115, 125, 145);
+        env.FogColor = new Color(180, 208, 236);
+        env.FogStart = 80f;
+        env.FogEnd = 320f;
+        env.SkyTop = new Color(62, 122, 206);
+        env.SkyHorizon = new Color(190, 218, 242);
+    }
+
+    /// <summary>A yellow arrow floating above the bike that turns toward the level's end point.</summary>
+    private static void GuideArrow(SceneObject levelGroup, SceneObject follow)
+    {
+        var rig = levelGroup.CreateChild("GuideArrowRig");
+        rig.AddComponent(new SmoothFollowArrow { cameraTargets = [follow], distance = 0f, height = 2.7f, heightDamping = 5f, rotationDamping = 0f });
+        var arrow = rig.CreateChild("GuideArrow");
+        var mesh = new MeshBuilder()
+            .Box(new Vector3(0.22f, 0.12f, 0.7f), new Color(255, 200, 40), MeshBuilder.At(new Vector3(0, 0, -0.25f)))
+            .Cone(0.32f, 0.55f, 10, new Color(255, 170, 30), MeshBuilder.At(new Vector3(0, 0, 0.1f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2)))
+            .ToMesh();
+        arrow.AddComponent(new MeshPart(mesh) { Unlit = true });
+        arrow.AddComponent<FollowTarget>();
+    }
+
+    /// <summary>Open ground where the bikes stand; free ride starts here.</summary>
+    private static void FreeRideGround(Scene scene)
+    {
+        var area = scene.CreateObject("FreeRideArea", FreeRideOrigin);
+        var ground = area.CreateChild("FreeRideGround", new Vector3(0, -0.5f, 0));
+        ground.AddComponent(new MeshPart(new MeshBuilder().Checker(240, 240, 24, 24, new Color(96, 158, 82), new Color(84, 146, 72), MeshBuilder.At(new Vector3(0, 0.5f, 0))).ToMesh()));
+        ground.AddComponent(new BoxCollider { Size = new Vector3(240, 1, 240) });
+        for (int i = 0; i < 3; i++)
+        {
+            var ramp = area.CreateChild("FreeRideRamp" + (i + 1), new Vector3(-30 + i * 30, 0, 40 + i * 15));
+            ramp.AddComponent(new MeshPart(new MeshBuilder().Wedge(new Vector3(8, 1.5f + i, 10), new Color(200, 150, 90)).ToMesh()));
+            ramp.AddComponent<ConvexMeshCollider>();
+        }
+    }
+
+    // Stands in for the kit's bikes until they land: a coloured body with a rider on a rigid body.
+    private static readonly Color[] BikeColors =
+    {
+        new(220, 60, 50), new(40, 120, 220), new(250, 190, 40), new(60, 180, 90), new(150, 80, 200), new(30, 30, 36),
+    };
+
+    private static SceneObject PlaceholderBike(Scene scene, SceneObject parent, int number)
+    {
+        var root = parent.CreateChild("Bike" + number);
+        var finish = root.CreateChild("FinishDisplay", new Vector3(0, 2.6f, 0));
+        finish.AddComponent(new MeshPart(new MeshBuilder().Checker(1.2f, 0.8f, 4, 3, Color.White, Color.Black, MeshBuilder.At(Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2))).ToMesh()) { Unlit = true });
+        finish.SetActive(false);
+
+        var body = new MeshBuilder()
+            .Box(new Vector3(0.45f, 0.5f, 1.5f), BikeColors[number - 1], MeshBuilder.At(new Vector3(0, 0.6f, 0)))
+            .Torus(0.33f, 0.1f, 14, 6, new Color(30, 30, 30), MeshBuilder.At(new Vector3(0, 0.35f, 0.72f)))
+            .Torus(0.33f, 0.1f, 14, 6, new Color(30, 30, 30), MeshBuilder.At(new Vector3(0, 0.35f, -0.72f)))
+            .Box(new Vector3(0.4f, 0.6f, 0.3f), new Color(40, 50, 70), MeshBuilder.At(new Vector3(0, 1.15f, -0.1f)))
+            .Sphere(0.2f, 6, 10, BikeColors[number - 1].Scaled(1.2f), MeshBuilder.At(new Vector3(0, 1.6f, 0)))
+            .ToMesh();
+        root.AddComponent(new MeshPart(body));
+        root.AddComponent(new BoxCollider { Size = new Vector3(0.6f, 1.0f, 1.8f), Center = new Vector3(0, 0.5f, 0) });
+        root.AddComponent(new RigidBody { Mass = 180f });
+        return root;
+    }
+
+    private static SceneObject PlaceholderControls(SceneObject screen)
+    {
+        var controls = Ui.Group(screen, "controls");
+        HoldButton Hold(string name, Icon icon, float x, float y)
+        {
+            var obj = controls.CreateChild(name, new Vector3(x, y, 0));
+            return obj.AddComponent(new HoldButton { Icon = icon, Size = new Vector2(130, 130) });
+        }
+        Hold("Left", Icon.ArrowLeft, 100, 610);
+        Hold("Right", Icon.ArrowRight, 250, 610);
+        Hold("Brake", Icon.ArrowDown, 1030, 610);
+        Hold("Throttle", Icon.ArrowUp, 1180, 610);
+        return controls;
+    }
 }

@@ -1,0 +1,97 @@
+using MotoCourse.Content.Art;
+using MotoCourse.Engine;
+using MotoCourse.Engine.UI;
+using MotoCourse.Game.Level;
+
+namespace MotoCourse.Content.Hud;
+
+/// <summary>
+/// The HUD of "GamePlay": clock and coin counters, pause and reset buttons, the countdown text, and the
+/// pause, info and loading panels. The driving controls are made by the caller (they belong to the bike kit)
+/// and go beneath the panels.
+/// </summary>
+public static class LevelHud
+{
+    public static readonly Color CounterBack = new(12, 16, 28, 170);
+    public static readonly Color Soft = new(205, 215, 235);
+
+    /// <summary>Builds the HUD canvas; <paramref name="buildControls"/> adds the driving controls under it, beneath the panels.</summary>
+    public static void Build(Scene scene, HudCameraScript hud, Func<SceneObject, SceneObject> buildControls)
+    {
+        var canvas = Ui.Canvas(scene, "HudCanvas");
+        var screen = Ui.Screen(canvas, "Hud");
+
+        // Clock, top left.
+        var timebg = Ui.Panel(screen, "timebg", 130, 52, 210, 64, CounterBack, 32);
+        timebg.BlocksInput = false;
+        var clockIcon = Ui.Image(timebg.Object, "ClockIcon", -70, 0, 40, 40, Color.Clear, Icon.Clock);
+        clockIcon.IconColor = Ui.Accent;
+        hud.timeRemaning = Ui.Label(timebg.Object, "TimeText", "", 22, 0, 140, 56, 36, bold: true);
+        hud.timebg = timebg.Object;
+
+        // Score, beside the clock.
+        var coinbg = Ui.Panel(screen, "coinbg", 345, 52, 190, 64, CounterBack, 32);
+        coinbg.BlocksInput = false;
+        var coinIcon = Ui.Image(coinbg.Object, "CoinIcon", -60, 0, 40, 40, Color.Clear, Icon.Coin);
+        coinIcon.IconColor = new Color(255, 205, 50);
+        hud.scoreshow = Ui.Label(coinbg.Object, "ScoreText", "0", 20, 0, 120, 56, 36, bold: true);
+        hud.coinbg = coinbg.Object;
+
+        // Pause and reset, top right.
+        Ui.Button(screen, "ResetButton", "", 1110, 52, 84, 84, hud.ResetCar1, new Color(40, 50, 72, 220), icon: Icon.Reset);
+        Ui.Button(screen, "PauseButton", "", 1218, 52, 84, 84, hud.pauseFunction, new Color(40, 50, 72, 220), icon: Icon.Pause);
+
+        // Countdown: reads "1", then "2", "3", "GO".
+        hud.GoText = Ui.Label(screen, "GoText", "1", 640, 290, 600, 200, 150, Ui.Accent, bold: true);
+
+        hud.controls = buildControls(screen);
+
+        hud.pauseMenu = BuildPausePanel(screen, hud);
+        hud.info = BuildInfoPanel(screen, hud);
+        hud.Loading = BuildLoadingOverlay(screen);
+    }
+
+    private static SceneObject BuildPausePanel(SceneObject screen, HudCameraScript hud)
+    {
+        var dim = Ui.Panel(screen, "PausePanel", 640, 360, 1280, 720, Ui.Dim, 0);
+        var card = Ui.Panel(dim.Object, "PauseCard", 0, 0, 460, 470, Ui.PanelColor, 24);
+        Ui.Label(card.Object, "PauseTitle", "PAUSED", 0, -170, 400, 70, 54, Ui.Accent, bold: true);
+        Ui.Button(card.Object, "ResumeButton", "Resume", 0, -60, 340, 84, hud.resumeFunction, Ui.Positive, 34, Icon.Play);
+        Ui.Button(card.Object, "RestartButton", "Restart", 0, 45, 340, 84, hud.restart, Ui.Primary, 34, Icon.Restart);
+        Ui.Button(card.Object, "MenuButton", "Menu", 0, 150, 340, 84, hud.Menu, new Color(90, 100, 125), 34, Icon.Home);
+        dim.Object.SetActive(false);
+        return dim.Object;
+    }
+
+    private static SceneObject BuildInfoPanel(SceneObject screen, HudCameraScript hud)
+    {
+        var dim = Ui.Panel(screen, "InfoPanel", 640, 360, 1280, 720, Ui.Dim, 0);
+        var card = Ui.Panel(dim.Object, "InfoCard", 0, 0, 820, 500, Ui.PanelColor, 24);
+        Ui.Label(card.Object, "InfoTitle", "How to ride", 0, -190, 700, 64, 50, Ui.Accent, bold: true);
+        string[] lines =
+        {
+            "Throttle and brake on the right, lean on the left.",
+            "Keyboard: arrows or WASD to ride, Space to brake.",
+            "Reach the checkered finish before the clock runs out.",
+            "Coins and balls add to your score; red zones end the run.",
+            "Stuck? The reset button lifts the bike back up.",
+        };
+        for (int i = 0; i < lines.Length; i++)
+            Ui.Label(card.Object, "InfoLine" + (i + 1), lines[i], 0, -110 + i * 50, 760, 44, 27, Soft);
+        Ui.Button(card.Object, "InfoOkButton", "Let's ride", 0, 185, 320, 80, hud.OnclickInfo, Ui.Positive, 34, Icon.Flag);
+        dim.Object.SetActive(false);
+        return dim.Object;
+    }
+
+    private static SceneObject BuildLoadingOverlay(SceneObject screen)
+    {
+        var overlay = Ui.Panel(screen, "Loading", 640, 360, 1280, 720, new Color(10, 14, 26, 235), 0);
+        Ui.Image(overlay.Object, "LoadingBike", 0, -70, 130, 130, Color.Clear, Icon.Bike).IconColor = Ui.Accent;
+        Ui.Label(overlay.Object, "LoadingTitle", "Loading...", 0, 40, 500, 60, 44, bold: true);
+        var track = Ui.Image(overlay.Object, "LoadingTrack", 0, 110, 420, 14, new Color(255, 255, 255, 40), corner: 7);
+        var fill = Ui.Image(track.Object, "LoadingFill", 0, 0, 1, 14, Ui.Accent, corner: 7);
+        track.Object.AddComponent(new LoadingBar { fill = fill, width = 420, seconds = 2f });
+        overlay.Object.SetActive(false);
+        return overlay.Object;
+    }
+}

@@ -1,0 +1,301 @@
+using GameProgress = MotoCourse.Game.Progress.Progress;
+using MotoCourse.Engine;
+using MotoCourse.Game.Level;
+using MotoCourse.Game.Progress;
+
+namespace MotoCourse.Game.Tests;
+
+public class LevelFlowTests
+{
+    [Fact]
+    public void Set_up_places_the_chosen_bike_at_the_chosen_level_start_with_a_full_clock()
+    {
+        using var rig = new LevelTestRig(level: 3, vehicle: 2);
+        rig.Host.Step();
+        var hud = HudCameraScript.instance!;
+        Assert.Same(rig.Hud, hud);
+
+        for (int n = 1; n <= 10; n++) Assert.Equal(n == 3, rig.Host.IsActive("Level" + n));
+        for (int v = 1; v <= 6; v++) Assert.Equal(v == 2, hud.Cars[v - 1].ActiveSelf);
+        Assert.Same(hud.Cars[1], hud.ActiveVehicle);
+        Assert.Same(hud.levels[2].EndPoint!.Object, hud.CurrentEndPoint);
+
+        var pose = rig.Host.Get("Spawn3").GetChild(0).Node;
+        var bike = hud.ActiveVehicle!.Node;
+        Assert.True((bike.Position - pose.Position).Length() < 0.05f);
+        Assert.Equal(10, hud.Spawnpoints.Count);
+        Assert.Equal(DeviceServices.NeverSleep, rig.Host.Runtime.Device.SleepTimeout);
+
+        float full = hud.levels[2].levelTime;
+        Assert.InRange(hud.mytime, full - 0.02f, full);
+        Assert.Equal(ClockText.Format(hud.mytime), rig.Host.Text("TimeText"));
+        Assert.Equal("0", rig.Host.Text("ScoreText"));
+        Assert.False(rig.Host.IsActive("controls"));
+    }
+
+    [Fact]
+    public void Countdown_reads_2_3_GO_a_second_apart_and_shows_the_controls_after_4s_even_while_paused()
+    {
+        using var rig = new LevelTestRig();
+        var host = rig.Host;
+        host.Step();
+        Assert.Equal("1", host.Text("GoText"));
+
+        var changes = new List<(string Text, float At)>();
+        float controlsAt = -1;
+        float clockAtPause = 0;
+        string last = "1";
+        for (int frame = 1; frame <= 300; frame++)
+        {
+            if (frame == 30)
+            {
+                Assert.True(host.Press("PauseButton"));
+                clockAtPause = rig.Hud.mytime;
+            }
+            host.Step();
+            float t = frame * host.FrameTime;
+            if (host.IsActive("GoText") && host.Text("GoText") != last)
+            {
+                last = host.Text("GoText");
+                changes.Add((last, t));
+            }
+            if (controlsAt < 0 && host.IsActive("controls")) controlsAt = t;
+        }
+
+        Assert.Equal(new[] { "2", "3", "GO" }, changes.Select(c => c.Text));
+        for (int i = 0; i < 3; i++) Assert.InRange(changes[i].At, i + 1 - 0.04f, i + 1 + 0.04f);
+        Assert.InRange(controlsAt, 3.96f, 4.04f);
+        Assert.False(host.IsActive("GoText"));
+
+        // Still paused: the panel is up, time stands still and so does the clock.
+        Assert.True(host.IsActive("PausePanel"));
+        Assert.Equal(0f, host.Runtime.Time.TimeScale);
+        Assert.Equal(clockAtPause, rig.Hud.mytime);
+
+        Assert.True(host.Press("ResumeButton"));
+        Assert.Equal(1f, host.Runtime.Time.TimeScale);
+        Assert.False(host.IsActive("PausePanel"));
+        host.StepSeconds(1);
+        Assert.InRange(rig.Hud.mytime, clockAtPause - 1.05f, clockAtPause - 0.95f);
+    }
+
+    [Fact]
+    public void A_level_time_of_zero_ends_as_time_up_on_the_second_frame()
+    {
+        using var rig = new LevelTestRig();
+        foreach (var record in rig.Hud.levels) record.levelTime = 0;
+
+        rig.Host.Step();
+        Assert.Equal("0Sec", rig.Host.Text("TimeText"));
+        Assert.Equal(SceneNames.GamePlay, rig.Host.SceneName);
+        Assert.Equal("", rig.Progress.GameOver);
+
+        rig.Host.Step();
+        Assert.Equal(SceneNames.GameOver, rig.Host.SceneName);
+        Assert.Equal(GameOutcome.TimeUp, rig.Progress.GameOver);
+        Assert.Equal(0, rig.Progress.Earning);
+        Assert.Equal(0, rig.Progress.Time);
+    }
+
+    public static TheoryData<string, string, int, int> Endings => new()
+    {
+        { nameof(HudCameraScript.LevelComplete), GameOutcome.LevelComplete, 150, 37 },
+        { nameof(HudCameraScript.LevelFailed), GameOutcome.Crash, 0, 0 },
+        { nameof(HudCameraScript.TimeOver), GameOutcome.TimeUp, 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Endings))]
+    public void Each_ending_writes_earning_time_gameover_in_that_order_and_loads_the_results_at_once(string ending, string outcome, int earning, int time)
+    {
+        using var rig = new LevelTestRig();
+        rig.Host.Step(10);
+        var hud = rig.Hud;
+        hud.mytime = 37.9f;
+        rig.Store.Writes.Clear();
+
+        Call(hud, ending);
+
+        Assert.Equal(new[] { PrefKeys.Earning, PrefKeys.Time, PrefKeys.GameOver },
+            rig.Store.KeysWritten(PrefKeys.Earning, PrefKeys.Time, PrefKeys.GameOver));
+        Assert.Equal(earning, rig.Progress.Earning);
+        Assert.Equal(time, rig.Progress.Time);
+        Assert.Equal(outcome, rig.Progress.GameOver);
+        Assert.Equal(ending != nameof(HudCameraScript.LevelComplete), hud.gameOver);
+
+        rig.Host.Step();
+        Assert.Equal(SceneNames.GameOver, rig.Host.SceneName);
+    }
+
+    [Fact]
+    public void An_ending_repeated_before_the_scene_changes_is_harmless_and_the_last_one_wins()
+    {
+        using var rig = new LevelTestRig();
+        rig.Host.Step(10);
+        var hud = rig.Hud;
+        rig.Store.Writes.Clear();
+
+        hud.LevelComplete();
+        hud.LevelComplete();
+        Assert.Equal(GameOutcome.LevelComplete, rig.Progress.GameOver);
+        hud.LevelFailed();
+
+        Assert.Equal(9, rig.Store.KeysWritten(PrefKeys.Earning, PrefKeys.Time, PrefKeys.GameOver).Count);
+        Assert.Equal(GameOutcome.Crash, rig.Progress.GameOver);
+        Assert.Equal(0, rig.Progress.Earning);
+        Assert.Equal(0, rig.Progress.Time);
+        rig.Host.Step();
+        Assert.Equal(SceneNames.GameOver, rig.Host.SceneName);
+        Assert.DoesNotContain(rig.Host.Log.Lines, l => l.Contains("failed") || l.Contains("Exception"));
+    }
+
+    [Fact]
+    public void Restart_from_the_pause_keeps_level_and_vehicle_with_a_full_clock_and_score_zero()
+    {
+        using var rig = new LevelTestRig(level: 2, vehicle: 4);
+        var host = rig.Host;
+        host.StepSeconds(5);
+        var first = HudCameraScript.instance!;
+        first.scoreadd();
+        first.scoreadd();
+        Assert.Equal("20", host.Text("ScoreText"));
+
+        Assert.True(host.Press("PauseButton"));
+        Assert.True(host.Press("RestartButton"));
+        Assert.Equal(1f, host.Runtime.Time.TimeScale);
+        Assert.True(host.IsActive("Loading"));
+        Assert.False(host.Press("MenuButton")); // the loading overlay takes the click
+
+        host.StepSeconds(1.9f);
+        Assert.Same(first, HudCameraScript.instance);
+        Assert.True(host.StepUntil(() => HudCameraScript.instance != null && HudCameraScript.instance != first, 0.3f));
+
+        var again = HudCameraScript.instance!;
+        Assert.Equal(SceneNames.GamePlay, host.SceneName);
+        Assert.Equal(0, again.gscore);
+        Assert.Equal("0", host.Text("ScoreText"));
+        Assert.InRange(again.mytime, again.levels[1].levelTime - 0.02f, again.levels[1].levelTime);
+        Assert.True(host.IsActive("Level2"));
+        Assert.True(again.Cars[3].ActiveSelf);
+        var pose = host.Get("Spawn2").GetChild(0).Node;
+        Assert.True((again.ActiveVehicle!.Node.Position - pose.Position).Length() < 0.05f);
+        Assert.Equal(2, rig.Progress.Level);
+        Assert.Equal(4, rig.Progress.Vehicle);
+    }
+
+    [Fact]
+    public void Menu_from_the_pause_sets_time_running_again_and_loads_the_main_menu_after_2s()
+    {
+        using var rig = new LevelTestRig();
+        var host = rig.Host;
+        host.StepSeconds(1);
+        Assert.True(host.Press("PauseButton"));
+        Assert.True(host.Press("MenuButton"));
+        Assert.Equal(1f, host.Runtime.Time.TimeScale);
+        Assert.True(host.IsActive("Loading"));
+        host.StepSeconds(1.9f);
+        Assert.Equal(SceneNames.GamePlay, host.SceneName);
+        Assert.True(host.StepUntilScene(SceneNames.MainMenu, 0.3f));
+    }
+
+    [Fact]
+    public void Free_ride_has_no_clock_and_never_ends_by_time()
+    {
+        using var rig = new LevelTestRig(level: 1, vehicle: 3, mode: ModeSelect.FreeRide);
+        var host = rig.Host;
+        host.Step();
+        var hud = rig.Hud;
+
+        Assert.False(host.IsActive("timebg"));
+        Assert.False(host.IsActive("coinbg"));
+        Assert.False(host.IsActive("loaderspawnobj"));
+        for (int n = 1; n <= 10; n++) Assert.False(host.IsActive("Level" + n));
+        Assert.True(hud.Cars[2].ActiveSelf);
+        Assert.Same(hud.Cars[2].Node, hud.target);
+        Assert.False(hud.IsLevelMode);
+
+        host.StepSeconds(200);
+        Assert.Equal(SceneNames.GamePlay, host.SceneName);
+        Assert.Equal(0f, hud.mytime);
+        Assert.True(host.IsActive("controls"));
+    }
+
+    [Fact]
+    public void The_info_panel_shows_on_the_first_play_only_and_holds_the_countdown_until_dismissed()
+    {
+        var store = new LevelRecordingStore();
+        new GameProgress(store) { Level = 1, Vehicle = 1, ModeSelect = ModeSelect.LevelMode };
+        using (var first = new LevelTestRig(store))
+        {
+            first.Host.Step();
+            Assert.True(first.Host.IsActive("InfoPanel"));
+            Assert.Equal(1, first.Progress.Info);
+
+            first.Host.StepSeconds(5);
+            Assert.Equal("1", first.Host.Text("GoText"));
+            Assert.False(first.Host.IsActive("controls"));
+            Assert.False(first.Host.Press("PauseButton")); // the panel covers the HUD
+
+            Assert.True(first.Host.Press("InfoOkButton"));
+            Assert.False(first.Host.IsActive("InfoPanel"));
+            first.Host.StepSeconds(3.9f);
+            Assert.False(first.Host.IsActive("controls"));
+            first.Host.StepSeconds(0.2f);
+            Assert.True(first.Host.IsActive("controls"));
+        }
+
+        // A second play, from the same saves, goes straight into the countdown.
+        using var second = new LevelTestRig(store);
+        second.Host.Step();
+        Assert.False(second.Host.IsActive("InfoPanel"));
+        second.Host.StepSeconds(4.1f);
+        Assert.True(second.Host.IsActive("controls"));
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(-4, 1)]
+    [InlineData(11, 1)]
+    [InlineData(1, 0)]
+    [InlineData(1, -1)]
+    [InlineData(1, 7)]
+    [InlineData(null, null)]
+    public void A_level_or_vehicle_out_of_range_logs_one_line_and_plays_level_1_or_vehicle_1(int? level, int? vehicle)
+    {
+        var store = new LevelRecordingStore();
+        var progress = new GameProgress(store) { ModeSelect = ModeSelect.LevelMode, Info = 1 };
+        if (level.HasValue) progress.Level = level.Value;
+        if (vehicle.HasValue) progress.Vehicle = vehicle.Value;
+        using var rig = new LevelTestRig(store);
+        rig.Host.Step(5);
+
+        Assert.True(rig.Host.IsActive("Level1"));
+        Assert.True(rig.Hud.Cars[0].ActiveSelf);
+        int bad = (level is >= 1 and <= 10 ? 0 : 1) + (vehicle is >= 1 and <= 6 ? 0 : 1);
+        Assert.Equal(bad, rig.Host.Log.Lines.Count(l => l.Contains("outside")));
+        Assert.Equal(level ?? 0, rig.Progress.Level); // the saves are left as they were
+    }
+
+    [Fact]
+    public void Reset_lifts_the_bike_3_units_above_where_it_stands()
+    {
+        using var rig = new LevelTestRig();
+        rig.Host.StepSeconds(1);
+        var bike = rig.Hud.ActiveVehicle!.Node;
+        var before = rig.Hud.Node.Position;
+        Assert.True(rig.Host.Press("ResetButton"));
+        Assert.Equal(before.X, bike.Position.X, 3);
+        Assert.Equal(before.Y + 3, bike.Position.Y, 3);
+        Assert.Equal(before.Z, bike.Position.Z, 3);
+    }
+
+    private static void Call(HudCameraScript hud, string operation)
+    {
+        switch (operation)
+        {
+            case nameof(HudCameraScript.LevelComplete): hud.LevelComplete(); break;
+            case nameof(HudCameraScript.LevelFailed): hud.LevelFailed(); break;
+            case nameof(HudCameraScript.TimeOver): hud.TimeOver(); break;
+        }
+    }
+}
