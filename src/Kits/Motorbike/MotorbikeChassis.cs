@@ -1,0 +1,322 @@
+using System.Numerics;
+using MotoCourse.Engine;
+using MotoCourse.Engine.Physics;
+
+namespace MotoCourse.Kits.Motorbike;
+
+/// <summary>
+/// The physics of a bike, on the object that carries its rigid body: two ray-cast suspension
+/// wheels, rear-wheel drive through an automatic gearbox, brakes, tyre grip, steering by yaw
+/// rate and a stabiliser that leans the bike into turns on the ground and lets it pitch in the air.
+/// It always runs; the <see cref="MotorbikeController"/> only feeds it <see cref="Drive"/>, so a
+/// bike without a live controller still stands on its springs and rolls to a stop.
+/// The bike's origin is its centre of mass and sits on the ground at rest, between the tyres'
+/// contact points: tyre forces then never roll the bike, and the stabiliser alone sets its lean.
+/// </summary>
+public sealed class MotorbikeChassis : Component
+{
+    private BikeStats _stats = new();
+    private float _steer;
+    private Quaternion _forkRake = Quaternion.Identity;
+    private bool _stepped;
+
+    public MotorbikeChassis()
+    {
+        Gearbox = new Gearbox(_stats);
+        Front = new SuspensionWheel(_stats.WheelBase / 2);
+        Rear = new SuspensionWheel(-_stats.WheelBase / 2);
+    }
+
+    public BikeStats Stats
+    {
+        get => _stats;
+        set
+        {
+            _stats = value;
+            Gearbox = new Gearbox(value);
+            Front = new SuspensionWheel(value.WheelBase / 2);
+            Rear = new SuspensionWheel(-value.WheelBase / 2);
+            if (Body != null) Body.Mass = value.Mass;
+        }
+    }
+
+    public RigidBody? Body { get; private set; }
+    public Gearbox Gearbox { get; private set; }
+    public SuspensionWheel Front { get; private set; }
+    public SuspensionWheel Rear { get; private set; }
+
+    /// <summary>The commands the next physics steps apply. Cleared to nothing by a controller that goes off.</summary>
+    public DriveInput Drive { get; set; }
+
+    /// <summary>Forward speed in metres per second (negative backwards).</summary>
+    public float Speed { get; private set; }
+
+    public bool IsGrounded => Front.IsGrounded || Rear.IsGrounded;
+
+    /// <summary>Seconds since both wheels left the ground (0 while grounded).</summary>
+    public float AirTime { get; private set; }
+
+    /// <summary>Lean relative to the ground in degrees, positive to the right.</summary>
+    public float LeanAngle { get; private set; }
+
+    /// <summary>Steering angle of the front wheel as drawn, in degrees, positive to the right.</summary>
+    public float SteerAngle { get; private set; }
+
+    /// <summary>The smoothed steering command, −1..1.</summary>
+    public float Steer => _steer;
+
+    // The moving parts of the bike's look, placed every frame between physics steps.
+    public Node? Fork { get; set; }
+    public Node? FrontWheel { get; set; }
+    public Node? RearWheel { get; set; }
+    public Node? Swingarm { get; set; }
+
+    /// <summary>Steering head position in the bike's space (top of the fork).</summary>
+    public Vector3 ForkPivot { get; set; } = new(0, 1.0f, 0.5f);
+
+    /// <summary>Tilt of the fork back from vertical, in degrees.</summary>
+    public float ForkRake { get; set; } = 24f;
+
+    /// <summary>Swingarm pivot in the bike's space.</summary>
+    public Vector3 SwingarmPivot { get; set; } = new(0, 0.5f, -0.15f);
+
+    protected override void Awake()
+    {
+        Body = Object.GetComponent<RigidBody>();
+        if (Body != null) Body.Mass = _stats.Mass;
+    }
+
+    protected override void Start() => PlaceParts(1f);
+
+    /// <summary>Drops one gear, held for a moment (engine braking).</summary>
+    public void ShiftDown() => Gearbox.ShiftDown();
+
+    protected override void FixedUpdate()
+    {
+        var body = Body;
+        if (body == null || !body.IsActiveAndEnabled) return;
+        float dt = GameTime.FixedDeltaTime;
+        if (body.IsKinematic)
+        {
+            Front.SurfaceSpeed = 0;
+            Rear.SurfaceSpeed = 0;
+            Front.Settle();
+            Rear.Settle();
+            Speed = 0;
+            return;
+        }
+
+        var s = _stats;
+        _stepped = true;
+        var (pos, rot) = PhysicsPose(body);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        var world = Scene.Physics;
+
+        // Springs.
+        var mountF = pos + up * s.MountHeight + fwd * Front.MountZ;
+        var mountR = pos + up * s.MountHeight + fwd * Rear.MountZ;
+        float loadF = Front.Simulate(world, body, mountF, up, s, dt);
+        float loadR = Rear.Simulate(world, body, mountR, up, s, dt);
+        ApplySpring(body, Front, loadF, pos, right);
+        ApplySpring(body, Rear, loadR, pos, right);
+
+        bool grounded = IsGrounded;
+        var n = Vector3.UnitY;
+        if (grounded)
+        {
+            var sum = (Front.IsGrounded ? Front.ContactNormal : Vector3.Zero) + (Rear.IsGrounded ? Rear.ContactNormal : Vector3.Zero);
+            if (sum.LengthSquared() > 1e-6f) n = Vector3.Normalize(sum);
+        }
+        var fwdFlat = fwd - n * Vector3.Dot(fwd, n);
+        fwdFlat = fwdFlat.LengthSquared() > 1e-6f ? Vector3.Normalize(fwdFlat) : Vector3.Normalize(Vector3.Cross(right, n));
+        var side = Vector3.Normalize(Vector3.Cross(n, fwdFlat));
+
+        var input = Drive.Clamped();
+        // Keys are all-or-nothing: ease the steering in, and back faster.
+        float steerRate = MathF.Sign(input.Steer) == MathF.Sign(_steer) && MathF.Abs(input.Steer) > MathF.Abs(_steer) ? 3.5f : 6f;
+        _steer = MoveTowards(_steer, input.Steer, steerRate * dt);
+
+        var v = body.Velocity;
+        var w = body.AngularVelocity;
+        float vF = Vector3.Dot(v, fwdFlat);
+        float vS = Vector3.Dot(v, side);
+        Gearbox.Update(vF, dt);
+
+        // Along the bike: drive, brakes, engine braking and rolling resistance.
+        float dv = 0f;
+        float coast = 1.0f + 0.0015f * vF * vF;
+        bool bothDown = Front.IsGrounded && Rear.IsGrounded;
+        if (grounded)
+        {
+            if (input.Throttle > 0.01f && vF > -0.5f && Rear.IsGrounded)
+            {
+                float ratio = vF / s.TopSpeed;
+                float pull = s.Acceleration * (input.Throttle - ratio * Math.Abs(ratio)) + coast * input.Throttle;
+                if (vF > Gearbox.GearTopSpeed) pull = Gearbox.IsHolding ? -3f : 0f;
+                dv += Math.Clamp(pull, -3f, s.TractionLimit) * dt;
+            }
+            if (input.Brake > 0.01f)
+            {
+                if (vF > 0.4f)
+                {
+                    float decel = s.EffectiveBrakeDeceleration * input.Brake * (bothDown ? 1f : 0.6f);
+                    dv -= Math.Min(decel * dt, vF);
+                }
+                else if (input.Throttle <= 0.01f && vF > -s.ReverseSpeed)
+                {
+                    dv -= Math.Min(2.5f * dt, vF + s.ReverseSpeed);
+                }
+            }
+            float vAfter = vF + dv;
+            dv -= MathF.Sign(vAfter) * Math.Min(coast * dt, Math.Abs(vAfter));
+            // Standing still with nothing pressed: hold the bike, also on a slope.
+            if (input.Throttle <= 0.01f && input.Brake <= 0.01f && Math.Abs(vF + dv) < 0.5f)
+                dv = -vF;
+        }
+
+        // Across the bike: the tyres kill sideways sliding up to their grip.
+        float gripShare = (Front.IsGrounded ? 0.5f : 0f) + (Rear.IsGrounded ? 0.5f : 0f);
+        float maxSide = s.CorneringLimit * dt * gripShare;
+        float dvS = -Math.Clamp(vS, -maxSide, maxSide);
+        v += fwdFlat * dv + side * dvS;
+        body.Velocity = v;
+        vF += dv;
+        Speed = grounded ? vF : Vector3.Dot(v, fwd);
+
+        // Steering: a turn rate from the steering, capped by what the tyres can hold at this speed.
+        float speed2 = vF * vF;
+        float curvatureCap = Math.Min(1f / s.MinTurnRadius, s.CorneringLimit * 0.85f / Math.Max(speed2, 0.01f));
+        float curvature = _steer * curvatureCap;
+        float yawRate = Vector3.Dot(w, n);
+        float newYaw;
+        if (grounded)
+        {
+            float target = vF * curvature;
+            newYaw = yawRate + (target - yawRate) * Math.Min(1f, 12f * dt) * gripShare * 2f;
+        }
+        else
+        {
+            newYaw = yawRate + (_steer * 0.8f - yawRate) * Math.Min(1f, 2f * dt);
+        }
+        w += n * (newYaw - yawRate);
+
+        // Lean: the angle that balances the turn, reached with a firm hand.
+        var refUp = grounded ? n : Vector3.UnitY;
+        var fRef = fwd - refUp * Vector3.Dot(fwd, refUp);
+        fRef = fRef.LengthSquared() > 1e-6f ? Vector3.Normalize(fRef) : fwdFlat;
+        var sRef = Vector3.Cross(refUp, fRef);
+        float lean = MathF.Atan2(Vector3.Dot(up, sRef), Vector3.Dot(up, refUp));
+        float maxLean = s.MaxLean * Angles.Deg2Rad;
+        float targetLean = grounded ? Math.Clamp(MathF.Atan(vF * newYaw / BikeStats.Gravity), -maxLean, maxLean) : 0f;
+        float leanRateTarget = Math.Clamp((targetLean - lean) * 7f, -3.5f, 3.5f);
+        float leanRate = -Vector3.Dot(w, fwd);
+        float newLeanRate = leanRate + (leanRateTarget - leanRate) * (grounded ? 0.5f : 0.25f);
+        w -= fwd * (newLeanRate - leanRate);
+        LeanAngle = lean * Angles.Rad2Deg;
+
+        // Pitch: free in the air, where throttle lifts the nose and the brake drops it; without
+        // either the bike slowly lines up with its flight path, so it lands on its wheels.
+        if (!grounded)
+        {
+            AirTime += dt;
+            float pitchRate = Vector3.Dot(w, right);
+            float command = input.Brake - input.Throttle;
+            float pitchTarget;
+            float blend;
+            if (Math.Abs(command) > 0.05f)
+            {
+                pitchTarget = command * 2.4f;
+                blend = 0.12f;
+            }
+            else if (v.LengthSquared() > 9f)
+            {
+                var dir = Vector3.Normalize(v);
+                float error = MathF.Atan2(-Vector3.Dot(dir, up), Vector3.Dot(dir, fwd));
+                pitchTarget = Math.Clamp(error * 1.8f, -1.6f, 1.6f);
+                blend = 0.06f;
+            }
+            else
+            {
+                pitchTarget = pitchRate;
+                blend = 0f;
+            }
+            w += right * ((pitchTarget - pitchRate) * blend);
+        }
+        else
+        {
+            AirTime = 0f;
+        }
+        body.AngularVelocity = w;
+
+        // Wheels: the front rolls with the ground, the rear also spins up under throttle in the air.
+        Front.SurfaceSpeed = Front.IsGrounded ? vF : Front.SurfaceSpeed * 0.99f;
+        Rear.SurfaceSpeed = Rear.IsGrounded ? vF : MoveTowards(Rear.SurfaceSpeed, input.Throttle * Gearbox.GearTopSpeed, 30f * dt);
+        Front.Spin(dt, s.WheelRadius);
+        Rear.Spin(dt, s.WheelRadius);
+        float drawn = MathF.Atan(curvature * s.WheelBase) * Angles.Rad2Deg;
+        SteerAngle = MathF.Sign(_steer) * Math.Clamp(Math.Max(Math.Abs(drawn), Math.Abs(_steer) * 7f), 0f, 30f);
+    }
+
+    /// <summary>Where the physics has the body now (not the smoothed pose drawn between steps).</summary>
+    private static (Vector3 Position, Quaternion Rotation) PhysicsPose(RigidBody body) => (body.Node.Position, body.Node.Rotation);
+
+    private static void ApplySpring(RigidBody body, SuspensionWheel wheel, float load, Vector3 pos, Vector3 right)
+    {
+        if (!wheel.IsGrounded || load <= 0f) return;
+        // Push at the contact, moved onto the bike's centre plane so the springs never roll it.
+        var at = wheel.ContactPoint - right * Vector3.Dot(wheel.ContactPoint - pos, right);
+        body.AddForceAtPosition(wheel.ContactNormal * load, at);
+    }
+
+    protected override void LateUpdate() => PlaceParts(Time.PhysicsInterpolation);
+
+    /// <summary>Moves the wheels, fork and swingarm to the suspension's state, between the last two steps.</summary>
+    private void PlaceParts(float alpha)
+    {
+        var s = _stats;
+        float lenF = Lerp(Front.PreviousSpringLength, Front.SpringLength, alpha);
+        float lenR = Lerp(Rear.PreviousSpringLength, Rear.SpringLength, alpha);
+        if (!_stepped) lenF = lenR = s.SuspensionTravel - s.Sag;
+        var axleF = new Vector3(0, s.MountHeight - lenF, Front.MountZ);
+        var axleR = new Vector3(0, s.MountHeight - lenR, Rear.MountZ);
+
+        if (Fork != null)
+        {
+            if (_forkRake == Quaternion.Identity) _forkRake = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -ForkRake * Angles.Deg2Rad);
+            var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * Angles.Deg2Rad);
+            Fork.LocalPosition = ForkPivot;
+            Fork.LocalRotation = _forkRake * steer;
+            if (FrontWheel != null)
+            {
+                // The axle, seen from the fork before it is steered.
+                FrontWheel.LocalPosition = Vector3.Transform(axleF - ForkPivot, Quaternion.Inverse(_forkRake));
+                FrontWheel.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, Lerp(Front.PreviousSpinAngle, Front.SpinAngle, alpha));
+            }
+        }
+        else if (FrontWheel != null)
+        {
+            FrontWheel.LocalPosition = axleF;
+            FrontWheel.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * Angles.Deg2Rad)
+                * Quaternion.CreateFromAxisAngle(Vector3.UnitX, Lerp(Front.PreviousSpinAngle, Front.SpinAngle, alpha));
+        }
+
+        if (RearWheel != null)
+        {
+            RearWheel.LocalPosition = axleR;
+            RearWheel.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, Lerp(Rear.PreviousSpinAngle, Rear.SpinAngle, alpha));
+        }
+        if (Swingarm != null)
+        {
+            var arm = axleR - SwingarmPivot;
+            Swingarm.LocalPosition = SwingarmPivot;
+            Swingarm.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.Atan2(arm.Y, -arm.Z));
+        }
+    }
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    private static float MoveTowards(float current, float target, float maxDelta) =>
+        Math.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
+}
