@@ -1,0 +1,24 @@
+using MotoCourse.Engine;
+using MotoCourse.Kits.Motorbike;
+
+namespace MotoCourse.Content.Bikes;
+
+/// <summary>Everything that makes one of the six bikes itself: its name, ride, shape and colours, and its rider's kit.</summary>
+public sealed record BikeDesign
+{
+    public required int Number { get; init; }
+    public required string Name { get; init; }
+    public required BikeStats Stats { get; init; }
+    public required BikeStyle Style { get; init; }
+    public required Color Paint { get; init; }
+    public required Color Trim { get; init; }
+    public required Color Frame { get; init; }
+    public required Color Rim { get; init; }
+    public required Color Suit { get; init; }
+    public required Color SuitTrim { get; init; }
+    public required Color Helmet { get; init; }
+    public Color Visor { get; init; } = new(30, 36, 48);
+    public Color Tyre { get; init; } = new(34, 34, 38);
+    public Color Metal { get; init; } = new(170, 174, 182);
+    public bool TwinExhaust { get; init; }
+}
