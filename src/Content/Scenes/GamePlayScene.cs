@@ -121,6 +121,19 @@ public static class GamePlayScene
             ramp.AddComponent(new MeshPart(new MeshBuilder().Wedge(new Vector3(8, 1.5f + i, 10), new Color(200, 150, 90)).ToMesh()));
             ramp.AddComponent<ConvexMeshCollider>();
         }
+        // A row of low humps down one side and a ring of cones to weave through.
+        for (int i = 0; i < 8; i++)
+        {
+            var hump = area.CreateChild("FreeRideHump" + (i + 1), new Vector3(50, -0.35f, -60 + i * 9));
+            hump.AddComponent(new MeshPart(new MeshBuilder().Cylinder(0.8f, 10f, 12, new Color(170, 130, 85), MeshBuilder.At(Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2))).ToMesh()));
+            hump.AddComponent<ConvexMeshCollider>();
+        }
+        for (int i = 0; i < 12; i++)
+        {
+            float a = MathF.Tau * i / 12;
+            var cone = area.CreateChild("FreeRideCone" + (i + 1), new Vector3(-45 + MathF.Sin(a) * 18, 0, -40 + MathF.Cos(a) * 18));
+            cone.AddComponent(new MeshPart(new MeshBuilder().Cone(0.35f, 0.9f, 10, new Color(255, 120, 30)).ToMesh()));
+        }
     }
 
     // Stands in for the kit's bikes until they land: a coloured body with a rider on a rigid body.
