@@ -67,6 +67,31 @@ public sealed class Node
         set => Rotation = Angles.FromYaw(value);
     }
 
+    /// <summary>Sum of the pose versions of this node and its ancestors: changes whenever the world pose may have.</summary>
+    internal int ChainPoseVersion
+    {
+        get
+        {
+            int sum = 0;
+            for (var n = this; n != null; n = n.Parent) sum += n.PoseVersion;
+            return sum;
+        }
+    }
+
+    /// <summary>Writes a world pose without bumping <see cref="PoseVersion"/> (physics writing its own results).</summary>
+    internal void SetWorldPoseSilently(Vector3 position, Quaternion rotation)
+    {
+        if (Parent == null)
+        {
+            _localPosition = position;
+            _localRotation = Quaternion.Normalize(rotation);
+            return;
+        }
+        Matrix4x4.Invert(Parent.WorldMatrix, out var inv);
+        _localPosition = Vector3.Transform(position, inv);
+        _localRotation = Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * rotation);
+    }
+
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;
@@ -103,6 +128,7 @@ public sealed class Node
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        PoseVersion++;
         if (keepWorldPose)
         {
             Position = worldPos;

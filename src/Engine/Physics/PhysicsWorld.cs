@@ -1,27 +1,612 @@
 using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace MotoCourse.Engine.Physics;
 
-/// <summary>The physics of one scene.</summary>
+/// <summary>
+/// The physics of one scene. Bodies and colliders register as they are enabled; changes are
+/// gathered and applied before the next step or query. Each step is followed by its trigger
+/// and collision notices. Runs on the main thread only.
+/// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
-    internal PhysicsWorld(Scene scene) => Scene = scene;
+    // A body moving further than this in one step is swept against triggers, so it cannot skip a thin one.
+    private const float SweepDistance = 0.05f;
+
+    private readonly World _world;
+    private readonly HashSet<RigidBody> _dirtyBodies = new();
+    private readonly HashSet<Collider> _dirtyColliders = new();
+    private readonly List<BodySlot> _bodies = new();
+    private readonly List<ColliderSlot> _statics = new();
+    private readonly List<ColliderSlot> _triggers = new();
+    private readonly Dictionary<ulong, ColliderSlot> _shapeOwners = new();
+    private readonly List<BodySlot> _fastBodies = new();
+    private readonly List<IDynamicTreeProxy> _query = new();
+    private readonly List<RigidBodyShape> _shapeScratch = new();
+    private readonly List<PendingCollision> _collisions = new();
+    private readonly List<PendingTrigger> _triggerNotices = new();
+    private readonly DynamicTree.RayCastFilterPre _rayFilter;
+    private JBody? _rayIgnore;
+    private Vector3 _gravity = new(0, -9.81f, 0);
+
+    internal PhysicsWorld(Scene scene)
+    {
+        Scene = scene;
+        _world = new World { Gravity = _gravity.ToJ() };
+        _rayFilter = RayFilter;
+    }
 
     public Scene Scene { get; }
-    public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
-    /// <summary>Nearest solid hit along a ray, skipping the colliders of <paramref name="ignore"/>.</summary>
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            _gravity = value;
+            _world.Gravity = value.ToJ();
+        }
+    }
+
+    /// <summary>Bodies in the world that physics moves or may move (dynamic and kinematic).</summary>
+    public int BodyCount
+    {
+        get
+        {
+            ApplyChanges();
+            return _bodies.Count;
+        }
+    }
+
+    /// <summary>Nearest solid hit along a ray, skipping triggers and the colliders of <paramref name="ignore"/>.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, RigidBody? ignore = null)
     {
         hit = default;
+        if (!IsFinite(origin) || !IsFinite(direction) || !(maxDistance > 0)) return false;
+        float len = direction.Length();
+        if (len < 1e-9f) return false;
+        ApplyChanges();
+        var dir = direction / len;
+        _rayIgnore = ignore?.Slot?.Body;
+        bool found = _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayFilter, null, out var proxy, out var normal, out float lambda);
+        _rayIgnore = null;
+        if (!found || proxy is not RigidBodyShape shape || !_shapeOwners.TryGetValue(shape.ShapeId, out var owner)) return false;
+        hit = new RaycastHit(origin + dir * lambda, normal.ToV(), lambda, owner.Collider);
+        return true;
+    }
+
+    private bool RayFilter(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape s && (_rayIgnore == null || s.RigidBody != _rayIgnore);
+
+    // ---- registration ------------------------------------------------------
+
+    internal void BodyChanged(RigidBody body) => _dirtyBodies.Add(body);
+
+    internal void ColliderChanged(Collider collider) => _dirtyColliders.Add(collider);
+
+    /// <summary>Brings the world in line with the enabled bodies and colliders.</summary>
+    private void ApplyChanges()
+    {
+        if (_dirtyBodies.Count == 0 && _dirtyColliders.Count == 0) return;
+        if (_dirtyBodies.Count > 0)
+        {
+            var bodies = _dirtyBodies.ToArray();
+            _dirtyBodies.Clear();
+            foreach (var rb in bodies) SyncBody(rb);
+        }
+        if (_dirtyColliders.Count > 0)
+        {
+            var colliders = _dirtyColliders.ToArray();
+            _dirtyColliders.Clear();
+            foreach (var c in colliders) SyncCollider(c);
+        }
+        foreach (var b in _bodies) if (b.ShapesDirty) RebuildShapes(b);
+    }
+
+    private void SyncBody(RigidBody rb)
+    {
+        bool wanted = rb.IsActiveAndEnabled && rb.Scene == Scene;
+        if (wanted && rb.Slot == null) AddBody(rb);
+        else if (!wanted && rb.Slot != null) RemoveBody(rb.Slot);
+        else return;
+        // Colliders below it may change hands (to or from this body).
+        foreach (var c in rb.Object.GetComponentsInChildren<Collider>(includeInactive: true)) _dirtyColliders.Add(c);
+    }
+
+    private void AddBody(RigidBody rb)
+    {
+        var (v, w) = (rb.Velocity, rb.AngularVelocity);
+        var body = _world.CreateRigidBody();
+        var slot = new BodySlot(this, rb, body);
+        body.Tag = slot;
+        body.BeginCollide += a => OnBeginCollide(a, body);
+        rb.Slot = slot;
+        slot.SetPose(rb.Node.Position, rb.Node.Rotation);
+        slot.ApplyMass();
+        slot.ApplySettings();
+        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (!rb.IsKinematic)
+        {
+            body.Velocity = v.ToJ();
+            body.AngularVelocity = w.ToJ();
+        }
+        _bodies.Add(slot);
+    }
+
+    private void RemoveBody(BodySlot slot)
+    {
+        var rb = slot.Component;
+        rb.RememberVelocities(slot.Velocity, slot.AngularVelocity);
+        foreach (var cs in slot.Colliders.ToArray()) RemoveColliderSlot(cs);
+        foreach (var t in _triggers.ToArray()) if (t.Owner == slot) RemoveColliderSlot(t);
+        foreach (var t in _triggers)
+        {
+            t.Inside.Remove(slot);
+            t.InsideNext.Remove(slot);
+        }
+        _world.Remove(slot.Body);
+        _bodies.Remove(slot);
+        rb.Slot = null;
+    }
+
+    private void SyncCollider(Collider c)
+    {
+        if (c.Registration != null) RemoveColliderSlot(c.Registration);
+        if (!c.IsActiveAndEnabled || c.Scene != Scene) return;
+        var body = Collider.FindLiveBody(c.Object)?.Slot;
+        if (c.IsTrigger) AddTrigger(c, body);
+        else if (body == null) AddStatic(c);
+        else if (c.IsStaticOnly) Scene.Runtime.Log.Write($"{c.GetType().Name} on '{c.Object.Name}' has no volume and is left out of its rigid body");
+        else
+        {
+            var slot = new ColliderSlot(c, body);
+            c.Registration = slot;
+            body.Colliders.Add(slot);
+            body.ShapesDirty = true;
+        }
+    }
+
+    private void RemoveColliderSlot(ColliderSlot slot)
+    {
+        slot.Collider.Registration = null;
+        if (slot.IsTrigger)
+        {
+            _triggers.Remove(slot);
+            return;
+        }
+        foreach (var s in slot.Shapes) _shapeOwners.Remove(s.ShapeId);
+        if (slot.StaticBody != null)
+        {
+            _world.Remove(slot.StaticBody);
+            slot.StaticBody = null;
+            _statics.Remove(slot);
+        }
+        else if (slot.Owner != null)
+        {
+            slot.Owner.Colliders.Remove(slot);
+            slot.Owner.ShapesDirty = true;
+        }
+        slot.Shapes.Clear();
+    }
+
+    private void AddStatic(Collider c)
+    {
+        var slot = new ColliderSlot(c, null);
+        _shapeScratch.Clear();
+        if (!TryCreateShapes(c, _shapeScratch)) return;
+        var body = _world.CreateRigidBody();
+        body.Tag = slot;
+        body.Friction = c.Friction;
+        body.Restitution = c.Restitution;
+        body.AddShapes(_shapeScratch, MassInertiaUpdateMode.Preserve);
+        body.MotionType = MotionType.Static;
+        slot.StaticBody = body;
+        slot.Shapes.AddRange(_shapeScratch);
+        foreach (var s in _shapeScratch) _shapeOwners[s.ShapeId] = slot;
+        PlaceStatic(slot);
+        c.Registration = slot;
+        _statics.Add(slot);
+    }
+
+    private static void PlaceStatic(ColliderSlot slot)
+    {
+        var node = slot.Collider.Node;
+        slot.StaticBody!.Position = node.TransformPoint(slot.Collider.Center).ToJ();
+        slot.StaticBody.Orientation = node.Rotation.ToJ();
+        slot.SeenVersion = node.ChainPoseVersion;
+    }
+
+    private void AddTrigger(Collider c, BodySlot? body)
+    {
+        var slot = new ColliderSlot(c, body);
+        RigidBodyShape? shape;
+        try
+        {
+            shape = c.CreateShape(c.Node.LossyScale);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            Scene.Runtime.Log.Write($"Trigger on '{c.Object.Name}' has no usable shape: {e.Message}");
+            return;
+        }
+        if (shape == null) return;
+        slot.TriggerShape = shape;
+        if (body != null)
+        {
+            var (pos, rot) = RelativeTo(body.Component.Node, c);
+            slot.LocalPosition = pos;
+            slot.LocalRotation = rot;
+        }
+        else PlaceTrigger(slot);
+        c.Registration = slot;
+        _triggers.Add(slot);
+    }
+
+    private static void PlaceTrigger(ColliderSlot slot)
+    {
+        var node = slot.Collider.Node;
+        slot.WorldPosition = node.TransformPoint(slot.Collider.Center);
+        slot.WorldRotation = node.Rotation;
+        slot.SeenVersion = node.ChainPoseVersion;
+    }
+
+    /// <summary>The collider's centre and rotation in the body's frame.</summary>
+    private static (Vector3 Position, Quaternion Rotation) RelativeTo(Node bodyNode, Collider c)
+    {
+        var inv = Quaternion.Inverse(bodyNode.Rotation);
+        var pos = Vector3.Transform(c.Node.TransformPoint(c.Center) - bodyNode.Position, inv);
+        var rot = Quaternion.Normalize(inv * c.Node.Rotation);
+        return (pos, rot);
+    }
+
+    private bool TryCreateShapes(Collider c, List<RigidBodyShape> into)
+    {
+        try
+        {
+            c.CreateShapes(c.Node.LossyScale, into);
+            return into.Count > 0;
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            Scene.Runtime.Log.Write($"{c.GetType().Name} on '{c.Object.Name}' has no usable shape: {e.Message}");
+            into.Clear();
+            return false;
+        }
+    }
+
+    private void RebuildShapes(BodySlot body)
+    {
+        body.ShapesDirty = false;
+        foreach (var cs in body.Colliders)
+        {
+            foreach (var s in cs.Shapes) _shapeOwners.Remove(s.ShapeId);
+            cs.Shapes.Clear();
+        }
+        body.Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        var all = new List<RigidBodyShape>();
+        foreach (var cs in body.Colliders)
+        {
+            _shapeScratch.Clear();
+            if (!TryCreateShapes(cs.Collider, _shapeScratch)) continue;
+            var (pos, rot) = RelativeTo(body.Component.Node, cs.Collider);
+            bool offset = pos.LengthSquared() > 1e-12f || Math.Abs(rot.W) < 0.999999f;
+            foreach (var raw in _shapeScratch)
+            {
+                var shape = offset ? new TransformedShape(raw, pos.ToJ(), JMatrix.CreateFromQuaternion(rot.ToJ())) : raw;
+                cs.Shapes.Add(shape);
+                _shapeOwners[shape.ShapeId] = cs;
+                all.Add(shape);
+            }
+        }
+        if (all.Count > 0) body.Body.AddShapes(all, MassInertiaUpdateMode.Preserve);
+        if (body.Colliders.Count > 0)
+        {
+            body.Body.Friction = body.Colliders[0].Collider.Friction;
+            body.Body.Restitution = body.Colliders[0].Collider.Restitution;
+        }
+        body.ApplyMass();
+        body.Wake();
+    }
+
+    // ---- stepping ----------------------------------------------------------
+
+    /// <summary>One fixed step, followed by the trigger and collision notices it produced.</summary>
+    internal void Step(float dt)
+    {
+        ApplyChanges();
+        foreach (var b in _bodies) BeginStep(b, dt);
+        foreach (var s in _statics)
+            if (s.Collider.Node.ChainPoseVersion != s.SeenVersion) PlaceStatic(s);
+        foreach (var t in _triggers)
+            if (t.Owner == null && t.Collider.Node.ChainPoseVersion != t.SeenVersion) PlaceTrigger(t);
+
+        _world.Step(dt, false);
+
+        _fastBodies.Clear();
+        foreach (var b in _bodies)
+        {
+            b.Position = b.Body.Position.ToV();
+            b.Rotation = b.Body.Orientation.ToQ();
+            b.WriteNode(b.Position, b.Rotation);
+            if (Vector3.DistanceSquared(b.Position, b.SweepPosition) > SweepDistance * SweepDistance) _fastBodies.Add(b);
+        }
+        DetectTriggers();
+        Dispatch();
+    }
+
+    private void BeginStep(BodySlot b, float dt)
+    {
+        var rb = b.Component;
+        if (rb.Node.ChainPoseVersion != b.SeenVersion)
+        {
+            // Game code moved the node: a teleport. A kinematic body sweeps along its move.
+            var fromPos = b.Position;
+            var fromRot = b.Rotation;
+            b.SetPose(rb.Node.Position, rb.Node.Rotation);
+            if (!b.IsDynamic)
+            {
+                b.SweepPosition = fromPos;
+                b.SweepRotation = fromRot;
+            }
+            b.Wake();
+        }
+        else
+        {
+            b.FromPosition = b.SweepPosition = b.Position;
+            b.FromRotation = b.SweepRotation = b.Rotation;
+        }
+
+        if (rb.PendingForce != Vector3.Zero || rb.PendingTorque != Vector3.Zero)
+        {
+            if (b.IsDynamic)
+            {
+                var body = b.Body;
+                var dv = rb.PendingForce * (dt / rb.Mass);
+                var torque = rb.PendingTorque.ToJ();
+                var q = body.Orientation;
+                var local = JVector.ConjugatedTransform(torque, q);
+                var inv = body.InverseInertia;
+                local = JVector.Transform(local, inv);
+                var dw = JVector.Transform(local, q).ToV() * dt;
+                body.Velocity = (body.Velocity.ToV() + dv).ToJ();
+                body.AngularVelocity = (body.AngularVelocity.ToV() + dw).ToJ();
+                b.Wake();
+            }
+            rb.PendingForce = Vector3.Zero;
+            rb.PendingTorque = Vector3.Zero;
+        }
+    }
+
+    /// <summary>Writes interpolated poses of moving bodies to their nodes for drawing.</summary>
+    internal void SyncVisuals(float alpha)
+    {
+        ApplyChanges();
+        foreach (var b in _bodies)
+        {
+            var rb = b.Component;
+            if (rb.Node.ChainPoseVersion != b.SeenVersion)
+            {
+                // Moved by game code since the step: take the new pose now so drawing does not undo it.
+                var fromPos = b.Position;
+                var fromRot = b.Rotation;
+                b.SetPose(rb.Node.Position, rb.Node.Rotation);
+                if (!b.IsDynamic)
+                {
+                    // The next step sweeps from where it was.
+                    b.SweepPosition = fromPos;
+                    b.SweepRotation = fromRot;
+                }
+                b.Wake();
+                continue;
+            }
+            if (!rb.Interpolate || !b.IsDynamic)
+            {
+                b.WriteNode(b.Position, b.Rotation);
+                continue;
+            }
+            var pos = Vector3.Lerp(b.FromPosition, b.Position, alpha);
+            var rot = Quaternion.Slerp(b.FromRotation, b.Rotation, alpha);
+            b.WriteNode(pos, rot);
+        }
+    }
+
+    // ---- triggers ----------------------------------------------------------
+
+    private void DetectTriggers()
+    {
+        foreach (var t in _triggers)
+        {
+            var shape = t.TriggerShape!;
+            JVector pos;
+            JQuaternion rot;
+            if (t.Owner != null)
+            {
+                var o = t.Owner;
+                pos = (o.Position + Vector3.Transform(t.LocalPosition, o.Rotation)).ToJ();
+                rot = Quaternion.Normalize(o.Rotation * t.LocalRotation).ToJ();
+            }
+            else
+            {
+                pos = t.WorldPosition.ToJ();
+                rot = t.WorldRotation.ToJ();
+            }
+            shape.CalculateBoundingBox(rot, pos, out var box);
+            var next = t.InsideNext;
+            next.Clear();
+
+            _query.Clear();
+            _world.DynamicTree.Query(_query, box);
+            foreach (var proxy in _query)
+            {
+                if (proxy is not RigidBodyShape s || !_shapeOwners.TryGetValue(s.ShapeId, out var cs)) continue;
+                var owner = cs.Owner;
+                if (owner == null || owner == t.Owner || next.ContainsKey(owner)) continue;
+                var jb = owner.Body;
+                if (NarrowPhase.Overlap(shape, s, rot, jb.Orientation, pos, jb.Position)) next[owner] = cs.Collider;
+            }
+
+            foreach (var fb in _fastBodies)
+            {
+                if (fb == t.Owner || next.ContainsKey(fb)) continue;
+                if (SweptHit(t, shape, rot, pos, box, fb, out var hitCollider)) next[fb] = hitCollider!;
+            }
+
+            foreach (var (body, collider) in next)
+                if (!t.Inside.ContainsKey(body)) _triggerNotices.Add(new PendingTrigger(t.Collider, body.Component, collider, true));
+            foreach (var (body, collider) in t.Inside)
+                if (!next.ContainsKey(body)) _triggerNotices.Add(new PendingTrigger(t.Collider, body.Component, collider, false));
+            t.InsideNext = t.Inside;
+            t.Inside = next;
+        }
+    }
+
+    /// <summary>Whether a fast body passed through the trigger during the step (a linear sweep from where it started).</summary>
+    private static bool SweptHit(ColliderSlot t, RigidBodyShape trigger, JQuaternion rot, JVector pos, JBoundingBox box, BodySlot fb, out Collider? hitCollider)
+    {
+        hitCollider = null;
+        var move = fb.Position - fb.SweepPosition;
+        var from = fb.SweepPosition.ToJ();
+        var fromRot = fb.SweepRotation.ToJ();
+        var sweep = move.ToJ();
+        var zero = JVector.Zero;
+        foreach (var cs in fb.Colliders)
+        {
+            foreach (var s in cs.Shapes)
+            {
+                // Cheap reject: the box swept along the move against the trigger's box.
+                var end = s.WorldBoundingBox;
+                var start = new JBoundingBox((end.Min.ToV() - move).ToJ(), (end.Max.ToV() - move).ToJ());
+                var swept = JBoundingBox.CreateMerged(start, end);
+                if (JBoundingBox.Disjoint(swept, box)) continue;
+                if (NarrowPhase.Sweep(trigger, s, rot, fromRot, pos, from, zero, sweep, out _, out _, out _, out float lambda) && lambda <= 1f)
+                {
+                    hitCollider = cs.Collider;
+                    return true;
+                }
+            }
+        }
         return false;
     }
 
-    /// <summary>One fixed step, followed by the trigger and collision notices it produced.</summary>
-    internal void Step(float dt) { }
+    // ---- collisions --------------------------------------------------------
 
-    /// <summary>Writes interpolated poses of moving bodies to their nodes for drawing.</summary>
-    internal void SyncVisuals(float alpha) { }
+    private void OnBeginCollide(Arbiter arbiter, JBody self)
+    {
+        // Each pair is raised on both bodies: take it once, from its first body, or from the
+        // moving one when the first is static (static bodies have no handler).
+        if (arbiter.Body1 != self && arbiter.Body1.Tag is BodySlot) return;
+        ref var cd = ref arbiter.Handle.Data;
+        if (!_shapeOwners.TryGetValue(cd.Key.Key1, out var a) || !_shapeOwners.TryGetValue(cd.Key.Key2, out var b)) return;
+        var body1 = arbiter.Body1;
+        var body2 = arbiter.Body2;
+        if (BodyOf(a) != body1) (a, b) = (b, a);
+        if (body1.MotionType != MotionType.Dynamic && body2.MotionType != MotionType.Dynamic) return;
 
-    public void Dispose() { }
+        var contacts = new ContactPoint[CountContacts(cd.UsageMask)];
+        int n = 0;
+        var p1 = body1.Position.ToV();
+        Vector3 relative = default;
+        for (int i = 0; i < 4; i++)
+        {
+            uint mask = i switch { 0 => ContactData.MaskContact0, 1 => ContactData.MaskContact1, 2 => ContactData.MaskContact2, _ => ContactData.MaskContact3 };
+            if ((cd.UsageMask & mask) == 0) continue;
+            ref var c = ref (i == 0 ? ref cd.Contact0 : ref i == 1 ? ref cd.Contact1 : ref i == 2 ? ref cd.Contact2 : ref cd.Contact3);
+            var point = p1 + c.RelativePosition1.ToV();
+            if (n == 0)
+            {
+                // Velocities before the contact is resolved.
+                var v1 = body1.Velocity.ToV() + Vector3.Cross(body1.AngularVelocity.ToV(), c.RelativePosition1.ToV());
+                var v2 = body2.Velocity.ToV() + Vector3.Cross(body2.AngularVelocity.ToV(), c.RelativePosition2.ToV());
+                relative = v2 - v1;
+            }
+            contacts[n++] = new ContactPoint(point, c.Normal.ToV());
+        }
+        _collisions.Add(new PendingCollision(a.Collider, b.Collider, relative, contacts));
+    }
+
+    private static JBody? BodyOf(ColliderSlot slot) => slot.StaticBody ?? slot.Owner?.Body;
+
+    private static int CountContacts(uint mask) => System.Numerics.BitOperations.PopCount(mask & ContactData.MaskContactAll);
+
+    // ---- notices -----------------------------------------------------------
+
+    private void Dispatch()
+    {
+        if (_triggerNotices.Count > 0)
+        {
+            var notices = _triggerNotices.ToArray();
+            _triggerNotices.Clear();
+            foreach (var n in notices)
+            {
+                // The entering body's object hears about the trigger, the trigger's object about the body.
+                Notify(n.Body.Object, n.Enter, n.Trigger);
+                var triggerOwner = n.Trigger.Object;
+                Notify(triggerOwner, n.Enter, n.BodyCollider);
+            }
+        }
+        if (_collisions.Count > 0)
+        {
+            var list = _collisions.ToArray();
+            _collisions.Clear();
+            foreach (var c in list)
+            {
+                // Jitter's normal points from the first collider to the second: toward B, away from A.
+                var forA = new ContactPoint[c.Contacts.Length];
+                for (int i = 0; i < forA.Length; i++) forA[i] = new ContactPoint(c.Contacts[i].Point, -c.Contacts[i].Normal);
+                var objA = OwnerObject(c.A);
+                var objB = OwnerObject(c.B);
+                NotifyCollision(objA, new Collision(c.A, c.B, c.RelativeVelocity, forA));
+                if (objB != objA) NotifyCollision(objB, new Collision(c.B, c.A, -c.RelativeVelocity, c.Contacts));
+            }
+        }
+    }
+
+    private static SceneObject OwnerObject(Collider c) => c.AttachedBody?.Object ?? c.Object;
+
+    private static void Notify(SceneObject obj, bool enter, Collider argument)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        foreach (var comp in obj.Components.ToArray())
+        {
+            if (!comp.IsActiveAndEnabled) continue;
+            if (enter) comp.InvokeOnTriggerEnter(argument);
+            else comp.InvokeOnTriggerExit(argument);
+        }
+    }
+
+    private static void NotifyCollision(SceneObject obj, Collision collision)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        foreach (var comp in obj.Components.ToArray())
+            if (comp.IsActiveAndEnabled) comp.InvokeOnCollisionEnter(collision);
+    }
+
+    public void Dispose()
+    {
+        foreach (var b in _bodies)
+        {
+            b.Component.Slot = null;
+            foreach (var cs in b.Colliders) cs.Collider.Registration = null;
+        }
+        foreach (var s in _statics) s.Collider.Registration = null;
+        foreach (var t in _triggers) t.Collider.Registration = null;
+        _bodies.Clear();
+        _statics.Clear();
+        _triggers.Clear();
+        _shapeOwners.Clear();
+        _dirtyBodies.Clear();
+        _dirtyColliders.Clear();
+        if (!_world.IsDisposed) _world.Dispose();
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private readonly record struct PendingCollision(Collider A, Collider B, Vector3 RelativeVelocity, ContactPoint[] Contacts);
+
+    private readonly record struct PendingTrigger(Collider Trigger, RigidBody Body, Collider BodyCollider, bool Enter);
 }
