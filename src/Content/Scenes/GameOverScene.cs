@@ -1,11 +1,79 @@
+using MotoCourse.Content.Art;
+using MotoCourse.Content.Audio;
+using MotoCourse.Content.Menus;
 using MotoCourse.Content.Settings;
 using MotoCourse.Engine;
-using MotoCourse.Game.Progress;
+using MotoCourse.Engine.Audio;
+using MotoCourse.Engine.UI;
+using MotoCourse.Game.Menus;
 
 namespace MotoCourse.Content.Scenes;
 
+/// <summary>
+/// "Game Over", the results screen: one outcome panel (finished, crashed, time up) over the
+/// earnings, time left and balance, with restart, next level and menu, and the rate prompt.
+/// </summary>
 public static class GameOverScene
 {
-    public static void Build(Scene scene, GameSettings settings) =>
-        PlaceholderScreen.Build(scene, "Game Over", "Menu", SceneNames.MainMenu);
+    public static void Build(Scene scene, GameSettings settings)
+    {
+        scene.Environment.Background = MenuUi.BackdropTop;
+        var host = scene.CreateObject("GameOverScript");
+        host.AddComponent<AudioSource>();
+        var results = host.AddComponent(new FinalGameOver
+        {
+            levelCompleteClip = SoundSynth.CompletionJingle,
+            CrashClip = SoundSynth.Crash,
+            GamePageUrl = StoreLinkSettings.Checked(settings.StoreLinks.ThisGame, StoreLinkSettings.DefaultThisGame, scene.Runtime.Log),
+        });
+
+        var canvas = Ui.Canvas(scene, "ResultsCanvas");
+        var screen = MenuUi.Screen(canvas, "ResultsPanel");
+
+        // The outcome panels: a coloured ribbon with the title; only the one for the outcome shows.
+        results.levelComplete = OutcomePanel(screen, "LevelCompletePanel", "LEVEL COMPLETE!", "Great riding - the next course is open", new Color(40, 160, 80), Icon.Flag);
+        results.crash = OutcomePanel(screen, "CrashPanel", "CRASHED!", "Fail zone hit - give it another go", new Color(200, 55, 50), Icon.Close);
+        results.timeUp = OutcomePanel(screen, "TimeUpPanel", "TIME UP!", "The clock ran out before the finish", new Color(220, 120, 30), Icon.Clock);
+
+        var card = MenuUi.Card(screen, "ResultsCard", 640, 385, 620, 250);
+        results.timeTxt = Row(card.Object, "Time", "TIME LEFT", Icon.Clock, -75, "0 Sec", Color.White);
+        results.earningTxt = Row(card.Object, "Earning", "EARNED", Icon.Coin, 0, "0", MenuUi.Coin);
+        var balance = Row(card.Object, "Balance", "BALANCE", Icon.Coin, 75, "0", Color.White);
+        results.totalEarningTxt = balance.GetComponent<Label>();
+
+        MenuUi.Button(screen, "MenuButton", "MENU", 300, 620, 260, 92, results.mainMenu, MenuUi.Back, 36, Icon.Home);
+        MenuUi.Button(screen, "RestartButton", "RESTART", 640, 620, 300, 92, results.Restart, Ui.Primary, 36, Icon.Restart);
+        // Next belongs to the finished panel: a player moves on only after finishing.
+        var next = MenuUi.Button(results.levelComplete, "NextLevelButton", "NEXT", 980, 620, 260, 92, results.Next, new Color(235, 140, 30), 36, Icon.ArrowRight);
+        results.next = next.Object;
+
+        var (rate, rateBox) = MenuUi.Dialog(screen, "ResultsRateDialog", "LOVING THE COURSES?", "Rate us in the store - it helps a lot!", 700, 330, Icon.Star);
+        MenuUi.Button(rateBox, "ResultsRateNowButton", "RATE NOW", -150, 105, 260, 80, results.rateusnow, Ui.Positive, 32, Icon.Star);
+        MenuUi.Button(rateBox, "ResultsRateLaterButton", "LATER", 150, 105, 260, 80, results.rateuslater, MenuUi.Back, 32);
+        results.dialog = rate;
+
+        results.loading = MenuUi.LoadingPanel(canvas, "ResultsLoading");
+    }
+
+    private static SceneObject OutcomePanel(SceneObject screen, string name, string title, string subtitle, Color color, Icon icon)
+    {
+        var group = Ui.Group(screen, name);
+        var ribbon = Ui.Panel(group, name + "Ribbon", 640, 150, 760, 130, color, 24);
+        ribbon.BlocksInput = false;
+        var badge = Ui.Image(ribbon.Object, name + "Icon", -310, 0, 96, 96, new Color(255, 255, 255, 60), icon);
+        badge.Circle = true;
+        Ui.Label(ribbon.Object, name + "Title", title, 40, -18, 620, 70, 62, Color.White, bold: true);
+        Ui.Label(ribbon.Object, name + "Subtitle", subtitle, 40, 38, 620, 32, 24, new Color(240, 244, 250));
+        group.SetActive(false);
+        return group;
+    }
+
+    /// <summary>A row of the results card: icon, caption on the left, value on the right; returns the value's object.</summary>
+    private static SceneObject Row(SceneObject card, string name, string caption, Icon icon, float y, string value, Color valueColor)
+    {
+        var image = Ui.Image(card, name + "Icon", -250, y, 46, 46, icon == Icon.Coin ? MenuUi.Coin : MenuUi.Subtle, icon);
+        image.Circle = true;
+        Ui.Label(card, name + "Caption", caption, -90, y, 260, 50, 32, MenuUi.Subtle, TextAlign.Left, bold: true);
+        return Ui.Label(card, name + "Text", value, 170, y, 220, 56, 42, valueColor, TextAlign.Right, bold: true).Object;
+    }
 }

@@ -1,0 +1,22 @@
+using MotoCourse.Engine;
+using MotoCourse.Engine.UI;
+
+namespace MotoCourse.Content.Menus;
+
+/// <summary>Shows another label's text inside a format every frame (a dialog repeating the shown price).</summary>
+public sealed class LabelMirror : Component
+{
+    public Label? Source;
+    /// <summary>Composite format with {0} for the source text.</summary>
+    public string Format = "{0}";
+
+    private Label? _label;
+
+    protected override void Awake() => _label = Object.GetComponent<Label>();
+
+    protected override void Update()
+    {
+        if (_label == null || Source == null) return;
+        _label.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Format, Source.Text);
+    }
+}

@@ -1,0 +1,24 @@
+using MotoCourse.Engine;
+using MotoCourse.Engine.UI;
+
+namespace MotoCourse.Content.Menus;
+
+/// <summary>Animates the dots after "LOADING" on real time, so it moves even while the game is paused.</summary>
+public sealed class LoadingPulse : Component
+{
+    private Label? _label;
+    private string _text = "";
+
+    protected override void Awake()
+    {
+        _label = Object.GetComponent<Label>();
+        _text = _label?.Text ?? "";
+    }
+
+    protected override void Update()
+    {
+        if (_label == null) return;
+        int dots = (int)(Time.RealTime * 3f) % 4;
+        _label.Text = _text + new string('.', dots);
+    }
+}

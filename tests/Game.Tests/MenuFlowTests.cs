@@ -1,0 +1,152 @@
+using MotoCourse.Engine;
+using MotoCourse.Game.Progress;
+
+namespace MotoCourse.Game.Tests;
+
+public sealed class MenuFlowTests
+{
+    [Fact]
+    public void Fresh_install_has_no_coins_and_only_the_first_bike_and_level()
+    {
+        using var host = MenuTestHost.Create();
+        host.Load(SceneNames.MainMenu);
+        host.Step();
+        Assert.True(host.IsActive("MainMenuPanel"));
+        Assert.False(host.IsActive("VehicleSelectionPanel"));
+        Assert.Equal(0, host.Store.GetInt(PrefKeys.VehicleOwned(1)));
+
+        host.OpenShop();
+        Assert.Equal(1, host.Store.GetInt(PrefKeys.VehicleOwned(1)));
+        Assert.Equal("0", host.Text("ShopBalance"));
+        Assert.False(host.IsActive("LockBadge"));
+        Assert.False(host.IsActive("BuyButton"));
+        Assert.False(host.IsActive("LeftArrowButton"));
+        for (int bike = 2; bike <= 6; bike++)
+        {
+            host.Click("RightArrowButton");
+            Assert.True(host.IsActive("LockBadge"), $"bike {bike} shows no lock");
+            Assert.True(host.IsActive("BuyButton"), $"bike {bike} has no buy button");
+            Assert.True(host.IsActive("Bike" + bike));
+            Assert.False(host.IsActive("Bike" + (bike - 1)));
+        }
+        Assert.False(host.IsActive("RightArrowButton"));
+        for (int i = 0; i < 5; i++) host.Click("LeftArrowButton");
+
+        host.OpenModeSelection();
+        Assert.Equal(1, host.Progress().Vehicle);
+        host.OpenLevelList();
+        Assert.Equal(1, host.Progress().UnlockedLevel);
+        Assert.Equal("1 0", host.Progress().FirstUnlockMarker);
+        Assert.Equal(ModeSelect.LevelMode, host.Progress().ModeSelect);
+        Assert.False(host.IsActive("Level1Lock"));
+        for (int level = 2; level <= 5; level++) Assert.True(host.Find($"Level{level}Lock")!.ActiveSelf, $"level {level} is not locked");
+    }
+
+    [Fact]
+    public void Full_path_from_the_splash_to_level_two_books_the_earnings_once()
+    {
+        using var host = MenuTestHost.Create();
+        host.Load(SceneNames.Splash);
+        if (!host.StepUntilScene(SceneNames.MainMenu, 5f))
+        {
+            host.Press("NextButton");
+            Assert.True(host.StepUntilScene(SceneNames.MainMenu, 2f), "the splash never led to the menu");
+        }
+        host.Step();
+        host.OpenShop();
+        host.OpenModeSelection();
+        host.OpenLevelList();
+        host.Click("Level1Button");
+        Assert.True(host.IsActive("LevelLoading"));
+        Assert.Equal(1, host.Progress().Level);
+        Assert.True(host.StepUntilScene(SceneNames.GamePlay, 3f), "level 1 did not load");
+        host.Step();
+
+        host.FinishLevel();
+        Assert.True(host.StepUntilScene(SceneNames.GameOver, 6f), "the results did not open");
+        host.Step(30);
+        Assert.Equal(150, host.Progress().TotalEarning);
+        Assert.Equal(2, host.Progress().UnlockedLevel);
+        Assert.Equal("150", host.Text("BalanceText"));
+        Assert.True(host.IsActive("LevelCompletePanel"));
+
+        host.Click("NextLevelButton");
+        Assert.Equal(2, host.Progress().Level);
+        Assert.True(host.StepUntilScene(SceneNames.GamePlay, 3f), "level 2 did not load");
+        Assert.Equal(150, host.Progress().TotalEarning);
+    }
+
+    [Fact]
+    public void Rate_prompt_opens_on_every_third_start_until_rated()
+    {
+        using var host = MenuTestHost.Create();
+        var shown = new List<bool>();
+        for (int start = 1; start <= 6; start++)
+        {
+            host.Load(SceneNames.MainMenu);
+            host.Step();
+            shown.Add(host.IsActive("RateUsDialog"));
+            Assert.Equal(start + 1, host.Progress().ShowRateDialog);
+        }
+        Assert.Equal(new[] { false, false, true, false, false, true }, shown);
+
+        host.Click("RateNowButton");
+        Assert.Equal(1, host.Progress().AlreadyRated);
+        Assert.False(host.IsActive("RateUsDialog"));
+        Assert.Equal("https://store.example.com/apps/motocourse", host.Runtime.Device.OpenedLinks.Last().ToString());
+        for (int start = 7; start <= 9; start++)
+        {
+            host.Load(SceneNames.MainMenu);
+            host.Step();
+            Assert.False(host.IsActive("RateUsDialog"));
+        }
+        Assert.Equal(10, host.Progress().ShowRateDialog);
+    }
+
+    [Fact]
+    public void Back_from_the_shop_neither_counts_a_start_nor_forgets_the_shown_bike()
+    {
+        using var host = MenuTestHost.Create();
+        host.Load(SceneNames.MainMenu);
+        host.Step();
+        host.OpenShop();
+        host.Click("RightArrowButton");
+        host.Click("ShopBackButton");
+        Assert.True(host.StepUntil(() => host.IsActive("MainMenuPanel") && !host.IsActive("ShopLoading"), 5f));
+        Assert.Equal(2, host.Progress().ShowRateDialog);
+        host.OpenShop();
+        Assert.True(host.IsActive("Bike2"));
+        Assert.True(host.IsActive("BikeCard2"));
+    }
+
+    [Fact]
+    public void Escape_held_keeps_the_exit_dialog_open_and_yes_quits()
+    {
+        using var host = MenuTestHost.Create();
+        host.Load(SceneNames.MainMenu);
+        host.Step();
+        host.HoldKey(Key.Escape);
+        host.Step();
+        Assert.True(host.IsActive("ExitDialog"));
+        host.Click("ExitNoButton");
+        Assert.True(host.IsActive("ExitDialog"));
+        host.HoldKey(Key.Escape, false);
+        host.Click("ExitNoButton");
+        Assert.False(host.IsActive("ExitDialog"));
+        host.TapKey(Key.Escape);
+        host.Click("ExitYesButton");
+        Assert.True(host.Runtime.Device.QuitRequested);
+    }
+
+    [Fact]
+    public void Loading_panel_takes_clicks_meant_for_the_screen_beneath()
+    {
+        using var host = MenuTestHost.Create();
+        host.Load(SceneNames.MainMenu);
+        host.Step();
+        host.Click("PlayButton");
+        Assert.True(host.IsActive("MainMenuLoading"));
+        Assert.False(host.Press("PlayButton"));
+        Assert.False(host.Press("MoreGamesButton"));
+    }
+}

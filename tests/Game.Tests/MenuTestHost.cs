@@ -1,0 +1,50 @@
+using MotoCourse.Content;
+using MotoCourse.Engine;
+using MotoCourse.Engine.Hosting;
+using MotoCourse.Game.Level;
+using MotoCourse.Game.Progress;
+
+namespace MotoCourse.Game.Tests;
+
+/// <summary>Builds a headless game over a memory store and walks the menus as a player would.</summary>
+internal static class MenuTestHost
+{
+    public static HeadlessHost Create(MemoryPreferenceStore? store = null) =>
+        new(GameContent.CreateRegistry(), store ?? new MemoryPreferenceStore());
+
+    public static Progress.Progress Progress(this HeadlessHost host) => new(host.Store);
+
+    /// <summary>Clicks a button that must be reachable, then runs one frame.</summary>
+    public static void Click(this HeadlessHost host, string button)
+    {
+        Assert.True(host.Press(button), $"'{button}' could not be clicked");
+        host.Step();
+    }
+
+    /// <summary>From a fresh "Main Menu": play, and wait for the shop.</summary>
+    public static void OpenShop(this HeadlessHost host)
+    {
+        host.Click("PlayButton");
+        Assert.True(host.StepUntil(() => host.IsActive("VehicleSelectionPanel") && !host.IsActive("MainMenuLoading"), 5f), "the shop did not open");
+    }
+
+    /// <summary>From the shop with an owned bike shown: next, and wait for the mode selection.</summary>
+    public static void OpenModeSelection(this HeadlessHost host)
+    {
+        host.Click("ShopNextButton");
+        Assert.True(host.StepUntil(() => host.IsActive("ModeSelectionPanel") && !host.IsActive("ShopLoading"), 3f), "the mode selection did not open");
+    }
+
+    public static void OpenLevelList(this HeadlessHost host)
+    {
+        host.Click("LevelModeButton");
+        Assert.True(host.IsActive("LevelSelectionPanel"), "the level list did not open");
+    }
+
+    /// <summary>Ends the level in play the way touching the finish does, through the level controller's own ending.</summary>
+    public static void FinishLevel(this HeadlessHost host)
+    {
+        var hud = HudCameraScript.instance ?? throw new InvalidOperationException("No level controller in the scene.");
+        hud.LevelComplete();
+    }
+}
