@@ -28,6 +28,7 @@ public static class GameContent
         Add(SceneNames.GamePlay, GamePlayScene.Build);
         Add(SceneNames.GameOver, GameOverScene.Build);
         Add(SceneNames.FreeMode, FreeModeScene.Build);
+        Add(AdTestingScene.Name, AdTestingScene.Build);
         return registry;
     }
 }

@@ -13,6 +13,7 @@ public sealed class GameSettings
     public const string FileName = "settings.json";
 
     public StoreLinkSettings StoreLinks { get; set; } = new();
+    public AdSettings Ads { get; set; } = new();
 
     public static GameSettings Defaults() => new();
 

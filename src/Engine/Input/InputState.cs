@@ -12,9 +12,12 @@ public sealed class InputState
     private readonly HashSet<Key> _pressed = new();
     private readonly HashSet<Key> _released = new();
 
-    public bool IsKeyDown(Key key) => _down.Contains(key);
-    public bool WasKeyPressed(Key key) => _pressed.Contains(key);
-    public bool WasKeyReleased(Key key) => _released.Contains(key);
+    public bool IsKeyDown(Key key) => !KeysBlocked && _down.Contains(key);
+    public bool WasKeyPressed(Key key) => !KeysBlocked && _pressed.Contains(key);
+    public bool WasKeyReleased(Key key) => !KeysBlocked && _released.Contains(key);
+
+    /// <summary>Set while a full-screen overlay (an ad) covers the game: the game beneath sees no keys.</summary>
+    public bool KeysBlocked { get; set; }
 
     /// <summary>Pointer position in UI design space (0..1280, 0..720; y grows downward).</summary>
     public Vector2 PointerPosition { get; private set; } = new(-1, -1);

@@ -1,17 +1,49 @@
 using MotoCourse.Engine;
+using MotoCourse.Kits.Ads;
 
 namespace MotoCourse.Game.Ads;
 
-/// <summary>The audience-network ad manager: banner, interstitial and rewarded video. Lives across every scene load.</summary>
+/// <summary>
+/// The audience-network ad manager: the main menu's banner, an interstitial that some screens
+/// prefer to the sequences, and an optional rewarded video. It keeps one interstitial (and
+/// rewarded video) loaded, requesting afresh about once a second of game time while none is;
+/// asked to show what is not loaded, it hands over to sequence 0 or 3 of the sequencing service.
+/// Lives across every scene load.
+/// </summary>
 public sealed class FBManager : Component
 {
+    public string BannerID = "";
+    public string InitID = "";
+    private AudienceAdView? adView;
+    private AudienceInterstitialAd? interstitialAd;
+    private bool isLoaded;
+    private bool didClose;
+    private float totalTime = 1f;
+    public bool isRewardedUsed;
+    public string RewardedID = "";
+    private AudienceRewardedVideoAd? rewardedVideoAd;
+    private bool isLoadedRewarded;
+    private bool didCloseRewarded;
+    public int Day = 1;
+    public int Month = 1;
+    public int Year = 2017;
+    public DateTime releaseDate;
+
     private static FBManager? _instance;
 
+    /// <summary>The clock of the release-date check (tests set it).</summary>
+    public Func<DateTime> Now { get; set; } = () => DateTime.Now;
+
+    public bool IsInterstitialLoaded => isLoaded;
+    public bool IsRewardedLoaded => isLoadedRewarded;
+    public float ReloadCountdown => totalTime;
+
+    /// <summary>The live manager; searched for in the loaded scenes (and kept across loads) when none is registered.</summary>
     public static FBManager? Instance
     {
         get
         {
-            if (_instance == null || _instance.Object.IsDestroyed)
+            if (!IsLive(_instance))
             {
                 _instance = null;
                 var runtime = Runtime.Current;
@@ -31,14 +63,161 @@ public sealed class FBManager : Component
         }
     }
 
+    private static bool IsLive(FBManager? manager) =>
+        manager != null && !manager.Object.IsDestroyed && manager.Runtime == Runtime.Current;
+
+    private AudienceNetwork Network => AdKit.For(Runtime).Audience;
+
     protected override void Awake()
     {
-        if (_instance == null || _instance.Object.IsDestroyed) _instance = this;
-        Runtime.KeepAcrossLoads(Object);
+        totalTime = 1f;
+        if (!IsLive(_instance))
+        {
+            _instance = this;
+            Runtime.KeepAcrossLoads(Object);
+        }
+        LoadInterstitial();
+        if (isRewardedUsed) LoadRewardedVideo();
     }
 
-    public void ShowBanner(int position) { }
-    public void HideBanner() { }
-    public void ShowInterstitial() => AdManager.Instance?.ShowSequence(0);
-    public void ShowRewardedVideo() => AdManager.Instance?.ShowSequence(3);
+    protected override void Start()
+    {
+        _instance = this;
+        totalTime = 1f;
+        releaseDate = ReleaseDate.Build(Year, Month, Day, Log);
+    }
+
+    protected override void Update()
+    {
+        totalTime -= Time.DeltaTime;
+        if (totalTime >= 0f) return;
+        totalTime = 1f;
+        if (!isLoaded) LoadInterstitial();
+        if (!isLoadedRewarded && isRewardedUsed) LoadRewardedVideo();
+    }
+
+    protected override void OnDestroy()
+    {
+        interstitialAd?.Dispose();
+        rewardedVideoAd?.Dispose();
+    }
+
+    private void LoadInterstitial()
+    {
+        var ad = new AudienceInterstitialAd(Network, InitID);
+        interstitialAd = ad;
+        ad.Register(Object);
+        ad.InterstitialAdDidLoad = () =>
+        {
+            Log.Write("Interstitial ad loaded.");
+            isLoaded = true;
+            didClose = false;
+        };
+        ad.InterstitialAdDidFailWithError = error =>
+        {
+            Log.Write("Interstitial ad failed to load with error: " + error);
+            isLoaded = false;
+        };
+        ad.InterstitialAdWillLogImpression = () => Log.Write("Interstitial ad logged impression.");
+        ad.InterstitialAdDidClick = () => Log.Write("Interstitial ad clicked.");
+        ad.InterstitialAdDidClose = () =>
+        {
+            Log.Write("Interstitial ad did close.");
+            didClose = true;
+            // The ad that closed goes; a fresh request made while it was up stays and can still load.
+            ad.Dispose();
+        };
+        ad.InterstitialAdActivityDestroyed = () =>
+        {
+            if (didClose) return;
+            Log.Write("Interstitial activity destroyed without being closed first.");
+            Log.Write("Game should resume.");
+        };
+        ad.LoadAd();
+    }
+
+    private void LoadRewardedVideo()
+    {
+        if (!isRewardedUsed) return;
+        var ad = new AudienceRewardedVideoAd(Network, RewardedID);
+        rewardedVideoAd = ad;
+        ad.Register(Object);
+        ad.RewardedVideoAdDidLoad = () =>
+        {
+            Log.Write("RewardedVideo ad loaded.");
+            isLoadedRewarded = true;
+            didCloseRewarded = false;
+        };
+        ad.RewardedVideoAdDidFailWithError = error =>
+        {
+            Log.Write("RewardedVideo ad failed to load with error: " + error);
+            isLoadedRewarded = false;
+        };
+        ad.RewardedVideoAdWillLogImpression = () => Log.Write("RewardedVideo ad logged impression.");
+        ad.RewardedVideoAdDidClick = () => Log.Write("RewardedVideo ad clicked.");
+        ad.RewardedVideoAdDidSucceed = () => Log.Write("Rewarded video ad validated by server");
+        ad.RewardedVideoAdDidFail = () => Log.Write("Rewarded video ad not validated, or no response from server");
+        ad.RewardedVideoAdDidClose = () =>
+        {
+            Log.Write("Rewarded video ad did close.");
+            didCloseRewarded = true;
+            ad.Dispose();
+        };
+        ad.RewardedVideoAdActivityDestroyed = () =>
+        {
+            if (didCloseRewarded) return;
+            Log.Write("Rewarded video activity destroyed without being closed first.");
+            Log.Write("Game should resume. User should not get a reward.");
+        };
+        ad.LoadAd();
+    }
+
+    /// <summary>Shows the loaded interstitial, or asks sequence 0 of the sequencing service instead.</summary>
+    public void ShowInterstitial()
+    {
+        if (isLoaded)
+        {
+            isLoaded = false;
+            // The loaded flag may come from an earlier request than the one held; if the held one cannot show, the sequences step in.
+            if (interstitialAd != null && interstitialAd.Show()) return;
+        }
+        AdManager.Instance?.ShowSequence(0);
+    }
+
+    /// <summary>Shows the loaded rewarded video, or asks sequence 3; nothing at all when rewarded videos are not used.</summary>
+    public void ShowRewardedVideo()
+    {
+        if (!isRewardedUsed) return;
+        if (isLoadedRewarded)
+        {
+            isLoadedRewarded = false;
+            if (rewardedVideoAd != null && rewardedVideoAd.Show()) return;
+        }
+        AdManager.Instance?.ShowSequence(3);
+    }
+
+    /// <summary>Replaces the banner with a new one, shown at <paramref name="position"/> (custom 0, top 1, bottom 2) once loaded.</summary>
+    public void ShowBanner(int position)
+    {
+        adView?.Dispose();
+        var view = new AudienceAdView(Network, BannerID, AudienceAdSize.BannerHeight50);
+        adView = view;
+        view.Register(Object);
+        view.AdViewDidLoad = () => view.Show((AudienceAdPosition)position);
+        view.AdViewDidFailWithError = error => Log.Write("Banner failed to load with error: " + error);
+        view.AdViewWillLogImpression = () => Log.Write("Banner logged impression.");
+        view.AdViewDidClick = () => Log.Write("Banner clicked.");
+        view.LoadAd();
+    }
+
+    /// <summary>Removes the banner, if any.</summary>
+    public void HideBanner()
+    {
+        adView?.Dispose();
+        adView = null;
+        Log.Write("AdViewTest was destroyed!");
+    }
+
+    /// <summary>Whether the release date has been reached.</summary>
+    public bool ShowAdsForTimeCheck() => ReleaseDate.Reached(releaseDate, Now());
 }

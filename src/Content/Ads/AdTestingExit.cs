@@ -1,0 +1,15 @@
+using MotoCourse.Engine;
+using MotoCourse.Game.Progress;
+
+namespace MotoCourse.Content.Ads;
+
+/// <summary>Leaves the developer ad test panel for the main menu (its button, or Escape).</summary>
+public sealed class AdTestingExit : Component
+{
+    protected override void Update()
+    {
+        if (Input.WasKeyPressed(Key.Escape)) Back();
+    }
+
+    public void Back() => Scenes.Load(SceneNames.MainMenu);
+}

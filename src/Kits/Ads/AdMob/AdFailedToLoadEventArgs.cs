@@ -1,0 +1,11 @@
+namespace MotoCourse.Kits.Ads;
+
+/// <summary>A failed load: the network's message.</summary>
+public sealed class AdFailedToLoadEventArgs : EventArgs
+{
+    public AdFailedToLoadEventArgs(string message) => Message = message;
+
+    public string Message { get; }
+
+    public override string ToString() => $"Load error: {Message}";
+}

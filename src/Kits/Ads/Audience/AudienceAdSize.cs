@@ -1,0 +1,7 @@
+namespace MotoCourse.Kits.Ads;
+
+/// <summary>Audience-network banner sizes, in design units.</summary>
+public sealed record AudienceAdSize(int Width, int Height)
+{
+    public static readonly AudienceAdSize BannerHeight50 = new(320, 50);
+}

@@ -1,0 +1,10 @@
+namespace MotoCourse.Kits.Ads;
+
+/// <summary>The kinds of ad a simulated network loads; scripted outcomes are kept per kind.</summary>
+public enum AdFormat
+{
+    Banner,
+    Interstitial,
+    Video,
+    RewardedVideo,
+}

@@ -1,0 +1,102 @@
+using System.Runtime.CompilerServices;
+using MotoCourse.Engine;
+using MotoCourse.Engine.UI;
+
+namespace MotoCourse.Kits.Ads;
+
+/// <summary>
+/// The four simulated ad networks of one runtime, with the full-screen overlay and the banner
+/// layer they draw on. Everything lives in the runtime's persistent scene, so ads survive scene
+/// loads; every answer and callback is delivered from a component's per-frame step.
+/// </summary>
+public sealed class AdKit
+{
+    /// <summary>Above every game canvas.</summary>
+    public const int OverlaySortOrder = 10_000;
+    public const int BannerSortOrder = 9_000;
+
+    private static readonly ConditionalWeakTable<Runtime, AdKit> Kits = new();
+
+    private readonly List<Pending> _pending = new();
+    private Random _random;
+    private long _sequence;
+
+    private AdKit(Runtime runtime)
+    {
+        Runtime = runtime;
+        _random = new Random(new AdSimulation().Seed);
+        var root = runtime.Persistent.CreateObject("AdKit");
+        root.AddComponent(new AdKitDriver(this));
+
+        var bannerCanvas = runtime.Persistent.CreateObject("AdBanners");
+        bannerCanvas.AddComponent(new Canvas { SortOrder = BannerSortOrder });
+        Banners = bannerCanvas.AddComponent(new BannerLayer());
+
+        var overlayCanvas = runtime.Persistent.CreateObject("AdOverlay");
+        overlayCanvas.AddComponent(new Canvas { SortOrder = OverlaySortOrder });
+        Overlay = overlayCanvas.AddComponent(new AdOverlay(this));
+
+        AdMob = new AdMobNetwork(this);
+        Chartboost = new ChartboostNetwork(this);
+        Video = new VideoAdNetwork(this);
+        Audience = new AudienceNetwork(this);
+    }
+
+    /// <summary>The kit of this runtime, created with its persistent objects on first use.</summary>
+    public static AdKit For(Runtime runtime) => Kits.GetValue(runtime, r => new AdKit(r));
+
+    public Runtime Runtime { get; }
+    public AdFillMode Mode { get; set; } = AdFillMode.Settings;
+    public AdOverlay Overlay { get; }
+    public BannerLayer Banners { get; }
+    public AdMobNetwork AdMob { get; }
+    public ChartboostNetwork Chartboost { get; }
+    public VideoAdNetwork Video { get; }
+    public AudienceNetwork Audience { get; }
+
+    /// <summary>True while a full-screen ad covers the game.</summary>
+    public bool OverlayUp => Overlay.IsUp;
+
+    /// <summary>Answers not yet delivered.</summary>
+    public int PendingCount => _pending.Count;
+
+    public void Configure(AdSimulation simulation)
+    {
+        Mode = simulation.Mode;
+        _random = new Random(simulation.Seed);
+        AdMob.Simulation = simulation.AdMob;
+        Chartboost.Simulation = simulation.Chartboost;
+        Video.Simulation = simulation.Video;
+        Audience.Simulation = simulation.Audience;
+    }
+
+    internal double Draw() => _random.NextDouble();
+
+    internal int Pick(int count) => _random.Next(count);
+
+    /// <summary>Runs <paramref name="action"/> on the main loop after this many real seconds (0: at the next kit step).</summary>
+    internal void After(float seconds, Action action)
+    {
+        float delay = float.IsFinite(seconds) ? Math.Max(0f, seconds) : 0f;
+        _pending.Add(new Pending(Runtime.Time.RealTime + delay, _sequence++, action));
+    }
+
+    /// <summary>Delivers every answer that is due, in the order they fell due.</summary>
+    internal void Tick()
+    {
+        // Answers that fall due while delivering (a retry with no latency) are delivered too, up to a bound.
+        for (int round = 0; round < 1000; round++)
+        {
+            float now = Runtime.Time.RealTime;
+            Pending? next = null;
+            foreach (var p in _pending)
+                if (p.Due <= now + 1e-5f && (next == null || p.Due < next.Due || (p.Due == next.Due && p.Order < next.Order)))
+                    next = p;
+            if (next == null) return;
+            _pending.Remove(next);
+            next.Action();
+        }
+    }
+
+    private sealed record Pending(float Due, long Order, Action Action);
+}

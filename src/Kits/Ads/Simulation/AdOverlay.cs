@@ -1,0 +1,209 @@
+using System.Numerics;
+using MotoCourse.Engine;
+using MotoCourse.Engine.UI;
+
+namespace MotoCourse.Kits.Ads;
+
+/// <summary>
+/// The full-screen ad: a panel over the whole design space that takes every click, with an
+/// interstitial card (its close button appears after a short countdown) or a video with a
+/// progress bar and a skip button. While it is up the game beneath sees no keys. Timers run on
+/// real time, so a paused game does not freeze an ad.
+/// </summary>
+public sealed class AdOverlay : Component
+{
+    public const string ScreenName = "AdScreen";
+    public const string CloseButtonName = "AdCloseButton";
+    public const string SkipButtonName = "AdSkipButton";
+    public const string CountdownName = "AdCountdown";
+    public const string ProgressFillName = "AdVideoProgress";
+
+    private const float CardWidth = 900f, CardHeight = 520f, BarWidth = 720f;
+
+    private readonly AdKit _kit;
+    private SceneObject _screen = null!;
+    private Panel _card = null!;
+    private Label _badge = null!, _title = null!, _line = null!, _countdown = null!;
+    private Button _close = null!, _skip = null!;
+    private SceneObject _videoGroup = null!;
+    private Image _progress = null!, _ball = null!;
+
+    private Kind _kind;
+    private float _elapsed, _closeDelay, _videoSeconds;
+    private Action? _onClosed;
+    private Action<VideoEnd>? _onVideoEnded;
+
+    public AdOverlay(AdKit kit) => _kit = kit;
+
+    public bool IsUp => _kind != Kind.None;
+    public bool ShowsVideo => _kind == Kind.Video;
+
+    /// <summary>Seconds of the current ad shown so far (real time).</summary>
+    public float Elapsed => _elapsed;
+
+    protected override void Awake() => Build();
+
+    /// <summary>Puts an interstitial on screen; false when another ad is already up.</summary>
+    internal bool TryShowInterstitial(string network, float closeDelaySeconds, Action onClosed)
+    {
+        if (IsUp) return false;
+        Begin(Kind.Interstitial, network);
+        _closeDelay = Math.Max(0f, closeDelaySeconds);
+        _onClosed = onClosed;
+        _videoGroup.SetActive(false);
+        _skip.Object.SetActive(false);
+        _close.Object.SetActive(_closeDelay <= 0f);
+        _countdown.Object.SetActive(_closeDelay > 0f);
+        Refresh();
+        return true;
+    }
+
+    /// <summary>Puts a video on screen; false when another ad is already up.</summary>
+    internal bool TryShowVideo(string network, float seconds, Action<VideoEnd> onEnded)
+    {
+        if (IsUp) return false;
+        Begin(Kind.Video, network);
+        _videoSeconds = Math.Max(0.1f, seconds);
+        _onVideoEnded = onEnded;
+        _videoGroup.SetActive(true);
+        _skip.Object.SetActive(true);
+        _close.Object.SetActive(false);
+        _countdown.Object.SetActive(true);
+        Refresh();
+        return true;
+    }
+
+    /// <summary>The close button of an interstitial.</summary>
+    public void Close()
+    {
+        if (_kind != Kind.Interstitial || _elapsed < _closeDelay) return;
+        var done = _onClosed;
+        End();
+        if (done != null) _kit.After(0, done);
+    }
+
+    /// <summary>The skip button of a video: it ends without its reward.</summary>
+    public void Skip()
+    {
+        if (_kind == Kind.Video) EndVideo(VideoEnd.Skipped);
+    }
+
+    protected override void Update()
+    {
+        if (!IsUp) return;
+        _elapsed += Time.UnscaledDeltaTime;
+        if (_kind == Kind.Video && _elapsed >= _videoSeconds)
+        {
+            EndVideo(VideoEnd.Completed);
+            return;
+        }
+        Refresh();
+    }
+
+    private void Begin(Kind kind, string network)
+    {
+        _kind = kind;
+        _elapsed = 0f;
+        var creative = AdCreative.All[_kit.Pick(AdCreative.All.Count)];
+        _card.Color = creative.Background;
+        _badge.Text = $"Ad · {network}";
+        _title.Text = creative.Title;
+        _title.Color = creative.Accent;
+        _line.Text = creative.Line;
+        _progress.Color = creative.Accent;
+        _ball.Color = creative.Accent;
+        _screen.SetActive(true);
+        Input.KeysBlocked = true;
+    }
+
+    private void EndVideo(VideoEnd end)
+    {
+        var done = _onVideoEnded;
+        End();
+        if (done != null) _kit.After(0, () => done(end));
+    }
+
+    private void End()
+    {
+        _kind = Kind.None;
+        _onClosed = null;
+        _onVideoEnded = null;
+        _screen.SetActive(false);
+        Input.KeysBlocked = false;
+    }
+
+    private void Refresh()
+    {
+        if (_kind == Kind.Interstitial)
+        {
+            float left = _closeDelay - _elapsed;
+            bool canClose = left <= 0f;
+            _countdown.Text = $"Close in {Math.Max(1, (int)MathF.Ceiling(left))}";
+            _countdown.Object.SetActive(!canClose);
+            _close.Object.SetActive(canClose);
+        }
+        else if (_kind == Kind.Video)
+        {
+            float t = Math.Clamp(_elapsed / _videoSeconds, 0f, 1f);
+            _progress.Size = new Vector2(Math.Max(2f, BarWidth * t), 16f);
+            _progress.Node.LocalPosition = new Vector3(-BarWidth / 2 + _progress.Size.X / 2, 0, 0);
+            _countdown.Text = $"Ends in {Math.Max(1, (int)MathF.Ceiling(_videoSeconds - _elapsed))} s";
+            float swing = MathF.Sin(_elapsed * 3f);
+            _ball.Node.LocalPosition = new Vector3(swing * 300f, -20f - MathF.Abs(MathF.Cos(_elapsed * 6f)) * 40f, 0);
+        }
+    }
+
+    private void Build()
+    {
+        _screen = Object.CreateChild(ScreenName, new Vector3(UiSystem.DesignWidth / 2, UiSystem.DesignHeight / 2, 0));
+        _screen.AddComponent(new Panel { Color = new Color(4, 6, 12, 236), Size = new Vector2(UiSystem.DesignWidth, UiSystem.DesignHeight), CornerRadius = 0, BlocksInput = true });
+
+        var cardObj = _screen.CreateChild("AdCard");
+        _card = cardObj.AddComponent(new Panel { Size = new Vector2(CardWidth, CardHeight), CornerRadius = 22f, Border = new Color(255, 255, 255, 90) });
+
+        _badge = AddLabel(cardObj, "AdBadge", -CardWidth / 2 + 110, -CardHeight / 2 + 30, 200, 36, 22, TextAlign.Left);
+        _badge.Color = new Color(255, 255, 255, 200);
+        _title = AddLabel(cardObj, "AdTitle", 0, -110, CardWidth - 80, 80, 56);
+        _title.Bold = true;
+        _line = AddLabel(cardObj, "AdLine", 0, -40, CardWidth - 80, 50, 30);
+        _countdown = AddLabel(cardObj, CountdownName, CardWidth / 2 - 120, -CardHeight / 2 + 32, 200, 36, 24, TextAlign.Right);
+
+        var installObj = cardObj.CreateChild("AdInstall", new Vector3(0, 150, 0));
+        installObj.AddComponent(new Panel { Color = new Color(255, 255, 255, 235), Size = new Vector2(280, 70), CornerRadius = 35f, BlocksInput = false });
+        var installText = AddLabel(installObj, "AdInstallText", 0, 0, 280, 70, 30);
+        installText.Text = "INSTALL";
+        installText.Color = new Color(30, 30, 40);
+        installText.Bold = true;
+        installText.Shadow = false;
+
+        var closeObj = cardObj.CreateChild(CloseButtonName, new Vector3(CardWidth / 2 - 36, -CardHeight / 2 + 36, 0));
+        _close = closeObj.AddComponent(new Button { Size = new Vector2(56, 56), Icon = Icon.Close, Color = new Color(20, 20, 28, 230), CornerRadius = 28f });
+        _close.OnClick(Close, "Close");
+
+        _videoGroup = cardObj.CreateChild("AdVideo");
+        var ballObj = _videoGroup.CreateChild("AdVideoBall", new Vector3(0, -20, 0));
+        _ball = ballObj.AddComponent(new Image { Size = new Vector2(46, 46), Circle = true });
+        var barObj = _videoGroup.CreateChild("AdVideoBar", new Vector3(0, 80, 0));
+        barObj.AddComponent(new Panel { Color = new Color(0, 0, 0, 130), Size = new Vector2(BarWidth, 16), CornerRadius = 8f, BlocksInput = false });
+        var fillObj = barObj.CreateChild(ProgressFillName);
+        _progress = fillObj.AddComponent(new Image { Size = new Vector2(2, 16), CornerRadius = 8f });
+        var skipObj = _videoGroup.CreateChild(SkipButtonName, new Vector3(CardWidth / 2 - 110, CardHeight / 2 - 50, 0));
+        _skip = skipObj.AddComponent(new Button { Size = new Vector2(170, 60), Text = "Skip", FontSize = 28f, Color = new Color(20, 20, 28, 220) });
+        _skip.OnClick(Skip, "Skip");
+
+        _screen.SetActive(false);
+    }
+
+    private static Label AddLabel(SceneObject parent, string name, float x, float y, float w, float h, float size, TextAlign align = TextAlign.Center)
+    {
+        var obj = parent.CreateChild(name, new Vector3(x, y, 0));
+        return obj.AddComponent(new Label { Size = new Vector2(w, h), FontSize = size, Align = align });
+    }
+
+    private enum Kind
+    {
+        None,
+        Interstitial,
+        Video,
+    }
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+using MotoCourse.Engine;
+using MotoCourse.Engine.UI;
+
+namespace MotoCourse.Kits.Ads;
+
+/// <summary>
+/// Where banners are drawn: strips in design units at their anchor, above the game's canvases
+/// and below the full-screen overlay. A banner is a picture only: it takes no clicks, so it
+/// never steals a tap meant for the game.
+/// </summary>
+public sealed class BannerLayer : Component
+{
+    private int _count;
+
+    /// <summary>Every banner strip on screen now.</summary>
+    public IEnumerable<UiRect> VisibleRects =>
+        Object.Children.Where(c => c.ActiveInHierarchy).Select(c => c.GetComponent<Panel>()!.Rect);
+
+    internal BannerStrip CreateStrip(string network, Vector2 size)
+    {
+        var creative = AdCreative.All[_count++ % AdCreative.All.Count];
+        var obj = Object.CreateChild($"Banner{_count}");
+        obj.AddComponent(new Panel { Color = creative.Background, Size = size, CornerRadius = 6f, Border = creative.Accent, BlocksInput = false });
+        var title = obj.CreateChild("BannerTitle");
+        title.AddComponent(new Label
+        {
+            Text = size.Y >= 80 ? $"{creative.Title}\n{creative.Line}" : $"Ad · {creative.Title}",
+            Size = size,
+            FontSize = Math.Clamp(size.Y * 0.42f, 16f, 30f),
+            Color = creative.Accent,
+            Bold = true,
+        });
+        obj.SetActive(false);
+        return new BannerStrip(obj, network);
+    }
+}

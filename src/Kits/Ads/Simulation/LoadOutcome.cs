@@ -1,0 +1,8 @@
+namespace MotoCourse.Kits.Ads;
+
+/// <summary>A scripted answer to one load request.</summary>
+public enum LoadOutcome
+{
+    Fill,
+    NoFill,
+}
