@@ -1,7 +1,10 @@
 using GameProgress = MotoCourse.Game.Progress.Progress;
+using System.Numerics;
 using MotoCourse.Engine;
+using MotoCourse.Engine.Physics;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
+using MotoCourse.Kits.Motorbike;
 
 namespace MotoCourse.Game.Tests;
 
@@ -287,6 +290,69 @@ public class LevelFlowTests
         Assert.Equal(before.X, bike.Position.X, 3);
         Assert.Equal(before.Y + 3, bike.Position.Y, 3);
         Assert.Equal(before.Z, bike.Position.Z, 3);
+    }
+
+    /// <summary>Records the tags of the trigger volumes its object enters.</summary>
+    private sealed class TriggerProbe : Component
+    {
+        public List<string> Entered { get; } = new();
+        protected override void OnTriggerEnter(Collider other) => Entered.Add(other.Object.Tag);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void Each_bike_settles_upright_on_the_start_and_rides_off_when_the_controls_come_up(int vehicle)
+    {
+        using var rig = new LevelTestRig(vehicle: vehicle);
+        var host = rig.Host;
+        host.Step();
+        var hud = rig.Hud;
+        var bike = hud.ActiveVehicle!;
+        var start = bike.Node.Position;
+
+        // The countdown: the bike stands on its springs and the throttle does nothing yet.
+        host.Hold(DrivingControls.ThrottleName);
+        host.StepSeconds(3.5f);
+        var settled = bike.Node.Position;
+        Assert.InRange(settled.Y, start.Y - 0.3f, start.Y + 0.3f);
+        Assert.True((new Vector2(settled.X - start.X, settled.Z - start.Z)).Length() < 0.3f, $"drifted to {settled}");
+        Assert.True(Vector3.Dot(bike.Node.Up, Vector3.UnitY) > 0.95f);
+
+        Assert.True(host.StepUntil(() => host.IsActive(DrivingControls.ObjectName), 1f));
+        host.StepSeconds(3);
+        var ridden = bike.Node.Position - settled;
+        float forward = Vector3.Dot(ridden, hud.Spawnpoints[0].Node.GetChild(0).Forward);
+        Assert.True(forward > 10f, $"rode only {forward:0.0} m");
+        Assert.InRange(bike.Node.Position.Y, start.Y - 0.3f, start.Y + 0.5f);
+        Assert.True(Vector3.Dot(bike.Node.Up, Vector3.UnitY) > 0.9f);
+        Assert.True(bike.GetComponent<MotorbikeController>()!.IsGrounded);
+    }
+
+    [Fact]
+    public void Every_level_start_holds_the_bike_and_the_end_point_trigger_reports_it()
+    {
+        for (int level = 1; level <= 10; level++)
+        {
+            using var rig = new LevelTestRig(level: level);
+            var host = rig.Host;
+            host.Step();
+            var bike = rig.Hud.ActiveVehicle!;
+            var probe = bike.AddComponent<TriggerProbe>();
+            var start = bike.Node.Position;
+            host.StepSeconds(2);
+            Assert.True(Math.Abs(bike.Node.Position.Y - start.Y) < 0.3f, $"level {level}: the bike sank or bounced to {bike.Node.Position}");
+
+            // Put the bike on the end point: the course trigger there must report it.
+            var end = rig.Hud.CurrentEndPoint!;
+            bike.Node.Position = end.Node.Position;
+            host.Step(3);
+            Assert.Contains(end.Tag, probe.Entered);
+        }
     }
 
     private static void Call(HudCameraScript hud, string operation)

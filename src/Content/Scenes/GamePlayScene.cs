@@ -1,5 +1,6 @@
 using System.Numerics;
 using MotoCourse.Content.Art;
+using MotoCourse.Content.Bikes;
 using MotoCourse.Content.Hud;
 using MotoCourse.Content.Levels;
 using MotoCourse.Content.Settings;
@@ -9,6 +10,7 @@ using MotoCourse.Engine.Rendering;
 using MotoCourse.Engine.UI;
 using MotoCourse.Game.Camera;
 using MotoCourse.Game.Level;
+using MotoCourse.Kits.Motorbike;
 
 namespace MotoCourse.Content.Scenes;
 
@@ -61,12 +63,16 @@ public static class GamePlayScene
 
         FreeRideGround(scene);
 
+        // The HUD before the bikes: each bike answers to the driving controls inside it.
+        LevelHud.Build(scene, hud, screen => DrivingControls.Build(screen).Object);
+        var drivingControls = hud.controls!.GetComponent<DrivingControls>();
+
         var carsRoot = scene.CreateObject("Cars");
         var cars = new SceneObject[VehicleCount];
         for (int v = 1; v <= VehicleCount; v++)
         {
-            var bike = PlaceholderBike(scene, carsRoot, v);
-            bike.Node.Position = FreeRideOrigin + new Vector3((v - 3.5f) * 4f, 0.6f, 0);
+            var position = FreeRideOrigin + new Vector3((v - 3.5f) * 4f, 0, 0);
+            var bike = BikeFactory.Build(scene, v, position, 0f, carsRoot, drivingControls);
             CourseBuilder.EquipVehicle(bike);
             bike.SetActive(false);
             cars[v - 1] = bike;
@@ -77,8 +83,6 @@ public static class GamePlayScene
         cameraObject.Node.LookAt(new Vector3(0, 0, 10));
         cameraObject.AddComponent(new Camera { FieldOfView = 62f, Far = 700f });
         cameraObject.AddComponent(new SmoothFollowCSharp { vehicles = cars });
-
-        LevelHud.Build(scene, hud, PlaceholderControls);
     }
 
     private static void Light(SceneEnvironment env)
@@ -134,46 +138,5 @@ public static class GamePlayScene
             var cone = area.CreateChild("FreeRideCone" + (i + 1), new Vector3(-45 + MathF.Sin(a) * 18, 0, -40 + MathF.Cos(a) * 18));
             cone.AddComponent(new MeshPart(new MeshBuilder().Cone(0.35f, 0.9f, 10, new Color(255, 120, 30)).ToMesh()));
         }
-    }
-
-    // Stands in for the kit's bikes until they land: a coloured body with a rider on a rigid body.
-    private static readonly Color[] BikeColors =
-    {
-        new(220, 60, 50), new(40, 120, 220), new(250, 190, 40), new(60, 180, 90), new(150, 80, 200), new(30, 30, 36),
-    };
-
-    private static SceneObject PlaceholderBike(Scene scene, SceneObject parent, int number)
-    {
-        var root = parent.CreateChild("Bike" + number);
-        var finish = root.CreateChild("FinishDisplay", new Vector3(0, 2.6f, 0));
-        finish.AddComponent(new MeshPart(new MeshBuilder().Checker(1.2f, 0.8f, 4, 3, Color.White, Color.Black, MeshBuilder.At(Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2))).ToMesh()) { Unlit = true });
-        finish.SetActive(false);
-
-        var body = new MeshBuilder()
-            .Box(new Vector3(0.45f, 0.5f, 1.5f), BikeColors[number - 1], MeshBuilder.At(new Vector3(0, 0.6f, 0)))
-            .Torus(0.33f, 0.1f, 14, 6, new Color(30, 30, 30), MeshBuilder.At(new Vector3(0, 0.35f, 0.72f)))
-            .Torus(0.33f, 0.1f, 14, 6, new Color(30, 30, 30), MeshBuilder.At(new Vector3(0, 0.35f, -0.72f)))
-            .Box(new Vector3(0.4f, 0.6f, 0.3f), new Color(40, 50, 70), MeshBuilder.At(new Vector3(0, 1.15f, -0.1f)))
-            .Sphere(0.2f, 6, 10, BikeColors[number - 1].Scaled(1.2f), MeshBuilder.At(new Vector3(0, 1.6f, 0)))
-            .ToMesh();
-        root.AddComponent(new MeshPart(body));
-        root.AddComponent(new BoxCollider { Size = new Vector3(0.6f, 1.0f, 1.8f), Center = new Vector3(0, 0.5f, 0) });
-        root.AddComponent(new RigidBody { Mass = 180f });
-        return root;
-    }
-
-    private static SceneObject PlaceholderControls(SceneObject screen)
-    {
-        var controls = Ui.Group(screen, "controls");
-        HoldButton Hold(string name, Icon icon, float x, float y)
-        {
-            var obj = controls.CreateChild(name, new Vector3(x, y, 0));
-            return obj.AddComponent(new HoldButton { Icon = icon, Size = new Vector2(130, 130) });
-        }
-        Hold("Left", Icon.ArrowLeft, 100, 610);
-        Hold("Right", Icon.ArrowRight, 250, 610);
-        Hold("Brake", Icon.ArrowDown, 1030, 610);
-        Hold("Throttle", Icon.ArrowUp, 1180, 610);
-        return controls;
     }
 }
