@@ -1,1 +1,127 @@
-Console.WriteLine("MotoCourse");
+using System.Runtime.InteropServices;
+using MotoCourse;
+using MotoCourse.Content;
+using MotoCourse.Content.Settings;
+using MotoCourse.Engine;
+using MotoCourse.Engine.Desktop;
+
+return GameProgram.Run(args);
+
+/// <summary>The executable: reads the command line, opens the store and the log, and runs the game in a window or headless.</summary>
+internal static class GameProgram
+{
+    public const string LogFileName = "motocourse.log";
+
+    public static int Run(string[] args)
+    {
+        GameOptions options;
+        try
+        {
+            options = GameOptions.Parse(args);
+            if (options.Headless && options.Screenshot != null) throw new OptionException("--screenshot needs a window; leave out --headless");
+        }
+        catch (OptionException e)
+        {
+            return Fail(e.Message);
+        }
+        if (options.Help)
+        {
+            Console.Write(GameOptions.HelpText());
+            return 0;
+        }
+
+        string dataDir;
+        try
+        {
+            dataDir = DataDirectory.Resolve(options.DataDir);
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Fail($"data directory cannot be used: {e.Message}");
+        }
+
+        using var log = new DebugLog(toConsole: true);
+        var settings = LoadSettings(options, log);
+        var registry = GameContent.CreateRegistry(settings);
+        var sceneName = options.Scene ?? GameContent.FirstScene;
+        if (!registry.Contains(sceneName))
+            return Fail($"unknown scene '{sceneName}' (scenes: {string.Join(", ", registry.Names.Order(StringComparer.Ordinal))})");
+
+        log.OpenFile(Path.Combine(dataDir, LogFileName));
+        var store = new FilePreferenceStore(dataDir, log);
+        using var runtime = new Runtime(registry, store, log, options.Seed);
+        using var quitOnSignal = QuitOnSignals(runtime);
+        AppDomain.CurrentDomain.UnhandledException += (_, _) => store.Flush();
+
+        DesktopWindow? window = null;
+        try
+        {
+            if (!options.Headless)
+            {
+                window = new DesktopWindow(new WindowSettings
+                {
+                    Width = options.Width,
+                    Height = options.Height,
+                    Fullscreen = options.Fullscreen,
+                    Uncapped = options.Uncapped,
+                    ScreenshotDirectory = Path.Combine(dataDir, "screenshots"),
+                }, log);
+                window.Attach(runtime);
+            }
+            runtime.LoadNow(sceneName);
+            var loop = new MainLoop(runtime, window);
+            int code = loop.Run(options.Frames, options.Screenshot);
+            if (options.FpsReport)
+            {
+                double seconds = Math.Max(loop.Elapsed.TotalSeconds, 1e-9);
+                Console.WriteLine($"{loop.Frames} frames in {seconds:F2} s: {loop.Frames / seconds:F1} frames per second");
+            }
+            return code;
+        }
+        catch (Exception e)
+        {
+            store.Flush();
+            log.Write($"MotoCourse stopped: {e.GetType().Name}: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            store.Flush();
+            window?.Dispose();
+        }
+    }
+
+    private static GameSettings LoadSettings(GameOptions options, DebugLog log)
+    {
+        var path = options.SettingsFile ?? Path.Combine(AppContext.BaseDirectory, GameSettings.FileName);
+        return options.SettingsFile != null || File.Exists(path) ? GameSettings.Load(path, log) : GameSettings.Defaults();
+    }
+
+    // Ctrl+C and a polite kill end the loop after the frame in hand, so the store is flushed.
+    private static IDisposable QuitOnSignals(Runtime runtime)
+    {
+        void Quit(PosixSignalContext ctx)
+        {
+            ctx.Cancel = true;
+            runtime.Device.Quit();
+        }
+        return new Registrations(
+            PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit),
+            PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit));
+    }
+
+    private static int Fail(string message)
+    {
+        Console.Error.WriteLine($"MotoCourse: {message}");
+        return 2;
+    }
+
+    private sealed class Registrations(params IDisposable[] items) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var i in items) i.Dispose();
+        }
+    }
+}

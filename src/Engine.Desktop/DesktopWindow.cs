@@ -1,0 +1,148 @@
+using MotoCourse.Engine.UI;
+using Raylib_cs;
+
+namespace MotoCourse.Engine.Desktop;
+
+/// <summary>
+/// The game's window: opens it, feeds the runtime's input and device services from it, draws the
+/// running scenes and their UI, plays sound, and saves screenshots.
+/// </summary>
+public sealed unsafe class DesktopWindow : IDisposable
+{
+    private readonly DebugLog _log;
+    private readonly WindowSettings _settings;
+    private readonly SceneRenderer _scene;
+    private readonly FontSet _fonts;
+    private readonly UiRenderer _ui;
+    private readonly DesktopAudio _audio;
+    private Runtime? _runtime;
+    private bool _sweepDue;
+    private bool _disposed;
+
+    public DesktopWindow(WindowSettings settings, DebugLog log)
+    {
+        _settings = settings;
+        _log = log;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var flags = ConfigFlags.ResizableWindow;
+        if (!settings.Uncapped) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(settings.Width, settings.Height, WindowSettings.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?)");
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        Raylib.SetWindowMinSize(320, 180);
+        if (settings.Fullscreen)
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        Raylib.SetTargetFPS(settings.Uncapped ? 0 : 60);
+        _scene = new SceneRenderer();
+        _fonts = new FontSet(settings.FontDirectory, log);
+        _ui = new UiRenderer(_fonts);
+        _audio = new DesktopAudio();
+    }
+
+    /// <summary>True once the player closed the window.</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>Connects the runtime's sound, links and screen to this window.</summary>
+    public void Attach(Runtime runtime)
+    {
+        _runtime = runtime;
+        runtime.Audio.SetBackend(_audio);
+        runtime.Device.LinkOpener = new SystemLinkOpener();
+        runtime.SceneLoaded += _ => _sweepDue = true;
+        UpdateScreen(runtime);
+    }
+
+    /// <summary>Reads the input gathered since the last frame; returns the real seconds the last frame took.</summary>
+    public float PollInput(Runtime runtime)
+    {
+        UpdateScreen(runtime);
+        DesktopInput.Poll(runtime.Input, CurrentLetterbox());
+        return Raylib.GetFrameTime();
+    }
+
+    private static void UpdateScreen(Runtime runtime)
+    {
+        runtime.Device.ScreenWidth = Raylib.GetScreenWidth();
+        runtime.Device.ScreenHeight = Raylib.GetScreenHeight();
+    }
+
+    private static Letterbox CurrentLetterbox() => Letterbox.For(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+    /// <summary>Draws one frame; with a path, also saves it as a PNG before it is shown.</summary>
+    public void Draw(Runtime runtime, string? screenshotPath = null)
+    {
+        if (_sweepDue)
+        {
+            _scene.Sweep(runtime);
+            _sweepDue = false;
+        }
+        var box = CurrentLetterbox();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        _scene.Draw(runtime, box);
+        Rlgl.DisableBackfaceCulling();
+        _ui.Draw(runtime.Ui, box);
+        DrawBars(box);
+        if (screenshotPath != null) SaveScreenshot(screenshotPath);
+        if (_settings.ScreenshotDirectory != null && Raylib.IsKeyPressed(KeyboardKey.F12))
+            SaveScreenshot(Path.Combine(_settings.ScreenshotDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        Raylib.EndDrawing();
+        FramesDrawn++;
+    }
+
+    // Bars hide whatever the UI draws outside the design area.
+    private static void DrawBars(Letterbox box)
+    {
+        var (x, y, w, h) = box.Viewport;
+        var black = Raylib_cs.Color.Black;
+        if (x > 0)
+        {
+            Raylib.DrawRectangle(0, 0, x, box.WindowHeight, black);
+            Raylib.DrawRectangle(x + w, 0, box.WindowWidth - x - w, box.WindowHeight, black);
+        }
+        if (y > 0)
+        {
+            Raylib.DrawRectangle(0, 0, box.WindowWidth, y, black);
+            Raylib.DrawRectangle(0, y + h, box.WindowWidth, box.WindowHeight - y - h, black);
+        }
+    }
+
+    /// <summary>Saves what has been drawn so far this frame.</summary>
+    private void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        byte* pixels = Rlgl.ReadScreenPixels(w, h);
+        try
+        {
+            PngWriter.Write(path, w, h, new ReadOnlySpan<byte>(pixels, w * h * 4));
+            _log.Write($"Screenshot saved to {Path.GetFullPath(path)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _log.Write($"Screenshot {path} could not be saved: {e.Message}");
+        }
+        finally
+        {
+            Raylib.MemFree(pixels);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (_runtime != null) _runtime.Audio.SetBackend(null);
+        _audio.Dispose();
+        _fonts.Dispose();
+        _scene.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,91 @@
+namespace MotoCourse.Engine.Desktop;
+
+/// <summary>GLSL 330 sources: the lit shader every mesh part is drawn with, and the sky behind it.</summary>
+internal static class ShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // One sun (Lambert), a sky/ground ambient, and distance fog; unlit parts keep their colour.
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 viewPos;
+        uniform int unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = fragColor * colDiffuse;
+            if (unlit == 1) { finalColor = base; return; }
+            vec3 n = normalize(fragNormal);
+            float sun = max(dot(n, -sunDirection), 0.0);
+            float sky = 0.5 + 0.5 * n.y;
+            vec3 light = ambientColor * mix(0.62, 1.08, sky) + sunColor * sun * 0.9;
+            vec3 c = base.rgb * light;
+            float dist = length(viewPos - fragPosition);
+            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fog = fog * fog * (3.0 - 2.0 * fog);
+            c = mix(c, fogColor, fog);
+            finalColor = vec4(c, base.a);
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    // The view ray of each pixel picks a colour: gradient from the horizon up, fog colour below, a sun glow.
+    public const string SkyFragment = """
+        #version 330
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec3 camForward;
+        uniform vec2 tanHalf;
+        uniform vec4 viewport;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 belowColor;
+        uniform vec3 toSun;
+        uniform vec3 sunColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 ndc = (gl_FragCoord.xy - viewport.xy) / viewport.zw * 2.0 - 1.0;
+            vec3 dir = normalize(camForward + camRight * ndc.x * tanHalf.x + camUp * ndc.y * tanHalf.y);
+            float h = dir.y;
+            vec3 c = h >= 0.0 ? mix(skyHorizon, skyTop, pow(clamp(h, 0.0, 1.0), 0.55))
+                              : mix(skyHorizon, belowColor, clamp(-h * 12.0, 0.0, 1.0));
+            float s = max(dot(dir, toSun), 0.0);
+            c += sunColor * (pow(s, 900.0) * 0.9 + pow(s, 12.0) * 0.18);
+            finalColor = vec4(min(c, vec3(1.0)), 1.0);
+        }
+        """;
+}

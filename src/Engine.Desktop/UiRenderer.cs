@@ -1,0 +1,251 @@
+using System.Numerics;
+using MotoCourse.Engine.UI;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using UiImage = MotoCourse.Engine.UI.Image;
+
+namespace MotoCourse.Engine.Desktop;
+
+/// <summary>Draws the UI draw list over the 3D view, scaled from the design space through the letterbox.</summary>
+internal sealed class UiRenderer
+{
+    private readonly FontSet _fonts;
+    private Letterbox _box;
+
+    public UiRenderer(FontSet fonts) => _fonts = fonts;
+
+    public void Draw(UiSystem ui, Letterbox box)
+    {
+        _box = box;
+        foreach (var e in ui.DrawList)
+        {
+            switch (e)
+            {
+                case Panel p: DrawPanel(p); break;
+                case Label l: DrawLabel(l); break;
+                case UiImage i: DrawImage(i); break;
+                case Button b: DrawButton(b); break;
+                case Toggle t: DrawToggle(t); break;
+                case HoldButton h: DrawHoldButton(h); break;
+            }
+        }
+    }
+
+    private Rectangle ScreenRect(UiRect r) =>
+        new(_box.OffsetX + r.X * _box.Scale, _box.OffsetY + r.Y * _box.Scale, r.Width * _box.Scale, r.Height * _box.Scale);
+
+    private static float Roundness(Rectangle r, float radiusPx)
+    {
+        float m = MathF.Min(r.Width, r.Height);
+        return m <= 0 ? 0 : Math.Clamp(radiusPx / (m / 2f), 0f, 1f);
+    }
+
+    private static int Segments(float radiusPx) => Math.Clamp((int)(radiusPx / 2.5f), 4, 16);
+
+    private void RoundRect(Rectangle r, float radiusDesign, RlColor col)
+    {
+        if (col.A == 0 || r.Width <= 0 || r.Height <= 0) return;
+        float rad = radiusDesign * _box.Scale;
+        if (rad < 0.5f) Raylib.DrawRectangleRec(r, col);
+        else Raylib.DrawRectangleRounded(r, Roundness(r, rad), Segments(rad), col);
+    }
+
+    private void DrawPanel(Panel p)
+    {
+        var r = ScreenRect(p.Rect);
+        RoundRect(r, p.CornerRadius, p.Color.ToRl());
+        if (p.Border is { } border && border.A > 0)
+        {
+            float rad = p.CornerRadius * _box.Scale;
+            float thick = MathF.Max(2f * _box.Scale, 1f);
+            if (rad < 0.5f) Raylib.DrawRectangleLinesEx(r, thick, border.ToRl());
+            else Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, rad), Segments(rad), thick, border.ToRl());
+        }
+    }
+
+    private void DrawImage(UiImage img)
+    {
+        var r = ScreenRect(img.Rect);
+        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        if (img.Color.A > 0)
+        {
+            if (img.Circle)
+            {
+                float radius = MathF.Min(r.Width, r.Height) / 2f;
+                if (img.GradientBottom is { } gb) Raylib.DrawCircleGradient((int)centre.X, (int)centre.Y, radius, img.Color.ToRl(), gb.ToRl());
+                else Raylib.DrawCircleV(centre, radius, img.Color.ToRl());
+            }
+            else if (img.GradientBottom is { } bottom)
+            {
+                Gradient(r, img.CornerRadius * _box.Scale, img.Color, bottom);
+            }
+            else RoundRect(r, img.CornerRadius, img.Color.ToRl());
+        }
+        if (img.Icon != Icon.None)
+            IconPainter.Draw(img.Icon, centre, MathF.Min(r.Width, r.Height) * 0.8f, img.IconColor.ToRl());
+    }
+
+    // A vertical gradient; rounded corners take the colour of their edge.
+    private static void Gradient(Rectangle r, float radius, Color top, Color bottom)
+    {
+        radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2f);
+        if (radius < 0.5f)
+        {
+            Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, top.ToRl(), bottom.ToRl());
+            return;
+        }
+        float t = radius / r.Height;
+        var topInner = ColorExtensions.Lerp(top, bottom, t);
+        var bottomInner = ColorExtensions.Lerp(top, bottom, 1 - t);
+        var capTop = new Rectangle(r.X, r.Y, r.Width, radius * 2);
+        var capBottom = new Rectangle(r.X, r.Y + r.Height - radius * 2, r.Width, radius * 2);
+        Raylib.DrawRectangleRounded(capTop, Roundness(capTop, radius), Segments(radius), topInner.ToRl());
+        Raylib.DrawRectangleRounded(capBottom, Roundness(capBottom, radius), Segments(radius), bottomInner.ToRl());
+        Raylib.DrawRectangleGradientV((int)r.X, (int)(r.Y + radius), (int)r.Width, (int)MathF.Ceiling(r.Height - 2 * radius), topInner.ToRl(), bottomInner.ToRl());
+    }
+
+    private void DrawLabel(Label l)
+    {
+        if (string.IsNullOrEmpty(l.Text) || l.Color.A == 0) return;
+        var r = ScreenRect(l.Rect);
+        float size = l.FontSize * _box.Scale;
+        if (size < 1f) return;
+        Text(l.Text, r, size, l.Bold, l.Align, l.Color.ToRl(), l.Shadow);
+    }
+
+    /// <summary>Draws text in a rectangle: each line aligned on its own, the block centred vertically.</summary>
+    private void Text(string text, Rectangle r, float size, bool bold, TextAlign align, RlColor col, bool shadow)
+    {
+        var lines = text.Split('\n');
+        float lineHeight = size * 1.18f;
+        float blockHeight = size + lineHeight * (lines.Length - 1);
+        float y = r.Y + (r.Height - blockHeight) / 2f;
+        float off = MathF.Max(size * 0.06f, 1f);
+        foreach (var line in lines)
+        {
+            var m = _fonts.Measure(line, size, bold);
+            float x = align switch
+            {
+                TextAlign.Left => r.X,
+                TextAlign.Right => r.X + r.Width - m.X,
+                _ => r.X + (r.Width - m.X) / 2f,
+            };
+            var pos = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (shadow)
+            {
+                byte a = col.A;
+                _fonts.Draw(line, pos + new Vector2(off * 0.3f, off * 1.6f), size, bold, new RlColor(0, 0, 0, (int)(a * 0.22f)));
+                _fonts.Draw(line, pos + new Vector2(off * 0.6f, off), size, bold, new RlColor(0, 0, 0, (int)(a * 0.5f)));
+            }
+            _fonts.Draw(line, pos, size, bold, col);
+            y += lineHeight;
+        }
+    }
+
+    private void DrawButton(Button b)
+    {
+        var r = ScreenRect(b.Rect);
+        float depth = MathF.Max(4f * _box.Scale, 1.5f);
+        var baseColor = b.Color;
+        float alpha = b.Interactable ? 1f : 0.55f;
+        if (!b.Interactable) baseColor = Desaturate(baseColor, 0.6f).Scaled(0.75f);
+        bool pressed = b.IsPressed && b.Interactable;
+        var face = pressed ? new Rectangle(r.X, r.Y + depth * 0.7f, r.Width, r.Height - depth * 0.7f) : new Rectangle(r.X, r.Y, r.Width, r.Height - depth);
+        if (baseColor.A > 0)
+        {
+            // Drop shadow, then the darker lip the face sits on, then the face with a light top.
+            var shadowRect = new Rectangle(r.X + depth * 0.3f, r.Y + depth * 1.2f, r.Width, r.Height);
+            RoundRect(shadowRect, b.CornerRadius, new RlColor(0, 0, 0, (int)(60 * alpha * baseColor.A / 255f)));
+            RoundRect(r, b.CornerRadius, baseColor.Scaled(0.62f).ToRl(alpha));
+            var faceColor = pressed ? baseColor.Scaled(0.88f) : baseColor;
+            RoundRect(face, b.CornerRadius, faceColor.ToRl(alpha));
+            var shine = new Rectangle(face.X + depth, face.Y + depth * 0.5f, face.Width - 2 * depth, face.Height * 0.42f);
+            RoundRect(shine, MathF.Max(b.CornerRadius - 3, 0), new RlColor(255, 255, 255, (int)((pressed ? 18 : 34) * alpha * baseColor.A / 255f)));
+        }
+        var textColor = b.TextColor.ToRl(alpha);
+        float size = b.FontSize * _box.Scale;
+        var centre = new Vector2(face.X + face.Width / 2, face.Y + face.Height / 2);
+        if (b.Icon != Icon.None && string.IsNullOrEmpty(b.Text))
+        {
+            IconPainter.Draw(b.Icon, centre, MathF.Min(face.Width, face.Height) * 0.62f, textColor);
+        }
+        else if (b.Icon != Icon.None)
+        {
+            float iconSize = size * 1.05f;
+            float gap = size * 0.35f;
+            var m = _fonts.Measure(b.Text, size, true);
+            float total = iconSize + gap + m.X;
+            float left = centre.X - total / 2f;
+            IconPainter.Draw(b.Icon, new Vector2(left + iconSize / 2, centre.Y), iconSize, textColor);
+            Text(b.Text, new Rectangle(left + iconSize + gap, face.Y, m.X + 2, face.Height), size, true, TextAlign.Left, textColor, true);
+        }
+        else
+        {
+            Text(b.Text, face, size, true, TextAlign.Center, textColor, true);
+        }
+    }
+
+    private void DrawToggle(Toggle t)
+    {
+        var r = ScreenRect(t.Rect);
+        float trackH = MathF.Min(r.Height * 0.62f, 40f * _box.Scale);
+        float trackW = trackH * 1.85f;
+        bool hasText = !string.IsNullOrEmpty(t.Text);
+        float trackX = hasText ? r.X + r.Width - trackW : r.X + (r.Width - trackW) / 2f;
+        var track = new Rectangle(trackX, r.Y + (r.Height - trackH) / 2f, trackW, trackH);
+        var col = (t.IsOn ? t.OnColor : t.OffColor).ToRl();
+        Raylib.DrawRectangleRounded(track, 1f, 16, col);
+        Raylib.DrawRectangleRoundedLinesEx(track, 1f, 16, MathF.Max(_box.Scale, 1f), new RlColor(0, 0, 0, 60));
+        float knobR = trackH * 0.42f;
+        float kx = t.IsOn ? track.X + track.Width - trackH / 2f : track.X + trackH / 2f;
+        var knob = new Vector2(kx, track.Y + trackH / 2f);
+        Raylib.DrawCircleV(knob + new Vector2(0, knobR * 0.12f), knobR, new RlColor(0, 0, 0, 70));
+        Raylib.DrawCircleV(knob, knobR, RlColor.White);
+        if (hasText)
+        {
+            var textRect = new Rectangle(r.X, r.Y, r.Width - trackW - 12 * _box.Scale, r.Height);
+            Text(t.Text, textRect, t.FontSize * _box.Scale, false, TextAlign.Left, RlColor.White, true);
+        }
+    }
+
+    private void DrawHoldButton(HoldButton h)
+    {
+        var r = ScreenRect(h.Rect);
+        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        var col = (h.IsHeld ? h.HeldColor : h.Color).ToRl();
+        var ring = new RlColor(255, 255, 255, h.IsHeld ? 200 : 110);
+        float thick = MathF.Max(2.5f * _box.Scale, 1f);
+        bool round = MathF.Abs(r.Width - r.Height) < 0.12f * MathF.Max(r.Width, r.Height);
+        if (round)
+        {
+            float radius = MathF.Min(r.Width, r.Height) / 2f * (h.IsHeld ? 0.96f : 1f);
+            Raylib.DrawCircleV(centre, radius, col);
+            Raylib.DrawRing(centre, radius - thick, radius, 0, 360, 48, ring);
+        }
+        else
+        {
+            float rad = MathF.Min(r.Width, r.Height) * 0.25f;
+            Raylib.DrawRectangleRounded(r, Roundness(r, rad), Segments(rad), col);
+            Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, rad), Segments(rad), thick, ring);
+        }
+        var iconColor = new RlColor(255, 255, 255, h.IsHeld ? 255 : 225);
+        float side = MathF.Min(r.Width, r.Height);
+        if (h.Icon != Icon.None)
+        {
+            var at = string.IsNullOrEmpty(h.Text) ? centre : centre - new Vector2(0, side * 0.12f);
+            IconPainter.Draw(h.Icon, at, side * 0.5f, iconColor);
+        }
+        if (!string.IsNullOrEmpty(h.Text))
+        {
+            var tr = h.Icon != Icon.None ? new Rectangle(r.X, centre.Y + side * 0.12f, r.Width, r.Height / 2 - side * 0.12f) : r;
+            Text(h.Text, tr, side * (h.Icon != Icon.None ? 0.16f : 0.26f), true, TextAlign.Center, iconColor, true);
+        }
+    }
+
+    private static Color Desaturate(Color c, float amount)
+    {
+        float grey = c.R * 0.3f + c.G * 0.59f + c.B * 0.11f;
+        byte Mix(byte v) => (byte)Math.Clamp(v + (grey - v) * amount, 0, 255);
+        return new Color(Mix(c.R), Mix(c.G), Mix(c.B), c.A);
+    }
+}

@@ -1,0 +1,101 @@
+using System.Text;
+
+namespace MotoCourse;
+
+/// <summary>
+/// The executable's command line. Every option is one line of <see cref="Specs"/>; its value is read
+/// back by name (<see cref="Int"/>, <see cref="Text"/>, <see cref="Has"/>) or through the shorthands below.
+/// </summary>
+public sealed class GameOptions
+{
+    public static readonly IReadOnlyList<OptionSpec> Specs = new[]
+    {
+        OptionSpec.Int("--frames", "N", "quit after N frames", min: 1),
+        OptionSpec.Text("--screenshot", "PATH", "save a PNG of the last frame (with --frames, or when the window closes)"),
+        OptionSpec.Text("--data-dir", "DIR", "folder for the saves and the log (default $MOTOCOURSE_DATA_DIR, else $XDG_DATA_HOME/motocourse, else ~/.local/share/motocourse)"),
+        OptionSpec.Text("--scene", "NAME", "start in this scene instead of the first one (development)"),
+        OptionSpec.Int("--width", "PX", "window width (default 1280)", 320, 7680),
+        OptionSpec.Int("--height", "PX", "window height (default 720)", 180, 4320),
+        OptionSpec.Flag("--fullscreen", "start in full screen"),
+        OptionSpec.Flag("--headless", "run the same main loop without a window, at a fixed frame time, as fast as it goes"),
+        OptionSpec.Int("--seed", "N", "seed of the game's random numbers (default 12345)"),
+        OptionSpec.Text("--settings", "FILE", "settings file (default settings.json beside the executable)"),
+        OptionSpec.Flag("--uncapped", "no vsync and no frame cap (for measuring)"),
+        OptionSpec.Flag("--fps-report", "print the frames drawn per second when the run ends"),
+        OptionSpec.Flag("--help", "list the options and exit"),
+    };
+
+    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+
+    private GameOptions() { }
+
+    /// <summary>Reads the arguments; throws <see cref="OptionException"/> with a one-line message on an unknown option or bad value.</summary>
+    public static GameOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new GameOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            var spec = Specs.FirstOrDefault(s => s.Name == name);
+            if (spec == null)
+                throw new OptionException(arg.StartsWith('-') ? $"unknown option '{name}' (see --help)" : $"unexpected argument '{arg}' (see --help)");
+            if (spec.IsFlag)
+            {
+                if (inline != null) throw new OptionException($"{name} takes no value");
+                options._values[name] = true;
+                continue;
+            }
+            string? value = inline;
+            if (value == null)
+            {
+                if (i + 1 >= args.Count) throw new OptionException($"{name} needs a value: {name} {spec.ValueName}");
+                value = args[++i];
+            }
+            options._values[name] = spec.Parse(value);
+        }
+        return options;
+    }
+
+    public bool Has(string name) => _values.ContainsKey(name);
+
+    public int? Int(string name) => _values.TryGetValue(name, out var v) ? (int)v : null;
+
+    public string? Text(string name) => _values.TryGetValue(name, out var v) ? (string)v : null;
+
+    public int? Frames => Int("--frames");
+    public string? Screenshot => Text("--screenshot");
+    public string? DataDir => Text("--data-dir");
+    public string? Scene => Text("--scene");
+    public int Width => Int("--width") ?? 1280;
+    public int Height => Int("--height") ?? 720;
+    public bool Fullscreen => Has("--fullscreen");
+    public bool Headless => Has("--headless");
+    public int Seed => Int("--seed") ?? 12345;
+    public string? SettingsFile => Text("--settings");
+    public bool Uncapped => Has("--uncapped");
+    public bool FpsReport => Has("--fps-report");
+    public bool Help => Has("--help");
+
+    public static string HelpText()
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("MotoCourse - a 3D motorbike obstacle-course game");
+        sb.AppendLine();
+        sb.AppendLine("usage: MotoCourse [options]");
+        sb.AppendLine();
+        foreach (var s in Specs)
+        {
+            string left = s.IsFlag ? s.Name : $"{s.Name} {s.ValueName}";
+            sb.AppendLine($"  {left,-22} {s.Help}");
+        }
+        return sb.ToString();
+    }
+}

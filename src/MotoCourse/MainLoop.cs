@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using MotoCourse.Engine;
+using MotoCourse.Engine.Desktop;
+
+namespace MotoCourse;
+
+/// <summary>
+/// Runs frames until the game quits, the window closes or the frame count is reached. With a
+/// window the frame time is the real one; headless it is fixed and the loop runs as fast as it goes.
+/// A frame that throws is logged and the store flushed, so progress is never lost; a run of
+/// failing frames stops the game.
+/// </summary>
+public sealed class MainLoop
+{
+    public const float HeadlessFrameTime = 1f / 60f;
+    private const int MaxFailingFramesInARow = 120;
+
+    private readonly Runtime _runtime;
+    private readonly DesktopWindow? _window;
+    private readonly HashSet<string> _reportedFailures = new();
+    private int _failingInARow;
+
+    public MainLoop(Runtime runtime, DesktopWindow? window)
+    {
+        _runtime = runtime;
+        _window = window;
+    }
+
+    public long Frames { get; private set; }
+    public TimeSpan Elapsed { get; private set; }
+
+    /// <summary>Runs the loop; returns the process exit code.</summary>
+    public int Run(int? maxFrames, string? screenshotPath)
+    {
+        var clock = Stopwatch.StartNew();
+        int exitCode = 0;
+        try
+        {
+            while (true)
+            {
+                if (_window != null && _window.CloseRequested)
+                {
+                    if (screenshotPath != null) _window.Draw(_runtime, screenshotPath);
+                    break;
+                }
+                float dt = _window?.PollInput(_runtime) ?? HeadlessFrameTime;
+                if (!RunFrame(dt))
+                {
+                    exitCode = 1;
+                    break;
+                }
+                Frames++;
+                bool last = _runtime.Device.QuitRequested || (maxFrames.HasValue && Frames >= maxFrames.Value);
+                _window?.Draw(_runtime, last ? screenshotPath : null);
+                if (last) break;
+            }
+        }
+        finally
+        {
+            Elapsed = clock.Elapsed;
+            _runtime.Store.Flush();
+        }
+        return exitCode;
+    }
+
+    private bool RunFrame(float dt)
+    {
+        try
+        {
+            _runtime.Frame(dt);
+            _failingInARow = 0;
+            return true;
+        }
+        catch (Exception e)
+        {
+            _runtime.Store.Flush();
+            var site = new StackTrace(e, false).GetFrame(0)?.GetMethod();
+            var where = site == null ? "" : $" in {site.DeclaringType?.Name}.{site.Name}";
+            var line = $"Frame {Frames + 1} failed: {e.GetType().Name}: {e.Message}{where}";
+            if (_reportedFailures.Add($"{e.GetType().Name}{e.Message}{where}")) _runtime.Log.Write(line);
+            if (++_failingInARow < MaxFailingFramesInARow) return true;
+            _runtime.Log.Write($"Stopping after {MaxFailingFramesInARow} failing frames in a row; progress is saved");
+            return false;
+        }
+    }
+}
