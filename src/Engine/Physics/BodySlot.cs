@@ -29,6 +29,9 @@ internal sealed class BodySlot
     public Vector3 FromPosition, Position, SweepPosition, WrittenPosition;
     public Quaternion FromRotation = Quaternion.Identity, Rotation = Quaternion.Identity, SweepRotation = Quaternion.Identity, WrittenRotation = Quaternion.Identity;
 
+    /// <summary>How fast game code moves a kinematic body this step (its own velocity is zero): for collision notices.</summary>
+    public Vector3 MoveVelocity;
+
     public bool IsDynamic => Body.MotionType == MotionType.Dynamic;
     public bool IsAwake => Body.IsActive;
 

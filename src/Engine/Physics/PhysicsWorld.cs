@@ -156,10 +156,16 @@ public sealed class PhysicsWorld : IDisposable
 
     private void SyncCollider(Collider c)
     {
-        if (c.Registration != null) RemoveColliderSlot(c.Registration);
+        var old = c.Registration;
+        if (old != null) RemoveColliderSlot(old);
         if (!c.IsActiveAndEnabled || c.Scene != Scene) return;
         var body = Collider.FindLiveBody(c.Object)?.Slot;
-        if (c.IsTrigger) AddTrigger(c, body);
+        if (c.IsTrigger)
+        {
+            AddTrigger(c, body);
+            // A reshaped trigger keeps who is inside: they are not new entries, and those now outside get their exit.
+            if (old != null && old.IsTrigger && c.Registration is { } now && now.Owner == old.Owner) now.Inside = old.Inside;
+        }
         else if (body == null) AddStatic(c);
         else if (c.IsStaticOnly) Scene.Runtime.Log.Write($"{c.GetType().Name} on '{c.Object.Name}' has no volume and is left out of its rigid body");
         else
@@ -336,30 +342,42 @@ public sealed class PhysicsWorld : IDisposable
             if (Vector3.DistanceSquared(b.Position, b.SweepPosition) > SweepDistance * SweepDistance) _fastBodies.Add(b);
         }
         DetectTriggers();
+        foreach (var b in _bodies)
+        {
+            // The step's sweep is done: the next starts here.
+            b.SweepPosition = b.Position;
+            b.SweepRotation = b.Rotation;
+        }
         Dispatch();
+    }
+
+    /// <summary>
+    /// Takes the pose game code gave the node. A kinematic body keeps its sweep start, so every
+    /// move since the last step (several frames' worth, between steps) is swept against triggers.
+    /// </summary>
+    private static void Teleport(BodySlot b)
+    {
+        var node = b.Component.Node;
+        var (sweepPos, sweepRot) = (b.SweepPosition, b.SweepRotation);
+        b.SetPose(node.Position, node.Rotation);
+        if (!b.IsDynamic)
+        {
+            b.SweepPosition = sweepPos;
+            b.SweepRotation = sweepRot;
+        }
+        b.Wake();
     }
 
     private void BeginStep(BodySlot b, float dt)
     {
         var rb = b.Component;
-        if (rb.Node.ChainPoseVersion != b.SeenVersion)
-        {
-            // Game code moved the node: a teleport. A kinematic body sweeps along its move.
-            var fromPos = b.Position;
-            var fromRot = b.Rotation;
-            b.SetPose(rb.Node.Position, rb.Node.Rotation);
-            if (!b.IsDynamic)
-            {
-                b.SweepPosition = fromPos;
-                b.SweepRotation = fromRot;
-            }
-            b.Wake();
-        }
+        if (rb.Node.ChainPoseVersion != b.SeenVersion) Teleport(b);
         else
         {
-            b.FromPosition = b.SweepPosition = b.Position;
-            b.FromRotation = b.SweepRotation = b.Rotation;
+            b.FromPosition = b.Position;
+            b.FromRotation = b.Rotation;
         }
+        b.MoveVelocity = b.IsDynamic ? Vector3.Zero : (b.Position - b.SweepPosition) / dt;
 
         if (rb.PendingForce != Vector3.Zero || rb.PendingTorque != Vector3.Zero)
         {
@@ -392,16 +410,7 @@ public sealed class PhysicsWorld : IDisposable
             if (rb.Node.ChainPoseVersion != b.SeenVersion)
             {
                 // Moved by game code since the step: take the new pose now so drawing does not undo it.
-                var fromPos = b.Position;
-                var fromRot = b.Rotation;
-                b.SetPose(rb.Node.Position, rb.Node.Rotation);
-                if (!b.IsDynamic)
-                {
-                    // The next step sweeps from where it was.
-                    b.SweepPosition = fromPos;
-                    b.SweepRotation = fromRot;
-                }
-                b.Wake();
+                Teleport(b);
                 continue;
             }
             if (!rb.Interpolate || !b.IsDynamic)
@@ -520,14 +529,16 @@ public sealed class PhysicsWorld : IDisposable
             if (n == 0)
             {
                 // Velocities before the contact is resolved.
-                var v1 = body1.Velocity.ToV() + Vector3.Cross(body1.AngularVelocity.ToV(), c.RelativePosition1.ToV());
-                var v2 = body2.Velocity.ToV() + Vector3.Cross(body2.AngularVelocity.ToV(), c.RelativePosition2.ToV());
+                var v1 = body1.Velocity.ToV() + Vector3.Cross(body1.AngularVelocity.ToV(), c.RelativePosition1.ToV()) + MoveVelocityOf(body1);
+                var v2 = body2.Velocity.ToV() + Vector3.Cross(body2.AngularVelocity.ToV(), c.RelativePosition2.ToV()) + MoveVelocityOf(body2);
                 relative = v2 - v1;
             }
             contacts[n++] = new ContactPoint(point, c.Normal.ToV());
         }
         _collisions.Add(new PendingCollision(a.Collider, b.Collider, relative, contacts));
     }
+
+    private static Vector3 MoveVelocityOf(JBody body) => body.Tag is BodySlot slot ? slot.MoveVelocity : Vector3.Zero;
 
     private static JBody? BodyOf(ColliderSlot slot) => slot.StaticBody ?? slot.Owner?.Body;
 
