@@ -47,12 +47,11 @@ public sealed class MenuFlowTests
     {
         using var host = MenuTestHost.Create();
         host.Load(SceneNames.Splash);
-        if (!host.StepUntilScene(SceneNames.MainMenu, 5f))
-        {
-            host.Press("NextButton");
-            Assert.True(host.StepUntilScene(SceneNames.MainMenu, 2f), "the splash never led to the menu");
-        }
+        host.StepSeconds(3.4f);
+        Assert.Equal(SceneNames.Splash, host.SceneName);
+        Assert.True(host.StepUntilScene(SceneNames.MainMenu, 1f), "the splash never led to the menu");
         host.Step();
+        Assert.True(host.IsActive("MainMenuPanel"));
         host.OpenShop();
         host.OpenModeSelection();
         host.OpenLevelList();
@@ -61,6 +60,8 @@ public sealed class MenuFlowTests
         Assert.Equal(1, host.Progress().Level);
         Assert.True(host.StepUntilScene(SceneNames.GamePlay, 3f), "level 1 did not load");
         host.Step();
+        Assert.True(host.IsActive("Level1"));
+        Assert.True(host.IsActive("Bike1"));
 
         host.FinishLevel();
         Assert.True(host.StepUntilScene(SceneNames.GameOver, 6f), "the results did not open");
@@ -73,6 +74,9 @@ public sealed class MenuFlowTests
         host.Click("NextLevelButton");
         Assert.Equal(2, host.Progress().Level);
         Assert.True(host.StepUntilScene(SceneNames.GamePlay, 3f), "level 2 did not load");
+        host.Step();
+        Assert.True(host.IsActive("Level2"));
+        Assert.False(host.IsActive("Level1"));
         Assert.Equal(150, host.Progress().TotalEarning);
     }
 

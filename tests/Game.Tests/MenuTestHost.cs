@@ -14,6 +14,14 @@ internal static class MenuTestHost
 
     public static Progress.Progress Progress(this HeadlessHost host) => new(host.Store);
 
+    /// <summary>A memory store with some progress already saved.</summary>
+    public static MemoryPreferenceStore StoreWith(Action<Progress.Progress> saved)
+    {
+        var store = new MemoryPreferenceStore();
+        saved(new Progress.Progress(store));
+        return store;
+    }
+
     /// <summary>Clicks a button that must be reachable, then runs one frame.</summary>
     public static void Click(this HeadlessHost host, string button)
     {
