@@ -4,7 +4,9 @@ using MotoCourse.Engine;
 using MotoCourse.Engine.Physics;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
+using MotoCourse.Kits.Ads;
 using MotoCourse.Kits.Motorbike;
+using MotoCourse.Engine.UI;
 
 namespace MotoCourse.Game.Tests;
 
@@ -290,6 +292,98 @@ public class LevelFlowTests
         Assert.Equal(before.X, bike.Position.X, 3);
         Assert.Equal(before.Y + 3, bike.Position.Y, 3);
         Assert.Equal(before.Z, bike.Position.Z, 3);
+    }
+
+    [Fact]
+    public void After_a_reset_the_bike_drops_back_onto_its_wheels_and_rides_on()
+    {
+        using var rig = new LevelTestRig();
+        var host = rig.Host;
+        host.StepSeconds(4.2f);
+        var bike = rig.Hud.ActiveVehicle!;
+        var ground = bike.Node.Position.Y;
+        host.Hold(DrivingControls.ThrottleName);
+        host.StepSeconds(1);
+
+        Assert.True(host.Press("ResetButton"));
+        Assert.Equal(ground + 3, bike.Node.Position.Y, 0);
+        host.Step();
+        Assert.True(bike.Node.Position.Y > ground + 2.5f, "the lift did not hold for the physics");
+        host.StepSeconds(2);
+        Assert.InRange(bike.Node.Position.Y, ground - 0.3f, ground + 0.3f);
+        Assert.True(Vector3.Dot(bike.Node.Up, Vector3.UnitY) > 0.95f, $"up is {bike.Node.Up}");
+        Assert.True(bike.GetComponent<MotorbikeController>()!.IsGrounded);
+
+        var before = bike.Node.Position;
+        host.StepSeconds(1);
+        Assert.True((bike.Node.Position - before).Length() > 4f);
+    }
+
+    private static bool Overlap(UiRect a, UiRect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    [Fact]
+    public void During_play_the_banner_shows_clear_of_the_hud_and_going_to_the_menu_hides_it()
+    {
+        using var rig = new LevelTestRig(settings: LevelTestRig.AdSettings(fill: true));
+        var host = rig.Host;
+        var kit = AdKit.For(host.Runtime);
+        Assert.True(host.StepUntil(() => kit.Banners.VisibleRects.Any(), 5), "no banner during play");
+        Assert.False(kit.OverlayUp);
+
+        var banner = kit.Banners.VisibleRects.Single();
+        foreach (var name in new[] { "timebg", "coinbg", "ResetButton", "PauseButton", "GoText", DrivingControls.ThrottleName, DrivingControls.BrakeName, DrivingControls.LeftName, DrivingControls.RightName })
+            Assert.False(Overlap(banner, host.Get(name).GetComponent<UiElement>()!.Rect), $"the banner covers {name}");
+        Assert.True(host.Press("PauseButton")); // banners take no clicks
+
+        Assert.True(host.Press("MenuButton"));
+        host.Step();
+        Assert.Empty(kit.Banners.VisibleRects);
+        // An interstitial may cover the wait; the menu comes all the same.
+        Assert.True(host.StepUntilScene(SceneNames.MainMenu, 2.2f));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Restart_and_menu_go_through_whether_or_not_any_ad_network_fills(bool fill)
+    {
+        using var rig = new LevelTestRig(level: 4, vehicle: 6, settings: LevelTestRig.AdSettings(fill));
+        var host = rig.Host;
+        var kit = AdKit.For(host.Runtime);
+        int adsSeen = 0;
+        // As a player does: wait for an interstitial's close button, then close it.
+        void CloseAnyAd()
+        {
+            if (!kit.OverlayUp) return;
+            adsSeen++;
+            Assert.True(host.StepUntil(() => host.IsActive(AdOverlay.CloseButtonName), 5));
+            Assert.True(host.Press(AdOverlay.CloseButtonName));
+        }
+        host.StepSeconds(3);
+
+        for (int play = 0; play < 3; play++)
+        {
+            var before = HudCameraScript.instance;
+            CloseAnyAd();
+            host.StepSeconds(0.5f);
+            Assert.True(host.Press("PauseButton"));
+            Assert.True(host.Press("RestartButton"));
+            Assert.True(host.StepUntil(() => HudCameraScript.instance != before && HudCameraScript.instance != null, 2.2f));
+            Assert.Equal(SceneNames.GamePlay, host.SceneName);
+            Assert.Equal(1f, host.Runtime.Time.TimeScale);
+            Assert.True(host.IsActive("Level4"));
+            Assert.True(rig.Hud.Cars[5].ActiveSelf);
+        }
+
+        CloseAnyAd();
+        Assert.True(host.Press("PauseButton"));
+        Assert.True(host.Press("MenuButton"));
+        Assert.True(host.StepUntilScene(SceneNames.MainMenu, 2.2f));
+        if (kit.OverlayUp) adsSeen++;
+        // The first restart of a run shows no ad; the later ones do whenever a network has one.
+        if (fill) Assert.InRange(adsSeen, 2, 4);
+        else Assert.Equal(0, adsSeen);
     }
 
     /// <summary>Records the tags of the trigger volumes its object enters.</summary>

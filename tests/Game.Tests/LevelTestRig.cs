@@ -1,9 +1,11 @@
 using GameProgress = MotoCourse.Game.Progress.Progress;
 using MotoCourse.Content;
+using MotoCourse.Content.Settings;
 using MotoCourse.Engine;
 using MotoCourse.Engine.Hosting;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
+using MotoCourse.Kits.Ads;
 
 namespace MotoCourse.Game.Tests;
 
@@ -25,13 +27,13 @@ public sealed class LevelRecordingStore : MemoryPreferenceStore
 /// <summary>The real "GamePlay" scene in a headless host, with the hand-over keys of the menus already written.</summary>
 public sealed class LevelTestRig : IDisposable
 {
-    public LevelTestRig(int level = 1, int vehicle = 1, int mode = ModeSelect.LevelMode, bool infoSeen = true)
+    public LevelTestRig(int level = 1, int vehicle = 1, int mode = ModeSelect.LevelMode, bool infoSeen = true, GameSettings? settings = null)
     {
         Store = new LevelRecordingStore();
         var progress = new GameProgress(Store) { Level = level, Vehicle = vehicle, ModeSelect = mode };
         if (infoSeen) progress.Info = 1;
         Store.Writes.Clear();
-        Host = new HeadlessHost(GameContent.CreateRegistry(), Store);
+        Host = new HeadlessHost(GameContent.CreateRegistry(settings), Store);
         Host.Load(SceneNames.GamePlay);
     }
 
@@ -40,6 +42,22 @@ public sealed class LevelTestRig : IDisposable
         Store = store;
         Host = new HeadlessHost(GameContent.CreateRegistry(), Store);
         Host.Load(SceneNames.GamePlay);
+    }
+
+    /// <summary>Settings under which every ad network fills every request (or none, with <paramref name="fill"/> false) after a short wait.</summary>
+    public static GameSettings AdSettings(bool fill)
+    {
+        var settings = GameSettings.Defaults();
+        var ads = settings.Ads;
+        ads.AdmobBannerId = "level-banner";
+        ads.AdmobInterstitialId = "level-interstitial";
+        ads.ChartboostAppId = "level-chartboost";
+        ads.ChartboostAppSignature = "level-signature";
+        ads.VideoGameId = "level-video";
+        ads.AudienceBannerId = "level-audience-banner";
+        ads.AudienceInterstitialId = "level-audience-interstitial";
+        ads.Simulation.Mode = fill ? AdFillMode.Fill : AdFillMode.NoFill;
+        return settings;
     }
 
     public HeadlessHost Host { get; }

@@ -3,6 +3,7 @@ using MotoCourse.Engine;
 using MotoCourse.Engine.Hosting;
 using MotoCourse.Game.Ads;
 using MotoCourse.Game.Progress;
+using MotoCourse.Kits.Ads;
 
 namespace MotoCourse.Game.Tests;
 
@@ -43,5 +44,28 @@ public class SplashFlowTests
             Assert.False(ads!.Object.IsDestroyed);
             Assert.Single(host.Runtime.Persistent.FindComponents<AdManager>(includeInactive: true));
         }
+    }
+
+    [Fact]
+    public void Every_ad_entry_point_answers_at_once_and_shows_nothing_before_any_network_has_loaded()
+    {
+        using var host = new HeadlessHost(GameContent.CreateRegistry(LevelTestRig.AdSettings(fill: true)), new MemoryPreferenceStore());
+        host.Load(SceneNames.Splash);
+        var kit = AdKit.For(host.Runtime);
+        var ads = AdManager.Instance!;
+        var fb = FBManager.Instance!;
+        for (int sequence = -1; sequence <= 9; sequence++) ads.ShowSequence(sequence);
+        ads.ShowBanner();
+        ads.HideBanner();
+        fb.ShowBanner(1);
+        fb.HideBanner();
+        fb.ShowInterstitial();
+        fb.ShowRewardedVideo();
+        host.Step();
+
+        Assert.False(kit.OverlayUp);
+        Assert.Empty(kit.Banners.VisibleRects);
+        Assert.Equal(0, host.Store.GetInt(PrefKeys.TotalEarning));
+        Assert.True(host.StepUntilScene(SceneNames.MainMenu, 3.6f));
     }
 }
