@@ -22,6 +22,7 @@ public static class AdTestingScene
             FacebookBannerId = ads.TestPanelBannerId,
             FacebookInterstitialId = ads.TestPanelPlacementId,
             FacebookBannerShow = ads.TestPanelBannerShow,
+            isRewardedUsed = ads.TestPanelRewardedUsed,
         });
 
         var panelObj = scene.CreateObject("Adtesting");

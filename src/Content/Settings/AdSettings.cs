@@ -6,9 +6,9 @@ using static MotoCourse.Game.Ads.AdNetwork;
 namespace MotoCourse.Content.Settings;
 
 /// <summary>
-/// The ad services' settings: network ids and credentials (empty here; the shipped settings file
-/// holds them, so without it no network fills), the banner, the release date, the sequences and
-/// how the simulated networks behave.
+/// The ad services' settings: network ids and credentials (empty here: the shipped settings.json
+/// holds them, so without it no network fills and the game runs without ads), the banner, the
+/// release date, the sequences and how the simulated networks behave.
 /// </summary>
 public sealed class AdSettings
 {
@@ -54,4 +54,5 @@ public sealed class AdSettings
     public string TestPanelBannerId { get; set; } = "";
     public string TestPanelPlacementId { get; set; } = "";
     public bool TestPanelBannerShow { get; set; }
+    public bool TestPanelRewardedUsed { get; set; }
 }

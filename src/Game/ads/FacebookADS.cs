@@ -17,7 +17,8 @@ public sealed class FacebookADS : Component
     private bool didCloserewarded;
     private AudienceRewardedVideoAd? rewardedVideoAd;
     private bool isLoadedrewarded;
-    private bool isRewardedUsed = false;
+    /// <summary>Whether the rewarded video may be shown at all (it is requested either way).</summary>
+    public bool isRewardedUsed;
     public string FacebookBannerId = "";
     public string FacebookInterstitialId = "";
     public bool FacebookBannerShow;

@@ -74,10 +74,11 @@ public sealed class AdKit
 
     internal int Pick(int count) => _random.Next(count);
 
-    /// <summary>Runs <paramref name="action"/> on the main loop after this many real seconds (0: at the next kit step).</summary>
+    /// <summary>Runs <paramref name="action"/> on the main loop after this many real seconds (0: at the next kit step; infinite: never, a network that does not answer).</summary>
     internal void After(float seconds, Action action)
     {
-        float delay = float.IsFinite(seconds) ? Math.Max(0f, seconds) : 0f;
+        if (float.IsPositiveInfinity(seconds)) return;
+        float delay = float.IsNaN(seconds) ? 0f : Math.Max(0f, seconds);
         _pending.Add(new Pending(Runtime.Time.RealTime + delay, _sequence++, action));
     }
 
