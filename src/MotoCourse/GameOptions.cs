@@ -21,7 +21,7 @@ public sealed class GameOptions
         OptionSpec.Int("--seed", "N", "seed of the game's random numbers (default 12345)"),
         OptionSpec.Text("--settings", "FILE", "settings file (default settings.json beside the executable)"),
         OptionSpec.Flag("--uncapped", "no vsync and no frame cap (for measuring)"),
-        OptionSpec.Flag("--fps-report", "print the frames drawn per second when the run ends"),
+        OptionSpec.Flag("--fps-report", "print the average frames per second of the run when it ends"),
         OptionSpec.Flag("--help", "list the options and exit"),
     };
 

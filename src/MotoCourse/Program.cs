@@ -79,6 +79,11 @@ internal static class GameProgram
             }
             return code;
         }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine($"MotoCourse: {e.Message}");
+            return 1;
+        }
         catch (Exception e)
         {
             store.Flush();

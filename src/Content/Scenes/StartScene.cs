@@ -24,12 +24,13 @@ public static class StartScene
         camera.Node.LookAt(new Vector3(0, 2, 0));
 
         var dropper = scene.CreateObject("Dropper").AddComponent<CrateDropper>();
-        for (int i = 0; i < 6; i++) dropper.Drop();
-
         var canvas = Ui.Canvas(scene, "Canvas");
         Ui.Label(canvas, "Title", "MotoCourse engine check", 640, 60, 900, 60, 40, bold: true);
         Ui.Label(canvas, "Count", "", 640, 110, 600, 40, 26);
         Ui.Button(canvas, "DropButton", "Drop crate", 1120, 650, 260, 80, dropper.Drop);
+
+        // After the label exists, so the first count shows.
+        for (int i = 0; i < 6; i++) dropper.Drop();
     }
 
     /// <summary>Drops a coloured crate from above the ground and shows how many have fallen.</summary>
