@@ -29,6 +29,7 @@ public static class GameContent
         Add(SceneNames.GameOver, GameOverScene.Build);
         Add(SceneNames.FreeMode, FreeModeScene.Build);
         Add(AdTestingScene.Name, AdTestingScene.Build);
+        registry.Register(TestTrackScene.Name, TestTrackScene.Build);
         return registry;
     }
 }

@@ -77,6 +77,15 @@ public sealed class MotorbikeChassis : Component
     /// <summary>Tilt of the fork back from vertical, in degrees.</summary>
     public float ForkRake { get; set; } = 24f;
 
+    /// <summary>How far throttle or brake tilts the nose up or down in the air, in radians.</summary>
+    public float AirControlPitch { get; set; } = 0.4f;
+
+    /// <summary>Steepest attitude the bike takes on its own in the air, in radians.</summary>
+    public float AirPitchLimit { get; set; } = 0.5f;
+
+    /// <summary>Fastest pitch turn in the air, in radians per second.</summary>
+    public float AirPitchRate { get; set; } = 2.2f;
+
     /// <summary>Swingarm pivot in the bike's space.</summary>
     public Vector3 SwingarmPivot { get; set; } = new(0, 0.5f, -0.15f);
 
@@ -108,7 +117,7 @@ public sealed class MotorbikeChassis : Component
 
         var s = _stats;
         _stepped = true;
-        var (pos, rot) = PhysicsPose(body);
+        var (pos, rot) = PhysicsPose(body, dt);
         var up = Vector3.Transform(Vector3.UnitY, rot);
         var fwd = Vector3.Transform(Vector3.UnitZ, rot);
         var right = Vector3.Transform(Vector3.UnitX, rot);
@@ -216,33 +225,21 @@ public sealed class MotorbikeChassis : Component
         w -= fwd * (newLeanRate - leanRate);
         LeanAngle = lean * Angles.Rad2Deg;
 
-        // Pitch: free in the air, where throttle lifts the nose and the brake drops it; without
-        // either the bike slowly lines up with its flight path, so it lands on its wheels.
+        // Pitch in the air: the bike eases toward an attitude halfway between level and its flight
+        // path, so it lands on its wheels; throttle lifts the nose and the brake drops it from there.
         if (!grounded)
         {
             AirTime += dt;
             float pitchRate = Vector3.Dot(w, right);
-            float command = input.Brake - input.Throttle;
-            float pitchTarget;
-            float blend;
-            if (Math.Abs(command) > 0.05f)
-            {
-                pitchTarget = command * 2.4f;
-                blend = 0.12f;
-            }
-            else if (v.LengthSquared() > 9f)
-            {
-                var dir = Vector3.Normalize(v);
-                float error = MathF.Atan2(-Vector3.Dot(dir, up), Vector3.Dot(dir, fwd));
-                pitchTarget = Math.Clamp(error * 1.8f, -1.6f, 1.6f);
-                blend = 0.06f;
-            }
-            else
-            {
-                pitchTarget = pitchRate;
-                blend = 0f;
-            }
-            w += right * ((pitchTarget - pitchRate) * blend);
+            float pitch = MathF.Asin(Math.Clamp(fwd.Y, -1f, 1f));
+            float path = 0f;
+            var horizontal = new Vector2(v.X, v.Z).Length();
+            if (v.LengthSquared() > 4f) path = MathF.Atan2(v.Y, Math.Max(horizontal, 0.1f));
+            float command = input.Throttle - input.Brake;
+            float wanted = Math.Clamp(path * 0.5f, -AirPitchLimit, AirPitchLimit * 0.6f) + command * AirControlPitch;
+            // Nose up is a negative turn about the bike's right axis.
+            float rateTarget = -Math.Clamp((wanted - pitch) * 3f, -AirPitchRate, AirPitchRate);
+            w += right * ((rateTarget - pitchRate) * Math.Min(1f, 6f * dt));
         }
         else
         {
@@ -259,15 +256,28 @@ public sealed class MotorbikeChassis : Component
         SteerAngle = MathF.Sign(_steer) * Math.Clamp(Math.Max(Math.Abs(drawn), Math.Abs(_steer) * 7f), 0f, 30f);
     }
 
-    /// <summary>Where the physics has the body now (not the smoothed pose drawn between steps).</summary>
-    private static (Vector3 Position, Quaternion Rotation) PhysicsPose(RigidBody body) => (body.Node.Position, body.Node.Rotation);
+    /// <summary>
+    /// Where the physics has the body now, not the smoothed pose drawn between steps. A node moved
+    /// by game code since the last step (a reset lift) is a teleport the coming step takes up, so
+    /// the wheels look for the ground there already.
+    /// </summary>
+    private static (Vector3 Position, Quaternion Rotation) PhysicsPose(RigidBody body, float dt)
+    {
+        var node = body.Node;
+        float drawnLag = body.Velocity.Length() * dt * 1.05f + 0.05f;
+        if (Vector3.DistanceSquared(node.Position, body.Position) > drawnLag * drawnLag) return (node.Position, node.Rotation);
+        return (body.Position, body.Rotation);
+    }
 
     private static void ApplySpring(RigidBody body, SuspensionWheel wheel, float load, Vector3 pos, Vector3 right)
     {
         if (!wheel.IsGrounded || load <= 0f) return;
         // Push at the contact, moved onto the bike's centre plane so the springs never roll it.
         var at = wheel.ContactPoint - right * Vector3.Dot(wheel.ContactPoint - pos, right);
-        body.AddForceAtPosition(wheel.ContactNormal * load, at);
+        // Torque about the pose the wheels were cast from: the body may not have taken up a teleport yet.
+        var force = wheel.ContactNormal * load;
+        body.AddForce(force);
+        body.AddTorque(Vector3.Cross(at - pos, force));
     }
 
     protected override void LateUpdate() => PlaceParts(Time.PhysicsInterpolation);
