@@ -182,7 +182,13 @@ public sealed class MotorbikeChassis : Component
             dv -= MathF.Sign(vAfter) * Math.Min(coast * dt, Math.Abs(vAfter));
             // Standing still with nothing pressed: hold the bike, also on a slope.
             if (input.Throttle <= 0.01f && input.Brake <= 0.01f && Math.Abs(vF + dv) < 0.5f)
+            {
                 dv = -vF;
+                // The tyres also take the pull of gravity along the ground, so the bike does not creep.
+                var g = Scene.Physics.Gravity;
+                var along = g - n * Vector3.Dot(g, n);
+                if (along.LengthSquared() < (s.Grip * BikeStats.Gravity) * (s.Grip * BikeStats.Gravity)) body.AddForce(-along * s.Mass);
+            }
         }
 
         // Across the bike: the tyres kill sideways sliding up to their grip.

@@ -14,7 +14,8 @@ namespace MotoCourse.Kits.Motorbike;
 /// <item><see cref="Speed"/> (forward, metres per second), <see cref="IsGrounded"/>, <see cref="Gear"/>.</item>
 /// <item><see cref="Controls"/>: the on-screen "controls" object. Its hold-buttons drive while it
 /// is shown; the keyboard (arrows or WASD, Space brakes) drives only while it is shown too.
-/// Left empty, the keyboard always drives.</item>
+/// Left empty, it takes the scene's driving controls when it starts; with none in the scene the
+/// keyboard always drives.</item>
 /// <item><see cref="ExternalInput"/>: set it (an autopilot) to drive instead of the player; null
 /// hands back to the player. It is applied whenever the controller is enabled, whether or not
 /// the controls are shown.</item>
@@ -47,6 +48,9 @@ public sealed class MotorbikeController : Component
     public void ShiftDown() => Chassis?.ShiftDown();
 
     protected override void Awake() => Chassis ??= Object.GetComponent<MotorbikeChassis>();
+
+    // A bike built before its scene's controls answers to them once everything exists.
+    protected override void Start() => Controls ??= Scene.FindComponent<DrivingControls>(includeInactive: true);
 
     protected override void OnEnable() => Apply();
 
