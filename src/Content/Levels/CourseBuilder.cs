@@ -1,37 +1,151 @@
+using System.Globalization;
 using System.Numerics;
+using MotoCourse.Content.Course;
 using MotoCourse.Engine;
-using MotoCourse.Engine.Physics;
+using MotoCourse.Engine.Animation;
+using MotoCourse.Engine.Audio;
 using MotoCourse.Engine.Rendering;
+using MotoCourse.Game.Camera;
+using MotoCourse.Game.Level;
 
 namespace MotoCourse.Content.Levels;
 
-/// <summary>Builds the course of a level into its level group, and fits a vehicle with the components that react to course objects.</summary>
+/// <summary>
+/// Builds a level's course from its file into the level's group, and fits a vehicle with the
+/// components that react to course objects.
+///
+/// Piece types: surfaces "ground", "road", "pad", "platform", "bridge", "ramp", "wall"; zones
+/// "fail" ("Fail"), "crash" ("GameOver"), "force" ("Force"); markers "checkpoint" ("CheckPoint"),
+/// "marker" ("CheckPoint1"), "finish" (end point with "Finish"), "finish1" (end point with
+/// "Finish1" and fireworks), "waypoint"; pickups "coin", "heart", "gift", "ball", "switch"
+/// ("ballon", named "c1b1" … "c5b5"), "balloon"; obstacles "box", "barrel", "greenbarrel" ("Box",
+/// "Barrel", "GreenBarrel"); stunt targets "football", "cardhouse" ("card" and "cards"), "bottle",
+/// "vlc", "crate" ("box"), "pipe", "target"; props "dent" (dents where hit), "spinner"; and
+/// scenery "tree", "flag", "cone".
+/// </summary>
 public static class CourseBuilder
 {
-    /// <summary>Builds level <paramref name="levelNumber"/> (1-based) under <paramref name="levelGroup"/>.</summary>
+    /// <summary>Builds level <paramref name="levelNumber"/> (1-based) under <paramref name="levelGroup"/> from its file.</summary>
     public static CourseLayout Build(Scene scene, SceneObject levelGroup, int levelNumber)
     {
-        var ground = levelGroup.CreateChild("Ground", new Vector3(0, -0.5f, 100));
-        ground.AddComponent(new MeshPart(new MeshBuilder().Box(new Vector3(30, 1, 240), new Color(90, 150, 80)).ToMesh()));
-        ground.AddComponent(new BoxCollider { Size = new Vector3(30, 1, 240) });
-
-        var finish = levelGroup.CreateChild("Finish", new Vector3(0, 1.5f, 200));
-        finish.Tag = "Finish";
-        finish.AddComponent(new MeshPart(new MeshBuilder().Checker(12, 2, 12, 2, Color.White, Color.Black).ToMesh()) { Unlit = true });
-        finish.AddComponent(new BoxCollider { Size = new Vector3(12, 3, 2), IsTrigger = true });
-
-        return new CourseLayout
-        {
-            SpawnPosition = new Vector3(0, 0.2f, 0),
-            SpawnYaw = 0,
-            EndPoint = finish,
-            CheckPoints = new List<Node>(),
-            LevelTime = 60 + 10 * levelNumber,
-        };
+        var data = LevelFiles.Load(levelNumber, scene.Runtime.Log) ?? StandIn(levelNumber);
+        return Build(scene, levelGroup, data, levelNumber);
     }
 
-    /// <summary>Adds the trigger and scoring components a vehicle needs on the courses.</summary>
+    /// <summary>Builds a course from its data under <paramref name="levelGroup"/>.</summary>
+    public static CourseLayout Build(Scene scene, SceneObject levelGroup, LevelData data, int levelNumber = 0)
+    {
+        var course = new CourseContext(scene, levelGroup, data.Kind, scene.Runtime.Log, levelNumber);
+        foreach (var piece in data.Pieces ?? new List<PieceData>())
+        {
+            int count = Math.Clamp(piece.Count, 1, 200);
+            var step = Vec(piece.Step, Vector3.Zero);
+            for (int i = 0; i < count; i++) course.Add(piece, Vec(piece.At, Vector3.Zero) + step * i, i);
+        }
+        return course.Finish(data);
+    }
+
+    /// <summary>What stands in for a level whose file cannot be read: a straight road to a finish.</summary>
+    public static LevelData StandIn(int levelNumber) => new()
+    {
+        Name = "Stand-in " + levelNumber,
+        Time = 90f,
+        Kind = CourseKinds.Classic,
+        Start = new PoseData { At = [0, 0.05f, 0] },
+        Pieces =
+        {
+            new PieceData { Type = "ground", At = [0, 0, 100], Size = [80, 260] },
+            new PieceData { Type = "road", At = [0, 0.05f, 100], Size = [10, 220] },
+            new PieceData { Type = "finish", At = [0, 0.05f, 200], Size = [12] },
+        },
+    };
+
+    /// <summary>Adds the trigger, scoring and course components a vehicle needs on the courses, with their effects and sounds.</summary>
     public static void EquipVehicle(SceneObject vehicleRoot)
     {
+        var effects = vehicleRoot.CreateChild("CourseEffects");
+        SceneObject Effect(string name, Mesh mesh, Vector3 at)
+        {
+            var o = effects.CreateChild(name, at);
+            o.AddComponent(new MeshPart(mesh) { Unlit = true });
+            o.AddComponent(new Rotator { speed = 6f });
+            o.SetActive(false);
+            return o;
+        }
+        var overHead = new Vector3(0, 1.6f, 0.4f);
+        var ballEffects = new[]
+        {
+            Effect("BallBurst1", CourseArt.Burst(Color.White, CourseArt.Gold, 1.2f), overHead),
+            Effect("BallBurst2", CourseArt.Burst(CourseArt.CheckBlue, Color.White, 1.3f), overHead),
+            Effect("BallBurst3", CourseArt.Burst(CourseArt.MarkerGreen, CourseArt.Gold, 1.1f), overHead),
+        };
+        var sounds = vehicleRoot.CreateChild("CourseSounds");
+        var ballhit = sounds.AddComponent(new AudioSource { Clip = CourseSounds.BallHit });
+        var chime = sounds.CreateChild("Chime").AddComponent(new AudioSource { Clip = CourseSounds.Checkpoint, Volume = 0.8f });
+
+        vehicleRoot.AddComponent(new checkp
+        {
+            particls = ballEffects,
+            Coin_effect = Effect("CoinEffect", CourseArt.Burst(CourseArt.Gold, new Color(255, 240, 150), 1.0f), overHead),
+            Heart_effect = Effect("HeartEffect", CourseArt.Burst(CourseArt.HeartRed, Color.White, 1.0f), overHead),
+            Gift_effect = Effect("GiftEffect", CourseArt.Burst(CourseArt.GiftPurple, CourseArt.Gold, 1.0f), overHead),
+            ballhit = ballhit,
+            checkpoint = chime,
+        });
+        vehicleRoot.AddComponent(new Force
+        {
+            checkfvx = Effect("CheckpointHalo", CourseArt.Halo(CourseArt.MarkerGreen, 1.6f), Vector3.Zero),
+            HitThing = Effect("HitBurst", CourseArt.Burst(new Color(255, 140, 30), Color.White, 1.4f), overHead),
+            boxprefeb = DebrisTemplate("BoxDebris", new Color(170, 120, 70), Force.DebrisTag),
+            barrelprefeb = DebrisTemplate("BarrelDebris", new Color(200, 50, 40), Force.DebrisTag),
+            greenbrlprefeb = DebrisTemplate("GreenBarrelDebris", new Color(60, 170, 70), Force.DebrisTag),
+        });
+        // Off until a level built for the time-adding chain switches it on (CourseSetup).
+        vehicleRoot.AddComponent(new LookAtCheckPoint()).Enabled = false;
+        vehicleRoot.AddComponent(new GetPoints
+        {
+            foot = Effect("FootballFeedback", CourseArt.Halo(Color.White, 1.2f), new Vector3(0, 1.2f, 0)),
+            tri = Effect("TargetFeedback", CourseArt.Halo(CourseArt.Gold, 1.4f), new Vector3(0, 1.2f, 0)),
+            vlc = Effect("VanFeedback", CourseArt.Halo(CourseArt.HeartRed, 1.8f), new Vector3(0, 1.2f, 0)),
+            debris = DebrisTemplate("TargetDebris", CourseArt.FailRed, SceneObject.Untagged),
+        });
+        vehicleRoot.AddComponent(new items());
     }
+
+    /// <summary>A heap of chunks that bursts apart where it is spawned.</summary>
+    public static ObjectTemplate DebrisTemplate(string name, Color color, string tag) => new(name, (scene, parent) =>
+    {
+        var root = scene.CreateObject(name, parent);
+        root.Tag = tag;
+        for (int i = 0; i < 7; i++)
+        {
+            var chunk = root.CreateChild("Chunk" + (i + 1), new Vector3(0, 0.5f, 0));
+            chunk.AddComponent(new MeshPart(CourseArt.Chunk(i % 2 == 0 ? color : color.Scaled(0.75f), 0.28f + 0.05f * (i % 3))));
+        }
+        root.AddComponent(new DebrisBurst());
+        return root;
+    });
+
+    // ---- reading numbers -----------------------------------------------------------------
+
+    internal static float At(float[]? values, int index, float fallback) =>
+        values != null && index < values.Length && float.IsFinite(values[index]) ? values[index] : fallback;
+
+    internal static Vector3 Vec(float[]? values, Vector3 fallback) =>
+        new(At(values, 0, fallback.X), At(values, 1, fallback.Y), At(values, 2, fallback.Z));
+
+    internal static Color ParseColor(string? text, Color fallback)
+    {
+        if (string.IsNullOrEmpty(text)) return fallback;
+        var hex = text.TrimStart('#');
+        return hex.Length == 6 && uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint rgb) ? Color.Hex(rgb) : fallback;
+    }
+
+    internal static Curve SpinCurve(string? name) => name switch
+    {
+        "pulse" => new Curve(new Keyframe(0, 0.5f), new Keyframe(1, 4f), new Keyframe(2, 0.5f)) { Wrap = CurveWrap.Loop },
+        "wind-up" => Curve.Linear(0, 0, 4, 5),
+        "swing" => new Curve(new Keyframe(0, 3f), new Keyframe(1.5f, -3f), new Keyframe(3f, 3f)) { Wrap = CurveWrap.Loop },
+        _ => Curve.Constant(1f),
+    };
 }
