@@ -20,6 +20,7 @@ public sealed class GameOptions
         OptionSpec.Flag("--headless", "run the same main loop without a window, at a fixed frame time, as fast as it goes"),
         OptionSpec.Int("--seed", "N", "seed of the game's random numbers (default 12345)"),
         OptionSpec.Text("--settings", "FILE", "settings file (default settings.json beside the executable)"),
+        OptionSpec.Choice("--ads", "MODE", "simulated ad networks: fill (every request fills), nofill (none does) or settings (the settings file's fill rates; default)", "fill", "nofill", "settings"),
         OptionSpec.Flag("--uncapped", "no vsync and no frame cap (for measuring)"),
         OptionSpec.Flag("--fps-report", "print the average frames per second of the run when it ends"),
         OptionSpec.Flag("--help", "list the options and exit"),
@@ -80,6 +81,7 @@ public sealed class GameOptions
     public bool Headless => Has("--headless");
     public int Seed => Int("--seed") ?? 12345;
     public string? SettingsFile => Text("--settings");
+    public string? Ads => Text("--ads");
     public bool Uncapped => Has("--uncapped");
     public bool FpsReport => Has("--fps-report");
     public bool Help => Has("--help");

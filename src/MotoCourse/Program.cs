@@ -4,6 +4,7 @@ using MotoCourse.Content;
 using MotoCourse.Content.Settings;
 using MotoCourse.Engine;
 using MotoCourse.Engine.Desktop;
+using MotoCourse.Kits.Ads;
 
 return GameProgram.Run(args);
 
@@ -100,7 +101,10 @@ internal static class GameProgram
     private static GameSettings LoadSettings(GameOptions options, DebugLog log)
     {
         var path = options.SettingsFile ?? Path.Combine(AppContext.BaseDirectory, GameSettings.FileName);
-        return options.SettingsFile != null || File.Exists(path) ? GameSettings.Load(path, log) : GameSettings.Defaults();
+        var settings = options.SettingsFile != null || File.Exists(path) ? GameSettings.Load(path, log) : GameSettings.Defaults();
+        if (options.Ads is { } ads)
+            settings.Ads.Simulation.Mode = ads switch { "fill" => AdFillMode.Fill, "nofill" => AdFillMode.NoFill, _ => AdFillMode.Settings };
+        return settings;
     }
 
     // Ctrl+C and a polite kill end the loop after the frame in hand, so the store is flushed.
