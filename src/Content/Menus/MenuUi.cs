@@ -60,7 +60,8 @@ public static class MenuUi
     public static Button IconButton(SceneObject parent, string name, Icon icon, float x, float y, float size, Action onClick, Color color)
     {
         var button = Ui.Button(parent, name, "", x, y, size, size, onClick, color, 30f, icon);
-        button.CornerRadius = size / 2;
+        // A rounded square: the button's top shine stays inside it.
+        button.CornerRadius = size * 0.3f;
         return button;
     }
 
@@ -102,7 +103,8 @@ public static class MenuUi
         label.Object.AddComponent<LoadingPulse>();
         Ui.Panel(obj, name + "Track", 0, 50, 420, 18, new Color(40, 48, 84), 9);
         var fill = Ui.Image(obj, name + "Fill", 0, 50, 4, 18, Title, corner: 9);
-        fill.Object.AddComponent(new LoadingBar { Width = 420 });
+        // Fills over the longest menu wait.
+        fill.Object.AddComponent(new Hud.LoadingBar { fill = fill, width = 420, seconds = 4f });
         Ui.Label(obj, name + "Hint", "Tip: hold the brake before a jump to land on both wheels", 0, 140, 1000, 40, 24, Subtle);
         obj.SetActive(false);
         return obj;

@@ -41,11 +41,12 @@ public static class GameOverScene
         var balance = Row(card.Object, "Balance", "BALANCE", Icon.Coin, 75, "0", Color.White);
         results.totalEarningTxt = balance.GetComponent<Label>();
 
-        MenuUi.Button(screen, "MenuButton", "MENU", 300, 620, 260, 92, results.mainMenu, MenuUi.Back, 36, Icon.Home);
-        MenuUi.Button(screen, "RestartButton", "RESTART", 640, 620, 300, 92, results.Restart, Ui.Primary, 36, Icon.Restart);
+        var menu = MenuUi.Button(screen, "MenuButton", "MENU", 300, 620, 260, 92, results.mainMenu, MenuUi.Back, 36, Icon.Home);
+        var restart = MenuUi.Button(screen, "RestartButton", "RESTART", 640, 620, 300, 92, results.Restart, Ui.Primary, 36, Icon.Restart);
         // Next belongs to the finished panel: a player moves on only after finishing.
         var next = MenuUi.Button(results.levelComplete, "NextLevelButton", "NEXT", 980, 620, 260, 92, results.Next, new Color(235, 140, 30), 36, Icon.ArrowRight);
         results.next = next.Object;
+        screen.AddComponent(new ButtonRow { Items = new[] { menu.Object, restart.Object, next.Object } });
 
         var (rate, rateBox) = MenuUi.Dialog(screen, "ResultsRateDialog", "LOVING THE COURSES?", "Rate us in the store - it helps a lot!", 700, 330, Icon.Star);
         MenuUi.Button(rateBox, "ResultsRateNowButton", "RATE NOW", -150, 105, 260, 80, results.rateusnow, Ui.Positive, 32, Icon.Star);

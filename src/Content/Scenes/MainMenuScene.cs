@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using MotoCourse.Content.Art;
 using MotoCourse.Content.Audio;
+using MotoCourse.Content.Bikes;
 using MotoCourse.Content.Menus;
 using MotoCourse.Content.Settings;
 using MotoCourse.Engine;
@@ -24,8 +25,6 @@ public static class MainMenuScene
     /// <summary>Prices charged for bikes 2 to 6. A finished level pays 150, so the first bike takes three levels.</summary>
     public static readonly int[] ChargedPrices = { 400, 900, 1600, 2500, 3600 };
 
-    /// <summary>Speed, power and grip of each bike on a scale of 1 to 5, for the shop's info card.</summary>
-    private static readonly int[,] Ratings = { { 2, 2, 3 }, { 3, 2, 3 }, { 3, 3, 4 }, { 4, 4, 3 }, { 4, 5, 4 }, { 5, 5, 5 } };
 
     public const int LevelCount = 10;
     public const int LevelsPerPage = 5;
@@ -144,17 +143,18 @@ public static class MainMenuScene
             .ToMesh()));
         stand.AddComponent(new Turntable());
         var top = stand.CreateChild("StandTop", new Vector3(0, 0.3f, 0));
+        top.Node.LocalScale = new Vector3(1.25f, 1.25f, 1.25f);
 
         var bikes = new SceneObject[ShownPrices.Length];
         for (int i = 0; i < bikes.Length; i++)
         {
-            bikes[i] = ShowroomBike.Build(top, i);
+            bikes[i] = BikeFactory.BuildDisplay(scene, i + 1, Vector3.Zero, 0f, top);
             if (i != 0) bikes[i].SetActive(false);
         }
 
-        var camera = scene.CreateObject("ShopCamera", new Vector3(0, 1.6f, -3.8f));
+        var camera = scene.CreateObject("ShopCamera", new Vector3(0, 1.75f, -4.6f));
         camera.AddComponent(new Camera { FieldOfView = 55f });
-        camera.Node.LookAt(new Vector3(0, 0.95f, 0));
+        camera.Node.LookAt(new Vector3(0, 0.75f, 0));
         return bikes;
     }
 
@@ -169,8 +169,8 @@ public static class MainMenuScene
         Ui.Label(panel, "GameSubtitle", "OBSTACLE COURSE CHALLENGE", 640, 255, 900, 44, 30, MenuUi.Subtle, bold: true);
 
         MenuUi.Button(panel, "PlayButton", "PLAY", 640, 385, 400, 124, menu.Play, Ui.Positive, 60, Icon.Play);
-        MenuUi.Button(panel, "RateLinkButton", "RATE US", 465, 530, 330, 84, menu.RateUsLink, new Color(235, 140, 30), 32, Icon.Star);
-        MenuUi.Button(panel, "MoreGamesButton", "MORE GAMES", 815, 530, 330, 84, menu.MoreAppsButton, Ui.Primary, 32, Icon.Bike);
+        MenuUi.Button(panel, "RateLinkButton", "RATE US", 475, 530, 310, 84, menu.RateUsLink, new Color(235, 140, 30), 32, Icon.Star);
+        MenuUi.Button(panel, "MoreGamesButton", "MORE GAMES", 805, 530, 310, 84, menu.MoreAppsButton, Ui.Primary, 32, Icon.Bike);
 
         // Left: the bike badge; right: the in-house advert.
         var badge = Ui.Image(panel, "MenuBikeBadge", 175, 390, 230, 230, new Color(255, 196, 46, 40), Icon.Bike);
@@ -188,7 +188,7 @@ public static class MainMenuScene
         adPlay.BlocksInput = false;
         Ui.Label(adPlay.Object, "InhouseAdPlayText", "GET IT FREE", 0, 0, 170, 40, 24, new Color(60, 30, 10), bold: true);
 
-        Ui.Label(panel, "ExitHint", "Esc  Exit", 90, 690, 200, 30, 22, MenuUi.Subtle, TextAlign.Left);
+        Ui.Label(panel, "ExitHint", "Esc  Exit", 130, 690, 200, 30, 22, MenuUi.Subtle, TextAlign.Left);
 
         var (rate, rateBox) = MenuUi.Dialog(panel, "RateUsDialog", "ENJOYING MOTO COURSE?", "Rate us in the store - it only takes a moment!", 700, 330, Icon.Star);
         MenuUi.Button(rateBox, "RateNowButton", "RATE NOW", -150, 105, 260, 80, menu.RateUsButton, Ui.Positive, 32, Icon.Star);
@@ -224,7 +224,7 @@ public static class MainMenuScene
         Ui.Image(panel, "ShopBottomShade", 640, 620, 1280, 200, new Color(8, 10, 26, 0)).GradientBottom = new Color(8, 10, 26, 220);
 
         MenuUi.Button(panel, "ShopBackButton", "BACK", 105, 60, 170, 72, shop.BackButtonFun, MenuUi.Back, 28, Icon.ArrowLeft);
-        Ui.Label(panel, "ShopTitle", "CHOOSE YOUR BIKE", 640, 150, 800, 60, 50, MenuUi.Title, bold: true);
+        Ui.Label(panel, "ShopTitle", "CHOOSE YOUR BIKE", 528, 60, 640, 60, 44, MenuUi.Title, bold: true);
         shop.totalEarningTxt = MenuUi.CoinReadout(panel, "ShopBalance", 985, 60, 230);
         MenuUi.Button(panel, "FreeCoinsButton", "FREE", 1185, 60, 150, 72, shop.freecoin, Ui.Positive, 28, Icon.Coin);
 
@@ -243,13 +243,13 @@ public static class MainMenuScene
         shop.vehicleList = bikes;
         shop.vehicles = cards;
 
-        var badge = Ui.Panel(panel, "LockBadge", 640, 545, 330, 70, new Color(20, 14, 30, 230), 35);
+        var badge = Ui.Panel(panel, "LockBadge", 640, 545, 380, 70, new Color(20, 14, 30, 230), 35);
         badge.Border = MenuUi.Coin;
-        var lockIcon = Ui.Image(badge.Object, "LockBadgeIcon", -125, 0, 50, 50, Ui.Negative, Icon.Lock);
+        var lockIcon = Ui.Image(badge.Object, "LockBadgeIcon", -150, 0, 50, 50, Ui.Negative, Icon.Lock);
         lockIcon.Circle = true;
-        Ui.Label(badge.Object, "LockBadgeText", "LOCKED", -35, 0, 120, 50, 28, Color.White, bold: true);
-        Ui.Image(badge.Object, "LockBadgeCoin", 55, 0, 40, 40, MenuUi.Coin, Icon.Coin).Circle = true;
-        shop.vehiclepricetxt = Ui.Label(badge.Object, "PriceText", ShownPrices[shop.activeObjectIdx].ToString(CultureInfo.InvariantCulture), 115, 0, 100, 50, 32, MenuUi.Coin, TextAlign.Left, bold: true);
+        Ui.Label(badge.Object, "LockBadgeText", "LOCKED", -60, 0, 120, 50, 28, Color.White, bold: true);
+        Ui.Image(badge.Object, "LockBadgeCoin", 40, 0, 40, 40, MenuUi.Coin, Icon.Coin).Circle = true;
+        shop.vehiclepricetxt = Ui.Label(badge.Object, "PriceText", ShownPrices[shop.activeObjectIdx].ToString(CultureInfo.InvariantCulture), 125, 0, 110, 50, 32, MenuUi.Coin, TextAlign.Left, bold: true);
         shop.lockedImage = badge.Object;
         badge.Object.SetActive(false);
 
@@ -260,10 +260,10 @@ public static class MainMenuScene
         MenuUi.Button(panel, "ShopNextButton", "NEXT", 1105, 645, 270, 90, shop.NextBtnFun, new Color(235, 140, 30), 40, Icon.ArrowRight);
 
         var (unlock, unlockBox) = MenuUi.Dialog(panel, "PurchaseDialog", "UNLOCK THIS BIKE?", "Spend your coins and ride it on every course.", 680, 360, Icon.Lock);
-        var price = Ui.Label(unlockBox, "PurchaseDialogPrice", "", 0, 70, 500, 44, 32, MenuUi.Coin, bold: true);
+        var price = Ui.Label(unlockBox, "PurchaseDialogPrice", "", 0, 52, 500, 44, 32, MenuUi.Coin, bold: true);
         price.Object.AddComponent(new LabelMirror { Source = shop.vehiclepricetxt, Format = "Price: {0} coins" });
-        MenuUi.Button(unlockBox, "PurchaseYesButton", "YES", -140, 130, 230, 76, shop.UnlockYesFun, Ui.Positive, 34, Icon.Check);
-        MenuUi.Button(unlockBox, "PurchaseNoButton", "NO", 140, 130, 230, 76, shop.UnlockNoBtn, MenuUi.Back, 34, Icon.Close);
+        MenuUi.Button(unlockBox, "PurchaseYesButton", "YES", -140, 122, 230, 76, shop.UnlockYesFun, Ui.Positive, 34, Icon.Check);
+        MenuUi.Button(unlockBox, "PurchaseNoButton", "NO", 140, 122, 230, 76, shop.UnlockNoBtn, MenuUi.Back, 34, Icon.Close);
         shop.unlockDialog = unlock;
 
         var (cash, cashBox) = MenuUi.Dialog(panel, "NotEnoughCoinsDialog", "NOT ENOUGH COINS", "Finish levels (150 coins each) or watch a video.", 700, 320, Icon.Coin, Ui.Negative);
@@ -281,21 +281,31 @@ public static class MainMenuScene
     {
         var card = MenuUi.Card(panel, "BikeCard" + (index + 1), 225, 610, 390, 170);
         var obj = card.Object;
-        var paint = ShowroomBike.PaintOf(index);
+        var design = BikeCatalog.Get(index + 1);
+        var paint = design.Paint;
         Ui.Image(obj, "BikeCardStripe" + (index + 1), -185, 0, 12, 150, paint, corner: 6);
-        Ui.Label(obj, "BikeCardName" + (index + 1), ShowroomBike.Names[index].ToUpperInvariant(), 10, -56, 340, 40, 30, Color.White, TextAlign.Left, bold: true);
+        Ui.Label(obj, "BikeCardName" + (index + 1), design.Name.ToUpperInvariant(), 10, -56, 340, 40, 30, Color.White, TextAlign.Left, bold: true);
         string[] stats = { "SPEED", "POWER", "GRIP" };
+        int[] pips = { Rating(index, d => d.Stats.TopSpeed), Rating(index, d => d.Stats.Acceleration), Rating(index, d => d.Stats.Grip) };
         for (int s = 0; s < stats.Length; s++)
         {
             float y = -10 + s * 34;
             Ui.Label(obj, $"BikeCard{index + 1}{stats[s]}", stats[s], -95, y, 120, 30, 22, MenuUi.Subtle, TextAlign.Left);
             for (int pip = 0; pip < 5; pip++)
             {
-                bool on = pip < Ratings[index, s];
+                bool on = pip < pips[s];
                 Ui.Image(obj, $"BikeCard{index + 1}{stats[s]}Pip{pip}", 5 + pip * 34, y, 28, 16, on ? paint : new Color(60, 66, 96), corner: 5);
             }
         }
         return obj;
+    }
+
+    /// <summary>A stat on the card's 1-to-5 scale, from the slowest to the fastest bike of the kit.</summary>
+    private static int Rating(int index, Func<BikeDesign, float> stat)
+    {
+        float min = BikeCatalog.All.Min(stat), max = BikeCatalog.All.Max(stat);
+        float t = max > min ? (stat(BikeCatalog.All[index]) - min) / (max - min) : 1f;
+        return 1 + (int)MathF.Round(t * 4f);
     }
 
     // ---- mode selection ---------------------------------------------------------
@@ -348,9 +358,11 @@ public static class MainMenuScene
             var obj = pages[page].CreateChild($"Level{i + 1}Button", new Vector3(x, 350, 0));
             var button = obj.AddComponent(new Button { Text = number, Size = new Vector2(164, 164), Color = LevelColor(i), FontSize = 72, CornerRadius = 26 });
             button.OnClick(levels.LoadLevel, number);
-            // First child: the lock overlay.
-            var lockOverlay = Ui.Image(obj, $"Level{i + 1}Lock", 0, 0, 164, 164, new Color(10, 12, 24, 205), Icon.Lock, 26);
-            lockOverlay.IconColor = new Color(235, 235, 245);
+            // First child: the lock overlay. It dims the button and leaves the number readable.
+            var lockOverlay = Ui.Image(obj, $"Level{i + 1}Lock", 0, 0, 164, 164, new Color(10, 12, 24, 150), corner: 26);
+            var lockBadge = Ui.Image(lockOverlay.Object, $"Level{i + 1}LockBadge", 52, 52, 56, 56, new Color(30, 34, 54), Icon.Lock);
+            lockBadge.Circle = true;
+            lockBadge.IconColor = new Color(235, 235, 245);
             buttons[i] = button;
         }
         pages[1].SetActive(false);
