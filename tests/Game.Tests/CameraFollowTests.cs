@@ -14,6 +14,12 @@ public class CameraFollowTests
             Level = new LevelTestRig();
             Level.Host.Step();
             Camera = Level.Host.Get("Main Camera").GetComponent<SmoothFollowCSharp>()!;
+            // The follow step itself, with the component's own defaults rather than the scene's tuning.
+            var defaults = new SmoothFollowCSharp();
+            Camera.distance = defaults.distance;
+            Camera.height = defaults.height;
+            Camera.heightDamping = defaults.heightDamping;
+            Camera.rotationDamping = defaults.rotationDamping;
             Probe = Level.Host.Scene.CreateObject("Probe", new Vector3(10, 2, 20));
             Camera.target = Probe;
         }
@@ -55,7 +61,7 @@ public class CameraFollowTests
         Assert.Equal(351f, rig.Camera.Node.Yaw, 1);
         Assert.Equal(351f, rig.BehindYaw(), 1);
         Assert.Equal(6f, rig.HorizontalDistance(), 3);
-        Assert.Equal(3.5f + (3.5f - 3.5f), rig.Camera.Node.Position.Y, 3);
+        Assert.Equal(3.5f, rig.Camera.Node.Position.Y, 3);
 
         rig.Level.Host.StepSeconds(5);
         Assert.Equal(10f, rig.Camera.Node.Yaw, 0);
@@ -131,5 +137,15 @@ public class CameraFollowTests
         var camera = rig.Host.Get("Main Camera").GetComponent<SmoothFollowCSharp>()!;
         Assert.Same(rig.Hud.Cars[4], camera.target);
         Assert.Same(camera, SmoothFollowCSharp.instance);
+
+        // Settled behind the bike as it stands at the start, looking at its rider.
+        rig.Host.StepSeconds(3);
+        var bike = rig.Hud.Cars[4].Node;
+        var offset = bike.Position - camera.Node.Position;
+        Assert.Equal(camera.distance, new Vector2(offset.X, offset.Z).Length(), 2);
+        Assert.Equal(bike.Position.Y + camera.height, camera.Node.Position.Y, 1);
+        var look = Vector3.Normalize(bike.Position + new Vector3(0, camera.lookHeight, 0) - camera.Node.Position);
+        Assert.True(Vector3.Dot(look, camera.Node.Forward) > 0.9999f);
+        Assert.True(Vector3.Dot(bike.Forward, camera.Node.Forward) > 0.9f, "the camera is not behind the bike");
     }
 }

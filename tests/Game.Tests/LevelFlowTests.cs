@@ -236,7 +236,11 @@ public class LevelFlowTests
             Assert.True(first.Host.IsActive("InfoPanel"));
             Assert.Equal(1, first.Progress.Info);
 
-            first.Host.StepSeconds(5);
+            // However long the player reads, the level waits: no countdown, no controls, a full clock.
+            float full = first.Hud.levels[0].levelTime;
+            first.Host.StepSeconds(full + 5);
+            Assert.Equal(SceneNames.GamePlay, first.Host.SceneName);
+            Assert.Equal(full, first.Hud.mytime);
             Assert.Equal("1", first.Host.Text("GoText"));
             Assert.False(first.Host.IsActive("controls"));
             Assert.False(first.Host.Press("PauseButton")); // the panel covers the HUD
@@ -247,6 +251,7 @@ public class LevelFlowTests
             Assert.False(first.Host.IsActive("controls"));
             first.Host.StepSeconds(0.2f);
             Assert.True(first.Host.IsActive("controls"));
+            Assert.InRange(first.Hud.mytime, full - 4.2f, full - 3.9f);
         }
 
         // A second play, from the same saves, goes straight into the countdown.

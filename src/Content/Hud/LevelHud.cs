@@ -41,8 +41,8 @@ public static class LevelHud
         Ui.Button(screen, "ResetButton", "", 1110, 52, 84, 84, hud.ResetCar1, new Color(40, 50, 72, 220), icon: Icon.Reset);
         Ui.Button(screen, "PauseButton", "", 1218, 52, 84, 84, hud.pauseFunction, new Color(40, 50, 72, 220), icon: Icon.Pause);
 
-        // Countdown: reads "1", then "2", "3", "GO".
-        hud.GoText = Ui.Label(screen, "GoText", "1", 640, 290, 600, 200, 150, Ui.Accent, bold: true);
+        // Countdown: reads "1", then "2", "3", "GO"; high up, between the counters and the bike.
+        hud.GoText = Ui.Label(screen, "GoText", "1", 640, 150, 380, 140, 130, Ui.Accent, bold: true);
 
         hud.controls = buildControls(screen);
 
@@ -70,7 +70,7 @@ public static class LevelHud
         Ui.Label(card.Object, "InfoTitle", "How to ride", 0, -190, 700, 64, 50, Ui.Accent, bold: true);
         string[] lines =
         {
-            "Throttle and brake on the right, lean on the left.",
+            "Gas and brake on the right, steer on the left.",
             "Keyboard: arrows or WASD to ride, Space to brake.",
             "Reach the checkered finish before the clock runs out.",
             "Coins and balls add to your score; red zones end the run.",
@@ -85,7 +85,9 @@ public static class LevelHud
 
     private static SceneObject BuildLoadingOverlay(SceneObject screen)
     {
-        var overlay = Ui.Panel(screen, "Loading", 640, 360, 1280, 720, new Color(10, 14, 26, 235), 0);
+        // Opaque: whatever panel was up stays under it until the scene changes.
+        var overlay = Ui.Panel(screen, "Loading", 640, 360, 1280, 720, new Color(10, 14, 26), 0);
+        Ui.Image(overlay.Object, "LoadingBackdrop", 0, 0, 1280, 720, new Color(20, 40, 78)).GradientBottom = new Color(8, 12, 24);
         Ui.Image(overlay.Object, "LoadingBike", 0, -70, 130, 130, Color.Clear, Icon.Bike).IconColor = Ui.Accent;
         Ui.Label(overlay.Object, "LoadingTitle", "Loading...", 0, 40, 500, 60, 44, bold: true);
         var track = Ui.Image(overlay.Object, "LoadingTrack", 0, 110, 420, 14, new Color(255, 255, 255, 40), corner: 7);

@@ -82,7 +82,9 @@ public static class GamePlayScene
         var cameraObject = scene.CreateObject("Main Camera", new Vector3(0, 14, -22));
         cameraObject.Node.LookAt(new Vector3(0, 0, 10));
         cameraObject.AddComponent(new Camera { FieldOfView = 62f, Far = 700f });
-        cameraObject.AddComponent(new SmoothFollowCSharp { vehicles = cars });
+        // A little higher and further back than the defaults, looking at the rider rather than the
+        // ground under the bike, so the course ahead fills the upper half of the screen.
+        cameraObject.AddComponent(new SmoothFollowCSharp { vehicles = cars, distance = 6.5f, height = 2.4f, lookHeight = 1.3f });
     }
 
     private static void Light(SceneEnvironment env)
@@ -102,14 +104,41 @@ public static class GamePlayScene
     private static void GuideArrow(SceneObject levelGroup, SceneObject follow)
     {
         var rig = levelGroup.CreateChild("GuideArrowRig");
-        rig.AddComponent(new SmoothFollowArrow { cameraTargets = [follow], distance = 0f, height = 2.7f, heightDamping = 5f, rotationDamping = 0f });
+        rig.AddComponent(new SmoothFollowArrow { cameraTargets = [follow], distance = 0f, height = 2.6f, heightDamping = 5f, rotationDamping = 0f });
         var arrow = rig.CreateChild("GuideArrow");
-        var mesh = new MeshBuilder()
-            .Box(new Vector3(0.22f, 0.12f, 0.7f), new Color(255, 200, 40), MeshBuilder.At(new Vector3(0, 0, -0.25f)))
-            .Cone(0.32f, 0.55f, 10, new Color(255, 170, 30), MeshBuilder.At(new Vector3(0, 0, 0.1f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2)))
-            .ToMesh();
-        arrow.AddComponent(new MeshPart(mesh) { Unlit = true });
+        arrow.AddComponent(new MeshPart(ArrowMesh()) { Unlit = true });
         arrow.AddComponent<FollowTarget>();
+    }
+
+    /// <summary>
+    /// A flat arrow pointing along +z, its tip tilted up so that the chase camera, behind and a
+    /// little below it, sees its face rather than its edge.
+    /// </summary>
+    private static Mesh ArrowMesh()
+    {
+        Vector2[] outline =
+        {
+            new(-0.16f, -0.45f), new(0.16f, -0.45f), new(0.16f, 0.05f), new(0.42f, 0.05f),
+            new(0f, 0.55f), new(-0.42f, 0.05f), new(-0.16f, 0.05f),
+        };
+        var tilt = Matrix4x4.CreateRotationX(-55f * Angles.Deg2Rad);
+        var face = new Color(255, 205, 40);
+        var rim = new Color(200, 110, 20);
+        const float half = 0.05f;
+        Vector3 P(Vector2 p, float y) => Vector3.Transform(new Vector3(p.X, y, p.Y), tilt);
+        var b = new MeshBuilder();
+        // Shaft and head, both faces.
+        b.Quad(P(outline[0], half), P(outline[6], half), P(outline[2], half), P(outline[1], half), face);
+        b.Triangle(P(outline[3], half), P(outline[5], half), P(outline[4], half), face);
+        b.Quad(P(outline[0], -half), P(outline[1], -half), P(outline[2], -half), P(outline[6], -half), rim);
+        b.Triangle(P(outline[3], -half), P(outline[4], -half), P(outline[5], -half), rim);
+        for (int i = 0; i < outline.Length; i++)
+        {
+            var a = outline[i];
+            var c = outline[(i + 1) % outline.Length];
+            b.Quad(P(a, -half), P(a, half), P(c, half), P(c, -half), rim);
+        }
+        return b.ToMesh();
     }
 
     /// <summary>Open ground where the bikes stand; free ride starts here.</summary>

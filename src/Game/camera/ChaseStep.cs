@@ -9,7 +9,8 @@ namespace MotoCourse.Game.Camera;
 /// </summary>
 public static class ChaseStep
 {
-    public static void Apply(Node follower, Node target, float distance, float height, float heightDamping, float rotationDamping, float dt)
+    /// <param name="lookHeight">How far above the target's position the follower looks (0: at the position itself).</param>
+    public static void Apply(Node follower, Node target, float distance, float height, float heightDamping, float rotationDamping, float dt, float lookHeight = 0f)
     {
         float wantedYaw = target.Yaw;
         float wantedHeight = target.Position.Y + height;
@@ -24,7 +25,7 @@ public static class ChaseStep
         var position = target.Position - new Vector3(MathF.Sin(rad), 0, MathF.Cos(rad)) * distance;
         position.Y = h;
         follower.Position = position;
-        follower.LookAt(target.Position, Vector3.UnitY);
+        follower.LookAt(target.Position + new Vector3(0, lookHeight, 0), Vector3.UnitY);
     }
 
     /// <summary>The turn from one yaw to another the shorter way round, in (-180, 180].</summary>

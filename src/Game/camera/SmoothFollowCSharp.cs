@@ -13,6 +13,8 @@ public sealed class SmoothFollowCSharp : Component
     public float height = 1.5f;
     public float heightDamping = 2.0f;
     public float rotationDamping = 3.0f;
+    /// <summary>Height above the target's origin the camera looks at; a bike's origin is on the ground, its rider higher up.</summary>
+    public float lookHeight;
     public SceneObject[] vehicles = [];
 
     protected override void Register() => instance = this;
@@ -32,7 +34,7 @@ public sealed class SmoothFollowCSharp : Component
     protected override void Update()
     {
         if (target == null || target.IsDestroyed) return;
-        ChaseStep.Apply(Node, target.Node, distance, height, heightDamping, rotationDamping, Time.DeltaTime);
+        ChaseStep.Apply(Node, target.Node, distance, height, heightDamping, rotationDamping, Time.DeltaTime, lookHeight);
     }
 
     /// <summary>Puts the camera 3 units above the target; the next follow step pulls it back behind.</summary>

@@ -54,6 +54,9 @@ public sealed class HudCameraScript : Component
     /// <summary>True in level mode, where the clock runs; false in free ride.</summary>
     public bool IsLevelMode => _mode == ModeSelect.LevelMode;
 
+    /// <summary>True while the first play's info panel is up.</summary>
+    public bool InfoShown => info != null && info.ActiveInHierarchy;
+
     /// <summary>True once the countdown has ended and the driving controls are up.</summary>
     public bool ControlsShown => controls != null && controls.ActiveSelf;
 
@@ -162,7 +165,8 @@ public sealed class HudCameraScript : Component
     protected override void Update()
     {
         if (target != null && !target.Object.IsDestroyed) Node.Position = target.Position;
-        if (_mode == ModeSelect.LevelMode) TimeCalcultion();
+        // The clock holds while the first play's info panel is up: reading it costs no level time.
+        if (_mode == ModeSelect.LevelMode && !InfoShown) TimeCalcultion();
         if (Input.WasKeyPressed(Key.Escape) || Input.WasKeyPressed(Key.P)) TogglePause();
     }
 
@@ -226,7 +230,7 @@ public sealed class HudCameraScript : Component
     // The keyboard's back key and P pause and resume, as the pause button and the resume button do.
     private void TogglePause()
     {
-        if (_leaving || (info != null && info.ActiveSelf)) return;
+        if (_leaving || InfoShown) return;
         if (isPause) resumeFunction();
         else pauseFunction();
     }
