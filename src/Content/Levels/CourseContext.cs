@@ -247,23 +247,23 @@ internal sealed class CourseContext
             _log.Write($"Level {_level}: a second finish is left out");
             return;
         }
-        // The end point is a direct child of the level's group; the line that reacts is its child.
+        // The end point is a direct child of the level's group and is itself the line that reacts.
         var end = WithMesh(Place("EndPoint", foot, yaw), tag == "Finish1" ? CourseArt.FinishArch(width) : CourseArt.Gate(width, CourseArt.Gold, CourseArt.Gold, true));
-        end.Tag = FollowTarget.EndPointTag;
-        var line = end.CreateChild(tag + "Line");
-        line.Tag = tag;
-        line.AddComponent(new BoxCollider { Size = new Vector3(width, 4.5f, 1.5f), Center = new Vector3(0, 2.25f, 0), IsTrigger = true });
+        end.Tag = tag;
+        end.AddComponent(new BoxCollider { Size = new Vector3(width, 4.5f, 1.5f), Center = new Vector3(0, 2.25f, 0), IsTrigger = true });
         _endPoint = end;
         if (tag == "Finish1")
         {
-            _fireWorks1 = FireWorks(end, new Vector3(-width / 2, 6.5f, 0), CourseArt.Gold, CourseArt.HeartRed);
-            _fireWorks2 = FireWorks(end, new Vector3(width / 2, 7f, 0), CourseArt.CheckBlue, CourseArt.MarkerGreen);
+            // Beside the arch, not on it: touching the marker switches the arch off.
+            var rotation = Angles.FromYaw(yaw);
+            _fireWorks1 = FireWorks(foot + Vector3.Transform(new Vector3(-width / 2, 6.5f, 0), rotation), CourseArt.Gold, CourseArt.HeartRed);
+            _fireWorks2 = FireWorks(foot + Vector3.Transform(new Vector3(width / 2, 7f, 0), rotation), CourseArt.CheckBlue, CourseArt.MarkerGreen);
         }
     }
 
-    private static SceneObject FireWorks(SceneObject end, Vector3 at, Color a, Color b)
+    private SceneObject FireWorks(Vector3 at, Color a, Color b)
     {
-        var o = end.CreateChild("FireWorks", at);
+        var o = _group.CreateChild(Next("FireWorks"), at);
         WithMesh(o, CourseArt.Burst(a, b, 2.2f), unlit: true);
         o.AddComponent(new Rotator { speed = 5f });
         var inner = o.CreateChild("FireWorksInner");
