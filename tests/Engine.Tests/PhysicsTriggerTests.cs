@@ -187,9 +187,25 @@ public class PhysicsTriggerTests
         host.Step(3);
         Assert.Equal(2, seen.Entered.Count);
 
-        // Shrunk away from the body: an exit.
-        box.Center = new Vector3(10, 0, 0);
+        // Moved off the resting body by game code: an exit; back over it: an entry.
+        zone.Node.Position = new Vector3(10, 0.5f, 0);
         host.Step(3);
         Assert.Single(seen.Exited);
+        zone.Node.Position = new Vector3(0, 0.5f, 0);
+        host.Step(3);
+        Assert.Equal(3, seen.Entered.Count);
+
+        // Its shape moved away from the body: an exit.
+        box.Center = new Vector3(10, 0, 0);
+        host.Step(3);
+        Assert.Equal(2, seen.Exited.Count);
+
+        // A kinematic body standing still beside it grows into it: an entry.
+        var beam = Box(host.Scene, "Beam", new Vector3(10, 0.5f, 6), kinematic: true);
+        host.Step(3);
+        Assert.Equal(3, seen.Entered.Count);
+        beam.GetComponent<BoxCollider>()!.Size = new Vector3(1, 1, 12);
+        host.Step(3);
+        Assert.Equal(4, seen.Entered.Count);
     }
 }

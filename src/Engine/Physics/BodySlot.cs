@@ -29,6 +29,13 @@ internal sealed class BodySlot
     public Vector3 FromPosition, Position, SweepPosition, WrittenPosition;
     public Quaternion FromRotation = Quaternion.Identity, Rotation = Quaternion.Identity, SweepRotation = Quaternion.Identity, WrittenRotation = Quaternion.Identity;
 
+    // Pose at the latest trigger check; NaN until the first, and after a shape change, so the next check is a full one.
+    public Vector3 CheckedPosition = new(float.NaN);
+    public Quaternion CheckedRotation;
+
+    /// <summary>Not moved or reshaped since the latest trigger check: its overlaps with unmoved triggers still hold.</summary>
+    public bool IsUnchanged => Position == CheckedPosition && Rotation == CheckedRotation;
+
     /// <summary>How fast game code moves a kinematic body this step (its own velocity is zero): for collision notices.</summary>
     public Vector3 MoveVelocity;
 

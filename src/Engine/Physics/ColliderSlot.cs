@@ -31,6 +31,8 @@ internal sealed class ColliderSlot
     public Quaternion LocalRotation = Quaternion.Identity;
     public Vector3 WorldPosition;
     public Quaternion WorldRotation = Quaternion.Identity;
+    /// <summary>A trigger placed, made or reshaped since the latest check: every overlap is tested afresh.</summary>
+    public bool Moved = true;
     public Dictionary<BodySlot, Collider> Inside { get; set; } = new();
     public Dictionary<BodySlot, Collider> InsideNext { get; set; } = new();
 

@@ -259,6 +259,7 @@ public sealed class PhysicsWorld : IDisposable
         slot.WorldPosition = node.TransformPoint(slot.Collider.Center);
         slot.WorldRotation = node.Rotation;
         slot.SeenVersion = node.ChainPoseVersion;
+        slot.Moved = true;
     }
 
     /// <summary>The collider's centre and rotation in the body's frame.</summary>
@@ -316,6 +317,7 @@ public sealed class PhysicsWorld : IDisposable
             body.Body.Restitution = body.Colliders[0].Collider.Restitution;
         }
         body.ApplyMass();
+        body.CheckedPosition = new Vector3(float.NaN);
         body.Wake();
     }
 
@@ -344,9 +346,9 @@ public sealed class PhysicsWorld : IDisposable
         DetectTriggers();
         foreach (var b in _bodies)
         {
-            // The step's sweep is done: the next starts here.
-            b.SweepPosition = b.Position;
-            b.SweepRotation = b.Rotation;
+            // The step's sweep and trigger check are done: the next start here.
+            b.SweepPosition = b.CheckedPosition = b.Position;
+            b.SweepRotation = b.CheckedRotation = b.Rotation;
         }
         Dispatch();
     }
@@ -447,6 +449,9 @@ public sealed class PhysicsWorld : IDisposable
             shape.CalculateBoundingBox(rot, pos, out var box);
             var next = t.InsideNext;
             next.Clear();
+            // Resting bodies (asleep, mostly) keep what they had with a trigger that has not moved either.
+            bool triggerStill = !t.Moved && (t.Owner == null || t.Owner.IsUnchanged);
+            t.Moved = false;
 
             _query.Clear();
             _world.DynamicTree.Query(_query, box);
@@ -455,6 +460,11 @@ public sealed class PhysicsWorld : IDisposable
                 if (proxy is not RigidBodyShape s || !_shapeOwners.TryGetValue(s.ShapeId, out var cs)) continue;
                 var owner = cs.Owner;
                 if (owner == null || owner == t.Owner || next.ContainsKey(owner)) continue;
+                if (triggerStill && owner.IsUnchanged)
+                {
+                    if (t.Inside.TryGetValue(owner, out var was)) next[owner] = was;
+                    continue;
+                }
                 var jb = owner.Body;
                 if (NarrowPhase.Overlap(shape, s, rot, jb.Orientation, pos, jb.Position)) next[owner] = cs.Collider;
             }
