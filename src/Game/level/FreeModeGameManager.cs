@@ -241,12 +241,6 @@ public sealed class FreeModeGameManager : Component
     private void PlayClick() => Object.GetComponent<AudioSource>()?.PlayOneShot(click);
 
     /// <summary>The stored "Vehicle" when it names one of the bikes; otherwise bike 1, with one log line.</summary>
-    private int ChosenVehicle()
-    {
-        int count = Math.Max(1, Math.Min(vehicles.Length, BicycleList.Length));
-        int stored = this.Progress().Vehicle;
-        if (stored >= 1 && stored <= count) return stored;
-        Log.Write($"\"{PrefKeys.Vehicle}\" is {stored}, outside 1..{count}; using 1");
-        return 1;
-    }
+    private int ChosenVehicle() =>
+        ChosenNumber.InRange(this.Progress().Vehicle, Math.Max(1, Math.Min(vehicles.Length, BicycleList.Length)), PrefKeys.Vehicle, Log);
 }

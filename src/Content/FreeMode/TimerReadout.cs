@@ -1,0 +1,19 @@
+using MotoCourse.Engine;
+using MotoCourse.Engine.UI;
+using MotoCourse.Game.Level;
+using Timer = MotoCourse.Game.Level.Timer;
+
+namespace MotoCourse.Content.FreeMode;
+
+/// <summary>Shows the free-ride timer's remaining time on a HUD label, in the level clock's format.</summary>
+public sealed class TimerReadout : Component
+{
+    public Timer? timer;
+    public Label? label;
+
+    protected override void LateUpdate()
+    {
+        if (timer == null || label == null) return;
+        label.Text = ClockText.Format(timer.remaningTime);
+    }
+}
