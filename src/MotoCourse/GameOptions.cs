@@ -23,6 +23,7 @@ public sealed class GameOptions
         OptionSpec.Choice("--ads", "MODE", "simulated ad networks: fill (every request fills), nofill (none does) or settings (the settings file's fill rates; default)", "fill", "nofill", "settings"),
         OptionSpec.Flag("--uncapped", "no vsync and no frame cap (for measuring)"),
         OptionSpec.Flag("--fps-report", "print the average frames per second of the run when it ends"),
+        OptionSpec.Int("--autopilot", "N", "ride level N on bike 1 by itself (progress kept in memory only); with --headless print the outcome record and exit 0 when finished, else a demo in the window", 1, 10),
         OptionSpec.Flag("--help", "list the options and exit"),
     };
 
@@ -84,6 +85,7 @@ public sealed class GameOptions
     public string? Ads => Text("--ads");
     public bool Uncapped => Has("--uncapped");
     public bool FpsReport => Has("--fps-report");
+    public int? Autopilot => Int("--autopilot");
     public bool Help => Has("--help");
 
     public static string HelpText()

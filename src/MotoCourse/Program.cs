@@ -4,6 +4,7 @@ using MotoCourse.Content;
 using MotoCourse.Content.Settings;
 using MotoCourse.Engine;
 using MotoCourse.Engine.Desktop;
+using MotoCourse.Game.Progress;
 using MotoCourse.Kits.Ads;
 
 return GameProgram.Run(args);
@@ -20,6 +21,7 @@ internal static class GameProgram
         {
             options = GameOptions.Parse(args);
             if (options.Headless && options.Screenshot != null) throw new OptionException("--screenshot needs a window; leave out --headless");
+            if (options.Autopilot != null && options.Scene != null) throw new OptionException("--autopilot starts in \"GamePlay\"; leave out --scene");
         }
         catch (OptionException e)
         {
@@ -45,13 +47,14 @@ internal static class GameProgram
         using var log = new DebugLog(toConsole: true);
         var settings = LoadSettings(options, log);
         var registry = GameContent.CreateRegistry(settings);
-        var sceneName = options.Scene ?? GameContent.FirstScene;
+        var sceneName = options.Autopilot != null ? SceneNames.GamePlay : options.Scene ?? GameContent.FirstScene;
         if (!registry.Contains(sceneName))
             return Fail($"unknown scene '{sceneName}' (scenes: {string.Join(", ", registry.Names.Order(StringComparer.Ordinal))})");
 
         log.OpenFile(Path.Combine(dataDir, LogFileName));
-        var store = new FilePreferenceStore(dataDir, log);
+        IPreferenceStore store = options.Autopilot is { } level ? AutopilotRide.CreateStore(level) : new FilePreferenceStore(dataDir, log);
         using var runtime = new Runtime(registry, store, log, options.Seed);
+        var ride = options.Autopilot != null ? new AutopilotRide(runtime, quitAtResults: options.Headless) : null;
         using var quitOnSignal = QuitOnSignals(runtime);
         AppDomain.CurrentDomain.UnhandledException += (_, _) => store.Flush();
 
@@ -72,7 +75,13 @@ internal static class GameProgram
             }
             runtime.LoadNow(sceneName);
             var loop = new MainLoop(runtime, window);
-            int code = loop.Run(options.Frames, options.Screenshot);
+            int? frames = options.Frames ?? (ride != null && options.Headless ? AutopilotRide.FrameLimit : null);
+            int code = loop.Run(frames, options.Screenshot);
+            if (ride != null && options.Headless)
+            {
+                Console.WriteLine(AutopilotRide.Record(store));
+                if (code == 0 && !(ride.Ended && AutopilotRide.Finished(store))) code = 1;
+            }
             if (options.FpsReport)
             {
                 double seconds = Math.Max(loop.Elapsed.TotalSeconds, 1e-9);
