@@ -9,7 +9,7 @@ namespace MotoCourse.Game.Tests;
 public class FreeModeRideTests
 {
     /// <summary>Rides from a point along a heading, full throttle on the ground and none in the air, steering back onto the line.</summary>
-    private static List<(Vector3 Position, bool Grounded, float UpY)> Ride(FreeModeTestRig rig, Vector3 from, float yaw, float seconds)
+    private static List<(Vector3 Position, bool Grounded, float UpY)> Ride(FreeModeTestRig rig, Vector3 from, float yaw, float seconds, float throttle = 1f)
     {
         rig.Host.Step();
         var bike = rig.Bike;
@@ -24,7 +24,7 @@ public class FreeModeRideTests
             float off = Vector3.Dot(p - from, side);
             float wanted = yaw + Math.Clamp(off * 4f, -25f, 25f);
             float steer = Math.Clamp(Angles.DeltaAngle(bike.Node.Yaw, wanted) / 20f, -1f, 1f);
-            controller.ExternalInput = new DriveInput(controller.IsGrounded ? 1f : 0f, 0f, steer);
+            controller.ExternalInput = new DriveInput(controller.IsGrounded ? throttle : 0f, 0f, steer);
             rig.Host.Step();
             track.Add((bike.Node.Position, controller.IsGrounded, bike.Node.Up.Y));
         }
@@ -49,18 +49,19 @@ public class FreeModeRideTests
     }
 
     [Fact]
-    public void The_bowl_wall_carries_the_bike_up_and_lets_it_back_down_inside()
+    public void The_bowl_wall_carries_the_bike_up_and_lets_it_roll_back_down_inside()
     {
         using var rig = new FreeModeTestRig(vehicle: 1);
-        var track = Ride(rig, FreeRideArena.BowlCentre + new Vector3(42f, 0.05f, 0f), 270f, 9.5f);
+        var track = Ride(rig, FreeRideArena.BowlCentre + new Vector3(0f, 0.05f, -8f), 270f, 8f, throttle: 0.7f);
 
+        // Up the wall on its wheels, not launched off it.
         int top = track.FindIndex(t => t.Position.Y > 3f);
-        Assert.True(top >= 0, "never climbed the wall");
-        var after = track.Skip(top).ToList();
-        var back = after.FindIndex(t => t.Position.Y < 0.3f && t.Grounded);
+        Assert.True(top >= 0, $"climbed only to {track.Max(t => t.Position.Y)}");
+        Assert.True(track[top].Grounded);
+        var back = track.Skip(top).ToList().FindIndex(t => t.Position.Y < 0.5f);
         Assert.True(back >= 0, "never came back down");
-        var p = after[back].Position;
-        Assert.True(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(FreeRideArena.BowlCentre.X, FreeRideArena.BowlCentre.Z)) < 18.5f);
+        var p = track[top + back].Position;
+        Assert.True(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(FreeRideArena.BowlCentre.X, FreeRideArena.BowlCentre.Z)) < 18f);
     }
 
     [Fact]
