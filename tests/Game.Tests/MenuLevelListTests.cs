@@ -16,6 +16,9 @@ public sealed class MenuLevelListTests
         return host;
     }
 
+    /// <summary>How often the audience-network banner was taken down, the first ad step of starting a level.</summary>
+    private static int BannerDrops(HeadlessHost host) => host.Log.Lines.Count(l => l == "AdViewTest was destroyed!");
+
     [Theory]
     [InlineData(0, 2)]
     [InlineData(3, 4)]
@@ -26,10 +29,12 @@ public sealed class MenuLevelListTests
         if (level > 5) host.Click("NextPageButton");
         Assert.True(host.Get($"Level{level}Button").GetChild(0).ActiveSelf, "the lock overlay is not the button's first child");
 
+        int bannerDrops = BannerDrops(host);
         host.Click($"Level{level}Button");
         Assert.Equal(level, host.Progress().Level);
         Assert.True(host.IsActive("LockDialog"));
         Assert.False(host.IsActive("LevelLoading"));
+        Assert.Equal(bannerDrops, BannerDrops(host));
         host.StepSeconds(3);
         Assert.Equal(SceneNames.MainMenu, host.SceneName);
 
@@ -49,7 +54,9 @@ public sealed class MenuLevelListTests
         Assert.False(host.IsActive("LevelsPage1"));
         Assert.False(host.IsActive("NextPageButton"));
         Assert.True(host.IsActive("PreviousPageButton"));
+        int bannerDrops = BannerDrops(host);
         host.Click("Level10Button");
+        Assert.Equal(bannerDrops + 1, BannerDrops(host));
         Assert.False(host.IsActive("LockDialog"));
         Assert.True(host.IsActive("LevelLoading"));
         host.StepSeconds(1.9f);

@@ -143,7 +143,7 @@ public static class MainMenuScene
             .ToMesh()));
         stand.AddComponent(new Turntable());
         var top = stand.CreateChild("StandTop", new Vector3(0, 0.3f, 0));
-        top.Node.LocalScale = new Vector3(1.25f, 1.25f, 1.25f);
+        top.Node.LocalScale = new Vector3(1.15f, 1.15f, 1.15f);
 
         var bikes = new SceneObject[ShownPrices.Length];
         for (int i = 0; i < bikes.Length; i++)
@@ -154,7 +154,7 @@ public static class MainMenuScene
 
         var camera = scene.CreateObject("ShopCamera", new Vector3(0, 1.75f, -4.6f));
         camera.AddComponent(new Camera { FieldOfView = 55f });
-        camera.Node.LookAt(new Vector3(0, 0.75f, 0));
+        camera.Node.LookAt(new Vector3(0, 0.95f, 0));
         return bikes;
     }
 
@@ -224,7 +224,8 @@ public static class MainMenuScene
         Ui.Image(panel, "ShopBottomShade", 640, 620, 1280, 200, new Color(8, 10, 26, 0)).GradientBottom = new Color(8, 10, 26, 220);
 
         MenuUi.Button(panel, "ShopBackButton", "BACK", 105, 60, 170, 72, shop.BackButtonFun, MenuUi.Back, 28, Icon.ArrowLeft);
-        Ui.Label(panel, "ShopTitle", "CHOOSE YOUR BIKE", 528, 60, 640, 60, 44, MenuUi.Title, bold: true);
+        // Below the top banner strip.
+        Ui.Label(panel, "ShopTitle", "CHOOSE YOUR BIKE", 640, 116, 640, 44, 34, MenuUi.Title, bold: true);
         shop.totalEarningTxt = MenuUi.CoinReadout(panel, "ShopBalance", 985, 60, 230);
         MenuUi.Button(panel, "FreeCoinsButton", "FREE", 1185, 60, 150, 72, shop.freecoin, Ui.Positive, 28, Icon.Coin);
 
