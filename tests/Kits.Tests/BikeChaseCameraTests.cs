@@ -22,8 +22,9 @@ public class BikeChaseCameraTests
         Assert.Equal(followed, camera.VehicleNumber);
         Assert.Same(rig.Bike, camera.Target);
         Assert.Same(BikeFactory.Rider(rig.Bike), camera.Rider);
-        Assert.True(rig.Bike.ActiveSelf);
-        Assert.Equal(1, BikeCatalog.All.Count(d => rig.Host.IsActive(BikeFactory.ObjectName(d.Number))));
+        // Only the ridden bike answers to the controls; the others stand parked.
+        var ridden = BikeCatalog.All.Where(d => rig.Host.Get(BikeFactory.ObjectName(d.Number)).GetComponent<MotorbikeController>()!.Enabled);
+        Assert.Equal(followed, Assert.Single(ridden).Number);
     }
 
     [Theory]
@@ -39,7 +40,7 @@ public class BikeChaseCameraTests
         host.Step();
         var camera = host.Get("Main Camera").GetComponent<BikeChaseCamera>()!;
         Assert.Equal(1, camera.VehicleNumber);
-        Assert.True(host.IsActive(BikeFactory.ObjectName(1)));
+        Assert.True(host.Get(BikeFactory.ObjectName(1)).GetComponent<MotorbikeController>()!.Enabled);
         Assert.Equal($"Vehicle {stored} is out of range; the camera follows vehicle 1", Assert.Single(host.Log.Lines, l => l.Contains("out of range")));
     }
 

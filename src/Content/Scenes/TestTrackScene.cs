@@ -10,8 +10,8 @@ namespace MotoCourse.Content.Scenes;
 
 /// <summary>
 /// Open ground for riding the bikes by hand and for proving their physics: a wide flat, a ramp,
-/// a bump field and a slope with a plateau. All six bikes stand at the start; the one stored in
-/// "Vehicle" is switched on and followed by the kit's chase camera.
+/// a bump field and a slope with a plateau. The bike stored in "Vehicle" stands at the start,
+/// followed by the kit's chase camera; the other five are parked in a row beside it.
 /// </summary>
 public static class TestTrackScene
 {
@@ -22,7 +22,7 @@ public static class TestTrackScene
     public const float GroundHalfSize = 4000f;
 
     /// <summary>Half the side of the chequered middle of the ground, around the features and the lanes.</summary>
-    public const float CheckerHalfSize = 1000f;
+    public const float CheckerHalfSize = 500f;
 
     /// <summary>Where the chosen bike starts, facing +z with the ramp straight ahead.</summary>
     public static readonly Vector3 Spawn = Vector3.Zero;
@@ -43,6 +43,10 @@ public static class TestTrackScene
     public const float SlopeLength = 30f;
     public const float SlopeHeight = 5f;
     public const float PlateauLength = 12f;
+
+    /// <summary>Where the bikes that sit out stand, side-on, in a row along +x.</summary>
+    public static readonly Vector3 ParkedRowStart = new(4, 0, 9);
+    public const float ParkedSpacing = 2.4f;
 
     /// <summary>A straight lane of open flat far from the features, along +z, for speed runs.</summary>
     public static readonly Vector3 FlatLaneStart = new(300, 0, -900);
@@ -67,12 +71,14 @@ public static class TestTrackScene
         // Unset or out of range rides bike 1; the chase camera logs it and falls back the same way.
         int stored = scene.Runtime.Store.GetInt(VehicleKey);
         int chosen = stored is >= 1 and <= BikeCatalog.Count ? stored : 1;
+        int parked = 0;
         for (int n = 1; n <= BikeCatalog.Count; n++)
         {
-            // The bikes that sit out stand in a row beside the start, switched off.
-            var at = n == chosen ? Spawn : Spawn + new Vector3(-6 - 2.5f * n, 0, -8);
-            var bike = BikeFactory.Build(scene, n, at, 0f, bikesRoot, controls);
-            bike.SetActive(n == chosen);
+            bool ridden = n == chosen;
+            // The others stand side-on in a row right of the start, to look at; they take no input.
+            var at = ridden ? Spawn : ParkedRowStart + new Vector3(parked++ * ParkedSpacing, 0, 0);
+            var bike = BikeFactory.Build(scene, n, at, ridden ? 0f : -90f, bikesRoot, controls);
+            bike.GetComponent<MotorbikeController>()!.Enabled = ridden;
             bikes.Add(bike);
             riders.Add(BikeFactory.Rider(bike)!);
         }
@@ -99,7 +105,7 @@ public static class TestTrackScene
         float size = GroundHalfSize * 2, checker = CheckerHalfSize * 2;
         var ground = scene.CreateObject("Ground", new Vector3(0, -0.5f, 0));
         ground.AddComponent(new MeshPart(new MeshBuilder()
-            .Checker(checker, checker, 100, 100, new Color(98, 160, 84), new Color(86, 148, 74), MeshBuilder.At(new Vector3(0, 0.5f, 0)))
+            .Checker(checker, checker, 100, 100, new Color(102, 166, 86), new Color(84, 144, 72), MeshBuilder.At(new Vector3(0, 0.5f, 0)))
             .Box(new Vector3(size, 1, size), new Color(84, 140, 72), new Color(92, 152, 80), MeshBuilder.At(new Vector3(0, -0.03f, 0)))
             .ToMesh()));
         ground.AddComponent(new BoxCollider { Size = new Vector3(size, 1, size) });
@@ -107,7 +113,7 @@ public static class TestTrackScene
         // Posts every 20 m along both sides of the speed lane, so speed shows on screen.
         var posts = scene.CreateObject("LanePosts");
         var mesh = new MeshBuilder();
-        for (float z = -CheckerHalfSize + 40; z < CheckerHalfSize - 40; z += 20)
+        for (float z = FlatLaneStart.Z; z < -FlatLaneStart.Z; z += 20)
         {
             foreach (float x in new[] { FlatLaneStart.X - 8, FlatLaneStart.X + 8 })
             {
