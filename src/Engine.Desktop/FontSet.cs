@@ -4,58 +4,44 @@ using Raylib_cs;
 namespace MotoCourse.Engine.Desktop;
 
 /// <summary>
-/// The UI's TTF fonts (regular and bold), each rasterised at a few sizes with mipmapped,
-/// trilinear-filtered atlases; text is drawn from the smallest atlas at least as large as asked,
-/// so it stays crisp from small captions to big titles.
+/// The UI's TTF fonts (regular and bold). Each text size on screen gets its own atlas rasterised
+/// at exactly that pixel size and drawn at whole pixels, so text is crisp at every UI size and
+/// window size. Atlases are made on first use (a few per frame, so resizing the window never
+/// stalls it) and the least recently used are freed beyond a limit.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
     public const string RegularFile = "DejaVuSans.ttf";
     public const string BoldFile = "DejaVuSans-Bold.ttf";
-    private static readonly int[] Sizes = { 18, 28, 44, 68, 104 };
+    private const int MinPixels = 6;
+    private const int MaxPixels = 240;
+    private const int MaxAtlases = 48;
+    private const int MaxNewAtlasesPerFrame = 4;
 
-    private readonly List<Font> _regular = new();
-    private readonly List<Font> _bold = new();
-    private readonly bool _fallback;
-    private readonly bool _boldShared;
+    private static readonly int[] Codepoints = BuildCodepoints();
+
+    private readonly byte[]? _regularData;
+    private readonly byte[]? _boldData;
+    private readonly Dictionary<(bool Bold, int Pixels), Atlas> _atlases = new();
+    private readonly Font _builtIn;
+    private long _frame;
+    private int _madeThisFrame;
 
     public FontSet(string directory, DebugLog log)
     {
-        var codepoints = Codepoints();
-        foreach (var (file, list) in new[] { (RegularFile, _regular), (BoldFile, _bold) })
-        {
-            var path = Path.Combine(directory, file);
-            if (!File.Exists(path)) continue;
-            foreach (int size in Sizes)
-            {
-                var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
-                if (font.Texture.Id == 0 || font.GlyphCount == 0) continue;
-                var tex = font.Texture;
-                Raylib.GenTextureMipmaps(ref tex);
-                Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-                font.Texture = tex;
-                list.Add(font);
-            }
-        }
-        if (_regular.Count == 0)
-        {
-            log.Write($"UI font not found in {directory}; using the built-in font");
-            _regular.Add(Raylib.GetFontDefault());
-            _fallback = true;
-        }
-        if (_bold.Count == 0)
-        {
-            _bold.AddRange(_regular);
-            _boldShared = true;
-        }
+        _regularData = Read(Path.Combine(directory, RegularFile));
+        _boldData = Read(Path.Combine(directory, BoldFile)) ?? _regularData;
+        _builtIn = Raylib.GetFontDefault();
+        if (_regularData == null) log.Write($"UI font not found in {directory}; using the built-in font");
     }
 
-    private Font Pick(float size, bool bold)
+    public int AtlasCount => _atlases.Count;
+
+    /// <summary>Starts a new frame's budget of atlases to make.</summary>
+    public void BeginFrame()
     {
-        var list = bold ? _bold : _regular;
-        foreach (var f in list)
-            if (f.BaseSize >= size * 0.92f) return f;
-        return list[^1];
+        _frame++;
+        _madeThisFrame = 0;
     }
 
     public static float Spacing(float size) => size * 0.01f;
@@ -69,10 +55,75 @@ internal sealed class FontSet : IDisposable
     public void Draw(string text, Vector2 position, float size, bool bold, Raylib_cs.Color color)
     {
         if (string.IsNullOrEmpty(text)) return;
-        Raylib.DrawTextEx(Pick(size, bold), text, position, size, Spacing(size), color);
+        var whole = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
+        Raylib.DrawTextEx(Pick(size, bold), text, whole, size, Spacing(size), color);
     }
 
-    private static int[] Codepoints()
+    private Font Pick(float size, bool bold)
+    {
+        var data = bold ? _boldData : _regularData;
+        if (data == null) return _builtIn;
+        int pixels = Math.Clamp((int)MathF.Round(size), MinPixels, MaxPixels);
+        var key = (bold, pixels);
+        if (_atlases.TryGetValue(key, out var atlas))
+        {
+            atlas.LastUsed = _frame;
+            return atlas.Font;
+        }
+        if (_madeThisFrame >= MaxNewAtlasesPerFrame) return Nearest(bold, pixels) ?? _builtIn;
+        var font = Make(data, pixels);
+        if (font.Texture.Id == 0 || font.GlyphCount == 0) return Nearest(bold, pixels) ?? _builtIn;
+        _madeThisFrame++;
+        if (_atlases.Count >= MaxAtlases) FreeLeastRecentlyUsed();
+        _atlases[key] = new Atlas(font) { LastUsed = _frame };
+        return font;
+    }
+
+    private static Font Make(byte[] data, int pixels)
+    {
+        var font = Raylib.LoadFontFromMemory(".ttf", data, pixels, Codepoints, Codepoints.Length);
+        if (font.Texture.Id != 0) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+
+    // While this frame's budget is spent, the closest atlas stands in for a frame or two.
+    private Font? Nearest(bool bold, int pixels)
+    {
+        Atlas? best = null;
+        int bestDistance = int.MaxValue;
+        foreach (var (key, atlas) in _atlases)
+        {
+            if (key.Bold != bold) continue;
+            int d = Math.Abs(key.Pixels - pixels);
+            if (d < bestDistance)
+            {
+                best = atlas;
+                bestDistance = d;
+            }
+        }
+        return best?.Font;
+    }
+
+    private void FreeLeastRecentlyUsed()
+    {
+        var oldest = _atlases.MinBy(a => a.Value.LastUsed);
+        Raylib.UnloadFont(oldest.Value.Font);
+        _atlases.Remove(oldest.Key);
+    }
+
+    private static byte[]? Read(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? File.ReadAllBytes(path) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static int[] BuildCodepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
@@ -83,8 +134,13 @@ internal sealed class FontSet : IDisposable
 
     public void Dispose()
     {
-        if (_fallback) return;
-        foreach (var f in _regular) Raylib.UnloadFont(f);
-        if (!_boldShared) foreach (var f in _bold) Raylib.UnloadFont(f);
+        foreach (var atlas in _atlases.Values) Raylib.UnloadFont(atlas.Font);
+        _atlases.Clear();
+    }
+
+    private sealed class Atlas(Font font)
+    {
+        public Font Font { get; } = font;
+        public long LastUsed { get; set; }
     }
 }

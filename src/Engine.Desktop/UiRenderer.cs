@@ -17,6 +17,7 @@ internal sealed class UiRenderer
     public void Draw(UiSystem ui, Letterbox box)
     {
         _box = box;
+        _fonts.BeginFrame();
         foreach (var e in ui.DrawList)
         {
             switch (e)
