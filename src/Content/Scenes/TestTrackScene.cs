@@ -34,7 +34,7 @@ public static class TestTrackScene
     public const float RampWidth = 6f;
 
     /// <summary>First hump of the bump field; the others follow every <see cref="BumpSpacing"/> along +z.</summary>
-    public static readonly Vector3 BumpStart = new(14, 0, 20);
+    public static readonly Vector3 BumpStart = new(18, 0, 20);
     public const int BumpCount = 10;
     public const float BumpSpacing = 3f;
 
@@ -45,7 +45,7 @@ public static class TestTrackScene
     public const float PlateauLength = 12f;
 
     /// <summary>Where the bikes that sit out stand, side-on, in a row along +x.</summary>
-    public static readonly Vector3 ParkedRowStart = new(4, 0, 9);
+    public static readonly Vector3 ParkedRowStart = new(3, 0, 9);
     public const float ParkedSpacing = 2.4f;
 
     /// <summary>A straight lane of open flat far from the features, along +z, for speed runs.</summary>
