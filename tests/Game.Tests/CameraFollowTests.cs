@@ -123,7 +123,7 @@ public class CameraFollowTests
         var at = arrow.Node.Position;
         Assert.Equal(bike.X, at.X, 2);
         Assert.Equal(bike.Z, at.Z, 2);
-        Assert.InRange(at.Y - bike.Y, 2.0f, 3.0f);
+        Assert.InRange(at.Y - bike.Y, 2.5f, 3.5f);
 
         var toEnd = Vector3.Normalize(hud.CurrentEndPoint!.Node.Position - at);
         Assert.True(Vector3.Dot(toEnd, arrow.Node.Forward) > 0.999f);

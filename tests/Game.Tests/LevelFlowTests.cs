@@ -328,6 +328,20 @@ public class LevelFlowTests
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     [Fact]
+    public void The_hud_pieces_sit_on_screen_without_covering_one_another()
+    {
+        using var rig = new LevelTestRig();
+        rig.Host.Step();
+        string[] pieces = { "timebg", "coinbg", "ResetButton", "PauseButton", "GoText", DrivingControls.LeftName, DrivingControls.RightName, DrivingControls.BrakeName, DrivingControls.ThrottleName };
+        var rects = pieces.Select(n => (Name: n, Rect: rig.Host.Get(n).GetComponent<UiElement>()!.Rect)).ToList();
+        foreach (var (name, r) in rects)
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= UiSystem.DesignWidth && r.Y + r.Height <= UiSystem.DesignHeight, $"{name} is off screen: {r}");
+        for (int i = 0; i < rects.Count; i++)
+        for (int j = i + 1; j < rects.Count; j++)
+            Assert.False(Overlap(rects[i].Rect, rects[j].Rect), $"{rects[i].Name} covers {rects[j].Name}");
+    }
+
+    [Fact]
     public void During_play_the_banner_shows_clear_of_the_hud_and_going_to_the_menu_hides_it()
     {
         using var rig = new LevelTestRig(settings: LevelTestRig.AdSettings(fill: true));
@@ -446,11 +460,13 @@ public class LevelFlowTests
             host.StepSeconds(2);
             Assert.True(Math.Abs(bike.Node.Position.Y - start.Y) < 0.3f, $"level {level}: the bike sank or bounced to {bike.Node.Position}");
 
-            // Put the bike on the end point: the course trigger there must report it.
+            // Put the bike on the end point: the finish trigger there must report it.
             var end = rig.Hud.CurrentEndPoint!;
+            var finishTags = end.GetComponentsInChildren<Collider>().Where(c => c.IsTrigger).Select(c => c.Object.Tag).ToList();
+            Assert.NotEmpty(finishTags);
             bike.Node.Position = end.Node.Position;
             host.Step(3);
-            Assert.Contains(end.Tag, probe.Entered);
+            Assert.True(probe.Entered.Intersect(finishTags).Any(), $"level {level}: entered {string.Join(", ", probe.Entered)}, not {string.Join(", ", finishTags)}");
         }
     }
 

@@ -42,7 +42,7 @@ public static class LevelHud
         Ui.Button(screen, "PauseButton", "", 1218, 52, 84, 84, hud.pauseFunction, new Color(40, 50, 72, 220), icon: Icon.Pause);
 
         // Countdown: reads "1", then "2", "3", "GO"; high up, between the counters and the bike.
-        hud.GoText = Ui.Label(screen, "GoText", "1", 640, 150, 380, 140, 130, Ui.Accent, bold: true);
+        hud.GoText = Ui.Label(screen, "GoText", "1", 640, 118, 380, 116, 120, Ui.Accent, bold: true);
 
         hud.controls = buildControls(screen);
 

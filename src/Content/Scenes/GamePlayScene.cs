@@ -100,11 +100,11 @@ public static class GamePlayScene
         env.SkyHorizon = new Color(190, 218, 242);
     }
 
-    /// <summary>A yellow arrow floating above the bike that turns toward the level's end point.</summary>
+    /// <summary>A yellow arrow floating high over the bike (on screen above the road ahead, so it hides none of it), turning toward the level's end point.</summary>
     private static void GuideArrow(SceneObject levelGroup, SceneObject follow)
     {
         var rig = levelGroup.CreateChild("GuideArrowRig");
-        rig.AddComponent(new SmoothFollowArrow { cameraTargets = [follow], distance = 0f, height = 2.6f, heightDamping = 5f, rotationDamping = 0f });
+        rig.AddComponent(new SmoothFollowArrow { cameraTargets = [follow], distance = 0f, height = 3.0f, heightDamping = 5f, rotationDamping = 0f });
         var arrow = rig.CreateChild("GuideArrow");
         arrow.AddComponent(new MeshPart(ArrowMesh()) { Unlit = true });
         arrow.AddComponent<FollowTarget>();
@@ -121,7 +121,7 @@ public static class GamePlayScene
             new(-0.16f, -0.45f), new(0.16f, -0.45f), new(0.16f, 0.05f), new(0.42f, 0.05f),
             new(0f, 0.55f), new(-0.42f, 0.05f), new(-0.16f, 0.05f),
         };
-        var tilt = Matrix4x4.CreateRotationX(-55f * Angles.Deg2Rad);
+        var tilt = Matrix4x4.CreateScale(0.85f) * Matrix4x4.CreateRotationX(-55f * Angles.Deg2Rad);
         var face = new Color(255, 205, 40);
         var rim = new Color(200, 110, 20);
         const float half = 0.05f;
