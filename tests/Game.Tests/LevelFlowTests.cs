@@ -241,6 +241,7 @@ public class LevelFlowTests
             first.Host.StepSeconds(full + 5);
             Assert.Equal(SceneNames.GamePlay, first.Host.SceneName);
             Assert.Equal(full, first.Hud.mytime);
+            Assert.Equal(ClockText.Format(full), first.Host.Text("TimeText"));
             Assert.Equal("1", first.Host.Text("GoText"));
             Assert.False(first.Host.IsActive("controls"));
             Assert.False(first.Host.Press("PauseButton")); // the panel covers the HUD

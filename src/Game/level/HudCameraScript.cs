@@ -149,6 +149,8 @@ public sealed class HudCameraScript : Component
         }
 
         mytime = record?.levelTime ?? 0f;
+        // Shown full from the start, also while the first play's info panel holds the clock.
+        if (timeRemaning != null) timeRemaning.Text = ClockText.Format(mytime);
     }
 
     private SceneObject? ChosenCar()
