@@ -132,6 +132,28 @@ public class LevelFlowTests
         Assert.Equal(SceneNames.GameOver, rig.Host.SceneName);
     }
 
+    [Theory]
+    [InlineData(41.9f, GameOutcome.LevelComplete, 150, 37)]
+    [InlineData(1.5f, GameOutcome.TimeUp, 0, 0)]
+    public void Crossing_the_finish_completes_the_level_later_while_the_clock_runs_on(float timeLeft, string outcome, int earning, int time)
+    {
+        using var rig = new LevelTestRig();
+        var host = rig.Host;
+        host.StepSeconds(4.2f);
+        var hud = rig.Hud;
+        var bike = hud.ActiveVehicle!;
+        hud.mytime = timeLeft;
+        bike.Node.Position = hud.CurrentEndPoint!.Node.Position;
+
+        // The finish calls for the ending a few seconds after the touch; the clock counts meanwhile.
+        host.Step();
+        Assert.Equal(SceneNames.GamePlay, host.SceneName);
+        Assert.True(host.StepUntilScene(SceneNames.GameOver, 5));
+        Assert.Equal(outcome, rig.Progress.GameOver);
+        Assert.Equal(earning, rig.Progress.Earning);
+        Assert.Equal(time, rig.Progress.Time);
+    }
+
     [Fact]
     public void An_ending_repeated_before_the_scene_changes_is_harmless_and_the_last_one_wins()
     {
