@@ -19,10 +19,10 @@ public static class OnBoardArt
     public static Mesh Instruments()
     {
         var b = new MeshBuilder();
-        b.Box(new Vector3(0.30f, 0.13f, 0.05f), Housing);
-        b.Box(new Vector3(0.32f, 0.02f, 0.07f), Housing.Scaled(1.4f), MeshBuilder.At(new Vector3(0, 0.07f, -0.005f)));
-        Dial(b, new Vector3(-0.055f, 0, -0.026f), 0.052f, 0.62f);
-        Dial(b, new Vector3(0.085f, -0.005f, -0.026f), 0.036f, 0.35f);
+        b.Box(new Vector3(0.24f, 0.105f, 0.04f), Housing);
+        b.Box(new Vector3(0.25f, 0.012f, 0.05f), Housing.Scaled(1.5f), MeshBuilder.At(new Vector3(0, 0.056f, -0.004f)));
+        Dial(b, new Vector3(-0.045f, 0, -0.021f), 0.042f, 0.62f);
+        Dial(b, new Vector3(0.068f, -0.004f, -0.021f), 0.029f, 0.35f);
         return b.ToMesh();
     }
 

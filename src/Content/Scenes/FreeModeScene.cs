@@ -72,7 +72,7 @@ public static class FreeModeScene
         rig.AddComponent(new OnBoardMount { manager = manager });
         var dash = rig.CreateChild("cameradash");
         dash.AddComponent(new Camera { FieldOfView = OnBoardFieldOfView, Near = 0.05f, Far = 700f, Depth = 1 });
-        var instruments = rig.CreateChild("greencam", new Vector3(0, -0.19f, 0.42f));
+        var instruments = rig.CreateChild("greencam", new Vector3(0, -0.215f, 0.46f));
         instruments.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.5f);
         instruments.AddComponent(new MeshPart(OnBoardArt.Instruments()) { Unlit = true });
         var visor = rig.CreateChild("blackcam", new Vector3(0, 0, 0.12f));
