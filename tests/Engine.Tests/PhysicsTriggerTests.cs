@@ -93,6 +93,22 @@ public class PhysicsTriggerTests
     }
 
     [Fact]
+    public void A_kinematic_body_put_far_away_at_once_does_not_pass_the_triggers_between()
+    {
+        using var host = Create(scene =>
+        {
+            Trigger(scene, "Gate", Vector3.Zero, new Vector3(0.5f, 3, 3)).AddComponent(new NoticeRecorder());
+            Trigger(scene, "Spawn", new Vector3(30, 0, 0), new Vector3(3, 3, 3)).AddComponent(new NoticeRecorder());
+            Runner(scene, new Vector3(-30, 0, 0), kinematic: true);
+        });
+        host.Step(3);
+        host.Get("Runner").Node.Position = new Vector3(30, 0, 0);
+        host.Step(3);
+        Assert.Empty(host.Get("Gate").GetComponent<NoticeRecorder>()!.Entered);
+        Assert.Single(host.Get("Spawn").GetComponent<NoticeRecorder>()!.Entered);
+    }
+
+    [Fact]
     public void A_body_that_falls_asleep_inside_a_trigger_stays_inside()
     {
         using var host = Create(scene =>

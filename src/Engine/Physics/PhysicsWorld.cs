@@ -18,6 +18,9 @@ public sealed class PhysicsWorld : IDisposable
     // A body moving further than this in one step is swept against triggers, so it cannot skip a thin one.
     private const float SweepDistance = 0.05f;
 
+    // A kinematic body put further than this in one step was placed there (a respawn), not moved through what lies between.
+    private const float MaxSweepDistance = 10f;
+
     private readonly World _world;
     private readonly HashSet<RigidBody> _dirtyBodies = new();
     private readonly HashSet<Collider> _dirtyColliders = new();
@@ -355,14 +358,15 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>
     /// Takes the pose game code gave the node. A kinematic body keeps its sweep start, so every
-    /// move since the last step (several frames' worth, between steps) is swept against triggers.
+    /// move since the last step (several frames' worth, between steps) is swept against triggers;
+    /// a dynamic body, or a kinematic one put far away, just appears there.
     /// </summary>
     private static void Teleport(BodySlot b)
     {
         var node = b.Component.Node;
         var (sweepPos, sweepRot) = (b.SweepPosition, b.SweepRotation);
         b.SetPose(node.Position, node.Rotation);
-        if (!b.IsDynamic)
+        if (!b.IsDynamic && Vector3.DistanceSquared(sweepPos, b.Position) <= MaxSweepDistance * MaxSweepDistance)
         {
             b.SweepPosition = sweepPos;
             b.SweepRotation = sweepRot;
