@@ -173,7 +173,7 @@ public static class MainMenuScene
         MenuUi.Button(panel, "MoreGamesButton", "MORE GAMES", 805, 530, 310, 84, menu.MoreAppsButton, Ui.Primary, 32, Icon.Bike);
 
         // Left: the bike badge; right: the in-house advert.
-        var badge = Ui.Image(panel, "MenuBikeBadge", 175, 390, 230, 230, new Color(255, 196, 46, 40), Icon.Bike);
+        var badge = Ui.Image(panel, "MenuBikeBadge", 175, 390, 230, 230, new Color(38, 44, 88), Icon.Bike);
         badge.Circle = true;
         badge.IconColor = MenuUi.Title;
 
