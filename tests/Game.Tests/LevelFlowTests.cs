@@ -335,6 +335,8 @@ public class LevelFlowTests
 
         Assert.True(host.Press("ResetButton"));
         Assert.Equal(ground + 3, bike.Node.Position.Y, 0);
+        var camera = host.Get("Main Camera").Node;
+        Assert.Equal(bike.Node.Position + new Vector3(0, 3, 0), camera.Position);
         host.Step();
         Assert.True(bike.Node.Position.Y > ground + 2.5f, "the lift did not hold for the physics");
         host.StepSeconds(2);

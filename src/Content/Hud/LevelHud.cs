@@ -1,6 +1,7 @@
 using MotoCourse.Content.Art;
 using MotoCourse.Engine;
 using MotoCourse.Engine.UI;
+using MotoCourse.Game.Camera;
 using MotoCourse.Game.Level;
 
 namespace MotoCourse.Content.Hud;
@@ -38,7 +39,13 @@ public static class LevelHud
         hud.coinbg = coinbg.Object;
 
         // Pause and reset, top right.
-        Ui.Button(screen, "ResetButton", "", 1110, 52, 84, 84, hud.ResetCar1, new Color(40, 50, 72, 220), icon: Icon.Reset);
+        // Reset lifts the bike and the chase camera with it, so the view rises with the bike instead of looking up at it.
+        Ui.Button(screen, "ResetButton", "", 1110, 52, 84, 84, hud.ResetCar1, new Color(40, 50, 72, 220), icon: Icon.Reset)
+            .OnClick(() =>
+            {
+                hud.ResetCar1();
+                SmoothFollowCSharp.instance?.ResetCar1();
+            }, nameof(HudCameraScript.ResetCar1));
         Ui.Button(screen, "PauseButton", "", 1218, 52, 84, 84, hud.pauseFunction, new Color(40, 50, 72, 220), icon: Icon.Pause);
 
         // Countdown: reads "1", then "2", "3", "GO"; high up, between the counters and the bike.
