@@ -143,6 +143,7 @@ public class BikeRideTests(ITestOutputHelper output)
         rig.Bike.Node.Position += new Vector3(0, 3, 0);
         rig.Host.Step();
         Assert.True(rig.Position.Y > 2.5f, "the lift took");
+        Assert.True(rig.Body.AngularVelocity.Length() < 0.2f, "the lift itself gave the bike no spin");
         float maxYawRate = 0f, minUp = 1f;
         Assert.NotNull(rig.RideUntil(FullThrottle, () => rig.Chassis.Front.IsGrounded && rig.Chassis.Rear.IsGrounded, 2f));
         for (int i = 0; i < 150; i++)
@@ -213,5 +214,34 @@ public class BikeRideTests(ITestOutputHelper output)
 
         Assert.True(held.Y > 1f, "it stopped on the slope");
         Assert.True(Vector3.Distance(held, rig.Position) < 0.05f, $"it crept from {held} to {rig.Position}");
+    }
+
+    [Fact]
+    public void The_wheels_turn_with_the_road_and_the_suspension_works_over_the_bumps()
+    {
+        using var rig = new BikeRig(2);
+        var rearWheel = rig.Bike.Find(BikeFactory.RearWheelName)!.Node;
+        var frontWheel = rig.Bike.FindDeep(BikeFactory.FrontWheelName)!.Node;
+        rig.PlaceAt(TestTrackScene.BumpStart - new Vector3(0, 0, 25));
+        var restFront = frontWheel.LocalPosition;
+        rig.Ride(new DriveInput(0.6f, 0, 0), 2f);
+
+        // Spin per frame matches the road speed over the wheel's radius.
+        var before = rearWheel.LocalRotation;
+        rig.Host.Step();
+        float turned = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(before, rearWheel.LocalRotation)), 0f, 1f));
+        float expected = rig.Speed / rig.Stats.WheelRadius * rig.Host.FrameTime;
+        Assert.InRange(turned, expected * 0.8f, expected * 1.2f);
+
+        float highest = float.MinValue, lowest = float.MaxValue;
+        float end = TestTrackScene.BumpStart.Z + TestTrackScene.BumpCount * TestTrackScene.BumpSpacing;
+        Assert.NotNull(rig.RideUntil(new DriveInput(0.6f, 0, 0), () =>
+        {
+            highest = MathF.Max(highest, frontWheel.LocalPosition.Y);
+            lowest = MathF.Min(lowest, frontWheel.LocalPosition.Y);
+            return rig.Position.Z > end;
+        }, 10f));
+        Assert.True(highest > restFront.Y + 0.05f, "the front wheel rose into the fork over the bumps");
+        Assert.True(lowest < restFront.Y - 0.02f, "and dropped out of it behind them");
     }
 }

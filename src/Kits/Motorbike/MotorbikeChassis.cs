@@ -19,6 +19,8 @@ public sealed class MotorbikeChassis : Component
     private float _steer;
     private Quaternion _forkRake = Quaternion.Identity;
     private bool _stepped;
+    private Vector3 _stepPose;
+    private bool _hasStepPose;
 
     public MotorbikeChassis()
     {
@@ -103,10 +105,15 @@ public sealed class MotorbikeChassis : Component
     protected override void FixedUpdate()
     {
         var body = Body;
-        if (body == null || !body.IsActiveAndEnabled) return;
+        if (body == null || !body.IsActiveAndEnabled)
+        {
+            _hasStepPose = false;
+            return;
+        }
         float dt = GameTime.FixedDeltaTime;
         if (body.IsKinematic)
         {
+            _hasStepPose = false;
             Front.SurfaceSpeed = 0;
             Rear.SurfaceSpeed = 0;
             Front.Settle();
@@ -117,7 +124,7 @@ public sealed class MotorbikeChassis : Component
 
         var s = _stats;
         _stepped = true;
-        var (pos, rot) = PhysicsPose(body, dt);
+        var (pos, rot) = PhysicsPose(body);
         var up = Vector3.Transform(Vector3.UnitY, rot);
         var fwd = Vector3.Transform(Vector3.UnitZ, rot);
         var right = Vector3.Transform(Vector3.UnitX, rot);
@@ -263,16 +270,23 @@ public sealed class MotorbikeChassis : Component
     }
 
     /// <summary>
-    /// Where the physics has the body now, not the smoothed pose drawn between steps. A node moved
-    /// by game code since the last step (a reset lift) is a teleport the coming step takes up, so
-    /// the wheels look for the ground there already.
+    /// Where the physics has the body now, not the smoothed pose drawn between steps. The drawn
+    /// pose always lies between the pose of the step before and this one; a node anywhere else was
+    /// moved by game code (a reset lift), a teleport the coming step takes up, so the wheels look
+    /// for the ground there already.
     /// </summary>
-    private static (Vector3 Position, Quaternion Rotation) PhysicsPose(RigidBody body, float dt)
+    private (Vector3 Position, Quaternion Rotation) PhysicsPose(RigidBody body)
     {
         var node = body.Node;
-        float drawnLag = body.Velocity.Length() * dt * 1.05f + 0.05f;
-        if (Vector3.DistanceSquared(node.Position, body.Position) > drawnLag * drawnLag) return (node.Position, node.Rotation);
-        return (body.Position, body.Rotation);
+        var now = body.Position;
+        var from = _hasStepPose ? _stepPose : now;
+        var span = now - from;
+        float t = span.LengthSquared() > 1e-12f ? Math.Clamp(Vector3.Dot(node.Position - from, span) / span.LengthSquared(), 0f, 1f) : 0f;
+        bool moved = Vector3.DistanceSquared(node.Position, from + span * t) > 1e-4f;
+        var pose = moved ? (node.Position, node.Rotation) : (now, body.Rotation);
+        _stepPose = pose.Item1;
+        _hasStepPose = true;
+        return pose;
     }
 
     private static void ApplySpring(RigidBody body, SuspensionWheel wheel, float load, Vector3 pos, Vector3 right)
