@@ -55,6 +55,16 @@ public sealed class MenuResultsTests
         Assert.Equal(1000 + earning, host.Progress().TotalEarning);
     }
 
+    [Theory]
+    [InlineData(1000, -150, 1000)]
+    [InlineData(int.MaxValue - 10, 150, int.MaxValue)]
+    public void A_broken_earning_never_takes_coins_nor_wraps_the_balance(int balance, int earning, int booked)
+    {
+        using var host = OpenResults(GameOutcome.Crash, balance: balance, earning: earning, time: 0);
+        Assert.Equal(booked, host.Progress().TotalEarning);
+        Assert.Equal(booked.ToString(), host.Text("BalanceText"));
+    }
+
     [Fact]
     public void Replaying_an_earlier_level_unlocks_nothing()
     {

@@ -44,11 +44,18 @@ public sealed class FinalGameOver : Component
         var progress = this.Progress();
         if (progress.Level == LastLevel) next?.SetActive(false);
 
-        totalEarning = progress.TotalEarning + progress.Earning;
+        int earning = progress.Earning;
+        if (earning < 0)
+        {
+            // Only a broken save holds this; booking it would take coins the player earned.
+            Log.Write($"Earning {earning} is out of range; booking nothing");
+            earning = 0;
+        }
+        totalEarning = (int)Math.Min((long)progress.TotalEarning + earning, int.MaxValue);
         progress.TotalEarning = totalEarning;
         SetText(totalEarningTxt, totalEarning.ToString(CultureInfo.InvariantCulture));
         SetText(timeTxt, progress.Time.ToString(CultureInfo.InvariantCulture) + " Sec");
-        SetText(earningTxt, progress.Earning.ToString(CultureInfo.InvariantCulture));
+        SetText(earningTxt, earning.ToString(CultureInfo.InvariantCulture));
 
         string outcome = progress.GameOver;
         if (outcome == GameOutcome.TimeUp)
