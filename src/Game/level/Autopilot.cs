@@ -14,15 +14,20 @@ namespace MotoCourse.Game.Level;
 /// </summary>
 public sealed class Autopilot : Component
 {
-    /// <summary>How far from a gate's centre a turn may begin, in metres.</summary>
-    public float turnRoom = 7f;
+    /// <summary>Length of the chord the autopilot rounds a corner over, in metres: longer is faster and wider.</summary>
+    public float turnRoom = 10f;
 
     /// <summary>Share of the tyres' grip the autopilot dares to use in a turn.</summary>
     public float gripShare = 0.8f;
 
     private MotorbikeController? _controller;
     private bool _started;
-    private float _lastSteer;
+    private Vector3? _target;
+    private Vector3 _from;
+    private float _stuck;
+    private float _reversing;
+    private float _lastSteerSign;
+    private int _tries;
 
     /// <summary>True once the bike has crossed a finish line.</summary>
     public bool Finished { get; private set; }
@@ -67,59 +72,103 @@ public sealed class Autopilot : Component
         Aim = target;
         float speed = _controller!.Speed;
         if (Finished || target == null) return new DriveInput(0f, 1f, 0f);
+        var position = Node.Position;
+        if (_target == null || Vector3.DistanceSquared(_target.Value, target.Value) > 0.01f)
+        {
+            // A new target: the line to ride starts at the one just reached (or where the bike stands).
+            _from = _target ?? position;
+            _target = target;
+        }
+        if (Unstick(speed, out var unstick)) return unstick;
 
         var stats = _controller.Stats;
-        var position = Node.Position;
         var forward = FlatDirection(Node.Forward);
-        var toTarget = Flat(target.Value - position);
-        float distance = toTarget.Length();
-        if (distance < 0.01f || forward == Vector3.Zero) return new DriveInput(1f, 0f, 0f);
-        var direction = toTarget / distance;
+        if (forward == Vector3.Zero) return new DriveInput(1f, 0f, 0f);
 
-        // Pure pursuit: the arc through the target sets the curvature, the curvature the steering.
+        // Follow the line from the last target to this one and on to the next, looking a little ahead on it.
+        var from = Flat(_from);
+        var to = Flat(target.Value);
+        var segment = to - from;
+        float length = segment.Length();
+        var along = length > 0.01f ? segment / length : FlatDirection(target.Value - position);
+        float s = Math.Clamp(Vector3.Dot(Flat(position) - from, along), 0f, length);
+        float lookahead = Math.Clamp(0.6f * Math.Abs(speed) + 4f, 6f, 16f);
+        Vector3 aim;
+        Vector3 onward = after is { } next ? FlatDirection(next - target.Value) : Vector3.Zero;
+        if (s + lookahead <= length) aim = from + along * (s + lookahead);
+        else if (onward != Vector3.Zero && s < length - 1.5f) aim = to + onward * (s + lookahead - length);
+        else aim = to;
+        var toAim = aim - Flat(position);
+        float distance = toAim.Length();
+        if (distance < 0.01f) return new DriveInput(1f, 0f, 0f);
+        var direction = toAim / distance;
+
+        // Pure pursuit on the look-ahead point: the arc through it sets the curvature, the curvature the steering.
         float sinError = Cross(forward, direction);
         float cosError = Vector3.Dot(forward, direction);
         float error = MathF.Atan2(sinError, cosError);
-        float curvature = 2f * MathF.Sin(error) / Math.Max(distance, 4f);
+        float curvature = 2f * MathF.Sin(error) / Math.Max(distance, 3f);
         float grip = stats.CorneringLimit * gripShare;
         float cap = Math.Min(1f / stats.MinTurnRadius, stats.CorneringLimit * 0.85f / Math.Max(speed * speed, 0.01f));
         float steer = Math.Clamp(curvature / cap, -1f, 1f);
-        // Facing away from the target: full lock the shorter way.
+        // Facing away from the aim: full lock the shorter way.
         if (cosError < 0f) steer = sinError >= 0f ? 1f : -1f;
-        // A touch of damping against weaving.
-        steer = Math.Clamp(steer + (steer - _lastSteer) * 0.3f, -1f, 1f);
-        _lastSteer = steer;
 
-        // Speeds: what this arc allows now, and what the turn after the target allows there.
+        // Speeds: what this arc allows now, and what the corner at the target allows there.
         float wanted = stats.TopSpeed;
         if (MathF.Abs(curvature) > 1e-4f) wanted = Math.Min(wanted, MathF.Sqrt(grip / MathF.Abs(curvature)));
         if (cosError < 0.5f) wanted = Math.Min(wanted, 5f);
-        if (after != null)
+        if (onward != Vector3.Zero)
         {
-            var onward = Flat(after.Value - target.Value);
-            if (onward.LengthSquared() > 0.01f)
+            float turn = MathF.Acos(Math.Clamp(Vector3.Dot(along, onward), -1f, 1f));
+            if (turn > 0.05f)
             {
-                float turn = MathF.Acos(Math.Clamp(Vector3.Dot(direction, Vector3.Normalize(onward)), -1f, 1f));
-                float radius = turnRoom / MathF.Max(MathF.Tan(turn / 2f), 0.05f);
-                float atGate = MathF.Sqrt(grip * radius);
+                float radius = turnRoom / (2f * MathF.Sin(turn / 2f));
+                float atCorner = MathF.Sqrt(grip * radius);
                 float braking = stats.EffectiveBrakeDeceleration * 0.6f;
-                wanted = Math.Min(wanted, MathF.Sqrt(atGate * atGate + 2f * braking * Math.Max(0f, distance - 2f)));
+                wanted = Math.Min(wanted, MathF.Sqrt(atCorner * atCorner + 2f * braking * Math.Max(0f, length - s - 3f)));
             }
         }
 
         float throttle = 1f, brake = 0f;
-        if (speed > wanted + 1.5f)
+        if (speed > wanted + 1f)
         {
             throttle = 0f;
-            brake = Math.Clamp((speed - wanted) / 4f, 0.2f, 1f);
+            brake = Math.Clamp((speed - wanted) / 3f, 0.2f, 1f);
         }
         else if (speed > wanted)
         {
             throttle = 0f;
         }
-        // In the air, keep the nose level: no throttle, no brake.
+        // In the air, keep the nose as it is: no throttle, no brake.
         if (!_controller.IsGrounded) throttle = brake = 0f;
         return new DriveInput(throttle, brake, steer);
+    }
+
+    /// <summary>Backs off and tries again when the bike has stood still too long; lifts it as a last resort.</summary>
+    private bool Unstick(float speed, out DriveInput input)
+    {
+        input = DriveInput.None;
+        float dt = Time.DeltaTime;
+        if (_reversing > 0f)
+        {
+            _reversing -= dt;
+            input = new DriveInput(0f, 1f, -_lastSteerSign);
+            return true;
+        }
+        if (Math.Abs(speed) < 0.8f && _controller!.IsGrounded) _stuck += dt;
+        else if (!_controller!.IsGrounded && Math.Abs(speed) < 0.8f) _stuck += dt;
+        else _stuck = 0f;
+        if (_stuck < 2f) return false;
+        _stuck = 0f;
+        if (++_tries % 3 == 0)
+        {
+            HudCameraScript.instance?.ResetCar1();
+            return false;
+        }
+        _lastSteerSign = MathF.Sign(_controller.CurrentInput.Steer);
+        _reversing = 1.5f;
+        return false;
     }
 
     /// <summary>The next active checkpoint (or the end point) and the marker after it, from the level's record.</summary>
@@ -132,7 +181,13 @@ public sealed class Autopilot : Component
         {
             var p = points[i];
             if (p == null || !p.Object.ActiveInHierarchy) continue;
-            Vector3? after = i + 1 < points.Length ? points[i + 1]?.Position : level.EndPoint?.Position;
+            // The marker after it, skipping any that stand on the same spot.
+            Vector3? after = null;
+            for (int j = i + 1; j <= points.Length && after == null; j++)
+            {
+                var q = j < points.Length ? points[j] : level.EndPoint;
+                if (q != null && Vector3.DistanceSquared(Flat(q.Position), Flat(p.Position)) > 1f) after = q.Position;
+            }
             return (p.Position, after);
         }
         if (level.EndPoint != null && level.EndPoint.Object.ActiveInHierarchy) return (level.EndPoint.Position, null);
