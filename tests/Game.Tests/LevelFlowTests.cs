@@ -487,6 +487,8 @@ public class LevelFlowTests
 
             // Put the bike on the end point: the finish trigger there must report it.
             var end = rig.Hud.CurrentEndPoint!;
+            // Chain and marker courses reveal their end point only after the last checkpoint.
+            end.SetActive(true);
             var finishTags = end.GetComponentsInChildren<Collider>().Where(c => c.IsTrigger).Select(c => c.Object.Tag).ToList();
             Assert.NotEmpty(finishTags);
             bike.Node.Position = end.Node.Position;
