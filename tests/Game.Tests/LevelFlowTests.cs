@@ -155,6 +155,22 @@ public class LevelFlowTests
     }
 
     [Fact]
+    public void Time_up_landing_on_a_paused_frame_still_leaves_the_results_screen_running()
+    {
+        using var rig = new LevelTestRig();
+        var host = rig.Host;
+        host.StepSeconds(4.2f);
+        rig.Hud.mytime = 0.001f;
+        host.Step(); // crosses zero
+        Assert.True(host.Press("PauseButton"));
+        host.Step();
+
+        Assert.Equal(SceneNames.GameOver, host.SceneName);
+        Assert.Equal(GameOutcome.TimeUp, rig.Progress.GameOver);
+        Assert.Equal(1f, host.Runtime.Time.TimeScale);
+    }
+
+    [Fact]
     public void An_ending_repeated_before_the_scene_changes_is_harmless_and_the_last_one_wins()
     {
         using var rig = new LevelTestRig();

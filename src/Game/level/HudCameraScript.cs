@@ -204,6 +204,9 @@ public sealed class HudCameraScript : Component
         progress.Earning = earning;
         progress.Time = timeLeft;
         progress.GameOver = outcome;
+        // An ending can land in the frame the player paused (the clock already crossed zero, or a
+        // trigger in that frame's physics); the results screen's waits must run all the same.
+        Time.TimeScale = 1f;
         Scenes.Load(SceneNames.GameOver);
     }
 
