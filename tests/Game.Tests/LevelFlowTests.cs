@@ -325,6 +325,20 @@ public class LevelFlowTests
         Assert.Equal(level ?? 0, rig.Progress.Level); // the saves are left as they were
     }
 
+    [Theory]
+    [InlineData(ModeSelect.None)]
+    [InlineData(7)]
+    public void A_mode_that_is_neither_level_nor_free_ride_logs_one_line_and_plays_the_level(int mode)
+    {
+        using var rig = new LevelTestRig(level: 2, mode: mode);
+        rig.Host.StepSeconds(1);
+        Assert.Single(rig.Host.Log.Lines, l => l.Contains("\"modeselect\""));
+        Assert.True(rig.Hud.IsLevelMode);
+        Assert.True(rig.Host.IsActive("Level2"));
+        Assert.InRange(rig.Hud.mytime, rig.Hud.levels[1].levelTime - 1.05f, rig.Hud.levels[1].levelTime - 0.95f);
+        Assert.Equal(mode, rig.Progress.ModeSelect);
+    }
+
     [Fact]
     public void Reset_lifts_the_bike_3_units_above_where_it_stands()
     {
