@@ -67,6 +67,8 @@ public sealed class MenuFlowTests
         Assert.True(host.StepUntilScene(SceneNames.GameOver, 6f), "the results did not open");
         host.Step(30);
         Assert.Equal(150, host.Progress().TotalEarning);
+        Assert.True(host.Progress().Time > 0);
+        Assert.Equal($"{host.Progress().Time} Sec", host.Text("TimeText"));
         Assert.Equal(2, host.Progress().UnlockedLevel);
         Assert.Equal("150", host.Text("BalanceText"));
         Assert.True(host.IsActive("LevelCompletePanel"));

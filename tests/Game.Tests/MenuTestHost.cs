@@ -49,10 +49,11 @@ internal static class MenuTestHost
         Assert.True(host.IsActive("LevelSelectionPanel"), "the level list did not open");
     }
 
-    /// <summary>Ends the level in play the way touching the finish does, through the level controller's own ending.</summary>
+    /// <summary>Rides onto the finish: puts the bike on the level's end point, whose trigger ends the level as finished.</summary>
     public static void FinishLevel(this HeadlessHost host)
     {
         var hud = HudCameraScript.instance ?? throw new InvalidOperationException("No level controller in the scene.");
-        hud.LevelComplete();
+        var bike = hud.ActiveVehicle ?? throw new InvalidOperationException("No bike in the level.");
+        bike.Node.Position = hud.CurrentEndPoint!.Node.Position;
     }
 }
