@@ -1,6 +1,7 @@
 using System.Numerics;
 using MotoCourse.Content.Bikes;
 using MotoCourse.Content.Scenes;
+using MotoCourse.Engine;
 using MotoCourse.Kits.Motorbike;
 using Xunit.Abstractions;
 
@@ -30,6 +31,7 @@ public class BikeRideTests(ITestOutputHelper output)
         // And it never runs past its top speed.
         rig.Ride(FullThrottle, 8f);
         Assert.InRange(rig.Speed, 0.97f * stats.TopSpeed, 1.01f * stats.TopSpeed);
+        Assert.Equal(stats.GearCount, rig.Controller.Gear);
     }
 
     [Theory]
@@ -128,6 +130,28 @@ public class BikeRideTests(ITestOutputHelper output)
         Assert.True(minUp > 0.95f, "it stayed upright after landing");
         Assert.True(rig.Speed > 10f, $"it rides on ({rig.Speed:F1} m/s)");
         Assert.True(MathF.Abs(rig.Position.X) < 1.5f && Vector3.Dot(rig.Forward, Vector3.UnitZ) > 0.98f, "it kept its line");
+    }
+
+    [Fact]
+    public void In_the_air_throttle_lifts_the_nose_brake_drops_it_and_steering_turns_the_bike()
+    {
+        (float Pitch, float Yaw) Fly(DriveInput inAir)
+        {
+            using var rig = new BikeRig(4);
+            Assert.NotNull(rig.RideUntil(FullThrottle, () => rig.Position.Z > TestTrackScene.RampFoot.Z + TestTrackScene.RampLength, 10f));
+            Assert.NotNull(rig.RideUntil(FullThrottle, () => !rig.Chassis.IsGrounded, 1f));
+            rig.Ride(inAir, 0.6f);
+            Assert.False(rig.Chassis.IsGrounded);
+            return (MathF.Asin(rig.Forward.Y) * 180f / MathF.PI, rig.Bike.Node.Yaw);
+        }
+
+        var throttle = Fly(FullThrottle);
+        var brake = Fly(FullBrake);
+        var left = Fly(new DriveInput(0, 0, -1));
+        output.WriteLine($"pitch after 0.6 s in the air: throttle {throttle.Pitch:F1}, brake {brake.Pitch:F1} degrees; steering left turned to yaw {left.Yaw:F1}");
+        Assert.True(throttle.Pitch > brake.Pitch + 20f);
+        Assert.InRange(Angles.DeltaAngle(0f, left.Yaw), -40f, -5f);
+        Assert.InRange(Angles.DeltaAngle(0f, throttle.Yaw), -1f, 1f);
     }
 
     [Theory]
