@@ -81,6 +81,11 @@ public class FreeModeFlowTests
 
         // One click at start and one per press.
         Assert.Equal(4, rig.Clicks.Count);
+
+        // C on the keyboard does what the button does.
+        host.TapKey(Key.C);
+        Assert.Equal((5.2f, 5.82f), (rig.Chase.distance, rig.Chase.height));
+        Assert.Equal(3, rig.Manager.cameraPosition);
     }
 
     [Fact]
@@ -126,6 +131,13 @@ public class FreeModeFlowTests
         host.StepSeconds(1);
         Assert.True(rig.Bike.Node.Position.Z > frozenAt.Z + 3f);
         Assert.True(rig.Progress.RemaningTime < timerAt);
+
+        // Escape answers no as well.
+        Assert.True(host.Press("SkipButton"));
+        host.TapKey(Key.Escape);
+        Assert.Equal(1f, rig.Time.TimeScale);
+        Assert.False(host.IsActive("SkipDialog"));
+        Assert.False(rig.Manager.isPause);
     }
 
     [Fact]

@@ -303,7 +303,7 @@ public static class FreeRideArena
         var stack = parent.CreateChild("Tyres", position);
         var b = new MeshBuilder();
         for (int i = 0; i < tyres; i++)
-            b.Torus(0.5f, 0.2f, 14, 6, i % 2 == 0 ? new Color(26, 26, 30) : new Color(235, 235, 235), MeshBuilder.At(new Vector3(0, 0.2f + i * 0.38f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2)));
+            b.Torus(0.5f, 0.2f, 10, 4, i % 2 == 0 ? new Color(26, 26, 30) : new Color(235, 235, 235), MeshBuilder.At(new Vector3(0, 0.2f + i * 0.38f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2)));
         stack.AddComponent(new MeshPart(b.ToMesh()));
         stack.AddComponent(new BoxCollider { Size = new Vector3(1.4f, tyres * 0.38f + 0.04f, 1.4f), Center = new Vector3(0, tyres * 0.19f + 0.02f, 0) });
     }

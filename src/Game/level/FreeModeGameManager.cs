@@ -57,9 +57,6 @@ public sealed class FreeModeGameManager : Component
     /// <summary>Scaled seconds the loading panel shows before the scene reloads.</summary>
     public float reloadWait = 2f;
 
-    /// <summary>The view the camera shows now (1 far chase, 2 near chase, 3 on board); 0 before the first switch.</summary>
-    public int CurrentView { get; private set; }
-
     protected override void Register() => instance = this;
 
     protected override void OnDestroy()
@@ -107,17 +104,14 @@ public sealed class FreeModeGameManager : Component
                 ShowOnBoard(false);
                 SetChase(farDistance, farHeight);
                 cameraPosition = 2;
-                CurrentView = 1;
                 break;
             case 2:
                 SetChase(nearDistance, nearHeight);
                 cameraPosition = 3;
-                CurrentView = 2;
                 break;
             case 3:
                 ShowOnBoard(true);
                 cameraPosition = 1;
-                CurrentView = 3;
                 break;
         }
     }
