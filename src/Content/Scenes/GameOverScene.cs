@@ -31,7 +31,7 @@ public static class GameOverScene
         var screen = MenuUi.Screen(canvas, "ResultsPanel");
 
         // The outcome panels: a coloured ribbon with the title; only the one for the outcome shows.
-        results.levelComplete = OutcomePanel(screen, "LevelCompletePanel", "LEVEL COMPLETE!", "Great riding - the next course is open", new Color(40, 160, 80), Icon.Flag);
+        results.levelComplete = OutcomePanel(screen, "LevelCompletePanel", "LEVEL COMPLETE!", "Great riding - course cleared", new Color(40, 160, 80), Icon.Flag);
         results.crash = OutcomePanel(screen, "CrashPanel", "CRASHED!", "Fail zone hit - give it another go", new Color(200, 55, 50), Icon.Close);
         results.timeUp = OutcomePanel(screen, "TimeUpPanel", "TIME UP!", "The clock ran out before the finish", new Color(220, 120, 30), Icon.Clock);
 
