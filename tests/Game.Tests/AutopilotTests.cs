@@ -1,5 +1,6 @@
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
+using MotoCourse.Kits.Motorbike;
 using Xunit.Abstractions;
 
 namespace MotoCourse.Game.Tests;
@@ -7,35 +8,35 @@ namespace MotoCourse.Game.Tests;
 /// <summary>Every level can be finished in its time: the autopilot rides it on bike 1 in the real "GamePlay" scene.</summary>
 public class AutopilotTests(ITestOutputHelper output)
 {
+    public static TheoryData<int> Levels => new(Enumerable.Range(1, 10));
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
+    [MemberData(nameof(Levels))]
     public void The_autopilot_finishes_the_level_on_bike_1_with_time_left(int level)
     {
         using var rig = new LevelTestRig(level: level, vehicle: 1);
         var host = rig.Host;
         host.Step();
-        var hud = rig.Hud;
-        var bike = hud.ActiveVehicle!;
+        var bike = rig.Hud.ActiveVehicle!;
+        var controller = bike.GetComponent<MotorbikeController>()!;
         var pilot = bike.AddComponent(new Autopilot());
-        float limit = hud.mytime;
+        float limit = rig.Hud.mytime;
 
-        var trace = new List<string>();
-        var controller = bike.GetComponent<MotoCourse.Kits.Motorbike.MotorbikeController>()!;
+        // A trace of the ride, twice a second, shows where a level goes wrong.
         int frame = 0;
         bool ended = host.StepUntil(() =>
         {
-            if (host.SceneName == SceneNames.GamePlay && frame++ % 20 == 0)
-                trace.Add($"{frame / 60f:0.0}s {bike.Node.Position.X:0.0},{bike.Node.Position.Y:0.0},{bike.Node.Position.Z:0.0} up={bike.Node.Up.Y:0.00} v={controller.Speed:0.0} g={controller.IsGrounded} in={controller.CurrentInput} aim={pilot.Aim}");
+            if (host.SceneName == SceneNames.GamePlay && frame++ % 30 == 0)
+                output.WriteLine($"{frame * host.FrameTime:0.0}s at {bike.Node.Position} speed {controller.Speed:0.0} {controller.CurrentInput} aim {pilot.Aim}");
             return host.SceneName == SceneNames.GameOver;
-        }, limit + 10f);
-        foreach (var line in trace) output.WriteLine(line);
-        output.WriteLine($"level {level}: {rig.Progress.GameOver} Earning={rig.Progress.Earning} Time={rig.Progress.Time} of {limit}; bike at {bike.Node.Position}, aim {pilot.Aim}");
-        Assert.True(ended, $"level {level} did not end; bike at {bike.Node.Position}");
+        }, 600f);
+        output.WriteLine($"level {level}: {AutopilotRecord(rig)} with {limit:0} s to start with");
+
+        Assert.True(ended, $"level {level} did not end; the bike stands at {bike.Node.Position}");
         Assert.Equal(GameOutcome.LevelComplete, rig.Progress.GameOver);
         Assert.Equal(150, rig.Progress.Earning);
         Assert.True(rig.Progress.Time > 0);
     }
+
+    private static string AutopilotRecord(LevelTestRig rig) => $"GameOver={rig.Progress.GameOver} Earning={rig.Progress.Earning} Time={rig.Progress.Time}";
 }
