@@ -15,11 +15,15 @@ public static class LevelHud
 {
     public static readonly Color CounterBack = new(12, 16, 28, 170);
     public static readonly Color Soft = new(205, 215, 235);
+    public const int HudSortOrder = 10;
+    // Opaque, so the countdown or the course behind does not show through a panel's text.
+    public static readonly Color CardColor = new(24, 30, 46);
 
     /// <summary>Builds the HUD canvas; <paramref name="buildControls"/> adds the driving controls under it, beneath the panels.</summary>
     public static void Build(Scene scene, HudCameraScript hud, Func<SceneObject, SceneObject> buildControls)
     {
-        var canvas = Ui.Canvas(scene, "HudCanvas");
+        // Above the course's own screen widgets, so the pause, info and loading panels cover them too.
+        var canvas = Ui.Canvas(scene, "HudCanvas", HudSortOrder);
         var screen = Ui.Screen(canvas, "Hud");
 
         // Clock, top left.
@@ -49,7 +53,7 @@ public static class LevelHud
         Ui.Button(screen, "PauseButton", "", 1218, 52, 84, 84, hud.pauseFunction, new Color(40, 50, 72, 220), icon: Icon.Pause);
 
         // Countdown: reads "1", then "2", "3", "GO"; high up, between the counters and the bike.
-        hud.GoText = Ui.Label(screen, "GoText", "1", 640, 118, 380, 116, 120, Ui.Accent, bold: true);
+        hud.GoText = Ui.Label(screen, "GoText", "1", 640, 135, 380, 110, 120, Ui.Accent, bold: true);
 
         hud.controls = buildControls(screen);
 
@@ -61,7 +65,7 @@ public static class LevelHud
     private static SceneObject BuildPausePanel(SceneObject screen, HudCameraScript hud)
     {
         var dim = Ui.Panel(screen, "PausePanel", 640, 360, 1280, 720, Ui.Dim, 0);
-        var card = Ui.Panel(dim.Object, "PauseCard", 0, 0, 460, 470, Ui.PanelColor, 24);
+        var card = Ui.Panel(dim.Object, "PauseCard", 0, 0, 460, 470, CardColor, 24);
         Ui.Label(card.Object, "PauseTitle", "PAUSED", 0, -170, 400, 70, 54, Ui.Accent, bold: true);
         Ui.Button(card.Object, "ResumeButton", "Resume", 0, -60, 340, 84, hud.resumeFunction, Ui.Positive, 34, Icon.Play);
         Ui.Button(card.Object, "RestartButton", "Restart", 0, 45, 340, 84, hud.restart, Ui.Primary, 34, Icon.Restart);
@@ -73,7 +77,7 @@ public static class LevelHud
     private static SceneObject BuildInfoPanel(SceneObject screen, HudCameraScript hud)
     {
         var dim = Ui.Panel(screen, "InfoPanel", 640, 360, 1280, 720, Ui.Dim, 0);
-        var card = Ui.Panel(dim.Object, "InfoCard", 0, 0, 820, 500, Ui.PanelColor, 24);
+        var card = Ui.Panel(dim.Object, "InfoCard", 0, 0, 820, 500, CardColor, 24);
         Ui.Label(card.Object, "InfoTitle", "How to ride", 0, -190, 700, 64, 50, Ui.Accent, bold: true);
         string[] lines =
         {
