@@ -156,32 +156,37 @@ public class BikeRideTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(Bikes))]
-    public void Lifted_three_units_up_it_falls_back_and_rides_on_without_a_spin_out(int bike)
+    public void Lifted_three_units_up_mid_turn_it_falls_back_and_rides_on_without_a_spin_out(int bike)
     {
         using var rig = new BikeRig(bike);
-        rig.PlaceAt(TestTrackScene.FlatLaneStart);
+        rig.PlaceAt(TestTrackScene.OpenFlat);
         rig.Ride(FullThrottle, 2.5f);
+        rig.Ride(new DriveInput(1, 0, 1), 1.5f);
         float speedBefore = rig.Speed;
+        float leanBefore = rig.Chassis.LeanAngle;
 
         // What the level's reset does: the root three units straight up, its turn and motion left to physics.
         rig.Bike.Node.Position += new Vector3(0, 3, 0);
         rig.Host.Step();
         Assert.True(rig.Position.Y > 2.5f, "the lift took");
-        Assert.True(rig.Body.AngularVelocity.Length() < 0.2f, "the lift itself gave the bike no spin");
-        float maxYawRate = 0f, minUp = 1f;
         Assert.NotNull(rig.RideUntil(FullThrottle, () => rig.Chassis.Front.IsGrounded && rig.Chassis.Rear.IsGrounded, 2f));
-        for (int i = 0; i < 150; i++)
+        float landedYaw = rig.Bike.Node.Yaw;
+        float maxSwing = 0f, minUp = 1f;
+        for (int i = 0; i < 180; i++)
         {
             rig.Controller.ExternalInput = FullThrottle;
             rig.Host.Step();
-            maxYawRate = MathF.Max(maxYawRate, MathF.Abs(rig.Body.AngularVelocity.Y));
+            maxSwing = MathF.Max(maxSwing, MathF.Abs(Angles.DeltaAngle(landedYaw, rig.Bike.Node.Yaw)));
             minUp = MathF.Min(minUp, rig.Up.Y);
         }
+        var flatVelocity = Vector3.Normalize(rig.Body.Velocity with { Y = 0 });
+        float slip = MathF.Acos(Math.Clamp(Vector3.Dot(flatVelocity, Vector3.Normalize(rig.Forward with { Y = 0 })), -1f, 1f)) * 180f / MathF.PI;
 
-        output.WriteLine($"bike {bike}: lifted at {speedBefore:F1} m/s, after landing yaw rate at most {maxYawRate:F3} rad/s, up at least {minUp:F3}, now {rig.Speed:F1} m/s");
-        Assert.True(maxYawRate < 0.2f, "no spin-out after landing");
-        Assert.True(minUp > 0.97f, "it landed upright");
-        Assert.True(Vector3.Dot(rig.Forward, Vector3.UnitZ) > 0.99f, "it kept its heading");
+        output.WriteLine($"bike {bike}: lifted at {speedBefore:F1} m/s leaning {leanBefore:F0} deg; after landing its heading swung at most {maxSwing:F1} deg, slip {slip:F1} deg, up at least {minUp:F3}, now {rig.Speed:F1} m/s");
+        Assert.True(maxSwing < 10f, "no spin-out after landing");
+        Assert.True(slip < 2f, "the tyres took hold: it goes where it points");
+        Assert.True(minUp > 0.85f, "it landed on its wheels");
+        Assert.True(rig.Up.Y > 0.999f, "and rides on upright");
         Assert.True(rig.Speed > speedBefore, "it rides on");
         Assert.True(rig.Position.Y < 0.1f, "it is back on the ground");
     }
@@ -194,6 +199,8 @@ public class BikeRideTests(ITestOutputHelper output)
         using var rig = new BikeRig(bike);
         rig.PlaceAt(TestTrackScene.FlatLaneStart, yaw: 90f);
         rig.Bike.Node.Position += new Vector3(0, 3, 0);
+        rig.Host.Step();
+        Assert.True(rig.Body.AngularVelocity.Length() < 0.01f, "the lift itself gave the bike no spin");
         rig.Ride(DriveInput.None, 3f);
 
         Assert.True(rig.Chassis.Front.IsGrounded && rig.Chassis.Rear.IsGrounded);
