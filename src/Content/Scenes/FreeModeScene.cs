@@ -25,6 +25,9 @@ public static class FreeModeScene
     public const float NearDistance = 5.2f, NearHeight = 5.82f;
     public const float OnBoardFieldOfView = 74f;
 
+    // Just past the end of the fog: anything further is drawn in fog colour anyway.
+    public const float ViewDistance = 380f;
+
     public static void Build(Scene scene, GameSettings settings)
     {
         Light(scene.Environment);
@@ -63,7 +66,7 @@ public static class FreeModeScene
         outside.Node.LookAt(FreeRideArena.StartPosition);
         outside.AddComponent(new SmoothFollowCSharp { vehicles = bikes, distance = FarDistance, height = FarHeight });
         var chase = outside.CreateChild("maincamea");
-        chase.AddComponent(new Camera { FieldOfView = 62f, Far = 700f });
+        chase.AddComponent(new Camera { FieldOfView = 62f, Far = ViewDistance });
         manager.OutSideCamera = outside;
         manager.maincamea = chase;
 
@@ -71,7 +74,7 @@ public static class FreeModeScene
         var rig = scene.CreateObject("OnBoardRig");
         rig.AddComponent(new OnBoardMount { manager = manager });
         var dash = rig.CreateChild("cameradash");
-        dash.AddComponent(new Camera { FieldOfView = OnBoardFieldOfView, Near = 0.05f, Far = 700f, Depth = 1 });
+        dash.AddComponent(new Camera { FieldOfView = OnBoardFieldOfView, Near = 0.05f, Far = ViewDistance, Depth = 1 });
         var instruments = rig.CreateChild("greencam", new Vector3(0, -0.215f, 0.46f));
         instruments.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.5f);
         instruments.AddComponent(new MeshPart(OnBoardArt.Instruments()) { Unlit = true });
