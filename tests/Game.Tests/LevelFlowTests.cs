@@ -85,6 +85,29 @@ public class LevelFlowTests
     }
 
     [Fact]
+    public void The_back_key_pauses_and_resumes_but_not_over_the_info_panel()
+    {
+        var store = new LevelRecordingStore();
+        new GameProgress(store) { Level = 1, Vehicle = 1, ModeSelect = ModeSelect.LevelMode };
+        using var rig = new LevelTestRig(store);
+        var host = rig.Host;
+        host.Step();
+        host.TapKey(Key.Escape);
+        Assert.False(rig.Hud.isPause);
+        Assert.True(host.IsActive("InfoPanel"));
+
+        Assert.True(host.Press("InfoOkButton"));
+        host.TapKey(Key.Escape);
+        Assert.True(rig.Hud.isPause);
+        Assert.True(host.IsActive("PausePanel"));
+        Assert.Equal(0f, host.Runtime.Time.TimeScale);
+        host.TapKey(Key.Escape);
+        Assert.False(rig.Hud.isPause);
+        Assert.False(host.IsActive("PausePanel"));
+        Assert.Equal(1f, host.Runtime.Time.TimeScale);
+    }
+
+    [Fact]
     public void A_level_time_of_zero_ends_as_time_up_on_the_second_frame()
     {
         using var rig = new LevelTestRig();
