@@ -1,0 +1,100 @@
+using System.Numerics;
+using MotoCourse.Content.Levels;
+using MotoCourse.Engine;
+using MotoCourse.Engine.Physics;
+using MotoCourse.Engine.Rendering;
+using MotoCourse.Game.Level;
+using MotoCourse.Game.Progress;
+using MotoCourse.Kits.Motorbike;
+using static MotoCourse.Game.Tests.CourseRig;
+
+namespace MotoCourse.Game.Tests;
+
+/// <summary>The level files and what the course builder makes of them.</summary>
+public class CourseTests
+{
+    private static readonly string[] EveryKind =
+    {
+        "ground", "road", "pad", "platform", "bridge", "ramp", "fail", "crash", "force", "checkpoint", "marker", "finish", "finish1",
+        "waypoint", "coin", "heart", "gift", "ball", "switch", "balloon", "box", "barrel", "greenbarrel", "football", "cardhouse",
+        "bottle", "vlc", "crate", "pipe", "target", "dent", "spinner",
+    };
+
+    [Fact]
+    public void The_ten_level_files_build_cleanly_each_its_own_course_and_together_use_every_kind_of_piece()
+    {
+        var log = new DebugLog(false);
+        var levels = Enumerable.Range(1, 10).Select(n => LevelFiles.Load(n, log)).ToList();
+        Assert.Empty(log.Lines);
+        Assert.All(levels, Assert.NotNull);
+
+        var used = levels.SelectMany(l => l!.Pieces.Select(p => p.Type)).ToHashSet();
+        Assert.Empty(EveryKind.Except(used));
+        Assert.Equal(CourseKinds.Classic, levels[0]!.Kind);
+        Assert.Equal(new[] { CourseKinds.Classic, CourseKinds.Markers, CourseKinds.Chain }.Order(), levels.Select(l => l!.Kind).Distinct().Order());
+        // Every layout is its own: no two levels share their list of pieces.
+        var layouts = levels.Select(l => string.Join(";", l!.Pieces.Select(p => $"{p.Type}{string.Join(",", p.At)}"))).ToList();
+        Assert.Equal(10, layouts.Distinct().Count());
+
+        // Built into the real scene, no level complains about its data, and the balloon switches carry their names.
+        using var rig = new LevelTestRig(level: 3);
+        Assert.DoesNotContain(rig.Host.Log.Lines, l => l.StartsWith("Level ", StringComparison.Ordinal) || l.StartsWith("Level file", StringComparison.Ordinal));
+        var names = rig.Host.Get("Level3").GetComponentsInChildren<Collider>(includeInactive: true).Select(c => c.Object).Where(o => o.Tag == "ballon").Select(o => o.Name);
+        Assert.Equal(new[] { "c1b1", "c2b2", "c3b3", "c4b4", "c5b5" }, names.Order());
+    }
+
+    [Fact]
+    public void A_missing_or_broken_level_file_logs_one_line_and_a_plain_road_to_a_finish_stands_in()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "motocourse-levels-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        string saved = LevelFiles.Folder;
+        try
+        {
+            LevelFiles.Folder = folder;
+            File.WriteAllText(LevelFiles.PathOf(2), "{ \"pieces\": [ { \"type\": \"road\", ");
+            File.WriteAllText(LevelFiles.PathOf(3), "{ \"kind\": \"spiral\", \"pieces\": [ { \"type\": \"volcano\" }, { \"type\": \"finish\", \"at\": [0, 0, 50] } ] }");
+            var log = new DebugLog(false);
+            Assert.Null(LevelFiles.Load(1, log));
+            Assert.Null(LevelFiles.Load(2, log));
+            Assert.Equal(2, log.Lines.Count);
+            Assert.All(log.Lines, l => Assert.Contains("a plain road stands in", l));
+
+            using var rig = new CourseRig(LevelFiles.Load(3, log)!);
+            Assert.Contains(rig.Host.Log.Lines, l => l.Contains("\"volcano\" is unknown"));
+            Assert.Contains(rig.Host.Log.Lines, l => l.Contains("\"spiral\" is unknown"));
+            Assert.Equal("Finish", rig.Layout.EndPoint.Tag);
+
+            using var standIn = new CourseRig(CourseBuilder.StandIn(2));
+            standIn.Bike.GetComponent<MotorbikeController>()!.ExternalInput = new DriveInput(1, 0, 0);
+            Assert.True(standIn.Host.StepUntilScene(SceneNames.GameOver, 60f));
+            Assert.Equal(GameOutcome.LevelComplete, standIn.Progress.GameOver);
+        }
+        finally
+        {
+            LevelFiles.Folder = saved;
+            LevelFiles.ClearCache();
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void A_dent_prop_the_bike_rides_into_dents_where_it_was_hit_and_keeps_one_convex_shape()
+    {
+        using var rig = new CourseRig(Straight(CourseKinds.Classic, 60f, 200f, Piece("dent", 40, size: [4, 1.2f, 0.8f]), Piece("finish", 190)));
+        var prop = rig.Scene.FindComponent<MeshDamage>()!.Object;
+        var part = prop.GetComponent<MeshPart>()!;
+        var before = part.GetVertices();
+        rig.Bike.GetComponent<MotorbikeController>()!.ExternalInput = new DriveInput(1, 0, 0);
+
+        Assert.True(rig.Host.StepUntil(() => rig.Host.Log.Lines.Contains("Collision Entered"), 20f));
+        rig.Host.Step(2);
+        var after = part.GetVertices();
+        var moved = Enumerable.Range(0, before.Length).Where(i => Vector3.Distance(before[i], after[i]) > 0.01f).ToList();
+        Assert.NotEmpty(moved);
+        // Only the face the bike struck moved, and it moved away from the bike.
+        Assert.All(moved, i => Assert.True(before[i].Z < 0f, $"vertex {before[i]} is not on the near face"));
+        Assert.All(moved, i => Assert.True(after[i].Z > before[i].Z));
+        Assert.Single(prop.GetComponents<ConvexMeshCollider>());
+    }
+}
