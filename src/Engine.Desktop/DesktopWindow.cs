@@ -23,13 +23,15 @@ public sealed unsafe class DesktopWindow : IDisposable
     {
         _settings = settings;
         _log = log;
-        var problem = DisplayProbe.Problem();
-        if (problem != null) throw new WindowUnavailableException(problem);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow;
-        if (!settings.Uncapped) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(settings.Width, settings.Height, WindowSettings.Title);
+        using (var probe = DisplayProbe.Connect())
+        {
+            if (probe.Problem != null) throw new WindowUnavailableException(probe.Problem);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            var flags = ConfigFlags.ResizableWindow;
+            if (!settings.Uncapped) flags |= ConfigFlags.VSyncHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(settings.Width, settings.Height, WindowSettings.Title);
+        }
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window could not be opened; run under xvfb-run -a, or use --headless");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetWindowMinSize(320, 180);
