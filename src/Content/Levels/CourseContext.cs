@@ -396,13 +396,13 @@ internal sealed class CourseContext
 
     private void Scenery(string name, Vector3 foot, float yaw, Mesh mesh) => WithMesh(Place(name, foot, yaw), mesh);
 
-    /// <summary>The coin counter of the course markers, top centre of the screen while this level is played.</summary>
+    /// <summary>The coin counter of the course markers, under the clock while this level is played.</summary>
     private Engine.UI.Label CoinCounter()
     {
         var canvas = _group.CreateChild("CoinCounterCanvas");
         canvas.AddComponent(new Engine.UI.Canvas { SortOrder = 1 });
         var screen = Ui.Screen(canvas, "CoinCounterScreen");
-        var back = Ui.Panel(screen, "CoinCounter", 640, 52, 170, 64, new Color(12, 16, 28, 170), 32);
+        var back = Ui.Panel(screen, "CoinCounter", 115, 124, 170, 64, new Color(12, 16, 28, 170), 32);
         back.BlocksInput = false;
         var icon = Ui.Image(back.Object, "CoinCounterIcon", -52, 0, 40, 40, Color.Clear, Engine.UI.Icon.Coin);
         icon.IconColor = CourseArt.Gold;
