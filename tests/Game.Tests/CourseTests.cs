@@ -97,4 +97,29 @@ public class CourseTests
         Assert.All(moved, i => Assert.True(after[i].Z > before[i].Z));
         Assert.Single(prop.GetComponents<ConvexMeshCollider>());
     }
+
+    [Fact]
+    public void Riding_straight_through_the_stunt_targets_and_obstacles_pays_each_once_and_breaks_what_breaks()
+    {
+        using var rig = new CourseRig(Straight(CourseKinds.Markers, 60f, 240f,
+            Piece("ball", 30), Piece("football", 45), Piece("cardhouse", 60, size: [7]), Piece("bottle", 85),
+            Piece("target", 100), Piece("box", 115), Piece("crate", 130), Piece("finish1", 230)));
+        var points = rig.Bike.GetComponent<GetPoints>()!;
+        var cards = rig.AllTagged("cards");
+        Assert.Equal(cards.Count, points.footballs.Length);
+        rig.Bike.GetComponent<MotorbikeController>()!.ExternalInput = new DriveInput(1, 0, 0);
+
+        Assert.True(rig.Host.StepUntil(() => rig.Bike.Node.Position.Z > 140f, 30f));
+        rig.Host.Step(10);
+        // The ball pays on every entry of its volume, and a ball knocked ahead may be caught again.
+        Assert.True(rig.Hud.gscore >= 10 && rig.Hud.gscore % 10 == 0, $"scored {rig.Hud.gscore}");
+        Assert.Empty(rig.AllTagged("football").Concat(rig.AllTagged("card")).Concat(rig.AllTagged("bottle")).Concat(rig.AllTagged("target")));
+        Assert.All(cards, c => Assert.False(c.GetComponent<RigidBody>()!.IsKinematic));
+        // Football 10, the card bar 10, bottle, target and crate 20 each, and whatever cards it ran through at 10.
+        Assert.True(points.score >= 90, $"paid {points.score}");
+        Assert.Equal(0, (points.score - 90) % 10);
+        Assert.False(rig.Tagged("Box").ActiveSelf);
+        Assert.NotNull(rig.Host.Find("BoxDebris"));
+        Assert.NotNull(rig.Host.Find("TargetDebris"));
+    }
 }

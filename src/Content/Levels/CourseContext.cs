@@ -12,7 +12,6 @@ namespace MotoCourse.Content.Levels;
 /// <summary>One course being built: the level's group, what has been placed so far, and the piece builders.</summary>
 internal sealed class CourseContext
 {
-    private readonly Scene _scene;
     private readonly SceneObject _group;
     private readonly string _kind;
     private readonly DebugLog _log;
@@ -25,7 +24,6 @@ internal sealed class CourseContext
 
     public CourseContext(Scene scene, SceneObject group, string? kind, DebugLog log, int level)
     {
-        _scene = scene;
         _group = group;
         _log = log;
         _level = level;
