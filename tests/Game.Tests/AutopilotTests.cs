@@ -12,9 +12,19 @@ public class AutopilotTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void The_autopilot_finishes_the_level_on_bike_1_with_time_left(int level)
+    public void The_autopilot_finishes_the_level_on_bike_1_with_time_left(int level) => Ride(level, 1);
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void The_autopilot_finishes_the_last_level_on_every_other_bike(int bike) => Ride(10, bike);
+
+    private void Ride(int level, int vehicle)
     {
-        using var rig = new LevelTestRig(level: level, vehicle: 1);
+        using var rig = new LevelTestRig(level: level, vehicle: vehicle);
         var host = rig.Host;
         host.Step();
         var bike = rig.Hud.ActiveVehicle!;
@@ -30,7 +40,7 @@ public class AutopilotTests(ITestOutputHelper output)
                 output.WriteLine($"{frame * host.FrameTime:0.0}s at {bike.Node.Position} speed {controller.Speed:0.0} {controller.CurrentInput} aim {pilot.Aim}");
             return host.SceneName == SceneNames.GameOver;
         }, 600f);
-        output.WriteLine($"level {level}: {AutopilotRecord(rig)} with {limit:0} s to start with");
+        output.WriteLine($"level {level}, bike {vehicle}: {AutopilotRecord(rig)} with {limit:0} s to start with");
 
         Assert.True(ended, $"level {level} did not end; the bike stands at {bike.Node.Position}");
         Assert.Equal(GameOutcome.LevelComplete, rig.Progress.GameOver);

@@ -17,6 +17,9 @@ public sealed class Autopilot : Component
     /// <summary>Length of the chord the autopilot rounds a corner over, in metres: longer is faster and wider.</summary>
     public float turnRoom = 10f;
 
+    /// <summary>Fastest it rides, in metres per second: the courses' jumps are laid out for about this speed.</summary>
+    public float cruiseSpeed = 20f;
+
     /// <summary>Share of the tyres' grip the autopilot dares to use in a turn.</summary>
     public float gripShare = 0.8f;
 
@@ -115,7 +118,7 @@ public sealed class Autopilot : Component
         if (cosError < 0f) steer = sinError >= 0f ? 1f : -1f;
 
         // Speeds: what this arc allows now, and what the corner at the target allows there.
-        float wanted = stats.TopSpeed;
+        float wanted = Math.Min(stats.TopSpeed, cruiseSpeed);
         if (MathF.Abs(curvature) > 1e-4f) wanted = Math.Min(wanted, MathF.Sqrt(grip / MathF.Abs(curvature)));
         if (cosError < 0.5f) wanted = Math.Min(wanted, 5f);
         if (onward != Vector3.Zero)
