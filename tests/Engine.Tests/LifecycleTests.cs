@@ -126,4 +126,46 @@ public class LifecycleTests
         host.Step();
         Assert.Equal(new[] { "child.Awake", "child.OnEnable", "child.Register", "child.Start", "child.Update", "child.LateUpdate" }, journal);
     }
+
+    [Fact]
+    public void Components_switched_during_a_pass_are_skipped_when_off_and_wait_for_the_next_pass_when_on()
+    {
+        var journal = new List<string>();
+        Recorder b = null!, c = null!;
+        Action? onUpdate = null;
+        using var host = TestScenes.Host(("s", scene =>
+        {
+            scene.CreateObject("switch").AddComponent(new OnUpdate(() => onUpdate?.Invoke()));
+            b = scene.CreateObject("b").AddComponent(new Recorder { Journal = journal, Id = "b" });
+            c = scene.CreateObject("c").AddComponent(new Recorder { Journal = journal, Id = "c" });
+        }));
+        host.Load("s");
+        host.Step();
+        journal.Clear();
+
+        // Off before its turn: skipped. Off and on again: runs once, in its old place.
+        onUpdate = () =>
+        {
+            b.Enabled = false;
+            c.Enabled = false;
+            c.Enabled = true;
+            onUpdate = null;
+        };
+        host.Step();
+        Assert.Equal(new[] { "c.Update" }, journal.Where(j => j.EndsWith(".Update")));
+
+        // More components than ever before, switched on between frames: each runs once a frame.
+        journal.Clear();
+        b.Enabled = true;
+        for (int i = 0; i < 5; i++) host.Scene.CreateObject($"n{i}").AddComponent(new Recorder { Journal = journal, Id = $"n{i}" });
+        host.Step(2);
+        var updates = journal.Where(j => j.EndsWith(".Update")).ToList();
+        Assert.Equal(2 * 7, updates.Count);
+        Assert.All(updates.GroupBy(u => u), g => Assert.Equal(2, g.Count()));
+    }
+
+    private sealed class OnUpdate(Action action) : Component
+    {
+        protected override void Update() => action();
+    }
 }

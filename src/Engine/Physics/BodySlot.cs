@@ -8,6 +8,9 @@ namespace MotoCourse.Engine.Physics;
 /// <summary>A rigid-body component's place in the physics world: its engine body, its colliders and its step poses.</summary>
 internal sealed class BodySlot
 {
+    // A kinematic body put further than this in one step was placed there (a respawn), not moved through what lies between.
+    private const float MaxSweepDistance = 10f;
+
     public BodySlot(PhysicsWorld world, RigidBody component, JBody body)
     {
         World = world;
@@ -122,6 +125,27 @@ internal sealed class BodySlot
         FromPosition = Position = SweepPosition = WrittenPosition = position;
         FromRotation = Rotation = SweepRotation = WrittenRotation = rotation;
         SeenVersion = Component.Node.ChainPoseVersion;
+    }
+
+    /// <summary>
+    /// Takes up a pose game code gave the node since physics last saw it; false when there was none.
+    /// A kinematic body keeps its sweep start, so every move since the last step (several frames'
+    /// worth, between steps) is swept against triggers; a dynamic body, or a kinematic one put far
+    /// away, just appears there.
+    /// </summary>
+    public bool TakeNodeMove()
+    {
+        var node = Component.Node;
+        if (node.ChainPoseVersion == SeenVersion) return false;
+        var (sweepPos, sweepRot) = (SweepPosition, SweepRotation);
+        SetPose(node.Position, node.Rotation);
+        if (!IsDynamic && Vector3.DistanceSquared(sweepPos, Position) <= MaxSweepDistance * MaxSweepDistance)
+        {
+            SweepPosition = sweepPos;
+            SweepRotation = sweepRot;
+        }
+        Wake();
+        return true;
     }
 
     /// <summary>Writes a pose to the node without it counting as a move by game code.</summary>

@@ -18,9 +18,6 @@ public sealed class PhysicsWorld : IDisposable
     // A body moving further than this in one step is swept against triggers, so it cannot skip a thin one.
     private const float SweepDistance = 0.05f;
 
-    // A kinematic body put further than this in one step was placed there (a respawn), not moved through what lies between.
-    private const float MaxSweepDistance = 10f;
-
     private readonly World _world;
     private readonly HashSet<RigidBody> _dirtyBodies = new();
     private readonly HashSet<Collider> _dirtyColliders = new();
@@ -356,29 +353,10 @@ public sealed class PhysicsWorld : IDisposable
         Dispatch();
     }
 
-    /// <summary>
-    /// Takes the pose game code gave the node. A kinematic body keeps its sweep start, so every
-    /// move since the last step (several frames' worth, between steps) is swept against triggers;
-    /// a dynamic body, or a kinematic one put far away, just appears there.
-    /// </summary>
-    private static void Teleport(BodySlot b)
-    {
-        var node = b.Component.Node;
-        var (sweepPos, sweepRot) = (b.SweepPosition, b.SweepRotation);
-        b.SetPose(node.Position, node.Rotation);
-        if (!b.IsDynamic && Vector3.DistanceSquared(sweepPos, b.Position) <= MaxSweepDistance * MaxSweepDistance)
-        {
-            b.SweepPosition = sweepPos;
-            b.SweepRotation = sweepRot;
-        }
-        b.Wake();
-    }
-
     private void BeginStep(BodySlot b, float dt)
     {
         var rb = b.Component;
-        if (rb.Node.ChainPoseVersion != b.SeenVersion) Teleport(b);
-        else
+        if (!b.TakeNodeMove())
         {
             b.FromPosition = b.Position;
             b.FromRotation = b.Rotation;
@@ -413,12 +391,8 @@ public sealed class PhysicsWorld : IDisposable
         foreach (var b in _bodies)
         {
             var rb = b.Component;
-            if (rb.Node.ChainPoseVersion != b.SeenVersion)
-            {
-                // Moved by game code since the step: take the new pose now so drawing does not undo it.
-                Teleport(b);
-                continue;
-            }
+            // Moved by game code since the step: the new pose stands, drawing must not undo it.
+            if (b.TakeNodeMove()) continue;
             if (!rb.Interpolate || !b.IsDynamic)
             {
                 b.WriteNode(b.Position, b.Rotation);

@@ -7,7 +7,8 @@ namespace MotoCourse.Engine.Physics;
 /// without a body of their own make up its shape; the body turns about its object's origin.
 /// Switching to kinematic freezes it where it is; switching back to dynamic lets physics move
 /// it again. A kinematic body is moved by setting its node's pose. Setting the node's pose of a
-/// dynamic body teleports it before the next step.
+/// dynamic body teleports it; the body's pose, point velocities and forces at a point see the
+/// new pose at once, before the next step.
 /// </summary>
 public sealed class RigidBody : Component
 {
@@ -88,10 +89,20 @@ public sealed class RigidBody : Component
     /// <summary>Draw the body between physics steps at an interpolated pose (smooth at any frame rate).</summary>
     public bool Interpolate { get; set; } = true;
 
-    /// <summary>The body's pose after the latest physics step (the node may show an interpolated one).</summary>
-    public Vector3 Position => Slot?.Position ?? Node.Position;
+    /// <summary>The body's pose after the latest physics step, or where game code has put it since (the node may show an interpolated one).</summary>
+    public Vector3 Position => CurrentSlot?.Position ?? Node.Position;
 
-    public Quaternion Rotation => Slot?.Rotation ?? Node.Rotation;
+    public Quaternion Rotation => CurrentSlot?.Rotation ?? Node.Rotation;
+
+    /// <summary>The slot, having taken up any pose game code gave the node since the step.</summary>
+    private BodySlot? CurrentSlot
+    {
+        get
+        {
+            Slot?.TakeNodeMove();
+            return Slot;
+        }
+    }
 
     /// <summary>True while the physics engine lets the body sleep at rest.</summary>
     public bool IsSleeping => Slot != null && !Slot.IsAwake;
@@ -129,7 +140,7 @@ public sealed class RigidBody : Component
     public void AddImpulseAtPosition(Vector3 impulse, Vector3 worldPoint)
     {
         if (!IsFinite(impulse) || !IsFinite(worldPoint) || _isKinematic) return;
-        if (Slot != null) Slot.ApplyImpulse(impulse, worldPoint);
+        if (CurrentSlot is { } slot) slot.ApplyImpulse(impulse, worldPoint);
         else Velocity += impulse / _mass;
     }
 

@@ -15,6 +15,7 @@ public sealed class Scene
     private readonly List<Component> _componentsToRemove = new();
     private readonly Dictionary<SceneObject, float> _delayedDestroys = new();
     private PhysicsWorld? _physics;
+    private Component[]? _hookBuffer;
 
     internal Scene(Runtime runtime, string name)
     {
@@ -200,22 +201,38 @@ public sealed class Scene
         }
     }
 
-    internal void RunFixedUpdate()
-    {
-        if (_fixedUpdaters.Count == 0) return;
-        foreach (var c in _fixedUpdaters.ToArray()) if (c.IsLive && c.IsStarted) c.InvokeFixedUpdate();
-    }
+    internal void RunFixedUpdate() => RunHooks(_fixedUpdaters, static c => c.InvokeFixedUpdate());
 
-    internal void RunUpdate()
-    {
-        if (_updaters.Count == 0) return;
-        foreach (var c in _updaters.ToArray()) if (c.IsLive && c.IsStarted) c.InvokeUpdate();
-    }
+    internal void RunUpdate() => RunHooks(_updaters, static c => c.InvokeUpdate());
 
-    internal void RunLateUpdate()
+    internal void RunLateUpdate() => RunHooks(_lateUpdaters, static c => c.InvokeLateUpdate());
+
+    /// <summary>
+    /// Runs a hook on a copy of the list as it stands, so hooks may enable or disable components
+    /// meanwhile: those added wait for the next pass, those gone are skipped. The copy goes into a
+    /// buffer kept between frames; a pass started inside another takes a fresh one.
+    /// </summary>
+    private void RunHooks(List<Component> list, Action<Component> hook)
     {
-        if (_lateUpdaters.Count == 0) return;
-        foreach (var c in _lateUpdaters.ToArray()) if (c.IsLive && c.IsStarted) c.InvokeLateUpdate();
+        int count = list.Count;
+        if (count == 0) return;
+        var buffer = _hookBuffer != null && _hookBuffer.Length >= count ? _hookBuffer : new Component[Math.Max(count, 2 * (_hookBuffer?.Length ?? 0))];
+        _hookBuffer = null;
+        list.CopyTo(buffer);
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var c = buffer[i];
+                if (c.IsLive && c.IsStarted) hook(c);
+            }
+        }
+        finally
+        {
+            // Holds no components between passes, so destroyed ones can go.
+            Array.Clear(buffer, 0, count);
+            _hookBuffer = buffer;
+        }
     }
 
     // ---- removal -----------------------------------------------------------
