@@ -9,7 +9,7 @@ namespace MotoCourse.Content.Bikes;
 /// </summary>
 public static class BikeCatalog
 {
-    public const int Count = 6;
+    public const int Count = Game.Progress.Progress.VehicleCount;
 
     private static readonly BikeDesign[] Designs =
     {

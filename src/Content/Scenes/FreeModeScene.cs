@@ -18,8 +18,6 @@ namespace MotoCourse.Content.Scenes;
 /// </summary>
 public static class FreeModeScene
 {
-    public const int VehicleCount = 6;
-
     // Chase camera distances and heights of the far and near views, and the on-board field of view.
     public const float FarDistance = 8.18f, FarHeight = 4.62f;
     public const float NearDistance = 5.2f, NearHeight = 5.82f;
@@ -51,8 +49,8 @@ public static class FreeModeScene
         var controls = FreeModeHud.Build(scene, manager, timer);
 
         var bikesRoot = scene.CreateObject("Bikes");
-        var bikes = new SceneObject[VehicleCount];
-        for (int v = 1; v <= VehicleCount; v++)
+        var bikes = new SceneObject[BikeCatalog.Count];
+        for (int v = 1; v <= BikeCatalog.Count; v++)
         {
             var bike = BikeFactory.Build(scene, v, FreeRideArena.StartPosition, 0f, bikesRoot, controls);
             bike.SetActive(false);

@@ -10,6 +10,7 @@ using MotoCourse.Engine.Rendering;
 using MotoCourse.Engine.UI;
 using MotoCourse.Game.Camera;
 using MotoCourse.Game.Level;
+using MotoCourse.Game.Progress;
 using MotoCourse.Kits.Motorbike;
 
 namespace MotoCourse.Content.Scenes;
@@ -20,9 +21,6 @@ namespace MotoCourse.Content.Scenes;
 /// </summary>
 public static class GamePlayScene
 {
-    public const int LevelCount = 10;
-    public const int VehicleCount = 6;
-
     /// <summary>Where the bikes stand in the scene, on the free-ride ground, until a level places one at its start.</summary>
     public static readonly Vector3 FreeRideOrigin = new(2000, 0, 0);
 
@@ -37,8 +35,8 @@ public static class GamePlayScene
 
         var levelsRoot = scene.CreateObject("Levels");
         var spawnRoot = scene.CreateObject("loaderspawnobj");
-        var levels = new LevelInfo[LevelCount];
-        for (int n = 1; n <= LevelCount; n++)
+        var levels = new LevelInfo[Progress.LevelCount];
+        for (int n = 1; n <= Progress.LevelCount; n++)
         {
             var group = levelsRoot.CreateChild("Level" + n);
             group.SetActive(false);
@@ -68,8 +66,8 @@ public static class GamePlayScene
         var drivingControls = hud.controls!.GetComponent<DrivingControls>();
 
         var carsRoot = scene.CreateObject("Cars");
-        var cars = new SceneObject[VehicleCount];
-        for (int v = 1; v <= VehicleCount; v++)
+        var cars = new SceneObject[BikeCatalog.Count];
+        for (int v = 1; v <= BikeCatalog.Count; v++)
         {
             var position = FreeRideOrigin + new Vector3((v - 3.5f) * 4f, 0, 0);
             var bike = BikeFactory.Build(scene, v, position, 0f, carsRoot, drivingControls);

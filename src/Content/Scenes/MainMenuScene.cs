@@ -10,6 +10,7 @@ using MotoCourse.Engine.Audio;
 using MotoCourse.Engine.Rendering;
 using MotoCourse.Engine.UI;
 using MotoCourse.Game.Menus;
+using MotoCourse.Game.Progress;
 
 namespace MotoCourse.Content.Scenes;
 
@@ -25,8 +26,6 @@ public static class MainMenuScene
     /// <summary>Prices charged for bikes 2 to 6. A finished level pays 150, so the first bike takes three levels.</summary>
     public static readonly int[] ChargedPrices = { 400, 900, 1600, 2500, 3600 };
 
-
-    public const int LevelCount = 10;
     public const int LevelsPerPage = 5;
 
     public static void Build(Scene scene, GameSettings settings)
@@ -344,14 +343,14 @@ public static class MainMenuScene
         MenuUi.Button(panel, "LevelBackButton", "BACK", 105, 60, 170, 72, levels.Backtomode, MenuUi.Back, 28, Icon.ArrowLeft);
         Ui.Label(panel, "LevelTitle", "SELECT LEVEL", 640, 150, 800, 70, 58, MenuUi.Title, bold: true);
 
-        var buttons = new Button[LevelCount];
+        var buttons = new Button[Progress.LevelCount];
         var pages = new SceneObject[2];
         for (int p = 0; p < pages.Length; p++)
         {
             pages[p] = Ui.Group(panel, "LevelsPage" + (p + 1));
             Ui.Label(pages[p], "LevelsPage" + (p + 1) + "Number", $"PAGE {p + 1} / 2", 640, 485, 300, 36, 26, MenuUi.Subtle, bold: true);
         }
-        for (int i = 0; i < LevelCount; i++)
+        for (int i = 0; i < Progress.LevelCount; i++)
         {
             int page = i / LevelsPerPage;
             float x = 640 + (i % LevelsPerPage - 2) * 190;

@@ -16,7 +16,7 @@ namespace MotoCourse.Game.Menus;
 public sealed class FinalGameOver : Component
 {
     /// <summary>The last level; there is no next one after it.</summary>
-    public const int LastLevel = 10;
+    public const int LastLevel = Progress.Progress.LevelCount;
 
     public SceneObject? crash;
     public SceneObject? timeUp;

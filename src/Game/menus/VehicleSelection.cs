@@ -170,7 +170,7 @@ public sealed class VehicleSelection : Component
     public void showDialogs()
     {
         int n = activeObjectIdx + 1;
-        if (n >= 2 && n <= 6 && Store.GetInt(PrefKeys.TotalEarning) > ChargedPrice(n) && Store.GetInt(PrefKeys.VehicleOwned(n)) == 0)
+        if (n >= 2 && n <= Progress.Progress.VehicleCount && Store.GetInt(PrefKeys.TotalEarning) > ChargedPrice(n) && Store.GetInt(PrefKeys.VehicleOwned(n)) == 0)
             unlockDialog?.SetActive(true);
         else
             insuficientCash?.SetActive(true);
@@ -187,7 +187,7 @@ public sealed class VehicleSelection : Component
     public void unlockFunction()
     {
         int n = activeObjectIdx + 1;
-        if (n < 2 || n > 6) return;
+        if (n < 2 || n > Progress.Progress.VehicleCount) return;
         int price = ChargedPrice(n);
         var progress = this.Progress();
         if (progress.TotalEarning < price) return;
