@@ -16,36 +16,32 @@ namespace MotoCourse.Content.FreeMode;
 /// </summary>
 public static class FreeModeHud
 {
-    private static readonly Color CounterBack = new(12, 16, 28, 170);
-    private static readonly Color ButtonBack = new(40, 50, 72, 220);
-    private static readonly Color Soft = new(205, 215, 235);
-
     public static DrivingControls Build(Scene scene, FreeModeGameManager manager, Timer timer)
     {
         var canvas = Ui.Canvas(scene, "HudCanvas");
         var screen = Ui.Screen(canvas, "Hud");
 
         // Timer read-out and the mode's name, top left.
-        var timerBack = Ui.Panel(screen, "TimerPanel", 130, 52, 210, 64, CounterBack, 32);
+        var timerBack = Ui.Panel(screen, "TimerPanel", 130, 52, 210, 64, Ui.CounterBack, 32);
         timerBack.BlocksInput = false;
         Ui.Image(timerBack.Object, "TimerIcon", -70, 0, 40, 40, Color.Clear, Icon.Clock).IconColor = Ui.Accent;
         var timerText = Ui.Label(timerBack.Object, "TimerText", "", 22, 0, 140, 56, 36, bold: true);
         timerBack.Object.AddComponent(new TimerReadout { timer = timer, label = timerText });
-        var title = Ui.Panel(screen, "ModePanel", 345, 52, 190, 64, CounterBack, 32);
+        var title = Ui.Panel(screen, "ModePanel", 345, 52, 190, 64, Ui.CounterBack, 32);
         title.BlocksInput = false;
         Ui.Label(title.Object, "ModeText", "FREE RIDE", 0, 0, 180, 56, 28, Ui.Accent, bold: true);
 
         // Camera, reset, skip and pause, top right.
-        Ui.Button(screen, "CameraButton", "", 894, 52, 84, 84, manager.switchCameraFunction, ButtonBack, icon: Icon.Camera);
-        Ui.Button(screen, "ResetButton", "", 1002, 52, 84, 84, manager.ResetCar1, ButtonBack, icon: Icon.Reset);
-        Ui.Button(screen, "SkipButton", "", 1110, 52, 84, 84, manager.skipLevelButtonClick, ButtonBack, icon: Icon.Flag);
-        Ui.Button(screen, "PauseButton", "", 1218, 52, 84, 84, manager.PauseButton, ButtonBack, icon: Icon.Pause);
+        Ui.Button(screen, "CameraButton", "", 894, 52, 84, 84, manager.switchCameraFunction, Ui.HudButton, icon: Icon.Camera);
+        Ui.Button(screen, "ResetButton", "", 1002, 52, 84, 84, manager.ResetCar1, Ui.HudButton, icon: Icon.Reset);
+        Ui.Button(screen, "SkipButton", "", 1110, 52, 84, 84, manager.skipLevelButtonClick, Ui.HudButton, icon: Icon.Flag);
+        Ui.Button(screen, "PauseButton", "", 1218, 52, 84, 84, manager.PauseButton, Ui.HudButton, icon: Icon.Pause);
 
         var controls = DrivingControls.Build(screen);
 
         manager.pauseMenu = PausePanel(screen, manager);
         manager.skipDialog = SkipDialog(screen, manager);
-        manager.Loading = LoadingOverlay(screen);
+        manager.Loading = LoadingOverlay.Build(screen, new Color(10, 14, 26, 235));
         return controls;
     }
 
@@ -72,22 +68,10 @@ public static class FreeModeHud
         var dim = Ui.Panel(screen, "SkipDialog", 640, 360, 1280, 720, Ui.Dim, 0);
         var card = Ui.Panel(dim.Object, "SkipCard", 0, 0, 620, 340, Ui.PanelColor, 24);
         Ui.Label(card.Object, "SkipTitle", "Skip free ride?", 0, -105, 560, 64, 48, Ui.Accent, bold: true);
-        Ui.Label(card.Object, "SkipText", "The ride ends here and earns nothing.", 0, -30, 560, 44, 28, Soft);
+        Ui.Label(card.Object, "SkipText", "The ride ends here and earns nothing.", 0, -30, 560, 44, 28, Ui.Soft);
         Ui.Button(card.Object, "SkipYesButton", "Yes", -140, 85, 220, 84, manager.skipLevelyesButton, Ui.Negative, 36, Icon.Check);
         Ui.Button(card.Object, "SkipNoButton", "No", 140, 85, 220, 84, manager.skipLevelNoButton, Ui.Positive, 36, Icon.Close);
         dim.Object.SetActive(false);
         return dim.Object;
-    }
-
-    private static SceneObject LoadingOverlay(SceneObject screen)
-    {
-        var overlay = Ui.Panel(screen, "Loading", 640, 360, 1280, 720, new Color(10, 14, 26, 235), 0);
-        Ui.Image(overlay.Object, "LoadingBike", 0, -70, 130, 130, Color.Clear, Icon.Bike).IconColor = Ui.Accent;
-        Ui.Label(overlay.Object, "LoadingTitle", "Loading...", 0, 40, 500, 60, 44, bold: true);
-        var track = Ui.Image(overlay.Object, "LoadingTrack", 0, 110, 420, 14, new Color(255, 255, 255, 40), corner: 7);
-        var fill = Ui.Image(track.Object, "LoadingFill", 0, 0, 1, 14, Ui.Accent, corner: 7);
-        track.Object.AddComponent(new LoadingBar { fill = fill, width = 420, seconds = 2f });
-        overlay.Object.SetActive(false);
-        return overlay.Object;
     }
 }

@@ -13,8 +13,6 @@ namespace MotoCourse.Content.Hud;
 /// </summary>
 public static class LevelHud
 {
-    public static readonly Color CounterBack = new(12, 16, 28, 170);
-    public static readonly Color Soft = new(205, 215, 235);
     public const int HudSortOrder = 10;
     // Opaque, so the countdown or the course behind does not show through a panel's text.
     public static readonly Color CardColor = new(24, 30, 46);
@@ -27,7 +25,7 @@ public static class LevelHud
         var screen = Ui.Screen(canvas, "Hud");
 
         // Clock, top left.
-        var timebg = Ui.Panel(screen, "timebg", 130, 52, 210, 64, CounterBack, 32);
+        var timebg = Ui.Panel(screen, "timebg", 130, 52, 210, 64, Ui.CounterBack, 32);
         timebg.BlocksInput = false;
         var clockIcon = Ui.Image(timebg.Object, "ClockIcon", -70, 0, 40, 40, Color.Clear, Icon.Clock);
         clockIcon.IconColor = Ui.Accent;
@@ -35,7 +33,7 @@ public static class LevelHud
         hud.timebg = timebg.Object;
 
         // Score, beside the clock.
-        var coinbg = Ui.Panel(screen, "coinbg", 345, 52, 190, 64, CounterBack, 32);
+        var coinbg = Ui.Panel(screen, "coinbg", 345, 52, 190, 64, Ui.CounterBack, 32);
         coinbg.BlocksInput = false;
         var coinIcon = Ui.Image(coinbg.Object, "CoinIcon", -60, 0, 40, 40, Color.Clear, Icon.Coin);
         coinIcon.IconColor = new Color(255, 205, 50);
@@ -44,13 +42,13 @@ public static class LevelHud
 
         // Pause and reset, top right.
         // Reset lifts the bike and the chase camera with it, so the view rises with the bike instead of looking up at it.
-        Ui.Button(screen, "ResetButton", "", 1110, 52, 84, 84, hud.ResetCar1, new Color(40, 50, 72, 220), icon: Icon.Reset)
+        Ui.Button(screen, "ResetButton", "", 1110, 52, 84, 84, hud.ResetCar1, Ui.HudButton, icon: Icon.Reset)
             .OnClick(() =>
             {
                 hud.ResetCar1();
                 SmoothFollowCSharp.instance?.ResetCar1();
             }, nameof(HudCameraScript.ResetCar1));
-        Ui.Button(screen, "PauseButton", "", 1218, 52, 84, 84, hud.pauseFunction, new Color(40, 50, 72, 220), icon: Icon.Pause);
+        Ui.Button(screen, "PauseButton", "", 1218, 52, 84, 84, hud.pauseFunction, Ui.HudButton, icon: Icon.Pause);
 
         // Countdown: reads "1", then "2", "3", "GO"; high up, between the counters and the bike.
         hud.GoText = Ui.Label(screen, "GoText", "1", 640, 135, 380, 110, 120, Ui.Accent, bold: true);
@@ -59,7 +57,8 @@ public static class LevelHud
 
         hud.pauseMenu = BuildPausePanel(screen, hud);
         hud.info = BuildInfoPanel(screen, hud);
-        hud.Loading = BuildLoadingOverlay(screen);
+        // Opaque: whatever panel was up stays under it until the scene changes.
+        hud.Loading = LoadingOverlay.Build(screen, new Color(10, 14, 26), backdropTop: new Color(20, 40, 78));
     }
 
     private static SceneObject BuildPausePanel(SceneObject screen, HudCameraScript hud)
@@ -88,23 +87,9 @@ public static class LevelHud
             "Stuck? The reset button lifts the bike back up.",
         };
         for (int i = 0; i < lines.Length; i++)
-            Ui.Label(card.Object, "InfoLine" + (i + 1), lines[i], 0, -110 + i * 50, 760, 44, 27, Soft);
+            Ui.Label(card.Object, "InfoLine" + (i + 1), lines[i], 0, -110 + i * 50, 760, 44, 27, Ui.Soft);
         Ui.Button(card.Object, "InfoOkButton", "Let's ride", 0, 185, 320, 80, hud.OnclickInfo, Ui.Positive, 34, Icon.Flag);
         dim.Object.SetActive(false);
         return dim.Object;
-    }
-
-    private static SceneObject BuildLoadingOverlay(SceneObject screen)
-    {
-        // Opaque: whatever panel was up stays under it until the scene changes.
-        var overlay = Ui.Panel(screen, "Loading", 640, 360, 1280, 720, new Color(10, 14, 26), 0);
-        Ui.Image(overlay.Object, "LoadingBackdrop", 0, 0, 1280, 720, new Color(20, 40, 78)).GradientBottom = new Color(8, 12, 24);
-        Ui.Image(overlay.Object, "LoadingBike", 0, -70, 130, 130, Color.Clear, Icon.Bike).IconColor = Ui.Accent;
-        Ui.Label(overlay.Object, "LoadingTitle", "Loading...", 0, 40, 500, 60, 44, bold: true);
-        var track = Ui.Image(overlay.Object, "LoadingTrack", 0, 110, 420, 14, new Color(255, 255, 255, 40), corner: 7);
-        var fill = Ui.Image(track.Object, "LoadingFill", 0, 0, 1, 14, Ui.Accent, corner: 7);
-        track.Object.AddComponent(new LoadingBar { fill = fill, width = 420, seconds = 2f });
-        overlay.Object.SetActive(false);
-        return overlay.Object;
     }
 }

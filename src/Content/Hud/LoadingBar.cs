@@ -1,4 +1,5 @@
 using System.Numerics;
+using MotoCourse.Content.Art;
 using MotoCourse.Engine;
 using MotoCourse.Engine.UI;
 
@@ -13,6 +14,15 @@ public sealed class LoadingBar : Component
     public bool loop;
 
     private float _elapsed;
+
+    /// <summary>A thin rounded track with an accent fill that runs full over <paramref name="seconds"/>, centred at (x, y).</summary>
+    public static LoadingBar Build(SceneObject parent, float x, float y, float seconds)
+    {
+        const float trackWidth = 420f, thickness = 14f;
+        var track = Ui.Image(parent, "LoadingTrack", x, y, trackWidth, thickness, new Color(255, 255, 255, 40), corner: thickness / 2);
+        var fill = Ui.Image(track.Object, "LoadingFill", 0, 0, 1, thickness, Ui.Accent, corner: thickness / 2);
+        return track.Object.AddComponent(new LoadingBar { fill = fill, width = trackWidth, seconds = seconds });
+    }
 
     protected override void OnEnable()
     {

@@ -400,7 +400,7 @@ internal sealed class CourseContext
         var canvas = _group.CreateChild("CoinCounterCanvas");
         canvas.AddComponent(new Engine.UI.Canvas { SortOrder = 1 });
         var screen = Ui.Screen(canvas, "CoinCounterScreen");
-        var back = Ui.Panel(screen, "CoinCounter", 115, 124, 170, 64, new Color(12, 16, 28, 170), 32);
+        var back = Ui.Panel(screen, "CoinCounter", 115, 124, 170, 64, Ui.CounterBack, 32);
         back.BlocksInput = false;
         var icon = Ui.Image(back.Object, "CoinCounterIcon", -52, 0, 40, 40, Color.Clear, Engine.UI.Icon.Coin);
         icon.IconColor = CourseArt.Gold;

@@ -27,9 +27,7 @@ public static class SplashScene
         Ui.Label(screen, "Title", "MotoCourse", 640, 430, 900, 100, 84, Ui.Accent, bold: true);
         Ui.Label(screen, "Tagline", "Ride the course. Beat the clock.", 640, 500, 900, 40, 30, new Color(200, 215, 240));
 
-        var track = Ui.Image(screen, "LoadingTrack", 640, 620, 420, 14, new Color(255, 255, 255, 40), corner: 7);
-        var fill = Ui.Image(track.Object, "LoadingFill", 0, 0, 1, 14, Ui.Accent, corner: 7);
-        track.Object.AddComponent(new LoadingBar { fill = fill, width = 420, seconds = 3.5f });
+        LoadingBar.Build(screen, 640, 620, 3.5f);
         Ui.Label(screen, "LoadingText", "Loading...", 640, 655, 400, 30, 22, new Color(200, 215, 240));
 
         scene.CreateObject("SplashController").AddComponent<SplashController>();
