@@ -54,6 +54,27 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Contains("kept a copy", _log.Lines[0]);
     }
 
+    [Theory]
+    [InlineData("""{ "TotalEarning": { "int": 1150 }, "UnlockedLevel": { "int": 4 }, "Vehicle3": { "in""")]
+    [InlineData("""{ "TotalEarning": { "int": 1150 }, "UnlockedLevel": { "int": 4 }, "Vehicle3" """)]
+    [InlineData("""{ "TotalEarning": { "int": 1150 }, "UnlockedLevel": { "int": 4 }, oops, "Vehicle3": { "int": 1 } }""")]
+    public void A_file_broken_part_way_keeps_the_entries_before_the_break(string content)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(PrefsFile, content);
+        var store = new FilePreferenceStore(_dir, _log);
+        Assert.Equal(1150, store.GetInt("TotalEarning"));
+        Assert.Equal(4, store.GetInt("UnlockedLevel"));
+        Assert.False(store.HasKey("Vehicle3"));
+        Assert.Single(_log.Lines);
+        Assert.Contains("not valid JSON", _log.Lines[0]);
+
+        // The kept entries are written back, so the next start reads a clean file.
+        var reopened = new FilePreferenceStore(_dir, _log);
+        Assert.Equal(1150, reopened.GetInt("TotalEarning"));
+        Assert.Single(_log.Lines);
+    }
+
     [Fact]
     public void Bad_entries_are_skipped_and_the_good_ones_kept()
     {

@@ -97,6 +97,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         }
         if (root == null)
         {
+            // A file cut short (a full disk, an editor) still holds whole entries before the break.
+            foreach (var (key, node) in Salvage(text))
+                if (TryRead(node, out var kept)) Values[key] = kept;
             KeepAside("is not valid JSON");
             return;
         }
@@ -108,6 +111,33 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             else bad++;
         }
         if (bad > 0) KeepAside($"has {bad} unreadable {(bad == 1 ? "entry" : "entries")}");
+    }
+
+    /// <summary>The complete top-level entries that come before the first fault of a broken file.</summary>
+    private static List<(string Key, JsonNode? Node)> Salvage(string text)
+    {
+        var found = new List<(string, JsonNode?)>();
+        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(text), new JsonReaderOptions
+        {
+            CommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+        });
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return found;
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                string key = reader.GetString()!;
+                if (!reader.Read()) break;
+                // Parses the whole value or throws; a value cut short is dropped with the rest.
+                var node = JsonNode.Parse(ref reader);
+                found.Add((key, node));
+            }
+        }
+        catch (JsonException)
+        {
+        }
+        return found;
     }
 
     private static bool TryRead(JsonNode? node, out PreferenceValue value)
