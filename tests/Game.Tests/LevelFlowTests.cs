@@ -483,6 +483,39 @@ public class LevelFlowTests
         else Assert.Equal(0, adsSeen);
     }
 
+    [Fact]
+    public void A_full_screen_ad_over_a_restart_holds_the_clock_and_the_countdown_until_it_is_closed()
+    {
+        using var rig = new LevelTestRig(settings: LevelTestRig.AdSettings(true));
+        var host = rig.Host;
+        var kit = AdKit.For(host.Runtime);
+        host.StepSeconds(3);
+        // The first restart of a run shows no ad; a later one does, and it is still up as the level starts.
+        for (int play = 0; play < 4 && !kit.OverlayUp; play++)
+        {
+            var before = HudCameraScript.instance;
+            Assert.True(host.Press("PauseButton"));
+            Assert.True(host.Press("RestartButton"));
+            Assert.True(host.StepUntil(() => HudCameraScript.instance != before && HudCameraScript.instance != null, 2.2f));
+        }
+        Assert.True(kit.OverlayUp);
+
+        float full = rig.Hud.mytime;
+        Assert.True(full > 0);
+        host.StepSeconds(0.5f);
+        Assert.True(kit.OverlayUp);
+        Assert.Equal(full, rig.Hud.mytime);
+        Assert.Equal("1", host.Text("GoText"));
+
+        Assert.True(host.StepUntil(() => host.IsActive(AdOverlay.CloseButtonName), 5));
+        Assert.Equal(full, rig.Hud.mytime);
+        Assert.False(host.IsActive("controls"));
+        Assert.True(host.Press(AdOverlay.CloseButtonName));
+        host.StepSeconds(4.1f);
+        Assert.True(host.IsActive("controls"));
+        Assert.InRange(rig.Hud.mytime, full - 4.2f, full - 4.0f);
+    }
+
     /// <summary>Records the tags of the trigger volumes its object enters.</summary>
     private sealed class TriggerProbe : Component
     {

@@ -4,6 +4,7 @@ using MotoCourse.Engine;
 using MotoCourse.Engine.UI;
 using MotoCourse.Game.Ads;
 using MotoCourse.Game.Progress;
+using MotoCourse.Kits.Ads;
 
 namespace MotoCourse.Game.Level;
 
@@ -56,6 +57,9 @@ public sealed class HudCameraScript : Component
 
     /// <summary>True while the first play's info panel is up.</summary>
     public bool InfoShown => info != null && info.ActiveInHierarchy;
+
+    /// <summary>True while a full-screen ad covers the level, as it does at a start or a restart.</summary>
+    public bool AdCovers => AdKit.Covers(Runtime);
 
     /// <summary>True once the countdown has ended and the driving controls are up.</summary>
     public bool ControlsShown => controls != null && controls.ActiveSelf;
@@ -167,8 +171,9 @@ public sealed class HudCameraScript : Component
     protected override void Update()
     {
         if (target != null && !target.Object.IsDestroyed) Node.Position = target.Position;
-        // The clock holds while the first play's info panel is up: reading it costs no level time.
-        if (_mode == ModeSelect.LevelMode && !InfoShown) TimeCalcultion();
+        // The clock holds while the first play's info panel or a full-screen ad is up: neither
+        // costs level time (on a phone the ad pauses the whole game).
+        if (_mode == ModeSelect.LevelMode && !InfoShown && !AdCovers) TimeCalcultion();
         if (Input.WasKeyPressed(Key.Escape) || Input.WasKeyPressed(Key.P)) TogglePause();
     }
 
@@ -277,6 +282,8 @@ public sealed class HudCameraScript : Component
 
     private IEnumerator two()
     {
+        // The countdown starts once the player can see it.
+        while (AdCovers) yield return null;
         yield return Engine.Wait.RealSeconds(1);
         SetGoText("2");
         StartRoutine(three());

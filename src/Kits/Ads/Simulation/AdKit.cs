@@ -57,6 +57,9 @@ public sealed class AdKit
     /// <summary>True while a full-screen ad covers the game.</summary>
     public bool OverlayUp => Overlay.IsUp;
 
+    /// <summary>True while a full-screen ad covers the game of this runtime; false, and no kit made, when it has none.</summary>
+    public static bool Covers(Runtime runtime) => Kits.TryGetValue(runtime, out var kit) && kit.OverlayUp;
+
     /// <summary>Answers not yet delivered.</summary>
     public int PendingCount => _pending.Count;
 
