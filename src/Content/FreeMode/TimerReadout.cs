@@ -11,9 +11,11 @@ public sealed class TimerReadout : Component
     public Timer? timer;
     public Label? label;
 
+    private readonly ClockTextCache _text = new();
+
     protected override void LateUpdate()
     {
         if (timer == null || label == null) return;
-        label.Text = ClockText.Format(timer.remaningTime);
+        label.Text = _text.Format(timer.remaningTime);
     }
 }

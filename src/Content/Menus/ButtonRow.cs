@@ -12,11 +12,15 @@ public sealed class ButtonRow : Component
 
     protected override void LateUpdate()
     {
-        var shown = Items.Where(i => i.ActiveInHierarchy).ToArray();
-        for (int i = 0; i < shown.Length; i++)
+        int count = 0;
+        foreach (var item in Items)
+            if (item.ActiveInHierarchy) count++;
+        int slot = 0;
+        foreach (var item in Items)
         {
-            var p = shown[i].Node.LocalPosition;
-            shown[i].Node.LocalPosition = new Vector3(CentreX + (i - (shown.Length - 1) / 2f) * Spacing, p.Y, p.Z);
+            if (!item.ActiveInHierarchy) continue;
+            var p = item.Node.LocalPosition;
+            item.Node.LocalPosition = new Vector3(CentreX + (slot++ - (count - 1) / 2f) * Spacing, p.Y, p.Z);
         }
     }
 }

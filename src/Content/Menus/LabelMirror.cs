@@ -11,12 +11,17 @@ public sealed class LabelMirror : Component
     public string Format = "{0}";
 
     private Label? _label;
+    private string? _mirroredText, _mirroredFormat;
 
     protected override void Awake() => _label = Object.GetComponent<Label>();
 
     protected override void Update()
     {
         if (_label == null || Source == null) return;
+        // Formats again only when the source's text or the format has changed.
+        if (ReferenceEquals(Source.Text, _mirroredText) && ReferenceEquals(Format, _mirroredFormat)) return;
+        _mirroredText = Source.Text;
+        _mirroredFormat = Format;
         _label.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Format, Source.Text);
     }
 }

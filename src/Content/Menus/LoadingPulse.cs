@@ -7,18 +7,19 @@ namespace MotoCourse.Content.Menus;
 public sealed class LoadingPulse : Component
 {
     private Label? _label;
-    private string _text = "";
+    private string[] _frames = { "" };
 
     protected override void Awake()
     {
         _label = Object.GetComponent<Label>();
-        _text = _label?.Text ?? "";
+        string text = _label?.Text ?? "";
+        _frames = new[] { text, text + ".", text + "..", text + "..." };
     }
 
     protected override void Update()
     {
         if (_label == null) return;
         int dots = (int)(Time.RealTime * 3f) % 4;
-        _label.Text = _text + new string('.', dots);
+        _label.Text = _frames[dots];
     }
 }

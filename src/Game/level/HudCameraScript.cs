@@ -27,6 +27,7 @@ public sealed class HudCameraScript : Component
     public bool gameOver;
     public float mytime;
     public Label? timeRemaning;
+    private readonly ClockTextCache _clockText = new();
     public Label? scoreshow;
     public SceneObject? Loading;
     public List<SceneObject> Spawnpoints = new();
@@ -154,7 +155,7 @@ public sealed class HudCameraScript : Component
 
         mytime = record?.levelTime ?? 0f;
         // Shown full from the start, also while the first play's info panel holds the clock.
-        if (timeRemaning != null) timeRemaning.Text = ClockText.Format(mytime);
+        if (timeRemaning != null) timeRemaning.Text = _clockText.Format(mytime);
     }
 
     private SceneObject? ChosenCar()
@@ -186,7 +187,7 @@ public sealed class HudCameraScript : Component
             return;
         }
         mytime -= Time.DeltaTime;
-        if (timeRemaning != null) timeRemaning.Text = ClockText.Format(mytime);
+        if (timeRemaning != null) timeRemaning.Text = _clockText.Format(mytime);
     }
 
     public void TimeOver()

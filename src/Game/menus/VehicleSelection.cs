@@ -48,6 +48,8 @@ public sealed class VehicleSelection : Component
     public SceneObject? LevelSelectionScript;
 
     private AudioSource? _audio;
+    private int _shownBalance;
+    private string? _balanceText;
 
     protected override void Awake() => _audio = Object.GetComponent<AudioSource>();
 
@@ -260,6 +262,12 @@ public sealed class VehicleSelection : Component
 
     private void ShowBalance()
     {
-        if (totalEarningTxt != null) totalEarningTxt.Text = Store.GetInt(PrefKeys.TotalEarning).ToString(CultureInfo.InvariantCulture);
+        if (totalEarningTxt == null) return;
+        // Shown every frame: a new string only when the balance or the label's text has changed.
+        int balance = Store.GetInt(PrefKeys.TotalEarning);
+        if (balance == _shownBalance && ReferenceEquals(totalEarningTxt.Text, _balanceText)) return;
+        _shownBalance = balance;
+        _balanceText = balance.ToString(CultureInfo.InvariantCulture);
+        totalEarningTxt.Text = _balanceText;
     }
 }

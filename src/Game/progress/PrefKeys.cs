@@ -27,12 +27,16 @@ public static class PrefKeys
     public const string RateUs = "RateUs";
     public const string RateusShown = "Rateus";
 
-    // Other parts of play.
+    // The rest of play.
     public const string NextTarget = "NextTarget";
     public const string Control = "Control";
     public const string RemaningTime = "RemaningTime";
     public const string AdmobGdpr = "AdmobGdpr";
 
     /// <summary>"Vehicle1" to "Vehicle6": 1 when that vehicle is owned.</summary>
-    public static string VehicleOwned(int vehicleNumber) => "Vehicle" + vehicleNumber;
+    public static string VehicleOwned(int vehicleNumber) =>
+        vehicleNumber >= 1 && vehicleNumber <= OwnedKeys.Length ? OwnedKeys[vehicleNumber - 1] : "Vehicle" + vehicleNumber;
+
+    // Made once: the shop reads the owned flags every frame.
+    private static readonly string[] OwnedKeys = Enumerable.Range(1, Progress.VehicleCount).Select(n => "Vehicle" + n).ToArray();
 }
