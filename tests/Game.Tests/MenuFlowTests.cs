@@ -145,6 +145,69 @@ public sealed class MenuFlowTests
     }
 
     [Fact]
+    public void Escape_goes_back_from_each_menu_screen_closing_a_dialog_first_and_waits_out_a_loading_panel()
+    {
+        using var host = MenuTestHost.Create();
+        host.Load(SceneNames.MainMenu);
+        host.Step();
+        host.OpenShop();
+
+        host.Click("RightArrowButton");
+        host.Click("BuyButton");
+        Assert.True(host.IsActive("NotEnoughCoinsDialog"));
+        host.TapKey(Key.Escape);
+        Assert.False(host.IsActive("NotEnoughCoinsDialog"));
+        Assert.True(host.IsActive("VehicleSelectionPanel"));
+        Assert.False(host.IsActive("ShopLoading"));
+
+        host.Click("LeftArrowButton");
+        host.OpenModeSelection();
+        host.OpenLevelList();
+        host.Click("Level2Button");
+        Assert.True(host.IsActive("LockDialog"));
+        host.TapKey(Key.Escape);
+        Assert.False(host.IsActive("LockDialog"));
+        Assert.True(host.IsActive("LevelSelectionPanel"));
+
+        host.TapKey(Key.Escape);
+        Assert.True(host.StepUntil(() => host.IsActive("ModeSelectionPanel") && !host.IsActive("LevelLoading"), 2f));
+        Assert.False(host.IsActive("LevelSelectionPanel"));
+        host.TapKey(Key.Escape);
+        Assert.True(host.StepUntil(() => host.IsActive("VehicleSelectionPanel") && !host.IsActive("LevelLoading"), 2f));
+        Assert.False(host.IsActive("ModeSelectionPanel"));
+
+        // A second press during the wait neither stacks a second back nor reaches the exit dialog.
+        host.TapKey(Key.Escape);
+        Assert.True(host.IsActive("ShopLoading"));
+        host.TapKey(Key.Escape);
+        Assert.True(host.StepUntil(() => host.IsActive("MainMenuPanel") && !host.IsActive("ShopLoading"), 5f));
+        Assert.False(host.IsActive("VehicleSelectionPanel"));
+        Assert.False(host.IsActive("ExitDialog"));
+        Assert.Equal(SceneNames.MainMenu, host.SceneName);
+    }
+
+    [Fact]
+    public void Escape_on_the_results_closes_the_rate_prompt_first_then_goes_to_the_main_menu()
+    {
+        using var host = MenuTestHost.Create(MenuTestHost.StoreWith(p =>
+        {
+            p.GameOver = GameOutcome.Crash;
+            p.Level = 1;
+            p.Vehicle = 1;
+            p.ModeSelect = ModeSelect.LevelMode;
+        }));
+        host.Load(SceneNames.GameOver);
+        host.Step();
+        host.Get("ResultsRateDialog").SetActive(true);
+        host.TapKey(Key.Escape);
+        Assert.False(host.IsActive("ResultsRateDialog"));
+        Assert.Equal(SceneNames.GameOver, host.SceneName);
+        host.TapKey(Key.Escape);
+        Assert.True(host.IsActive("ResultsLoading"));
+        Assert.True(host.StepUntilScene(SceneNames.MainMenu, 2.2f));
+    }
+
+    [Fact]
     public void Loading_panel_takes_clicks_meant_for_the_screen_beneath()
     {
         using var host = MenuTestHost.Create();

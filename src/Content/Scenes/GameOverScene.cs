@@ -54,6 +54,9 @@ public static class GameOverScene
         results.dialog = rate;
 
         results.loading = MenuUi.LoadingPanel(canvas, "ResultsLoading");
+        canvas.AddComponent(new BackKey { Waits = new[] { results.loading } })
+            .Route(rate, results.rateuslater)
+            .Route(screen, results.mainMenu);
     }
 
     private static SceneObject OutcomePanel(SceneObject screen, string name, string title, string subtitle, Color color, Icon icon)

@@ -105,6 +105,16 @@ public static class MainMenuScene
         shopPanel.SetActive(false);
         modePanel.SetActive(false);
         levelPanel.SetActive(false);
+
+        // The main menu reads Escape itself (the exit dialog); the other screens go back with it.
+        canvas.AddComponent(new BackKey { Waits = new[] { mainLoading, shopLoading, levelLoading } })
+            .Route(shop.unlockDialog!, shop.UnlockNoBtn)
+            .Route(shop.insuficientCash!, shop.CashOKBtnFun)
+            .Route(shop.rewardsucceded!, shop.rewardBtnFun)
+            .Route(shopPanel, shop.BackButtonFun)
+            .Route(modePanel, levels.BackButton)
+            .Route(levels.lockDialog!, levels.no)
+            .Route(levelPanel, levels.Backtomode);
     }
 
     // ---- 3D stand ------------------------------------------------------------
