@@ -516,6 +516,23 @@ public class LevelFlowTests
         Assert.InRange(rig.Hud.mytime, full - 4.2f, full - 4.0f);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    [InlineData(10)]
+    public void A_bike_ridden_off_the_edge_of_the_course_crashes_instead_of_falling_until_time_up(int level)
+    {
+        using var rig = new LevelTestRig(level: level);
+        var host = rig.Host;
+        host.Step();
+        Assert.True(host.StepUntil(() => rig.Hud.ControlsShown, 5));
+        var bike = rig.Hud.ActiveVehicle!;
+        bike.Node.Position = new Vector3(1500, 5, -1500);
+        Assert.True(host.StepUntilScene(SceneNames.GameOver, 4));
+        Assert.Equal(GameOutcome.Crash, rig.Progress.GameOver);
+        Assert.Equal(0, rig.Progress.Earning);
+    }
+
     /// <summary>Records the tags of the trigger volumes its object enters.</summary>
     private sealed class TriggerProbe : Component
     {

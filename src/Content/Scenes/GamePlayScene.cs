@@ -55,6 +55,7 @@ public static class GamePlayScene
                 levelTime = layout.LevelTime,
             };
             GuideArrow(group, controllerObject);
+            FellOffFloor(group);
         }
         hud.levels = levels;
         hud.loaderspawnobj = spawnRoot;
@@ -138,6 +139,17 @@ public static class GamePlayScene
         }
         return b.ToMesh();
     }
+
+    /// <summary>A fail zone far under the course: a bike ridden off the ground's edge crashes instead of falling until the clock runs out.</summary>
+    private static void FellOffFloor(SceneObject levelGroup)
+    {
+        var floor = levelGroup.CreateChild("FellOffFloor", new Vector3(0, FellOffDepth, 0));
+        floor.Tag = "Fail";
+        floor.AddComponent(new BoxCollider { Size = new Vector3(4000, 4, 4000), IsTrigger = true });
+    }
+
+    /// <summary>How far under the ground the fell-off zone lies: below every course piece, reached in under two seconds of fall.</summary>
+    public const float FellOffDepth = -14f;
 
     /// <summary>Open ground where the bikes stand; free ride starts here.</summary>
     private static void FreeRideGround(Scene scene)
