@@ -3,28 +3,28 @@ using System.Text;
 namespace MotoCourse;
 
 /// <summary>
-/// The executable's command line. Every option is one line of <see cref="Specs"/>; its value is read
+/// The executable's command line. Every option is one line of <see cref="All"/>; its value is read
 /// back by name (<see cref="Int"/>, <see cref="Text"/>, <see cref="Has"/>) or through the shorthands below.
 /// </summary>
 public sealed class GameOptions
 {
-    public static readonly IReadOnlyList<OptionSpec> Specs = new[]
+    public static readonly IReadOnlyList<CommandOption> All = new[]
     {
-        OptionSpec.Int("--frames", "N", "quit after N frames", min: 1),
-        OptionSpec.Text("--screenshot", "PATH", "save a PNG of the last frame (with --frames, or when the window closes)"),
-        OptionSpec.Text("--data-dir", "DIR", "folder for the saves and the log (default $MOTOCOURSE_DATA_DIR, else $XDG_DATA_HOME/motocourse, else ~/.local/share/motocourse)"),
-        OptionSpec.Text("--scene", "NAME", "start in this scene instead of the first one (development)"),
-        OptionSpec.Int("--width", "PX", "window width (default 1280)", 320, 7680),
-        OptionSpec.Int("--height", "PX", "window height (default 720)", 180, 4320),
-        OptionSpec.Flag("--fullscreen", "start in full screen"),
-        OptionSpec.Flag("--headless", "run the same main loop without a window, at a fixed frame time, as fast as it goes"),
-        OptionSpec.Int("--seed", "N", "seed of the game's random numbers (default 12345)"),
-        OptionSpec.Text("--settings", "FILE", "settings file (default settings.json beside the executable)"),
-        OptionSpec.Choice("--ads", "MODE", "simulated ad networks: fill (every request fills), nofill (none does) or settings (the settings file's fill rates; default)", "fill", "nofill", "settings"),
-        OptionSpec.Flag("--uncapped", "no vsync and no frame cap (for measuring)"),
-        OptionSpec.Flag("--fps-report", "print the average frames per second of the run when it ends"),
-        OptionSpec.Int("--autopilot", "N", "ride level N on bike 1 by itself (progress kept in memory only); with --headless print the outcome record and exit 0 when finished, else a demo in the window", 1, 10),
-        OptionSpec.Flag("--help", "list the options and exit"),
+        CommandOption.Int("--frames", "N", "quit after N frames", min: 1),
+        CommandOption.Text("--screenshot", "PATH", "save a PNG of the last frame (with --frames, or when the window closes)"),
+        CommandOption.Text("--data-dir", "DIR", "folder for the saves and the log (default $MOTOCOURSE_DATA_DIR, else $XDG_DATA_HOME/motocourse, else ~/.local/share/motocourse)"),
+        CommandOption.Text("--scene", "NAME", "start in this scene instead of the first one (development)"),
+        CommandOption.Int("--width", "PX", "window width (default 1280)", 320, 7680),
+        CommandOption.Int("--height", "PX", "window height (default 720)", 180, 4320),
+        CommandOption.Flag("--fullscreen", "start in full screen"),
+        CommandOption.Flag("--headless", "run the same main loop without a window, at a fixed frame time, as fast as it goes"),
+        CommandOption.Int("--seed", "N", "seed of the game's random numbers (default 12345)"),
+        CommandOption.Text("--settings", "FILE", "settings file (default settings.json beside the executable)"),
+        CommandOption.Choice("--ads", "MODE", "simulated ad networks: fill (every request fills), nofill (none does) or settings (the settings file's fill rates; default)", "fill", "nofill", "settings"),
+        CommandOption.Flag("--uncapped", "no vsync and no frame cap (for measuring)"),
+        CommandOption.Flag("--fps-report", "print the average frames per second of the run when it ends"),
+        CommandOption.Int("--autopilot", "N", "ride level N on bike 1 by itself (progress kept in memory only); with --headless print the outcome record and exit 0 when finished, else a demo in the window", 1, 10),
+        CommandOption.Flag("--help", "list the options and exit"),
     };
 
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
@@ -46,10 +46,10 @@ public sealed class GameOptions
                 name = arg[..eq];
                 inline = arg[(eq + 1)..];
             }
-            var spec = Specs.FirstOrDefault(s => s.Name == name);
-            if (spec == null)
+            var option = All.FirstOrDefault(s => s.Name == name);
+            if (option == null)
                 throw new OptionException(arg.StartsWith('-') ? $"unknown option '{name}' (see --help)" : $"unexpected argument '{arg}' (see --help)");
-            if (spec.IsFlag)
+            if (option.IsFlag)
             {
                 if (inline != null) throw new OptionException($"{name} takes no value");
                 options._values[name] = true;
@@ -58,10 +58,10 @@ public sealed class GameOptions
             string? value = inline;
             if (value == null)
             {
-                if (i + 1 >= args.Count) throw new OptionException($"{name} needs a value: {name} {spec.ValueName}");
+                if (i + 1 >= args.Count) throw new OptionException($"{name} needs a value: {name} {option.ValueName}");
                 value = args[++i];
             }
-            options._values[name] = spec.Parse(value);
+            options._values[name] = option.Parse(value);
         }
         return options;
     }
@@ -95,7 +95,7 @@ public sealed class GameOptions
         sb.AppendLine();
         sb.AppendLine("usage: MotoCourse [options]");
         sb.AppendLine();
-        foreach (var s in Specs)
+        foreach (var s in All)
         {
             string left = s.IsFlag ? s.Name : $"{s.Name} {s.ValueName}";
             sb.AppendLine($"  {left,-22} {s.Help}");

@@ -33,7 +33,7 @@ public sealed class CommandLineTests
         var run = GameProcess.Run(withoutDisplay: true, "--help");
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var spec in GameOptions.Specs) Assert.Contains(spec.Name, run.Output);
+        foreach (var option in GameOptions.All) Assert.Contains(option.Name, run.Output);
     }
 
     [Fact]

@@ -3,11 +3,11 @@ using System.Globalization;
 namespace MotoCourse;
 
 /// <summary>One command-line option: its name, the kind of value it takes and its help line.</summary>
-public sealed class OptionSpec
+public sealed class CommandOption
 {
     private readonly Func<string, object> _parse;
 
-    private OptionSpec(string name, string? valueName, string help, Func<string, object> parse)
+    private CommandOption(string name, string? valueName, string help, Func<string, object> parse)
     {
         Name = name;
         ValueName = valueName;
@@ -27,12 +27,12 @@ public sealed class OptionSpec
     /// <summary>Turns the text after the option into its value; throws <see cref="OptionException"/> when it is bad.</summary>
     public object Parse(string text) => _parse(text);
 
-    public static OptionSpec Flag(string name, string help) => new(name, null, help, _ => true);
+    public static CommandOption Flag(string name, string help) => new(name, null, help, _ => true);
 
-    public static OptionSpec Text(string name, string valueName, string help) => new(name, valueName, help, text =>
+    public static CommandOption Text(string name, string valueName, string help) => new(name, valueName, help, text =>
         string.IsNullOrWhiteSpace(text) ? throw new OptionException($"{name} needs a non-empty {valueName}") : text);
 
-    public static OptionSpec Int(string name, string valueName, string help, int min = int.MinValue, int max = int.MaxValue) => new(name, valueName, help, text =>
+    public static CommandOption Int(string name, string valueName, string help, int min = int.MinValue, int max = int.MaxValue) => new(name, valueName, help, text =>
     {
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
             throw new OptionException($"{name} needs a whole number, not '{text}'");
@@ -42,7 +42,7 @@ public sealed class OptionSpec
     });
 
     /// <summary>An option whose value is one of a fixed set of words (case-insensitive; stored lower-case).</summary>
-    public static OptionSpec Choice(string name, string valueName, string help, params string[] choices) => new(name, valueName, help, text =>
+    public static CommandOption Choice(string name, string valueName, string help, params string[] choices) => new(name, valueName, help, text =>
     {
         var lower = text.ToLowerInvariant();
         return choices.Contains(lower) ? lower : throw new OptionException($"{name} must be one of {string.Join(", ", choices)}, not '{text}'");
