@@ -192,7 +192,7 @@ public static class MainMenuScene
         var adIcon = Ui.Image(advert.Object, "InhouseAdIcon", 0, -40, 110, 110, new Color(255, 200, 40), Icon.Flag);
         adIcon.Circle = true;
         adIcon.IconColor = new Color(120, 40, 20);
-        Ui.Label(advert.Object, "InhouseAdTitle", "CANYON TRIALS", 0, 45, 250, 40, 30, Color.White, bold: true);
+        Ui.Label(advert.Object, "InhouseAdTitle", "CANYON CLIMB", 0, 45, 250, 40, 30, Color.White, bold: true);
         var adPlay = Ui.Panel(advert.Object, "InhouseAdPlay", 0, 105, 180, 54, new Color(255, 200, 40), 14);
         adPlay.BlocksInput = false;
         Ui.Label(adPlay.Object, "InhouseAdPlayText", "GET IT FREE", 0, 0, 170, 40, 24, new Color(60, 30, 10), bold: true);

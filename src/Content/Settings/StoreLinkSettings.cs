@@ -7,7 +7,7 @@ public sealed class StoreLinkSettings
 {
     public const string DefaultThisGame = "https://store.example.com/apps/motocourse";
     public const string DefaultDeveloperPage = "https://store.example.com/developer/motocourse-studio";
-    public const string DefaultOtherTitle1 = "https://store.example.com/apps/canyon-trials";
+    public const string DefaultOtherTitle1 = "https://store.example.com/apps/canyon-climb";
     public const string DefaultOtherTitle2 = "https://store.example.com/apps/stunt-ramp-rider";
     public const string DefaultOtherTitle3 = "https://store.example.com/apps/city-bike-rush";
 
