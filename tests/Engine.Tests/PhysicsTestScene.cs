@@ -38,15 +38,3 @@ internal static class PhysicsTestScene
         return obj;
     }
 }
-
-/// <summary>Records the physics notices an object receives.</summary>
-internal sealed class NoticeRecorder : Component
-{
-    public List<Collider> Entered { get; } = new();
-    public List<Collider> Exited { get; } = new();
-    public List<Collision> Collisions { get; } = new();
-
-    protected override void OnTriggerEnter(Collider other) => Entered.Add(other);
-    protected override void OnTriggerExit(Collider other) => Exited.Add(other);
-    protected override void OnCollisionEnter(Collision collision) => Collisions.Add(collision);
-}

@@ -1,12 +1,5 @@
 namespace MotoCourse.Engine.Animation;
 
-public enum CurveWrap
-{
-    Clamp,
-    Loop,
-    PingPong,
-}
-
 /// <summary>A keyframed curve evaluated with cubic Hermite segments between keys.</summary>
 public sealed class Curve
 {

@@ -1,12 +1,5 @@
 namespace MotoCourse.Engine;
 
-/// <summary>What a deferred routine yields to wait. Yielding null waits one frame.</summary>
-public abstract class WaitInstruction
-{
-    internal abstract bool IsScaled { get; }
-    internal abstract float Seconds { get; }
-}
-
 /// <summary>Factory for the waits a routine can yield.</summary>
 public static class Wait
 {

@@ -1,0 +1,8 @@
+namespace MotoCourse.Engine;
+
+/// <summary>What a deferred routine yields to wait. Yielding null waits one frame.</summary>
+public abstract class WaitInstruction
+{
+    internal abstract bool IsScaled { get; }
+    internal abstract float Seconds { get; }
+}
