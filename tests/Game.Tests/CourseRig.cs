@@ -51,10 +51,8 @@ public sealed class CourseRig : IDisposable
         Group.SetActive(false);
         Layout = CourseBuilder.Build(scene, Group, data, 1);
         var spawns = scene.CreateObject("loaderspawnobj");
-        var pose = spawns.CreateChild("Spawn1").CreateChild("StartPose", Layout.SpawnPosition);
-        pose.Node.Rotation = Angles.FromYaw(Layout.SpawnYaw);
         Hud.loaderspawnobj = spawns;
-        Hud.levels = [new LevelInfo { levelno = "1", startPoint = pose.Node, checkPoints = Layout.CheckPoints.ToArray(), EndPoint = Layout.EndPoint.Node, levelTime = Layout.LevelTime }];
+        Hud.levels = [Layout.ToLevelInfo(spawns, 1)];
 
         Bike = BikeFactory.Build(scene, 1, new Vector3(500, 0, 500));
         CourseBuilder.EquipVehicle(Bike);

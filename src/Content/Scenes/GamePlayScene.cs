@@ -40,20 +40,7 @@ public static class GamePlayScene
         {
             var group = levelsRoot.CreateChild("Level" + n);
             group.SetActive(false);
-            var layout = CourseBuilder.Build(scene, group, n);
-
-            var marker = spawnRoot.CreateChild("Spawn" + n);
-            var pose = marker.CreateChild("StartPose", layout.SpawnPosition);
-            pose.Node.Rotation = Angles.FromYaw(layout.SpawnYaw);
-
-            levels[n - 1] = new LevelInfo
-            {
-                levelno = "Level " + n,
-                startPoint = pose.Node,
-                checkPoints = layout.CheckPoints.ToArray(),
-                EndPoint = layout.EndPoint.Node,
-                levelTime = layout.LevelTime,
-            };
+            levels[n - 1] = CourseBuilder.Build(scene, group, n).ToLevelInfo(spawnRoot, n);
             GuideArrow(group, controllerObject);
             FellOffFloor(group);
         }
