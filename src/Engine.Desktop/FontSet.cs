@@ -35,8 +35,6 @@ internal sealed class FontSet : IDisposable
         if (_regularData == null) log.Write($"UI font not found in {directory}; using the built-in font");
     }
 
-    public int AtlasCount => _atlases.Count;
-
     /// <summary>Starts a new frame's budget of atlases to make.</summary>
     public void BeginFrame()
     {

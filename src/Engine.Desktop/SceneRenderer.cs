@@ -47,11 +47,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locSkySun = Raylib.GetShaderLocation(_sky, "sunColor");
     }
 
-    /// <summary>Parts drawn in the last frame (after culling).</summary>
-    public int DrawnParts { get; private set; }
-
-    public int UploadedMeshes => _meshes.Count;
-
     /// <summary>Frees meshes no longer used by the running scenes (called after a scene load).</summary>
     public void Sweep(Runtime runtime) => _meshes.Sweep(runtime.RunningScenes);
 
@@ -63,7 +58,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var bg = runtime.ActiveScene?.Environment.Background ?? new Color(24, 30, 44);
             Raylib.DrawRectangle(vx, vy, vw, vh, bg.ToRl());
-            DrawnParts = 0;
             return;
         }
 
@@ -103,7 +97,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
 
         SetEnvironment(env, camPos);
-        int drawn = 0;
         int unlitState = -1;
         foreach (var (part, world) in _parts)
         {
@@ -119,9 +112,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = part.Tint.ToRl();
             Raylib.DrawMesh(gpu.Handle, _material, Matrix4x4.Transpose(world));
-            drawn++;
         }
-        DrawnParts = drawn;
         _parts.Clear();
 
         Rlgl.DrawRenderBatchActive();

@@ -62,7 +62,4 @@ public static class Ui
         var obj = parent.CreateChild(name, new Vector3(x, y, 0));
         return obj.AddComponent(new Image { Color = color, Size = new Vector2(w, h), Icon = icon, CornerRadius = corner });
     }
-
-    /// <summary>Design-space coordinates of a point relative to the screen centre, for children of a screen group.</summary>
-    public static Vector2 FromCenter(float x, float y) => new(x - UiSystem.DesignWidth / 2, y - UiSystem.DesignHeight / 2);
 }

@@ -133,6 +133,4 @@ public static class MenuUi
         Ui.Label(play.Object, name + "PlayText", "PLAY", 0, 0, 130, 40, 26, new Color(60, 30, 10), bold: true);
         return button;
     }
-
-    public static Vector2 Size(float w, float h) => new(w, h);
 }

@@ -7,7 +7,7 @@ public sealed class DeviceServices
     public const int NeverSleep = -1;
 
     private readonly DebugLog _log;
-    private Random _random;
+    private readonly Random _random;
 
     internal DeviceServices(DebugLog log, int seed)
     {
@@ -54,6 +54,4 @@ public sealed class DeviceServices
 
     /// <summary>A uniform float in [min, max).</summary>
     public float RandomRange(float min, float max) => min + (float)_random.NextDouble() * (max - min);
-
-    public void Reseed(int seed) => _random = new Random(seed);
 }

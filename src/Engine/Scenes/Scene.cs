@@ -86,13 +86,6 @@ public sealed class Scene
         return null;
     }
 
-    /// <summary>The first active object with this name.</summary>
-    public SceneObject? FindActive(string name)
-    {
-        foreach (var o in _objects) if (o.Name == name && o.ActiveInHierarchy) return o;
-        return null;
-    }
-
     public T? FindComponent<T>(bool includeInactive = false) where T : class
     {
         foreach (var o in _objects)

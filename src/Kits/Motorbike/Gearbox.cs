@@ -23,14 +23,6 @@ public sealed class Gearbox
     /// <summary>Top speed of the current gear.</summary>
     public float GearTopSpeed => _stats.GearTopSpeed(Gear);
 
-    /// <summary>Engine speed as a fraction of the rev limit (0..1+), for sound and gauges.</summary>
-    public float Revs(float speed)
-    {
-        float low = Gear == 1 ? 0f : _stats.GearTopSpeed(Gear - 1) * 0.7f;
-        float high = GearTopSpeed;
-        return Math.Max(0f, (MathF.Abs(speed) - low) / Math.Max(0.1f, high - low));
-    }
-
     public void ShiftDown()
     {
         if (Gear > 1) Gear--;

@@ -40,7 +40,6 @@ public sealed class MotorbikeController : Component
     public DriveInput CurrentInput { get; private set; }
 
     public float Speed => Chassis?.Speed ?? 0f;
-    public float SpeedKmh => Speed * 3.6f;
     public bool IsGrounded => Chassis?.IsGrounded ?? false;
     public int Gear => Chassis?.Gearbox.Gear ?? 1;
     public BikeStats Stats => Chassis?.Stats ?? new BikeStats();
