@@ -35,12 +35,12 @@ public static class CourseBuilder
     /// <summary>Builds a course from its data under <paramref name="levelGroup"/>.</summary>
     public static CourseLayout Build(Scene scene, SceneObject levelGroup, LevelData data, int levelNumber = 0)
     {
-        var course = new CourseContext(scene, levelGroup, data.Kind, scene.Runtime.Log, levelNumber);
+        var course = new CourseContext(levelGroup, data.Kind, scene.Runtime.Log, levelNumber);
         foreach (var piece in data.Pieces ?? new List<PieceData>())
         {
             int count = Math.Clamp(piece.Count, 1, 200);
             var step = Vec(piece.Step, Vector3.Zero);
-            for (int i = 0; i < count; i++) course.Add(piece, Vec(piece.At, Vector3.Zero) + step * i, i);
+            for (int i = 0; i < count; i++) course.Add(piece, Vec(piece.At, Vector3.Zero) + step * i);
         }
         return course.Finish(data);
     }

@@ -22,7 +22,7 @@ internal sealed class CourseContext
     private SceneObject? _fireWorks1, _fireWorks2;
     private int _counter;
 
-    public CourseContext(Scene scene, SceneObject group, string? kind, DebugLog log, int level)
+    public CourseContext(SceneObject group, string? kind, DebugLog log, int level)
     {
         _group = group;
         _log = log;
@@ -33,7 +33,7 @@ internal sealed class CourseContext
 
     private bool RevealsOneByOne => _kind != CourseKinds.Classic;
 
-    public void Add(PieceData piece, Vector3 at, int copy)
+    public void Add(PieceData piece, Vector3 at)
     {
         var size = piece.Size;
         float W(float d) => CourseBuilder.At(size, 0, d);

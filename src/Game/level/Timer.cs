@@ -18,9 +18,6 @@ public sealed class Timer : Component
     private float delay = 1f;
     private float nextUsage;
 
-    /// <summary>Scaled time of the next allowed step (for the read-out and the log line).</summary>
-    public float NextUsage => nextUsage;
-
     protected override void Start()
     {
         float stored = this.Progress().RemaningTime;
