@@ -1,6 +1,10 @@
+using MotoCourse.Content;
 using MotoCourse.Content.Scenes;
 using MotoCourse.Engine;
+using MotoCourse.Engine.Hosting;
+using MotoCourse.Game.Ads;
 using MotoCourse.Game.Progress;
+using MotoCourse.Kits.Ads;
 
 namespace MotoCourse.Game.Tests;
 
@@ -116,5 +120,46 @@ public sealed class MenuShopTests
         host.Click("WatchVideoButton");
         Assert.False(host.IsActive("FreeCoinsPanel"));
         Assert.True(host.IsActive("VehicleSelectionPanel"));
+    }
+
+    [Fact]
+    public void Watch_with_no_video_ready_says_so_for_a_moment_and_with_one_ready_plays_it()
+    {
+        using (var host = MenuTestHost.Create())
+        {
+            host.Load(SceneNames.MainMenu);
+            host.Step();
+            host.OpenShop();
+            host.Click("FreeCoinsButton");
+            host.Click("WatchVideoButton");
+            Assert.False(host.IsActive("FreeCoinsPanel"));
+            Assert.True(host.IsActive("NoVideoNote"));
+            host.StepSeconds(3);
+            Assert.False(host.IsActive("NoVideoNote"));
+        }
+
+        using (var host = new HeadlessHost(GameContent.CreateRegistry(LevelTestRig.AdSettings(true)), new MemoryPreferenceStore()))
+        {
+            host.Load(SceneNames.MainMenu);
+            host.Step();
+            host.OpenShop();
+            var kit = AdKit.For(host.Runtime);
+            // The first request wakes the video networks: nothing is ready yet, and the note says so.
+            host.Click("FreeCoinsButton");
+            host.Click("WatchVideoButton");
+            Assert.True(host.IsActive("NoVideoNote"));
+            // A player who tries again a little later finds a video ready.
+            Assert.True(host.StepUntil(() => AdManager.Instance!.IsRewardedReady() && !host.IsActive("NoVideoNote"), 20));
+            while (kit.OverlayUp)
+            {
+                Assert.True(host.StepUntil(() => !kit.OverlayUp || host.IsActive(AdOverlay.CloseButtonName), 10));
+                if (kit.OverlayUp) host.Press(AdOverlay.CloseButtonName);
+                host.Step();
+            }
+            host.Click("FreeCoinsButton");
+            host.Click("WatchVideoButton");
+            Assert.True(kit.Overlay.ShowsVideo);
+            Assert.False(host.IsActive("NoVideoNote"));
+        }
     }
 }

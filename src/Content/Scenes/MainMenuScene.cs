@@ -284,6 +284,13 @@ public static class MainMenuScene
         MenuUi.Button(rewardBox, "WatchVideoButton", "WATCH", -140, 105, 240, 80, shop.Givereward, Ui.Positive, 34, Icon.Play);
         MenuUi.Button(rewardBox, "FreeCoinsCloseButton", "CLOSE", 140, 105, 240, 80, shop.rewardBtnFun, MenuUi.Back, 34, Icon.Close);
         shop.rewardsucceded = reward;
+
+        var note = Ui.Panel(panel, "NoVideoNote", 640, 470, 560, 64, new Color(20, 14, 30, 235), 32);
+        note.Border = MenuUi.Coin;
+        note.BlocksInput = false;
+        Ui.Label(note.Object, "NoVideoNoteText", "No video ready - try again in a moment", 0, 0, 540, 50, 26, Color.White);
+        note.Object.SetActive(false);
+        shop.noVideoNote = note.Object;
         return panel;
     }
 

@@ -46,6 +46,9 @@ public sealed class VehicleSelection : Component
     public SceneObject? mainMenuScript;
     public SceneObject? modeSelection;
     public SceneObject? LevelSelectionScript;
+    /// <summary>A short note that no video is ready, shown for a moment when watch finds none.</summary>
+    public SceneObject? noVideoNote;
+    public float noVideoNoteSeconds = 2.5f;
 
     private AudioSource? _audio;
     private int _shownBalance;
@@ -61,6 +64,7 @@ public sealed class VehicleSelection : Component
             activeObjectIdx = 0;
         }
         Shown(vehicleList)?.SetActive(true);
+        noVideoNote?.SetActive(false);
         var progress = this.Progress();
         ShowBalance();
         isLocked = false;
@@ -219,7 +223,20 @@ public sealed class VehicleSelection : Component
     {
         playClickSound();
         rewardsucceded?.SetActive(false);
+        // Without a video ready the request shows nothing; say so rather than leave the player guessing.
+        bool ready = AdManager.Instance?.IsRewardedReady() ?? false;
         AdManager.Instance?.ShowSequence(3);
+        if (!ready && noVideoNote != null)
+        {
+            noVideoNote.SetActive(true);
+            StartRoutine(HideNoVideoNote());
+        }
+    }
+
+    private IEnumerator HideNoVideoNote()
+    {
+        yield return Delay.RealSeconds(noVideoNoteSeconds);
+        noVideoNote?.SetActive(false);
     }
 
     public void rewardBtnFun()
