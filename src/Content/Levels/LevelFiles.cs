@@ -15,6 +15,7 @@ public static class LevelFiles
         AllowTrailingCommas = true,
     };
 
+    // Shared by every host in the process (tests run several side by side), hence the locks.
     private static readonly Dictionary<string, LevelData> Cache = new();
 
     /// <summary>The folder the level files are read from.</summary>
