@@ -23,8 +23,8 @@ public static class MainMenuScene
     /// <summary>Prices shown in the shop, by bike index (the first bike is free).</summary>
     public static readonly int[] ShownPrices = { 0, 400, 900, 1600, 2500, 3600 };
 
-    /// <summary>Prices charged for bikes 2 to 6. A finished level pays 150, so the first bike takes three levels.</summary>
-    public static readonly int[] ChargedPrices = { 400, 900, 1600, 2500, 3600 };
+    /// <summary>Prices charged for bikes 2 to 6, the ones shown. A finished level pays 150, so the first bike takes three levels.</summary>
+    public static readonly int[] ChargedPrices = ShownPrices[1..];
 
     public const int LevelsPerPage = 5;
 
