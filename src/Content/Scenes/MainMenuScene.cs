@@ -154,7 +154,7 @@ public static class MainMenuScene
         var top = stand.CreateChild("StandTop", new Vector3(0, 0.3f, 0));
         top.Node.LocalScale = new Vector3(1.15f, 1.15f, 1.15f);
 
-        var bikes = new SceneObject[ShownPrices.Length];
+        var bikes = new SceneObject[BikeCatalog.Count];
         for (int i = 0; i < bikes.Length; i++)
         {
             bikes[i] = BikeFactory.BuildDisplay(scene, i + 1, Vector3.Zero, 0f, top);
@@ -361,11 +361,11 @@ public static class MainMenuScene
         Ui.Label(panel, "LevelTitle", "SELECT LEVEL", 640, 150, 800, 70, 58, MenuUi.Title, bold: true);
 
         var buttons = new Button[Progress.LevelCount];
-        var pages = new SceneObject[2];
+        var pages = new SceneObject[Progress.LevelCount / LevelsPerPage];
         for (int p = 0; p < pages.Length; p++)
         {
             pages[p] = Ui.Group(panel, "LevelsPage" + (p + 1));
-            Ui.Label(pages[p], "LevelsPage" + (p + 1) + "Number", $"PAGE {p + 1} / 2", 640, 485, 300, 36, 26, MenuUi.Subtle, bold: true);
+            Ui.Label(pages[p], "LevelsPage" + (p + 1) + "Number", $"PAGE {p + 1} / {pages.Length}", 640, 485, 300, 36, 26, MenuUi.Subtle, bold: true);
         }
         for (int i = 0; i < Progress.LevelCount; i++)
         {
