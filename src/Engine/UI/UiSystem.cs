@@ -13,6 +13,7 @@ public sealed class UiSystem
     public const float DesignHeight = 720f;
 
     private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _liveCanvases = new();
     private readonly List<UiElement> _drawList = new();
     private bool _dirty = true;
     private UiElement? _pressed;
@@ -47,17 +48,31 @@ public sealed class UiSystem
     {
         if (!_dirty) return;
         _drawList.Clear();
-        foreach (var canvas in _canvases.Where(c => c.IsActiveAndEnabled).OrderBy(c => c.SortOrder))
-            Collect(canvas.Object);
+        // Rebuilt every frame, so no new lists: the live canvases in a reused one, sorted in place.
+        _liveCanvases.Clear();
+        foreach (var canvas in _canvases)
+            if (canvas.IsActiveAndEnabled) InsertBySortOrder(canvas);
+        foreach (var canvas in _liveCanvases) Collect(canvas.Object);
         _dirty = false;
+    }
+
+    /// <summary>Adds a canvas after every one of lower or equal sort order, so equal ones keep the order they were made in.</summary>
+    private void InsertBySortOrder(Canvas canvas)
+    {
+        int at = _liveCanvases.Count;
+        while (at > 0 && _liveCanvases[at - 1].SortOrder > canvas.SortOrder) at--;
+        _liveCanvases.Insert(at, canvas);
     }
 
     private void Collect(SceneObject obj)
     {
         if (!obj.ActiveInHierarchy) return;
-        foreach (var c in obj.Components)
-            if (c is UiElement e && e.IsActiveAndEnabled) _drawList.Add(e);
-        foreach (var child in obj.Node.Children) Collect(child.Object);
+        // Index loops: a foreach over the read-only lists would make an enumerator per object per frame.
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is UiElement e && e.IsActiveAndEnabled) _drawList.Add(e);
+        var children = obj.Node.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i].Object);
     }
 
     /// <summary>The element that would take a click at this design-space point, if any.</summary>
