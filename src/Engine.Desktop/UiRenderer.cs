@@ -117,13 +117,16 @@ internal sealed class UiRenderer
     /// <summary>Draws text in a rectangle: each line aligned on its own, the block centred vertically.</summary>
     private void Text(string text, Rectangle r, float size, bool bold, TextAlign align, RlColor col, bool shadow)
     {
-        var lines = text.Split('\n');
+        // Runs for every label every frame and nearly all are one line: split only those that are not.
+        int lineCount = 1 + text.AsSpan().Count('\n');
+        string[]? lines = lineCount > 1 ? text.Split('\n') : null;
         float lineHeight = size * 1.18f;
-        float blockHeight = size + lineHeight * (lines.Length - 1);
+        float blockHeight = size + lineHeight * (lineCount - 1);
         float y = r.Y + (r.Height - blockHeight) / 2f;
         float off = MathF.Max(size * 0.06f, 1f);
-        foreach (var line in lines)
+        for (int i = 0; i < lineCount; i++)
         {
+            string line = lines?[i] ?? text;
             var m = _fonts.Measure(line, size, bold);
             float x = align switch
             {
