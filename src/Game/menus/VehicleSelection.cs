@@ -107,7 +107,7 @@ public sealed class VehicleSelection : Component
         buyBtn?.SetActive(false);
         lockedImage?.SetActive(false);
         isLocked = false;
-        if (activeObjectIdx >= 0 && activeObjectIdx <= 5 && Store.GetInt(PrefKeys.VehicleOwned(activeObjectIdx + 1)) == 0)
+        if (activeObjectIdx >= 0 && activeObjectIdx < Progress.Progress.VehicleCount && Store.GetInt(PrefKeys.VehicleOwned(activeObjectIdx + 1)) == 0)
         {
             buyBtn?.SetActive(true);
             lockedImage?.SetActive(true);
