@@ -9,6 +9,7 @@ using MotoCourse.Engine;
 using MotoCourse.Engine.Audio;
 using MotoCourse.Engine.Rendering;
 using MotoCourse.Engine.UI;
+using MotoCourse.Game.Level;
 using MotoCourse.Game.Menus;
 using MotoCourse.Game.Progress;
 
@@ -276,7 +277,7 @@ public static class MainMenuScene
         MenuUi.Button(unlockBox, "PurchaseNoButton", "NO", 140, 122, 230, 76, shop.UnlockNoBtn, MenuUi.Back, 34, Icon.Close);
         shop.unlockDialog = unlock;
 
-        var (cash, cashBox) = MenuUi.Dialog(panel, "NotEnoughCoinsDialog", "NOT ENOUGH COINS", "Finish levels (150 coins each) or watch a video.", 700, 320, Icon.Coin, Ui.Negative);
+        var (cash, cashBox) = MenuUi.Dialog(panel, "NotEnoughCoinsDialog", "NOT ENOUGH COINS", $"Finish levels ({HudCameraScript.Earnings} coins each) or watch a video.", 700, 320, Icon.Coin, Ui.Negative);
         MenuUi.Button(cashBox, "NotEnoughOkButton", "OK", 0, 100, 240, 76, shop.CashOKBtnFun, Ui.Primary, 34);
         shop.insuficientCash = cash;
 

@@ -18,7 +18,8 @@ public sealed class FreeModeGameManager : Component
     /// <summary>The live controller of the scene.</summary>
     public static FreeModeGameManager? instance;
 
-    public const int Earnings = 150;
+    /// <summary>A finished ride pays as a finished level.</summary>
+    public const int Earnings = HudCameraScript.Earnings;
 
     /// <summary>Per vehicle number − 1: the bike this controller follows and lifts.</summary>
     public SceneObject[] vehicles = [];

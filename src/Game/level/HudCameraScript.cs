@@ -18,6 +18,7 @@ public sealed class HudCameraScript : Component
     /// <summary>The live controller of the scene.</summary>
     public static HudCameraScript? instance;
 
+    /// <summary>What a finished level pays, whatever the level, time left or score.</summary>
     public const int Earnings = 150;
     public const int ScorePerPickup = 10;
 
