@@ -1,5 +1,7 @@
 using GameProgress = MotoCourse.Game.Progress.Progress;
 using System.Numerics;
+using MotoCourse.Content.FreeMode;
+using MotoCourse.Content.Scenes;
 using MotoCourse.Engine;
 using MotoCourse.Engine.Physics;
 using MotoCourse.Game.Level;
@@ -284,6 +286,28 @@ public class LevelFlowTests
         Assert.Equal(SceneNames.GamePlay, host.SceneName);
         Assert.Equal(0f, hud.mytime);
         Assert.True(host.IsActive("controls"));
+    }
+
+    [Fact]
+    public void Free_ride_from_the_menu_keeps_a_bike_held_at_full_throttle_on_the_ground()
+    {
+        using var rig = new LevelTestRig(vehicle: 6, mode: ModeSelect.FreeRide);
+        var host = rig.Host;
+        host.Step();
+        Assert.True(host.StepUntil(() => rig.Hud.ControlsShown, 5));
+        var bike = rig.Hud.ActiveVehicle!;
+        bike.GetComponent<MotorbikeController>()!.ExternalInput = new DriveInput(1, 0, 0);
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 20 * 60; i++)
+        {
+            host.Step();
+            lowest = Math.Min(lowest, bike.Node.Position.Y);
+        }
+        // Down the straight and into the wall at its end: never off the edge of the ground.
+        Assert.True(lowest > -1f, $"fell to {lowest}");
+        var p = bike.Node.Position - GamePlayScene.FreeRideOrigin;
+        Assert.InRange(p.X, FreeRideArena.MinX, FreeRideArena.MaxX);
+        Assert.InRange(p.Z, FreeRideArena.StraightEndZ - 60f, FreeRideArena.MaxZ);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using MotoCourse.Content.Art;
 using MotoCourse.Content.Bikes;
+using MotoCourse.Content.FreeMode;
 using MotoCourse.Content.Hud;
 using MotoCourse.Content.Levels;
 using MotoCourse.Content.Settings;
@@ -57,7 +58,8 @@ public static class GamePlayScene
         var cars = new SceneObject[BikeCatalog.Count];
         for (int v = 1; v <= BikeCatalog.Count; v++)
         {
-            var position = FreeRideOrigin + new Vector3((v - 3.5f) * 4f, 0, 0);
+            // All on the start of the straight, facing down it: only the chosen one is ever switched on.
+            var position = FreeRideOrigin + FreeRideArena.StartPosition;
             var bike = BikeFactory.Build(scene, v, position, 0f, carsRoot, drivingControls);
             CourseBuilder.EquipVehicle(bike);
             bike.SetActive(false);
@@ -138,31 +140,13 @@ public static class GamePlayScene
     /// <summary>How far under the ground the fell-off zone lies: below every course piece, reached in under two seconds of fall.</summary>
     public const float FellOffDepth = -14f;
 
-    /// <summary>Open ground where the bikes stand; free ride starts here.</summary>
+    /// <summary>
+    /// Where the bikes stand, and free ride takes place: the free-ride ground of "FreeMode", with
+    /// walls all round so nobody rides off its edge.
+    /// </summary>
     private static void FreeRideGround(Scene scene)
     {
         var area = scene.CreateObject("FreeRideArea", FreeRideOrigin);
-        var ground = area.CreateChild("FreeRideGround", new Vector3(0, -0.5f, 0));
-        ground.AddComponent(new MeshPart(new MeshBuilder().Checker(240, 240, 24, 24, new Color(96, 158, 82), new Color(84, 146, 72), MeshBuilder.At(new Vector3(0, 0.5f, 0))).ToMesh()));
-        ground.AddComponent(new BoxCollider { Size = new Vector3(240, 1, 240) });
-        for (int i = 0; i < 3; i++)
-        {
-            var ramp = area.CreateChild("FreeRideRamp" + (i + 1), new Vector3(-30 + i * 30, 0, 40 + i * 15));
-            ramp.AddComponent(new MeshPart(new MeshBuilder().Wedge(new Vector3(8, 1.5f + i, 10), new Color(200, 150, 90)).ToMesh()));
-            ramp.AddComponent<ConvexMeshCollider>();
-        }
-        // A row of low humps down one side and a ring of cones to weave through.
-        for (int i = 0; i < 8; i++)
-        {
-            var hump = area.CreateChild("FreeRideHump" + (i + 1), new Vector3(50, -0.35f, -60 + i * 9));
-            hump.AddComponent(new MeshPart(new MeshBuilder().Cylinder(0.8f, 10f, 12, new Color(170, 130, 85), MeshBuilder.At(Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2))).ToMesh()));
-            hump.AddComponent<ConvexMeshCollider>();
-        }
-        for (int i = 0; i < 12; i++)
-        {
-            float a = MathF.Tau * i / 12;
-            var cone = area.CreateChild("FreeRideCone" + (i + 1), new Vector3(-45 + MathF.Sin(a) * 18, 0, -40 + MathF.Cos(a) * 18));
-            cone.AddComponent(new MeshPart(new MeshBuilder().Cone(0.35f, 0.9f, 10, new Color(255, 120, 30)).ToMesh()));
-        }
+        FreeRideArena.Build(area);
     }
 }
