@@ -15,7 +15,7 @@ public static class Ui
     public static readonly Color PanelColor = new(24, 30, 46, 235);
     /// <summary>The see-through pill behind a HUD counter.</summary>
     public static readonly Color CounterBack = new(12, 16, 28, 170);
-    public static readonly Color HudButton = new(40, 50, 72, 220);
+    public static readonly Color HudButtonBack = new(40, 50, 72, 220);
     /// <summary>Body text on a dark card.</summary>
     public static readonly Color Soft = new(205, 215, 235);
 

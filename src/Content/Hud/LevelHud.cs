@@ -42,13 +42,13 @@ public static class LevelHud
 
         // Pause and reset, top right.
         // Reset lifts the bike and the chase camera with it, so the view rises with the bike instead of looking up at it.
-        Ui.Button(screen, "ResetButton", "", 1110, 52, 84, 84, hud.ResetCar1, Ui.HudButton, icon: Icon.Reset)
+        Ui.Button(screen, "ResetButton", "", 1110, 52, 84, 84, hud.ResetCar1, Ui.HudButtonBack, icon: Icon.Reset)
             .OnClick(() =>
             {
                 hud.ResetCar1();
                 SmoothFollowCSharp.instance?.ResetCar1();
             }, nameof(HudCameraScript.ResetCar1));
-        Ui.Button(screen, "PauseButton", "", 1218, 52, 84, 84, hud.pauseFunction, Ui.HudButton, icon: Icon.Pause);
+        Ui.Button(screen, "PauseButton", "", 1218, 52, 84, 84, hud.pauseFunction, Ui.HudButtonBack, icon: Icon.Pause);
 
         // Countdown: reads "1", then "2", "3", "GO"; high up, between the counters and the bike.
         hud.GoText = Ui.Label(screen, "GoText", "1", 640, 135, 380, 110, 120, Ui.Accent, bold: true);
