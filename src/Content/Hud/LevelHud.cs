@@ -51,7 +51,7 @@ public static class LevelHud
         Ui.Button(screen, "PauseButton", "", 1218, 52, 84, 84, hud.pauseFunction, Ui.HudButtonBack, icon: Icon.Pause);
 
         // Countdown: reads "1", then "2", "3", "GO"; high up, between the counters and the bike.
-        hud.GoText = Ui.Label(screen, "GoText", "1", 640, 135, 380, 110, 120, Ui.Accent, bold: true);
+        hud.GoText = Ui.Label(screen, "GoText", "1", 640, 118, 380, 110, 120, Ui.Accent, bold: true);
 
         hud.controls = buildControls(screen);
 
