@@ -32,10 +32,11 @@ public static class LevelHud
         hud.timeRemaning = Ui.Label(timebg.Object, "TimeText", "", 22, 0, 140, 56, 36, bold: true);
         hud.timebg = timebg.Object;
 
-        // Score, beside the clock.
+        // Score, beside the clock. A star, not a coin: the marker courses count their coins in a
+        // pill of their own under it, and two coin pills with different numbers read as a fault.
         var coinbg = Ui.Panel(screen, "coinbg", 345, 52, 190, 64, Ui.CounterBack, 32);
         coinbg.BlocksInput = false;
-        var coinIcon = Ui.Image(coinbg.Object, "CoinIcon", -60, 0, 40, 40, Color.Clear, Icon.Coin);
+        var coinIcon = Ui.Image(coinbg.Object, "CoinIcon", -60, 0, 40, 40, Color.Clear, Icon.Star);
         coinIcon.IconColor = new Color(255, 205, 50);
         hud.scoreshow = Ui.Label(coinbg.Object, "ScoreText", "0", 20, 0, 120, 56, 36, bold: true);
         hud.coinbg = coinbg.Object;
