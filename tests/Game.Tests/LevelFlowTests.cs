@@ -400,6 +400,25 @@ public class LevelFlowTests
     }
 
     [Fact]
+    public void R_lifts_the_bike_like_the_reset_button_but_not_while_paused()
+    {
+        using var rig = new LevelTestRig();
+        var host = rig.Host;
+        host.Step();
+        Assert.True(host.StepUntil(() => rig.Hud.ControlsShown, 5));
+        var bike = rig.Hud.ActiveVehicle!.Node;
+        float ground = bike.Position.Y;
+        host.TapKey(Key.R);
+        Assert.InRange(bike.Position.Y, ground + 2.5f, ground + 3.1f);
+
+        host.StepSeconds(3);
+        Assert.True(host.Press("PauseButton"));
+        float paused = bike.Position.Y;
+        host.TapKey(Key.R);
+        Assert.Equal(paused, bike.Position.Y, 3);
+    }
+
+    [Fact]
     public void After_a_reset_the_bike_drops_back_onto_its_wheels_and_rides_on()
     {
         using var rig = new LevelTestRig();

@@ -43,12 +43,13 @@ public static class LevelHud
 
         // Pause and reset, top right.
         // Reset lifts the bike and the chase camera with it, so the view rises with the bike instead of looking up at it.
-        Ui.Button(screen, "ResetButton", "", 1110, 52, 84, 84, hud.ResetCar1, Ui.HudButtonBack, icon: Icon.Reset)
-            .OnClick(() =>
+        var reset = Ui.Button(screen, "ResetButton", "", 1110, 52, 84, 84, hud.ResetCar1, Ui.HudButtonBack, icon: Icon.Reset);
+        reset.OnClick(() =>
             {
                 hud.ResetCar1();
                 SmoothFollowCSharp.instance?.ResetCar1();
             }, nameof(HudCameraScript.ResetCar1));
+        reset.Object.AddComponent(new ResetKey { hud = hud, button = reset });
         Ui.Button(screen, "PauseButton", "", 1218, 52, 84, 84, hud.pauseFunction, Ui.HudButtonBack, icon: Icon.Pause);
 
         // Countdown: reads "1", then "2", "3", "GO"; high up, between the counters and the bike.
@@ -85,7 +86,7 @@ public static class LevelHud
             "Keyboard: arrows or WASD to ride, Space to brake.",
             "Reach the checkered finish before the clock runs out.",
             "Coins and balls add to your score; red zones end the run.",
-            "Stuck? The reset button lifts the bike back up.",
+            "Stuck? The reset button (or R) lifts the bike back up.",
         };
         for (int i = 0; i < lines.Length; i++)
             Ui.Label(card.Object, "InfoLine" + (i + 1), lines[i], 0, -110 + i * 50, 760, 44, 27, Ui.Soft);
