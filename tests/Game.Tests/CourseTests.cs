@@ -107,9 +107,20 @@ public class CourseTests
         var points = rig.Bike.GetComponent<GetPoints>()!;
         var cards = rig.AllTagged("cards");
         Assert.Equal(cards.Count, points.footballs.Length);
-        rig.Bike.GetComponent<MotorbikeController>()!.ExternalInput = new DriveInput(1, 0, 0);
+        var controller = rig.Bike.GetComponent<MotorbikeController>()!;
 
-        Assert.True(rig.Host.StepUntil(() => rig.Bike.Node.Position.Z > 140f, 30f));
+        // Full throttle along the centre line: cards knocked flying can nudge the bike, and a nudge
+        // left uncorrected would carry it past the obstacles further on.
+        bool RideOnTo(float z)
+        {
+            var position = rig.Bike.Node.Position;
+            var forward = rig.Bike.Node.Forward;
+            var aim = Vector3.Normalize(new Vector3(-position.X, 0f, 12f));
+            float offAim = forward.Z * aim.X - forward.X * aim.Z;
+            controller.ExternalInput = new DriveInput(1, 0, Math.Clamp(2f * offAim, -1f, 1f));
+            return position.Z > z;
+        }
+        Assert.True(rig.Host.StepUntil(() => RideOnTo(140f), 30f));
         rig.Host.Step(10);
         // The ball pays on every entry of its volume, and a ball knocked ahead may be caught again.
         Assert.True(rig.Hud.gscore >= 10 && rig.Hud.gscore % 10 == 0, $"scored {rig.Hud.gscore}");
