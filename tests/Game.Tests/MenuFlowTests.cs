@@ -187,6 +187,23 @@ public sealed class MenuFlowTests
     }
 
     [Fact]
+    public void Escape_during_the_wait_after_play_opens_no_exit_dialog_to_come_back_to()
+    {
+        using var host = MenuTestHost.Create();
+        host.Load(SceneNames.MainMenu);
+        host.Step();
+        host.Click("PlayButton");
+        host.TapKey(Key.Escape);
+        Assert.False(host.IsActive("ExitDialog"));
+        Assert.True(host.StepUntil(() => host.IsActive("VehicleSelectionPanel") && !host.IsActive("MainMenuLoading"), 5f));
+        host.Click("ShopBackButton");
+        Assert.True(host.StepUntil(() => host.IsActive("MainMenuPanel") && !host.IsActive("ShopLoading"), 5f));
+        Assert.False(host.IsActive("ExitDialog"));
+        host.TapKey(Key.Escape);
+        Assert.True(host.IsActive("ExitDialog"));
+    }
+
+    [Fact]
     public void Escape_on_the_results_closes_the_rate_prompt_first_then_goes_to_the_main_menu()
     {
         using var host = MenuTestHost.Create(MenuTestHost.StoreWith(p =>

@@ -53,7 +53,9 @@ public sealed class MainMenu : Component
 
     protected override void Update()
     {
-        // Held, not pressed: the dialog comes back every frame while the key stays down.
+        // Held, not pressed: the dialog comes back every frame while the key stays down. Not under
+        // the loading panel, where it would open unseen and greet the player back from the shop.
+        if (Loading != null && Loading.ActiveSelf) return;
         if (Input.IsKeyDown(Key.Escape)) exitdialoge?.SetActive(true);
     }
 
