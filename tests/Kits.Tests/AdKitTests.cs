@@ -129,6 +129,33 @@ public sealed class AdKitTests : IDisposable
         Assert.Equal(1, _clicks);
     }
 
+    [Fact]
+    public void The_back_key_closes_an_interstitial_after_its_countdown_and_does_not_reach_the_game()
+    {
+        Configure(AdFillMode.Fill, closeDelay: 2f);
+        var ad = new InterstitialAd(Kit.AdMob, "unit");
+        ad.LoadAd(new AdRequest.Builder().Build());
+        _host.Step();
+        ad.Show();
+        _host.Step();
+        _host.TapKey(Key.Escape);
+        Assert.True(Kit.OverlayUp);
+
+        _host.StepSeconds(2.05f);
+        _host.HoldKey(Key.Escape);
+        _host.Step();
+        Assert.False(Kit.OverlayUp);
+        // Still held: the game beneath does not take it for its own back key.
+        _host.Step(3);
+        Assert.False(_host.Runtime.Input.IsKeyDown(Key.Escape));
+        Assert.False(_host.Runtime.Input.WasKeyPressed(Key.Escape));
+        _host.HoldKey(Key.Escape, false);
+        _host.Step();
+        _host.TapKey(Key.Escape);
+        Assert.False(_host.Runtime.Input.KeysBlocked);
+        Assert.True(_host.Press("GameButton"));
+    }
+
     [Theory]
     [InlineData(false, false, ShowResult.Finished)]
     [InlineData(true, false, ShowResult.Skipped)]

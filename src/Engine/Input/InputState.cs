@@ -19,6 +19,10 @@ public sealed class InputState
     /// <summary>Set while a full-screen overlay (an ad) covers the game: the game beneath sees no keys.</summary>
     public bool KeysBlocked { get; set; }
 
+    /// <summary>A key's state whatever <see cref="KeysBlocked"/> says: for the overlay that blocks them.</summary>
+    public bool IsKeyDownUnblocked(Key key) => _down.Contains(key);
+    public bool WasKeyPressedUnblocked(Key key) => _pressed.Contains(key);
+
     /// <summary>Pointer position in UI design space (0..1280, 0..720; y grows downward).</summary>
     public Vector2 PointerPosition { get; private set; } = new(-1, -1);
     public bool PointerDown { get; private set; }

@@ -29,6 +29,7 @@ public sealed class AdOverlay : Component
     private Image _progress = null!, _ball = null!;
 
     private Kind _kind;
+    private bool _blockUntilBackReleased;
     private float _elapsed, _closeDelay, _videoSeconds;
     private Action? _onClosed;
     private Action<VideoEnd>? _onVideoEnded;
@@ -90,8 +91,25 @@ public sealed class AdOverlay : Component
 
     protected override void Update()
     {
-        if (!IsUp) return;
+        if (!IsUp)
+        {
+            // The back key that closed the ad is not the game's: it sees keys again once it is let go.
+            if (_blockUntilBackReleased && !Input.IsKeyDownUnblocked(Key.Escape))
+            {
+                _blockUntilBackReleased = false;
+                Input.KeysBlocked = false;
+            }
+            return;
+        }
         _elapsed += Time.UnscaledDeltaTime;
+        // The back key closes an interstitial once it may be closed, as on a phone.
+        if (_kind == Kind.Interstitial && _elapsed >= _closeDelay && Input.WasKeyPressedUnblocked(Key.Escape))
+        {
+            Close();
+            _blockUntilBackReleased = true;
+            Input.KeysBlocked = true;
+            return;
+        }
         if (_kind == Kind.Video && _elapsed >= _videoSeconds)
         {
             EndVideo(VideoEnd.Completed);
@@ -113,6 +131,7 @@ public sealed class AdOverlay : Component
         _progress.Color = creative.Accent;
         _ball.Color = creative.Accent;
         _screen.SetActive(true);
+        _blockUntilBackReleased = false;
         Input.KeysBlocked = true;
     }
 
