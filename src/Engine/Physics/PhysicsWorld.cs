@@ -37,7 +37,9 @@ public sealed class PhysicsWorld : IDisposable
     internal PhysicsWorld(Scene scene)
     {
         Scene = scene;
-        _world = new World { Gravity = _gravity.ToJ() };
+        // The engine finds contacts in hash order, and its hashes are seeded afresh in every process: the
+        // regular solver takes them in that order, so the same scene would play out differently from run to run.
+        _world = new World { Gravity = _gravity.ToJ(), SolveMode = SolveMode.Deterministic };
         _rayFilter = RayFilter;
     }
 
@@ -523,7 +525,7 @@ public sealed class PhysicsWorld : IDisposable
             }
             contacts[n++] = new ContactPoint(point, c.Normal.ToV());
         }
-        _collisions.Add(new PendingCollision(a.Collider, b.Collider, relative, contacts));
+        _collisions.Add(new PendingCollision(a.Collider, b.Collider, relative, contacts, cd.Key.Key1, cd.Key.Key2));
     }
 
     private static Vector3 MoveVelocityOf(JBody body) => body.Tag is BodySlot slot ? slot.MoveVelocity : Vector3.Zero;
@@ -550,6 +552,8 @@ public sealed class PhysicsWorld : IDisposable
         }
         if (_collisions.Count > 0)
         {
+            // New contacts turn up in hash order; shape ids give an order that is the same on every run.
+            _collisions.Sort(static (x, y) => x.Key1 != y.Key1 ? x.Key1.CompareTo(y.Key1) : x.Key2.CompareTo(y.Key2));
             var list = _collisions.ToArray();
             _collisions.Clear();
             foreach (var c in list)
@@ -605,7 +609,7 @@ public sealed class PhysicsWorld : IDisposable
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
-    private readonly record struct PendingCollision(Collider A, Collider B, Vector3 RelativeVelocity, ContactPoint[] Contacts);
+    private readonly record struct PendingCollision(Collider A, Collider B, Vector3 RelativeVelocity, ContactPoint[] Contacts, ulong Key1, ulong Key2);
 
     private readonly record struct PendingTrigger(Collider Trigger, RigidBody Body, Collider BodyCollider, bool Enter);
 }
