@@ -56,36 +56,18 @@ public sealed class AdManager : Component
     {
         get
         {
-            if (!IsLive(_instance))
-            {
-                _instance = null;
-                var runtime = Runtime.Current;
-                if (runtime != null)
-                {
-                    foreach (var scene in runtime.RunningScenes)
-                    {
-                        var found = scene.FindComponent<AdManager>(includeInactive: true);
-                        if (found == null) continue;
-                        _instance = found;
-                        runtime.KeepAcrossLoads(found.Object);
-                        break;
-                    }
-                }
-            }
+            LiveService.Find(ref _instance);
             _instance?.initialize();
             return _instance;
         }
     }
-
-    private static bool IsLive(AdManager? service) =>
-        service != null && !service.Object.IsDestroyed && service.Runtime == Runtime.Current;
 
     private AdKit Kit => AdKit.For(Runtime);
 
     protected override void Awake()
     {
         adMob.Attach(this);
-        if (!IsLive(_instance))
+        if (!LiveService.IsLive(_instance))
         {
             _instance = this;
             initialize();

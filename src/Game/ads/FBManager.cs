@@ -39,39 +39,14 @@ public sealed class FBManager : Component
     public float ReloadCountdown => totalTime;
 
     /// <summary>The live manager; searched for in the loaded scenes (and kept across loads) when none is registered.</summary>
-    public static FBManager? Instance
-    {
-        get
-        {
-            if (!IsLive(_instance))
-            {
-                _instance = null;
-                var runtime = Runtime.Current;
-                if (runtime != null)
-                {
-                    foreach (var scene in runtime.RunningScenes)
-                    {
-                        var found = scene.FindComponent<FBManager>(includeInactive: true);
-                        if (found == null) continue;
-                        _instance = found;
-                        runtime.KeepAcrossLoads(found.Object);
-                        break;
-                    }
-                }
-            }
-            return _instance;
-        }
-    }
-
-    private static bool IsLive(FBManager? manager) =>
-        manager != null && !manager.Object.IsDestroyed && manager.Runtime == Runtime.Current;
+    public static FBManager? Instance => LiveService.Find(ref _instance);
 
     private AudienceNetwork Network => AdKit.For(Runtime).Audience;
 
     protected override void Awake()
     {
         totalTime = 1f;
-        if (!IsLive(_instance))
+        if (!LiveService.IsLive(_instance))
         {
             _instance = this;
             Runtime.KeepAcrossLoads(Object);

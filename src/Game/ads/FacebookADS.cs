@@ -35,35 +35,17 @@ public sealed class FacebookADS : Component
     {
         get
         {
-            if (!IsLive(_instance))
-            {
-                _instance = null;
-                var runtime = Runtime.Current;
-                if (runtime != null)
-                {
-                    foreach (var scene in runtime.RunningScenes)
-                    {
-                        var found = scene.FindComponent<FacebookADS>(includeInactive: true);
-                        if (found == null) continue;
-                        _instance = found;
-                        runtime.KeepAcrossLoads(found.Object);
-                        break;
-                    }
-                }
-            }
+            LiveService.Find(ref _instance);
             _instance?.initialize();
             return _instance;
         }
     }
 
-    private static bool IsLive(FacebookADS? manager) =>
-        manager != null && !manager.Object.IsDestroyed && manager.Runtime == Runtime.Current;
-
     private AudienceNetwork Network => AdKit.For(Runtime).Audience;
 
     protected override void Awake()
     {
-        if (!IsLive(_instance))
+        if (!LiveService.IsLive(_instance))
         {
             _instance = this;
             initialize();
