@@ -56,12 +56,27 @@ public static class LevelHud
         hud.GoText = Ui.Label(screen, "GoText", "1", 640, 118, 380, 110, 120, Ui.Accent, bold: true);
 
         hud.controls = buildControls(screen);
+        BuildLiftHint(screen, hud);
 
         hud.pauseMenu = BuildPausePanel(screen, hud);
         hud.info = BuildInfoPanel(screen, hud);
         // Opaque: whatever panel was up stays under it until the scene changes.
         hud.Loading = LoadingOverlay.Build(screen, new Color(10, 14, 26), backdropTop: new Color(20, 40, 78));
     }
+
+    /// <summary>The line that tells a rider stuck with no wheel on the ground how to get going again.</summary>
+    private static void BuildLiftHint(SceneObject screen, HudCameraScript hud)
+    {
+        var pill = Ui.Panel(screen, "LiftHint", 640, 250, 620, 70, Ui.CounterBack, 35);
+        pill.BlocksInput = false;
+        var icon = Ui.Image(pill.Object, "LiftHintIcon", -270, 0, 44, 44, Color.Clear, Icon.Reset);
+        icon.IconColor = Ui.Accent;
+        Ui.Label(pill.Object, "LiftHintText", LiftHintText, 24, 0, 540, 60, 32, bold: true);
+        screen.AddComponent(new LiftHint { hud = hud, hint = pill.Object });
+        pill.Object.SetActive(false);
+    }
+
+    public const string LiftHintText = "Stuck? Press R to lift the bike";
 
     private static SceneObject BuildPausePanel(SceneObject screen, HudCameraScript hud)
     {

@@ -11,8 +11,9 @@ public sealed class InputState
     private readonly HashSet<Key> _down = new();
     private readonly HashSet<Key> _pressed = new();
     private readonly HashSet<Key> _released = new();
+    private readonly HashSet<Key> _simulated = new();
 
-    public bool IsKeyDown(Key key) => !KeysBlocked && _down.Contains(key);
+    public bool IsKeyDown(Key key) => !KeysBlocked && (_down.Contains(key) || _simulated.Contains(key));
     public bool WasKeyPressed(Key key) => !KeysBlocked && _pressed.Contains(key);
     public bool WasKeyReleased(Key key) => !KeysBlocked && _released.Contains(key);
 
@@ -20,7 +21,7 @@ public sealed class InputState
     public bool KeysBlocked { get; set; }
 
     /// <summary>A key's state whatever <see cref="KeysBlocked"/> says: for the overlay that blocks them.</summary>
-    public bool IsKeyDownUnblocked(Key key) => _down.Contains(key);
+    public bool IsKeyDownUnblocked(Key key) => _down.Contains(key) || _simulated.Contains(key);
     public bool WasKeyPressedUnblocked(Key key) => _pressed.Contains(key);
 
     /// <summary>Pointer position in UI design space (0..1280, 0..720; y grows downward).</summary>
@@ -34,9 +35,23 @@ public sealed class InputState
     {
         if (down)
         {
-            if (_down.Add(key)) _pressed.Add(key);
+            if (_down.Add(key) && !_simulated.Contains(key)) _pressed.Add(key);
         }
-        else if (_down.Remove(key)) _released.Add(key);
+        else if (_down.Remove(key) && !_simulated.Contains(key)) _released.Add(key);
+    }
+
+    /// <summary>
+    /// Holds or lets go of a key for a program that rides like a player (a test rider). Kept apart
+    /// from the device's keys, so the window's poll of the real keyboard does not let go of it.
+    /// </summary>
+    public void SetSimulatedKey(Key key, bool down)
+    {
+        bool was = _down.Contains(key) || _simulated.Contains(key);
+        if (down) _simulated.Add(key);
+        else _simulated.Remove(key);
+        bool now = _down.Contains(key) || _simulated.Contains(key);
+        if (now && !was) _pressed.Add(key);
+        if (!now && was) _released.Add(key);
     }
 
     public void SetPointer(Vector2 designPosition, bool down)
@@ -59,6 +74,7 @@ public sealed class InputState
     public void ReleaseAll()
     {
         foreach (var k in _down.ToArray()) SetKey(k, false);
+        foreach (var k in _simulated.ToArray()) SetSimulatedKey(k, false);
         if (PointerDown) SetPointer(PointerPosition, false);
     }
 }
