@@ -57,6 +57,7 @@ public static class LevelHud
 
         hud.controls = buildControls(screen);
         BuildLiftHint(screen, hud);
+        BuildOffScreenMarker(screen, hud);
 
         hud.pauseMenu = BuildPausePanel(screen, hud);
         hud.info = BuildInfoPanel(screen, hud);
@@ -74,6 +75,15 @@ public static class LevelHud
         Ui.Label(pill.Object, "LiftHintText", LiftHintText, 24, 0, 540, 60, 32, bold: true);
         screen.AddComponent(new LiftHint { hud = hud, hint = pill.Object });
         pill.Object.SetActive(false);
+    }
+
+    /// <summary>The arrow at the screen's edge toward the next target while it is out of view.</summary>
+    private static void BuildOffScreenMarker(SceneObject screen, HudCameraScript hud)
+    {
+        var arrow = Ui.Image(screen, "OffScreenMarker", 640, 360, 84, 84, Ui.CounterBack, Icon.ArrowRight, 42);
+        arrow.IconColor = new Color(255, 205, 50);
+        screen.AddComponent(new OffScreenMarker { hud = hud, arrow = arrow });
+        arrow.Object.SetActive(false);
     }
 
     public const string LiftHintText = "Stuck? Press R to lift the bike";
