@@ -68,12 +68,12 @@ public static class LevelHud
     /// <summary>The line that tells a rider stuck with no wheel on the ground how to get going again.</summary>
     private static void BuildLiftHint(SceneObject screen, HudCameraScript hud)
     {
-        var pill = Ui.Panel(screen, "LiftHint", 640, 250, 620, 70, Ui.CounterBack, 35);
+        var pill = Ui.Panel(screen, "LiftHint", 640, 250, 860, 70, Ui.CounterBack, 35);
         pill.BlocksInput = false;
-        var icon = Ui.Image(pill.Object, "LiftHintIcon", -270, 0, 44, 44, Color.Clear, Icon.Reset);
+        var icon = Ui.Image(pill.Object, "LiftHintIcon", -385, 0, 44, 44, Color.Clear, Icon.Reset);
         icon.IconColor = Ui.Accent;
-        Ui.Label(pill.Object, "LiftHintText", LiftHintText, 24, 0, 540, 60, 32, bold: true);
-        screen.AddComponent(new LiftHint { hud = hud, hint = pill.Object });
+        var text = Ui.Label(pill.Object, "LiftHintText", "", 24, 0, 780, 60, 30, bold: true);
+        screen.AddComponent(new LiftHint { hud = hud, hint = pill.Object, text = text });
         pill.Object.SetActive(false);
     }
 
@@ -85,8 +85,6 @@ public static class LevelHud
         screen.AddComponent(new OffScreenMarker { hud = hud, arrow = arrow });
         arrow.Object.SetActive(false);
     }
-
-    public const string LiftHintText = "Stuck? Press R to lift the bike";
 
     private static SceneObject BuildPausePanel(SceneObject screen, HudCameraScript hud)
     {

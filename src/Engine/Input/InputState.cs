@@ -15,7 +15,7 @@ public sealed class InputState
     private readonly HashSet<Key> _released = new();
     private readonly HashSet<Key> _simulated = new();
 
-    public bool IsKeyDown(Key key) => !KeysBlocked && (_down.Contains(key) || _simulated.Contains(key));
+    public bool IsKeyDown(Key key) => !KeysBlocked && Held(key);
     public bool WasKeyPressed(Key key) => !KeysBlocked && _pressed.Contains(key);
     public bool WasKeyReleased(Key key) => !KeysBlocked && _released.Contains(key);
 
@@ -23,7 +23,9 @@ public sealed class InputState
     public bool KeysBlocked { get; set; }
 
     /// <summary>A key's state whatever <see cref="KeysBlocked"/> says: for the overlay that blocks them.</summary>
-    public bool IsKeyDownUnblocked(Key key) => _down.Contains(key) || _simulated.Contains(key);
+    public bool IsKeyDownUnblocked(Key key) => Held(key);
+
+    private bool Held(Key key) => _down.Contains(key) || _simulated.Contains(key);
     public bool WasKeyPressedUnblocked(Key key) => _pressed.Contains(key);
 
     /// <summary>The gamepad, as the backend last saw it (whatever <see cref="KeysBlocked"/> says; backends and tests write to it).</summary>
@@ -47,7 +49,7 @@ public sealed class InputState
     public bool IsDownUnblocked(string action)
     {
         var b = Bindings.Of(action);
-        foreach (var k in b.Keys) if (_down.Contains(k)) return true;
+        foreach (var k in b.Keys) if (Held(k)) return true;
         foreach (var p in b.Buttons) if (Pad.IsDown(p)) return true;
         return false;
     }
@@ -82,10 +84,10 @@ public sealed class InputState
     /// </summary>
     public void SetSimulatedKey(Key key, bool down)
     {
-        bool was = _down.Contains(key) || _simulated.Contains(key);
+        bool was = Held(key);
         if (down) _simulated.Add(key);
         else _simulated.Remove(key);
-        bool now = _down.Contains(key) || _simulated.Contains(key);
+        bool now = Held(key);
         if (now && !was) _pressed.Add(key);
         if (!now && was) _released.Add(key);
     }

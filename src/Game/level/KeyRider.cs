@@ -138,12 +138,20 @@ public sealed class KeyRider : Component
     private void Hold(RiderKeys keys)
     {
         _keys = keys;
+        Press(DriveActions.Throttle, keys.Throttle);
+        Press(DriveActions.Brake, keys.Brake);
+        Press(DriveActions.SteerLeft, keys.Left);
+        Press(DriveActions.SteerRight, keys.Right);
+        Press(DriveActions.Lift, keys.Lift);
+    }
+
+    /// <summary>Holds or lets go of the first key the player's bindings give an action.</summary>
+    private void Press(string action, bool down)
+    {
         var input = Runtime.Input;
-        input.SetSimulatedKey(Key.Up, keys.Throttle);
-        input.SetSimulatedKey(Key.Down, keys.Brake);
-        input.SetSimulatedKey(Key.Left, keys.Left);
-        input.SetSimulatedKey(Key.Right, keys.Right);
-        input.SetSimulatedKey(Key.R, keys.Lift);
+        DriveActions.AddDefaults(input.Bindings);
+        var keys = input.Bindings.Of(action).Keys;
+        if (keys.Count > 0) input.SetSimulatedKey(keys[0], down);
     }
 
     private static float Wrap(float angle)
