@@ -42,6 +42,9 @@ public sealed class Runtime : IDisposable
     public UiSystem Ui { get; }
     public SceneLoader Scenes { get; }
 
+    /// <summary>Sentences for the player about the game's files, shown once by the game.</summary>
+    public NoticeBoard Notices { get; init; } = new();
+
     /// <summary>The scene in play.</summary>
     public Scene? ActiveScene { get; private set; }
 
