@@ -55,6 +55,7 @@ internal static class GameProgram
         IPreferenceStore store = options.Autopilot is { } level ? AutopilotRide.CreateStore(level) : new FilePreferenceStore(dataDir, log);
         using var runtime = new Runtime(registry, store, log, options.Seed);
         var ride = options.Autopilot != null ? new AutopilotRide(runtime, quitAtResults: options.Headless) : null;
+        var phases = options.Profile ? new PhaseReport(runtime) : null;
         using var quitOnSignal = QuitOnSignals(runtime);
         AppDomain.CurrentDomain.UnhandledException += (_, _) => store.Flush();
 
@@ -82,10 +83,12 @@ internal static class GameProgram
                 Console.WriteLine(AutopilotRide.Record(store));
                 if (code == 0 && !(ride.Ended && AutopilotRide.Finished(store))) code = 1;
             }
+            if (phases != null) Console.WriteLine(phases.Line);
             if (options.FpsReport)
             {
                 double seconds = Math.Max(loop.Elapsed.TotalSeconds, 1e-9);
                 Console.WriteLine($"{loop.Frames} frames in {seconds:F2} s: {loop.Frames / seconds:F1} frames per second");
+                Console.WriteLine(loop.FrameTimes.Summary());
             }
             return code;
         }
