@@ -242,13 +242,16 @@ internal sealed class UiRenderer
     {
         var r = ScreenRect(h.Rect);
         var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        var col = (h.IsHeld ? h.HeldColor : h.Color).ToRl();
-        var ring = new RlColor(255, 255, 255, h.IsHeld ? 200 : 110);
+        // Held by a touch, or lit by the key or pad input that matches it.
+        float glow = h.Glow;
+        bool lit = glow > 0.01f;
+        var col = ColorExtensions.Lerp(h.Color, h.HeldColor, glow).ToRl();
+        var ring = new RlColor(255, 255, 255, (int)(110 + 90 * glow));
         float thick = MathF.Max(2.5f * _box.Scale, 1f);
         bool round = MathF.Abs(r.Width - r.Height) < 0.12f * MathF.Max(r.Width, r.Height);
         if (round)
         {
-            float radius = MathF.Min(r.Width, r.Height) / 2f * (h.IsHeld ? 0.96f : 1f);
+            float radius = MathF.Min(r.Width, r.Height) / 2f * (1f - 0.04f * glow);
             Raylib.DrawCircleV(centre, radius, col);
             Raylib.DrawRing(centre, radius - thick, radius, 0, 360, 48, ring);
         }
@@ -258,7 +261,7 @@ internal sealed class UiRenderer
             Raylib.DrawRectangleRounded(r, Roundness(r, rad), Segments(rad), col);
             Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, rad), Segments(rad), thick, ring);
         }
-        var iconColor = new RlColor(255, 255, 255, h.IsHeld ? 255 : 225);
+        var iconColor = new RlColor(255, 255, 255, lit ? 255 : 225);
         float side = MathF.Min(r.Width, r.Height);
         if (h.Icon != Icon.None)
         {
