@@ -7,8 +7,9 @@ namespace MotoCourse.Engine;
 /// <summary>
 /// The engine at run time: clocks, input, services, the active scene and the scene of objects
 /// that survive loads. One call of <see cref="Frame"/> runs one frame in this order: start steps,
-/// UI input, physics steps (each followed by its notices), per-frame hooks, routines and timed
-/// calls, late hooks, then a due scene load and the store flush.
+/// UI input (pointer and focus navigation), physics steps (each: early fixed hooks, where
+/// controllers take the frame's input, then fixed hooks, then the step and its notices),
+/// per-frame hooks, routines and timed calls, late hooks, then a due scene load and the store flush.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
@@ -112,6 +113,8 @@ public sealed class Runtime : IDisposable
             _physicsAccumulator -= GameTime.FixedDeltaTime;
             using (Profile.Measure(ProfilePhase.Scripts))
             {
+                Persistent.RunEarlyFixedUpdate();
+                active?.RunEarlyFixedUpdate();
                 Persistent.RunFixedUpdate();
                 active?.RunFixedUpdate();
             }
