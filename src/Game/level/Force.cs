@@ -99,7 +99,7 @@ public sealed class Force : Component
         if (other.Tag == "Fail")
         {
             hud?.controls?.SetActive(false);
-            StartRoutine(LaunchLevelFail());
+            StartRoutine(LaunchLevelFail(CrashZone.CauseOf(other, CrashCause.FailZone)));
         }
     }
 
@@ -137,9 +137,9 @@ public sealed class Force : Component
         HudCameraScript.instance?.LevelComplete();
     }
 
-    private IEnumerator LaunchLevelFail()
+    private IEnumerator LaunchLevelFail(CrashCause cause)
     {
         yield return Wait.Seconds(2f);
-        HudCameraScript.instance?.LevelFailed();
+        HudCameraScript.instance?.LevelFailed(cause);
     }
 }

@@ -74,7 +74,7 @@ public sealed class checkp : Component
         }
         if (other.Tag == "Fail")
         {
-            hud?.LevelFailed();
+            hud?.LevelFailed(CrashZone.CauseOf(other, CrashCause.FailZone));
         }
         if (other.Tag == "ballon")
         {
