@@ -23,7 +23,9 @@ public sealed class GameOptions
         CommandOption.Choice("--ads", "MODE", "simulated ad networks: fill (every request fills), nofill (none does) or settings (the settings file's fill rates; default)", "fill", "nofill", "settings"),
         CommandOption.Flag("--uncapped", "no vsync and no frame cap (for measuring)"),
         CommandOption.Flag("--fps-report", "print the average frames per second of the run when it ends"),
-        CommandOption.Int("--autopilot", "N", "ride level N on bike 1 by itself (progress kept in memory only); with --headless print the outcome record and exit 0 when finished, else a demo in the window", 1, Game.Progress.Progress.LevelCount),
+        CommandOption.Int("--autopilot", "N", "ride level N on bike 1 by itself (progress kept in memory only); with --headless print the outcome record and exit 0 when finished, else a demo in the window", 1, Content.Levels.LevelFiles.Count),
+        CommandOption.Flag("--verbose", "also print the game's log lines on standard output (they always go to motocourse.log)"),
+        CommandOption.Flag("--version", "print the game's version and exit"),
         CommandOption.Flag("--help", "list the options and exit"),
     };
 
@@ -86,6 +88,8 @@ public sealed class GameOptions
     public bool Uncapped => Has("--uncapped");
     public bool FpsReport => Has("--fps-report");
     public int? Autopilot => Int("--autopilot");
+    public bool Verbose => Has("--verbose");
+    public bool Version => Has("--version");
     public bool Help => Has("--help");
 
     public static string HelpText()

@@ -32,6 +32,11 @@ internal static class GameProgram
             Console.Write(GameOptions.HelpText());
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(GameVersion.Text);
+            return 0;
+        }
 
         string dataDir;
         try
@@ -44,7 +49,7 @@ internal static class GameProgram
             return Fail($"data directory cannot be used: {e.Message}");
         }
 
-        using var log = new DebugLog(toConsole: true);
+        using var log = new DebugLog(toConsole: options.Verbose);
         var settings = LoadSettings(options, log);
         var registry = GameContent.CreateRegistry(settings);
         var sceneName = options.Autopilot != null ? SceneNames.GamePlay : options.Scene ?? GameContent.FirstScene;
@@ -98,6 +103,7 @@ internal static class GameProgram
         {
             store.Flush();
             log.Write($"MotoCourse stopped: {e.GetType().Name}: {e.Message}");
+            if (!options.Verbose) Console.Error.WriteLine($"MotoCourse stopped: {e.GetType().Name}: {e.Message}");
             return 1;
         }
         finally

@@ -64,6 +64,33 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void Version_is_one_line_with_the_number()
+    {
+        var run = GameProcess.Run(withoutDisplay: true, "--version");
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Matches(@"^MotoCourse \d+\.\d+\.\d+( \(commit [0-9a-f]+\))?\n$", run.Output.Replace("\r", ""));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Log_lines_go_to_the_log_file_and_to_standard_output_only_when_verbose(bool verbose)
+    {
+        using var dir = new TempDirectory();
+        var data = dir.File("data");
+        var args = new List<string> { "--headless", "--scene", "Main Menu", "--frames", "120", "--data-dir", data };
+        if (verbose) args.Add("--verbose");
+
+        var run = GameProcess.Run(withoutDisplay: true, args.ToArray());
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        var logged = File.ReadAllLines(Path.Combine(data, "motocourse.log"));
+        Assert.NotEmpty(logged);
+        Assert.Equal(verbose, run.Output.Contains(logged[0]));
+    }
+
+    [Fact]
     public void Window_without_a_display_says_so_in_one_line_instead_of_crashing()
     {
         using var dir = new TempDirectory();

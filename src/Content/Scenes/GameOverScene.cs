@@ -1,5 +1,6 @@
 using MotoCourse.Content.Art;
 using MotoCourse.Content.Audio;
+using MotoCourse.Content.Levels;
 using MotoCourse.Content.Menus;
 using MotoCourse.Content.Settings;
 using MotoCourse.Engine;
@@ -25,6 +26,7 @@ public static class GameOverScene
         {
             levelCompleteClip = SoundSynth.CompletionJingle,
             CrashClip = SoundSynth.Crash,
+            lastLevel = LevelFiles.Count,
             GamePageUrl = StoreLinkSettings.Checked(settings.StoreLinks.ThisGame, StoreLinkSettings.DefaultThisGame, scene.Runtime.Log),
         });
 

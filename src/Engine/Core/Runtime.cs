@@ -6,8 +6,9 @@ namespace MotoCourse.Engine;
 /// <summary>
 /// The engine at run time: clocks, input, services, the active scene and the scene of objects
 /// that survive loads. One call of <see cref="Frame"/> runs one frame in this order: start steps,
-/// UI input, physics steps (each followed by its notices), per-frame hooks, routines and timed
-/// calls, late hooks, then a due scene load and the store flush.
+/// UI input (pointer and focus navigation), physics steps (each: early fixed hooks, where
+/// controllers take the frame's input, then fixed hooks, then the step and its notices),
+/// per-frame hooks, routines and timed calls, late hooks, then a due scene load and the store flush.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
@@ -102,6 +103,8 @@ public sealed class Runtime : IDisposable
         while (_physicsAccumulator >= GameTime.FixedDeltaTime - 1e-6f)
         {
             _physicsAccumulator -= GameTime.FixedDeltaTime;
+            Persistent.RunEarlyFixedUpdate();
+            active?.RunEarlyFixedUpdate();
             Persistent.RunFixedUpdate();
             if (active == null) continue;
             active.RunFixedUpdate();

@@ -176,7 +176,7 @@ public sealed class HudCameraScript : Component
         // The clock holds while the first play's info panel or a full-screen ad is up: neither
         // costs level time (on a phone the ad pauses the whole game).
         if (_mode == ModeSelect.LevelMode && !InfoShown && !AdCovers) TimeCalcultion();
-        if (Input.WasKeyPressed(Key.Escape) || Input.WasKeyPressed(Key.P)) TogglePause();
+        if (Input.WasPressed(InputActions.Back) || Input.WasPressed(InputActions.Pause)) TogglePause();
     }
 
     /// <summary>One clock step: time up once the clock is below zero, else count down and show it.</summary>

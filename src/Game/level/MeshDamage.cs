@@ -35,7 +35,7 @@ public sealed class MeshDamage : Component
     /// <summary>The collision handler: works out the strength of the hit and dents around its first contact.</summary>
     public void HandleCollision(Collision collision)
     {
-        if (collision.Other.Tag == "Concrete" || collision.Collider.Object.Tag == "Concrete") return;
+        if (collision.Other.Tag == CourseTags.Concrete || collision.Collider.Object.Tag == CourseTags.Concrete) return;
         Log.Write("Collision Entered");
         // A report without a contact says nothing about where it was hit: the shape stays as it is.
         if (collision.Contacts.Count == 0) return;

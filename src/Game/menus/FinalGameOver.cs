@@ -15,8 +15,8 @@ namespace MotoCourse.Game.Menus;
 /// </summary>
 public sealed class FinalGameOver : Component
 {
-    /// <summary>The last level; there is no next one after it.</summary>
-    public const int LastLevel = Progress.Progress.LevelCount;
+    /// <summary>The last level, from the level files; there is no next one after it.</summary>
+    public int lastLevel;
 
     public SceneObject? crash;
     public SceneObject? timeUp;
@@ -44,7 +44,7 @@ public sealed class FinalGameOver : Component
     protected override void Start()
     {
         var progress = this.Progress();
-        if (progress.Level == LastLevel) next?.SetActive(false);
+        if (progress.Level == lastLevel) next?.SetActive(false);
 
         int earning = progress.Earning;
         if (earning < 0)
@@ -117,7 +117,7 @@ public sealed class FinalGameOver : Component
     public void Next()
     {
         var progress = this.Progress();
-        if (progress.Level > LastLevel - 1) return;
+        if (progress.Level > lastLevel - 1) return;
         AdManager.Instance?.ShowSequence(0);
         loading?.SetActive(true);
         progress.Level = progress.Level + 1;

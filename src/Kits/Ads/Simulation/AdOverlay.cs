@@ -94,7 +94,7 @@ public sealed class AdOverlay : Component
         if (!IsUp)
         {
             // The back key that closed the ad is not the game's: it sees keys again once it is let go.
-            if (_blockUntilBackReleased && !Input.IsKeyDownUnblocked(Key.Escape))
+            if (_blockUntilBackReleased && !Input.IsDownUnblocked(InputActions.Back))
             {
                 _blockUntilBackReleased = false;
                 Input.KeysBlocked = false;
@@ -103,7 +103,7 @@ public sealed class AdOverlay : Component
         }
         _elapsed += Time.UnscaledDeltaTime;
         // The back key closes an interstitial once it may be closed, as on a phone.
-        if (_kind == Kind.Interstitial && _elapsed >= _closeDelay && Input.WasKeyPressedUnblocked(Key.Escape))
+        if (_kind == Kind.Interstitial && _elapsed >= _closeDelay && Input.WasPressedUnblocked(InputActions.Back))
         {
             Close();
             _blockUntilBackReleased = true;
