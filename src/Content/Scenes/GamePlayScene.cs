@@ -134,6 +134,7 @@ public static class GamePlayScene
     {
         var floor = levelGroup.CreateChild("FellOffFloor", new Vector3(0, FellOffDepth, 0));
         floor.Tag = "Fail";
+        floor.AddComponent(new CrashZone { Cause = CrashCause.OffCourse });
         floor.AddComponent(new BoxCollider { Size = new Vector3(4000, 4, 4000), IsTrigger = true });
     }
 

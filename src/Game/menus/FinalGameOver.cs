@@ -31,6 +31,8 @@ public sealed class FinalGameOver : Component
     public int totalEarning;
     /// <summary>Shows the new balance.</summary>
     public Label? totalEarningTxt;
+    /// <summary>The crash panel's line that says how the ride ended, when that is known.</summary>
+    public Label? crashCauseTxt;
 
     /// <summary>This game's store page, from the settings.</summary>
     public string GamePageUrl = "";
@@ -69,6 +71,7 @@ public sealed class FinalGameOver : Component
             AdManager.Instance?.ShowSequence(0);
             playCrashSound();
             crash?.SetActive(true);
+            if (RideEnding.TakeCrashCause(Runtime, outcome) is { } cause) SetText(crashCauseTxt, Describe(cause));
         }
         if (outcome == GameOutcome.LevelComplete)
         {
@@ -85,6 +88,14 @@ public sealed class FinalGameOver : Component
             levelComplete?.SetActive(true);
         }
     }
+
+    /// <summary>How a crashed ride ended, in the player's words.</summary>
+    public static string Describe(CrashCause cause) => cause switch
+    {
+        CrashCause.OffCourse => "Rode off the course - give it another go",
+        CrashCause.Crashed => "Crash zone hit - give it another go",
+        _ => "Fail zone hit - give it another go",
+    };
 
     public void playCrashSound() => _audio?.PlayOneShot(CrashClip);
 
