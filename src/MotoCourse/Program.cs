@@ -32,6 +32,11 @@ internal static class GameProgram
             Console.Write(GameOptions.HelpText());
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(GameVersion.Text);
+            return 0;
+        }
 
         string dataDir;
         try
@@ -52,7 +57,7 @@ internal static class GameProgram
             return 1;
         }
 
-        using var log = new DebugLog(toConsole: true);
+        using var log = new DebugLog(toConsole: options.Verbose);
         var settings = LoadSettings(options, log);
         var registry = GameContent.CreateRegistry(settings);
         var sceneName = options.Autopilot != null ? SceneNames.GamePlay : options.Scene ?? GameContent.FirstScene;
@@ -64,6 +69,7 @@ internal static class GameProgram
         IPreferenceStore store = options.Autopilot is { } level ? AutopilotRide.CreateStore(level) : new FilePreferenceStore(dataDir, log, notices);
         using var runtime = new Runtime(registry, store, log, options.Seed) { Notices = notices };
         var ride = options.Autopilot != null ? new AutopilotRide(runtime, quitAtResults: options.Headless) : null;
+        var phases = options.Profile ? new PhaseReport(runtime) : null;
         using var quitOnSignal = QuitOnSignals(runtime);
         AppDomain.CurrentDomain.UnhandledException += (_, _) => store.Flush();
 
@@ -91,10 +97,12 @@ internal static class GameProgram
                 Console.WriteLine(AutopilotRide.Record(store));
                 if (code == 0 && !(ride.Ended && AutopilotRide.Finished(store))) code = 1;
             }
+            if (phases != null) Console.WriteLine(phases.Line);
             if (options.FpsReport)
             {
                 double seconds = Math.Max(loop.Elapsed.TotalSeconds, 1e-9);
                 Console.WriteLine($"{loop.Frames} frames in {seconds:F2} s: {loop.Frames / seconds:F1} frames per second");
+                Console.WriteLine(loop.FrameTimes.Summary());
             }
             return code;
         }
@@ -107,6 +115,7 @@ internal static class GameProgram
         {
             store.Flush();
             log.Write($"MotoCourse stopped: {e.GetType().Name}: {e.Message}");
+            if (!options.Verbose) Console.Error.WriteLine($"MotoCourse stopped: {e.GetType().Name}: {e.Message}");
             return 1;
         }
         finally
