@@ -6,7 +6,7 @@ namespace MotoCourse.Game.Tests;
 /// <summary>Every shipped level file has a sound layout: targets apart, each on a surface and outside the zones, each reached in its turn.</summary>
 public class LevelFileCheckTests
 {
-    public static TheoryData<int> Levels => new(Enumerable.Range(1, Progress.Progress.LevelCount));
+    public static TheoryData<int> Levels => new(Enumerable.Range(1, Content.Levels.LevelFiles.Count));
 
     [Theory]
     [MemberData(nameof(Levels))]
