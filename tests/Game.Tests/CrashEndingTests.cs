@@ -37,18 +37,15 @@ public class CrashEndingTests
     }
 
     [Fact]
-    public void Riding_off_the_edge_of_the_course_ends_as_a_crash_that_says_so()
+    public void A_bike_that_falls_past_the_edge_of_the_land_ends_as_a_crash_that_says_so()
     {
+        // The land runs on past the hills round every course; only a bike set down beyond it falls off the world.
         using var rig = new LevelTestRig();
         var host = rig.Host;
         host.StepSeconds(4.2f);
-        host.HoldKey(Key.Up);
-        host.StepSeconds(2);
-        host.HoldKey(Key.Left);
-        host.StepSeconds(2.5f);
-        host.HoldKey(Key.Left, false);
+        rig.Hud.ActiveVehicle!.Node.Position = new Vector3(-1500f, 2f, 0f);
 
-        Assert.True(host.StepUntilScene(SceneNames.GameOver, 12f), "the bike never left the course");
+        Assert.True(host.StepUntilScene(SceneNames.GameOver, 4f), "the bike never fell off the world");
         host.Step();
         Assert.Equal(GameOutcome.Crash, rig.Progress.GameOver);
         Assert.Equal("Rode off the course - give it another go", host.Text(CauseLine));
