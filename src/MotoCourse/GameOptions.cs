@@ -24,6 +24,8 @@ public sealed class GameOptions
         CommandOption.Flag("--uncapped", "no vsync and no frame cap (for measuring)"),
         CommandOption.Flag("--fps-report", "print the average frames per second of the run when it ends"),
         CommandOption.Int("--autopilot", "N", "ride level N on bike 1 by itself (progress kept in memory only); with --headless print the outcome record and exit 0 when finished, else a demo in the window", 1, Game.Progress.Progress.LevelCount),
+        CommandOption.Flag("--keep-progress", "with --autopilot: book the ride into the saves as a player's ride is (coins, unlock, records)"),
+        CommandOption.Text("--derive-medals", "DIR", "ride every level file in DIR (e.g. assets/levels) with the autopilot and write its medal times into the files"),
         CommandOption.Flag("--help", "list the options and exit"),
     };
 
@@ -86,6 +88,8 @@ public sealed class GameOptions
     public bool Uncapped => Has("--uncapped");
     public bool FpsReport => Has("--fps-report");
     public int? Autopilot => Int("--autopilot");
+    public bool KeepProgress => Has("--keep-progress");
+    public string? DeriveMedals => Text("--derive-medals");
     public bool Help => Has("--help");
 
     public static string HelpText()

@@ -4,7 +4,9 @@ using MotoCourse.Content;
 using MotoCourse.Content.Settings;
 using MotoCourse.Engine;
 using MotoCourse.Engine.Desktop;
+using MotoCourse.Content.Levels;
 using MotoCourse.Game.Progress;
+using MotoCourse.Game.Records;
 using MotoCourse.Kits.Ads;
 
 return GameProgram.Run(args);
@@ -22,6 +24,7 @@ internal static class GameProgram
             options = GameOptions.Parse(args);
             if (options.Headless && options.Screenshot != null) throw new OptionException("--screenshot needs a window; leave out --headless");
             if (options.Autopilot != null && options.Scene != null) throw new OptionException("--autopilot starts in \"GamePlay\"; leave out --scene");
+            if (options.KeepProgress && options.Autopilot == null) throw new OptionException("--keep-progress keeps an autopilot ride; give --autopilot N");
         }
         catch (OptionException e)
         {
@@ -32,6 +35,7 @@ internal static class GameProgram
             Console.Write(GameOptions.HelpText());
             return 0;
         }
+        if (options.DeriveMedals is { } levelFolder) return MedalDerivation.Run(levelFolder);
 
         string dataDir;
         try
@@ -52,8 +56,13 @@ internal static class GameProgram
             return Fail($"unknown scene '{sceneName}' (scenes: {string.Join(", ", registry.Names.Order(StringComparer.Ordinal))})");
 
         log.OpenFile(Path.Combine(dataDir, LogFileName));
-        IPreferenceStore store = options.Autopilot is { } level ? AutopilotRide.CreateStore(level) : new FilePreferenceStore(dataDir, log);
+        bool keepSaves = options.Autopilot == null || options.KeepProgress;
+        IPreferenceStore store = keepSaves ? new FilePreferenceStore(dataDir, log) : AutopilotRide.CreateStore(options.Autopilot!.Value);
+        if (options.Autopilot is { } level && options.KeepProgress) AutopilotRide.ChooseRide(new Progress(store), level);
         using var runtime = new Runtime(registry, store, log, options.Seed);
+        var records = keepSaves
+            ? RecordBook.Open(runtime, new RecordsFile(dataDir), id => LevelCourses.FastestPossible(id, log))
+            : RecordBook.For(runtime);
         var ride = options.Autopilot != null ? new AutopilotRide(runtime, quitAtResults: options.Headless) : null;
         using var quitOnSignal = QuitOnSignals(runtime);
         AppDomain.CurrentDomain.UnhandledException += (_, _) => store.Flush();
@@ -79,7 +88,7 @@ internal static class GameProgram
             int code = loop.Run(frames, options.Screenshot);
             if (ride != null && options.Headless)
             {
-                Console.WriteLine(AutopilotRide.Record(store));
+                Console.WriteLine(AutopilotRide.Record(store, records, log));
                 if (code == 0 && !(ride.Ended && AutopilotRide.Finished(store))) code = 1;
             }
             if (options.FpsReport)

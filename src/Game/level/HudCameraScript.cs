@@ -177,6 +177,7 @@ public sealed class HudCameraScript : Component
         // costs level time (on a phone the ad pauses the whole game).
         if (_mode == ModeSelect.LevelMode && !InfoShown && !AdCovers) TimeCalcultion();
         if (Input.WasKeyPressed(Key.Escape) || Input.WasKeyPressed(Key.P)) TogglePause();
+        if (Input.WasKeyPressed(Key.Backspace)) QuickRetry();
     }
 
     /// <summary>One clock step: time up once the clock is below zero, else count down and show it.</summary>
@@ -203,7 +204,11 @@ public sealed class HudCameraScript : Component
         EndLevel(GameOutcome.Crash, 0, 0);
     }
 
-    public void LevelComplete() => EndLevel(GameOutcome.LevelComplete, Earnings, Math.Max(0, (int)mytime));
+    public void LevelComplete()
+    {
+        Loader?.GetComponent<RideTimer>()?.BookFinish();
+        EndLevel(GameOutcome.LevelComplete, Earnings, Math.Max(0, (int)mytime));
+    }
 
     private void EndLevel(string outcome, int earning, int timeLeft)
     {
@@ -255,6 +260,15 @@ public sealed class HudCameraScript : Component
         Time.TimeScale = 1f;
         Loading?.SetActive(true);
         StartRoutine(Wait());
+    }
+
+    /// <summary>Starts the level again at once: no wait, no advert; the new play counts down as any start does.</summary>
+    public void QuickRetry()
+    {
+        if (_leaving || InfoShown) return;
+        _leaving = true;
+        Time.TimeScale = 1f;
+        Scenes.Load(SceneNames.GamePlay);
     }
 
     public void Menu()
