@@ -35,6 +35,11 @@ internal static class GameProgram
             Console.Write(GameOptions.HelpText());
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(GameVersion.Text);
+            return 0;
+        }
         if (options.DeriveMedals is { } levelFolder) return MedalDerivation.Run(levelFolder);
 
         string dataDir;
@@ -48,7 +53,15 @@ internal static class GameProgram
             return Fail($"data directory cannot be used: {e.Message}");
         }
 
-        using var log = new DebugLog(toConsole: true);
+        // Before anything in the folder is opened: a second copy must not touch the saves or the log.
+        using var folderLock = DataFolderLock.TryTake(dataDir, out string lockProblem);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"MotoCourse: the data folder {dataDir} cannot be used: {lockProblem}");
+            return 1;
+        }
+
+        using var log = new DebugLog(toConsole: options.Verbose);
         var settings = LoadSettings(options, log);
         var registry = GameContent.CreateRegistry(settings);
         var sceneName = options.Autopilot != null ? SceneNames.GamePlay : options.Scene ?? GameContent.FirstScene;
@@ -56,14 +69,17 @@ internal static class GameProgram
             return Fail($"unknown scene '{sceneName}' (scenes: {string.Join(", ", registry.Names.Order(StringComparer.Ordinal))})");
 
         log.OpenFile(Path.Combine(dataDir, LogFileName));
+        var notices = new NoticeBoard();
+        // An autopilot ride touches the saves only when it is to be kept.
         bool keepSaves = options.Autopilot == null || options.KeepProgress;
-        IPreferenceStore store = keepSaves ? new FilePreferenceStore(dataDir, log) : AutopilotRide.CreateStore(options.Autopilot!.Value);
+        IPreferenceStore store = keepSaves ? new FilePreferenceStore(dataDir, log, notices) : AutopilotRide.CreateStore(options.Autopilot!.Value);
         if (options.Autopilot is { } level && options.KeepProgress) AutopilotRide.ChooseRide(new Progress(store), level);
-        using var runtime = new Runtime(registry, store, log, options.Seed);
+        using var runtime = new Runtime(registry, store, log, options.Seed) { Notices = notices };
         var records = keepSaves
             ? RecordBook.Open(runtime, new RecordsFile(dataDir), id => LevelCourses.FastestPossible(id, log))
             : RecordBook.For(runtime);
         var ride = options.Autopilot != null ? new AutopilotRide(runtime, quitAtResults: options.Headless) : null;
+        var phases = options.Profile ? new PhaseReport(runtime) : null;
         using var quitOnSignal = QuitOnSignals(runtime);
         AppDomain.CurrentDomain.UnhandledException += (_, _) => store.Flush();
 
@@ -91,10 +107,12 @@ internal static class GameProgram
                 Console.WriteLine(AutopilotRide.Record(store, records, log));
                 if (code == 0 && !(ride.Ended && AutopilotRide.Finished(store))) code = 1;
             }
+            if (phases != null) Console.WriteLine(phases.Line);
             if (options.FpsReport)
             {
                 double seconds = Math.Max(loop.Elapsed.TotalSeconds, 1e-9);
                 Console.WriteLine($"{loop.Frames} frames in {seconds:F2} s: {loop.Frames / seconds:F1} frames per second");
+                Console.WriteLine(loop.FrameTimes.Summary());
             }
             return code;
         }
@@ -107,6 +125,7 @@ internal static class GameProgram
         {
             store.Flush();
             log.Write($"MotoCourse stopped: {e.GetType().Name}: {e.Message}");
+            if (!options.Verbose) Console.Error.WriteLine($"MotoCourse stopped: {e.GetType().Name}: {e.Message}");
             return 1;
         }
         finally

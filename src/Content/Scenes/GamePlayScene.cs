@@ -17,7 +17,7 @@ using MotoCourse.Kits.Motorbike;
 namespace MotoCourse.Content.Scenes;
 
 /// <summary>
-/// The level play scene: ten level groups (inactive until chosen), their spawn markers, the six bikes,
+/// The level play scene: one level group per level file (inactive until chosen), their spawn markers, the six bikes,
 /// the chase camera, the guide arrow, and the HUD, all wired to the level controller.
 /// </summary>
 public static class GamePlayScene
@@ -36,8 +36,8 @@ public static class GamePlayScene
 
         var levelsRoot = scene.CreateObject("Levels");
         var spawnRoot = scene.CreateObject("loaderspawnobj");
-        var levels = new LevelInfo[Progress.LevelCount];
-        for (int n = 1; n <= Progress.LevelCount; n++)
+        var levels = new LevelInfo[LevelFiles.Count];
+        for (int n = 1; n <= levels.Length; n++)
         {
             var group = levelsRoot.CreateChild("Level" + n);
             group.SetActive(false);
@@ -134,6 +134,7 @@ public static class GamePlayScene
     {
         var floor = levelGroup.CreateChild("FellOffFloor", new Vector3(0, FellOffDepth, 0));
         floor.Tag = "Fail";
+        floor.AddComponent(new CrashZone { Cause = CrashCause.OffCourse });
         floor.AddComponent(new BoxCollider { Size = new Vector3(4000, 4, 4000), IsTrigger = true });
     }
 

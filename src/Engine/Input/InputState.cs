@@ -3,8 +3,10 @@ using System.Numerics;
 namespace MotoCourse.Engine;
 
 /// <summary>
-/// The player's input for the current frame: keys held and pressed, and one pointer (a mouse
-/// click is a touch) in the 1280 × 720 UI design space. Backends and the headless host feed it.
+/// The player's input for the current frame: keys held and pressed, one gamepad, and one pointer
+/// (a mouse click is a touch) in the 1280 × 720 UI design space. Backends and the headless host
+/// feed it before a frame runs. Game code mostly asks for actions (<see cref="IsDown(string)"/>,
+/// <see cref="WasPressed(string)"/>), which the <see cref="Bindings"/> map to keys and pad buttons.
 /// </summary>
 public sealed class InputState
 {
@@ -16,12 +18,46 @@ public sealed class InputState
     public bool WasKeyPressed(Key key) => !KeysBlocked && _pressed.Contains(key);
     public bool WasKeyReleased(Key key) => !KeysBlocked && _released.Contains(key);
 
-    /// <summary>Set while a full-screen overlay (an ad) covers the game: the game beneath sees no keys.</summary>
+    /// <summary>Set while a full-screen overlay (an ad) covers the game: the game beneath sees no keys and no pad.</summary>
     public bool KeysBlocked { get; set; }
 
     /// <summary>A key's state whatever <see cref="KeysBlocked"/> says: for the overlay that blocks them.</summary>
     public bool IsKeyDownUnblocked(Key key) => _down.Contains(key);
     public bool WasKeyPressedUnblocked(Key key) => _pressed.Contains(key);
+
+    /// <summary>The gamepad, as the backend last saw it (whatever <see cref="KeysBlocked"/> says; backends and tests write to it).</summary>
+    public GamepadState Pad { get; } = new();
+
+    /// <summary>Which keys and pad buttons each action answers to.</summary>
+    public InputBindings Bindings { get; } = new();
+
+    /// <summary>A pad axis this frame: 0 without a pad, or while the game is covered.</summary>
+    public float PadAxis(GamepadAxis axis) => KeysBlocked ? 0f : Pad.Axis(axis);
+
+    public bool IsPadButtonDown(GamepadButton button) => !KeysBlocked && Pad.IsDown(button);
+    public bool WasPadButtonPressed(GamepadButton button) => !KeysBlocked && Pad.WasPressed(button);
+
+    /// <summary>Any key or pad button of the action held this frame.</summary>
+    public bool IsDown(string action) => !KeysBlocked && IsDownUnblocked(action);
+
+    /// <summary>Any key or pad button of the action went down this frame.</summary>
+    public bool WasPressed(string action) => !KeysBlocked && WasPressedUnblocked(action);
+
+    public bool IsDownUnblocked(string action)
+    {
+        var b = Bindings.Of(action);
+        foreach (var k in b.Keys) if (_down.Contains(k)) return true;
+        foreach (var p in b.Buttons) if (Pad.IsDown(p)) return true;
+        return false;
+    }
+
+    public bool WasPressedUnblocked(string action)
+    {
+        var b = Bindings.Of(action);
+        foreach (var k in b.Keys) if (_pressed.Contains(k)) return true;
+        foreach (var p in b.Buttons) if (Pad.WasPressed(p)) return true;
+        return false;
+    }
 
     /// <summary>Pointer position in UI design space (0..1280, 0..720; y grows downward).</summary>
     public Vector2 PointerPosition { get; private set; } = new(-1, -1);
@@ -54,11 +90,13 @@ public sealed class InputState
         _released.Clear();
         PointerPressed = false;
         PointerReleased = false;
+        Pad.EndFrame();
     }
 
     public void ReleaseAll()
     {
         foreach (var k in _down.ToArray()) SetKey(k, false);
         if (PointerDown) SetPointer(PointerPosition, false);
+        Pad.ReleaseAll();
     }
 }
