@@ -55,7 +55,7 @@ public class MedalTests
     public void Every_shipped_level_has_its_own_medals_within_what_its_course_and_clock_allow()
     {
         var log = new DebugLog();
-        for (int level = 1; level <= Progress.Progress.LevelCount; level++)
+        for (int level = 1; level <= LevelFiles.Count; level++)
         {
             var data = LevelCourses.Data(level, log);
             Assert.NotNull(data.Medals);

@@ -68,6 +68,8 @@ public sealed class HudCameraScript : Component
 
     protected override void OnEnable() => AdManager.Instance?.ShowBanner();
 
+    protected override void Awake() => LevelActions.AddDefaults(Input.Bindings);
+
     protected override void Register() => instance = this;
 
     protected override void OnDestroy()
@@ -177,12 +179,8 @@ public sealed class HudCameraScript : Component
         // The clock holds while the first play's info panel or a full-screen ad is up: neither
         // costs level time (on a phone the ad pauses the whole game).
         if (_mode == ModeSelect.LevelMode && !InfoShown && !AdCovers) TimeCalcultion();
-<<<<<<< HEAD
-        if (Input.WasKeyPressed(Key.Escape) || Input.WasKeyPressed(Key.P)) TogglePause();
-        if (Input.WasKeyPressed(Key.Backspace)) QuickRetry();
-=======
         if (Input.WasPressed(InputActions.Back) || Input.WasPressed(InputActions.Pause)) TogglePause();
->>>>>>> main
+        if (Input.WasPressed(LevelActions.QuickRetry)) QuickRetry();
     }
 
     /// <summary>One clock step: time up once the clock is below zero, else count down and show it.</summary>

@@ -1,48 +1,32 @@
-using System.Globalization;
 using System.Text;
+using MotoCourse.Engine;
 
 namespace MotoCourse.Game.Records;
 
-/// <summary>records.json in the data directory: read with a size cap, replaced atomically, a broken one copied aside.</summary>
+/// <summary>records.json in the data directory, through the game's safe files: read with a size cap, replaced atomically, a broken one copied aside.</summary>
 public sealed class RecordsFile : IRecordsFile
 {
-    /// <summary>Far above what ten years of riding writes; a bigger file is not ours.</summary>
-    public const long MaxBytes = 4 * 1024 * 1024;
+    /// <summary>Far above what years of riding write; a bigger file is not ours.</summary>
+    public const long MaxBytes = 4 * SafeFile.Megabyte;
 
-    public RecordsFile(string directory) => Path = System.IO.Path.Combine(directory, RecordBook.FileName);
+    public RecordsFile(string directory)
+    {
+        Path = System.IO.Path.Combine(directory, RecordBook.FileName);
+        // What a save killed half-way left behind; the file itself is whole.
+        SafeFile.RemoveStaleTemp(Path);
+    }
 
     public string Path { get; }
 
     public string? Read()
     {
-        var info = new FileInfo(Path);
-        if (!info.Exists) return null;
-        if (info.Length > MaxBytes) throw new IOException($"it is {info.Length} bytes, more than the {MaxBytes} a records file can be");
-        return File.ReadAllText(Path, Encoding.UTF8);
+        var read = SafeFile.Read(Path, MaxBytes);
+        if (read.IsMissing) return null;
+        if (read.IsRefused) throw new IOException(read.Problem);
+        return Encoding.UTF8.GetString(read.Bytes);
     }
 
-    public void Write(string text)
-    {
-        var temp = Path + ".tmp";
-        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            fs.Write(Encoding.UTF8.GetBytes(text));
-            fs.Flush(flushToDisk: true);
-        }
-        File.Move(temp, Path, overwrite: true);
-    }
+    public void Write(string text) => SafeFile.Replace(Path, Encoding.UTF8.GetBytes(text));
 
-    public string? KeepBrokenCopy()
-    {
-        var copy = Path + ".broken-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        try
-        {
-            File.Copy(Path, copy, overwrite: true);
-            return copy;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
+    public string? KeepBrokenCopy() => SafeFile.KeepAside(Path, out _);
 }
