@@ -25,6 +25,9 @@ public static class GamePlayScene
     /// <summary>Where the bikes stand in the scene, on the free-ride ground, until a level places one at its start.</summary>
     public static readonly Vector3 FreeRideOrigin = new(2000, 0, 0);
 
+    /// <summary>The child of the chase rig that carries the camera.</summary>
+    public const string LensName = "ChaseLens";
+
     public static void Build(Scene scene, GameSettings settings)
     {
         Light(scene.Environment);
@@ -69,10 +72,13 @@ public static class GamePlayScene
 
         var cameraObject = scene.CreateObject("Main Camera", new Vector3(0, 14, -22));
         cameraObject.Node.LookAt(new Vector3(0, 0, 10));
-        cameraObject.AddComponent(new Camera { FieldOfView = 62f, Far = 700f });
         // A little higher and further back than the defaults, looking at the rider rather than the
         // ground under the bike, so the course ahead fills the upper half of the screen.
-        cameraObject.AddComponent(new SmoothFollowCSharp { vehicles = cars, distance = 6.5f, height = 2.4f, lookHeight = 1.3f });
+        var follow = cameraObject.AddComponent(new SmoothFollowCSharp { vehicles = cars, distance = 6.5f, height = 2.4f, lookHeight = 1.3f });
+        // The follow rig carries the camera on a lens that keeps it clear of walls and the ground.
+        var lens = cameraObject.CreateChild(LensName);
+        lens.AddComponent(new Camera { FieldOfView = 62f, Far = 700f });
+        lens.AddComponent(new ChaseLens { Follow = () => follow.target });
     }
 
     private static void Light(SceneEnvironment env)
