@@ -68,7 +68,7 @@ public static class LevelHud
         var dim = Ui.Panel(screen, "PausePanel", 640, 360, 1280, 720, Ui.Dim, 0);
         var card = Ui.Panel(dim.Object, "PauseCard", 0, 0, 460, 470, CardColor, 24);
         Ui.Label(card.Object, "PauseTitle", "PAUSED", 0, -170, 400, 70, 54, Ui.Accent, bold: true);
-        Ui.Button(card.Object, "ResumeButton", "Resume", 0, -60, 340, 84, hud.resumeFunction, Ui.Positive, 34, Icon.Play);
+        Ui.Button(card.Object, "ResumeButton", "Resume", 0, -60, 340, 84, hud.resumeFunction, Ui.Positive, 34, Icon.Play).PreferredFocus = true;
         Ui.Button(card.Object, "RestartButton", "Restart", 0, 45, 340, 84, hud.restart, Ui.Primary, 34, Icon.Restart);
         Ui.Button(card.Object, "MenuButton", "Menu", 0, 150, 340, 84, hud.Menu, new Color(90, 100, 125), 34, Icon.Home);
         dim.Object.SetActive(false);

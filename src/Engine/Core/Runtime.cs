@@ -96,6 +96,7 @@ public sealed class Runtime : IDisposable
         active?.RunStartPass();
 
         Ui.ProcessPointer(Input);
+        Ui.ProcessNavigation(Input, Time.UnscaledDeltaTime);
         Persistent.RunStartPass();
         active?.RunStartPass();
 
