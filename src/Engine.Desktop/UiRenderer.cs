@@ -25,6 +25,7 @@ internal sealed class UiRenderer
                 case Panel p: DrawPanel(p); break;
                 case Label l: DrawLabel(l); break;
                 case UiImage i: DrawImage(i); break;
+                case Sketch k: DrawSketch(k); break;
                 case Button b: DrawButton(b); break;
                 case Toggle t: DrawToggle(t); break;
                 case HoldButton h: DrawHoldButton(h); break;
@@ -100,6 +101,31 @@ internal sealed class UiRenderer
         }
         if (img.Icon != Icon.None)
             IconPainter.Draw(img.Icon, centre, MathF.Min(r.Width, r.Height) * 0.8f, img.IconColor.ToRl());
+    }
+
+    private void DrawSketch(Sketch sketch)
+    {
+        var r = ScreenRect(sketch.Rect);
+        foreach (var shape in sketch.Shapes)
+        {
+            var points = shape.Points;
+            if (points.Length < 3 || shape.Color.A == 0) continue;
+            var col = shape.Color.ToRl();
+            Vector2 At(int i) => new(r.X + points[i].X * r.Width, r.Y + points[i].Y * r.Height);
+            // Raylib fills triangles wound one way only; shapes may come either way.
+            float area = 0;
+            for (int i = 0; i < points.Length; i++)
+            {
+                var a = points[i];
+                var b = points[(i + 1) % points.Length];
+                area += a.X * b.Y - b.X * a.Y;
+            }
+            for (int i = 1; i + 1 < points.Length; i++)
+            {
+                if (area < 0) Raylib.DrawTriangle(At(0), At(i), At(i + 1), col);
+                else Raylib.DrawTriangle(At(0), At(i + 1), At(i), col);
+            }
+        }
     }
 
     // A vertical gradient; rounded corners take the colour of their edge.

@@ -32,7 +32,7 @@ public sealed class AdKitTests : IDisposable
     private AdKit Configure(AdFillMode mode, float latency = 0f, float fillRate = 1f, float closeDelay = 2f, float videoSeconds = 3f)
     {
         NetworkSimulation Net() => new() { LatencySeconds = latency, FillRate = fillRate, CloseDelaySeconds = closeDelay, VideoSeconds = videoSeconds, RetrySeconds = 1f };
-        Kit.Configure(new AdSimulation { Mode = mode, AdMob = Net(), Chartboost = Net(), Video = Net(), Audience = Net() });
+        Kit.Configure(new AdSimulation { Mode = mode, AdMob = Net(), Chartboost = Net(), Video = Net(), Audience = Net(), FrequencyCap = FrequencyCap.Off });
         return Kit;
     }
 

@@ -56,11 +56,34 @@ public static class LevelHud
         hud.GoText = Ui.Label(screen, "GoText", "1", 640, 118, 380, 110, 120, Ui.Accent, bold: true);
 
         hud.controls = buildControls(screen);
+        BuildLiftHint(screen, hud);
+        BuildOffScreenMarker(screen, hud);
 
         hud.pauseMenu = BuildPausePanel(screen, hud);
         hud.info = BuildInfoPanel(screen, hud);
         // Opaque: whatever panel was up stays under it until the scene changes.
         hud.Loading = LoadingOverlay.Build(screen, new Color(10, 14, 26), backdropTop: new Color(20, 40, 78));
+    }
+
+    /// <summary>The line that tells a rider stuck with no wheel on the ground how to get going again.</summary>
+    private static void BuildLiftHint(SceneObject screen, HudCameraScript hud)
+    {
+        var pill = Ui.Panel(screen, "LiftHint", 640, 250, 860, 70, Ui.CounterBack, 35);
+        pill.BlocksInput = false;
+        var icon = Ui.Image(pill.Object, "LiftHintIcon", -385, 0, 44, 44, Color.Clear, Icon.Reset);
+        icon.IconColor = Ui.Accent;
+        var text = Ui.Label(pill.Object, "LiftHintText", "", 24, 0, 780, 60, 30, bold: true);
+        screen.AddComponent(new LiftHint { hud = hud, hint = pill.Object, text = text });
+        pill.Object.SetActive(false);
+    }
+
+    /// <summary>The arrow at the screen's edge toward the next target while it is out of view.</summary>
+    private static void BuildOffScreenMarker(SceneObject screen, HudCameraScript hud)
+    {
+        var arrow = Ui.Image(screen, "OffScreenMarker", 640, 360, 84, 84, Ui.CounterBack, Icon.ArrowRight, 42);
+        arrow.IconColor = new Color(255, 205, 50);
+        screen.AddComponent(new OffScreenMarker { hud = hud, arrow = arrow });
+        arrow.Object.SetActive(false);
     }
 
     private static SceneObject BuildPausePanel(SceneObject screen, HudCameraScript hud)
