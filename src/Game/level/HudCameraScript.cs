@@ -77,6 +77,7 @@ public sealed class HudCameraScript : Component
 
     protected override void Start()
     {
+        AdKit.NoteLevelStart(Runtime);
         controls?.SetActive(false);
         var progress = this.Progress();
         if (progress.Info != 0)
