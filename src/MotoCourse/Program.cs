@@ -25,6 +25,7 @@ internal static class GameProgram
             if (options.Headless && options.Screenshot != null) throw new OptionException("--screenshot needs a window; leave out --headless");
             if (options.Autopilot != null && options.Scene != null) throw new OptionException("--autopilot starts in \"GamePlay\"; leave out --scene");
             if (options.KeepProgress && options.Autopilot == null) throw new OptionException("--keep-progress keeps an autopilot ride; give --autopilot N");
+            if (options.KeysOnly && options.Autopilot == null) throw new OptionException("--keys-only needs --autopilot N");
         }
         catch (OptionException e)
         {
@@ -78,7 +79,7 @@ internal static class GameProgram
         var records = keepSaves
             ? RecordBook.Open(runtime, new RecordsFile(dataDir), id => LevelCourses.FastestPossible(id, log))
             : RecordBook.For(runtime);
-        var ride = options.Autopilot != null ? new AutopilotRide(runtime, quitAtResults: options.Headless) : null;
+        var ride = options.Autopilot != null ? new AutopilotRide(runtime, quitAtResults: options.Headless, keysOnly: options.KeysOnly) : null;
         var phases = options.Profile ? new PhaseReport(runtime) : null;
         using var quitOnSignal = QuitOnSignals(runtime);
         AppDomain.CurrentDomain.UnhandledException += (_, _) => store.Flush();

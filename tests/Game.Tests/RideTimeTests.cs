@@ -56,6 +56,22 @@ public class RideTimeTests
     }
 
     [Fact]
+    public void Ride_time_and_splits_are_the_same_at_any_frame_rate()
+    {
+        var rides = new List<(float Finish, float?[] Splits)>();
+        foreach (float fps in new[] { 30f, 60f, 144f })
+        {
+            using var rig = new CourseRig(SprintCourse());
+            var timer = Ride(rig, 1f / fps);
+            rides.Add((timer.FinishTime!.Value, timer.Splits.ToArray()));
+        }
+        Assert.All(rides, r => Assert.Equal(rides[0].Finish, r.Finish));
+        Assert.All(rides, r => Assert.Equal(rides[0].Splits, r.Splits));
+        // Placed between physics steps, not on them.
+        Assert.NotEqual(0, (int)Math.Round(rides[0].Finish * 1000) % 20);
+    }
+
+    [Fact]
     public void A_pause_costs_no_ride_time()
     {
         float straight;

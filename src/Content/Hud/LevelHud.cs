@@ -58,6 +58,8 @@ public static class LevelHud
         BuildSplitReadout(screen);
 
         hud.controls = buildControls(screen);
+        BuildLiftHint(screen, hud);
+        BuildOffScreenMarker(screen, hud);
 
         hud.pauseMenu = BuildPausePanel(screen, hud);
         hud.info = BuildInfoPanel(screen, hud);
@@ -68,7 +70,8 @@ public static class LevelHud
     /// <summary>Under the counters, centred: the split time and its difference to the best, for 2 s after each checkpoint.</summary>
     private static void BuildSplitReadout(SceneObject screen)
     {
-        var panel = Ui.Panel(screen, "SplitPanel", 640, 200, 420, 96, Ui.CounterBack, 20);
+        // Where the countdown stood: it is gone once the bike is let go.
+        var panel = Ui.Panel(screen, "SplitPanel", 640, 150, 420, 96, Ui.CounterBack, 20);
         panel.BlocksInput = false;
         screen.AddComponent(new SplitReadout
         {
@@ -80,12 +83,33 @@ public static class LevelHud
         panel.Object.SetActive(false);
     }
 
+    /// <summary>The line that tells a rider stuck with no wheel on the ground how to get going again.</summary>
+    private static void BuildLiftHint(SceneObject screen, HudCameraScript hud)
+    {
+        var pill = Ui.Panel(screen, "LiftHint", 640, 250, 860, 70, Ui.CounterBack, 35);
+        pill.BlocksInput = false;
+        var icon = Ui.Image(pill.Object, "LiftHintIcon", -385, 0, 44, 44, Color.Clear, Icon.Reset);
+        icon.IconColor = Ui.Accent;
+        var text = Ui.Label(pill.Object, "LiftHintText", "", 24, 0, 780, 60, 30, bold: true);
+        screen.AddComponent(new LiftHint { hud = hud, hint = pill.Object, text = text });
+        pill.Object.SetActive(false);
+    }
+
+    /// <summary>The arrow at the screen's edge toward the next target while it is out of view.</summary>
+    private static void BuildOffScreenMarker(SceneObject screen, HudCameraScript hud)
+    {
+        var arrow = Ui.Image(screen, "OffScreenMarker", 640, 360, 84, 84, Ui.CounterBack, Icon.ArrowRight, 42);
+        arrow.IconColor = new Color(255, 205, 50);
+        screen.AddComponent(new OffScreenMarker { hud = hud, arrow = arrow });
+        arrow.Object.SetActive(false);
+    }
+
     private static SceneObject BuildPausePanel(SceneObject screen, HudCameraScript hud)
     {
         var dim = Ui.Panel(screen, "PausePanel", 640, 360, 1280, 720, Ui.Dim, 0);
         var card = Ui.Panel(dim.Object, "PauseCard", 0, 0, 460, 560, CardColor, 24);
         Ui.Label(card.Object, "PauseTitle", "PAUSED", 0, -215, 400, 70, 54, Ui.Accent, bold: true);
-        Ui.Button(card.Object, "ResumeButton", "Resume", 0, -105, 340, 84, hud.resumeFunction, Ui.Positive, 34, Icon.Play);
+        Ui.Button(card.Object, "ResumeButton", "Resume", 0, -105, 340, 84, hud.resumeFunction, Ui.Positive, 34, Icon.Play).PreferredFocus = true;
         // At once, without the restart's wait and advert; Backspace does the same in a ride.
         Ui.Button(card.Object, "QuickRetryButton", "Retry now", 0, 0, 340, 84, hud.QuickRetry, Ui.Accent, 34, Icon.Restart);
         Ui.Button(card.Object, "RestartButton", "Restart", 0, 105, 340, 84, hud.restart, Ui.Primary, 34, Icon.Restart);
