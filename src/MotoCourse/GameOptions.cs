@@ -23,7 +23,9 @@ public sealed class GameOptions
         CommandOption.Choice("--ads", "MODE", "simulated ad networks: fill (every request fills), nofill (none does) or settings (the settings file's fill rates; default)", "fill", "nofill", "settings"),
         CommandOption.Flag("--uncapped", "no vsync and no frame cap (for measuring)"),
         CommandOption.Flag("--fps-report", "print the average frames per second of the run when it ends"),
-        CommandOption.Int("--autopilot", "N", "ride level N on bike 1 by itself (progress kept in memory only); with --headless print the outcome record and exit 0 when finished, else a demo in the window", 1, Content.Levels.LevelFiles.Count),
+        CommandOption.Int("--autopilot", "N", "ride level N on bike 1 by itself (progress kept in memory only); with --headless print the outcome record and exit 0 when finished, else a demo in the window; with --course, N is left out", 1, Content.Levels.LevelFiles.Count),
+        CommandOption.Text("--course", "FILE", "play a course file (a player's course, or any level file) in \"GamePlay\"; pays no coins and unlocks nothing"),
+        CommandOption.Text("--edit", "FILE", "open a course file in the course editor (saved to courses/ under its name)"),
         CommandOption.Flag("--verbose", "also print the game's log lines on standard output (they always go to motocourse.log)"),
         CommandOption.Flag("--version", "print the game's version and exit"),
         CommandOption.Flag("--help", "list the options and exit"),
@@ -58,6 +60,12 @@ public sealed class GameOptions
                 continue;
             }
             string? value = inline;
+            if (value == null && name == "--autopilot" && (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)))
+            {
+                // Alone, it rides the course given by --course; Program refuses it without one.
+                options._values[name] = CourseAutopilot;
+                continue;
+            }
             if (value == null)
             {
                 if (i + 1 >= args.Count) throw new OptionException($"{name} needs a value: {name} {option.ValueName}");
@@ -87,7 +95,11 @@ public sealed class GameOptions
     public string? Ads => Text("--ads");
     public bool Uncapped => Has("--uncapped");
     public bool FpsReport => Has("--fps-report");
+    /// <summary>The level the autopilot rides, or <see cref="CourseAutopilot"/> for the course of --course.</summary>
     public int? Autopilot => Int("--autopilot");
+    public const int CourseAutopilot = 0;
+    public string? Course => Text("--course");
+    public string? Edit => Text("--edit");
     public bool Verbose => Has("--verbose");
     public bool Version => Has("--version");
     public bool Help => Has("--help");

@@ -3,6 +3,7 @@ using System.Numerics;
 using MotoCourse.Content.Art;
 using MotoCourse.Content.Audio;
 using MotoCourse.Content.Bikes;
+using MotoCourse.Content.Courses;
 using MotoCourse.Content.Levels;
 using MotoCourse.Content.Menus;
 using MotoCourse.Content.Settings;
@@ -28,6 +29,8 @@ public static class MainMenuScene
     {
         var log = scene.Runtime.Log;
         var links = settings.StoreLinks;
+        // Back on the menu, a player course is over: the game's own levels play next.
+        CourseRide.End(scene.Runtime);
 
         // Controllers first, so the buttons can bind to them; only the main menu's is active as built.
         var mainMenuScript = scene.CreateObject("MainMenuScript");
