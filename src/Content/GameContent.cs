@@ -1,5 +1,6 @@
 using MotoCourse.Content.Ads;
 using MotoCourse.Content.Courses;
+using MotoCourse.Content.Hud;
 using MotoCourse.Content.Scenes;
 using MotoCourse.Content.Settings;
 using MotoCourse.Engine;
@@ -22,6 +23,7 @@ public static class GameContent
         void Add(string name, Action<Scene, GameSettings> build) => registry.Register(name, scene =>
         {
             AdServices.Ensure(scene, settings);
+            NoticeBanner.Ensure(scene);
             build(scene, settings);
         });
         registry.Register(StartScene.Name, scene => StartScene.Build(scene));

@@ -30,6 +30,7 @@ internal static class GameProgram
             if (options.Autopilot == GameOptions.CourseAutopilot && options.Course == null) throw new OptionException("--autopilot needs a value: --autopilot N (or --course FILE --autopilot)");
             if (options.Autopilot is > 0 && options.Course != null) throw new OptionException("--autopilot rides the --course file; leave out N");
             if (options.Edit != null && options.Autopilot != null) throw new OptionException("--autopilot does not ride in the editor; leave out --edit");
+            if (options.KeysOnly && options.Autopilot == null) throw new OptionException("--keys-only needs --autopilot N");
         }
         catch (OptionException e)
         {
@@ -57,6 +58,14 @@ internal static class GameProgram
             return Fail($"data directory cannot be used: {e.Message}");
         }
 
+        // Before anything in the folder is opened: a second copy must not touch the saves or the log.
+        using var folderLock = DataFolderLock.TryTake(dataDir, out string lockProblem);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"MotoCourse: the data folder {dataDir} cannot be used: {lockProblem}");
+            return 1;
+        }
+
         CourseFile? course = null;
         if (options.Course != null)
         {
@@ -75,9 +84,11 @@ internal static class GameProgram
             return Fail($"unknown scene '{sceneName}' (scenes: {string.Join(", ", registry.Names.Order(StringComparer.Ordinal))})");
 
         log.OpenFile(Path.Combine(dataDir, LogFileName));
-        IPreferenceStore store = options.Autopilot is { } level ? AutopilotRide.CreateStore(Math.Max(level, 1)) : new FilePreferenceStore(dataDir, log);
-        using var runtime = new Runtime(registry, store, log, options.Seed);
-        var ride = options.Autopilot != null ? new AutopilotRide(runtime, quitAtResults: options.Headless) : null;
+        var notices = new NoticeBoard();
+        IPreferenceStore store = options.Autopilot is { } level ? AutopilotRide.CreateStore(Math.Max(level, 1)) : new FilePreferenceStore(dataDir, log, notices);
+        using var runtime = new Runtime(registry, store, log, options.Seed) { Notices = notices };
+        var ride = options.Autopilot != null ? new AutopilotRide(runtime, quitAtResults: options.Headless, keysOnly: options.KeysOnly) : null;
+        var phases = options.Profile ? new PhaseReport(runtime) : null;
         if (course != null)
         {
             var courseRide = CourseRide.Begin(runtime);
@@ -120,10 +131,12 @@ internal static class GameProgram
                 Console.WriteLine(AutopilotRide.Record(store));
                 if (code == 0 && !(ride.Ended && AutopilotRide.Finished(store))) code = 1;
             }
+            if (phases != null) Console.WriteLine(phases.Line);
             if (options.FpsReport)
             {
                 double seconds = Math.Max(loop.Elapsed.TotalSeconds, 1e-9);
                 Console.WriteLine($"{loop.Frames} frames in {seconds:F2} s: {loop.Frames / seconds:F1} frames per second");
+                Console.WriteLine(loop.FrameTimes.Summary());
             }
             return code;
         }

@@ -97,7 +97,7 @@ public sealed class Force : Component
         if (other.Tag == CourseTags.Fail)
         {
             hud?.controls?.SetActive(false);
-            StartRoutine(LaunchLevelFail());
+            StartRoutine(LaunchLevelFail(CrashZone.CauseOf(other, CrashCause.FailZone)));
         }
     }
 
@@ -135,9 +135,9 @@ public sealed class Force : Component
         HudCameraScript.instance?.LevelComplete();
     }
 
-    private IEnumerator LaunchLevelFail()
+    private IEnumerator LaunchLevelFail(CrashCause cause)
     {
         yield return Wait.Seconds(2f);
-        HudCameraScript.instance?.LevelFailed();
+        HudCameraScript.instance?.LevelFailed(cause);
     }
 }

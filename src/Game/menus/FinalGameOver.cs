@@ -31,6 +31,8 @@ public sealed class FinalGameOver : Component
     public int totalEarning;
     /// <summary>Shows the new balance.</summary>
     public Label? totalEarningTxt;
+    /// <summary>The crash panel's line that says how the ride ended, when that is known.</summary>
+    public Label? crashCauseTxt;
 
     /// <summary>This game's store page, from the settings.</summary>
     public string GamePageUrl = "";
@@ -51,7 +53,7 @@ public sealed class FinalGameOver : Component
             Log.Write($"Earning {earning} is out of range; booking nothing");
             earning = 0;
         }
-        totalEarning = (int)Math.Min((long)progress.TotalEarning + earning, int.MaxValue);
+        totalEarning = Counter.Add(progress.TotalEarning, earning);
         progress.TotalEarning = totalEarning;
         SetText(totalEarningTxt, totalEarning.ToString(CultureInfo.InvariantCulture));
         SetText(timeTxt, progress.Time.ToString(CultureInfo.InvariantCulture) + " Sec");
@@ -69,12 +71,13 @@ public sealed class FinalGameOver : Component
             AdManager.Instance?.ShowSequence(0);
             playCrashSound();
             crash?.SetActive(true);
+            if (RideEnding.TakeCrashCause(Runtime, outcome) is { } cause) SetText(crashCauseTxt, Describe(cause));
         }
         if (outcome == GameOutcome.LevelComplete)
         {
             playCompleteSound();
             int level = progress.Level;
-            if (progress.UnlockedLevel == level) progress.UnlockedLevel = level + 1;
+            if (progress.UnlockedLevel == level) progress.UnlockedLevel = Counter.Add(level, 1);
             if (level % 3 == 0 && level > 0 && progress.RateUs == 0)
             {
                 dialog?.SetActive(true);
@@ -85,6 +88,14 @@ public sealed class FinalGameOver : Component
             levelComplete?.SetActive(true);
         }
     }
+
+    /// <summary>How a crashed ride ended, in the player's words.</summary>
+    public static string Describe(CrashCause cause) => cause switch
+    {
+        CrashCause.OffCourse => "Rode off the course - give it another go",
+        CrashCause.Crashed => "Crash zone hit - give it another go",
+        _ => "Fail zone hit - give it another go",
+    };
 
     public void playCrashSound() => _audio?.PlayOneShot(CrashClip);
 

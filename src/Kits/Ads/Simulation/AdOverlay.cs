@@ -47,8 +47,9 @@ public sealed class AdOverlay : Component
     /// <summary>Puts an interstitial on screen; false when another ad is already up.</summary>
     internal bool TryShowInterstitial(string network, float closeDelaySeconds, Action onClosed)
     {
-        if (IsUp) return false;
+        if (IsUp || _kit.Capped(AdFormat.Interstitial)) return false;
         Begin(Kind.Interstitial, network);
+        _kit.NoteFullScreenShown(AdFormat.Interstitial);
         _closeDelay = Math.Max(0f, closeDelaySeconds);
         _onClosed = onClosed;
         _videoGroup.SetActive(false);
@@ -60,10 +61,11 @@ public sealed class AdOverlay : Component
     }
 
     /// <summary>Puts a video on screen; false when another ad is already up.</summary>
-    internal bool TryShowVideo(string network, float seconds, Action<VideoEnd> onEnded)
+    internal bool TryShowVideo(string network, AdFormat format, float seconds, Action<VideoEnd> onEnded)
     {
-        if (IsUp) return false;
+        if (IsUp || _kit.Capped(format)) return false;
         Begin(Kind.Video, network);
+        _kit.NoteFullScreenShown(format);
         _videoSeconds = Math.Max(0.1f, seconds);
         _onVideoEnded = onEnded;
         _videoGroup.SetActive(true);
