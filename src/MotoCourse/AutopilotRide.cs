@@ -1,3 +1,4 @@
+using MotoCourse.Content.Courses;
 using MotoCourse.Content.Levels;
 using MotoCourse.Engine;
 using MotoCourse.Game.Level;
@@ -43,6 +44,24 @@ public sealed class AutopilotRide
         return store;
     }
 
+    /// <summary>Follows a ride of a player course, which ends on its own results rather than "Game Over".</summary>
+    public void FollowCourse(CourseRide ride)
+    {
+        ride.Ended += (outcome, seconds) =>
+        {
+            Ended = true;
+            CourseOutcome = outcome;
+            CourseRecord = $"GameOver={outcome} RideTime={seconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)}";
+            if (_quitAtResults) _runtime.Device.Quit();
+        };
+    }
+
+    /// <summary>The outcome of a course ride, once it has ended.</summary>
+    public string? CourseOutcome { get; private set; }
+
+    /// <summary>A course ride's outcome as one line: GameOver=LevelComplete RideTime=41.27.</summary>
+    public string? CourseRecord { get; private set; }
+
     /// <summary>Writes what the menus write before a level: level mode, the level, bike 1; the info panel counts as seen.</summary>
     public static void ChooseRide(Progress progress, int level)
     {
@@ -66,7 +85,7 @@ public sealed class AutopilotRide
         bool finished = outcome == GameOutcome.LevelComplete && ride != null && ride.CourseId == courseId;
         var medals = LevelCourses.Medals(LevelCourses.Data(Math.Max(progress.Level, 1), log));
         string rideTime = finished ? RideTimeText.Plain(ride!.Time) : "none";
-        string medal = MedalTimes.Name(finished ? medals.For(ride!.Time) : Medal.None);
+        string medal = MedalTable.Name(finished ? medals.For(ride!.Time) : Medal.None);
         string best = records.Course(courseId)?.Best is { } b ? RideTimeText.Plain(b.Time) : "none";
         return $"{line} RideTime={rideTime} Medal={medal} Best={best}";
     }

@@ -62,7 +62,7 @@ public static partial class MedalDerivation
     }
 
     /// <summary>Puts the medals into the file's "medals" line (after "time" when it has none); returns what went wrong, or null.</summary>
-    public static string? WriteMedals(string path, MedalTimes medals)
+    public static string? WriteMedals(string path, MedalTable medals)
     {
         string text = File.ReadAllText(path);
         string entry = $"\"medals\": {Line(medals)},";
@@ -85,7 +85,7 @@ public static partial class MedalDerivation
         return null;
     }
 
-    private static string Line(MedalTimes m) => string.Format(CultureInfo.InvariantCulture,
+    private static string Line(MedalTable m) => string.Format(CultureInfo.InvariantCulture,
         "{{ \"bronze\": {0}, \"silver\": {1}, \"gold\": {2}, \"platinum\": {3} }}", N(m.Bronze), N(m.Silver), N(m.Gold), N(m.Platinum));
 
     private static string N(float v) => Math.Round((decimal)v, 3).ToString("0.###", CultureInfo.InvariantCulture);

@@ -7,7 +7,7 @@ namespace MotoCourse.Game.Tests;
 /// <summary>Which medal a ride time wins, how medal times are set, and the shipped levels' medals.</summary>
 public class MedalTests
 {
-    private static readonly MedalTimes Times = new(Bronze: 30f, Silver: 25f, Gold: 22f, Platinum: 19.6f);
+    private static readonly MedalTable Times = new(Bronze: 30f, Silver: 25f, Gold: 22f, Platinum: 19.6f);
 
     [Theory]
     [InlineData(19.0f, Medal.Platinum, null, 0f)]
@@ -31,7 +31,7 @@ public class MedalTests
     public void Platinum_is_the_autopilot_time_rounded_up_and_the_rest_fixed_shares_more()
     {
         var m = MedalRule.FromAutopilot(19.557f);
-        Assert.Equal(new MedalTimes(Bronze: 30f, Silver: 25f, Gold: 22f, Platinum: 19.6f), m);
+        Assert.Equal(new MedalTable(Bronze: 30f, Silver: 25f, Gold: 22f, Platinum: 19.6f), m);
         Assert.Equal(Medal.Platinum, m.For(19.557f));
         Assert.Equal(15f, MedalRule.FromAutopilot(15f).Platinum);
     }

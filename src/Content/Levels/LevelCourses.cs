@@ -35,13 +35,13 @@ public static class LevelCourses
     public static LevelData Data(int level, DebugLog log) => LevelFiles.Load(level, log) ?? CourseBuilder.StandIn(level);
 
     /// <summary>The medal times of a level: the file's, or times from its clock when it has none (or broken ones).</summary>
-    public static MedalTimes Medals(LevelData data, DebugLog? log = null, int level = 0)
+    public static MedalTable Medals(LevelData data, DebugLog? log = null, int level = 0)
     {
         if (data.Medals is { } m)
         {
-            var times = new MedalTimes(m.Bronze ?? 0f, m.Silver ?? 0f, m.Gold ?? 0f, m.Platinum ?? 0f);
+            var times = m.ToTable();
             if (times.IsValid) return times;
-            log?.Write($"Level {level}: medals are not four positive times from bronze down to platinum; taking them from the clock");
+            log?.Write($"Level {level}: medals are not positive times from bronze down to platinum; taking them from the clock");
         }
         return MedalRule.FromRideTimeAllowed(RideTimeAllowed(data));
     }

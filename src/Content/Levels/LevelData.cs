@@ -16,10 +16,10 @@ public sealed class LevelData
     /// or "chain" (checkpoints that add time and reveal the next one, then the finish).</summary>
     public string Kind { get; set; } = CourseKinds.Classic;
 
-    /// <summary>Ride times that win each medal; a file without them takes times from its clock.</summary>
-    public MedalData? Medals { get; set; }
-
     public PoseData Start { get; set; } = new();
+
+    /// <summary>The ride times that win medals; a file without them takes times from its clock.</summary>
+    public MedalTimes? Medals { get; set; }
 
     public List<PieceData> Pieces { get; set; } = new();
 }

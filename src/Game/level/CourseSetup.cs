@@ -21,7 +21,7 @@ public sealed class CourseSetup : Component
     public string courseId = "";
 
     /// <summary>The level's medal times.</summary>
-    public MedalTimes medals;
+    public MedalTable medals;
 
     public SceneObject? fireWorks1;
     public SceneObject? fireWorks2;

@@ -19,21 +19,24 @@ public static class MedalRule
     public const float BronzeShareOfLimit = 0.85f;
 
     /// <summary>Medal times from the autopilot's ride time in seconds.</summary>
-    public static MedalTimes FromAutopilot(float autopilotRideTime)
+    public static MedalTable FromAutopilot(float autopilotRideTime)
     {
         float platinum = UpToTenth(autopilotRideTime);
-        return new MedalTimes(
+        return new MedalTable(
             Bronze: UpToSecond(platinum * BronzeFactor),
             Silver: UpToSecond(platinum * SilverFactor),
             Gold: UpToSecond(platinum * GoldFactor),
             Platinum: platinum);
     }
 
+    /// <summary>The platinum time the rule sets under a gold time, for medal times that lack one.</summary>
+    public static float PlatinumUnderGold(float gold) => UpToTenth(gold / GoldFactor);
+
     /// <summary>Medal times from the most ride time the course's clock allows, in seconds.</summary>
-    public static MedalTimes FromRideTimeAllowed(float allowed)
+    public static MedalTable FromRideTimeAllowed(float allowed)
     {
         float a = float.IsFinite(allowed) && allowed > 1f ? allowed : 1f;
-        return new MedalTimes(
+        return new MedalTable(
             Bronze: UpToTenth(a * BronzeShareOfLimit),
             Silver: UpToTenth(a * SilverShareOfLimit),
             Gold: UpToTenth(a * GoldShareOfLimit),

@@ -55,7 +55,7 @@ public sealed class RecordBook
     public CourseRecord? Course(string courseId) => _courses.GetValueOrDefault(courseId);
 
     /// <summary>The best medal won on a course with these medal times.</summary>
-    public Medal BestMedal(string courseId, MedalTimes medals) =>
+    public Medal BestMedal(string courseId, MedalTable medals) =>
         Course(courseId)?.Best is { } best && medals.IsValid ? medals.For(best.Time) : Medal.None;
 
     /// <summary>A ride has started on the course.</summary>

@@ -6,7 +6,7 @@ namespace MotoCourse.Game.Records;
 /// A course's four medal times in seconds of ride time: a ride at or under a time wins that medal.
 /// Platinum is the course record. Medals are prestige only; they pay nothing.
 /// </summary>
-public readonly record struct MedalTimes(float Bronze, float Silver, float Gold, float Platinum)
+public readonly record struct MedalTable(float Bronze, float Silver, float Gold, float Platinum)
 {
     /// <summary>Medals a course can give, bronze to platinum.</summary>
     public const int PerCourse = 4;
