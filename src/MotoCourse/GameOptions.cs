@@ -22,7 +22,8 @@ public sealed class GameOptions
         CommandOption.Text("--settings", "FILE", "settings file (default settings.json beside the executable)"),
         CommandOption.Choice("--ads", "MODE", "simulated ad networks: fill (every request fills), nofill (none does) or settings (the settings file's fill rates; default)", "fill", "nofill", "settings"),
         CommandOption.Flag("--uncapped", "no vsync and no frame cap (for measuring)"),
-        CommandOption.Flag("--fps-report", "print the average frames per second of the run when it ends"),
+        CommandOption.Flag("--fps-report", "print the mean frames per second and the 50th, 95th and 99th percentile frame times when the run ends"),
+        CommandOption.Flag("--profile", "print the milliseconds a frame of each phase (scripts, physics, triggers, dents) while a level is ridden"),
         CommandOption.Int("--autopilot", "N", "ride level N on bike 1 by itself (progress kept in memory only); with --headless print the outcome record and exit 0 when finished, else a demo in the window", 1, Content.Levels.LevelFiles.Count),
         CommandOption.Flag("--verbose", "also print the game's log lines on standard output (they always go to motocourse.log)"),
         CommandOption.Flag("--version", "print the game's version and exit"),
@@ -87,6 +88,7 @@ public sealed class GameOptions
     public string? Ads => Text("--ads");
     public bool Uncapped => Has("--uncapped");
     public bool FpsReport => Has("--fps-report");
+    public bool Profile => Has("--profile");
     public int? Autopilot => Int("--autopilot");
     public bool Verbose => Has("--verbose");
     public bool Version => Has("--version");

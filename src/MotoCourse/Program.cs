@@ -49,6 +49,14 @@ internal static class GameProgram
             return Fail($"data directory cannot be used: {e.Message}");
         }
 
+        // Before anything in the folder is opened: a second copy must not touch the saves or the log.
+        using var folderLock = DataFolderLock.TryTake(dataDir, out string lockProblem);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"MotoCourse: the data folder {dataDir} cannot be used: {lockProblem}");
+            return 1;
+        }
+
         using var log = new DebugLog(toConsole: options.Verbose);
         var settings = LoadSettings(options, log);
         var registry = GameContent.CreateRegistry(settings);
@@ -57,9 +65,11 @@ internal static class GameProgram
             return Fail($"unknown scene '{sceneName}' (scenes: {string.Join(", ", registry.Names.Order(StringComparer.Ordinal))})");
 
         log.OpenFile(Path.Combine(dataDir, LogFileName));
-        IPreferenceStore store = options.Autopilot is { } level ? AutopilotRide.CreateStore(level) : new FilePreferenceStore(dataDir, log);
-        using var runtime = new Runtime(registry, store, log, options.Seed);
+        var notices = new NoticeBoard();
+        IPreferenceStore store = options.Autopilot is { } level ? AutopilotRide.CreateStore(level) : new FilePreferenceStore(dataDir, log, notices);
+        using var runtime = new Runtime(registry, store, log, options.Seed) { Notices = notices };
         var ride = options.Autopilot != null ? new AutopilotRide(runtime, quitAtResults: options.Headless) : null;
+        var phases = options.Profile ? new PhaseReport(runtime) : null;
         using var quitOnSignal = QuitOnSignals(runtime);
         AppDomain.CurrentDomain.UnhandledException += (_, _) => store.Flush();
 
@@ -87,10 +97,12 @@ internal static class GameProgram
                 Console.WriteLine(AutopilotRide.Record(store));
                 if (code == 0 && !(ride.Ended && AutopilotRide.Finished(store))) code = 1;
             }
+            if (phases != null) Console.WriteLine(phases.Line);
             if (options.FpsReport)
             {
                 double seconds = Math.Max(loop.Elapsed.TotalSeconds, 1e-9);
                 Console.WriteLine($"{loop.Frames} frames in {seconds:F2} s: {loop.Frames / seconds:F1} frames per second");
+                Console.WriteLine(loop.FrameTimes.Summary());
             }
             return code;
         }

@@ -1,4 +1,5 @@
 using MotoCourse.Engine.Audio;
+using MotoCourse.Engine.Diagnostics;
 using MotoCourse.Engine.UI;
 
 namespace MotoCourse.Engine;
@@ -42,6 +43,12 @@ public sealed class Runtime : IDisposable
     public AudioSystem Audio { get; }
     public UiSystem Ui { get; }
     public SceneLoader Scenes { get; }
+
+    /// <summary>Sentences for the player about the game's files, shown once by the game.</summary>
+    public NoticeBoard Notices { get; init; } = new();
+
+    /// <summary>How long each phase of the frames took.</summary>
+    public FrameProfile Profile { get; } = new();
 
     /// <summary>The scene in play.</summary>
     public Scene? ActiveScene { get; private set; }
@@ -89,44 +96,60 @@ public sealed class Runtime : IDisposable
     public void Frame(float realDeltaSeconds)
     {
         Current = this;
+        Profile.BeginFrame();
         Time.BeginFrame(realDeltaSeconds);
         var active = ActiveScene;
 
-        Persistent.RunStartPass();
-        active?.RunStartPass();
+        using (Profile.Measure(ProfilePhase.Scripts))
+        {
+            Persistent.RunStartPass();
+            active?.RunStartPass();
 
-        Ui.ProcessPointer(Input);
-        Persistent.RunStartPass();
-        active?.RunStartPass();
+            Ui.ProcessPointer(Input);
+            Persistent.RunStartPass();
+            active?.RunStartPass();
+        }
 
         _physicsAccumulator += Time.DeltaTime;
         while (_physicsAccumulator >= GameTime.FixedDeltaTime - 1e-6f)
         {
             _physicsAccumulator -= GameTime.FixedDeltaTime;
-            Persistent.RunEarlyFixedUpdate();
-            active?.RunEarlyFixedUpdate();
-            Persistent.RunFixedUpdate();
+            using (Profile.Measure(ProfilePhase.Scripts))
+            {
+                Persistent.RunEarlyFixedUpdate();
+                active?.RunEarlyFixedUpdate();
+                Persistent.RunFixedUpdate();
+                active?.RunFixedUpdate();
+            }
             if (active == null) continue;
-            active.RunFixedUpdate();
-            if (active.HasPhysics) active.Physics.Step(GameTime.FixedDeltaTime);
+            if (active.HasPhysics)
+            {
+                using (Profile.Measure(ProfilePhase.Physics)) active.Physics.Step(GameTime.FixedDeltaTime);
+            }
         }
         if (_physicsAccumulator < 0) _physicsAccumulator = 0;
         Time.PhysicsInterpolation = Math.Clamp(_physicsAccumulator / GameTime.FixedDeltaTime, 0f, 1f);
-        if (active != null && active.HasPhysics) active.Physics.SyncVisuals(Time.PhysicsInterpolation);
+        if (active != null && active.HasPhysics)
+        {
+            using (Profile.Measure(ProfilePhase.Physics)) active.Physics.SyncVisuals(Time.PhysicsInterpolation);
+        }
 
-        Persistent.RunUpdate();
-        active?.RunUpdate();
+        using (Profile.Measure(ProfilePhase.Scripts))
+        {
+            Persistent.RunUpdate();
+            active?.RunUpdate();
 
-        Persistent.Routines.Tick();
-        active?.Routines.Tick();
-        Persistent.RunDelayedDestroys();
-        active?.RunDelayedDestroys();
+            Persistent.Routines.Tick();
+            active?.Routines.Tick();
+            Persistent.RunDelayedDestroys();
+            active?.RunDelayedDestroys();
 
-        Persistent.RunLateUpdate();
-        active?.RunLateUpdate();
+            Persistent.RunLateUpdate();
+            active?.RunLateUpdate();
 
-        Persistent.RemovePendingComponents();
-        active?.RemovePendingComponents();
+            Persistent.RemovePendingComponents();
+            active?.RemovePendingComponents();
+        }
 
         var next = Scenes.TakeDue();
         if (next != null) LoadNow(next);
@@ -134,6 +157,7 @@ public sealed class Runtime : IDisposable
         Store.Flush();
         Input.EndFrame();
         Ui.Invalidate();
+        Profile.EndFrame();
     }
 
     public void Dispose()

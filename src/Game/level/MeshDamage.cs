@@ -1,5 +1,6 @@
 using System.Numerics;
 using MotoCourse.Engine;
+using MotoCourse.Engine.Diagnostics;
 using MotoCourse.Engine.Physics;
 using MotoCourse.Engine.Rendering;
 
@@ -12,6 +13,9 @@ namespace MotoCourse.Game.Level;
 /// </summary>
 public sealed class MeshDamage : Component
 {
+    /// <summary>The share of the frame spent denting and rebuilding shapes.</summary>
+    public static readonly ProfilePhase Phase = new("dents");
+
     public float maxMoveDelta = 1.0f;
     public float maxCollisionStrength = 50.0f;
     public float YforceDamp = 0.1f;
@@ -52,6 +56,7 @@ public sealed class MeshDamage : Component
 
     public void OnMeshForce(Vector3 originPos, float force)
     {
+        using var timing = Runtime.Profile.Measure(Phase);
         Dent(originPos, force);
         RebuildCollider();
     }
