@@ -22,6 +22,7 @@ internal static class GameProgram
             options = GameOptions.Parse(args);
             if (options.Headless && options.Screenshot != null) throw new OptionException("--screenshot needs a window; leave out --headless");
             if (options.Autopilot != null && options.Scene != null) throw new OptionException("--autopilot starts in \"GamePlay\"; leave out --scene");
+            if (options.KeysOnly && options.Autopilot == null) throw new OptionException("--keys-only needs --autopilot N");
         }
         catch (OptionException e)
         {
@@ -68,7 +69,7 @@ internal static class GameProgram
         var notices = new NoticeBoard();
         IPreferenceStore store = options.Autopilot is { } level ? AutopilotRide.CreateStore(level) : new FilePreferenceStore(dataDir, log, notices);
         using var runtime = new Runtime(registry, store, log, options.Seed) { Notices = notices };
-        var ride = options.Autopilot != null ? new AutopilotRide(runtime, quitAtResults: options.Headless) : null;
+        var ride = options.Autopilot != null ? new AutopilotRide(runtime, quitAtResults: options.Headless, keysOnly: options.KeysOnly) : null;
         var phases = options.Profile ? new PhaseReport(runtime) : null;
         using var quitOnSignal = QuitOnSignals(runtime);
         AppDomain.CurrentDomain.UnhandledException += (_, _) => store.Flush();

@@ -106,6 +106,7 @@ public sealed class Runtime : IDisposable
             active?.RunStartPass();
 
             Ui.ProcessPointer(Input);
+            Ui.ProcessNavigation(Input, Time.UnscaledDeltaTime);
             Persistent.RunStartPass();
             active?.RunStartPass();
         }
