@@ -5,6 +5,7 @@ using MotoCourse.Content.Settings;
 using MotoCourse.Engine;
 using MotoCourse.Engine.Desktop;
 using MotoCourse.Game.Progress;
+using MotoCourse.Game.Settings;
 using MotoCourse.Kits.Ads;
 
 return GameProgram.Run(args);
@@ -73,6 +74,9 @@ internal static class GameProgram
         var phases = options.Profile ? new PhaseReport(runtime) : null;
         using var quitOnSignal = QuitOnSignals(runtime);
         AppDomain.CurrentDomain.UnhandledException += (_, _) => store.Flush();
+        // The autopilot rides with the defaults, whatever the player set (its rides stay comparable).
+        var playerOptions = PlayerOptionsService.Install(runtime, options.Autopilot != null ? null : new OptionsFile(Path.Combine(dataDir, OptionsFile.FileName), log)).Options;
+        bool windowSizeGiven = options.Has("--width") || options.Has("--height");
 
         DesktopWindow? window = null;
         try
@@ -81,9 +85,12 @@ internal static class GameProgram
             {
                 window = new DesktopWindow(new WindowSettings
                 {
-                    Width = options.Width,
-                    Height = options.Height,
-                    Fullscreen = options.Fullscreen,
+                    // The command line's window options hold for this run only.
+                    Width = options.Int("--width") ?? playerOptions.WindowWidth,
+                    Height = options.Int("--height") ?? playerOptions.WindowHeight,
+                    Fullscreen = options.Fullscreen || (playerOptions.Fullscreen && !windowSizeGiven),
+                    VSync = playerOptions.VSync,
+                    FrameCap = playerOptions.FrameCap,
                     Uncapped = options.Uncapped,
                     ScreenshotDirectory = Path.Combine(dataDir, "screenshots"),
                 }, log);

@@ -10,21 +10,23 @@ namespace MotoCourse.Content.Menus;
 public static class SettingsScreenBuilder
 {
     public const int SortOrder = 8_000;
-    private const float RowTop = -130f, RowStep = 56f;
+    private const float RowTop = -120f, RowStep = 55f;
 
     public static SettingsScreen Build(Scene scene)
     {
         var canvas = Ui.Canvas(scene, "SettingsCanvas", SortOrder);
         var layer = Ui.Panel(canvas, SettingsScreen.ObjectName, MenuUi.ScreenCenterX, MenuUi.ScreenCenterY, UiSystem.DesignWidth, UiSystem.DesignHeight, new Color(4, 6, 16, 215), 0).Object;
-        var screen = layer.AddComponent<SettingsScreen>();
-        var card = MenuUi.Card(layer, "SettingsCard", 0, 0, 1080, 660).Object;
-        Ui.Label(card, "SettingsTitle", "SETTINGS", 0, -285, 600, 60, 48, MenuUi.Title, bold: true);
-        MenuUi.IconButton(card, "SettingsCloseButton", Icon.Close, 490, -285, 64, screen.Close, MenuUi.Back);
+        var screen = canvas.AddComponent<SettingsScreen>();
+        screen.Layer = layer;
+        // Low enough to leave the top banner's strip clear.
+        var card = MenuUi.Card(layer, "SettingsCard", 0, 38, 1080, 630).Object;
+        Ui.Label(card, "SettingsTitle", "SETTINGS", 0, -268, 600, 56, 44, MenuUi.Title, bold: true);
+        MenuUi.IconButton(card, "SettingsCloseButton", Icon.Close, 490, -268, 60, screen.Close, MenuUi.Back);
 
         for (int i = 0; i < OptionRows.Pages.Length; i++)
         {
             string page = OptionRows.Pages[i];
-            var tab = MenuUi.Button(card, "SettingsTab" + page, page, -390 + i * 260, -205, 240, 60, () => { }, screen.TabColor, 28);
+            var tab = MenuUi.Button(card, "SettingsTab" + page, page, -390 + i * 260, -196, 240, 58, () => { }, screen.TabColor, 28);
             tab.OnClick(screen.ShowPage, page, nameof(SettingsScreen.ShowPage));
             screen.Tabs[page] = tab;
             screen.Pages[page] = Ui.Group(card, "SettingsPage" + page);
@@ -40,9 +42,9 @@ public static class SettingsScreenBuilder
             if (row.Page == OptionRows.Controls) BuildOptionRow(screen, page, row, 20, 230, 410, 100, RowTop + (slot - 7) * RowStep);
             else BuildOptionRow(screen, page, row, -420, 380, 250, 220, RowTop + slot * RowStep);
         }
-        MenuUi.Button(screen.Pages[OptionRows.Controls], "ResetKeysButton", "RESET KEYS", -380, 272, 240, 56, screen.ResetKeys, MenuUi.Back, 24, Icon.Restart);
+        MenuUi.Button(screen.Pages[OptionRows.Controls], "ResetKeysButton", "RESET KEYS", -380, 262, 240, 54, screen.ResetKeys, MenuUi.Back, 24, Icon.Restart);
 
-        screen.Prompt = Ui.Label(card, "SettingsPrompt", "", 120, 272, 760, 40, 24, MenuUi.Subtle);
+        screen.Prompt = Ui.Label(card, "SettingsPrompt", "", 120, 262, 760, 40, 24, MenuUi.Subtle);
         screen.KeyColor = Color.White;
         layer.SetActive(false);
         return screen;
@@ -57,7 +59,7 @@ public static class SettingsScreenBuilder
         var actions = BindableActions.All;
         for (int i = 0; i < actions.Count; i++)
         {
-            var (action, name) = actions[i];
+            var (action, name, _) = actions[i];
             float x = i < 7 ? -265 : 265;
             float y = RowTop + (i % 7) * RowStep;
             Ui.Label(page, $"Key{action}Name", name, x - 130, y, 230, 50, 26, MenuUi.Subtle, TextAlign.Left);

@@ -22,9 +22,9 @@ public sealed class HudScaler : Component
     protected override void Start()
     {
         Collect(Node, Vector2.Zero);
-        _service = Runtime.Persistent.FindComponent<PlayerOptionsService>(includeInactive: true);
-        if (_service != null) _service.Changed += OnChanged;
-        Apply(_service?.Options.HudSize ?? 100);
+        _service = PlayerOptionsService.Of(Runtime);
+        _service.Changed += OnChanged;
+        Apply(_service.Options.HudSize);
     }
 
     protected override void OnDestroy()

@@ -12,7 +12,9 @@ namespace MotoCourse.Game.Menus;
 public sealed class SettingsScreen : Component
 {
     public const string ObjectName = "SettingsScreen";
-    public const string ClashColorName = "clash";
+
+    /// <summary>The shown screen; this component sits on its always-active parent, so it can give the keys back after closing.</summary>
+    public SceneObject? Layer;
 
     public readonly Dictionary<string, SceneObject> Pages = new();
     public readonly Dictionary<string, Button> Tabs = new();
@@ -21,6 +23,7 @@ public sealed class SettingsScreen : Component
     public Label? Prompt;
     public Color KeyColor = Color.White;
     public Color ClashColor = new(255, 90, 80);
+    public Color WaitingColor = new(255, 196, 46);
     public Color TabColor = new(60, 70, 100);
     public Color ActiveTabColor = new(45, 135, 230);
 
@@ -28,7 +31,7 @@ public sealed class SettingsScreen : Component
     private bool _unblockDue;
     private bool _blockedByMe;
 
-    public bool IsOpen => Object.ActiveSelf;
+    public bool IsOpen => Layer?.ActiveSelf ?? false;
     public string Page { get; private set; } = OptionRows.Sound;
 
     /// <summary>The action waiting for its new key, or null.</summary>
@@ -38,7 +41,9 @@ public sealed class SettingsScreen : Component
 
     public void Open()
     {
-        Object.SetActive(true);
+        // The riding keys are shown (and can be rebound) from the menus too, before any bike has added them.
+        Kits.Motorbike.DriveActions.AddDefaults(Input.Bindings);
+        Layer?.SetActive(true);
         _capturing = null;
         _unblockDue = false;
         if (!Input.KeysBlocked)
@@ -52,8 +57,8 @@ public sealed class SettingsScreen : Component
     public void Close()
     {
         _capturing = null;
-        Object.SetActive(false);
-        // The press that closed this reaches nothing beneath: keys come back after this frame.
+        Layer?.SetActive(false);
+        // The press that closed this reaches nothing beneath: keys come back after this frame's updates.
         _unblockDue = _blockedByMe;
         _blockedByMe = false;
     }
@@ -74,8 +79,16 @@ public sealed class SettingsScreen : Component
     public void Rebind(string action)
     {
         _capturing = action;
-        if (Prompt != null) Prompt.Text = $"Press the new key for {BindableActions.NameOf(action)} (Escape cancels)";
-        if (Prompt != null) Prompt.Color = KeyColor;
+        if (Prompt != null)
+        {
+            Prompt.Text = $"Press the new key for {BindableActions.NameOf(action)} (Escape cancels)";
+            Prompt.Color = KeyColor;
+        }
+        if (KeyLabels.TryGetValue(action, out var label))
+        {
+            label.Text = "press a key";
+            label.Color = WaitingColor;
+        }
     }
 
     public void ResetKeys()
@@ -103,11 +116,11 @@ public sealed class SettingsScreen : Component
         Input.KeysBlocked = false;
     }
 
+    // The scene ends with the screen open: the next one gets its keys.
     protected override void OnDisable()
     {
-        if (_blockedByMe) _unblockDue = true;
+        if (_blockedByMe || _unblockDue) Input.KeysBlocked = false;
         _blockedByMe = false;
-        if (_unblockDue) Input.KeysBlocked = false;
         _unblockDue = false;
     }
 
@@ -149,7 +162,7 @@ public sealed class SettingsScreen : Component
         {
             var keys = bindings.Of(action).Keys;
             label.Text = BindableActions.KeysText(keys);
-            var others = keys.SelectMany(k => bindings.ActionsOn(k)).Where(a => a != action && BindableActions.All.Any(b => b.Action == a)).Distinct().ToList();
+            var others = BindableActions.ClashesOf(action, bindings);
             label.Color = others.Count > 0 ? ClashColor : KeyColor;
             if (others.Count > 0) clashes.Add($"{BindableActions.NameOf(action)} shares a key with {string.Join(", ", others.Select(BindableActions.NameOf))}");
         }

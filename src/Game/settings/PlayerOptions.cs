@@ -50,6 +50,7 @@ public sealed class PlayerOptions
     public int GameSpeed { get; set; } = 100;
 
     /// <summary>True when a ride under these settings is assisted, and so sets no records.</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
     public bool Assisted => GameSpeed < 100;
 
     /// <summary>A copy with every value in its range (the nearest allowed choice where there is a list).</summary>
