@@ -24,6 +24,7 @@ public sealed class GameOptions
         CommandOption.Flag("--uncapped", "no vsync and no frame cap (for measuring)"),
         CommandOption.Flag("--fps-report", "print the average frames per second of the run when it ends"),
         CommandOption.Int("--autopilot", "N", "ride level N on bike 1 by itself (progress kept in memory only); with --headless print the outcome record and exit 0 when finished, else a demo in the window", 1, Game.Progress.Progress.LevelCount),
+        CommandOption.Text("--record-sound", "FILE", "with --headless, write the game's sound to a WAV file (mono, 22050 Hz) as it would play"),
         CommandOption.Flag("--help", "list the options and exit"),
     };
 
@@ -86,6 +87,7 @@ public sealed class GameOptions
     public bool Uncapped => Has("--uncapped");
     public bool FpsReport => Has("--fps-report");
     public int? Autopilot => Int("--autopilot");
+    public string? RecordSound => Text("--record-sound");
     public bool Help => Has("--help");
 
     public static string HelpText()

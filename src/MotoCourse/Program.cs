@@ -3,6 +3,7 @@ using MotoCourse;
 using MotoCourse.Content;
 using MotoCourse.Content.Settings;
 using MotoCourse.Engine;
+using MotoCourse.Engine.Audio;
 using MotoCourse.Engine.Desktop;
 using MotoCourse.Game.Progress;
 using MotoCourse.Kits.Ads;
@@ -21,6 +22,7 @@ internal static class GameProgram
         {
             options = GameOptions.Parse(args);
             if (options.Headless && options.Screenshot != null) throw new OptionException("--screenshot needs a window; leave out --headless");
+            if (options.RecordSound != null && !options.Headless) throw new OptionException("--record-sound records a headless run; add --headless");
             if (options.Autopilot != null && options.Scene != null) throw new OptionException("--autopilot starts in \"GamePlay\"; leave out --scene");
         }
         catch (OptionException e)
@@ -59,6 +61,8 @@ internal static class GameProgram
         AppDomain.CurrentDomain.UnhandledException += (_, _) => store.Flush();
 
         DesktopWindow? window = null;
+        using var recorder = options.RecordSound is { } wav ? new WavRecorder(wav, log) : null;
+        if (recorder != null) runtime.Audio.SetBackend(recorder);
         try
         {
             if (!options.Headless)

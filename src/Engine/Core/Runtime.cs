@@ -7,7 +7,7 @@ namespace MotoCourse.Engine;
 /// The engine at run time: clocks, input, services, the active scene and the scene of objects
 /// that survive loads. One call of <see cref="Frame"/> runs one frame in this order: start steps,
 /// UI input, physics steps (each followed by its notices), per-frame hooks, routines and timed
-/// calls, late hooks, then a due scene load and the store flush.
+/// calls, late hooks, then a due scene load, the sound streams' top-up and the store flush.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
@@ -128,6 +128,7 @@ public sealed class Runtime : IDisposable
         var next = Scenes.TakeDue();
         if (next != null) LoadNow(next);
 
+        Audio.EndFrame(Time);
         Store.Flush();
         Input.EndFrame();
         Ui.Invalidate();

@@ -55,6 +55,27 @@ public sealed class MotorbikeChassis : Component
 
     public bool IsGrounded => Front.IsGrounded || Rear.IsGrounded;
 
+    /// <summary>
+    /// How far the engine is through its rev range, 0 at idle to 1 where the gear runs out: the
+    /// rear wheel's speed in the current gear, so the revs fall at each change up. Pulling away in
+    /// first, the slipping clutch lets them rise with the throttle ahead of the wheel.
+    /// </summary>
+    public float EngineRevs
+    {
+        get
+        {
+            float wheel = MathF.Abs(Rear.SurfaceSpeed) / Gearbox.GearTopSpeed;
+            float clutch = Gearbox.Gear == 1 ? Drive.Clamped().Throttle * ClutchRevs : 0f;
+            return Math.Clamp(Math.Max(wheel, clutch), 0f, 1f);
+        }
+    }
+
+    /// <summary>Revs the slipping clutch holds at full throttle while first gear pulls away.</summary>
+    private const float ClutchRevs = 0.4f;
+
+    /// <summary>Sideways sliding speed the tyres could not take out in the last step, in metres per second (0 in the air).</summary>
+    public float WheelSlip { get; private set; }
+
     /// <summary>Seconds since both wheels left the ground (0 while grounded).</summary>
     public float AirTime { get; private set; }
 
@@ -119,6 +140,7 @@ public sealed class MotorbikeChassis : Component
             Front.Settle();
             Rear.Settle();
             Speed = 0;
+            WheelSlip = 0;
             return;
         }
 
@@ -202,6 +224,7 @@ public sealed class MotorbikeChassis : Component
         float gripShare = (Front.IsGrounded ? 0.5f : 0f) + (Rear.IsGrounded ? 0.5f : 0f);
         float maxSide = s.CorneringLimit * dt * gripShare;
         float dvS = -Math.Clamp(vS, -maxSide, maxSide);
+        WheelSlip = grounded ? Math.Abs(vS + dvS) : 0f;
         v += fwdFlat * dv + side * dvS;
         body.Velocity = v;
         vF += dv;
