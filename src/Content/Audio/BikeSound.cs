@@ -33,6 +33,12 @@ public sealed class BikeSound : Component
     /// <summary>How hard the latest thump struck, 0..1 (0 before the first).</summary>
     public float LastThump { get; private set; }
 
+    /// <summary>Sliding speed a full brake from <see cref="ScrubSpeed"/> up sounds like: the tyres at their limit chirp.</summary>
+    public const float FullBrakeScrub = 0.5f;
+
+    /// <summary>Speed from which a full brake scrubs the tyres at <see cref="FullBrakeScrub"/>; slower, less.</summary>
+    public const float ScrubSpeed = 12f;
+
     /// <summary>Gives a bike its sound: the two streams and the component that feeds them.</summary>
     public static BikeSound Fit(SceneObject bike, EngineVoice voice)
     {
@@ -76,8 +82,15 @@ public sealed class BikeSound : Component
         // With the rear wheel off the ground the engine spins free: revs without the work.
         float load = throttle * (chassis.Rear.IsGrounded ? 1f : 0.3f);
         float airSpeed = chassis.Body?.Velocity.Length() ?? MathF.Abs(chassis.Speed);
-        State = new EngineState(Engine.Voice.RpmAt(chassis.EngineRevs), throttle, load, airSpeed, chassis.WheelSlip);
+        State = new EngineState(Engine.Voice.RpmAt(chassis.EngineRevs), throttle, load, airSpeed, chassis.WheelSlip + BrakingScrub(chassis));
         Engine.State = State;
         Noise.State = State;
+    }
+
+    /// <summary>Braking hard with the wheels down works the tyres at their limit; they scrub before they slide.</summary>
+    private static float BrakingScrub(MotorbikeChassis chassis)
+    {
+        if (!chassis.IsGrounded || chassis.Speed < 2f) return 0f;
+        return chassis.Drive.Clamped().Brake * FullBrakeScrub * Math.Min(1f, chassis.Speed / ScrubSpeed);
     }
 }

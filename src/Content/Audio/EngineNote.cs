@@ -3,25 +3,26 @@ using MotoCourse.Engine.Audio;
 namespace MotoCourse.Content.Audio;
 
 /// <summary>
-/// The sound of a running engine, made from its state: a train of exhaust pulses at the firing
-/// rate (so its pitch is the revs), each a little different from the last, with combustion
-/// noise riding on the pulses, through an exhaust low-pass that opens with load. Loudness
-/// follows the throttle down to an idle. The state eases in over a few milliseconds, as revs
-/// and a throttle do, so a change never clicks. The same states give the same samples.
+/// The sound of a running engine, made from its state. Each firing is a kick of exhaust that
+/// dies away in a few milliseconds and sets the pipe ringing, so the pitch is the firing rate
+/// (the revs), a slow idle is a row of separate beats and high revs run them into a howl. No
+/// two firings are quite alike, combustion noise rides on every kick, and the exhaust's
+/// low-pass opens with load. Loudness follows the throttle down to an idle. The state eases in
+/// over a few milliseconds, as revs and a throttle do, so a change never clicks. The same
+/// states give the same samples.
 /// </summary>
 public sealed class EngineNote : ISampleGenerator
 {
-    // Firing pulses, as a fraction of the firing interval: a sharp kick that dies away.
-    private const float PulseWidth = 0.45f;
+    private static readonly float[] CylinderImbalance = { 0f, -0.12f, 0.07f, -0.05f };
 
     private readonly EngineVoice _voice;
     private readonly float _sampleRate;
-    private readonly float _revEase, _throttleEase;
+    private readonly float _revEase, _throttleEase, _kickDecay, _pipeStep;
     private NoiseSource _noise;
     private float _rpm, _throttle, _load;
-    private float _phase, _periodScale = 1f, _pulseGain = 1f;
+    private float _phase, _periodScale = 1f, _firingStrength = 1f, _carry;
     private int _cylinder;
-    private float _low, _band, _dc, _dcOut;
+    private float _kick, _pipeLow, _pipeBand, _low, _band, _dcIn, _dcOut;
 
     public EngineNote(EngineVoice voice, int sampleRate = AudioStreamSource.DefaultSampleRate, uint seed = 1)
     {
@@ -29,6 +30,8 @@ public sealed class EngineNote : ISampleGenerator
         _sampleRate = Math.Max(sampleRate, 1000);
         _revEase = Ease(0.03f);
         _throttleEase = Ease(0.05f);
+        _kickDecay = MathF.Exp(-1f / (0.0035f * _sampleRate));
+        _pipeStep = 2f * MathF.Sin(MathF.PI * Math.Min(voice.Tone * 0.3f, _sampleRate * 0.2f) / _sampleRate);
         _noise = new NoiseSource(seed);
         _rpm = voice.IdleRpm;
     }
@@ -52,51 +55,64 @@ public sealed class EngineNote : ISampleGenerator
             _load += (targetLoad - _load) * _throttleEase;
             float revs = Math.Clamp((_rpm - v.IdleRpm) / span, 0f, 1f);
 
-            _phase += v.FiringRate(_rpm) * _periodScale / _sampleRate;
-            if (_phase >= 1f)
-            {
-                _phase -= MathF.Floor(_phase);
-                NextFiring(revs);
-            }
-
-            float pulse = Pulse(_phase) * _pulseGain;
+            float excitation = Firing(v.FiringRate(_rpm) * _periodScale / _sampleRate, revs);
+            _kick = _kick * _kickDecay + excitation;
+            float pipe = Pipe(excitation);
             float body = MathF.Sin(MathF.Tau * _phase);
-            float combustion = _noise.Next() * pulse * (0.3f + 0.4f * v.Roughness) * (0.5f + _load);
-            float raw = pulse * (0.8f + 0.6f * _load) + 0.35f * body + combustion + 0.03f * _noise.Next();
+            float combustion = _noise.Next() * _kick * (0.25f + 0.5f * v.Roughness) * (0.4f + _load);
+            float raw = _kick * (0.9f + 0.4f * _load) + pipe * 3f + 0.08f * body + combustion + 0.02f * _noise.Next();
 
             float cutoff = Math.Min(v.Tone * (0.6f + 0.5f * _load + 0.6f * revs), _sampleRate * 0.2f);
             float filtered = LowPass(raw, cutoff);
-            // Take off the pulses' offset, let loud firing saturate a little, and take off what that leaves.
-            float ac = filtered - _dc;
-            _dc += ac * 0.002f;
-            float driven = MathF.Tanh(ac * (1.1f + _load));
+            // Take off the kicks' offset, let loud firing saturate a little, and take off what that leaves.
+            float ac = filtered - _dcIn;
+            _dcIn += ac * 0.002f;
+            float driven = MathF.Tanh(ac * (0.9f + 0.4f * _load));
             float centred = driven - _dcOut;
             _dcOut += centred * 0.002f;
-            float level = (0.22f + 0.78f * MathF.Pow(_throttle, 0.8f)) * (0.75f + 0.25f * revs);
+            float level = (0.6f + 0.4f * MathF.Pow(_throttle, 0.8f)) * (0.75f + 0.25f * revs);
             samples[i] = centred * 0.55f * level;
         }
     }
 
-    /// <summary>A new firing: the next cylinder, its own strength, and a slightly uneven wait for the one after.</summary>
+    /// <summary>
+    /// Moves the firing cycle on by one sample; returns the kick that lands on it. A firing that
+    /// falls between two samples is shared between them, so the pitch is exact at any revs.
+    /// </summary>
+    private float Firing(float step, float revs)
+    {
+        float kick = _carry;
+        _carry = 0f;
+        _phase += step;
+        if (_phase < 1f) return kick;
+        _phase -= MathF.Floor(_phase);
+        float late = Math.Clamp(_phase / Math.Max(step, 1e-6f), 0f, 1f);
+        kick += _firingStrength * (1f - late);
+        _carry = _firingStrength * late;
+        NextFiring(revs);
+        return kick;
+    }
+
+    /// <summary>The next cylinder, its own strength, and a slightly uneven wait for the one after; the idle is the lumpiest.</summary>
     private void NextFiring(float revs)
     {
         _cylinder = (_cylinder + 1) % Math.Max(_voice.Cylinders, 1);
         float rough = _voice.Roughness * (1f - 0.6f * revs);
-        _pulseGain = 1f + CylinderImbalance[_cylinder % CylinderImbalance.Length] * _voice.Roughness + 0.25f * rough * _noise.Next();
-        _periodScale = 1f + 0.06f * rough * _noise.Next();
+        _firingStrength = 1f + CylinderImbalance[_cylinder % CylinderImbalance.Length] * _voice.Roughness + 0.3f * rough * _noise.Next();
+        _periodScale = 1f + 0.08f * rough * _noise.Next();
     }
 
-    private static readonly float[] CylinderImbalance = { 0f, -0.12f, 0.07f, -0.05f };
-
-    private static float Pulse(float phase)
+    /// <summary>The exhaust pipe rung by each kick: a band-pass well below the tone.</summary>
+    private float Pipe(float excitation)
     {
-        if (phase >= PulseWidth) return 0f;
-        float x = phase / PulseWidth;
-        // Peaks at 1 a third of the way in.
-        return 6.75f * x * (1f - x) * (1f - x);
+        const float damping = 0.25f;
+        _pipeLow += _pipeStep * _pipeBand;
+        float high = excitation - _pipeLow - damping * _pipeBand;
+        _pipeBand += _pipeStep * high;
+        return _pipeBand;
     }
 
-    /// <summary>Two-pole low-pass with a gentle resonance, like a pipe.</summary>
+    /// <summary>Two-pole low-pass with a gentle resonance.</summary>
     private float LowPass(float input, float cutoff)
     {
         float f = 2f * MathF.Sin(MathF.PI * cutoff / _sampleRate);

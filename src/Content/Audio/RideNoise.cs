@@ -73,7 +73,7 @@ public sealed class RideNoise : ISampleGenerator
         float white = _noise.Next();
         _windLow1 += (white - _windLow1) * cut;
         _windLow2 += (_windLow1 - _windLow2) * cut;
-        return _windLow2 * 2.2f * _wind * _gust;
+        return _windLow2 * 1.4f * _wind * _gust;
     }
 
     private float Skid()
