@@ -1,11 +1,45 @@
 using Raylib_cs;
+using PadButton = MotoCourse.Engine.GamepadButton;
+using PadAxis = MotoCourse.Engine.GamepadAxis;
+using RlPadButton = Raylib_cs.GamepadButton;
+using RlPadAxis = Raylib_cs.GamepadAxis;
 
 namespace MotoCourse.Engine.Desktop;
 
-/// <summary>Feeds the engine's input from the window: every engine key, and the mouse as the touch pointer in design space.</summary>
+/// <summary>
+/// Feeds the engine's input from the window: every engine key, the mouse as the touch pointer in
+/// design space, and the first gamepad the window library finds (looked for every frame, so a pad
+/// plugged in mid-ride works at once; one pulled out lets go of everything).
+/// </summary>
 internal static class DesktopInput
 {
+    private const int MaxPads = 4;
     private static readonly (Key Key, KeyboardKey Raylib)[] Map = BuildMap();
+
+    private static readonly (PadButton Button, RlPadButton Raylib)[] PadMap =
+    {
+        (PadButton.FaceDown, RlPadButton.RightFaceDown),
+        (PadButton.FaceRight, RlPadButton.RightFaceRight),
+        (PadButton.FaceLeft, RlPadButton.RightFaceLeft),
+        (PadButton.FaceUp, RlPadButton.RightFaceUp),
+        (PadButton.DpadUp, RlPadButton.LeftFaceUp),
+        (PadButton.DpadDown, RlPadButton.LeftFaceDown),
+        (PadButton.DpadLeft, RlPadButton.LeftFaceLeft),
+        (PadButton.DpadRight, RlPadButton.LeftFaceRight),
+        (PadButton.LeftShoulder, RlPadButton.LeftTrigger1),
+        (PadButton.RightShoulder, RlPadButton.RightTrigger1),
+        (PadButton.Select, RlPadButton.MiddleLeft),
+        (PadButton.Start, RlPadButton.MiddleRight),
+        (PadButton.LeftStickPress, RlPadButton.LeftThumb),
+        (PadButton.RightStickPress, RlPadButton.RightThumb),
+    };
+
+    /// <summary>The window library's number of the pad in use, or −1.</summary>
+    private static int _pad = -1;
+
+    // A trigger counts only once it has been seen at rest: some drivers report a half-pulled
+    // trigger until it is first moved.
+    private static bool _leftTriggerLive, _rightTriggerLive;
 
     public static void Poll(InputState input, Letterbox box)
     {
@@ -21,6 +55,39 @@ internal static class DesktopInput
         bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         if (!mouseDown && Raylib.IsMouseButtonPressed(MouseButton.Left)) input.SetPointer(pointer, true);
         input.SetPointer(pointer, mouseDown);
+
+        PollPad(input.Pad);
+    }
+
+    private static void PollPad(GamepadState pad)
+    {
+        if (_pad >= 0 && !Raylib.IsGamepadAvailable(_pad))
+        {
+            _pad = -1;
+            pad.Disconnect();
+        }
+        if (_pad < 0)
+        {
+            for (int i = 0; i < MaxPads && _pad < 0; i++)
+                if (Raylib.IsGamepadAvailable(i)) _pad = i;
+            if (_pad < 0) return;
+            _leftTriggerLive = _rightTriggerLive = false;
+            pad.Connect(Raylib.GetGamepadName_(_pad) ?? "");
+        }
+        foreach (var (button, rl) in PadMap) pad.SetButton(button, Raylib.IsGamepadButtonDown(_pad, rl));
+        pad.SetAxis(PadAxis.LeftX, Raylib.GetGamepadAxisMovement(_pad, RlPadAxis.LeftX));
+        pad.SetAxis(PadAxis.LeftY, Raylib.GetGamepadAxisMovement(_pad, RlPadAxis.LeftY));
+        pad.SetAxis(PadAxis.RightX, Raylib.GetGamepadAxisMovement(_pad, RlPadAxis.RightX));
+        pad.SetAxis(PadAxis.RightY, Raylib.GetGamepadAxisMovement(_pad, RlPadAxis.RightY));
+        pad.SetAxis(PadAxis.LeftTrigger, Trigger(Raylib.GetGamepadAxisMovement(_pad, RlPadAxis.LeftTrigger), ref _leftTriggerLive));
+        pad.SetAxis(PadAxis.RightTrigger, Trigger(Raylib.GetGamepadAxisMovement(_pad, RlPadAxis.RightTrigger), ref _rightTriggerLive));
+    }
+
+    /// <summary>A trigger from the library's −1 (released) .. 1 (pulled) to 0..1.</summary>
+    private static float Trigger(float raw, ref bool live)
+    {
+        if (raw < -0.9f) live = true;
+        return live ? (raw + 1f) / 2f : 0f;
     }
 
     private static (Key, KeyboardKey)[] BuildMap()

@@ -25,11 +25,28 @@ internal sealed class UiRenderer
                 case Panel p: DrawPanel(p); break;
                 case Label l: DrawLabel(l); break;
                 case UiImage i: DrawImage(i); break;
+                case Sketch k: DrawSketch(k); break;
                 case Button b: DrawButton(b); break;
                 case Toggle t: DrawToggle(t); break;
                 case HoldButton h: DrawHoldButton(h); break;
             }
         }
+        if (ui.Focus.Focused is { IsActiveAndEnabled: true } focused) DrawFocus(focused);
+    }
+
+    /// <summary>The pad's focus: a bright, gently pulsing frame around the element, over everything.</summary>
+    private void DrawFocus(UiElement e)
+    {
+        const float margin = 7f;
+        var rect = e.Rect;
+        var r = ScreenRect(new UiRect(rect.X - margin, rect.Y - margin, rect.Width + 2 * margin, rect.Height + 2 * margin));
+        float radius = (e is Button b ? b.CornerRadius : 12f) + margin;
+        float rad = radius * _box.Scale;
+        float thick = MathF.Max(5f * _box.Scale, 2f);
+        float pulse = 0.85f + 0.15f * MathF.Sin((float)Raylib.GetTime() * 6f);
+        var outer = new Rectangle(r.X - thick, r.Y - thick, r.Width + 2 * thick, r.Height + 2 * thick);
+        Raylib.DrawRectangleRoundedLinesEx(outer, Roundness(outer, rad + thick), Segments(rad + thick), MathF.Max(thick * 0.6f, 1f), new RlColor(0, 0, 0, 120));
+        Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, rad), Segments(rad), thick, new RlColor(255, 228, 70, (int)(255 * pulse)));
     }
 
     private Rectangle ScreenRect(UiRect r) =>
@@ -84,6 +101,31 @@ internal sealed class UiRenderer
         }
         if (img.Icon != Icon.None)
             IconPainter.Draw(img.Icon, centre, MathF.Min(r.Width, r.Height) * 0.8f, img.IconColor.ToRl());
+    }
+
+    private void DrawSketch(Sketch sketch)
+    {
+        var r = ScreenRect(sketch.Rect);
+        foreach (var shape in sketch.Shapes)
+        {
+            var points = shape.Points;
+            if (points.Length < 3 || shape.Color.A == 0) continue;
+            var col = shape.Color.ToRl();
+            Vector2 At(int i) => new(r.X + points[i].X * r.Width, r.Y + points[i].Y * r.Height);
+            // Raylib fills triangles wound one way only; shapes may come either way.
+            float area = 0;
+            for (int i = 0; i < points.Length; i++)
+            {
+                var a = points[i];
+                var b = points[(i + 1) % points.Length];
+                area += a.X * b.Y - b.X * a.Y;
+            }
+            for (int i = 1; i + 1 < points.Length; i++)
+            {
+                if (area < 0) Raylib.DrawTriangle(At(0), At(i), At(i + 1), col);
+                else Raylib.DrawTriangle(At(0), At(i + 1), At(i), col);
+            }
+        }
     }
 
     // A vertical gradient; rounded corners take the colour of their edge.
@@ -216,13 +258,16 @@ internal sealed class UiRenderer
     {
         var r = ScreenRect(h.Rect);
         var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        var col = (h.IsHeld ? h.HeldColor : h.Color).ToRl();
-        var ring = new RlColor(255, 255, 255, h.IsHeld ? 200 : 110);
+        // Held by a touch, or lit by the key or pad input that matches it.
+        float glow = h.Glow;
+        bool lit = glow > 0.01f;
+        var col = ColorExtensions.Lerp(h.Color, h.HeldColor, glow).ToRl();
+        var ring = new RlColor(255, 255, 255, (int)(110 + 90 * glow));
         float thick = MathF.Max(2.5f * _box.Scale, 1f);
         bool round = MathF.Abs(r.Width - r.Height) < 0.12f * MathF.Max(r.Width, r.Height);
         if (round)
         {
-            float radius = MathF.Min(r.Width, r.Height) / 2f * (h.IsHeld ? 0.96f : 1f);
+            float radius = MathF.Min(r.Width, r.Height) / 2f * (1f - 0.04f * glow);
             Raylib.DrawCircleV(centre, radius, col);
             Raylib.DrawRing(centre, radius - thick, radius, 0, 360, 48, ring);
         }
@@ -232,7 +277,7 @@ internal sealed class UiRenderer
             Raylib.DrawRectangleRounded(r, Roundness(r, rad), Segments(rad), col);
             Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, rad), Segments(rad), thick, ring);
         }
-        var iconColor = new RlColor(255, 255, 255, h.IsHeld ? 255 : 225);
+        var iconColor = new RlColor(255, 255, 255, lit ? 255 : 225);
         float side = MathF.Min(r.Width, r.Height);
         if (h.Icon != Icon.None)
         {

@@ -22,8 +22,12 @@ public sealed class GameOptions
         CommandOption.Text("--settings", "FILE", "settings file (default settings.json beside the executable)"),
         CommandOption.Choice("--ads", "MODE", "simulated ad networks: fill (every request fills), nofill (none does) or settings (the settings file's fill rates; default)", "fill", "nofill", "settings"),
         CommandOption.Flag("--uncapped", "no vsync and no frame cap (for measuring)"),
-        CommandOption.Flag("--fps-report", "print the average frames per second of the run when it ends"),
-        CommandOption.Int("--autopilot", "N", "ride level N on bike 1 by itself (progress kept in memory only); with --headless print the outcome record and exit 0 when finished, else a demo in the window", 1, Game.Progress.Progress.LevelCount),
+        CommandOption.Flag("--fps-report", "print the mean frames per second and the 50th, 95th and 99th percentile frame times when the run ends"),
+        CommandOption.Flag("--profile", "print the milliseconds a frame of each phase (scripts, physics, triggers, dents) while a level is ridden"),
+        CommandOption.Int("--autopilot", "N", "ride level N on bike 1 by itself (progress kept in memory only); with --headless print the outcome record and exit 0 when finished, else a demo in the window", 1, Content.Levels.LevelFiles.Count),
+        CommandOption.Flag("--keys-only", "with --autopilot: ride with only the player's keys, fully down or up, a reaction time late, as a person at the keyboard"),
+        CommandOption.Flag("--verbose", "also print the game's log lines on standard output (they always go to motocourse.log)"),
+        CommandOption.Flag("--version", "print the game's version and exit"),
         CommandOption.Text("--record-sound", "FILE", "with --headless, write the game's sound to a WAV file (mono, 22050 Hz) as it would play"),
         CommandOption.Flag("--help", "list the options and exit"),
     };
@@ -86,7 +90,11 @@ public sealed class GameOptions
     public string? Ads => Text("--ads");
     public bool Uncapped => Has("--uncapped");
     public bool FpsReport => Has("--fps-report");
+    public bool Profile => Has("--profile");
     public int? Autopilot => Int("--autopilot");
+    public bool KeysOnly => Has("--keys-only");
+    public bool Verbose => Has("--verbose");
+    public bool Version => Has("--version");
     public string? RecordSound => Text("--record-sound");
     public bool Help => Has("--help");
 

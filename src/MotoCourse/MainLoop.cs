@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using MotoCourse.Engine;
 using MotoCourse.Engine.Desktop;
+using MotoCourse.Engine.Diagnostics;
 
 namespace MotoCourse;
 
@@ -29,10 +30,14 @@ public sealed class MainLoop
     public long Frames { get; private set; }
     public TimeSpan Elapsed { get; private set; }
 
+    /// <summary>How long each frame took, from the start of one to the start of the next.</summary>
+    public FrameTimes FrameTimes { get; } = new();
+
     /// <summary>Runs the loop; returns the process exit code.</summary>
     public int Run(int? maxFrames, string? screenshotPath)
     {
         var clock = Stopwatch.StartNew();
+        long frameStart = Stopwatch.GetTimestamp();
         int exitCode = 0;
         try
         {
@@ -52,6 +57,9 @@ public sealed class MainLoop
                 Frames++;
                 bool last = _runtime.Device.QuitRequested || (maxFrames.HasValue && Frames >= maxFrames.Value);
                 _window?.Draw(_runtime, last ? screenshotPath : null);
+                long now = Stopwatch.GetTimestamp();
+                FrameTimes.Add(Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds);
+                frameStart = now;
                 if (last) break;
             }
         }

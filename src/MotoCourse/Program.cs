@@ -24,6 +24,7 @@ internal static class GameProgram
             if (options.Headless && options.Screenshot != null) throw new OptionException("--screenshot needs a window; leave out --headless");
             if (options.RecordSound != null && !options.Headless) throw new OptionException("--record-sound records a headless run; add --headless");
             if (options.Autopilot != null && options.Scene != null) throw new OptionException("--autopilot starts in \"GamePlay\"; leave out --scene");
+            if (options.KeysOnly && options.Autopilot == null) throw new OptionException("--keys-only needs --autopilot N");
         }
         catch (OptionException e)
         {
@@ -32,6 +33,11 @@ internal static class GameProgram
         if (options.Help)
         {
             Console.Write(GameOptions.HelpText());
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine(GameVersion.Text);
             return 0;
         }
 
@@ -46,7 +52,15 @@ internal static class GameProgram
             return Fail($"data directory cannot be used: {e.Message}");
         }
 
-        using var log = new DebugLog(toConsole: true);
+        // Before anything in the folder is opened: a second copy must not touch the saves or the log.
+        using var folderLock = DataFolderLock.TryTake(dataDir, out string lockProblem);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"MotoCourse: the data folder {dataDir} cannot be used: {lockProblem}");
+            return 1;
+        }
+
+        using var log = new DebugLog(toConsole: options.Verbose);
         var settings = LoadSettings(options, log);
         var registry = GameContent.CreateRegistry(settings);
         var sceneName = options.Autopilot != null ? SceneNames.GamePlay : options.Scene ?? GameContent.FirstScene;
@@ -54,9 +68,11 @@ internal static class GameProgram
             return Fail($"unknown scene '{sceneName}' (scenes: {string.Join(", ", registry.Names.Order(StringComparer.Ordinal))})");
 
         log.OpenFile(Path.Combine(dataDir, LogFileName));
-        IPreferenceStore store = options.Autopilot is { } level ? AutopilotRide.CreateStore(level) : new FilePreferenceStore(dataDir, log);
-        using var runtime = new Runtime(registry, store, log, options.Seed);
-        var ride = options.Autopilot != null ? new AutopilotRide(runtime, quitAtResults: options.Headless) : null;
+        var notices = new NoticeBoard();
+        IPreferenceStore store = options.Autopilot is { } level ? AutopilotRide.CreateStore(level) : new FilePreferenceStore(dataDir, log, notices);
+        using var runtime = new Runtime(registry, store, log, options.Seed) { Notices = notices };
+        var ride = options.Autopilot != null ? new AutopilotRide(runtime, quitAtResults: options.Headless, keysOnly: options.KeysOnly) : null;
+        var phases = options.Profile ? new PhaseReport(runtime) : null;
         using var quitOnSignal = QuitOnSignals(runtime);
         AppDomain.CurrentDomain.UnhandledException += (_, _) => store.Flush();
 
@@ -86,10 +102,12 @@ internal static class GameProgram
                 Console.WriteLine(AutopilotRide.Record(store));
                 if (code == 0 && !(ride.Ended && AutopilotRide.Finished(store))) code = 1;
             }
+            if (phases != null) Console.WriteLine(phases.Line);
             if (options.FpsReport)
             {
                 double seconds = Math.Max(loop.Elapsed.TotalSeconds, 1e-9);
                 Console.WriteLine($"{loop.Frames} frames in {seconds:F2} s: {loop.Frames / seconds:F1} frames per second");
+                Console.WriteLine(loop.FrameTimes.Summary());
             }
             return code;
         }
@@ -102,6 +120,7 @@ internal static class GameProgram
         {
             store.Flush();
             log.Write($"MotoCourse stopped: {e.GetType().Name}: {e.Message}");
+            if (!options.Verbose) Console.Error.WriteLine($"MotoCourse stopped: {e.GetType().Name}: {e.Message}");
             return 1;
         }
         finally

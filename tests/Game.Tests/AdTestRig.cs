@@ -18,7 +18,7 @@ public sealed class AdTestRig : IDisposable
 
     public AdTestRig(AdFillMode mode = AdFillMode.NoFill, Action<AdManager>? manager = null, Action<FBManager>? fb = null, bool withFb = false, float latency = 0f)
     {
-        var simulation = new AdSimulation { Mode = mode };
+        var simulation = new AdSimulation { Mode = mode, FrequencyCap = FrequencyCap.Off };
         foreach (var n in new[] { simulation.AdMob, simulation.Chartboost, simulation.Video, simulation.Audience })
         {
             n.LatencySeconds = latency;
@@ -93,13 +93,14 @@ public sealed class AdTestRig : IDisposable
 
     public void Dispose() => Host.Dispose();
 
-    /// <summary>The game's own settings file, as shipped beside the executable.</summary>
-    public static GameSettings ShippedSettings(AdFillMode mode)
+    /// <summary>The game's own settings file, as shipped beside the executable; without <paramref name="capped"/> every ad point may show an ad.</summary>
+    public static GameSettings ShippedSettings(AdFillMode mode, bool capped = false)
     {
         var log = new DebugLog();
         var settings = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, GameSettings.FileName), log);
         Assert.Empty(log.Lines);
         settings.Ads.Simulation.Mode = mode;
+        if (!capped) settings.Ads.Simulation.FrequencyCap = FrequencyCap.Off;
         return settings;
     }
 

@@ -1,3 +1,5 @@
+using MotoCourse.Content.Bikes;
+using MotoCourse.Content.Levels;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
 using MotoCourse.Kits.Motorbike;
@@ -8,19 +10,17 @@ namespace MotoCourse.Game.Tests;
 /// <summary>Every level can be finished in its time: the autopilot rides it on bike 1 in the real "GamePlay" scene.</summary>
 public class AutopilotTests(ITestOutputHelper output)
 {
-    public static TheoryData<int> Levels => new(Enumerable.Range(1, 10));
+    public static TheoryData<int> Levels => new(Enumerable.Range(1, LevelFiles.Count));
+
+    public static TheoryData<int> OtherBikes => new(Enumerable.Range(2, BikeCatalog.Count - 1));
 
     [Theory]
     [MemberData(nameof(Levels))]
     public void The_autopilot_finishes_the_level_on_bike_1_with_time_left(int level) => Ride(level, 1);
 
     [Theory]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    public void The_autopilot_finishes_the_last_level_on_every_other_bike(int bike) => Ride(10, bike);
+    [MemberData(nameof(OtherBikes))]
+    public void The_autopilot_finishes_the_last_level_on_every_other_bike(int bike) => Ride(LevelFiles.Count, bike);
 
     private void Ride(int level, int vehicle)
     {

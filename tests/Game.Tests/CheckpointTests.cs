@@ -272,7 +272,7 @@ public class CheckpointTests
             Assert.False(obstacle.ActiveSelf);
         }
         Assert.True(force.HitThing!.ActiveSelf);
-        int Debris() => rig.AllTagged(Force.DebrisTag).Count;
+        int Debris() => rig.AllTagged(CourseTags.Debris).Count;
         Assert.Equal(3, Debris());
 
         var counts = new List<int>();

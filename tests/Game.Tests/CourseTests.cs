@@ -13,18 +13,16 @@ namespace MotoCourse.Game.Tests;
 /// <summary>The level files and what the course builder makes of them.</summary>
 public class CourseTests
 {
-    private static readonly string[] EveryKind =
-    {
-        "ground", "road", "pad", "platform", "bridge", "ramp", "fail", "crash", "force", "checkpoint", "marker", "finish", "finish1",
-        "waypoint", "coin", "heart", "gift", "ball", "switch", "balloon", "box", "barrel", "greenbarrel", "football", "cardhouse",
-        "bottle", "vlc", "crate", "pipe", "target", "dent", "spinner",
-    };
+    /// <summary>Every kind of piece that does something in play; walls and scenery are there for course makers.</summary>
+    private static readonly IEnumerable<string> EveryKind = PieceKinds.All
+        .Where(k => k.Group != PieceGroup.Scenery && k.Type != "wall")
+        .Select(k => k.Type);
 
     [Fact]
-    public void The_ten_level_files_build_cleanly_each_its_own_course_and_together_use_every_kind_of_piece()
+    public void The_shipped_level_files_build_cleanly_each_its_own_course_and_together_use_every_kind_of_piece()
     {
         var log = new DebugLog(false);
-        var levels = Enumerable.Range(1, 10).Select(n => LevelFiles.Load(n, log)).ToList();
+        var levels = Enumerable.Range(1, LevelFiles.Count).Select(n => LevelFiles.Load(n, log)).ToList();
         Assert.Empty(log.Lines);
         Assert.All(levels, Assert.NotNull);
 
@@ -34,7 +32,7 @@ public class CourseTests
         Assert.Equal(new[] { CourseKinds.Classic, CourseKinds.Markers, CourseKinds.Chain }.Order(), levels.Select(l => l!.Kind).Distinct().Order());
         // Every layout is its own: no two levels share their list of pieces.
         var layouts = levels.Select(l => string.Join(";", l!.Pieces.Select(p => $"{p.Type}{string.Join(",", p.At)}"))).ToList();
-        Assert.Equal(10, layouts.Distinct().Count());
+        Assert.Equal(levels.Count, layouts.Distinct().Count());
 
         // Built into the real scene, no level complains about its data, and the balloon switches carry their names.
         using var rig = new LevelTestRig(level: 3);

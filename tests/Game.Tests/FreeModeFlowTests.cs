@@ -1,4 +1,5 @@
 using System.Numerics;
+using MotoCourse.Content.Bikes;
 using MotoCourse.Engine;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
@@ -20,7 +21,7 @@ public class FreeModeFlowTests
         var m = rig.Manager;
         Assert.Same(m, FreeModeGameManager.instance);
 
-        for (int v = 1; v <= 6; v++) Assert.Equal(v == expected, m.BicycleList[v - 1].ActiveSelf);
+        for (int v = 1; v <= BikeCatalog.Count; v++) Assert.Equal(v == expected, m.BicycleList[v - 1].ActiveSelf);
         Assert.Same(m.vehicles[expected - 1], m.target);
         Assert.Same(m.BicycleList[expected - 1], m.Loader);
         var start = m.levelstart!.Node;

@@ -29,7 +29,7 @@ public sealed class LevelTestRig : IDisposable
         Host.Load(SceneNames.GamePlay);
     }
 
-    /// <summary>Settings under which every ad network fills every request (or none, with <paramref name="fill"/> false) after a short wait.</summary>
+    /// <summary>Settings under which every ad network fills every request (or none, with <paramref name="fill"/> false) after a short wait, uncapped.</summary>
     public static GameSettings AdSettings(bool fill)
     {
         var settings = GameSettings.Defaults();
@@ -42,6 +42,7 @@ public sealed class LevelTestRig : IDisposable
         ads.AudienceBannerId = "level-audience-banner";
         ads.AudienceInterstitialId = "level-audience-interstitial";
         ads.Simulation.Mode = fill ? AdFillMode.Fill : AdFillMode.NoFill;
+        ads.Simulation.FrequencyCap = FrequencyCap.Off;
         return settings;
     }
 

@@ -1,3 +1,4 @@
+using MotoCourse.Content.Levels;
 using MotoCourse.Engine.Hosting;
 using MotoCourse.Game.Progress;
 
@@ -44,10 +45,11 @@ public sealed class MenuLevelListTests
     }
 
     [Fact]
-    public void Eleven_unlocked_hides_every_overlay_and_the_last_level_starts()
+    public void One_above_the_last_unlocked_hides_every_overlay_and_the_last_level_starts()
     {
-        using var host = OpenLevelList(11);
-        for (int level = 1; level <= 10; level++) Assert.False(host.Get($"Level{level}Lock").ActiveSelf, $"level {level} still shows a lock");
+        int last = LevelFiles.Count;
+        using var host = OpenLevelList(last + 1);
+        for (int level = 1; level <= last; level++) Assert.False(host.Get($"Level{level}Lock").ActiveSelf, $"level {level} still shows a lock");
 
         host.Click("NextPageButton");
         Assert.True(host.IsActive("LevelsPage2"));
@@ -55,14 +57,14 @@ public sealed class MenuLevelListTests
         Assert.False(host.IsActive("NextPageButton"));
         Assert.True(host.IsActive("PreviousPageButton"));
         int bannerDrops = BannerDrops(host);
-        host.Click("Level10Button");
+        host.Click($"Level{last}Button");
         Assert.Equal(bannerDrops + 1, BannerDrops(host));
         Assert.False(host.IsActive("LockDialog"));
         Assert.True(host.IsActive("LevelLoading"));
         host.StepSeconds(1.9f);
         Assert.Equal(SceneNames.MainMenu, host.SceneName);
         Assert.True(host.StepUntilScene(SceneNames.GamePlay, 1f));
-        Assert.Equal(10, host.Progress().Level);
+        Assert.Equal(last, host.Progress().Level);
         Assert.Equal(ModeSelect.LevelMode, host.Progress().ModeSelect);
     }
 

@@ -1,4 +1,5 @@
 using MotoCourse.Content.Audio;
+using MotoCourse.Content.Levels;
 using MotoCourse.Engine.Hosting;
 using MotoCourse.Game.Menus;
 using MotoCourse.Game.Progress;
@@ -73,15 +74,16 @@ public sealed class MenuResultsTests
     }
 
     [Fact]
-    public void Finishing_the_tenth_as_the_highest_level_stores_eleven_and_offers_no_next()
+    public void Finishing_the_last_as_the_highest_level_stores_one_more_and_offers_no_next()
     {
-        using var host = OpenResults(GameOutcome.LevelComplete, level: 10, unlocked: 10);
-        Assert.Equal(11, host.Progress().UnlockedLevel);
+        int last = LevelFiles.Count;
+        using var host = OpenResults(GameOutcome.LevelComplete, level: last, unlocked: last);
+        Assert.Equal(last + 1, host.Progress().UnlockedLevel);
         Assert.True(host.IsActive("LevelCompletePanel"));
         Assert.False(host.IsActive("NextLevelButton"));
         // Even invoked some other way, next does nothing after the last level.
         host.Get("GameOverScript").GetComponent<FinalGameOver>()!.Next();
-        Assert.Equal(10, host.Progress().Level);
+        Assert.Equal(last, host.Progress().Level);
         Assert.False(host.IsActive("ResultsLoading"));
         host.StepSeconds(3);
         Assert.Equal(SceneNames.GameOver, host.SceneName);

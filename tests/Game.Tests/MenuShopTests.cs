@@ -1,4 +1,5 @@
 using MotoCourse.Content;
+using MotoCourse.Content.Bikes;
 using MotoCourse.Content.Scenes;
 using MotoCourse.Engine;
 using MotoCourse.Engine.Hosting;
@@ -16,7 +17,7 @@ public sealed class MenuShopTests
     [MemberData(nameof(DearBikes))]
     public void One_coin_above_the_price_buys_the_bike_and_rides_it(int bike)
     {
-        int price = MainMenuScene.ChargedPrices[bike - 2];
+        int price = BikeCatalog.Get(bike).Price;
         using var host = MenuTestHost.Create(MenuTestHost.StoreWith(p => p.TotalEarning = price + 1));
         host.Load(SceneNames.MainMenu);
         host.Step();
@@ -54,7 +55,7 @@ public sealed class MenuShopTests
     [InlineData("ShopNextButton", -1)]
     public void At_or_below_the_price_only_the_not_enough_dialog_opens(string button, int belowPrice)
     {
-        int price = MainMenuScene.ChargedPrices[0];
+        int price = BikeCatalog.Get(2).Price;
         using var host = MenuTestHost.Create(MenuTestHost.StoreWith(p => p.TotalEarning = price + belowPrice));
         host.Load(SceneNames.MainMenu);
         host.Step();
@@ -76,11 +77,11 @@ public sealed class MenuShopTests
     [Fact]
     public void Prices_rise_with_the_bikes_and_the_first_one_takes_three_finished_levels()
     {
-        var charged = MainMenuScene.ChargedPrices;
-        Assert.Equal(MainMenuScene.ShownPrices.Skip(1), charged);
-        for (int i = 1; i < charged.Length; i++) Assert.True(charged[i] > charged[i - 1]);
+        var prices = BikeCatalog.All.Select(d => d.Price).ToList();
+        Assert.Equal(0, prices[0]);
+        for (int i = 1; i < prices.Count; i++) Assert.True(prices[i] > prices[i - 1]);
         // The purchase needs the balance strictly above the price.
-        Assert.True(2 * 150 <= charged[0] && 3 * 150 > charged[0]);
+        Assert.True(2 * 150 <= prices[1] && 3 * 150 > prices[1]);
     }
 
     [Fact]

@@ -32,7 +32,7 @@ public sealed class AdKitTests : IDisposable
     private AdKit Configure(AdFillMode mode, float latency = 0f, float fillRate = 1f, float closeDelay = 2f, float videoSeconds = 3f)
     {
         NetworkSimulation Net() => new() { LatencySeconds = latency, FillRate = fillRate, CloseDelaySeconds = closeDelay, VideoSeconds = videoSeconds, RetrySeconds = 1f };
-        Kit.Configure(new AdSimulation { Mode = mode, AdMob = Net(), Chartboost = Net(), Video = Net(), Audience = Net() });
+        Kit.Configure(new AdSimulation { Mode = mode, AdMob = Net(), Chartboost = Net(), Video = Net(), Audience = Net(), FrequencyCap = FrequencyCap.Off });
         return Kit;
     }
 
@@ -154,6 +154,27 @@ public sealed class AdKitTests : IDisposable
         _host.TapKey(Key.Escape);
         Assert.False(_host.Runtime.Input.KeysBlocked);
         Assert.True(_host.Press("GameButton"));
+    }
+
+    [Fact]
+    public void The_pads_back_button_closes_an_interstitial_too_and_the_game_sees_the_pad_again_once_it_is_let_go()
+    {
+        Configure(AdFillMode.Fill, closeDelay: 2f);
+        var ad = new InterstitialAd(Kit.AdMob, "unit");
+        ad.LoadAd(new AdRequest.Builder().Build());
+        _host.Step();
+        _host.ConnectPad();
+        ad.Show();
+        _host.StepSeconds(2.05f);
+        Assert.True(_host.Runtime.Input.KeysBlocked, "the game beneath sees no pad while the ad is up");
+        _host.HoldPadButton(GamepadButton.FaceRight);
+        _host.Step();
+        Assert.False(Kit.OverlayUp);
+        _host.Step(3);
+        Assert.False(_host.Runtime.Input.IsDown(InputActions.Back));
+        _host.HoldPadButton(GamepadButton.FaceRight, false);
+        _host.Step();
+        Assert.False(_host.Runtime.Input.KeysBlocked);
     }
 
     [Theory]

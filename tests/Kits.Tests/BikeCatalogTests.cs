@@ -11,13 +11,15 @@ namespace MotoCourse.Kits.Tests;
 /// <summary>The six bikes: each better than the one before it, each its own look, each built the way the levels expect.</summary>
 public class BikeCatalogTests
 {
-    public static TheoryData<int> Bikes => new() { 1, 2, 3, 4, 5, 6 };
+    public static TheoryData<int> Bikes => new(Enumerable.Range(1, BikeCatalog.Count));
+
+    public static TheoryData<int> NotBikes => new() { 0, BikeCatalog.Count + 1, -3 };
 
     [Fact]
-    public void Top_speed_acceleration_and_grip_rise_from_bike_1_to_bike_6()
+    public void Top_speed_acceleration_and_grip_rise_from_each_bike_to_the_next()
     {
         var all = BikeCatalog.All;
-        Assert.Equal(6, all.Count);
+        Assert.True(all.Count >= 2);
         for (int i = 1; i < all.Count; i++)
         {
             var (before, after) = (all[i - 1].Stats, all[i].Stats);
@@ -36,13 +38,12 @@ public class BikeCatalogTests
         Assert.Equal(all.Count, all.Select(d => d.Style).Distinct().Count());
         Assert.Equal(all.Count, all.Select(d => d.Paint).Distinct().Count());
         Assert.Equal(all.Count, all.Select(d => d.Helmet).Distinct().Count());
-        Assert.Equal(Enumerable.Range(1, 6), all.Select(d => d.Number));
+        Assert.Equal(Enumerable.Range(1, all.Count), all.Select(d => d.Number));
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(7)]
-    public void Asking_for_a_bike_outside_1_to_6_is_refused(int number) =>
+    [MemberData(nameof(NotBikes))]
+    public void Asking_for_a_bike_outside_the_catalogue_is_refused(int number) =>
         Assert.Throws<ArgumentOutOfRangeException>(() => BikeCatalog.Get(number));
 
     [Theory]

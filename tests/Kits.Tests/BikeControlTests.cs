@@ -110,7 +110,12 @@ public class BikeControlTests
         using var rig = new BikeRig(1);
         rig.Controller.ExternalInput = null;
         rig.Host.HoldKey(key);
-        rig.Host.Step();
+        rig.Host.StepUntil(() => rig.Controller.PlayerCommand != PlayerCommand.None, 0.1f);
+        Assert.Equal(new DriveInput(throttle, brake, steer), rig.Controller.PlayerCommand.Combined);
+        // Throttle and brake at once; the steering eases in to full lock (the bike is at rest).
+        Assert.Equal(throttle, rig.Controller.CurrentInput.Throttle);
+        Assert.Equal(brake, rig.Controller.CurrentInput.Brake);
+        rig.Host.StepSeconds(0.25f);
         Assert.Equal(new DriveInput(throttle, brake, steer), rig.Controller.CurrentInput);
     }
 
@@ -124,11 +129,12 @@ public class BikeControlTests
         using var rig = new BikeRig(1);
         rig.Controller.ExternalInput = null;
         rig.Host.Hold(button);
-        rig.Host.Step();
+        rig.Host.StepSeconds(0.25f);
         Assert.Equal(new DriveInput(throttle, brake, steer), rig.Controller.CurrentInput);
 
+        // Hidden, the controls let go (the steering eases back within a tenth of a second).
         rig.Host.Get(DrivingControls.ObjectName).SetActive(false);
-        rig.Host.Step();
+        rig.Host.StepSeconds(0.15f);
         Assert.Equal(DriveInput.None, rig.Controller.CurrentInput);
     }
 

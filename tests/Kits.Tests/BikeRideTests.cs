@@ -10,7 +10,7 @@ namespace MotoCourse.Kits.Tests;
 /// <summary>Every bike on the test track with real physics: the promises of its stats, and rides that must not end on the bike's side.</summary>
 public class BikeRideTests(ITestOutputHelper output)
 {
-    public static TheoryData<int> Bikes => new() { 1, 2, 3, 4, 5, 6 };
+    public static TheoryData<int> Bikes => new(Enumerable.Range(1, BikeCatalog.Count));
 
     private static readonly DriveInput FullThrottle = new(1, 0, 0);
     private static readonly DriveInput FullBrake = new(0, 1, 0);

@@ -60,7 +60,52 @@ public sealed class CommandLineTests
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
         Assert.Contains("300 frames in", run.Output);
+        Assert.Matches(@"mean [0-9.]+ frames per second; frame time p50 [0-9.]+ ms, p95 [0-9.]+ ms, p99 [0-9.]+ ms", run.Output);
         Assert.True(File.Exists(Path.Combine(data, "motocourse.log")), "no log file in the data directory");
+    }
+
+    [Fact]
+    public void Profile_of_a_headless_ride_gives_the_milliseconds_of_each_phase()
+    {
+        var run = GameProcess.Run(withoutDisplay: true, "--headless", "--autopilot", "1", "--profile");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        var line = run.Output.Split('\n').Single(l => l.StartsWith("ms a frame riding", StringComparison.Ordinal));
+        var m = System.Text.RegularExpressions.Regex.Match(line,
+            @"\(([0-9]+) frames\): frame ([0-9.]+), scripts ([0-9.]+), physics ([0-9.]+), triggers ([0-9.]+), dents ([0-9.]+)");
+        Assert.True(m.Success, line);
+        // Only the ride counts: well over the countdown, and not the menus' frames.
+        Assert.InRange(int.Parse(m.Groups[1].Value), 600, 5000);
+        double Ms(int group) => double.Parse(m.Groups[group].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(Ms(4) > 0, "a ride has physics");
+        Assert.True(Ms(3) + Ms(4) + Ms(5) + Ms(6) <= Ms(2) + 0.003, "the phases are shares of the frame: " + line);
+    }
+
+    [Fact]
+    public void Version_is_one_line_with_the_number()
+    {
+        var run = GameProcess.Run(withoutDisplay: true, "--version");
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Matches(@"^MotoCourse \d+\.\d+\.\d+( \(commit [0-9a-f]+\))?\n$", run.Output.Replace("\r", ""));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Log_lines_go_to_the_log_file_and_to_standard_output_only_when_verbose(bool verbose)
+    {
+        using var dir = new TempDirectory();
+        var data = dir.File("data");
+        var args = new List<string> { "--headless", "--scene", "Main Menu", "--frames", "120", "--data-dir", data };
+        if (verbose) args.Add("--verbose");
+
+        var run = GameProcess.Run(withoutDisplay: true, args.ToArray());
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        var logged = File.ReadAllLines(Path.Combine(data, "motocourse.log"));
+        Assert.NotEmpty(logged);
+        Assert.Equal(verbose, run.Output.Contains(logged[0]));
     }
 
     [Fact]

@@ -8,7 +8,7 @@ public sealed class AdTestingExit : Component
 {
     protected override void Update()
     {
-        if (Input.WasKeyPressed(Key.Escape)) Back();
+        if (Input.WasPressed(InputActions.Back)) Back();
     }
 
     public void Back() => Scenes.Load(SceneNames.MainMenu);

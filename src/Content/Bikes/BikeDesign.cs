@@ -9,6 +9,8 @@ public sealed record BikeDesign
 {
     public required int Number { get; init; }
     public required string Name { get; init; }
+    /// <summary>Coins the shop asks for it; the first bike is free. A finished level pays 150, so the first new bike takes three levels.</summary>
+    public required int Price { get; init; }
     public required BikeStats Stats { get; init; }
     public required BikeStyle Style { get; init; }
 

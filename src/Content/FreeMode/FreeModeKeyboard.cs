@@ -1,36 +1,40 @@
 using MotoCourse.Engine;
 using MotoCourse.Game.Level;
+using MotoCourse.Kits.Motorbike;
 
 namespace MotoCourse.Content.FreeMode;
 
 /// <summary>
-/// Keyboard shortcuts for the free-ride HUD: C switches the camera view, R lifts the bike, Escape
-/// or P pauses and resumes; while the skip question is up, Escape answers no. They do what the
-/// buttons do, and nothing while a panel is in the way of the button.
+/// Keyboard and pad shortcuts for the free-ride HUD: the camera action (C) switches the camera
+/// view, the lift action (R) lifts the bike, the back key (Escape) or pause (P, Start) pauses and
+/// resumes; while the skip question is up, the back key answers no. They do what the buttons do,
+/// and nothing while a panel is in the way of the button.
 /// </summary>
 public sealed class FreeModeKeyboard : Component
 {
     public FreeModeGameManager? manager;
+
+    protected override void Awake() => DriveActions.AddDefaults(Input.Bindings);
 
     protected override void Update()
     {
         var m = manager;
         if (m == null) return;
         if (m.Loading != null && m.Loading.ActiveSelf) return;
-        bool back = Input.WasKeyPressed(Key.Escape);
+        bool back = Input.WasPressed(InputActions.Back);
         if (m.skipDialog != null && m.skipDialog.ActiveSelf)
         {
             if (back) m.skipLevelNoButton();
             return;
         }
-        if (back || Input.WasKeyPressed(Key.P))
+        if (back || Input.WasPressed(InputActions.Pause))
         {
             if (m.isPause) m.resumeFunction();
             else m.PauseButton();
             return;
         }
         if (m.isPause) return;
-        if (Input.WasKeyPressed(Key.C)) m.switchCameraFunction();
-        if (Input.WasKeyPressed(Key.R)) m.ResetCar1();
+        if (Input.WasPressed(DriveActions.Camera)) m.switchCameraFunction();
+        if (Input.WasPressed(DriveActions.Lift)) m.ResetCar1();
     }
 }

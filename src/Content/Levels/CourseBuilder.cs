@@ -14,14 +14,7 @@ namespace MotoCourse.Content.Levels;
 /// Builds a level's course from its file into the level's group, and fits a vehicle with the
 /// components that react to course objects.
 ///
-/// Piece types: surfaces "ground", "road", "pad", "platform", "bridge", "ramp", "wall"; zones
-/// "fail" ("Fail"), "crash" ("GameOver"), "force" ("Force"); markers "checkpoint" ("CheckPoint"),
-/// "marker" ("CheckPoint1"), "finish" (end point with "Finish"), "finish1" (end point with
-/// "Finish1" and fireworks), "waypoint"; pickups "coin", "heart", "gift", "ball", "switch"
-/// ("ballon", named "c1b1" … "c5b5"), "balloon"; obstacles "box", "barrel", "greenbarrel" ("Box",
-/// "Barrel", "GreenBarrel"); stunt targets "football", "cardhouse" ("card" and "cards"), "bottle",
-/// "vlc", "crate" ("box"), "pipe", "target"; props "dent" (dents where hit), "spinner"; and
-/// scenery "tree", "flag", "cone".
+/// The kinds of piece, with their sizes, are listed in <see cref="PieceKinds"/>.
 /// </summary>
 public static class CourseBuilder
 {
@@ -96,9 +89,9 @@ public static class CourseBuilder
         {
             checkfvx = Effect("CheckpointHalo", CourseArt.Halo(CourseArt.MarkerGreen, 1.6f), Vector3.Zero),
             HitThing = Effect("HitBurst", CourseArt.Burst(new Color(255, 140, 30), Color.White, 1.4f), overHead),
-            boxprefeb = DebrisTemplate("BoxDebris", new Color(170, 120, 70), Force.DebrisTag),
-            barrelprefeb = DebrisTemplate("BarrelDebris", new Color(200, 50, 40), Force.DebrisTag),
-            greenbrlprefeb = DebrisTemplate("GreenBarrelDebris", new Color(60, 170, 70), Force.DebrisTag),
+            boxprefeb = DebrisTemplate("BoxDebris", new Color(170, 120, 70), CourseTags.Debris),
+            barrelprefeb = DebrisTemplate("BarrelDebris", new Color(200, 50, 40), CourseTags.Debris),
+            greenbrlprefeb = DebrisTemplate("GreenBarrelDebris", new Color(60, 170, 70), CourseTags.Debris),
         });
         // Off until a level built for the time-adding chain switches it on (CourseSetup).
         vehicleRoot.AddComponent(new LookAtCheckPoint()).Enabled = false;

@@ -18,8 +18,49 @@ public static class LevelFiles
     // Shared by every host in the process (tests run several side by side), hence the locks.
     private static readonly Dictionary<string, LevelData> Cache = new();
 
+    /// <summary>Level numbers run from 1 to at most this (two digits in the file name).</summary>
+    public const int MaxLevels = 99;
+
+    private static string _folder = Path.Combine(AppContext.BaseDirectory, FolderName);
+    private static int? _count;
+
     /// <summary>The folder the level files are read from.</summary>
-    public static string Folder { get; set; } = Path.Combine(AppContext.BaseDirectory, FolderName);
+    public static string Folder
+    {
+        get => _folder;
+        set
+        {
+            _folder = value;
+            ClearCache();
+        }
+    }
+
+    /// <summary>
+    /// How many levels the game has: the highest number among the level files. A gap below it
+    /// is a missing file, ridden as the stand-in road; with no file at all there is one such level.
+    /// </summary>
+    public static int Count
+    {
+        get
+        {
+            lock (Cache) return _count ??= HighestLevelFile(_folder);
+        }
+    }
+
+    private static int HighestLevelFile(string folder)
+    {
+        int highest = 0;
+        try
+        {
+            for (int n = 1; n <= MaxLevels; n++)
+                if (File.Exists(Path.Combine(folder, FileName(n)))) highest = n;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            highest = 0;
+        }
+        return Math.Max(highest, 1);
+    }
 
     public static string PathOf(int levelNumber) => Path.Combine(Folder, FileName(levelNumber));
 
@@ -51,6 +92,10 @@ public static class LevelFiles
     /// <summary>Forgets what was read, so edited files are read again.</summary>
     public static void ClearCache()
     {
-        lock (Cache) Cache.Clear();
+        lock (Cache)
+        {
+            Cache.Clear();
+            _count = null;
+        }
     }
 }

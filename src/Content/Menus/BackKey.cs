@@ -3,7 +3,7 @@ using MotoCourse.Engine;
 namespace MotoCourse.Content.Menus;
 
 /// <summary>
-/// Escape as the back key on a menu scene's screens: it does what the back, no or close button of
+/// The back key (Escape, the pad's back button: <see cref="InputActions.Back"/>) on a menu scene's screens: it does what the back, no or close button of
 /// the front-most shown screen or dialog does. Routes are checked in the order added, so dialogs
 /// go before the screen under them; nothing happens while a loading panel is up.
 /// </summary>
@@ -22,7 +22,7 @@ public sealed class BackKey : Component
 
     protected override void Update()
     {
-        if (!Input.WasKeyPressed(Key.Escape)) return;
+        if (!Input.WasPressed(InputActions.Back)) return;
         if (Waits.Any(w => w.ActiveInHierarchy)) return;
         foreach (var (shown, back) in _routes)
         {

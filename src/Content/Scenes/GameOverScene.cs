@@ -1,11 +1,13 @@
 using MotoCourse.Content.Art;
 using MotoCourse.Content.Audio;
+using MotoCourse.Content.Levels;
 using MotoCourse.Content.Menus;
 using MotoCourse.Content.Settings;
 using MotoCourse.Engine;
 using MotoCourse.Engine.Audio;
 using MotoCourse.Engine.UI;
 using MotoCourse.Game.Menus;
+using MotoCourse.Game.Progress;
 
 namespace MotoCourse.Content.Scenes;
 
@@ -24,6 +26,7 @@ public static class GameOverScene
         {
             levelCompleteClip = SoundSynth.CompletionJingle,
             CrashClip = SoundSynth.Crash,
+            lastLevel = LevelFiles.Count,
             GamePageUrl = StoreLinkSettings.Checked(settings.StoreLinks.ThisGame, StoreLinkSettings.DefaultThisGame, scene.Runtime.Log),
         });
 
@@ -32,7 +35,8 @@ public static class GameOverScene
 
         // The outcome panels: a coloured ribbon with the title; only the one for the outcome shows.
         results.levelComplete = OutcomePanel(screen, "LevelCompletePanel", "LEVEL COMPLETE!", "Great riding - course cleared", new Color(40, 160, 80), Icon.Flag);
-        results.crash = OutcomePanel(screen, "CrashPanel", "CRASHED!", "Fail zone hit - give it another go", new Color(200, 55, 50), Icon.Close);
+        results.crash = OutcomePanel(screen, "CrashPanel", "CRASHED!", FinalGameOver.Describe(CrashCause.FailZone), new Color(200, 55, 50), Icon.Close);
+        results.crashCauseTxt = results.crash.FindDeep("CrashPanelSubtitle")?.GetComponent<Label>();
         results.timeUp = OutcomePanel(screen, "TimeUpPanel", "TIME UP!", "The clock ran out before the finish", new Color(220, 120, 30), Icon.Clock);
 
         var card = MenuUi.Card(screen, "ResultsCard", 640, 385, 620, 250);

@@ -2,6 +2,7 @@ using System.Numerics;
 using MotoCourse.Content.Art;
 using MotoCourse.Content.Audio;
 using MotoCourse.Content.Bikes;
+using MotoCourse.Content.Course;
 using MotoCourse.Content.FreeMode;
 using MotoCourse.Content.Hud;
 using MotoCourse.Content.Levels;
@@ -18,7 +19,7 @@ using MotoCourse.Kits.Motorbike;
 namespace MotoCourse.Content.Scenes;
 
 /// <summary>
-/// The level play scene: ten level groups (inactive until chosen), their spawn markers, the six bikes,
+/// The level play scene: one level group per level file (inactive until chosen), their spawn markers, the six bikes,
 /// the chase camera, the guide arrow, and the HUD, all wired to the level controller.
 /// </summary>
 public static class GamePlayScene
@@ -37,8 +38,8 @@ public static class GamePlayScene
 
         var levelsRoot = scene.CreateObject("Levels");
         var spawnRoot = scene.CreateObject("loaderspawnobj");
-        var levels = new LevelInfo[Progress.LevelCount];
-        for (int n = 1; n <= Progress.LevelCount; n++)
+        var levels = new LevelInfo[LevelFiles.Count];
+        for (int n = 1; n <= levels.Length; n++)
         {
             var group = levelsRoot.CreateChild("Level" + n);
             group.SetActive(false);
@@ -50,6 +51,7 @@ public static class GamePlayScene
         hud.loaderspawnobj = spawnRoot;
 
         FreeRideGround(scene);
+        Beacon(levelsRoot, hud);
 
         // The HUD before the bikes: each bike answers to the driving controls inside it.
         LevelHud.Build(scene, hud, screen => DrivingControls.Build(screen).Object);
@@ -131,11 +133,21 @@ public static class GamePlayScene
         return b.ToMesh();
     }
 
+    /// <summary>The light column that stands over the level's next target.</summary>
+    private static void Beacon(SceneObject levelsRoot, HudCameraScript hud)
+    {
+        var beacon = levelsRoot.CreateChild("TargetBeacon");
+        var light = beacon.CreateChild("BeaconLight");
+        light.AddComponent(new MeshPart(CourseArt.Beacon()) { Unlit = true });
+        beacon.AddComponent(new TargetBeacon { hud = hud, light = light });
+    }
+
     /// <summary>A fail zone far under the course: a bike ridden off the ground's edge crashes instead of falling until the clock runs out.</summary>
     private static void FellOffFloor(SceneObject levelGroup)
     {
         var floor = levelGroup.CreateChild("FellOffFloor", new Vector3(0, FellOffDepth, 0));
         floor.Tag = "Fail";
+        floor.AddComponent(new CrashZone { Cause = CrashCause.OffCourse });
         floor.AddComponent(new BoxCollider { Size = new Vector3(4000, 4, 4000), IsTrigger = true });
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using MotoCourse.Content.Art;
 using MotoCourse.Content.Audio;
 using MotoCourse.Content.Bikes;
+using MotoCourse.Content.Levels;
 using MotoCourse.Content.Menus;
 using MotoCourse.Content.Settings;
 using MotoCourse.Engine;
@@ -21,12 +22,6 @@ namespace MotoCourse.Content.Scenes;
 /// </summary>
 public static class MainMenuScene
 {
-    /// <summary>Prices shown in the shop, by bike index (the first bike is free).</summary>
-    public static readonly int[] ShownPrices = { 0, 400, 900, 1600, 2500, 3600 };
-
-    /// <summary>Prices charged for bikes 2 to 6, the ones shown. A finished level pays 150, so the first bike takes three levels.</summary>
-    public static readonly int[] ChargedPrices = ShownPrices[1..];
-
     public const int LevelsPerPage = 5;
 
     public static void Build(Scene scene, GameSettings settings)
@@ -51,12 +46,13 @@ public static class MainMenuScene
             click = SoundSynth.Click,
             SettingsClick = SoundSynth.ArrowClick,
             activeObjectIdx = 0,
-            vehicleprice = (int[])ShownPrices.Clone(),
-            Vehicle2Price = ChargedPrices[0],
-            Vehicle3Price = ChargedPrices[1],
-            Vehicle4Price = ChargedPrices[2],
-            Vehicle5Price = ChargedPrices[3],
-            Vehicle6Price = ChargedPrices[4],
+            // Shown and charged prices are separate settings of the shop; both come from the catalogue.
+            vehicleprice = BikeCatalog.All.Select(d => d.Price).ToArray(),
+            Vehicle2Price = BikeCatalog.Get(2).Price,
+            Vehicle3Price = BikeCatalog.Get(3).Price,
+            Vehicle4Price = BikeCatalog.Get(4).Price,
+            Vehicle5Price = BikeCatalog.Get(5).Price,
+            Vehicle6Price = BikeCatalog.Get(6).Price,
         });
         var levelSelectionScript = scene.CreateObject("LevelSelectionScript");
         levelSelectionScript.AddComponent<AudioSource>();
@@ -202,12 +198,12 @@ public static class MainMenuScene
 
         var (rate, rateBox) = MenuUi.Dialog(panel, "RateUsDialog", "ENJOYING MOTO COURSE?", "Rate us in the store - it only takes a moment!", 700, 330, Icon.Star);
         MenuUi.Button(rateBox, "RateNowButton", "RATE NOW", -150, 105, 260, 80, menu.RateUsButton, Ui.Positive, 32, Icon.Star);
-        MenuUi.Button(rateBox, "RateLaterButton", "LATER", 150, 105, 260, 80, menu.hideRateDialog, MenuUi.Back, 32);
+        MenuUi.Button(rateBox, "RateLaterButton", "LATER", 150, 105, 260, 80, menu.hideRateDialog, MenuUi.Back, 32).PreferredFocus = true;
         menu.RateUsDialog = rate;
 
         var (exit, exitBox) = MenuUi.Dialog(panel, "ExitDialog", "QUIT GAME?", "Do you really want to leave the course?", 640, 300);
         MenuUi.Button(exitBox, "ExitYesButton", "YES", -140, 80, 230, 80, menu.ExitDialogYesButton, Ui.Negative, 34, Icon.Check);
-        MenuUi.Button(exitBox, "ExitNoButton", "NO", 140, 80, 230, 80, menu.ExitDialogNoButton, Ui.Primary, 34, Icon.Close);
+        MenuUi.Button(exitBox, "ExitNoButton", "NO", 140, 80, 230, 80, menu.ExitDialogNoButton, Ui.Primary, 34, Icon.Close).PreferredFocus = true;
         menu.exitdialoge = exit;
         return panel;
     }
@@ -260,7 +256,7 @@ public static class MainMenuScene
         lockIcon.Circle = true;
         Ui.Label(badge.Object, "LockBadgeText", "LOCKED", -60, 0, 120, 50, 28, Color.White, bold: true);
         Ui.Image(badge.Object, "LockBadgeCoin", 40, 0, 40, 40, MenuUi.Coin, Icon.Coin).Circle = true;
-        shop.vehiclepricetxt = Ui.Label(badge.Object, "PriceText", ShownPrices[shop.activeObjectIdx].ToString(CultureInfo.InvariantCulture), 125, 0, 110, 50, 32, MenuUi.Coin, TextAlign.Left, bold: true);
+        shop.vehiclepricetxt = Ui.Label(badge.Object, "PriceText", shop.vehicleprice[shop.activeObjectIdx].ToString(CultureInfo.InvariantCulture), 125, 0, 110, 50, 32, MenuUi.Coin, TextAlign.Left, bold: true);
         shop.lockedImage = badge.Object;
         badge.Object.SetActive(false);
 
@@ -274,7 +270,7 @@ public static class MainMenuScene
         var price = Ui.Label(unlockBox, "PurchaseDialogPrice", "", 0, 52, 500, 44, 32, MenuUi.Coin, bold: true);
         price.Object.AddComponent(new LabelMirror { Source = shop.vehiclepricetxt, Format = "Price: {0} coins" });
         MenuUi.Button(unlockBox, "PurchaseYesButton", "YES", -140, 122, 230, 76, shop.UnlockYesFun, Ui.Positive, 34, Icon.Check);
-        MenuUi.Button(unlockBox, "PurchaseNoButton", "NO", 140, 122, 230, 76, shop.UnlockNoBtn, MenuUi.Back, 34, Icon.Close);
+        MenuUi.Button(unlockBox, "PurchaseNoButton", "NO", 140, 122, 230, 76, shop.UnlockNoBtn, MenuUi.Back, 34, Icon.Close).PreferredFocus = true;
         shop.unlockDialog = unlock;
 
         var (cash, cashBox) = MenuUi.Dialog(panel, "NotEnoughCoinsDialog", "NOT ENOUGH COINS", $"Finish levels ({HudCameraScript.Earnings} coins each) or watch a video.", 700, 320, Icon.Coin, Ui.Negative);
@@ -335,7 +331,7 @@ public static class MainMenuScene
         MenuUi.Button(panel, "ModeBackButton", "BACK", 105, 60, 170, 72, levels.BackButton, MenuUi.Back, 28, Icon.ArrowLeft);
         Ui.Label(panel, "ModeTitle", "SELECT MODE", 640, 150, 800, 70, 58, MenuUi.Title, bold: true);
 
-        ModeCard(panel, "LevelModeButton", "LEVEL MODE", "10 timed obstacle courses", Icon.Flag, 420, Ui.Primary, levels.Levelselection1);
+        ModeCard(panel, "LevelModeButton", "LEVEL MODE", $"{LevelFiles.Count} timed obstacle courses", Icon.Flag, 420, Ui.Primary, levels.Levelselection1);
         ModeCard(panel, "FreeRideButton", "FREE RIDE", "Ride the course, no clock", Icon.Bike, 860, new Color(235, 140, 30), levels.freemode);
 
         MenuUi.PromoBanner(panel, "ModeBannerButton", "STUNT RAMP RIDER", "Flip, jump and land - free in the store", 640, 625, 760, 100, levels.bannerModead);
@@ -361,14 +357,16 @@ public static class MainMenuScene
         MenuUi.Button(panel, "LevelBackButton", "BACK", 105, 60, 170, 72, levels.Backtomode, MenuUi.Back, 28, Icon.ArrowLeft);
         Ui.Label(panel, "LevelTitle", "SELECT LEVEL", 640, 150, 800, 70, 58, MenuUi.Title, bold: true);
 
-        var buttons = new Button[Progress.LevelCount];
-        var pages = new SceneObject[Progress.LevelCount / LevelsPerPage];
+        int levelCount = LevelFiles.Count;
+        var buttons = new Button[levelCount];
+        var pages = new SceneObject[(levelCount + LevelsPerPage - 1) / LevelsPerPage];
         for (int p = 0; p < pages.Length; p++)
         {
             pages[p] = Ui.Group(panel, "LevelsPage" + (p + 1));
             Ui.Label(pages[p], "LevelsPage" + (p + 1) + "Number", $"PAGE {p + 1} / {pages.Length}", 640, 485, 300, 36, 26, MenuUi.Subtle, bold: true);
+            if (p > 0) pages[p].SetActive(false);
         }
-        for (int i = 0; i < Progress.LevelCount; i++)
+        for (int i = 0; i < levelCount; i++)
         {
             int page = i / LevelsPerPage;
             float x = 640 + (i % LevelsPerPage - 2) * 190;
@@ -383,12 +381,13 @@ public static class MainMenuScene
             lockBadge.IconColor = new Color(235, 235, 245);
             buttons[i] = button;
         }
-        pages[1].SetActive(false);
 
         levels.levelButton = buttons;
         levels.PreviousLevels = pages[0];
-        levels.NextLevels = pages[1];
+        levels.NextLevels = pages.ElementAtOrDefault(1);
+        levels.levelPages = pages;
         var nextPage = MenuUi.IconButton(panel, "NextPageButton", Icon.ArrowRight, 1190, 350, 100, levels.Next, Ui.Primary);
+        nextPage.Object.SetActive(pages.Length > 1);
         var previousPage = MenuUi.IconButton(panel, "PreviousPageButton", Icon.ArrowLeft, 90, 350, 100, levels.Previous, Ui.Primary);
         previousPage.Object.SetActive(false);
         levels.buttons = new SceneObject?[] { nextPage.Object, previousPage.Object };

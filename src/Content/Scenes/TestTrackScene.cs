@@ -71,7 +71,7 @@ public static class TestTrackScene
         var riders = new List<SceneObject>();
         // Unset or out of range rides bike 1; the chase camera logs it and falls back the same way.
         int stored = scene.Runtime.Store.GetInt(VehicleKey);
-        int chosen = stored is >= 1 and <= BikeCatalog.Count ? stored : 1;
+        int chosen = stored >= 1 && stored <= BikeCatalog.Count ? stored : 1;
         int parked = 0;
         for (int n = 1; n <= BikeCatalog.Count; n++)
         {

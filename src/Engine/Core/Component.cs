@@ -9,7 +9,7 @@ namespace MotoCourse.Engine;
 /// (once, the first time the object is active), <see cref="OnEnable"/> (each time it becomes
 /// active and enabled), <see cref="Register"/> and then <see cref="Start"/> (once, before its first
 /// frame; every registration of a start wave runs before any start of that wave),
-/// <see cref="FixedUpdate"/> per physics step, <see cref="Update"/> and <see cref="LateUpdate"/>
+/// <see cref="EarlyFixedUpdate"/> and then <see cref="FixedUpdate"/> per physics step, <see cref="Update"/> and <see cref="LateUpdate"/>
 /// per frame, <see cref="OnTriggerEnter"/> and <see cref="OnCollisionEnter"/> after a step,
 /// <see cref="OnDisable"/> and <see cref="OnDestroy"/>.
 /// </summary>
@@ -61,6 +61,12 @@ public abstract class Component
     protected virtual void OnEnable() { }
     protected virtual void Register() { }
     protected virtual void Start() { }
+    /// <summary>
+    /// Runs at the start of every physics step, before any component's <see cref="FixedUpdate"/>
+    /// of that step. The frame's input is already polled, so commands read and shaped here act
+    /// on the frame's first step (a driving controller feeding its vehicle).
+    /// </summary>
+    protected virtual void EarlyFixedUpdate() { }
     protected virtual void FixedUpdate() { }
     protected virtual void Update() { }
     protected virtual void LateUpdate() { }
@@ -76,6 +82,7 @@ public abstract class Component
     internal void InvokeOnEnable() => OnEnable();
     internal void InvokeRegister() => Register();
     internal void InvokeStart() => Start();
+    internal void InvokeEarlyFixedUpdate() => EarlyFixedUpdate();
     internal void InvokeFixedUpdate() => FixedUpdate();
     internal void InvokeUpdate() => Update();
     internal void InvokeLateUpdate() => LateUpdate();
@@ -100,16 +107,18 @@ public abstract class Component
     /// <summary>Which per-frame hooks a component type overrides, so the loop skips the rest.</summary>
     internal sealed class HookSet
     {
-        public static readonly HookSet None = new(false, false, false);
+        public static readonly HookSet None = new(false, false, false, false);
         private static readonly Dictionary<Type, HookSet> Cache = new();
 
-        private HookSet(bool fixedUpdate, bool update, bool lateUpdate)
+        private HookSet(bool earlyFixedUpdate, bool fixedUpdate, bool update, bool lateUpdate)
         {
+            HasEarlyFixedUpdate = earlyFixedUpdate;
             HasFixedUpdate = fixedUpdate;
             HasUpdate = update;
             HasLateUpdate = lateUpdate;
         }
 
+        public bool HasEarlyFixedUpdate { get; }
         public bool HasFixedUpdate { get; }
         public bool HasUpdate { get; }
         public bool HasLateUpdate { get; }
@@ -119,7 +128,7 @@ public abstract class Component
             lock (Cache)
             {
                 if (Cache.TryGetValue(type, out var set)) return set;
-                set = new HookSet(Overrides(type, nameof(FixedUpdate)), Overrides(type, nameof(Update)), Overrides(type, nameof(LateUpdate)));
+                set = new HookSet(Overrides(type, nameof(EarlyFixedUpdate)), Overrides(type, nameof(FixedUpdate)), Overrides(type, nameof(Update)), Overrides(type, nameof(LateUpdate)));
                 Cache[type] = set;
                 return set;
             }

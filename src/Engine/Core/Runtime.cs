@@ -1,4 +1,5 @@
 using MotoCourse.Engine.Audio;
+using MotoCourse.Engine.Diagnostics;
 using MotoCourse.Engine.UI;
 
 namespace MotoCourse.Engine;
@@ -6,8 +7,10 @@ namespace MotoCourse.Engine;
 /// <summary>
 /// The engine at run time: clocks, input, services, the active scene and the scene of objects
 /// that survive loads. One call of <see cref="Frame"/> runs one frame in this order: start steps,
-/// UI input, physics steps (each followed by its notices), per-frame hooks, routines and timed
-/// calls, late hooks, then a due scene load, the sound streams' top-up and the store flush.
+/// UI input (pointer and focus navigation), physics steps (each: early fixed hooks, where
+/// controllers take the frame's input, then fixed hooks, then the step and its notices),
+/// per-frame hooks, routines and timed calls, late hooks, then a due scene load, the sound
+/// streams' top-up and the store flush.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
@@ -41,6 +44,12 @@ public sealed class Runtime : IDisposable
     public AudioSystem Audio { get; }
     public UiSystem Ui { get; }
     public SceneLoader Scenes { get; }
+
+    /// <summary>Sentences for the player about the game's files, shown once by the game.</summary>
+    public NoticeBoard Notices { get; init; } = new();
+
+    /// <summary>How long each phase of the frames took.</summary>
+    public FrameProfile Profile { get; } = new();
 
     /// <summary>The scene in play.</summary>
     public Scene? ActiveScene { get; private set; }
@@ -88,42 +97,61 @@ public sealed class Runtime : IDisposable
     public void Frame(float realDeltaSeconds)
     {
         Current = this;
+        Profile.BeginFrame();
         Time.BeginFrame(realDeltaSeconds);
         var active = ActiveScene;
 
-        Persistent.RunStartPass();
-        active?.RunStartPass();
+        using (Profile.Measure(ProfilePhase.Scripts))
+        {
+            Persistent.RunStartPass();
+            active?.RunStartPass();
 
-        Ui.ProcessPointer(Input);
-        Persistent.RunStartPass();
-        active?.RunStartPass();
+            Ui.ProcessPointer(Input);
+            Ui.ProcessNavigation(Input, Time.UnscaledDeltaTime);
+            Persistent.RunStartPass();
+            active?.RunStartPass();
+        }
 
         _physicsAccumulator += Time.DeltaTime;
         while (_physicsAccumulator >= GameTime.FixedDeltaTime - 1e-6f)
         {
             _physicsAccumulator -= GameTime.FixedDeltaTime;
-            Persistent.RunFixedUpdate();
+            using (Profile.Measure(ProfilePhase.Scripts))
+            {
+                Persistent.RunEarlyFixedUpdate();
+                active?.RunEarlyFixedUpdate();
+                Persistent.RunFixedUpdate();
+                active?.RunFixedUpdate();
+            }
             if (active == null) continue;
-            active.RunFixedUpdate();
-            if (active.HasPhysics) active.Physics.Step(GameTime.FixedDeltaTime);
+            if (active.HasPhysics)
+            {
+                using (Profile.Measure(ProfilePhase.Physics)) active.Physics.Step(GameTime.FixedDeltaTime);
+            }
         }
         if (_physicsAccumulator < 0) _physicsAccumulator = 0;
         Time.PhysicsInterpolation = Math.Clamp(_physicsAccumulator / GameTime.FixedDeltaTime, 0f, 1f);
-        if (active != null && active.HasPhysics) active.Physics.SyncVisuals(Time.PhysicsInterpolation);
+        if (active != null && active.HasPhysics)
+        {
+            using (Profile.Measure(ProfilePhase.Physics)) active.Physics.SyncVisuals(Time.PhysicsInterpolation);
+        }
 
-        Persistent.RunUpdate();
-        active?.RunUpdate();
+        using (Profile.Measure(ProfilePhase.Scripts))
+        {
+            Persistent.RunUpdate();
+            active?.RunUpdate();
 
-        Persistent.Routines.Tick();
-        active?.Routines.Tick();
-        Persistent.RunDelayedDestroys();
-        active?.RunDelayedDestroys();
+            Persistent.Routines.Tick();
+            active?.Routines.Tick();
+            Persistent.RunDelayedDestroys();
+            active?.RunDelayedDestroys();
 
-        Persistent.RunLateUpdate();
-        active?.RunLateUpdate();
+            Persistent.RunLateUpdate();
+            active?.RunLateUpdate();
 
-        Persistent.RemovePendingComponents();
-        active?.RemovePendingComponents();
+            Persistent.RemovePendingComponents();
+            active?.RemovePendingComponents();
+        }
 
         var next = Scenes.TakeDue();
         if (next != null) LoadNow(next);
@@ -132,6 +160,7 @@ public sealed class Runtime : IDisposable
         Store.Flush();
         Input.EndFrame();
         Ui.Invalidate();
+        Profile.EndFrame();
     }
 
     public void Dispose()

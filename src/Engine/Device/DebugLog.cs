@@ -21,13 +21,17 @@ public sealed class DebugLog : IDisposable
     public IReadOnlyList<string> Lines => _lines;
     public event Action<string>? LineWritten;
 
-    /// <summary>Also appends every line to this file (created with its folder when missing).</summary>
+    /// <summary>
+    /// Also appends every line to this file (created with its folder when missing), starting with
+    /// the lines written before it was opened, so that start-up problems reach the file too.
+    /// </summary>
     public void OpenFile(string path)
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            foreach (var line in _lines) _file.WriteLine(line);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -97,6 +97,27 @@ public sealed class HeadlessHost : IDisposable
         Runtime.Input.SetKey(key, false);
     }
 
+    /// <summary>A simulated gamepad, fed through the input layer as a backend feeds a real one.</summary>
+    public GamepadState Pad => Runtime.Input.Pad;
+
+    /// <summary>Plugs a simulated pad in; it takes input from the next frame on.</summary>
+    public void ConnectPad(string name = "Simulated pad") => Pad.Connect(name);
+
+    /// <summary>Pulls the simulated pad out: everything it held is let go.</summary>
+    public void DisconnectPad() => Pad.Disconnect();
+
+    public void HoldPadButton(GamepadButton button, bool held = true) => Pad.SetButton(button, held);
+
+    /// <summary>Presses a pad button for one frame.</summary>
+    public void TapPadButton(GamepadButton button)
+    {
+        Pad.SetButton(button, true);
+        Step();
+        Pad.SetButton(button, false);
+    }
+
+    public void SetPadAxis(GamepadAxis axis, float value) => Pad.SetAxis(axis, value);
+
     public void PointerAt(Vector2 designPosition, bool down) => Runtime.Input.SetPointer(designPosition, down);
 
     public void Dispose() => Runtime.Dispose();

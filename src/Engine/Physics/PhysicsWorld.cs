@@ -4,6 +4,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using MotoCourse.Engine.Diagnostics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace MotoCourse.Engine.Physics;
@@ -345,7 +346,7 @@ public sealed class PhysicsWorld : IDisposable
             b.WriteNode(b.Position, b.Rotation);
             if (Vector3.DistanceSquared(b.Position, b.SweepPosition) > SweepDistance * SweepDistance) _fastBodies.Add(b);
         }
-        DetectTriggers();
+        using (Scene.Runtime.Profile.Measure(ProfilePhase.Triggers)) DetectTriggers();
         foreach (var b in _bodies)
         {
             // The step's sweep and trigger check are done: the next start here.
@@ -538,8 +539,10 @@ public sealed class PhysicsWorld : IDisposable
 
     private void Dispatch()
     {
+        var profile = Scene.Runtime.Profile;
         if (_triggerNotices.Count > 0)
         {
+            using var triggers = profile.Measure(ProfilePhase.Triggers);
             var notices = _triggerNotices.ToArray();
             _triggerNotices.Clear();
             foreach (var n in notices)
@@ -553,6 +556,7 @@ public sealed class PhysicsWorld : IDisposable
         if (_collisions.Count > 0)
         {
             // New contacts turn up in hash order; shape ids give an order that is the same on every run.
+            using var scripts = profile.Measure(ProfilePhase.Scripts);
             _collisions.Sort(static (x, y) => x.Key1 != y.Key1 ? x.Key1.CompareTo(y.Key1) : x.Key2.CompareTo(y.Key2));
             var list = _collisions.ToArray();
             _collisions.Clear();

@@ -8,6 +8,7 @@ namespace MotoCourse.Engine;
 public sealed class Scene
 {
     private readonly List<SceneObject> _objects = new();
+    private readonly List<Component> _earlyFixedUpdaters = new();
     private readonly List<Component> _fixedUpdaters = new();
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _lateUpdaters = new();
@@ -144,6 +145,7 @@ public sealed class Scene
         }
         if (!c.Enabled || c.IsLive) return;
         c.IsLive = true;
+        if (c.Hooks.HasEarlyFixedUpdate) _earlyFixedUpdaters.Add(c);
         if (c.Hooks.HasFixedUpdate) _fixedUpdaters.Add(c);
         if (c.Hooks.HasUpdate) _updaters.Add(c);
         if (c.Hooks.HasLateUpdate) _lateUpdaters.Add(c);
@@ -159,6 +161,7 @@ public sealed class Scene
     {
         if (!c.IsLive) return;
         c.IsLive = false;
+        if (c.Hooks.HasEarlyFixedUpdate) _earlyFixedUpdaters.Remove(c);
         if (c.Hooks.HasFixedUpdate) _fixedUpdaters.Remove(c);
         if (c.Hooks.HasUpdate) _updaters.Remove(c);
         if (c.Hooks.HasLateUpdate) _lateUpdaters.Remove(c);
@@ -193,6 +196,8 @@ public sealed class Scene
             }
         }
     }
+
+    internal void RunEarlyFixedUpdate() => RunHooks(_earlyFixedUpdaters, static c => c.InvokeEarlyFixedUpdate());
 
     internal void RunFixedUpdate() => RunHooks(_fixedUpdaters, static c => c.InvokeFixedUpdate());
 
@@ -292,6 +297,7 @@ public sealed class Scene
         {
             if (c.IsLive)
             {
+                if (c.Hooks.HasEarlyFixedUpdate) { _earlyFixedUpdaters.Remove(c); target._earlyFixedUpdaters.Add(c); }
                 if (c.Hooks.HasFixedUpdate) { _fixedUpdaters.Remove(c); target._fixedUpdaters.Add(c); }
                 if (c.Hooks.HasUpdate) { _updaters.Remove(c); target._updaters.Add(c); }
                 if (c.Hooks.HasLateUpdate) { _lateUpdaters.Remove(c); target._lateUpdaters.Add(c); }
@@ -308,6 +314,7 @@ public sealed class Scene
         Routines.Clear();
         foreach (var o in _objects.ToArray()) if (o.Parent == null) o.MarkDestroyed();
         _objects.Clear();
+        _earlyFixedUpdaters.Clear();
         _fixedUpdaters.Clear();
         _updaters.Clear();
         _lateUpdaters.Clear();

@@ -18,6 +18,21 @@ public sealed class HoldButton : UiElement
     /// <summary>Held from outside the pointer (tests, autopilot).</summary>
     public bool ForcedHeld { get; set; }
 
+    /// <summary>
+    /// How strongly the button is lit for the same command held elsewhere (a key, a pad trigger),
+    /// 0..1. It is only drawn: it does not make the button held.
+    /// </summary>
+    public float Lit
+    {
+        get => _lit;
+        set => _lit = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    private float _lit;
+
+    /// <summary>How lit the button is drawn: fully while held, else as <see cref="Lit"/> says.</summary>
+    public float Glow => IsHeld ? 1f : IsActiveAndEnabled ? _lit : 0f;
+
     protected override void OnDisable()
     {
         PointerHeld = false;

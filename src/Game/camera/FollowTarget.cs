@@ -6,14 +6,12 @@ namespace MotoCourse.Game.Camera;
 /// <summary>Keeps its object turned toward the level's end point, as a guide pointer.</summary>
 public sealed class FollowTarget : Component
 {
-    public const string EndPointTag = "EndPoint";
-
     public SceneObject? target;
 
     protected override void Start()
     {
         // Levels whose end point is not tagged as such still have one: the level controller's.
-        target = Scene.FindWithTag(EndPointTag) ?? HudCameraScript.instance?.CurrentEndPoint;
+        target = Scene.FindWithTag(CourseTags.EndPoint) ?? HudCameraScript.instance?.CurrentEndPoint;
     }
 
     protected override void Update()

@@ -13,8 +13,6 @@ namespace MotoCourse.Game.Level;
 /// </summary>
 public sealed class Force : Component
 {
-    public const string DebrisTag = "prefeb";
-
     public static Force? instance;
 
     public bool forceenter;
@@ -52,7 +50,7 @@ public sealed class Force : Component
     protected override void Update()
     {
         // One piece at a time; asking again for the same piece never postpones its removal.
-        Scene.FindWithTag(DebrisTag)?.Destroy(3f);
+        Scene.FindWithTag(CourseTags.Debris)?.Destroy(3f);
     }
 
     protected override void OnTriggerEnter(Collider other) => Entered(other.Object);
@@ -60,7 +58,7 @@ public sealed class Force : Component
     public void Entered(SceneObject other)
     {
         var hud = HudCameraScript.instance;
-        if (other.Tag == "CheckPoint1")
+        if (other.Tag == CourseTags.Marker)
         {
             checkfvx?.SetActive(true);
             other.SetActive(false);
@@ -74,12 +72,12 @@ public sealed class Force : Component
                 else if (count < level.checkPoints.Length) level.checkPoints[count]?.Object.SetActive(true);
             }
         }
-        if (other.Tag == "Force")
+        if (other.Tag == CourseTags.Force)
         {
             Log.Write("enter");
             forceenter = true;
         }
-        if (other.Tag == "Finish1")
+        if (other.Tag == CourseTags.MarkerFinish)
         {
             other.SetActive(false);
             VehicleKit.ShiftDown(mytarget);
@@ -88,18 +86,18 @@ public sealed class Force : Component
             hud?.controls?.SetActive(false);
             StartRoutine(levelcomplete());
         }
-        if (other.Tag == "Box") Break(other, boxprefeb);
-        if (other.Tag == "Barrel") Break(other, barrelprefeb);
-        if (other.Tag == "GreenBarrel") Break(other, greenbrlprefeb);
-        if (other.Tag == "Coin")
+        if (other.Tag == CourseTags.Box) Break(other, boxprefeb);
+        if (other.Tag == CourseTags.Barrel) Break(other, barrelprefeb);
+        if (other.Tag == CourseTags.GreenBarrel) Break(other, greenbrlprefeb);
+        if (other.Tag == CourseTags.Coin)
         {
             CoinsCollect++;
             ShowCoins();
         }
-        if (other.Tag == "Fail")
+        if (other.Tag == CourseTags.Fail)
         {
             hud?.controls?.SetActive(false);
-            StartRoutine(LaunchLevelFail());
+            StartRoutine(LaunchLevelFail(CrashZone.CauseOf(other, CrashCause.FailZone)));
         }
     }
 
@@ -137,9 +135,9 @@ public sealed class Force : Component
         HudCameraScript.instance?.LevelComplete();
     }
 
-    private IEnumerator LaunchLevelFail()
+    private IEnumerator LaunchLevelFail(CrashCause cause)
     {
         yield return Wait.Seconds(2f);
-        HudCameraScript.instance?.LevelFailed();
+        HudCameraScript.instance?.LevelFailed(cause);
     }
 }

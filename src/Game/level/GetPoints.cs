@@ -46,13 +46,13 @@ public sealed class GetPoints : Component
     /// <summary>Reaction to an object whose trigger volume the vehicle entered.</summary>
     public void Entered(SceneObject other)
     {
-        if (other.Tag == "football")
+        if (other.Tag == CourseTags.Football)
         {
             Show(foot);
             Release(other);
             Pay(other, 10);
         }
-        if (other.Tag == "card")
+        if (other.Tag == CourseTags.CardBar)
         {
             Show(foot);
             other.Tag = SceneObject.Untagged;
@@ -61,7 +61,7 @@ public sealed class GetPoints : Component
             score += 10;
             StartRoutine(HideFeedback());
         }
-        if (other.Tag == "cards")
+        if (other.Tag == CourseTags.Cards)
         {
             Show(foot);
             Pay(other, 10);
@@ -71,34 +71,34 @@ public sealed class GetPoints : Component
     /// <summary>Reaction to a solid collision of the vehicle with another object.</summary>
     public void Struck(SceneObject other)
     {
-        if (other.Tag == "football")
+        if (other.Tag == CourseTags.Football)
         {
             Show(foot);
             Pay(other, 10);
         }
-        if (other.Tag == "bottle")
+        if (other.Tag == CourseTags.Bottle)
         {
             Show(tri);
             Pay(other, 20);
         }
-        if (other.Tag == "vlc")
+        if (other.Tag == CourseTags.Van)
         {
             Show(vlc);
             Pay(other, 20);
         }
-        if (other.Tag == "box")
+        if (other.Tag == CourseTags.Cardboard)
         {
             Show(tri);
             Pay(other, 20);
         }
-        if (other.Tag == "target")
+        if (other.Tag == CourseTags.Target)
         {
             Show(tri);
             other.SetActive(false);
             TemplateSpawn.At(Scene, debris, other.Node.Position);
             Pay(other, 20);
         }
-        if (other.Tag == "pipe")
+        if (other.Tag == CourseTags.Pipe)
         {
             Show(tri);
             Pay(other, 20);

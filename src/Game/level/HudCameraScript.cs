@@ -77,6 +77,7 @@ public sealed class HudCameraScript : Component
 
     protected override void Start()
     {
+        AdKit.NoteLevelStart(Runtime);
         controls?.SetActive(false);
         var progress = this.Progress();
         if (progress.Info != 0)
@@ -176,7 +177,7 @@ public sealed class HudCameraScript : Component
         // The clock holds while the first play's info panel or a full-screen ad is up: neither
         // costs level time (on a phone the ad pauses the whole game).
         if (_mode == ModeSelect.LevelMode && !InfoShown && !AdCovers) TimeCalcultion();
-        if (Input.WasKeyPressed(Key.Escape) || Input.WasKeyPressed(Key.P)) TogglePause();
+        if (Input.WasPressed(InputActions.Back) || Input.WasPressed(InputActions.Pause)) TogglePause();
     }
 
     /// <summary>One clock step: time up once the clock is below zero, else count down and show it.</summary>
@@ -197,20 +198,24 @@ public sealed class HudCameraScript : Component
         EndLevel(GameOutcome.TimeUp, 0, 0);
     }
 
-    public void LevelFailed()
+    public void LevelFailed() => LevelFailed(null);
+
+    /// <summary>Ends the level as crashed, noting how for the results screen.</summary>
+    public void LevelFailed(CrashCause? cause)
     {
         gameOver = true;
-        EndLevel(GameOutcome.Crash, 0, 0);
+        EndLevel(GameOutcome.Crash, 0, 0, cause);
     }
 
     public void LevelComplete() => EndLevel(GameOutcome.LevelComplete, Earnings, Math.Max(0, (int)mytime));
 
-    private void EndLevel(string outcome, int earning, int timeLeft)
+    private void EndLevel(string outcome, int earning, int timeLeft, CrashCause? cause = null)
     {
         var progress = this.Progress();
         progress.Earning = earning;
         progress.Time = timeLeft;
         progress.GameOver = outcome;
+        RideEnding.Note(Runtime, outcome, cause);
         // An ending can land in the frame the player paused (the clock already crossed zero, or a
         // trigger in that frame's physics); the results screen's waits must run all the same.
         Time.TimeScale = 1f;

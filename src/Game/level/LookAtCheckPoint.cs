@@ -25,7 +25,7 @@ public sealed class LookAtCheckPoint : Component
 
     public void Entered(SceneObject other)
     {
-        if (other.Tag == "CheckPoint")
+        if (other.Tag == CourseTags.CheckPoint)
         {
             other.SetActive(false);
             Log.Write("is triggerd");
@@ -43,12 +43,13 @@ public sealed class LookAtCheckPoint : Component
                 }
             }
         }
-        if (other.Tag == "GameOver")
+        if (other.Tag == CourseTags.Crash)
         {
             Log.Write("okie");
             Store.SetInt(PrefKeys.Earning, 0);
             Store.SetInt(PrefKeys.Time, 0);
             Store.SetString(PrefKeys.GameOver, GameOutcome.Crash);
+            RideEnding.Note(Runtime, GameOutcome.Crash, CrashZone.CauseOf(other, CrashCause.Crashed));
             Scenes.Load(SceneNames.GameOver);
         }
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using MotoCourse.Engine;
+using MotoCourse.Engine.Diagnostics;
 using MotoCourse.Engine.Physics;
 using MotoCourse.Engine.Rendering;
 
@@ -12,6 +13,9 @@ namespace MotoCourse.Game.Level;
 /// </summary>
 public sealed class MeshDamage : Component
 {
+    /// <summary>The share of the frame spent denting and rebuilding shapes.</summary>
+    public static readonly ProfilePhase Phase = new("dents");
+
     public float maxMoveDelta = 1.0f;
     public float maxCollisionStrength = 50.0f;
     public float YforceDamp = 0.1f;
@@ -35,7 +39,7 @@ public sealed class MeshDamage : Component
     /// <summary>The collision handler: works out the strength of the hit and dents around its first contact.</summary>
     public void HandleCollision(Collision collision)
     {
-        if (collision.Other.Tag == "Concrete" || collision.Collider.Object.Tag == "Concrete") return;
+        if (collision.Other.Tag == CourseTags.Concrete || collision.Collider.Object.Tag == CourseTags.Concrete) return;
         Log.Write("Collision Entered");
         // A report without a contact says nothing about where it was hit: the shape stays as it is.
         if (collision.Contacts.Count == 0) return;
@@ -52,6 +56,7 @@ public sealed class MeshDamage : Component
 
     public void OnMeshForce(Vector3 originPos, float force)
     {
+        using var timing = Runtime.Profile.Measure(Phase);
         Dent(originPos, force);
         RebuildCollider();
     }

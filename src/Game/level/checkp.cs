@@ -44,18 +44,18 @@ public sealed class checkp : Component
     public void Entered(SceneObject other)
     {
         var hud = HudCameraScript.instance;
-        if (other.Tag == "CheckPoint")
+        if (other.Tag == CourseTags.CheckPoint)
         {
             checkpoint?.Play();
             other.SetActive(false);
             count++;
         }
-        if (other.Tag == "Finish")
+        if (other.Tag == CourseTags.Finish)
         {
             Invoke(waittorig, 0.75f);
             StartRoutine(waitfor());
         }
-        if (other.Tag == "ball")
+        if (other.Tag == CourseTags.Ball)
         {
             ballhit?.Play();
             hud?.scoreadd();
@@ -72,11 +72,11 @@ public sealed class checkp : Component
             StartRoutine(waitparticl());
             StartRoutine(wait());
         }
-        if (other.Tag == "Fail")
+        if (other.Tag == CourseTags.Fail)
         {
-            hud?.LevelFailed();
+            hud?.LevelFailed(CrashZone.CauseOf(other, CrashCause.FailZone));
         }
-        if (other.Tag == "ballon")
+        if (other.Tag == CourseTags.BalloonSwitch)
         {
             int slot = other.Name switch
             {
@@ -90,15 +90,15 @@ public sealed class checkp : Component
             var holder = ballonmovement.instance;
             if (slot >= 0 && holder != null && slot < holder.ballons.Length) holder.ballons[slot]?.SetActive(true);
         }
-        if (other.Tag == "Coin")
+        if (other.Tag == CourseTags.Coin)
         {
             Pickup(other, Coin_effect);
         }
-        if (other.Tag == "Heart")
+        if (other.Tag == CourseTags.Heart)
         {
             Pickup(other, Heart_effect);
         }
-        if (other.Tag == "Gift")
+        if (other.Tag == CourseTags.Gift)
         {
             Pickup(other, Gift_effect);
         }

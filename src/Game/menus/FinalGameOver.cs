@@ -15,8 +15,8 @@ namespace MotoCourse.Game.Menus;
 /// </summary>
 public sealed class FinalGameOver : Component
 {
-    /// <summary>The last level; there is no next one after it.</summary>
-    public const int LastLevel = Progress.Progress.LevelCount;
+    /// <summary>The last level, from the level files; there is no next one after it.</summary>
+    public int lastLevel;
 
     public SceneObject? crash;
     public SceneObject? timeUp;
@@ -31,6 +31,8 @@ public sealed class FinalGameOver : Component
     public int totalEarning;
     /// <summary>Shows the new balance.</summary>
     public Label? totalEarningTxt;
+    /// <summary>The crash panel's line that says how the ride ended, when that is known.</summary>
+    public Label? crashCauseTxt;
 
     /// <summary>This game's store page, from the settings.</summary>
     public string GamePageUrl = "";
@@ -42,7 +44,7 @@ public sealed class FinalGameOver : Component
     protected override void Start()
     {
         var progress = this.Progress();
-        if (progress.Level == LastLevel) next?.SetActive(false);
+        if (progress.Level == lastLevel) next?.SetActive(false);
 
         int earning = progress.Earning;
         if (earning < 0)
@@ -51,7 +53,7 @@ public sealed class FinalGameOver : Component
             Log.Write($"Earning {earning} is out of range; booking nothing");
             earning = 0;
         }
-        totalEarning = (int)Math.Min((long)progress.TotalEarning + earning, int.MaxValue);
+        totalEarning = Counter.Add(progress.TotalEarning, earning);
         progress.TotalEarning = totalEarning;
         SetText(totalEarningTxt, totalEarning.ToString(CultureInfo.InvariantCulture));
         SetText(timeTxt, progress.Time.ToString(CultureInfo.InvariantCulture) + " Sec");
@@ -69,12 +71,13 @@ public sealed class FinalGameOver : Component
             AdManager.Instance?.ShowSequence(0);
             playCrashSound();
             crash?.SetActive(true);
+            if (RideEnding.TakeCrashCause(Runtime, outcome) is { } cause) SetText(crashCauseTxt, Describe(cause));
         }
         if (outcome == GameOutcome.LevelComplete)
         {
             playCompleteSound();
             int level = progress.Level;
-            if (progress.UnlockedLevel == level) progress.UnlockedLevel = level + 1;
+            if (progress.UnlockedLevel == level) progress.UnlockedLevel = Counter.Add(level, 1);
             if (level % 3 == 0 && level > 0 && progress.RateUs == 0)
             {
                 dialog?.SetActive(true);
@@ -85,6 +88,14 @@ public sealed class FinalGameOver : Component
             levelComplete?.SetActive(true);
         }
     }
+
+    /// <summary>How a crashed ride ended, in the player's words.</summary>
+    public static string Describe(CrashCause cause) => cause switch
+    {
+        CrashCause.OffCourse => "Rode off the course - give it another go",
+        CrashCause.Crashed => "Crash zone hit - give it another go",
+        _ => "Fail zone hit - give it another go",
+    };
 
     public void playCrashSound() => _audio?.PlayOneShot(CrashClip);
 
@@ -106,7 +117,7 @@ public sealed class FinalGameOver : Component
     public void Next()
     {
         var progress = this.Progress();
-        if (progress.Level > LastLevel - 1) return;
+        if (progress.Level > lastLevel - 1) return;
         AdManager.Instance?.ShowSequence(0);
         loading?.SetActive(true);
         progress.Level = progress.Level + 1;

@@ -28,10 +28,16 @@ public sealed class Levelselection : Component
     public SceneObject? VSSScript;
     public SceneObject? VSPanel;
     public SceneObject? levelSelectionScript;
+    /// <summary>The first page of level buttons.</summary>
     public SceneObject? PreviousLevels;
+    /// <summary>The second page of level buttons.</summary>
     public SceneObject? NextLevels;
-    /// <summary>0: the arrow to the second page; 1: the arrow back to the first.</summary>
+    /// <summary>Every page of level buttons in order, when there are more than the two above; empty means just those two.</summary>
+    public SceneObject?[] levelPages = Array.Empty<SceneObject?>();
+    /// <summary>0: the arrow to the next page; 1: the arrow back to the one before.</summary>
     public SceneObject?[] buttons = new SceneObject?[2];
+
+    private int _shownPage;
 
     /// <summary>Cross-promotion store pages, from the settings.</summary>
     public string ModeBannerUrl = "";
@@ -203,26 +209,27 @@ public sealed class Levelselection : Component
     {
         playClickSound();
         var progress = this.Progress();
-        progress.UnlockedLevel = progress.UnlockedLevel + 1;
+        progress.UnlockedLevel = Counter.Add(progress.UnlockedLevel, 1);
         progress.UnlockLevelAdd = 1;
         unlockLevelNum = progress.UnlockedLevel;
         unlockLevels(unlockLevelNum);
     }
 
-    public void Next()
-    {
-        NextLevels?.SetActive(true);
-        PreviousLevels?.SetActive(false);
-        buttons.ElementAtOrDefault(0)?.SetActive(false);
-        buttons.ElementAtOrDefault(1)?.SetActive(true);
-    }
+    /// <summary>One page on; with two pages, the second page and the arrow back.</summary>
+    public void Next() => ShowPage(_shownPage + 1);
 
-    public void Previous()
+    /// <summary>One page back; with two pages, the first page and the arrow on.</summary>
+    public void Previous() => ShowPage(_shownPage - 1);
+
+    private void ShowPage(int page)
     {
-        PreviousLevels?.SetActive(true);
-        NextLevels?.SetActive(false);
-        buttons.ElementAtOrDefault(1)?.SetActive(false);
-        buttons.ElementAtOrDefault(0)?.SetActive(true);
+        var pages = levelPages.Length > 0 ? levelPages : new[] { PreviousLevels, NextLevels };
+        _shownPage = Math.Clamp(page, 0, pages.Length - 1);
+        for (int i = 0; i < pages.Length; i++)
+            if (i != _shownPage) pages[i]?.SetActive(false);
+        pages[_shownPage]?.SetActive(true);
+        buttons.ElementAtOrDefault(0)?.SetActive(_shownPage < pages.Length - 1);
+        buttons.ElementAtOrDefault(1)?.SetActive(_shownPage > 0);
     }
 
     public void Backtomode()

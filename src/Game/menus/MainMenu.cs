@@ -48,7 +48,7 @@ public sealed class MainMenu : Component
         int rated = progress.AlreadyRated;
         if (rated == 1) RateUsDialog?.SetActive(false);
         else if (rated == 0 && count % 3 == 0) ShowRateDialog();
-        progress.ShowRateDialog = count + 1;
+        progress.ShowRateDialog = Counter.Add(count, 1);
     }
 
     protected override void Update()
@@ -56,7 +56,7 @@ public sealed class MainMenu : Component
         // Held, not pressed: the dialog comes back every frame while the key stays down. Not under
         // the loading panel, where it would open unseen and greet the player back from the shop.
         if (Loading != null && Loading.ActiveSelf) return;
-        if (Input.IsKeyDown(Key.Escape)) exitdialoge?.SetActive(true);
+        if (Input.IsDown(InputActions.Back)) exitdialoge?.SetActive(true);
     }
 
     public void playClickSound() => _audio?.PlayOneShot(click);

@@ -24,7 +24,7 @@ public sealed class VehicleSelection : Component
     public int activeObjectIdx;
     public SceneObject? rightButton;
     public SceneObject? leftButton;
-    /// <summary>One display object per bike, in bike order.</summary>
+    /// <summary>One display object per bike, in bike order; the shop sells as many bikes as it holds.</summary>
     public SceneObject?[] vehicleList = Array.Empty<SceneObject?>();
     /// <summary>A second display object per bike, parallel to <see cref="vehicleList"/>.</summary>
     public SceneObject?[] vehicles = Array.Empty<SceneObject?>();
@@ -107,7 +107,7 @@ public sealed class VehicleSelection : Component
         buyBtn?.SetActive(false);
         lockedImage?.SetActive(false);
         isLocked = false;
-        if (activeObjectIdx >= 0 && activeObjectIdx < Progress.Progress.VehicleCount && Store.GetInt(PrefKeys.VehicleOwned(activeObjectIdx + 1)) == 0)
+        if (activeObjectIdx >= 0 && activeObjectIdx < vehicleList.Length && Store.GetInt(PrefKeys.VehicleOwned(activeObjectIdx + 1)) == 0)
         {
             buyBtn?.SetActive(true);
             lockedImage?.SetActive(true);
@@ -176,7 +176,7 @@ public sealed class VehicleSelection : Component
     public void showDialogs()
     {
         int n = activeObjectIdx + 1;
-        if (n >= 2 && n <= Progress.Progress.VehicleCount && Store.GetInt(PrefKeys.TotalEarning) > ChargedPrice(n) && Store.GetInt(PrefKeys.VehicleOwned(n)) == 0)
+        if (n >= 2 && n <= vehicleList.Length && Store.GetInt(PrefKeys.TotalEarning) > ChargedPrice(n) && Store.GetInt(PrefKeys.VehicleOwned(n)) == 0)
             unlockDialog?.SetActive(true);
         else
             insuficientCash?.SetActive(true);
@@ -193,11 +193,11 @@ public sealed class VehicleSelection : Component
     public void unlockFunction()
     {
         int n = activeObjectIdx + 1;
-        if (n < 2 || n > Progress.Progress.VehicleCount) return;
+        if (n < 2 || n > vehicleList.Length) return;
         int price = ChargedPrice(n);
         var progress = this.Progress();
         if (progress.TotalEarning < price) return;
-        progress.TotalEarning = progress.TotalEarning - price;
+        progress.TotalEarning = Counter.Add(progress.TotalEarning, -price);
         progress.SetVehicleOwned(n, 1);
     }
 

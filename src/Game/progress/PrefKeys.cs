@@ -33,10 +33,16 @@ public static class PrefKeys
     public const string RemaningTime = "RemaningTime";
     public const string AdmobGdpr = "AdmobGdpr";
 
-    /// <summary>"Vehicle1" to "Vehicle6": 1 when that vehicle is owned.</summary>
-    public static string VehicleOwned(int vehicleNumber) =>
-        vehicleNumber >= 1 && vehicleNumber <= OwnedKeys.Length ? OwnedKeys[vehicleNumber - 1] : "Vehicle" + vehicleNumber;
+    /// <summary>"Vehicle1", "Vehicle2" …: 1 when that vehicle is owned.</summary>
+    public static string VehicleOwned(int vehicleNumber)
+    {
+        // Made once per number: the shop reads the owned flags every frame.
+        lock (OwnedKeys)
+        {
+            if (!OwnedKeys.TryGetValue(vehicleNumber, out var key)) OwnedKeys[vehicleNumber] = key = "Vehicle" + vehicleNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            return key;
+        }
+    }
 
-    // Made once: the shop reads the owned flags every frame.
-    private static readonly string[] OwnedKeys = Enumerable.Range(1, Progress.VehicleCount).Select(n => "Vehicle" + n).ToArray();
+    private static readonly Dictionary<int, string> OwnedKeys = new();
 }

@@ -5,9 +5,6 @@ namespace MotoCourse.Game.Progress;
 /// <summary>Typed access to the game's keys in the preference store. Reads of absent keys give 0, 0.0 or "" (the rate count gives 1).</summary>
 public sealed class Progress
 {
-    public const int LevelCount = 10;
-    public const int VehicleCount = 6;
-
     private readonly IPreferenceStore _store;
 
     public Progress(IPreferenceStore store) => _store = store;

@@ -31,6 +31,18 @@ public sealed class DrivingControls : Component
         return new DriveInput(Held(Throttle), Held(Brake), Held(Right) - Held(Left));
     }
 
+    /// <summary>
+    /// Lights the buttons for what the keys or the pad hold (throttle and brake 0..1, steer −1..1),
+    /// so the screen shows every input that drives, not only touches.
+    /// </summary>
+    public void Light(float throttle, float brake, float steer)
+    {
+        if (Throttle != null) Throttle.Lit = throttle;
+        if (Brake != null) Brake.Lit = brake;
+        if (Left != null) Left.Lit = Math.Max(0f, -steer);
+        if (Right != null) Right.Lit = Math.Max(0f, steer);
+    }
+
     /// <summary>Builds the "controls" object with its four buttons under a UI parent placed at the design-space origin (a canvas or a screen group).</summary>
     public static DrivingControls Build(SceneObject parent)
     {

@@ -47,7 +47,7 @@ public sealed class MotorbikeChassis : Component
     public SuspensionWheel Front { get; private set; }
     public SuspensionWheel Rear { get; private set; }
 
-    /// <summary>The commands the next physics steps apply. Cleared to nothing by a controller that goes off.</summary>
+    /// <summary>The commands the next physics steps apply, steering already shaped (the controller sets it at the start of every step). Cleared to nothing by a controller that goes off.</summary>
     public DriveInput Drive { get; set; }
 
     /// <summary>Forward speed in metres per second (negative backwards).</summary>
@@ -85,7 +85,7 @@ public sealed class MotorbikeChassis : Component
     /// <summary>Steering angle of the front wheel as drawn, in degrees, positive to the right.</summary>
     public float SteerAngle { get; private set; }
 
-    /// <summary>The smoothed steering command, −1..1.</summary>
+    /// <summary>The steering command of the latest step, −1..1.</summary>
     public float Steer => _steer;
 
     // The moving parts of the bike's look, placed every frame between physics steps.
@@ -172,9 +172,8 @@ public sealed class MotorbikeChassis : Component
         var side = Vector3.Normalize(Vector3.Cross(n, fwdFlat));
 
         var input = Drive.Clamped();
-        // Keys are all-or-nothing: ease the steering in, and back faster.
-        float steerRate = MathF.Sign(input.Steer) == MathF.Sign(_steer) && MathF.Abs(input.Steer) > MathF.Abs(_steer) ? 3.5f : 6f;
-        _steer = MoveTowards(_steer, input.Steer, steerRate * dt);
+        // The controller's input shaping has eased the steering already: the step takes it as it is.
+        _steer = input.Steer;
 
         var v = body.Velocity;
         var w = body.AngularVelocity;

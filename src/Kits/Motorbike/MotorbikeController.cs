@@ -3,8 +3,10 @@ using MotoCourse.Engine;
 namespace MotoCourse.Kits.Motorbike;
 
 /// <summary>
-/// The driving controller of one bike: reads the player's controls and hands them to the
-/// bike's <see cref="MotorbikeChassis"/>.
+/// The driving controller of one bike: at the start of every physics step it reads the player's
+/// controls (keys, on-screen hold-buttons and the gamepad), shapes them through its one
+/// <see cref="Shaper"/> and hands the result, one <see cref="DriveInput"/> per step, to the bike's
+/// <see cref="MotorbikeChassis"/>. A frame's input thus acts on the frame's first physics step.
 ///
 /// For level code:
 /// <list type="bullet">
@@ -13,9 +15,10 @@ namespace MotoCourse.Kits.Motorbike;
 /// <item><see cref="ShiftDown"/>: drops one gear (held for a moment, so the engine brakes).</item>
 /// <item><see cref="Speed"/> (forward, metres per second), <see cref="IsGrounded"/>, <see cref="Gear"/>.</item>
 /// <item><see cref="Controls"/>: the on-screen "controls" object. Its hold-buttons drive while it
-/// is shown; the keyboard (arrows or WASD, Space brakes) drives only while it is shown too.
-/// Left empty, it takes the scene's driving controls when it starts; with none in the scene the
-/// keyboard always drives.</item>
+/// is shown; the keyboard (the <see cref="DriveActions"/> bindings: arrows or WASD, Space brakes)
+/// and the pad (left stick, right and left triggers) drive only while it is shown too, and light
+/// the button they match. Left empty, it takes the scene's driving controls when it starts; with
+/// none in the scene the keyboard and pad always drive.</item>
 /// <item><see cref="ExternalInput"/>: set it (an autopilot) to drive instead of the player; null
 /// hands back to the player. It is applied whenever the controller is enabled, whether or not
 /// the controls are shown.</item>
@@ -33,11 +36,23 @@ public sealed class MotorbikeController : Component
     /// <summary>Whether the keyboard drives this bike.</summary>
     public bool KeyboardEnabled { get; set; } = true;
 
+    /// <summary>Whether the gamepad drives this bike.</summary>
+    public bool GamepadEnabled { get; set; } = true;
+
     /// <summary>Commands from outside the player (an autopilot); null lets the player drive.</summary>
     public DriveInput? ExternalInput { get; set; }
 
-    /// <summary>What the bike was given this frame.</summary>
+    /// <summary>The one shaping of the player's controls (and of outside commands).</summary>
+    public DriveInputShaper Shaper { get; } = new();
+
+    /// <summary>What the bike was given in the latest physics step: exactly what its chassis applies.</summary>
     public DriveInput CurrentInput { get; private set; }
+
+    /// <summary>What the player held at the latest step, before shaping (nothing while an outside command drives).</summary>
+    public PlayerCommand PlayerCommand { get; private set; }
+
+    /// <summary>Raised once per physics step with the input that step rides on (for a recorder).</summary>
+    public event Action<DriveInput>? StepInput;
 
     public float Speed => Chassis?.Speed ?? 0f;
     public bool IsGrounded => Chassis?.IsGrounded ?? false;
@@ -46,47 +61,87 @@ public sealed class MotorbikeController : Component
 
     public void ShiftDown() => Chassis?.ShiftDown();
 
-    protected override void Awake() => Chassis ??= Object.GetComponent<MotorbikeChassis>();
+    protected override void Awake()
+    {
+        Chassis ??= Object.GetComponent<MotorbikeChassis>();
+        DriveActions.AddDefaults(Input.Bindings);
+    }
 
     // A bike built before its scene's controls answers to them once everything exists.
     protected override void Start() => Controls ??= Scene.FindComponent<DrivingControls>(includeInactive: true);
 
-    protected override void OnEnable() => Apply();
+    protected override void OnEnable()
+    {
+        Shaper.Reset();
+        CurrentInput = DriveInput.None;
+    }
 
-    protected override void Update() => Apply();
+    protected override void EarlyFixedUpdate()
+    {
+        float dt = GameTime.FixedDeltaTime;
+        DriveInput input;
+        if (ExternalInput is { } external)
+        {
+            PlayerCommand = PlayerCommand.None;
+            input = Shaper.External(external, dt);
+        }
+        else
+        {
+            PlayerCommand = ReadPlayer(includeButtons: true);
+            input = Shaper.Player(PlayerCommand, Speed, dt);
+        }
+        CurrentInput = input;
+        if (Chassis != null) Chassis.Drive = input;
+        StepInput?.Invoke(input);
+    }
+
+    // The buttons light for the keys and pad every frame, steps or not (they are drawn every frame).
+    protected override void Update() => LightControls(ExternalInput == null ? ReadPlayer(includeButtons: false) : PlayerCommand.None);
 
     protected override void OnDisable()
     {
         CurrentInput = DriveInput.None;
+        PlayerCommand = PlayerCommand.None;
+        Shaper.Reset();
         if (Chassis != null) Chassis.Drive = DriveInput.None;
+        LightControls(PlayerCommand.None);
     }
 
-    private void Apply()
+    /// <summary>What the player holds now: the shown hold-buttons, the keys and the pad.</summary>
+    private PlayerCommand ReadPlayer(bool includeButtons)
     {
-        CurrentInput = ReadInput();
-        if (Chassis != null) Chassis.Drive = CurrentInput;
-    }
-
-    private DriveInput ReadInput()
-    {
-        if (ExternalInput is { } external) return external.Clamped();
-        float throttle = 0f, brake = 0f, steer = 0f;
         bool controlsShown = Controls == null || Controls.IsShown;
-        if (Controls != null && controlsShown)
+        if (!controlsShown) return PlayerCommand.None;
+        float throttle = 0f, brake = 0f, steer = 0f;
+        if (includeButtons && Controls != null)
         {
             var touch = Controls.Read();
             throttle = touch.Throttle;
             brake = touch.Brake;
             steer = touch.Steer;
         }
-        if (KeyboardEnabled && controlsShown)
+        var input = Input;
+        if (KeyboardEnabled)
         {
-            var keys = Input;
-            if (keys.IsKeyDown(Key.Up) || keys.IsKeyDown(Key.W)) throttle = 1f;
-            if (keys.IsKeyDown(Key.Down) || keys.IsKeyDown(Key.S) || keys.IsKeyDown(Key.Space)) brake = 1f;
-            float keySteer = (keys.IsKeyDown(Key.Right) || keys.IsKeyDown(Key.D) ? 1f : 0f) - (keys.IsKeyDown(Key.Left) || keys.IsKeyDown(Key.A) ? 1f : 0f);
+            if (input.IsDown(DriveActions.Throttle)) throttle = 1f;
+            if (input.IsDown(DriveActions.Brake)) brake = 1f;
+            float keySteer = (input.IsDown(DriveActions.SteerRight) ? 1f : 0f) - (input.IsDown(DriveActions.SteerLeft) ? 1f : 0f);
             if (keySteer != 0f) steer = keySteer;
         }
-        return new DriveInput(throttle, brake, steer).Clamped();
+        float padThrottle = 0f, padBrake = 0f, padSteer = 0f;
+        if (GamepadEnabled && input.Pad.IsConnected)
+        {
+            padThrottle = Shaper.Trigger(input.PadAxis(GamepadAxis.RightTrigger));
+            padBrake = Shaper.Trigger(input.PadAxis(GamepadAxis.LeftTrigger));
+            padSteer = Shaper.Stick(input.PadAxis(GamepadAxis.LeftX));
+        }
+        return new PlayerCommand(throttle, brake, steer, padThrottle, padBrake, padSteer);
+    }
+
+    private void LightControls(PlayerCommand command)
+    {
+        if (Controls == null) return;
+        var c = command.Combined;
+        Controls.Light(c.Throttle, c.Brake, c.Steer);
     }
 }

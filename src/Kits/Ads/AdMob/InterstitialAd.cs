@@ -46,7 +46,7 @@ public sealed class InterstitialAd
     }
 
     /// <summary>True when a loaded ad is waiting to be shown.</summary>
-    public bool IsLoaded() => _loaded && !_shown && !_destroyed;
+    public bool IsLoaded() => _loaded && !_shown && !_destroyed && !_network.Kit.Capped(AdFormat.Interstitial);
 
     public void Show()
     {

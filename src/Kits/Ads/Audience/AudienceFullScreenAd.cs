@@ -47,7 +47,7 @@ public abstract class AudienceFullScreenAd : IDisposable
     }
 
     /// <summary>True when loaded and not yet shown.</summary>
-    public bool IsValid() => _loaded && !Shown && !Gone;
+    public bool IsValid() => _loaded && !Shown && !Gone && !Network.Kit.Capped(_format);
 
     public void Dispose() => _disposed = true;
 

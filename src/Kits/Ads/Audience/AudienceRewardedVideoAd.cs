@@ -33,7 +33,7 @@ public sealed class AudienceRewardedVideoAd : AudienceFullScreenAd
             kit.After(0, () => Ended(VideoEnd.Failed));
             return true;
         }
-        if (!kit.Overlay.TryShowVideo(Network.Name, Network.Simulation.VideoSeconds, Ended)) return false;
+        if (!kit.Overlay.TryShowVideo(Network.Name, AdFormat.RewardedVideo, Network.Simulation.VideoSeconds, Ended)) return false;
         Shown = true;
         kit.After(0, () => RewardedVideoAdWillLogImpression?.Invoke());
         return true;

@@ -33,7 +33,7 @@ public sealed class ChartboostNetwork : SimulatedNetwork
         _appSignature = appSignature ?? "";
     }
 
-    public bool HasInterstitial(string location) => State(AdFormat.Interstitial, location) == CacheState.Cached;
+    public bool HasInterstitial(string location) => State(AdFormat.Interstitial, location) == CacheState.Cached && !Kit.Capped(AdFormat.Interstitial);
     public bool HasRewardedVideo(string location) => State(AdFormat.RewardedVideo, location) == CacheState.Cached;
     public void CacheInterstitial(string location) => Cache(AdFormat.Interstitial, location);
     public void CacheRewardedVideo(string location) => Cache(AdFormat.RewardedVideo, location);
@@ -53,7 +53,7 @@ public sealed class ChartboostNetwork : SimulatedNetwork
             _cache[(AdFormat.RewardedVideo, location)] = CacheState.None;
             return;
         }
-        if (!Kit.Overlay.TryShowVideo(Name, Simulation.VideoSeconds, end =>
+        if (!Kit.Overlay.TryShowVideo(Name, AdFormat.RewardedVideo, Simulation.VideoSeconds, end =>
             {
                 if (end == VideoEnd.Completed) DidCompleteRewardedVideo?.Invoke(location, RewardAmount);
             }))

@@ -20,6 +20,9 @@ public sealed class AdKit
     private readonly List<Pending> _pending = new();
     private Random _random;
     private long _sequence;
+    private FrequencyCap _cap = FrequencyCap.Off;
+    private float? _lastFullScreenAt;
+    private bool _fullScreenSinceLevelStart;
 
     private AdKit(Runtime runtime)
     {
@@ -71,6 +74,27 @@ public sealed class AdKit
         Chartboost.Simulation = simulation.Chartboost;
         Video.Simulation = simulation.Video;
         Audience.Simulation = simulation.Audience;
+        _cap = simulation.FrequencyCap ?? FrequencyCap.Off;
+    }
+
+    /// <summary>Full-screen ads put on screen so far (rewarded videos included).</summary>
+    public int FullScreenShown { get; private set; }
+
+    /// <summary>True while the frequency cap keeps ads of this kind from filling or showing.</summary>
+    public bool Capped(AdFormat format) => _cap.Holds(format, Runtime.Time.RealTime, _lastFullScreenAt, _fullScreenSinceLevelStart);
+
+    /// <summary>A level began: the next full-screen ad counts against this level start.</summary>
+    public static void NoteLevelStart(Runtime runtime)
+    {
+        if (Kits.TryGetValue(runtime, out var kit)) kit._fullScreenSinceLevelStart = false;
+    }
+
+    internal void NoteFullScreenShown(AdFormat format)
+    {
+        FullScreenShown++;
+        if (format is AdFormat.RewardedVideo) return;
+        _lastFullScreenAt = Runtime.Time.RealTime;
+        _fullScreenSinceLevelStart = true;
     }
 
     internal double Draw() => _random.NextDouble();

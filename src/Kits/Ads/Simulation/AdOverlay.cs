@@ -47,8 +47,9 @@ public sealed class AdOverlay : Component
     /// <summary>Puts an interstitial on screen; false when another ad is already up.</summary>
     internal bool TryShowInterstitial(string network, float closeDelaySeconds, Action onClosed)
     {
-        if (IsUp) return false;
+        if (IsUp || _kit.Capped(AdFormat.Interstitial)) return false;
         Begin(Kind.Interstitial, network);
+        _kit.NoteFullScreenShown(AdFormat.Interstitial);
         _closeDelay = Math.Max(0f, closeDelaySeconds);
         _onClosed = onClosed;
         _videoGroup.SetActive(false);
@@ -60,10 +61,11 @@ public sealed class AdOverlay : Component
     }
 
     /// <summary>Puts a video on screen; false when another ad is already up.</summary>
-    internal bool TryShowVideo(string network, float seconds, Action<VideoEnd> onEnded)
+    internal bool TryShowVideo(string network, AdFormat format, float seconds, Action<VideoEnd> onEnded)
     {
-        if (IsUp) return false;
+        if (IsUp || _kit.Capped(format)) return false;
         Begin(Kind.Video, network);
+        _kit.NoteFullScreenShown(format);
         _videoSeconds = Math.Max(0.1f, seconds);
         _onVideoEnded = onEnded;
         _videoGroup.SetActive(true);
@@ -94,7 +96,7 @@ public sealed class AdOverlay : Component
         if (!IsUp)
         {
             // The back key that closed the ad is not the game's: it sees keys again once it is let go.
-            if (_blockUntilBackReleased && !Input.IsKeyDownUnblocked(Key.Escape))
+            if (_blockUntilBackReleased && !Input.IsDownUnblocked(InputActions.Back))
             {
                 _blockUntilBackReleased = false;
                 Input.KeysBlocked = false;
@@ -103,7 +105,7 @@ public sealed class AdOverlay : Component
         }
         _elapsed += Time.UnscaledDeltaTime;
         // The back key closes an interstitial once it may be closed, as on a phone.
-        if (_kind == Kind.Interstitial && _elapsed >= _closeDelay && Input.WasKeyPressedUnblocked(Key.Escape))
+        if (_kind == Kind.Interstitial && _elapsed >= _closeDelay && Input.WasPressedUnblocked(InputActions.Back))
         {
             Close();
             _blockUntilBackReleased = true;

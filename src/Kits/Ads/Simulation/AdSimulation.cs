@@ -12,4 +12,7 @@ public sealed class AdSimulation
     public NetworkSimulation Chartboost { get; set; } = new();
     public NetworkSimulation Video { get; set; } = new();
     public NetworkSimulation Audience { get; set; } = new() { LatencySeconds = 0.6f };
+
+    /// <summary>How often full-screen ads may come; null means no cap.</summary>
+    public FrequencyCap? FrequencyCap { get; set; } = new();
 }

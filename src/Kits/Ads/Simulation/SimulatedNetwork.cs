@@ -63,6 +63,7 @@ public abstract class SimulatedNetwork
         if (string.IsNullOrWhiteSpace(adUnitId)) return InvalidIdMessage;
         if (_scripts.TryGetValue(format, out var queue) && queue.Count > 0)
             return queue.Dequeue() == LoadOutcome.Fill ? null : NoFillMessage;
+        if (Kit.Capped(format)) return NoFillMessage;
         return Kit.Mode switch
         {
             AdFillMode.Fill => null,

@@ -38,7 +38,10 @@ public sealed class VideoAdNetwork : SimulatedNetwork
     }
 
     /// <summary>Whether the placement (none: the default one) has a video ready.</summary>
-    public bool IsReady(string? placementId = null) => IsInitialized && _ready.GetValueOrDefault(placementId ?? DefaultPlacement);
+    public bool IsReady(string? placementId = null) =>
+        IsInitialized && _ready.GetValueOrDefault(placementId ?? DefaultPlacement) && !Kit.Capped(FormatOf(placementId ?? DefaultPlacement));
+
+    private static AdFormat FormatOf(string placement) => placement == RewardedPlacement ? AdFormat.RewardedVideo : AdFormat.Video;
 
     public void Show(string? placementId = null, ShowOptions? options = null)
     {
@@ -55,7 +58,7 @@ public sealed class VideoAdNetwork : SimulatedNetwork
             if (callback != null) Kit.After(0, () => callback(ShowResult.Failed));
             return;
         }
-        if (!Kit.Overlay.TryShowVideo(Name, Simulation.VideoSeconds, end => callback?.Invoke(end switch
+        if (!Kit.Overlay.TryShowVideo(Name, FormatOf(placement), Simulation.VideoSeconds, end => callback?.Invoke(end switch
             {
                 VideoEnd.Completed => ShowResult.Finished,
                 VideoEnd.Skipped => ShowResult.Skipped,
@@ -77,8 +80,7 @@ public sealed class VideoAdNetwork : SimulatedNetwork
     private void LoadPlacement(string placement)
     {
         if (!_loading.Add(placement)) return;
-        var format = placement == RewardedPlacement ? AdFormat.RewardedVideo : AdFormat.Video;
-        Load(format, _gameId,
+        Load(FormatOf(placement), _gameId,
             () =>
             {
                 _loading.Remove(placement);

@@ -1,0 +1,82 @@
+using System.Numerics;
+using MotoCourse.Engine;
+using MotoCourse.Game.Menus;
+using MotoCourse.Game.Progress;
+
+namespace MotoCourse.Game.Tests;
+
+/// <summary>A crash says on the results screen how the ride ended, and the saved outcome record stays as it was.</summary>
+public class CrashEndingTests
+{
+    private const string CauseLine = "CrashPanelSubtitle";
+
+    public static TheoryData<int, string, CrashCause> Zones => new()
+    {
+        { 3, "Fail", CrashCause.FailZone },
+        { 5, "GameOver", CrashCause.Crashed },
+    };
+
+    [Theory]
+    [MemberData(nameof(Zones))]
+    public void A_bike_dropped_into_a_zone_ends_as_a_crash_that_names_the_zone(int level, string zoneTag, CrashCause cause)
+    {
+        using var rig = new LevelTestRig(level: level);
+        var host = rig.Host;
+        host.StepSeconds(4.2f);
+        // A zone on the course, not the floor far below it that catches a bike ridden off the edge.
+        var target = host.Get("Level" + level).Children.First(o => o.Tag == zoneTag && o.Name != "FellOffFloor");
+        rig.Hud.ActiveVehicle!.Node.Position = target.Node.Position + new Vector3(0, 1f, 0);
+
+        Assert.True(host.StepUntilScene(SceneNames.GameOver, 1f));
+        host.Step();
+        Assert.Equal(GameOutcome.Crash, rig.Progress.GameOver);
+        Assert.Equal(0, rig.Progress.Earning);
+        Assert.Equal(0, rig.Progress.Time);
+        Assert.True(host.IsActive("CrashPanel"));
+        Assert.Equal(FinalGameOver.Describe(cause), host.Text(CauseLine));
+    }
+
+    [Fact]
+    public void Riding_off_the_edge_of_the_course_ends_as_a_crash_that_says_so()
+    {
+        using var rig = new LevelTestRig();
+        var host = rig.Host;
+        host.StepSeconds(4.2f);
+        host.HoldKey(Key.Up);
+        host.StepSeconds(2);
+        host.HoldKey(Key.Left);
+        host.StepSeconds(2.5f);
+        host.HoldKey(Key.Left, false);
+
+        Assert.True(host.StepUntilScene(SceneNames.GameOver, 12f), "the bike never left the course");
+        host.Step();
+        Assert.Equal(GameOutcome.Crash, rig.Progress.GameOver);
+        Assert.Equal("Rode off the course - give it another go", host.Text(CauseLine));
+    }
+
+    [Fact]
+    public void A_cause_is_shown_once_and_a_crash_without_one_keeps_the_plain_line()
+    {
+        using var rig = new LevelTestRig(level: 3);
+        var host = rig.Host;
+        host.StepSeconds(4.2f);
+        rig.Hud.LevelFailed(CrashCause.OffCourse);
+        host.Step(2);
+        Assert.Equal(FinalGameOver.Describe(CrashCause.OffCourse), host.Text(CauseLine));
+
+        // The results screen again, for a crash nobody noted a cause for.
+        host.Load(SceneNames.GameOver);
+        host.Step();
+        Assert.True(host.IsActive("CrashPanel"));
+        Assert.Equal(FinalGameOver.Describe(CrashCause.FailZone), host.Text(CauseLine));
+
+        // A cause noted for a crash never sticks to a later ending of another kind.
+        host.Load(SceneNames.GamePlay);
+        host.StepSeconds(4.2f);
+        rig.Hud.LevelFailed(CrashCause.Crashed);
+        rig.Hud.TimeOver();
+        host.Step(2);
+        Assert.True(host.IsActive("TimeUpPanel"));
+        Assert.Equal(FinalGameOver.Describe(CrashCause.FailZone), host.Text(CauseLine));
+    }
+}
