@@ -237,7 +237,7 @@ public class BikeSoundTests(ITestOutputHelper output)
         Assert.Equal(0f, sound.State.Slip);
 
         rig.Ride(new DriveInput(0f, 1f, 0f), 0.2f);
-        Assert.True(sound.State.Slip > 0.2f, $"a full brake at speed scrubs: {sound.State.Slip:F2}");
+        Assert.True(sound.State.Slip > 0.2f, $"a full brake at speed skids: {sound.State.Slip:F2}");
 
         rig.Ride(DriveInput.None, 0.5f);
         rig.Body.Velocity += Vector3.Transform(Vector3.UnitX, rig.Body.Rotation) * 4f;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using MotoCourse.Engine;
 using MotoCourse.Engine.Audio;
 using MotoCourse.Kits.Motorbike;
@@ -7,8 +6,8 @@ namespace MotoCourse.Content.Audio;
 
 /// <summary>
 /// The sound of the rider's bike: every frame it reads the chassis (revs, throttle, speed, the
-/// tyres' slide, landings) and hands that state to the engine note and the ride noise, which
-/// play as two streams on the bike, in the engine and the effects volume.
+/// rear tyre's slide, landings) and hands that state to the engine note and the ride noise,
+/// which play as two streams on the bike, in the engine and the effects volume.
 /// </summary>
 public sealed class BikeSound : Component
 {
@@ -18,11 +17,8 @@ public sealed class BikeSound : Component
     /// <summary>Speed into the ground at which the thump is at its loudest.</summary>
     public const float HardestLandingSpeed = 8f;
 
-    /// <summary>Shortest flight that ends in a thump: rolling over a bump is not a landing.</summary>
-    public const float MinimumFlight = 0.15f;
-
     private MotorbikeChassis? _chassis;
-    private float _flight;
+    private int _landingsHeard;
 
     public EngineNote Engine { get; private init; } = null!;
     public RideNoise Noise { get; private init; } = null!;
@@ -32,12 +28,6 @@ public sealed class BikeSound : Component
 
     /// <summary>How hard the latest thump struck, 0..1 (0 before the first).</summary>
     public float LastThump { get; private set; }
-
-    /// <summary>Sliding speed a full brake from <see cref="ScrubSpeed"/> up sounds like: the tyres at their limit chirp.</summary>
-    public const float FullBrakeScrub = 0.5f;
-
-    /// <summary>Speed from which a full brake scrubs the tyres at <see cref="FullBrakeScrub"/>; slower, less.</summary>
-    public const float ScrubSpeed = 12f;
 
     /// <summary>Gives a bike its sound: the two streams and the component that feeds them.</summary>
     public static BikeSound Fit(SceneObject bike, EngineVoice voice)
@@ -49,29 +39,10 @@ public sealed class BikeSound : Component
         return bike.AddComponent(new BikeSound { Engine = engine, Noise = noise });
     }
 
-    protected override void Awake() => _chassis = Object.GetComponent<MotorbikeChassis>();
-
-    // After the chassis's own step has found the ground, before the step's springs push back.
-    protected override void FixedUpdate()
+    protected override void Awake()
     {
-        var chassis = _chassis;
-        if (chassis?.Body == null) return;
-        if (!chassis.IsGrounded)
-        {
-            _flight += GameTime.FixedDeltaTime;
-            return;
-        }
-        if (_flight >= MinimumFlight)
-        {
-            var wheel = chassis.Rear.IsGrounded ? chassis.Rear : chassis.Front;
-            float into = -Vector3.Dot(chassis.Body.Velocity, wheel.ContactNormal);
-            if (into >= HardLandingSpeed)
-            {
-                LastThump = Math.Clamp((into - HardLandingSpeed) / (HardestLandingSpeed - HardLandingSpeed), 0.15f, 1f);
-                Noise.Thump(LastThump);
-            }
-        }
-        _flight = 0f;
+        _chassis = Object.GetComponent<MotorbikeChassis>();
+        _landingsHeard = _chassis?.LandingCount ?? 0;
     }
 
     protected override void Update()
@@ -82,15 +53,19 @@ public sealed class BikeSound : Component
         // With the rear wheel off the ground the engine spins free: revs without the work.
         float load = throttle * (chassis.Rear.IsGrounded ? 1f : 0.3f);
         float airSpeed = chassis.Body?.Velocity.Length() ?? MathF.Abs(chassis.Speed);
-        State = new EngineState(Engine.Voice.RpmAt(chassis.EngineRevs), throttle, load, airSpeed, chassis.WheelSlip + BrakingScrub(chassis));
+        State = new EngineState(Engine.Voice.RpmAt(chassis.EngineRevs), throttle, load, airSpeed, chassis.RearSlip);
         Engine.State = State;
         Noise.State = State;
+        HearLanding(chassis);
     }
 
-    /// <summary>Braking hard with the wheels down works the tyres at their limit; they scrub before they slide.</summary>
-    private static float BrakingScrub(MotorbikeChassis chassis)
+    private void HearLanding(MotorbikeChassis chassis)
     {
-        if (!chassis.IsGrounded || chassis.Speed < 2f) return 0f;
-        return chassis.Drive.Clamped().Brake * FullBrakeScrub * Math.Min(1f, chassis.Speed / ScrubSpeed);
+        if (chassis.LandingCount == _landingsHeard) return;
+        _landingsHeard = chassis.LandingCount;
+        float into = chassis.LandingImpact;
+        if (into < HardLandingSpeed) return;
+        LastThump = Math.Clamp((into - HardLandingSpeed) / (HardestLandingSpeed - HardLandingSpeed), 0.15f, 1f);
+        Noise.Thump(LastThump);
     }
 }

@@ -8,6 +8,7 @@ using MotoCourse.Engine.Audio;
 using MotoCourse.Engine.Rendering;
 using MotoCourse.Game.Camera;
 using MotoCourse.Game.Level;
+using MotoCourse.Kits.Motorbike;
 using Timer = MotoCourse.Game.Level.Timer;
 
 namespace MotoCourse.Content.Scenes;
@@ -64,9 +65,10 @@ public static class FreeModeScene
         // Chase view: the follow rig carries the camera as a child, so switching the view off leaves the rig following.
         var outside = scene.CreateObject("OutSideCamera", FreeRideArena.StartPosition + new Vector3(0, FarHeight, -FarDistance));
         outside.Node.LookAt(FreeRideArena.StartPosition);
-        outside.AddComponent(new SmoothFollowCSharp { vehicles = bikes, distance = FarDistance, height = FarHeight });
+        var follow = outside.AddComponent(new SmoothFollowCSharp { vehicles = bikes, distance = FarDistance, height = FarHeight });
         var chase = outside.CreateChild("maincamea");
         chase.AddComponent(new Camera { FieldOfView = 62f, Far = ViewDistance });
+        chase.AddComponent(new ChaseLens { Follow = () => follow.target });
         manager.OutSideCamera = outside;
         manager.maincamea = chase;
 

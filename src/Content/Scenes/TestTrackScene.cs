@@ -86,8 +86,10 @@ public static class TestTrackScene
         }
 
         var camera = scene.CreateObject("Main Camera", Spawn + new Vector3(0, 3, -7));
-        camera.AddComponent(new Camera { FieldOfView = 62f, Far = 800f });
-        camera.AddComponent(new BikeChaseCamera { Vehicles = bikes, Riders = riders });
+        var chase = camera.AddComponent(new BikeChaseCamera { Vehicles = bikes, Riders = riders });
+        var lens = camera.CreateChild(GamePlayScene.LensName);
+        lens.AddComponent(new Camera { FieldOfView = 62f, Far = 800f });
+        lens.AddComponent(new ChaseLens { Follow = () => chase.Target });
     }
 
     private static void Light(SceneEnvironment env)
