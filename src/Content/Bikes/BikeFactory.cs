@@ -20,6 +20,7 @@ public static class BikeFactory
     public const string FrontWheelName = "FrontWheel";
     public const string RearWheelName = "RearWheel";
     public const string SwingarmName = "Swingarm";
+    public const string ShadowName = "Shadow";
     public const string PlayerTag = "Player";
 
     public static string ObjectName(int bikeNumber) => "Bike" + bikeNumber;
@@ -60,6 +61,10 @@ public static class BikeFactory
             Swingarm = parts.Swingarm.Node,
         });
         root.AddComponent(new MotorbikeController { Chassis = chassis, Controls = controls });
+
+        var shadow = root.CreateChild(ShadowName);
+        shadow.AddComponent(new MeshPart(BikeMeshes.Shadow(g)) { Unlit = true, Translucent = true });
+        shadow.AddComponent<BikeShadow>();
         return root;
     }
 
