@@ -32,6 +32,7 @@ public sealed class GameOptions
         CommandOption.Text("--derive-medals", "DIR", "ride every level file in DIR (e.g. assets/levels) with the autopilot and write its medal times into the files"),
         CommandOption.Flag("--verbose", "also print the game's log lines on standard output (they always go to motocourse.log)"),
         CommandOption.Flag("--version", "print the game's version and exit"),
+        CommandOption.Text("--record-sound", "FILE", "with --headless, write the game's sound to a WAV file (mono, 22050 Hz) as it would play"),
         CommandOption.Flag("--help", "list the options and exit"),
     };
 
@@ -110,6 +111,7 @@ public sealed class GameOptions
     public string? DeriveMedals => Text("--derive-medals");
     public bool Verbose => Has("--verbose");
     public bool Version => Has("--version");
+    public string? RecordSound => Text("--record-sound");
     public bool Help => Has("--help");
 
     public static string HelpText()

@@ -6,10 +6,12 @@ using MotoCourse.Content.Editor;
 using MotoCourse.Content.Scenes;
 using MotoCourse.Content.Settings;
 using MotoCourse.Engine;
+using MotoCourse.Engine.Audio;
 using MotoCourse.Engine.Desktop;
 using MotoCourse.Content.Levels;
 using MotoCourse.Game.Progress;
 using MotoCourse.Game.Records;
+using MotoCourse.Game.Settings;
 using MotoCourse.Kits.Ads;
 
 return GameProgram.Run(args);
@@ -26,6 +28,7 @@ internal static class GameProgram
         {
             options = GameOptions.Parse(args);
             if (options.Headless && options.Screenshot != null) throw new OptionException("--screenshot needs a window; leave out --headless");
+            if (options.RecordSound != null && !options.Headless) throw new OptionException("--record-sound records a headless run; add --headless");
             if (options.Autopilot != null && options.Scene != null) throw new OptionException("--autopilot starts in \"GamePlay\"; leave out --scene");
             if (options.KeepProgress && options.Autopilot is null or GameOptions.CourseAutopilot) throw new OptionException("--keep-progress keeps an autopilot ride of a level; give --autopilot N");
             if (options.Course != null && options.Edit != null) throw new OptionException("--course plays a course and --edit edits one; give one of them");
@@ -111,17 +114,25 @@ internal static class GameProgram
         if (options.Edit != null) EditorLaunch.Request(runtime, Path.GetFullPath(options.Edit));
         using var quitOnSignal = QuitOnSignals(runtime);
         AppDomain.CurrentDomain.UnhandledException += (_, _) => store.Flush();
+        // The autopilot rides with the defaults, whatever the player set (its rides stay comparable).
+        var playerOptions = PlayerOptionsService.Install(runtime, options.Autopilot != null ? null : new OptionsFile(Path.Combine(dataDir, OptionsFile.FileName), log)).Options;
+        bool windowSizeGiven = options.Has("--width") || options.Has("--height");
 
         DesktopWindow? window = null;
+        using var recorder = options.RecordSound is { } wav ? new WavRecorder(wav, log) : null;
+        if (recorder != null) runtime.Audio.SetBackend(recorder);
         try
         {
             if (!options.Headless)
             {
                 window = new DesktopWindow(new WindowSettings
                 {
-                    Width = options.Width,
-                    Height = options.Height,
-                    Fullscreen = options.Fullscreen,
+                    // The command line's window options hold for this run only.
+                    Width = options.Int("--width") ?? playerOptions.WindowWidth,
+                    Height = options.Int("--height") ?? playerOptions.WindowHeight,
+                    Fullscreen = options.Fullscreen || (playerOptions.Fullscreen && !windowSizeGiven),
+                    VSync = playerOptions.VSync,
+                    FrameCap = playerOptions.FrameCap,
                     Uncapped = options.Uncapped,
                     ScreenshotDirectory = Path.Combine(dataDir, "screenshots"),
                 }, log);

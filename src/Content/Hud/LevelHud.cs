@@ -2,6 +2,7 @@ using MotoCourse.Content.Art;
 using MotoCourse.Engine;
 using MotoCourse.Engine.UI;
 using MotoCourse.Game.Camera;
+using MotoCourse.Content.Menus;
 using MotoCourse.Game.Level;
 
 namespace MotoCourse.Content.Hud;
@@ -65,6 +66,7 @@ public static class LevelHud
         hud.info = BuildInfoPanel(screen, hud);
         // Opaque: whatever panel was up stays under it until the scene changes.
         hud.Loading = LoadingOverlay.Build(screen, new Color(10, 14, 26), backdropTop: new Color(20, 40, 78));
+        screen.AddComponent<HudScaler>();
     }
 
     /// <summary>Under the counters, centred: the split time and its difference to the best, for 2 s after each checkpoint.</summary>
@@ -114,6 +116,7 @@ public static class LevelHud
         Ui.Button(card.Object, "QuickRetryButton", "Retry now", 0, 0, 340, 84, hud.QuickRetry, Ui.Accent, 34, Icon.Restart);
         Ui.Button(card.Object, "RestartButton", "Restart", 0, 105, 340, 84, hud.restart, Ui.Primary, 34, Icon.Restart);
         Ui.Button(card.Object, "MenuButton", "Menu", 0, 210, 340, 84, hud.Menu, new Color(90, 100, 125), 34, Icon.Home);
+        SettingsScreenBuilder.GearButton(card.Object, "PauseSettingsButton", 185, -235, 60, SettingsScreenBuilder.Build(screen.Scene));
         dim.Object.SetActive(false);
         return dim.Object;
     }

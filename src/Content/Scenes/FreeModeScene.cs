@@ -1,4 +1,5 @@
 using System.Numerics;
+using MotoCourse.Content.Audio;
 using MotoCourse.Content.Bikes;
 using MotoCourse.Content.FreeMode;
 using MotoCourse.Content.Settings;
@@ -54,6 +55,7 @@ public static class FreeModeScene
         for (int v = 1; v <= BikeCatalog.Count; v++)
         {
             var bike = BikeFactory.Build(scene, v, FreeRideArena.StartPosition, 0f, bikesRoot, controls);
+            BikeSound.Fit(bike, BikeCatalog.Get(v).Voice);
             bike.SetActive(false);
             bikes[v - 1] = bike;
         }

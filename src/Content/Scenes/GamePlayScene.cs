@@ -1,5 +1,6 @@
 using System.Numerics;
 using MotoCourse.Content.Art;
+using MotoCourse.Content.Audio;
 using MotoCourse.Content.Bikes;
 using MotoCourse.Content.Courses;
 using MotoCourse.Content.Course;
@@ -70,6 +71,7 @@ public static class GamePlayScene
             var position = FreeRideOrigin + FreeRideArena.StartPosition;
             var bike = BikeFactory.Build(scene, v, position, 0f, carsRoot, drivingControls);
             CourseBuilder.EquipVehicle(bike);
+            BikeSound.Fit(bike, BikeCatalog.Get(v).Voice);
             bike.SetActive(false);
             cars[v - 1] = bike;
         }
