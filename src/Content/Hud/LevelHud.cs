@@ -51,7 +51,9 @@ public static class LevelHud
                 SmoothFollowCSharp.instance?.ResetCar1();
             }, nameof(HudCameraScript.ResetCar1));
         reset.Object.AddComponent(new ResetKey { hud = hud, button = reset });
-        Ui.Button(screen, "PauseButton", "", 1218, 52, 84, 84, hud.pauseFunction, Ui.HudButtonBack, icon: Icon.Pause);
+        // The pad has its own buttons for both, so its focus never lands here (in the countdown).
+        reset.Focusable = false;
+        Ui.Button(screen, "PauseButton", "", 1218, 52, 84, 84, hud.pauseFunction, Ui.HudButtonBack, icon: Icon.Pause).Focusable = false;
 
         // Countdown: reads "1", then "2", "3", "GO"; high up, between the counters and the bike.
         hud.GoText = Ui.Label(screen, "GoText", "1", 640, 118, 380, 110, 120, Ui.Accent, bold: true);
