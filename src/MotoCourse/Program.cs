@@ -50,6 +50,13 @@ internal static class GameProgram
             return Fail($"data directory cannot be used: {e.Message}");
         }
 
+        using var log = new DebugLog(toConsole: options.Verbose);
+        var settings = LoadSettings(options, log);
+        var registry = GameContent.CreateRegistry(settings);
+        var sceneName = options.Autopilot != null ? SceneNames.GamePlay : options.Scene ?? GameContent.FirstScene;
+        if (!registry.Contains(sceneName))
+            return Fail($"unknown scene '{sceneName}' (scenes: {string.Join(", ", registry.Names.Order(StringComparer.Ordinal))})");
+
         // Before anything in the folder is opened: a second copy must not touch the saves or the log.
         using var folderLock = DataFolderLock.TryTake(dataDir, out string lockProblem);
         if (folderLock == null)
@@ -57,13 +64,6 @@ internal static class GameProgram
             Console.Error.WriteLine($"MotoCourse: the data folder {dataDir} cannot be used: {lockProblem}");
             return 1;
         }
-
-        using var log = new DebugLog(toConsole: options.Verbose);
-        var settings = LoadSettings(options, log);
-        var registry = GameContent.CreateRegistry(settings);
-        var sceneName = options.Autopilot != null ? SceneNames.GamePlay : options.Scene ?? GameContent.FirstScene;
-        if (!registry.Contains(sceneName))
-            return Fail($"unknown scene '{sceneName}' (scenes: {string.Join(", ", registry.Names.Order(StringComparer.Ordinal))})");
 
         log.OpenFile(Path.Combine(dataDir, LogFileName));
         var notices = new NoticeBoard();
