@@ -17,6 +17,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Material _material;
     private readonly MeshCache _meshes = new();
     private readonly List<(MeshPart Part, Matrix4x4 World)> _parts = new();
+    private readonly List<(MeshPart Part, Matrix4x4 World, float Distance)> _translucent = new();
+    private static readonly Comparison<(MeshPart Part, Matrix4x4 World, float Distance)> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly Vector4[] _planes = new Vector4[6];
 
     private readonly int _locSunDir, _locSunColor, _locAmbient, _locFogColor, _locFogRange, _locViewPos, _locUnlit;
@@ -100,20 +102,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int unlitState = -1;
         foreach (var (part, world) in _parts)
         {
-            var mesh = part.Mesh!;
-            if (!IsVisible(mesh.Bounds, world)) continue;
-            var gpu = _meshes.Get(mesh);
-            if (gpu.IsEmpty) continue;
-            int unlit = part.Unlit ? 1 : 0;
-            if (unlit != unlitState)
+            if (!IsVisible(part.Mesh!.Bounds, world)) continue;
+            if (part.Translucent)
             {
-                Raylib.SetShaderValue(_lit, _locUnlit, unlit, ShaderUniformDataType.Int);
-                unlitState = unlit;
+                _translucent.Add((part, world, Vector3.DistanceSquared(Vector3.Transform(part.Mesh.Bounds.Center, world), camPos)));
+                continue;
             }
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = part.Tint.ToRl();
-            Raylib.DrawMesh(gpu.Handle, _material, Matrix4x4.Transpose(world));
+            DrawPart(part, world, ref unlitState);
         }
         _parts.Clear();
+
+        // Blended parts last, farthest first, leaving the depth buffer to the solid ones.
+        if (_translucent.Count > 0)
+        {
+            _translucent.Sort(FarthestFirst);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            foreach (var (part, world, _) in _translucent) DrawPart(part, world, ref unlitState);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            _translucent.Clear();
+        }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
@@ -124,6 +133,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, box.WindowWidth, box.WindowHeight);
 
         if (_meshes.SweepDue) _meshes.Sweep(runtime.RunningScenes);
+    }
+
+    private void DrawPart(MeshPart part, Matrix4x4 world, ref int unlitState)
+    {
+        var gpu = _meshes.Get(part.Mesh!);
+        if (gpu.IsEmpty) return;
+        int unlit = part.Unlit ? 1 : 0;
+        if (unlit != unlitState)
+        {
+            Raylib.SetShaderValue(_lit, _locUnlit, unlit, ShaderUniformDataType.Int);
+            unlitState = unlit;
+        }
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = part.Tint.ToRl();
+        Raylib.DrawMesh(gpu.Handle, _material, Matrix4x4.Transpose(world));
     }
 
     private static Camera? FindCamera(Runtime runtime)

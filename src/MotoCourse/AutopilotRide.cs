@@ -1,3 +1,4 @@
+using MotoCourse.Content.Courses;
 using MotoCourse.Engine;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
@@ -38,6 +39,24 @@ public sealed class AutopilotRide
         progress.UnlockedLevel = Math.Max(progress.UnlockedLevel, level);
         return store;
     }
+
+    /// <summary>Follows a ride of a player course, which ends on its own results rather than "Game Over".</summary>
+    public void FollowCourse(CourseRide ride)
+    {
+        ride.Ended += (outcome, seconds) =>
+        {
+            Ended = true;
+            CourseOutcome = outcome;
+            CourseRecord = $"GameOver={outcome} RideTime={seconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)}";
+            if (_quitAtResults) _runtime.Device.Quit();
+        };
+    }
+
+    /// <summary>The outcome of a course ride, once it has ended.</summary>
+    public string? CourseOutcome { get; private set; }
+
+    /// <summary>A course ride's outcome as one line: GameOver=LevelComplete RideTime=41.27.</summary>
+    public string? CourseRecord { get; private set; }
 
     /// <summary>The outcome record as one line: GameOver=LevelComplete Earning=150 Time=37.</summary>
     public static string Record(IPreferenceStore store)

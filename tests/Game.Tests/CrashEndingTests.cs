@@ -1,4 +1,5 @@
 using System.Numerics;
+using MotoCourse.Content.Scenes;
 using MotoCourse.Engine;
 using MotoCourse.Game.Menus;
 using MotoCourse.Game.Progress;
@@ -37,7 +38,7 @@ public class CrashEndingTests
     }
 
     [Fact]
-    public void Riding_off_the_edge_of_the_course_ends_as_a_crash_that_says_so()
+    public void Riding_off_the_edge_of_the_course_is_watched_from_the_edge_and_ends_as_a_crash_that_says_so()
     {
         using var rig = new LevelTestRig();
         var host = rig.Host;
@@ -48,7 +49,24 @@ public class CrashEndingTests
         host.StepSeconds(2.5f);
         host.HoldKey(Key.Left, false);
 
-        Assert.True(host.StepUntilScene(SceneNames.GameOver, 12f), "the bike never left the course");
+        // The follow rig goes down after the bike, under the course, where nothing but sky would
+        // show; the camera's lens stays above the course and keeps the falling bike in view.
+        var chaseRig = host.Get("Main Camera").Node;
+        var lens = host.Get(GamePlayScene.LensName).Node;
+        var bike = rig.Hud.ActiveVehicle!.Node;
+        float lowestRig = float.MaxValue, lowestLens = float.MaxValue, worstAim = 1f;
+        Assert.True(host.StepUntil(() =>
+        {
+            if (host.SceneName != SceneNames.GamePlay) return true;
+            lowestRig = MathF.Min(lowestRig, chaseRig.Position.Y);
+            lowestLens = MathF.Min(lowestLens, lens.Position.Y);
+            worstAim = MathF.Min(worstAim, Vector3.Dot(lens.Forward, Vector3.Normalize(bike.Position + Vector3.UnitY - lens.Position)));
+            return false;
+        }, 12f), "the bike never left the course");
+        Assert.True(lowestRig < -2f, $"the bike did not fall far ({lowestRig:F1})");
+        Assert.True(lowestLens > 0.5f, $"the lens went down to {lowestLens:F2} m");
+        Assert.True(worstAim > 0.97f, $"the lens lost the bike ({worstAim:F3})");
+
         host.Step();
         Assert.Equal(GameOutcome.Crash, rig.Progress.GameOver);
         Assert.Equal("Rode off the course - give it another go", host.Text(CauseLine));

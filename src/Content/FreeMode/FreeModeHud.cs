@@ -3,6 +3,7 @@ using MotoCourse.Content.Art;
 using MotoCourse.Content.Hud;
 using MotoCourse.Engine;
 using MotoCourse.Engine.UI;
+using MotoCourse.Content.Menus;
 using MotoCourse.Game.Level;
 using Timer = MotoCourse.Game.Level.Timer;
 using MotoCourse.Kits.Motorbike;
@@ -42,6 +43,7 @@ public static class FreeModeHud
         manager.pauseMenu = PausePanel(screen, manager);
         manager.skipDialog = SkipDialog(screen, manager);
         manager.Loading = LoadingOverlay.Build(screen, new Color(10, 14, 26, 235));
+        screen.AddComponent<HudScaler>();
         return controls;
     }
 
@@ -58,6 +60,7 @@ public static class FreeModeHud
         var toggle = toggleObj.AddComponent(new Toggle { Text = "Control", Size = new Vector2(340, 64), FontSize = 30 });
         toggle.OnChanged(_ => manager.SettingTootgle());
         manager.settingtoggle = toggle;
+        SettingsScreenBuilder.GearButton(card.Object, "PauseSettingsButton", 185, -235, 60, SettingsScreenBuilder.Build(screen.Scene));
 
         dim.Object.SetActive(false);
         return dim.Object;

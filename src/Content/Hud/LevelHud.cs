@@ -2,6 +2,7 @@ using MotoCourse.Content.Art;
 using MotoCourse.Engine;
 using MotoCourse.Engine.UI;
 using MotoCourse.Game.Camera;
+using MotoCourse.Content.Menus;
 using MotoCourse.Game.Level;
 
 namespace MotoCourse.Content.Hud;
@@ -63,6 +64,7 @@ public static class LevelHud
         hud.info = BuildInfoPanel(screen, hud);
         // Opaque: whatever panel was up stays under it until the scene changes.
         hud.Loading = LoadingOverlay.Build(screen, new Color(10, 14, 26), backdropTop: new Color(20, 40, 78));
+        screen.AddComponent<HudScaler>();
     }
 
     /// <summary>The line that tells a rider stuck with no wheel on the ground how to get going again.</summary>
@@ -94,6 +96,7 @@ public static class LevelHud
         Ui.Button(card.Object, "ResumeButton", "Resume", 0, -60, 340, 84, hud.resumeFunction, Ui.Positive, 34, Icon.Play).PreferredFocus = true;
         Ui.Button(card.Object, "RestartButton", "Restart", 0, 45, 340, 84, hud.restart, Ui.Primary, 34, Icon.Restart);
         Ui.Button(card.Object, "MenuButton", "Menu", 0, 150, 340, 84, hud.Menu, new Color(90, 100, 125), 34, Icon.Home);
+        SettingsScreenBuilder.GearButton(card.Object, "PauseSettingsButton", 185, -190, 60, SettingsScreenBuilder.Build(screen.Scene));
         dim.Object.SetActive(false);
         return dim.Object;
     }

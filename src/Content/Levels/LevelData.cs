@@ -18,5 +18,8 @@ public sealed class LevelData
 
     public PoseData Start { get; set; } = new();
 
+    /// <summary>The ride times that win medals, when the course has them.</summary>
+    public MedalTimes? Medals { get; set; }
+
     public List<PieceData> Pieces { get; set; } = new();
 }

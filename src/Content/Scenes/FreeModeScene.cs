@@ -1,4 +1,5 @@
 using System.Numerics;
+using MotoCourse.Content.Audio;
 using MotoCourse.Content.Bikes;
 using MotoCourse.Content.FreeMode;
 using MotoCourse.Content.Settings;
@@ -7,6 +8,7 @@ using MotoCourse.Engine.Audio;
 using MotoCourse.Engine.Rendering;
 using MotoCourse.Game.Camera;
 using MotoCourse.Game.Level;
+using MotoCourse.Kits.Motorbike;
 using Timer = MotoCourse.Game.Level.Timer;
 
 namespace MotoCourse.Content.Scenes;
@@ -53,6 +55,7 @@ public static class FreeModeScene
         for (int v = 1; v <= BikeCatalog.Count; v++)
         {
             var bike = BikeFactory.Build(scene, v, FreeRideArena.StartPosition, 0f, bikesRoot, controls);
+            BikeSound.Fit(bike, BikeCatalog.Get(v).Voice);
             bike.SetActive(false);
             bikes[v - 1] = bike;
         }
@@ -62,9 +65,10 @@ public static class FreeModeScene
         // Chase view: the follow rig carries the camera as a child, so switching the view off leaves the rig following.
         var outside = scene.CreateObject("OutSideCamera", FreeRideArena.StartPosition + new Vector3(0, FarHeight, -FarDistance));
         outside.Node.LookAt(FreeRideArena.StartPosition);
-        outside.AddComponent(new SmoothFollowCSharp { vehicles = bikes, distance = FarDistance, height = FarHeight });
+        var follow = outside.AddComponent(new SmoothFollowCSharp { vehicles = bikes, distance = FarDistance, height = FarHeight });
         var chase = outside.CreateChild("maincamea");
         chase.AddComponent(new Camera { FieldOfView = 62f, Far = ViewDistance });
+        chase.AddComponent(new ChaseLens { Follow = () => follow.target });
         manager.OutSideCamera = outside;
         manager.maincamea = chase;
 

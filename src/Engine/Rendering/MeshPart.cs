@@ -34,6 +34,12 @@ public sealed class MeshPart : Component
 
     public bool Visible { get; set; } = true;
 
+    /// <summary>
+    /// Blended over what is behind it by its colours' alpha (shadows, dust): drawn after every
+    /// solid part, farthest first, hiding nothing behind it.
+    /// </summary>
+    public bool Translucent { get; set; }
+
     public Bounds LocalBounds => _mesh?.Bounds ?? default;
 
     public int VertexCount => _mesh?.Vertices.Length ?? 0;

@@ -133,6 +133,7 @@ public sealed class MotorbikeController : Component
         {
             padThrottle = Shaper.Trigger(input.PadAxis(GamepadAxis.RightTrigger));
             padBrake = Shaper.Trigger(input.PadAxis(GamepadAxis.LeftTrigger));
+            Shaper.StickDeadZone = input.Bindings.StickDeadZone;
             padSteer = Shaper.Stick(input.PadAxis(GamepadAxis.LeftX));
         }
         return new PlayerCommand(throttle, brake, steer, padThrottle, padBrake, padSteer);
