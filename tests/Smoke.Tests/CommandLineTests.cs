@@ -87,7 +87,9 @@ public sealed class CommandLineTests
     [Fact]
     public void Profile_of_a_headless_ride_gives_the_milliseconds_of_each_phase()
     {
-        var run = GameProcess.Run(withoutDisplay: true, "--headless", "--autopilot", "1", "--profile");
+        // Its own data directory: another copy of the game may hold the default one.
+        using var dir = new TempDirectory();
+        var run = GameProcess.Run(withoutDisplay: true, "--headless", "--autopilot", "1", "--profile", "--data-dir", dir.File("data"));
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
         var line = run.Output.Split('\n').Single(l => l.StartsWith("ms a frame riding", StringComparison.Ordinal));
