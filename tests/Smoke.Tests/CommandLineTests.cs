@@ -16,6 +16,7 @@ public sealed class CommandLineTests
     [InlineData("--scene", "")]
     [InlineData("--headless", "--scene", "Nowhere")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--headless", "--keep-progress")]
     public void Bad_command_line_is_one_line_and_exit_code_2(params string[] args)
     {
         var run = GameProcess.Run(withoutDisplay: true, args);

@@ -21,6 +21,10 @@ public static class BikeFactory
     public const string RearWheelName = "RearWheel";
     public const string SwingarmName = "Swingarm";
     public const string ShadowName = "Shadow";
+    public const string DustName = "Dust";
+
+    /// <summary>Pale sandy dust, thin enough that puffs build up where they crowd.</summary>
+    private static readonly Color DustColor = new(186, 170, 142, 170);
     public const string PlayerTag = "Player";
 
     public static string ObjectName(int bikeNumber) => "Bike" + bikeNumber;
@@ -65,6 +69,9 @@ public static class BikeFactory
         var shadow = root.CreateChild(ShadowName);
         shadow.AddComponent(new MeshPart(BikeMeshes.Shadow(g)) { Unlit = true, Translucent = true });
         shadow.AddComponent<BikeShadow>();
+        var dust = root.CreateChild(DustName);
+        dust.AddComponent(new MeshPart(WheelDust.CreateMesh(DustColor)) { Unlit = true, Translucent = true, Visible = false });
+        dust.AddComponent<WheelDust>();
         return root;
     }
 
