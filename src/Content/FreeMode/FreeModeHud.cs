@@ -33,10 +33,10 @@ public static class FreeModeHud
         Ui.Label(title.Object, "ModeText", "FREE RIDE", 0, 0, 180, 56, 28, Ui.Accent, bold: true);
 
         // Camera, reset, skip and pause, top right.
-        Ui.Button(screen, "CameraButton", "", 894, 52, 84, 84, manager.switchCameraFunction, Ui.HudButtonBack, icon: Icon.Camera);
-        Ui.Button(screen, "ResetButton", "", 1002, 52, 84, 84, manager.ResetCar1, Ui.HudButtonBack, icon: Icon.Reset);
+        Ui.Button(screen, "CameraButton", "", 894, 52, 84, 84, manager.switchCameraFunction, Ui.HudButtonBack, icon: Icon.Camera).Focusable = false;
+        Ui.Button(screen, "ResetButton", "", 1002, 52, 84, 84, manager.ResetCar1, Ui.HudButtonBack, icon: Icon.Reset).Focusable = false;
         Ui.Button(screen, "SkipButton", "", 1110, 52, 84, 84, manager.skipLevelButtonClick, Ui.HudButtonBack, icon: Icon.Flag);
-        Ui.Button(screen, "PauseButton", "", 1218, 52, 84, 84, manager.PauseButton, Ui.HudButtonBack, icon: Icon.Pause);
+        Ui.Button(screen, "PauseButton", "", 1218, 52, 84, 84, manager.PauseButton, Ui.HudButtonBack, icon: Icon.Pause).Focusable = false;
 
         var controls = DrivingControls.Build(screen);
 
