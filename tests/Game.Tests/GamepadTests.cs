@@ -130,7 +130,7 @@ public class GamepadTests
         host.TapPadButton(GamepadButton.DpadDown);
         Assert.Equal("ResumeButton", FocusedName(host));
         host.TapPadButton(GamepadButton.DpadDown);
-        Assert.Equal("RestartButton", FocusedName(host));
+        Assert.Equal("QuickRetryButton", FocusedName(host));
         host.TapPadButton(GamepadButton.DpadUp);
         host.TapPadButton(GamepadButton.FaceDown);
         Assert.False(rig.Hud.isPause, "the main button pressed the focused resume");

@@ -69,6 +69,7 @@ public static class FreeModeScene
         var chase = outside.CreateChild("maincamea");
         chase.AddComponent(new Camera { FieldOfView = 62f, Far = ViewDistance });
         chase.AddComponent(new ChaseLens { Follow = () => follow.target });
+        chase.AddComponent<LensOptions>();
         manager.OutSideCamera = outside;
         manager.maincamea = chase;
 

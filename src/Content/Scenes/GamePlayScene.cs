@@ -86,6 +86,7 @@ public static class GamePlayScene
         var lens = cameraObject.CreateChild(LensName);
         lens.AddComponent(new Camera { FieldOfView = 62f, Far = 700f });
         lens.AddComponent(new ChaseLens { Follow = () => follow.target });
+        lens.AddComponent<LensOptions>();
     }
 
     private static void Light(SceneEnvironment env)
