@@ -35,6 +35,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         }
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window could not be opened; run under xvfb-run -a, or use --headless");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        if (!MousePressHook.TryInstall()) log.Write("Mouse clicks shorter than a frame cannot be seen on this system; longer ones work");
         WindowIcon.Apply();
         Raylib.SetWindowMinSize(320, 180);
         if (settings.Fullscreen)

@@ -65,14 +65,6 @@ internal static class GameProgram
             return Fail($"data directory cannot be used: {e.Message}");
         }
 
-        // Before anything in the folder is opened: a second copy must not touch the saves or the log.
-        using var folderLock = DataFolderLock.TryTake(dataDir, out string lockProblem);
-        if (folderLock == null)
-        {
-            Console.Error.WriteLine($"MotoCourse: the data folder {dataDir} cannot be used: {lockProblem}");
-            return 1;
-        }
-
         CourseFile? course = null;
         if (options.Course != null)
         {
@@ -89,6 +81,14 @@ internal static class GameProgram
             : options.Scene ?? GameContent.FirstScene;
         if (!registry.Contains(sceneName))
             return Fail($"unknown scene '{sceneName}' (scenes: {string.Join(", ", registry.Names.Order(StringComparer.Ordinal))})");
+
+        // Before anything in the folder is opened: a second copy must not touch the saves or the log.
+        using var folderLock = DataFolderLock.TryTake(dataDir, out string lockProblem);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"MotoCourse: the data folder {dataDir} cannot be used: {lockProblem}");
+            return 1;
+        }
 
         log.OpenFile(Path.Combine(dataDir, LogFileName));
         var notices = new NoticeBoard();

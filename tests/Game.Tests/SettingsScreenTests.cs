@@ -104,9 +104,24 @@ public sealed class SettingsScreenTests
         Assert.True(after.X + after.Width <= UiSystem.DesignWidth && after.Y >= 0);
     }
 
+    [Fact]
+    public void Sound_and_lens_settings_apply_at_once_in_a_ride()
+    {
+        using var rig = new LevelTestRig();
+        var host = rig.Host;
+        host.Step(2);
+
+        PlayerOptionsService.Of(host.Runtime).Change(o => (o.MasterVolume, o.EngineVolume, o.EffectsVolume, o.FieldOfView) = (40, 50, 0, 80f));
+        host.Step();
+
+        var audio = host.Runtime.Audio;
+        Assert.Equal((0.4f, 0.5f, 0f), (audio.MasterVolume, audio.GroupVolume(Engine.Audio.AudioGroup.Engine), audio.GroupVolume(Engine.Audio.AudioGroup.Effects)));
+        Assert.Equal(80f, host.Get("ChaseLens").GetComponent<ChaseLens>()!.BaseFieldOfView);
+    }
+
     [Theory]
     [InlineData(-5, 250, 999, 7, -1f, 3f, 45f, 0, 0, 120, 90, 1.5f, 50f, 70)]
-    [InlineData(55, 100, 30, 150, 0.2f, float.NaN, float.PositiveInfinity, 85, 55, 30, 130, 1f, 60f, 85)]
+    [InlineData(55, 100, 30, 150, 0.2f, float.NaN, float.PositiveInfinity, 85, 55, 30, 130, 1f, 62f, 85)]
     public void Normalized_brings_every_value_into_its_range(int master, int effects, int frameCap, int hudSize, float deadZone, float distance, float fov, int speed,
         int wantMaster, int wantCap, int wantHud, float wantDistance, float wantFov, int wantSpeed)
     {

@@ -18,7 +18,7 @@ public sealed class PlayerOptions
     public const float MaxDeadZone = 0.5f;
 
     /// <summary>Volumes in percent.</summary>
-    public int MasterVolume { get; set; } = 80;
+    public int MasterVolume { get; set; } = 100;
     public int EngineVolume { get; set; } = 100;
     public int EffectsVolume { get; set; } = 100;
 
@@ -38,7 +38,7 @@ public sealed class PlayerOptions
 
     /// <summary>The chase camera's distance as a factor of each bike's own, and its field of view in degrees.</summary>
     public float CameraDistance { get; set; } = 1f;
-    public float FieldOfView { get; set; } = 60f;
+    public float FieldOfView { get; set; } = 62f;
 
     /// <summary>Whether the best ride rides along as a ghost.</summary>
     public bool Ghost { get; set; } = true;
@@ -67,7 +67,7 @@ public sealed class PlayerOptions
         o.HudSize = Math.Clamp(HudSize, MinHudSize, MaxHudSize);
         o.GamepadDeadZone = Range(GamepadDeadZone, 0f, MaxDeadZone, 0.15f);
         o.CameraDistance = Range(CameraDistance, MinCameraDistance, MaxCameraDistance, 1f);
-        o.FieldOfView = Range(FieldOfView, MinFieldOfView, MaxFieldOfView, 60f);
+        o.FieldOfView = Range(FieldOfView, MinFieldOfView, MaxFieldOfView, 62f);
         o.Keys = new Dictionary<string, List<Key>>(StringComparer.Ordinal);
         foreach (var (action, keys) in Keys ?? new())
             if (!string.IsNullOrEmpty(action) && keys != null)

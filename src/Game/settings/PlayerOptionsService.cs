@@ -1,4 +1,5 @@
 using MotoCourse.Engine;
+using MotoCourse.Engine.Audio;
 
 namespace MotoCourse.Game.Settings;
 
@@ -83,6 +84,9 @@ public sealed class PlayerOptionsService : Component
 
     private void ApplyVolumes(PlayerOptions o)
     {
+        Runtime.Audio.MasterVolume = o.MasterVolume / 100f;
+        Runtime.Audio.SetGroupVolume(AudioGroup.Engine, o.EngineVolume / 100f);
+        Runtime.Audio.SetGroupVolume(AudioGroup.Effects, o.EffectsVolume / 100f);
     }
 
     private static DisplayMode DisplayOf(PlayerOptions o) => new(o.WindowWidth, o.WindowHeight, o.Fullscreen, o.VSync, o.FrameCap);
