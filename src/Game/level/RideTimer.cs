@@ -37,7 +37,7 @@ public sealed class RideTimer : Component
     /// <summary>The best ride of the course when this ride started, the one splits are measured against.</summary>
     public BestRide? Best { get; private set; }
 
-    /// <summary>The course's id in the records.</summary>
+    /// <summary>The course's id in the records; empty for a ride that counts for none.</summary>
     public string CourseId => _courseId;
 
     /// <summary>Split times so far, by checkpoint in the course's order.</summary>
@@ -64,12 +64,14 @@ public sealed class RideTimer : Component
     private void Begin(HudCameraScript hud)
     {
         Running = true;
-        var level = LookAtCheckPoint.LevelRecord(hud, hud.levelpref);
+        var level = hud.PlayedLevel;
         _checkpoints.Clear();
         if (level != null) _checkpoints.AddRange(level.checkPoints.Where(p => p != null));
         _splits = new float?[_checkpoints.Count];
         var setup = level?.EndPoint?.Parent?.Object.GetComponent<CourseSetup>();
-        _courseId = setup != null && setup.courseId.Length > 0 ? setup.courseId : "level" + hud.levelpref.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+        // A course without an id (a test ride from the editor) is timed but kept out of the records.
+        _courseId = setup?.courseId ?? "";
+        if (_courseId.Length == 0) return;
         var book = RecordBook.For(Runtime);
         Best = book.Course(_courseId)?.Best;
         book.CountAttempt(_courseId);
@@ -108,7 +110,7 @@ public sealed class RideTimer : Component
     /// </summary>
     public RideVerdict? BookFinish()
     {
-        if (!Running || _booked) return null;
+        if (!Running || _booked || _courseId.Length == 0) return null;
         _booked = true;
         var hud = HudCameraScript.instance;
         int bike = hud == null ? 1 : Array.IndexOf(hud.Cars, Object) + 1;
