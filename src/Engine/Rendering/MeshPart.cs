@@ -60,4 +60,10 @@ public sealed class MeshPart : Component
 
     /// <summary>True once this part holds its own copy of the mesh.</summary>
     public bool OwnsMesh => _ownsMesh;
+
+    /// <summary>Drawn with blending: a translucent tint or vertex colour.</summary>
+    public bool IsTranslucent => Tint.A != 255 || (_mesh != null && !_mesh.IsOpaque);
+
+    /// <summary>Backend-owned: the merged batch this part is drawn in, if any.</summary>
+    internal object? BatchHandle { get; set; }
 }
