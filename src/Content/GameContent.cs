@@ -1,4 +1,5 @@
 using MotoCourse.Content.Ads;
+using MotoCourse.Content.Hud;
 using MotoCourse.Content.Scenes;
 using MotoCourse.Content.Settings;
 using MotoCourse.Engine;
@@ -20,6 +21,7 @@ public static class GameContent
         void Add(string name, Action<Scene, GameSettings> build) => registry.Register(name, scene =>
         {
             AdServices.Ensure(scene, settings);
+            NoticeBanner.Ensure(scene);
             build(scene, settings);
         });
         registry.Register(StartScene.Name, scene => StartScene.Build(scene));

@@ -31,6 +31,22 @@ internal sealed class UiRenderer
                 case HoldButton h: DrawHoldButton(h); break;
             }
         }
+        if (ui.Focus.Focused is { IsActiveAndEnabled: true } focused) DrawFocus(focused);
+    }
+
+    /// <summary>The pad's focus: a bright, gently pulsing frame around the element, over everything.</summary>
+    private void DrawFocus(UiElement e)
+    {
+        const float margin = 7f;
+        var rect = e.Rect;
+        var r = ScreenRect(new UiRect(rect.X - margin, rect.Y - margin, rect.Width + 2 * margin, rect.Height + 2 * margin));
+        float radius = (e is Button b ? b.CornerRadius : 12f) + margin;
+        float rad = radius * _box.Scale;
+        float thick = MathF.Max(5f * _box.Scale, 2f);
+        float pulse = 0.85f + 0.15f * MathF.Sin((float)Raylib.GetTime() * 6f);
+        var outer = new Rectangle(r.X - thick, r.Y - thick, r.Width + 2 * thick, r.Height + 2 * thick);
+        Raylib.DrawRectangleRoundedLinesEx(outer, Roundness(outer, rad + thick), Segments(rad + thick), MathF.Max(thick * 0.6f, 1f), new RlColor(0, 0, 0, 120));
+        Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, rad), Segments(rad), thick, new RlColor(255, 228, 70, (int)(255 * pulse)));
     }
 
     private Rectangle ScreenRect(UiRect r) =>

@@ -7,7 +7,8 @@ namespace MotoCourse;
 /// <summary>
 /// The autopilot on the command line: level N on bike 1 from the level's start, ridden by the
 /// <see cref="Autopilot"/> in every "GamePlay" that loads. Its progress lives in memory only, so a
-/// demo never books coins or unlocks levels in the player's saves.
+/// demo never books coins or unlocks levels in the player's saves. Keys only, the
+/// <see cref="KeyRider"/> rides instead, with the player's keys.
 /// </summary>
 public sealed class AutopilotRide
 {
@@ -16,11 +17,13 @@ public sealed class AutopilotRide
 
     private readonly Runtime _runtime;
     private readonly bool _quitAtResults;
+    private readonly bool _keysOnly;
 
-    public AutopilotRide(Runtime runtime, bool quitAtResults)
+    public AutopilotRide(Runtime runtime, bool quitAtResults, bool keysOnly = false)
     {
         _runtime = runtime;
         _quitAtResults = quitAtResults;
+        _keysOnly = keysOnly;
         runtime.SceneLoaded += OnSceneLoaded;
     }
 
@@ -53,7 +56,11 @@ public sealed class AutopilotRide
             var hud = scene.FindComponent<HudCameraScript>(includeInactive: true);
             if (hud == null) return;
             foreach (var car in hud.Cars)
-                if (car != null && car.GetComponent<Autopilot>() == null) car.AddComponent(new Autopilot());
+            {
+                if (car == null || car.GetComponent<Autopilot>() != null || car.GetComponent<KeyRider>() != null) continue;
+                if (_keysOnly) car.AddComponent(new KeyRider());
+                else car.AddComponent(new Autopilot());
+            }
         }
         else if (scene.Name == SceneNames.GameOver)
         {

@@ -26,6 +26,7 @@ public sealed class GameOptions
         CommandOption.Flag("--fps-report", "print the mean frames per second and the 50th, 95th and 99th percentile frame times when the run ends"),
         CommandOption.Flag("--profile", "print the milliseconds a frame of each phase (scripts, physics, triggers, dents) while a level is ridden"),
         CommandOption.Int("--autopilot", "N", "ride level N on bike 1 by itself (progress kept in memory only); with --headless print the outcome record and exit 0 when finished, else a demo in the window", 1, Content.Levels.LevelFiles.Count),
+        CommandOption.Flag("--keys-only", "with --autopilot: ride with only the player's keys, fully down or up, a reaction time late, as a person at the keyboard"),
         CommandOption.Flag("--verbose", "also print the game's log lines on standard output (they always go to motocourse.log)"),
         CommandOption.Flag("--version", "print the game's version and exit"),
         CommandOption.Flag("--help", "list the options and exit"),
@@ -92,6 +93,7 @@ public sealed class GameOptions
     public bool FpsReport => Has("--fps-report");
     public bool Profile => Has("--profile");
     public int? Autopilot => Int("--autopilot");
+    public bool KeysOnly => Has("--keys-only");
     public bool Verbose => Has("--verbose");
     public bool Version => Has("--version");
     public bool Help => Has("--help");

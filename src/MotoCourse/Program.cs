@@ -22,6 +22,7 @@ internal static class GameProgram
             options = GameOptions.Parse(args);
             if (options.Headless && options.Screenshot != null) throw new OptionException("--screenshot needs a window; leave out --headless");
             if (options.Autopilot != null && options.Scene != null) throw new OptionException("--autopilot starts in \"GamePlay\"; leave out --scene");
+            if (options.KeysOnly && options.Autopilot == null) throw new OptionException("--keys-only needs --autopilot N");
         }
         catch (OptionException e)
         {
@@ -49,6 +50,14 @@ internal static class GameProgram
             return Fail($"data directory cannot be used: {e.Message}");
         }
 
+        // Before anything in the folder is opened: a second copy must not touch the saves or the log.
+        using var folderLock = DataFolderLock.TryTake(dataDir, out string lockProblem);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"MotoCourse: the data folder {dataDir} cannot be used: {lockProblem}");
+            return 1;
+        }
+
         using var log = new DebugLog(toConsole: options.Verbose);
         var settings = LoadSettings(options, log);
         var registry = GameContent.CreateRegistry(settings);
@@ -57,9 +66,10 @@ internal static class GameProgram
             return Fail($"unknown scene '{sceneName}' (scenes: {string.Join(", ", registry.Names.Order(StringComparer.Ordinal))})");
 
         log.OpenFile(Path.Combine(dataDir, LogFileName));
-        IPreferenceStore store = options.Autopilot is { } level ? AutopilotRide.CreateStore(level) : new FilePreferenceStore(dataDir, log);
-        using var runtime = new Runtime(registry, store, log, options.Seed);
-        var ride = options.Autopilot != null ? new AutopilotRide(runtime, quitAtResults: options.Headless) : null;
+        var notices = new NoticeBoard();
+        IPreferenceStore store = options.Autopilot is { } level ? AutopilotRide.CreateStore(level) : new FilePreferenceStore(dataDir, log, notices);
+        using var runtime = new Runtime(registry, store, log, options.Seed) { Notices = notices };
+        var ride = options.Autopilot != null ? new AutopilotRide(runtime, quitAtResults: options.Headless, keysOnly: options.KeysOnly) : null;
         var phases = options.Profile ? new PhaseReport(runtime) : null;
         using var quitOnSignal = QuitOnSignals(runtime);
         AppDomain.CurrentDomain.UnhandledException += (_, _) => store.Flush();

@@ -33,8 +33,8 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(7, reopened.GetInt("Rateus"));
         Assert.Equal(599.5f, reopened.GetFloat("RemaningTime"));
         Assert.Equal("LevelComplete", reopened.GetString("GameOver"));
-        Assert.Equal(0, reopened.GetInt("GameOver"));
         Assert.Empty(_log.Lines);
+        Assert.Equal(0, reopened.GetInt("GameOver"));
     }
 
     [Theory]

@@ -1,8 +1,10 @@
 using MotoCourse.Engine;
 
-// Usage: StoreWriter DIR
+// Usage: StoreWriter DIR [lock]
 // Round r sets every key "k0".."k19" to r, then flushes, and prints the round once it is on disk.
+// With "lock" it first takes the data folder's lock, as the game does.
 var dir = args[0];
+using var folderLock = args.Length > 1 && args[1] == "lock" ? DataFolderLock.TryTake(dir, out _) ?? throw new IOException("folder is locked") : null;
 var store = new FilePreferenceStore(dir, new DebugLog());
 int round = store.GetInt("round");
 while (true)

@@ -99,6 +99,34 @@ public static class CourseArt
         return b.ToMesh();
     });
 
+    /// <summary>
+    /// The octagonal pad a checkpoint stands on (top at y = 0), its flat sides <paramref name="width"/>
+    /// apart across both axes and both diagonals, so roads meeting it at any multiple of 45° meet a
+    /// straight edge.
+    /// </summary>
+    public static Mesh Pad(float width, float depth) => Cached($"pad:{width}:{depth}", () =>
+    {
+        var b = new MeshBuilder();
+        float radius = width / 2 / MathF.Cos(MathF.PI / 8);
+        var flatsOnAxes = Matrix4x4.CreateRotationY(MathF.PI / 8) * Matrix4x4.CreateTranslation(0, -depth / 2, 0);
+        b.Cylinder(radius, depth, 8, Asphalt.Scaled(0.8f), flatsOnAxes, Asphalt);
+        return b.ToMesh();
+    });
+
+    /// <summary>The white line that runs round a pad's edge, just inside it.</summary>
+    public static Mesh PadEdgeLine(float width) => Cached($"padline:{width}", () =>
+    {
+        var b = new MeshBuilder();
+        float apothem = width / 2 - 0.45f;
+        float side = 2f * apothem * MathF.Tan(MathF.PI / 8);
+        for (int i = 0; i < 8; i++)
+        {
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * MathF.PI / 4);
+            b.Box(new Vector3(side + 0.1f, 0.02f, 0.25f), AsphaltLine, MeshBuilder.At(Vector3.Transform(new Vector3(0, 0.01f, apothem), turn), turn));
+        }
+        return b.ToMesh();
+    });
+
     public static Mesh Slab(Vector3 size, Color top, Color sides) => Cached(Key("slab" + top + sides, size), () =>
         new MeshBuilder().Box(size, sides, top, MeshBuilder.At(new Vector3(0, -size.Y / 2, 0))).ToMesh());
 
@@ -348,6 +376,32 @@ public static class CourseArt
     /// <summary>A glowing ring around the bike, the checkpoint and hit feedback.</summary>
     public static Mesh Halo(Color color, float radius) => Cached($"halo:{color}:{radius}", () =>
         new MeshBuilder().Torus(radius, 0.08f, 28, 4, color, Matrix4x4.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0.15f, 0)).ToMesh());
+
+    /// <summary>Height of the next target's light column, from its foot.</summary>
+    public const float BeaconHeight = 70f;
+
+    /// <summary>
+    /// The column of light over the next target: it starts above a gate's banner, so it never
+    /// hides the way in, and rises far over everything on the course in bands that read as light.
+    /// </summary>
+    public static Mesh Beacon() => Cached("beacon", () =>
+    {
+        var b = new MeshBuilder();
+        var core = new Color(255, 236, 140);
+        var glow = new Color(255, 196, 40);
+        const float bottom = 5.2f;
+        float band = 3f;
+        for (float y = bottom; y < BeaconHeight; y += band)
+        {
+            // Wider and paler low down, slimmer and warmer high up: a beam fading into the sky.
+            float t = (y - bottom) / (BeaconHeight - bottom);
+            float radius = 0.55f - 0.25f * t;
+            var c = ((int)((y - bottom) / band) & 1) == 0 ? core : glow;
+            b.Cylinder(radius, band * 0.92f, 8, c, MeshBuilder.At(new Vector3(0, y + band / 2, 0)));
+        }
+        b.Sphere(0.9f, 6, 10, core, MeshBuilder.At(new Vector3(0, BeaconHeight + 0.6f, 0)));
+        return b.ToMesh();
+    });
 
     public static Mesh Tree() => Cached("tree", () =>
     {

@@ -50,7 +50,7 @@ public static class FreeModeHud
         var dim = Ui.Panel(screen, "PausePanel", 640, 360, 1280, 720, Ui.Dim, 0);
         var card = Ui.Panel(dim.Object, "PauseCard", 0, 0, 460, 560, Ui.PanelColor, 24);
         Ui.Label(card.Object, "PauseTitle", "PAUSED", 0, -215, 400, 70, 54, Ui.Accent, bold: true);
-        Ui.Button(card.Object, "ResumeButton", "Resume", 0, -110, 340, 80, manager.resumeFunction, Ui.Positive, 34, Icon.Play);
+        Ui.Button(card.Object, "ResumeButton", "Resume", 0, -110, 340, 80, manager.resumeFunction, Ui.Positive, 34, Icon.Play).PreferredFocus = true;
         Ui.Button(card.Object, "RestartButton", "Restart", 0, -15, 340, 80, manager.restart, Ui.Primary, 34, Icon.Restart);
         Ui.Button(card.Object, "MenuButton", "Menu", 0, 80, 340, 80, manager.Menu, new Color(90, 100, 125), 34, Icon.Home);
 
@@ -70,7 +70,7 @@ public static class FreeModeHud
         Ui.Label(card.Object, "SkipTitle", "Skip free ride?", 0, -105, 560, 64, 48, Ui.Accent, bold: true);
         Ui.Label(card.Object, "SkipText", "The ride ends here and earns nothing.", 0, -30, 560, 44, 28, Ui.Soft);
         Ui.Button(card.Object, "SkipYesButton", "Yes", -140, 85, 220, 84, manager.skipLevelyesButton, Ui.Negative, 36, Icon.Check);
-        Ui.Button(card.Object, "SkipNoButton", "No", 140, 85, 220, 84, manager.skipLevelNoButton, Ui.Positive, 36, Icon.Close);
+        Ui.Button(card.Object, "SkipNoButton", "No", 140, 85, 220, 84, manager.skipLevelNoButton, Ui.Positive, 36, Icon.Close).PreferredFocus = true;
         dim.Object.SetActive(false);
         return dim.Object;
     }

@@ -56,6 +56,8 @@ public static class LevelHud
         hud.GoText = Ui.Label(screen, "GoText", "1", 640, 118, 380, 110, 120, Ui.Accent, bold: true);
 
         hud.controls = buildControls(screen);
+        BuildLiftHint(screen, hud);
+        BuildOffScreenMarker(screen, hud);
 
         hud.pauseMenu = BuildPausePanel(screen, hud);
         hud.info = BuildInfoPanel(screen, hud);
@@ -63,12 +65,33 @@ public static class LevelHud
         hud.Loading = LoadingOverlay.Build(screen, new Color(10, 14, 26), backdropTop: new Color(20, 40, 78));
     }
 
+    /// <summary>The line that tells a rider stuck with no wheel on the ground how to get going again.</summary>
+    private static void BuildLiftHint(SceneObject screen, HudCameraScript hud)
+    {
+        var pill = Ui.Panel(screen, "LiftHint", 640, 250, 860, 70, Ui.CounterBack, 35);
+        pill.BlocksInput = false;
+        var icon = Ui.Image(pill.Object, "LiftHintIcon", -385, 0, 44, 44, Color.Clear, Icon.Reset);
+        icon.IconColor = Ui.Accent;
+        var text = Ui.Label(pill.Object, "LiftHintText", "", 24, 0, 780, 60, 30, bold: true);
+        screen.AddComponent(new LiftHint { hud = hud, hint = pill.Object, text = text });
+        pill.Object.SetActive(false);
+    }
+
+    /// <summary>The arrow at the screen's edge toward the next target while it is out of view.</summary>
+    private static void BuildOffScreenMarker(SceneObject screen, HudCameraScript hud)
+    {
+        var arrow = Ui.Image(screen, "OffScreenMarker", 640, 360, 84, 84, Ui.CounterBack, Icon.ArrowRight, 42);
+        arrow.IconColor = new Color(255, 205, 50);
+        screen.AddComponent(new OffScreenMarker { hud = hud, arrow = arrow });
+        arrow.Object.SetActive(false);
+    }
+
     private static SceneObject BuildPausePanel(SceneObject screen, HudCameraScript hud)
     {
         var dim = Ui.Panel(screen, "PausePanel", 640, 360, 1280, 720, Ui.Dim, 0);
         var card = Ui.Panel(dim.Object, "PauseCard", 0, 0, 460, 470, CardColor, 24);
         Ui.Label(card.Object, "PauseTitle", "PAUSED", 0, -170, 400, 70, 54, Ui.Accent, bold: true);
-        Ui.Button(card.Object, "ResumeButton", "Resume", 0, -60, 340, 84, hud.resumeFunction, Ui.Positive, 34, Icon.Play);
+        Ui.Button(card.Object, "ResumeButton", "Resume", 0, -60, 340, 84, hud.resumeFunction, Ui.Positive, 34, Icon.Play).PreferredFocus = true;
         Ui.Button(card.Object, "RestartButton", "Restart", 0, 45, 340, 84, hud.restart, Ui.Primary, 34, Icon.Restart);
         Ui.Button(card.Object, "MenuButton", "Menu", 0, 150, 340, 84, hud.Menu, new Color(90, 100, 125), 34, Icon.Home);
         dim.Object.SetActive(false);

@@ -139,12 +139,10 @@ internal sealed class CourseContext
 
     internal void Pad(Vector3 top, float width)
     {
-        var size = new Vector3(width, 0.5f, width);
-        var o = WithMesh(Place("Pad", top, 0), CourseArt.Slab(size, CourseArt.Asphalt, CourseArt.Asphalt.Scaled(0.8f)));
-        o.AddComponent(new BoxCollider { Size = size, Center = new Vector3(0, -0.25f, 0) });
-        var turned = WithMesh(Place("PadCorner", Vector3.Zero, 45, o), CourseArt.Slab(size * new Vector3(1, 0.98f, 1), CourseArt.Asphalt, CourseArt.Asphalt.Scaled(0.8f)));
-        turned.Node.LocalPosition = new Vector3(0, -0.005f, 0);
-        turned.AddComponent(new BoxCollider { Size = size, Center = new Vector3(0, -0.25f, 0) });
+        // One octagon, mesh and collider alike: a clean edge, where two crossed squares left a star.
+        var o = WithMesh(Place("Pad", top, 0), CourseArt.Pad(width, 0.5f));
+        o.AddComponent<ConvexMeshCollider>();
+        WithMesh(o.CreateChild("PadEdgeLine"), CourseArt.PadEdgeLine(width));
     }
 
     internal void Ramp(Vector3 at, float yaw, Vector3 size)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using MotoCourse.Content.Art;
 using MotoCourse.Content.Bikes;
+using MotoCourse.Content.Course;
 using MotoCourse.Content.FreeMode;
 using MotoCourse.Content.Hud;
 using MotoCourse.Content.Levels;
@@ -49,6 +50,7 @@ public static class GamePlayScene
         hud.loaderspawnobj = spawnRoot;
 
         FreeRideGround(scene);
+        Beacon(levelsRoot, hud);
 
         // The HUD before the bikes: each bike answers to the driving controls inside it.
         LevelHud.Build(scene, hud, screen => DrivingControls.Build(screen).Object);
@@ -127,6 +129,15 @@ public static class GamePlayScene
             b.Quad(P(a, -half), P(a, half), P(c, half), P(c, -half), rim);
         }
         return b.ToMesh();
+    }
+
+    /// <summary>The light column that stands over the level's next target.</summary>
+    private static void Beacon(SceneObject levelsRoot, HudCameraScript hud)
+    {
+        var beacon = levelsRoot.CreateChild("TargetBeacon");
+        var light = beacon.CreateChild("BeaconLight");
+        light.AddComponent(new MeshPart(CourseArt.Beacon()) { Unlit = true });
+        beacon.AddComponent(new TargetBeacon { hud = hud, light = light });
     }
 
     /// <summary>A fail zone far under the course: a bike ridden off the ground's edge crashes instead of falling until the clock runs out.</summary>

@@ -198,12 +198,12 @@ public static class MainMenuScene
 
         var (rate, rateBox) = MenuUi.Dialog(panel, "RateUsDialog", "ENJOYING MOTO COURSE?", "Rate us in the store - it only takes a moment!", 700, 330, Icon.Star);
         MenuUi.Button(rateBox, "RateNowButton", "RATE NOW", -150, 105, 260, 80, menu.RateUsButton, Ui.Positive, 32, Icon.Star);
-        MenuUi.Button(rateBox, "RateLaterButton", "LATER", 150, 105, 260, 80, menu.hideRateDialog, MenuUi.Back, 32);
+        MenuUi.Button(rateBox, "RateLaterButton", "LATER", 150, 105, 260, 80, menu.hideRateDialog, MenuUi.Back, 32).PreferredFocus = true;
         menu.RateUsDialog = rate;
 
         var (exit, exitBox) = MenuUi.Dialog(panel, "ExitDialog", "QUIT GAME?", "Do you really want to leave the course?", 640, 300);
         MenuUi.Button(exitBox, "ExitYesButton", "YES", -140, 80, 230, 80, menu.ExitDialogYesButton, Ui.Negative, 34, Icon.Check);
-        MenuUi.Button(exitBox, "ExitNoButton", "NO", 140, 80, 230, 80, menu.ExitDialogNoButton, Ui.Primary, 34, Icon.Close);
+        MenuUi.Button(exitBox, "ExitNoButton", "NO", 140, 80, 230, 80, menu.ExitDialogNoButton, Ui.Primary, 34, Icon.Close).PreferredFocus = true;
         menu.exitdialoge = exit;
         return panel;
     }
@@ -270,7 +270,7 @@ public static class MainMenuScene
         var price = Ui.Label(unlockBox, "PurchaseDialogPrice", "", 0, 52, 500, 44, 32, MenuUi.Coin, bold: true);
         price.Object.AddComponent(new LabelMirror { Source = shop.vehiclepricetxt, Format = "Price: {0} coins" });
         MenuUi.Button(unlockBox, "PurchaseYesButton", "YES", -140, 122, 230, 76, shop.UnlockYesFun, Ui.Positive, 34, Icon.Check);
-        MenuUi.Button(unlockBox, "PurchaseNoButton", "NO", 140, 122, 230, 76, shop.UnlockNoBtn, MenuUi.Back, 34, Icon.Close);
+        MenuUi.Button(unlockBox, "PurchaseNoButton", "NO", 140, 122, 230, 76, shop.UnlockNoBtn, MenuUi.Back, 34, Icon.Close).PreferredFocus = true;
         shop.unlockDialog = unlock;
 
         var (cash, cashBox) = MenuUi.Dialog(panel, "NotEnoughCoinsDialog", "NOT ENOUGH COINS", $"Finish levels ({HudCameraScript.Earnings} coins each) or watch a video.", 700, 320, Icon.Coin, Ui.Negative);

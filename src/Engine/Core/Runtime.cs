@@ -44,6 +44,9 @@ public sealed class Runtime : IDisposable
     public UiSystem Ui { get; }
     public SceneLoader Scenes { get; }
 
+    /// <summary>Sentences for the player about the game's files, shown once by the game.</summary>
+    public NoticeBoard Notices { get; init; } = new();
+
     /// <summary>How long each phase of the frames took.</summary>
     public FrameProfile Profile { get; } = new();
 
@@ -103,6 +106,7 @@ public sealed class Runtime : IDisposable
             active?.RunStartPass();
 
             Ui.ProcessPointer(Input);
+            Ui.ProcessNavigation(Input, Time.UnscaledDeltaTime);
             Persistent.RunStartPass();
             active?.RunStartPass();
         }

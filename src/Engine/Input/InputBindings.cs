@@ -46,12 +46,12 @@ public sealed class InputBindings
     {
         AddDefault(InputActions.Back, new[] { Key.Escape }, new[] { GamepadButton.FaceRight });
         AddDefault(InputActions.Pause, new[] { Key.P }, new[] { GamepadButton.Start });
-        AddDefault(InputActions.Confirm, Array.Empty<Key>(), new[] { GamepadButton.FaceDown });
-        // The arrows steer in a ride, so by default only the pad walks the menus.
-        AddDefault(InputActions.NavigateUp, Array.Empty<Key>(), new[] { GamepadButton.DpadUp, GamepadButton.LeftStickUp });
-        AddDefault(InputActions.NavigateDown, Array.Empty<Key>(), new[] { GamepadButton.DpadDown, GamepadButton.LeftStickDown });
-        AddDefault(InputActions.NavigateLeft, Array.Empty<Key>(), new[] { GamepadButton.DpadLeft, GamepadButton.LeftStickLeft });
-        AddDefault(InputActions.NavigateRight, Array.Empty<Key>(), new[] { GamepadButton.DpadRight, GamepadButton.LeftStickRight });
+        AddDefault(InputActions.Confirm, new[] { Key.Enter }, new[] { GamepadButton.FaceDown });
+        // The arrows also steer: the focus keeps away while the driving controls can be used.
+        AddDefault(InputActions.NavigateUp, new[] { Key.Up }, new[] { GamepadButton.DpadUp, GamepadButton.LeftStickUp });
+        AddDefault(InputActions.NavigateDown, new[] { Key.Down }, new[] { GamepadButton.DpadDown, GamepadButton.LeftStickDown });
+        AddDefault(InputActions.NavigateLeft, new[] { Key.Left }, new[] { GamepadButton.DpadLeft, GamepadButton.LeftStickLeft });
+        AddDefault(InputActions.NavigateRight, new[] { Key.Right }, new[] { GamepadButton.DpadRight, GamepadButton.LeftStickRight });
     }
 
     /// <summary>Every action bound so far.</summary>

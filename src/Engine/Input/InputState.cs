@@ -13,8 +13,9 @@ public sealed class InputState
     private readonly HashSet<Key> _down = new();
     private readonly HashSet<Key> _pressed = new();
     private readonly HashSet<Key> _released = new();
+    private readonly HashSet<Key> _simulated = new();
 
-    public bool IsKeyDown(Key key) => !KeysBlocked && _down.Contains(key);
+    public bool IsKeyDown(Key key) => !KeysBlocked && Held(key);
     public bool WasKeyPressed(Key key) => !KeysBlocked && _pressed.Contains(key);
     public bool WasKeyReleased(Key key) => !KeysBlocked && _released.Contains(key);
 
@@ -22,7 +23,9 @@ public sealed class InputState
     public bool KeysBlocked { get; set; }
 
     /// <summary>A key's state whatever <see cref="KeysBlocked"/> says: for the overlay that blocks them.</summary>
-    public bool IsKeyDownUnblocked(Key key) => _down.Contains(key);
+    public bool IsKeyDownUnblocked(Key key) => Held(key);
+
+    private bool Held(Key key) => _down.Contains(key) || _simulated.Contains(key);
     public bool WasKeyPressedUnblocked(Key key) => _pressed.Contains(key);
 
     /// <summary>The gamepad, as the backend last saw it (whatever <see cref="KeysBlocked"/> says; backends and tests write to it).</summary>
@@ -46,7 +49,7 @@ public sealed class InputState
     public bool IsDownUnblocked(string action)
     {
         var b = Bindings.Of(action);
-        foreach (var k in b.Keys) if (_down.Contains(k)) return true;
+        foreach (var k in b.Keys) if (Held(k)) return true;
         foreach (var p in b.Buttons) if (Pad.IsDown(p)) return true;
         return false;
     }
@@ -70,9 +73,23 @@ public sealed class InputState
     {
         if (down)
         {
-            if (_down.Add(key)) _pressed.Add(key);
+            if (_down.Add(key) && !_simulated.Contains(key)) _pressed.Add(key);
         }
-        else if (_down.Remove(key)) _released.Add(key);
+        else if (_down.Remove(key) && !_simulated.Contains(key)) _released.Add(key);
+    }
+
+    /// <summary>
+    /// Holds or lets go of a key for a program that rides like a player (a test rider). Kept apart
+    /// from the device's keys, so the window's poll of the real keyboard does not let go of it.
+    /// </summary>
+    public void SetSimulatedKey(Key key, bool down)
+    {
+        bool was = Held(key);
+        if (down) _simulated.Add(key);
+        else _simulated.Remove(key);
+        bool now = Held(key);
+        if (now && !was) _pressed.Add(key);
+        if (!now && was) _released.Add(key);
     }
 
     public void SetPointer(Vector2 designPosition, bool down)
@@ -96,6 +113,7 @@ public sealed class InputState
     public void ReleaseAll()
     {
         foreach (var k in _down.ToArray()) SetKey(k, false);
+        foreach (var k in _simulated.ToArray()) SetSimulatedKey(k, false);
         if (PointerDown) SetPointer(PointerPosition, false);
         Pad.ReleaseAll();
     }

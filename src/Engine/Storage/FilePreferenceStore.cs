@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -6,51 +5,61 @@ using System.Text.Json.Nodes;
 namespace MotoCourse.Engine;
 
 /// <summary>
-/// The preference store on disk: a JSON file replaced atomically (write a temporary file, flush
-/// it to the disk, rename it over the old one), so a crash or power cut leaves the old file or
-/// the new one, never a mix. A broken file is kept aside under another name and the game starts
-/// from whatever entries could be read.
+/// The preference store on disk, prefs.json, read and replaced through <see cref="SafeFile"/>. The
+/// player's file is never replaced by something worse: a file with faults is copied aside (and the
+/// copy checked) before the first write, and one that cannot be read or copied is left exactly as it
+/// is, with this run's saves held in memory. A failing save is retried with growing pauses.
+/// Each problem is one log line and one notice for the player.
 /// </summary>
 public sealed class FilePreferenceStore : MemoryPreferenceStore
 {
     public const string FileName = "prefs.json";
 
+    /// <summary>The largest progress file read.</summary>
+    public const long MaxBytes = 4 * SafeFile.Megabyte;
+
     private readonly DebugLog _log;
+    private readonly NoticeBoard _notices;
+    private readonly SaveRetry _saves;
+    private readonly HashSet<string> _wrongKindReported = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _readFromFile = new(StringComparer.Ordinal);
+    private string? _copyAside;
     private bool _dirty;
 
-    public FilePreferenceStore(string directory, DebugLog log)
+    public FilePreferenceStore(string directory, DebugLog log, NoticeBoard? notices = null, Func<TimeSpan>? clock = null)
     {
         _log = log;
+        _notices = notices ?? new NoticeBoard();
         Directory.CreateDirectory(directory);
         FilePath = Path.Combine(directory, FileName);
+        _saves = new SaveRetry(FilePath, log, clock);
+        _saves.FailingStarted += _ => _notices.Post("Your progress cannot be saved right now. The game keeps it and saves it as soon as it can.");
         Load();
     }
 
     public string FilePath { get; }
 
+    /// <summary>True when the file on disk could be neither read nor copied aside: it is left alone and nothing is written this run.</summary>
+    public bool LeftAlone { get; private set; }
+
+    /// <summary>True while saving fails and is being retried.</summary>
+    public bool SaveFailing => _saves.Failing;
+
     protected override void Put(string key, PreferenceValue value)
     {
         if (Values.TryGetValue(key, out var old) && old == value) return;
         base.Put(key, value);
+        _readFromFile.Remove(key);
         _dirty = true;
     }
 
     public override void Flush()
     {
-        if (!_dirty) return;
-        try
-        {
-            WriteAtomically();
-            _dirty = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Keep the values in memory and try again at the next flush.
-            _log.Write($"Saving progress to {FilePath} failed: {e.Message}");
-        }
+        if (!_dirty || LeftAlone) return;
+        if (_saves.TryRun(() => SafeFile.Replace(FilePath, Serialize()))) _dirty = false;
     }
 
-    private void WriteAtomically()
+    private byte[] Serialize()
     {
         var root = new JsonObject();
         foreach (var (key, v) in Values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
@@ -62,125 +71,81 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
                 _ => new JsonObject { ["string"] = v.Text },
             };
         }
-        var bytes = Encoding.UTF8.GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-        var temp = FilePath + ".tmp";
-        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
-        }
-        File.Move(temp, FilePath, overwrite: true);
+        return Encoding.UTF8.GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
     }
 
     private void Load()
     {
-        if (!File.Exists(FilePath)) return;
-        string text;
-        try
+        if (SafeFile.RemoveStaleTemp(FilePath)) _log.Write($"Removed {SafeFile.TempPathOf(FilePath)}, left by a save that did not finish");
+        var read = SafeFile.Read(FilePath, MaxBytes);
+        if (read.IsMissing) return;
+        if (read.IsRefused)
         {
-            text = File.ReadAllText(FilePath, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Write($"Progress file {FilePath} could not be read ({e.Message}); starting from defaults");
+            Unreadable(read.Problem);
             return;
         }
 
-        JsonObject? root;
-        try
+        var contents = PreferenceFileReader.Read(read.Bytes);
+        foreach (var (key, value) in contents.Values) Values[key] = value;
+        _readFromFile.UnionWith(contents.Values.Keys);
+        if (contents.Problems.Count == 0) return;
+
+        string problems = string.Join("; ", contents.Problems);
+        if (!TryKeepAside(out string why))
         {
-            root = JsonNode.Parse(text) as JsonObject;
-        }
-        catch (JsonException)
-        {
-            root = null;
-        }
-        if (root == null)
-        {
-            // A file cut short (a full disk, an editor) still holds whole entries before the break.
-            foreach (var (key, node) in Salvage(text))
-                if (TryRead(node, out var kept)) Values[key] = kept;
-            KeepAside("is not valid JSON");
+            LeaveAlone($"Progress file {FilePath} {problems}; a copy could not be kept ({why}), so it is left as it is and this run's progress is not saved over it");
             return;
         }
-
-        int bad = 0;
-        foreach (var (key, node) in root)
-        {
-            if (TryRead(node, out var value)) Values[key] = value;
-            else bad++;
-        }
-        if (bad > 0) KeepAside($"has {bad} unreadable {(bad == 1 ? "entry" : "entries")}");
-    }
-
-    /// <summary>The complete top-level entries that come before the first fault of a broken file.</summary>
-    private static List<(string Key, JsonNode? Node)> Salvage(string text)
-    {
-        var found = new List<(string, JsonNode?)>();
-        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(text), new JsonReaderOptions
-        {
-            CommentHandling = JsonCommentHandling.Skip,
-            AllowTrailingCommas = true,
-        });
-        try
-        {
-            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return found;
-            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
-            {
-                string key = reader.GetString()!;
-                if (!reader.Read()) break;
-                // Parses the whole value or throws; a value cut short is dropped with the rest.
-                var node = JsonNode.Parse(ref reader);
-                found.Add((key, node));
-            }
-        }
-        catch (JsonException)
-        {
-        }
-        return found;
-    }
-
-    private static bool TryRead(JsonNode? node, out PreferenceValue value)
-    {
-        value = default;
-        if (node is not JsonObject obj || obj.Count != 1) return false;
-        var (kind, v) = obj.First();
-        try
-        {
-            switch (kind)
-            {
-                case "int" when v is JsonValue jv && jv.TryGetValue(out long l) && l is >= int.MinValue and <= int.MaxValue:
-                    value = PreferenceValue.Of((int)l);
-                    return true;
-                case "float" when v is JsonValue jf && jf.TryGetValue(out double d) && float.IsFinite((float)d):
-                    value = PreferenceValue.Of((float)d);
-                    return true;
-                case "string" when v is JsonValue js && js.TryGetValue(out string? s) && s != null:
-                    value = PreferenceValue.Of(s);
-                    return true;
-            }
-        }
-        catch (Exception e) when (e is FormatException or InvalidOperationException)
-        {
-        }
-        return false;
-    }
-
-    private void KeepAside(string problem)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = FilePath + ".broken-" + stamp;
-        try
-        {
-            File.Copy(FilePath, aside, overwrite: true);
-            _log.Write($"Progress file {FilePath} {problem}; kept a copy as {aside} and started from what could be read");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Write($"Progress file {FilePath} {problem}; a copy could not be kept ({e.Message})");
-        }
+        _log.Write($"Progress file {FilePath} {problems}; kept a copy as {_copyAside} and started from what could be read");
+        if (contents.Damaged)
+            _notices.Post($"Your saved progress was damaged. The game goes on from what it could read. The file as it was is kept as {Path.GetFileName(_copyAside)}.");
         // Rewrite the file from what was read, so the next start is clean.
         _dirty = true;
         Flush();
     }
+
+    /// <summary>A file that is there but was not read: copied aside if it can be, else left alone.</summary>
+    private void Unreadable(string problem)
+    {
+        if (TryKeepAside(out string why))
+        {
+            _log.Write($"Progress file {FilePath} could not be read ({problem}); kept a copy as {_copyAside} and started from defaults");
+            _notices.Post($"Your saved progress could not be read. The game starts afresh. The old file is kept as {Path.GetFileName(_copyAside)}.");
+            _dirty = true;
+            return;
+        }
+        LeaveAlone($"Progress file {FilePath} could not be read ({problem}) nor copied ({why}); it is left as it is and this run's progress is not saved over it");
+    }
+
+    private void LeaveAlone(string line)
+    {
+        LeftAlone = true;
+        _log.Write(line);
+        _notices.Post("Your saved progress could not be read. It is left as it was, and this run's progress is not saved over it.");
+    }
+
+    /// <summary>The copy of the file as it was first found: made once, then reused.</summary>
+    private bool TryKeepAside(out string why)
+    {
+        why = "";
+        if (_copyAside != null) return true;
+        _copyAside = SafeFile.KeepAside(FilePath, out why);
+        return _copyAside != null;
+    }
+
+    protected override void OnWrongKind(string key, PreferenceValue stored, PreferenceKind wanted)
+    {
+        // Only what the file held is the player's; a value the game set itself is its own business.
+        if (!_readFromFile.Contains(key) || !_wrongKindReported.Add(key)) return;
+        string holds = $"Progress entry \"{key}\" holds a {KindName(stored.Kind)} where a {KindName(wanted)} is read";
+        if (TryKeepAside(out string why)) _log.Write($"{holds}; kept a copy as {_copyAside}");
+        else if (!LeftAlone) LeaveAlone($"{holds}; a copy could not be kept ({why}), so {FilePath} is left as it is and this run's progress is not saved over it");
+    }
+
+    private static string KindName(PreferenceKind kind) => kind switch
+    {
+        PreferenceKind.Int => "whole number",
+        PreferenceKind.Float => "float",
+        _ => "text",
+    };
 }

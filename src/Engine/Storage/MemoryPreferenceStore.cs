@@ -8,13 +8,13 @@ public class MemoryPreferenceStore : IPreferenceStore
     public IReadOnlyDictionary<string, PreferenceValue> All => Values;
 
     public int GetInt(string key, int defaultValue = 0) =>
-        Values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
+        TryGet(key, PreferenceKind.Int, out var v) ? v.Int : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        Values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
+        TryGet(key, PreferenceKind.Float, out var v) ? v.Float : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        Values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? v.Text ?? defaultValue : defaultValue;
+        TryGet(key, PreferenceKind.String, out var v) ? v.Text ?? defaultValue : defaultValue;
 
     public void SetInt(string key, int value) => Put(key, PreferenceValue.Of(value));
     public void SetFloat(string key, float value) => Put(key, PreferenceValue.Of(value));
@@ -25,4 +25,15 @@ public class MemoryPreferenceStore : IPreferenceStore
     protected virtual void Put(string key, PreferenceValue value) => Values[key] = value;
 
     public virtual void Flush() { }
+
+    /// <summary>Called when a key is read as one kind but holds another (the read returns its default).</summary>
+    protected virtual void OnWrongKind(string key, PreferenceValue stored, PreferenceKind wanted) { }
+
+    private bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)
+    {
+        if (!Values.TryGetValue(key, out value)) return false;
+        if (value.Kind == kind) return true;
+        OnWrongKind(key, value, kind);
+        return false;
+    }
 }

@@ -12,6 +12,9 @@ public sealed class Button : UiElement
     public Icon Icon { get; set; }
     public float CornerRadius { get; set; } = 14f;
     public bool Interactable { get; set; } = true;
+
+    /// <summary>The button the pad's focus lands on when its screen or dialog comes up (the safe or main choice).</summary>
+    public bool PreferredFocus { get; set; }
     public override bool IsInteractive => true;
     protected override bool DefaultBlocksInput => true;
 

@@ -209,7 +209,7 @@ public sealed class Levelselection : Component
     {
         playClickSound();
         var progress = this.Progress();
-        progress.UnlockedLevel = progress.UnlockedLevel + 1;
+        progress.UnlockedLevel = Counter.Add(progress.UnlockedLevel, 1);
         progress.UnlockLevelAdd = 1;
         unlockLevelNum = progress.UnlockedLevel;
         unlockLevels(unlockLevelNum);

@@ -1,0 +1,100 @@
+using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
+
+namespace MotoCourse.Engine;
+
+/// <summary>
+/// The few system calls the safe file layer needs that .NET does not offer: an open that cannot
+/// hang on a pipe, the type of an opened file, and a sync of a folder. statx is used for the type
+/// because its layout is the same on every Linux architecture.
+/// </summary>
+internal static class UnixFiles
+{
+    private const int O_RDONLY = 0;
+    private const int O_NONBLOCK = 0x800;
+    private const int O_DIRECTORY = 0x10000;
+    private const int O_CLOEXEC = 0x80000;
+    private const int AT_EMPTY_PATH = 0x1000;
+    private const uint STATX_TYPE = 0x1;
+    private const uint STATX_SIZE = 0x200;
+    private const int ModeOffset = 28;
+    private const int SizeOffset = 40;
+    private const ushort S_IFMT = 0xF000;
+    private const int ENOENT = 2;
+    private const int ENOTDIR = 20;
+
+    public static bool Available { get; } = OperatingSystem.IsLinux();
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int fsync(int fd);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int close(int fd);
+
+    [DllImport("libc")]
+    private static extern IntPtr strerror(int errnum);
+
+    /// <summary>Opens for reading without blocking (a pipe with no writer does not hang). Null when it fails; <paramref name="missing"/> says whether it was not there.</summary>
+    public static SafeFileHandle? OpenForReading(string path, out bool missing, out string problem)
+    {
+        int fd = open(path, O_RDONLY | O_NONBLOCK | O_CLOEXEC);
+        if (fd < 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            missing = errno is ENOENT or ENOTDIR;
+            problem = Describe(errno);
+            return null;
+        }
+        missing = false;
+        problem = "";
+        return new SafeFileHandle(fd, ownsHandle: true);
+    }
+
+    /// <summary>The file type bits and size of an open file, or false when they cannot be read.</summary>
+    public static bool TryGetTypeAndSize(SafeFileHandle handle, out FileKind kind, out long size)
+    {
+        var buffer = new byte[256];
+        int result = statx((int)handle.DangerousGetHandle(), "", AT_EMPTY_PATH, STATX_TYPE | STATX_SIZE, buffer);
+        if (result != 0)
+        {
+            kind = FileKind.Other;
+            size = 0;
+            return false;
+        }
+        ushort mode = BitConverter.ToUInt16(buffer, ModeOffset);
+        size = BitConverter.ToInt64(buffer, SizeOffset);
+        kind = (mode & S_IFMT) switch
+        {
+            0x8000 => FileKind.Regular,
+            0x4000 => FileKind.Folder,
+            0x1000 => FileKind.Pipe,
+            0x2000 or 0x6000 => FileKind.Device,
+            0xC000 => FileKind.Socket,
+            _ => FileKind.Other,
+        };
+        return true;
+    }
+
+    /// <summary>Syncs a folder, so a rename inside it survives a power cut. Throws IOException when the sync fails.</summary>
+    public static void SyncFolder(string folder)
+    {
+        int fd = open(folder, O_RDONLY | O_DIRECTORY | O_CLOEXEC);
+        if (fd < 0) throw new IOException($"folder {folder} could not be opened to sync it: {Describe(Marshal.GetLastPInvokeError())}");
+        try
+        {
+            if (fsync(fd) != 0) throw new IOException($"folder {folder} could not be synced: {Describe(Marshal.GetLastPInvokeError())}");
+        }
+        finally
+        {
+            close(fd);
+        }
+    }
+
+    private static string Describe(int errno) => Marshal.PtrToStringUTF8(strerror(errno)) ?? $"error {errno}";
+}

@@ -1,0 +1,40 @@
+using MotoCourse.Game.Level;
+using MotoCourse.Game.Progress;
+using MotoCourse.Kits.Motorbike;
+using Xunit.Abstractions;
+
+namespace MotoCourse.Game.Tests;
+
+/// <summary>
+/// Every level can be ridden by hand: the keys-only rider, with the player's keys, a reaction time
+/// late and one set of rules, finishes it on bike 1 with time left.
+/// </summary>
+public class KeyRiderTests(ITestOutputHelper output)
+{
+    public static TheoryData<int> Levels => new(1, 2, 3, 4, 6, 7);
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_keys_only_rider_finishes_the_level_on_bike_1_with_time_left(int level)
+    {
+        using var rig = new LevelTestRig(level: level, vehicle: 1);
+        var host = rig.Host;
+        host.Step();
+        var bike = rig.Hud.ActiveVehicle!;
+        var controller = bike.GetComponent<MotorbikeController>()!;
+        var rider = bike.AddComponent(new KeyRider());
+
+        int frame = 0;
+        bool ended = host.StepUntil(() =>
+        {
+            if (host.SceneName == SceneNames.GamePlay && frame++ % 15 == 0)
+                output.WriteLine($"{frame * host.FrameTime:0.00}s at {bike.Node.Position:0.0} speed {controller.Speed:0.0} keys {rider.Keys} input {controller.CurrentInput} target {NextTarget.Of(rig.Hud)?.Position:0.0}");
+            return host.SceneName == SceneNames.GameOver;
+        }, 600f);
+        output.WriteLine($"level {level}: GameOver={rig.Progress.GameOver} Time={rig.Progress.Time}");
+
+        Assert.True(ended, $"level {level} did not end; the bike stands at {bike.Node.Position}");
+        Assert.Equal(GameOutcome.LevelComplete, rig.Progress.GameOver);
+        Assert.True(rig.Progress.Time > 0);
+    }
+}

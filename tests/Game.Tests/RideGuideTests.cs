@@ -1,0 +1,116 @@
+using System.Numerics;
+using MotoCourse.Engine;
+using MotoCourse.Engine.Physics;
+using MotoCourse.Engine.UI;
+using MotoCourse.Game.Level;
+using MotoCourse.Kits.Motorbike;
+
+namespace MotoCourse.Game.Tests;
+
+/// <summary>What tells a rider on level 1 where to go and how to get going again: the light over the next target, the arrow at the screen's edge, the lift hint.</summary>
+public class RideGuideTests
+{
+    private static LevelTestRig Riding(int level = 1)
+    {
+        var rig = new LevelTestRig(level: level);
+        rig.Host.Step();
+        Assert.True(rig.Host.StepUntil(() => rig.Hud.ControlsShown, 10f));
+        return rig;
+    }
+
+    [Fact]
+    public void The_light_stands_over_each_target_in_turn_and_goes_out_when_none_is_left()
+    {
+        using var rig = Riding();
+        var beacon = rig.Host.Scene.FindComponent<TargetBeacon>()!;
+        var checkp = rig.Hud.ActiveVehicle!.GetComponent<checkp>()!;
+        var points = rig.Hud.levels[0].checkPoints;
+        rig.Host.Step();
+        Assert.Same(points[0], beacon.Target);
+        Assert.Equal(points[0].Position, beacon.Node.Position);
+        Assert.True(rig.Host.IsActive("BeaconLight"));
+
+        checkp.Entered(points[0].Object);
+        rig.Host.Step();
+        Assert.Same(points[1], beacon.Target);
+        Assert.Equal(points[1].Position, beacon.Node.Position);
+
+        foreach (var p in points) p.Object.SetActive(false);
+        rig.Hud.levels[0].EndPoint!.Object.SetActive(false);
+        rig.Host.Step();
+        Assert.Null(beacon.Target);
+        Assert.False(rig.Host.IsActive("BeaconLight"));
+    }
+
+    [Fact]
+    public void The_edge_arrow_shows_on_the_side_of_a_target_out_of_view_and_hides_once_it_is_in_view()
+    {
+        using var rig = Riding();
+        rig.Host.Step();
+        var marker = rig.Host.Scene.FindComponent<OffScreenMarker>()!;
+        // At the start the first checkpoint is straight ahead.
+        Assert.False(marker.Showing);
+
+        // Turned to face along +x, the checkpoint ahead on +z lies to the left, out of view.
+        var bike = rig.Hud.ActiveVehicle!;
+        bike.GetComponent<RigidBody>()!.IsKinematic = true;
+        bike.Node.Rotation = Angles.FromYaw(90);
+        rig.Host.StepSeconds(3f);
+        Assert.True(marker.Showing);
+        var arrow = marker.arrow!;
+        Assert.Equal(Icon.ArrowLeft, arrow.Icon);
+        Assert.Equal(OffScreenMarker.Margin, arrow.Node.LocalPosition.X, 1f);
+
+        bike.Node.Rotation = Angles.FromYaw(0);
+        rig.Host.StepSeconds(3f);
+        Assert.False(marker.Showing);
+    }
+
+    [Fact]
+    public void The_lift_hint_shows_after_3s_with_no_wheel_down_and_names_the_lift_key_and_pad_button()
+    {
+        using var rig = Riding();
+        var bike = rig.Hud.ActiveVehicle!;
+        var body = bike.GetComponent<RigidBody>()!;
+        var controller = bike.GetComponent<MotorbikeController>()!;
+        Assert.Equal("Stuck? Press R or the pad's top button to lift the bike", rig.Host.Text("LiftHintText"));
+
+        Assert.True(controller.IsGrounded);
+        // Hung on its belly over a narrow ledge, as over a deck's edge: neither wheel reaches down.
+        var at = bike.Node.Position + new Vector3(0, 0, 20);
+        var ledge = rig.Host.Scene.CreateObject("Ledge", at + new Vector3(0, 1.6f, 0));
+        ledge.AddComponent(new BoxCollider { Size = new Vector3(3f, 1.6f, 0.4f), Center = new Vector3(0, -0.8f, 0) });
+        bike.Node.Position = at + new Vector3(0, 1.65f, 0);
+        body.Velocity = Vector3.Zero;
+        rig.Host.StepSeconds(0.2f);
+        Assert.False(controller.IsGrounded);
+        rig.Host.StepSeconds(2.6f);
+        Assert.False(rig.Host.IsActive("LiftHint"));
+        rig.Host.StepSeconds(0.4f);
+        Assert.True(rig.Host.IsActive("LiftHint"));
+
+        // Lifted off the ledge and back on its wheels, the hint goes.
+        ledge.SetActive(false);
+        Assert.True(rig.Host.StepUntil(() => controller.IsGrounded, 2f));
+        rig.Host.Step();
+        Assert.False(rig.Host.IsActive("LiftHint"));
+    }
+
+    [Fact]
+    public void A_jump_shorter_than_3s_shows_no_hint()
+    {
+        using var rig = Riding();
+        var bike = rig.Hud.ActiveVehicle!;
+        var controller = bike.GetComponent<MotorbikeController>()!;
+        bool shown = false;
+        // Dropped from 20 m: well over a second in the air, as off a big kicker.
+        bike.Node.Position += new Vector3(0, 20, 0);
+        rig.Host.StepUntil(() =>
+        {
+            shown |= rig.Host.IsActive("LiftHint");
+            return controller.IsGrounded;
+        }, 5f);
+        Assert.True(controller.IsGrounded);
+        Assert.False(shown);
+    }
+}
