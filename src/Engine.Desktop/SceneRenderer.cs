@@ -6,9 +6,9 @@ using Camera = MotoCourse.Engine.Rendering.Camera;
 namespace MotoCourse.Engine.Desktop;
 
 /// <summary>
-/// Draws the 3D view from the live camera with the highest depth: the static batches, then every
-/// other opaque mesh part of the running scenes with the lit shader, then the sky wherever nothing
-/// was drawn, then the translucent parts over it all. The world is left-handed (y up, +x to the
+/// Draws the 3D view from the live camera with the highest depth, all with the lit shader: the
+/// static batches, then the other opaque mesh parts of the running scenes (small ones gathered into
+/// one draw per material), then the sky wherever nothing was drawn, then the translucent parts over it all. The world is left-handed (y up, +x to the
 /// right of a viewer facing +z); the view matrix mirrors z into OpenGL's convention.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
@@ -20,6 +20,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMesh _skyTriangle;
     private readonly MeshCache _meshes = new();
     private readonly StaticBatcher _batcher = new();
+    private readonly LiveBatches _live = new();
     private readonly List<(MeshPart Part, Matrix4x4 World)> _parts = new();
     private int _unlitState;
     private readonly Vector4[] _planes = new Vector4[6];
@@ -127,15 +128,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Draws = 0;
         Triangles = 0;
         foreach (var batch in _batcher.Batches)
-            if (IsVisible(batch.Bounds, Matrix4x4.Identity)) Submit(batch.Gpu, batch.Unlit, batch.Tint, Matrix4x4.Identity);
+            if (IsVisible(batch.Bounds, Matrix4x4.Identity)) Submit(batch.Gpu.Handle, batch.Unlit, batch.Tint, Matrix4x4.Identity);
         foreach (var (part, world) in _parts)
-            if (!part.IsTranslucent && !StaticBatcher.Draws(part)) DrawPart(part, world);
+        {
+            if (part.IsTranslucent || StaticBatcher.Draws(part) || !IsVisible(part.Mesh!.Bounds, world)) continue;
+            if (!_live.TryTake(part, world)) DrawPart(part, world);
+        }
+        foreach (var live in _live.Batches)
+        {
+            if (live.Count > 0) Submit(live.Upload(), live.Unlit, live.Tint, Matrix4x4.Identity);
+            live.Clear();
+        }
 
         Rlgl.DrawRenderBatchActive();
         DrawSky(env, right, up, forward, fov, aspect, box);
 
         foreach (var (part, world) in _parts)
-            if (part.IsTranslucent) DrawPart(part, world);
+            if (part.IsTranslucent && IsVisible(part.Mesh!.Bounds, world)) DrawPart(part, world);
         _parts.Clear();
 
         Rlgl.DrawRenderBatchActive();
@@ -151,14 +160,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawPart(MeshPart part, Matrix4x4 world)
     {
-        var mesh = part.Mesh!;
-        if (!IsVisible(mesh.Bounds, world)) return;
-        var gpu = _meshes.Get(mesh);
+        var gpu = _meshes.Get(part.Mesh!);
         if (gpu.IsEmpty) return;
-        Submit(gpu, part.Unlit, part.Tint, world);
+        Submit(gpu.Handle, part.Unlit, part.Tint, world);
     }
 
-    private void Submit(GpuMesh gpu, bool unlit, Color tint, Matrix4x4 world)
+    private void Submit(Raylib_cs.Mesh mesh, bool unlit, Color tint, Matrix4x4 world)
     {
         int flag = unlit ? 1 : 0;
         if (flag != _unlitState)
@@ -167,9 +174,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _unlitState = flag;
         }
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = tint.ToRl();
-        Raylib.DrawMesh(gpu.Handle, _material, Matrix4x4.Transpose(world));
+        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(world));
         Draws++;
-        Triangles += gpu.TriangleCount;
+        Triangles += mesh.TriangleCount;
     }
 
     private static Camera? FindCamera(Runtime runtime)
@@ -278,6 +285,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _batcher.Dispose();
+        _live.Dispose();
         _skyTriangle.Dispose();
         _meshes.Dispose();
         Raylib.UnloadShader(_sky);

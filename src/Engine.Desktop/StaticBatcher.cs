@@ -15,7 +15,7 @@ internal sealed class StaticBatcher : IDisposable
     public const int SettleFrames = 20;
 
     /// <summary>Side of the square patches of ground that batch apart, in metres.</summary>
-    public const float PatchSize = 80f;
+    public const float PatchSize = 160f;
 
     private readonly List<StaticBatch> _batches = new();
     private readonly Dictionary<MeshPart, Waiting> _waiting = new();
