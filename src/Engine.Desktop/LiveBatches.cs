@@ -23,7 +23,7 @@ internal sealed class LiveBatches : IDisposable
     public bool TryTake(MeshPart part, Matrix4x4 world)
     {
         var mesh = part.Mesh!;
-        if (part.IsTranslucent || part.OwnsMesh || mesh.Version != 0) return false;
+        if (part.Translucent || part.HasAlpha || part.OwnsMesh || mesh.Version != 0) return false;
         if (!_corners.TryGetValue(mesh, out var corners))
         {
             corners = MeshArrays.Expanded(mesh);

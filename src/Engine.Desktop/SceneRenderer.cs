@@ -22,6 +22,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly StaticBatcher _batcher = new();
     private readonly LiveBatches _live = new();
     private readonly List<(MeshPart Part, Matrix4x4 World)> _parts = new();
+    private readonly List<(MeshPart Part, Matrix4x4 World, float Distance)> _translucent = new();
+    private static readonly Comparison<(MeshPart Part, Matrix4x4 World, float Distance)> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
     private int _unlitState;
     private readonly Vector4[] _planes = new Vector4[6];
 
@@ -131,7 +133,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (IsVisible(batch.Bounds, Matrix4x4.Identity)) Submit(batch.Gpu.Handle, batch.Unlit, batch.Tint, Matrix4x4.Identity);
         foreach (var (part, world) in _parts)
         {
-            if (part.IsTranslucent || StaticBatcher.Draws(part) || !IsVisible(part.Mesh!.Bounds, world)) continue;
+            if (StaticBatcher.Draws(part) || !IsVisible(part.Mesh!.Bounds, world)) continue;
+            if (part.Translucent)
+            {
+                _translucent.Add((part, world, Vector3.DistanceSquared(Vector3.Transform(part.Mesh.Bounds.Center, world), camPos)));
+                continue;
+            }
+            if (part.HasAlpha) continue;
             if (!_live.TryTake(part, world)) DrawPart(part, world);
         }
         foreach (var live in _live.Batches)
@@ -143,9 +151,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         DrawSky(env, right, up, forward, fov, aspect, box);
 
+        // See-through colours on a part not marked translucent blend in the order the scene holds them, over the sky.
         foreach (var (part, world) in _parts)
-            if (part.IsTranslucent && IsVisible(part.Mesh!.Bounds, world)) DrawPart(part, world);
+            if (part.HasAlpha && !part.Translucent && IsVisible(part.Mesh!.Bounds, world)) DrawPart(part, world);
         _parts.Clear();
+
+        // Blended parts last, farthest first, leaving the depth buffer to the solid ones.
+        if (_translucent.Count > 0)
+        {
+            _translucent.Sort(FarthestFirst);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            foreach (var (part, world, _) in _translucent) DrawPart(part, world);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            _translucent.Clear();
+        }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);

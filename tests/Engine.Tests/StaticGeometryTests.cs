@@ -49,6 +49,7 @@ public class StaticGeometryTests
         { "under a dented group", (g, _) => g.AddComponent(new Dents()), false },
         { "answering triggers", (_, o) => o.AddComponent(new Hears()), false },
         { "a trigger of its own (switched off when touched)", (_, o) => o.AddComponent(new BoxCollider { IsTrigger = true }), false },
+        { "marked translucent (a shadow)", (_, o) => o.GetComponent<MeshPart>()!.Translucent = true, false },
         { "a translucent tint", (_, o) => o.GetComponent<MeshPart>()!.Tint = new Color(255, 255, 255, 128), false },
         { "translucent vertex colours", (_, o) => o.GetComponent<MeshPart>()!.Mesh = Box(alpha: 90), false },
         { "its own written copy of the mesh", (_, o) => o.GetComponent<MeshPart>()!.SetVertices(o.GetComponent<MeshPart>()!.GetVertices()), false },

@@ -13,7 +13,7 @@ public static class StaticGeometry
 {
     public static bool Qualifies(MeshPart part)
     {
-        if (!part.IsActiveAndEnabled || !part.Visible || part.Mesh == null || part.OwnsMesh || part.IsTranslucent) return false;
+        if (!part.IsActiveAndEnabled || !part.Visible || part.Mesh == null || part.OwnsMesh || part.Translucent || part.HasAlpha) return false;
         var own = part.Object;
         for (var obj = own; obj != null; obj = obj.Parent)
         {
