@@ -55,6 +55,10 @@ internal static class DesktopInput
         bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         if (!mouseDown && Raylib.IsMouseButtonPressed(MouseButton.Left)) input.SetPointer(pointer, true);
         input.SetPointer(pointer, mouseDown);
+        input.SetSecondary(Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonDown(MouseButton.Middle));
+        input.AddWheel(Raylib.GetMouseWheelMove());
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c < 0x10000) input.AddTyped((char)c);
 
         PollPad(input.Pad);
     }

@@ -68,6 +68,31 @@ public sealed class InputState
     public bool PointerPressed { get; private set; }
     public bool PointerReleased { get; private set; }
 
+    /// <summary>The mouse's second (right) button, which the editor's camera turns with.</summary>
+    public bool SecondaryDown { get; private set; }
+
+    /// <summary>Turns of the mouse wheel this frame (away from the player is positive).</summary>
+    public float Wheel { get; private set; }
+
+    /// <summary>The characters typed this frame, in order, for text fields.</summary>
+    public string TypedText => _typed.ToString();
+
+    private readonly System.Text.StringBuilder _typed = new();
+
+    public void SetSecondary(bool down) => SecondaryDown = down;
+
+    public void AddWheel(float turns) => Wheel += turns;
+
+    public void AddTyped(char c)
+    {
+        if (!char.IsControl(c)) _typed.Append(c);
+    }
+
+    public void AddTyped(string text)
+    {
+        foreach (char c in text) AddTyped(c);
+    }
+
     /// <summary>Sets a key's state for this frame; pressed and released are derived from the change.</summary>
     public void SetKey(Key key, bool down)
     {
@@ -107,6 +132,8 @@ public sealed class InputState
         _released.Clear();
         PointerPressed = false;
         PointerReleased = false;
+        Wheel = 0;
+        _typed.Clear();
         Pad.EndFrame();
     }
 
@@ -115,6 +142,7 @@ public sealed class InputState
         foreach (var k in _down.ToArray()) SetKey(k, false);
         foreach (var k in _simulated.ToArray()) SetSimulatedKey(k, false);
         if (PointerDown) SetPointer(PointerPosition, false);
+        SecondaryDown = false;
         Pad.ReleaseAll();
     }
 }
