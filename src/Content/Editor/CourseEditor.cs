@@ -294,6 +294,8 @@ public sealed partial class CourseEditor : Component
         PressedOnPicked = false;
         _dragFrom = new Vector3(float.NaN);
         if (hit == null || _armed != null) return;
+        // The ground under everything moves only once it is picked: a drag across it picks with a box.
+        if (!_selection.Contains(hit) && PieceKinds.Find(hit.Type)?.Group == PieceGroup.Surface) return;
         if (!_selection.Contains(hit) && !Ctrl) _selection.Pick(hit, addToOthers: false);
         PressedOnPicked = _selection.Contains(hit);
         _dragHeight = CourseBuilder.At(hit.At, 1, 0);
@@ -323,14 +325,13 @@ public sealed partial class CourseEditor : Component
     {
         var (o, d) = camera.Ray(at);
         var under = view?.Pick(o, d);
-        float height = kind.Group == PieceGroup.Surface && kind.Type == "ground" ? 0f
-            : under != null && PieceKinds.Find(under.Type)?.Group == PieceGroup.Surface ? view!.TopOf(under) : 0.05f;
+        float height = kind.Type == "ground" ? 0f : under == null ? 0.05f : SurfaceHeight(under);
         if (camera.OnPlane(at, height) is not { } point)
         {
             Say("Point at the ground to place a piece.");
             return;
         }
-        var snapped = Shift ? point : Snapping.Position(point);
+        var snapped = (Shift ? point : Snapping.Position(point)) with { Y = height };
         var piece = PieceEdits.New(kind, snapped, Snapping.Yaw(camera.TopDown ? 0 : camera.Yaw));
         if (CourseRules.Piece(piece) is { } bad)
         {
@@ -341,6 +342,12 @@ public sealed partial class CourseEditor : Component
         _selection.Pick(piece, addToOthers: false);
         Say($"Placed a {kind.Type} at {Numbers(snapped)}.");
     }
+
+    /// <summary>The height a piece stands at on a surface: the top that the surface's position gives, or over anything else its box's top.</summary>
+    private float SurfaceHeight(PieceData under) =>
+        PieceKinds.Find(under.Type)?.Group == PieceGroup.Surface && under.Type is not ("ramp" or "wall")
+            ? Math.Max(CourseBuilder.At(under.At, 1, 0), 0.05f)
+            : view!.TopOf(under);
 
     private void BeginDrag()
     {
