@@ -4,13 +4,20 @@ using Raylib_cs;
 namespace MotoCourse.Engine.Desktop;
 
 /// <summary>
-/// Plays clips on the window's sound device. Each clip is uploaded once from its samples, with a few
-/// aliases so the same sound can overlap itself. Without a device, <see cref="IsReady"/> is false.
+/// Plays clips and streams on the window's sound device. Each clip is uploaded once from its
+/// samples, with a few aliases so the same sound can overlap itself. Each stream is a double
+/// buffer that the main loop tops up from its generator once a frame. Without a device,
+/// <see cref="IsReady"/> is false.
 /// </summary>
 internal sealed unsafe class DesktopAudio : IAudioBackend, IDisposable
 {
     private const int Voices = 4;
+
+    /// <summary>Frames in each half of a stream's double buffer: about 46 ms at 22 050 Hz, longer than a slow frame.</summary>
+    private const int StreamBufferFrames = 1024;
+
     private readonly List<ClipSounds> _clips = new();
+    private readonly List<StreamVoice> _streams = new();
     private readonly List<Sound> _paused = new();
     private bool _isPaused;
 
@@ -57,6 +64,79 @@ internal sealed unsafe class DesktopAudio : IAudioBackend, IDisposable
         }
     }
 
+    public void UpdateStreams(IReadOnlyList<AudioStreamSource> streams, bool hushed, float frameSeconds)
+    {
+        if (!IsReady) return;
+        for (int i = 0; i < streams.Count; i++) UpdateStream(streams[i], hushed);
+    }
+
+    private void UpdateStream(AudioStreamSource source, bool hushed)
+    {
+        var generator = source.Generator;
+        var voice = source.BackendHandle as StreamVoice;
+        if (voice != null && !_streams.Contains(voice)) voice = null;
+        bool silent = hushed || generator == null;
+        if (voice == null)
+        {
+            if (silent) return;
+            voice = OpenStream(source);
+        }
+        if (silent)
+        {
+            if (voice.Playing) Raylib.PauseAudioStream(voice.Stream);
+            voice.Playing = false;
+            return;
+        }
+        if (voice.Volume != source.OutputVolume)
+        {
+            voice.Volume = source.OutputVolume;
+            Raylib.SetAudioStreamVolume(voice.Stream, voice.Volume);
+        }
+        // Refill whichever halves the device has played; after a long frame both may be due.
+        for (int half = 0; half < 2 && Raylib.IsAudioStreamProcessed(voice.Stream); half++) Fill(voice, generator!);
+        if (voice.Playing) return;
+        if (voice.Started) Raylib.ResumeAudioStream(voice.Stream);
+        else Raylib.PlayAudioStream(voice.Stream);
+        voice.Started = true;
+        voice.Playing = true;
+    }
+
+    private StreamVoice OpenStream(AudioStreamSource source)
+    {
+        Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+        var stream = Raylib.LoadAudioStream((uint)Math.Clamp(source.SampleRate, 8000, 96000), 16, 1);
+        var voice = new StreamVoice(stream, StreamBufferFrames) { Volume = -1f };
+        source.BackendHandle = voice;
+        _streams.Add(voice);
+        return voice;
+    }
+
+    private static void Fill(StreamVoice voice, ISampleGenerator generator)
+    {
+        generator.Render(voice.Samples);
+        var pcm = voice.Pcm;
+        for (int i = 0; i < pcm.Length; i++)
+        {
+            float s = voice.Samples[i];
+            pcm[i] = (short)(float.IsFinite(s) ? Math.Clamp(s, -1f, 1f) * 32767f : 0f);
+        }
+        fixed (short* data = pcm) Raylib.UpdateAudioStream(voice.Stream, data, pcm.Length);
+    }
+
+    public void CloseStream(AudioStreamSource stream)
+    {
+        if (stream.BackendHandle is not StreamVoice voice) return;
+        stream.BackendHandle = null;
+        if (!_streams.Remove(voice)) return;
+        Unload(voice);
+    }
+
+    private static void Unload(StreamVoice voice)
+    {
+        Raylib.StopAudioStream(voice.Stream);
+        Raylib.UnloadAudioStream(voice.Stream);
+    }
+
     private static ClipSounds Upload(AudioClip clip)
     {
         var pcm = new short[clip.Samples.Length];
@@ -85,6 +165,8 @@ internal sealed unsafe class DesktopAudio : IAudioBackend, IDisposable
             Raylib.UnloadSound(c.Voices[0]);
         }
         _clips.Clear();
+        foreach (var voice in _streams) Unload(voice);
+        _streams.Clear();
         if (IsReady) Raylib.CloseAudioDevice();
     }
 
@@ -92,5 +174,15 @@ internal sealed unsafe class DesktopAudio : IAudioBackend, IDisposable
     {
         public Sound[] Voices { get; } = voices;
         public int Next { get; set; }
+    }
+
+    private sealed class StreamVoice(AudioStream stream, int frames)
+    {
+        public AudioStream Stream { get; } = stream;
+        public float[] Samples { get; } = new float[frames];
+        public short[] Pcm { get; } = new short[frames];
+        public float Volume { get; set; }
+        public bool Started { get; set; }
+        public bool Playing { get; set; }
     }
 }

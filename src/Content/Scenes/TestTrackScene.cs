@@ -1,5 +1,6 @@
 using System.Numerics;
 using MotoCourse.Content.Art;
+using MotoCourse.Content.Audio;
 using MotoCourse.Content.Bikes;
 using MotoCourse.Engine;
 using MotoCourse.Engine.Physics;
@@ -79,6 +80,7 @@ public static class TestTrackScene
             var at = ridden ? Spawn : ParkedRowStart + new Vector3(parked++ * ParkedSpacing, 0, 0);
             var bike = BikeFactory.Build(scene, n, at, ridden ? 0f : -90f, bikesRoot, controls);
             bike.GetComponent<MotorbikeController>()!.Enabled = ridden;
+            if (ridden) BikeSound.Fit(bike, BikeCatalog.Get(n).Voice);
             bikes.Add(bike);
             riders.Add(BikeFactory.Rider(bike)!);
         }

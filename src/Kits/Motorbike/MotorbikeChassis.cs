@@ -55,6 +55,24 @@ public sealed class MotorbikeChassis : Component
 
     public bool IsGrounded => Front.IsGrounded || Rear.IsGrounded;
 
+    /// <summary>
+    /// How far the engine is through its rev range, 0 at idle to 1 where the gear runs out: the
+    /// rear wheel's speed in the current gear, so the revs fall at each change up. Pulling away in
+    /// first, the slipping clutch lets them rise with the throttle ahead of the wheel.
+    /// </summary>
+    public float EngineRevs
+    {
+        get
+        {
+            float wheel = MathF.Abs(Rear.SurfaceSpeed) / Gearbox.GearTopSpeed;
+            float clutch = Gearbox.Gear == 1 ? Drive.Clamped().Throttle * ClutchRevs : 0f;
+            return Math.Clamp(Math.Max(wheel, clutch), 0f, 1f);
+        }
+    }
+
+    /// <summary>Revs the slipping clutch holds at full throttle while first gear pulls away.</summary>
+    private const float ClutchRevs = 0.4f;
+
     /// <summary>Seconds since both wheels left the ground (0 while grounded).</summary>
     public float AirTime { get; private set; }
 
