@@ -53,7 +53,9 @@ internal static class DesktopInput
 
         var pointer = box.ToDesign(Raylib.GetMousePosition());
         bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (!mouseDown && Raylib.IsMouseButtonPressed(MouseButton.Left)) input.SetPointer(pointer, true);
+        // A click shorter than a frame still presses: the press is seen by the hook, not in the state.
+        bool pressed = MousePressHook.TakePress() || Raylib.IsMouseButtonPressed(MouseButton.Left);
+        if (!mouseDown && pressed) input.SetPointer(pointer, true);
         input.SetPointer(pointer, mouseDown);
 
         PollPad(input.Pad);

@@ -15,6 +15,7 @@ public sealed unsafe class DesktopWindow : IDisposable
     private readonly FontSet _fonts;
     private readonly UiRenderer _ui;
     private readonly DesktopAudio _audio;
+    private readonly DisplayFollower _display;
     private Runtime? _runtime;
     private bool _sweepDue;
     private bool _disposed;
@@ -28,12 +29,13 @@ public sealed unsafe class DesktopWindow : IDisposable
             if (probe.Problem != null) throw new WindowUnavailableException(probe.Problem);
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             var flags = ConfigFlags.ResizableWindow;
-            if (!settings.Uncapped) flags |= ConfigFlags.VSyncHint;
+            if (!settings.Uncapped && settings.VSync) flags |= ConfigFlags.VSyncHint;
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(settings.Width, settings.Height, WindowSettings.Title);
         }
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window could not be opened; run under xvfb-run -a, or use --headless");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        if (!MousePressHook.TryInstall()) log.Write("Mouse clicks shorter than a frame cannot be seen on this system; longer ones work");
         WindowIcon.Apply();
         Raylib.SetWindowMinSize(320, 180);
         if (settings.Fullscreen)
@@ -42,12 +44,15 @@ public sealed unsafe class DesktopWindow : IDisposable
             Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
             Raylib.ToggleFullscreen();
         }
-        Raylib.SetTargetFPS(settings.Uncapped ? 0 : 60);
+        Raylib.SetTargetFPS(settings.Uncapped ? 0 : Math.Max(0, settings.FrameCap));
+        _display = new DisplayFollower(OpenedMode, settings.Uncapped);
         _scene = new SceneRenderer();
         _fonts = new FontSet(settings.FontDirectory, log);
         _ui = new UiRenderer(_fonts);
         _audio = new DesktopAudio();
     }
+
+    private DisplayMode OpenedMode => new(_settings.Width, _settings.Height, _settings.Fullscreen, _settings.VSync, _settings.FrameCap);
 
     /// <summary>True once the player closed the window.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
@@ -60,6 +65,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         _runtime = runtime;
         runtime.Audio.SetBackend(_audio);
         runtime.Device.LinkOpener = new SystemLinkOpener();
+        runtime.Device.Display = OpenedMode;
         runtime.SceneLoaded += _ => _sweepDue = true;
         UpdateScreen(runtime);
     }
@@ -67,6 +73,7 @@ public sealed unsafe class DesktopWindow : IDisposable
     /// <summary>Reads the input gathered since the last frame; returns the real seconds the last frame took.</summary>
     public float PollInput(Runtime runtime)
     {
+        _display.Follow(runtime.Device.Display);
         UpdateScreen(runtime);
         DesktopInput.Poll(runtime.Input, CurrentLetterbox());
         return Raylib.GetFrameTime();

@@ -151,7 +151,7 @@ internal sealed class UiRenderer
     {
         if (string.IsNullOrEmpty(l.Text) || l.Color.A == 0) return;
         var r = ScreenRect(l.Rect);
-        float size = l.FontSize * _box.Scale;
+        float size = l.FontSize * _box.Scale * l.Node.LossyScale.Y;
         if (size < 1f) return;
         Text(l.Text, r, size, l.Bold, l.Align, l.Color.ToRl(), l.Shadow);
     }
@@ -209,7 +209,7 @@ internal sealed class UiRenderer
             RoundRect(shine, MathF.Max(b.CornerRadius - 3, 0), new RlColor(255, 255, 255, (int)((pressed ? 18 : 34) * alpha * baseColor.A / 255f)));
         }
         var textColor = b.TextColor.ToRl(alpha);
-        float size = b.FontSize * _box.Scale;
+        float size = b.FontSize * _box.Scale * b.Node.LossyScale.Y;
         var centre = new Vector2(face.X + face.Width / 2, face.Y + face.Height / 2);
         if (b.Icon != Icon.None && string.IsNullOrEmpty(b.Text))
         {

@@ -8,7 +8,10 @@ using MotoCourse.Content.Settings;
 using MotoCourse.Engine;
 using MotoCourse.Engine.Audio;
 using MotoCourse.Engine.Desktop;
+using MotoCourse.Content.Levels;
 using MotoCourse.Game.Progress;
+using MotoCourse.Game.Records;
+using MotoCourse.Game.Settings;
 using MotoCourse.Kits.Ads;
 
 return GameProgram.Run(args);
@@ -27,6 +30,7 @@ internal static class GameProgram
             if (options.Headless && options.Screenshot != null) throw new OptionException("--screenshot needs a window; leave out --headless");
             if (options.RecordSound != null && !options.Headless) throw new OptionException("--record-sound records a headless run; add --headless");
             if (options.Autopilot != null && options.Scene != null) throw new OptionException("--autopilot starts in \"GamePlay\"; leave out --scene");
+            if (options.KeepProgress && options.Autopilot is null or GameOptions.CourseAutopilot) throw new OptionException("--keep-progress keeps an autopilot ride of a level; give --autopilot N");
             if (options.Course != null && options.Edit != null) throw new OptionException("--course plays a course and --edit edits one; give one of them");
             if ((options.Course ?? options.Edit) != null && options.Scene != null) throw new OptionException($"{(options.Course != null ? "--course" : "--edit")} chooses the scene; leave out --scene");
             if (options.Autopilot == GameOptions.CourseAutopilot && options.Course == null) throw new OptionException("--autopilot needs a value: --autopilot N (or --course FILE --autopilot)");
@@ -48,6 +52,7 @@ internal static class GameProgram
             Console.WriteLine(GameVersion.Text);
             return 0;
         }
+        if (options.DeriveMedals is { } levelFolder) return MedalDerivation.Run(levelFolder);
 
         string dataDir;
         try
@@ -58,14 +63,6 @@ internal static class GameProgram
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return Fail($"data directory cannot be used: {e.Message}");
-        }
-
-        // Before anything in the folder is opened: a second copy must not touch the saves or the log.
-        using var folderLock = DataFolderLock.TryTake(dataDir, out string lockProblem);
-        if (folderLock == null)
-        {
-            Console.Error.WriteLine($"MotoCourse: the data folder {dataDir} cannot be used: {lockProblem}");
-            return 1;
         }
 
         CourseFile? course = null;
@@ -85,10 +82,24 @@ internal static class GameProgram
         if (!registry.Contains(sceneName))
             return Fail($"unknown scene '{sceneName}' (scenes: {string.Join(", ", registry.Names.Order(StringComparer.Ordinal))})");
 
+        // Before anything in the folder is opened: a second copy must not touch the saves or the log.
+        using var folderLock = DataFolderLock.TryTake(dataDir, out string lockProblem);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"MotoCourse: the data folder {dataDir} cannot be used: {lockProblem}");
+            return 1;
+        }
+
         log.OpenFile(Path.Combine(dataDir, LogFileName));
         var notices = new NoticeBoard();
-        IPreferenceStore store = options.Autopilot is { } level ? AutopilotRide.CreateStore(Math.Max(level, 1)) : new FilePreferenceStore(dataDir, log, notices);
+        // An autopilot ride touches the saves only when it is to be kept.
+        bool keepSaves = options.Autopilot == null || options.KeepProgress;
+        IPreferenceStore store = keepSaves ? new FilePreferenceStore(dataDir, log, notices) : AutopilotRide.CreateStore(Math.Max(options.Autopilot!.Value, 1));
+        if (options.Autopilot is { } level && options.KeepProgress) AutopilotRide.ChooseRide(new Progress(store), level);
         using var runtime = new Runtime(registry, store, log, options.Seed) { Notices = notices };
+        var records = keepSaves
+            ? RecordBook.Open(runtime, new RecordsFile(dataDir), id => LevelCourses.FastestPossible(id, log))
+            : RecordBook.For(runtime);
         var ride = options.Autopilot != null ? new AutopilotRide(runtime, quitAtResults: options.Headless, keysOnly: options.KeysOnly) : null;
         var phases = options.Profile ? new PhaseReport(runtime) : null;
         if (course != null)
@@ -103,6 +114,9 @@ internal static class GameProgram
         if (options.Edit != null) EditorLaunch.Request(runtime, Path.GetFullPath(options.Edit));
         using var quitOnSignal = QuitOnSignals(runtime);
         AppDomain.CurrentDomain.UnhandledException += (_, _) => store.Flush();
+        // The autopilot rides with the defaults, whatever the player set (its rides stay comparable).
+        var playerOptions = PlayerOptionsService.Install(runtime, options.Autopilot != null ? null : new OptionsFile(Path.Combine(dataDir, OptionsFile.FileName), log)).Options;
+        bool windowSizeGiven = options.Has("--width") || options.Has("--height");
 
         DesktopWindow? window = null;
         using var recorder = options.RecordSound is { } wav ? new WavRecorder(wav, log) : null;
@@ -113,9 +127,12 @@ internal static class GameProgram
             {
                 window = new DesktopWindow(new WindowSettings
                 {
-                    Width = options.Width,
-                    Height = options.Height,
-                    Fullscreen = options.Fullscreen,
+                    // The command line's window options hold for this run only.
+                    Width = options.Int("--width") ?? playerOptions.WindowWidth,
+                    Height = options.Int("--height") ?? playerOptions.WindowHeight,
+                    Fullscreen = options.Fullscreen || (playerOptions.Fullscreen && !windowSizeGiven),
+                    VSync = playerOptions.VSync,
+                    FrameCap = playerOptions.FrameCap,
                     Uncapped = options.Uncapped,
                     ScreenshotDirectory = Path.Combine(dataDir, "screenshots"),
                 }, log);
@@ -132,7 +149,7 @@ internal static class GameProgram
             }
             else if (ride != null && options.Headless)
             {
-                Console.WriteLine(AutopilotRide.Record(store));
+                Console.WriteLine(AutopilotRide.Record(store, records, log));
                 if (code == 0 && !(ride.Ended && AutopilotRide.Finished(store))) code = 1;
             }
             if (phases != null) Console.WriteLine(phases.Line);

@@ -109,8 +109,13 @@ public class GamepadTests
     {
         using var rig = new LevelTestRig();
         var host = rig.Host;
-        var controller = Ridden(rig);
+        // In the countdown nothing takes the focus: pause and reset have pad buttons of their own.
+        host.Step();
         host.ConnectPad();
+        host.TapPadButton(GamepadButton.DpadDown);
+        Assert.False(rig.Hud.ControlsShown);
+        Assert.Null(FocusedName(host));
+        var controller = Ridden(rig);
         host.HoldPadButton(GamepadButton.DpadDown);
         host.SetPadAxis(GamepadAxis.LeftX, 1f);
         host.StepSeconds(0.5f);
@@ -125,7 +130,7 @@ public class GamepadTests
         host.TapPadButton(GamepadButton.DpadDown);
         Assert.Equal("ResumeButton", FocusedName(host));
         host.TapPadButton(GamepadButton.DpadDown);
-        Assert.Equal("RestartButton", FocusedName(host));
+        Assert.Equal("QuickRetryButton", FocusedName(host));
         host.TapPadButton(GamepadButton.DpadUp);
         host.TapPadButton(GamepadButton.FaceDown);
         Assert.False(rig.Hud.isPause, "the main button pressed the focused resume");
@@ -180,10 +185,9 @@ public class GamepadTests
         Assert.False(host.IsActive("ExitDialog"));
         Assert.False(host.Runtime.Device.QuitRequested);
 
-        // Back on the menu the focus returns; the main button plays.
+        // Back on the menu the focus returns where it was; the main button plays.
         host.Step();
-        Assert.NotNull(FocusedName(host));
-        while (FocusedName(host) != "PlayButton") host.TapPadButton(GamepadButton.DpadUp);
+        Assert.Equal("PlayButton", FocusedName(host));
         host.TapPadButton(GamepadButton.FaceDown);
         Assert.True(host.StepUntil(() => host.IsActive("VehicleSelectionPanel") && !host.IsActive("MainMenuLoading"), 5f), "the shop did not open");
         host.Step();
@@ -195,6 +199,25 @@ public class GamepadTests
         host.PointerAt(new System.Numerics.Vector2(640, 200), false);
         host.Step();
         Assert.Null(FocusedName(host));
+    }
+
+    [Fact]
+    public void From_the_main_menu_into_level_one_with_the_pad_alone()
+    {
+        using var host = MenuTestHost.Create();
+        host.Load(SceneNames.MainMenu);
+        host.Step();
+        host.ConnectPad();
+        host.TapPadButton(GamepadButton.DpadDown);
+        foreach (var (button, next) in new[] { ("PlayButton", "ShopNextButton"), ("ShopNextButton", "LevelModeButton"), ("LevelModeButton", "Level1Button") })
+        {
+            Assert.Equal(button, FocusedName(host));
+            host.TapPadButton(GamepadButton.FaceDown);
+            Assert.True(host.StepUntil(() => FocusedName(host) == next, 6f), $"after {button} the focus is on {FocusedName(host)}, not {next}");
+        }
+        host.TapPadButton(GamepadButton.FaceDown);
+        Assert.True(host.StepUntilScene(SceneNames.GamePlay, 10f));
+        Assert.Equal(1, host.Progress().Level);
     }
 
     [Fact]

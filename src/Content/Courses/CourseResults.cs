@@ -4,6 +4,7 @@ using MotoCourse.Content.Scenes;
 using MotoCourse.Engine;
 using MotoCourse.Engine.UI;
 using MotoCourse.Game.Progress;
+using MotoCourse.Game.Records;
 
 namespace MotoCourse.Content.Courses;
 
@@ -49,8 +50,11 @@ public sealed class CourseResults : Component
         _ride?.Report(outcome, seconds);
     }
 
-    public static string MedalFor(float seconds, MedalTimes medals) =>
-        seconds <= medals.Gold ? "GOLD MEDAL" : seconds <= medals.Silver ? "SILVER MEDAL" : seconds <= medals.Bronze ? "BRONZE MEDAL" : "NO MEDAL";
+    public static string MedalFor(float seconds, MedalTimes medals) => medals.ToTable().For(seconds) switch
+    {
+        Medal.None => "NO MEDAL",
+        var won => MedalTable.Name(won).ToUpperInvariant() + " MEDAL",
+    };
 
     public static string Seconds(float s) => s.ToString("0.00", CultureInfo.InvariantCulture) + " s";
 

@@ -3,6 +3,7 @@ using MotoCourse.Content.Art;
 using MotoCourse.Content.Hud;
 using MotoCourse.Engine;
 using MotoCourse.Engine.UI;
+using MotoCourse.Content.Menus;
 using MotoCourse.Game.Level;
 using Timer = MotoCourse.Game.Level.Timer;
 using MotoCourse.Kits.Motorbike;
@@ -32,16 +33,17 @@ public static class FreeModeHud
         Ui.Label(title.Object, "ModeText", "FREE RIDE", 0, 0, 180, 56, 28, Ui.Accent, bold: true);
 
         // Camera, reset, skip and pause, top right.
-        Ui.Button(screen, "CameraButton", "", 894, 52, 84, 84, manager.switchCameraFunction, Ui.HudButtonBack, icon: Icon.Camera);
-        Ui.Button(screen, "ResetButton", "", 1002, 52, 84, 84, manager.ResetCar1, Ui.HudButtonBack, icon: Icon.Reset);
+        Ui.Button(screen, "CameraButton", "", 894, 52, 84, 84, manager.switchCameraFunction, Ui.HudButtonBack, icon: Icon.Camera).Focusable = false;
+        Ui.Button(screen, "ResetButton", "", 1002, 52, 84, 84, manager.ResetCar1, Ui.HudButtonBack, icon: Icon.Reset).Focusable = false;
         Ui.Button(screen, "SkipButton", "", 1110, 52, 84, 84, manager.skipLevelButtonClick, Ui.HudButtonBack, icon: Icon.Flag);
-        Ui.Button(screen, "PauseButton", "", 1218, 52, 84, 84, manager.PauseButton, Ui.HudButtonBack, icon: Icon.Pause);
+        Ui.Button(screen, "PauseButton", "", 1218, 52, 84, 84, manager.PauseButton, Ui.HudButtonBack, icon: Icon.Pause).Focusable = false;
 
         var controls = DrivingControls.Build(screen);
 
         manager.pauseMenu = PausePanel(screen, manager);
         manager.skipDialog = SkipDialog(screen, manager);
         manager.Loading = LoadingOverlay.Build(screen, new Color(10, 14, 26, 235));
+        screen.AddComponent<HudScaler>();
         return controls;
     }
 
@@ -58,6 +60,7 @@ public static class FreeModeHud
         var toggle = toggleObj.AddComponent(new Toggle { Text = "Control", Size = new Vector2(340, 64), FontSize = 30 });
         toggle.OnChanged(_ => manager.SettingTootgle());
         manager.settingtoggle = toggle;
+        SettingsScreenBuilder.GearButton(card.Object, "PauseSettingsButton", 185, -235, 60, SettingsScreenBuilder.Build(screen.Scene));
 
         dim.Object.SetActive(false);
         return dim.Object;

@@ -103,6 +103,7 @@ public static class CourseBuilder
             debris = DebrisTemplate("TargetDebris", CourseArt.FailRed, SceneObject.Untagged),
         });
         vehicleRoot.AddComponent(new items());
+        vehicleRoot.AddComponent(new RideTimer());
     }
 
     /// <summary>A heap of chunks that bursts apart where it is spawned.</summary>

@@ -18,7 +18,7 @@ public static class LevelFileWriter
         b.Append(" \"kind\": ").Append(Text(data.Kind)).Append(",\n");
         b.Append(" \"start\": {\"at\": ").Append(Numbers(data.Start.At)).Append(", \"yaw\": ").Append(Number(data.Start.Yaw)).Append("},\n");
         if (data.Medals is { } m)
-            b.Append(" \"medals\": {\"gold\": ").Append(Number(m.Gold)).Append(", \"silver\": ").Append(Number(m.Silver)).Append(", \"bronze\": ").Append(Number(m.Bronze)).Append("},\n");
+            b.Append(" \"medals\": {").Append(m.Platinum > 0 ? "\"platinum\": " + Number(m.Platinum) + ", " : "").Append("\"gold\": ").Append(Number(m.Gold)).Append(", \"silver\": ").Append(Number(m.Silver)).Append(", \"bronze\": ").Append(Number(m.Bronze)).Append("},\n");
         b.Append(" \"pieces\": [");
         for (int i = 0; i < data.Pieces.Count; i++)
         {

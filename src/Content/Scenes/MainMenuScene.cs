@@ -201,6 +201,7 @@ public static class MainMenuScene
         Ui.Label(adPlay.Object, "InhouseAdPlayText", "GET IT FREE", 0, 0, 170, 40, 24, new Color(60, 30, 10), bold: true);
 
         Ui.Label(panel, "ExitHint", "Esc  Exit", 130, 690, 200, 30, 22, MenuUi.Subtle, TextAlign.Left);
+        SettingsScreenBuilder.GearButton(panel, "SettingsButton", 1215, 62, 72, SettingsScreenBuilder.Build(panel.Scene));
 
         var (rate, rateBox) = MenuUi.Dialog(panel, "RateUsDialog", "ENJOYING MOTO COURSE?", "Rate us in the store - it only takes a moment!", 700, 330, Icon.Star);
         MenuUi.Button(rateBox, "RateNowButton", "RATE NOW", -150, 105, 260, 80, menu.RateUsButton, Ui.Positive, 32, Icon.Star);

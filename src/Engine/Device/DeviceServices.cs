@@ -19,6 +19,9 @@ public sealed class DeviceServices
     public int ScreenHeight { get; set; } = 720;
     public ScreenOrientation Orientation { get; set; } = ScreenOrientation.LandscapeLeft;
     public int SleepTimeout { get; set; } = 30;
+
+    /// <summary>The display the game asks for; the window follows a change at its next frame. Headless, nothing reads it.</summary>
+    public DisplayMode Display { get; set; } = DisplayMode.Default;
     public bool QuitRequested { get; private set; }
     public ILinkOpener? LinkOpener { get; set; }
 

@@ -14,6 +14,9 @@ public sealed class InputState
     private readonly HashSet<Key> _pressed = new();
     private readonly HashSet<Key> _released = new();
     private readonly HashSet<Key> _simulated = new();
+    // Keys held down through a scene load: up for the new scene until they are let go.
+    private readonly HashSet<Key> _heldOver = new();
+    private bool _pointerHeldOver;
 
     public bool IsKeyDown(Key key) => !KeysBlocked && Held(key);
     public bool WasKeyPressed(Key key) => !KeysBlocked && _pressed.Contains(key);
@@ -71,6 +74,11 @@ public sealed class InputState
     /// <summary>Sets a key's state for this frame; pressed and released are derived from the change.</summary>
     public void SetKey(Key key, bool down)
     {
+        if (_heldOver.Contains(key))
+        {
+            if (!down) _heldOver.Remove(key);
+            return;
+        }
         if (down)
         {
             if (_down.Add(key) && !_simulated.Contains(key)) _pressed.Add(key);
@@ -95,6 +103,11 @@ public sealed class InputState
     public void SetPointer(Vector2 designPosition, bool down)
     {
         PointerPosition = designPosition;
+        if (_pointerHeldOver)
+        {
+            if (!down) _pointerHeldOver = false;
+            return;
+        }
         if (down && !PointerDown) PointerPressed = true;
         if (!down && PointerDown) PointerReleased = true;
         PointerDown = down;
@@ -110,11 +123,24 @@ public sealed class InputState
         Pad.EndFrame();
     }
 
+    /// <summary>
+    /// Lets go of everything (a scene load). Keys, the pointer and pad buttons still held stay up
+    /// for the new scene until they are let go: the press that left a screen is not taken again by
+    /// the next one (Escape that left a panel opening the menu's exit dialog).
+    /// </summary>
     public void ReleaseAll()
     {
-        foreach (var k in _down.ToArray()) SetKey(k, false);
+        foreach (var k in _down.ToArray())
+        {
+            SetKey(k, false);
+            _heldOver.Add(k);
+        }
         foreach (var k in _simulated.ToArray()) SetSimulatedKey(k, false);
-        if (PointerDown) SetPointer(PointerPosition, false);
+        if (PointerDown)
+        {
+            SetPointer(PointerPosition, false);
+            _pointerHeldOver = true;
+        }
         Pad.ReleaseAll();
     }
 }

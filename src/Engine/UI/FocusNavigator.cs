@@ -25,6 +25,7 @@ public sealed class FocusNavigator
 
     private readonly UiSystem _ui;
     private readonly List<UiElement> _candidates = new();
+    private readonly List<UiElement> _covered = new();
     private string? _held;
     private bool _shown;
     private float _heldFor;
@@ -39,6 +40,7 @@ public sealed class FocusNavigator
     {
         Focused = null;
         _held = null;
+        _covered.Clear();
     }
 
     /// <summary>Whether the focus shows: from the first navigation press until the pointer is used.</summary>
@@ -60,15 +62,24 @@ public sealed class FocusNavigator
         CollectCandidates(out bool riding);
         if (riding || _candidates.Count == 0)
         {
+            // A direction pressed to ride does not go on to walk the pause dialog that follows.
             Focused = null;
+            _held = null;
             return;
         }
-        // The focused button went away or was covered (a dialog opened): the focus moves to the nearest one left.
-        if (Focused != null && !_candidates.Contains(Focused)) Focused = Nearest(Focused.Rect.Center);
-        // A new screen takes the focus at once, on its main button; a first press only shows it.
+        // The focused button was covered (a dialog opened) or went away (a screen changed):
+        // a covered one is kept to come back to when what covers it closes.
+        if (Focused != null && !_candidates.Contains(Focused))
+        {
+            if (Focused.IsActiveAndEnabled && !_covered.Contains(Focused)) _covered.Add(Focused);
+            Focused = null;
+        }
+        _covered.RemoveAll(c => !c.IsActiveAndEnabled);
+        // A new screen or dialog takes the focus at once, on its main button, or back where it was
+        // before a dialog covered it; a first press only shows it.
         if (Focused == null)
         {
-            Focused = MainButton();
+            Focused = Uncovered() ?? MainButton();
             _shown = true;
             return;
         }
@@ -114,7 +125,7 @@ public sealed class FocusNavigator
         {
             bool focusable = e switch
             {
-                Button b => b.Interactable,
+                Button b => b.Interactable && b.Focusable,
                 Toggle => true,
                 _ => false,
             };
@@ -123,20 +134,17 @@ public sealed class FocusNavigator
         }
     }
 
-    private UiElement? Nearest(Vector2 point)
+    /// <summary>The latest focused button that a dialog covered and that can be reached again.</summary>
+    private UiElement? Uncovered()
     {
-        UiElement? best = null;
-        float bestDistance = float.MaxValue;
-        foreach (var c in _candidates)
+        for (int i = _covered.Count - 1; i >= 0; i--)
         {
-            float d = Vector2.DistanceSquared(c.Rect.Center, point);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = c;
-            }
+            var c = _covered[i];
+            if (!_candidates.Contains(c)) continue;
+            _covered.RemoveAt(i);
+            return c;
         }
-        return best;
+        return null;
     }
 
     /// <summary>

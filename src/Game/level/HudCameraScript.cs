@@ -78,6 +78,8 @@ public sealed class HudCameraScript : Component
 
     protected override void OnEnable() => AdManager.Instance?.ShowBanner();
 
+    protected override void Awake() => LevelActions.AddDefaults(Input.Bindings);
+
     protected override void Register() => instance = this;
 
     protected override void OnDestroy()
@@ -194,6 +196,7 @@ public sealed class HudCameraScript : Component
         if (_mode == ModeSelect.LevelMode && !InfoShown && !AdCovers && !_courseOver) TimeCalcultion();
         if (backKeyLeaves != null && Input.WasPressed(InputActions.Back)) backKeyLeaves();
         else if (Input.WasPressed(InputActions.Back) || Input.WasPressed(InputActions.Pause)) TogglePause();
+        if (Input.WasPressed(LevelActions.QuickRetry)) QuickRetry();
     }
 
     /// <summary>One clock step: time up once the clock is below zero, else count down and show it.</summary>
@@ -223,7 +226,11 @@ public sealed class HudCameraScript : Component
         EndLevel(GameOutcome.Crash, 0, 0, cause);
     }
 
-    public void LevelComplete() => EndLevel(GameOutcome.LevelComplete, Earnings, Math.Max(0, (int)mytime));
+    public void LevelComplete()
+    {
+        Loader?.GetComponent<RideTimer>()?.BookFinish();
+        EndLevel(GameOutcome.LevelComplete, Earnings, Math.Max(0, (int)mytime));
+    }
 
     private void EndLevel(string outcome, int earning, int timeLeft, CrashCause? cause = null)
     {
@@ -284,6 +291,15 @@ public sealed class HudCameraScript : Component
         Time.TimeScale = 1f;
         Loading?.SetActive(true);
         StartRoutine(Wait());
+    }
+
+    /// <summary>Starts the level again at once: no wait, no advert; the new play counts down as any start does.</summary>
+    public void QuickRetry()
+    {
+        if (_leaving || InfoShown) return;
+        _leaving = true;
+        Time.TimeScale = 1f;
+        Scenes.Load(SceneNames.GamePlay);
     }
 
     public void Menu()
