@@ -28,6 +28,9 @@ public sealed class RideTimer : Component
     /// <summary>True once any moment of the ride ran under the game-speed assist.</summary>
     public bool Assisted { get; private set; }
 
+    /// <summary>The slowest game speed the ride ran at (1 without the assist).</summary>
+    public float SlowestSpeed { get; private set; } = 1f;
+
     /// <summary>True from the moment the bike is let go.</summary>
     public bool Running { get; private set; }
 
@@ -67,6 +70,7 @@ public sealed class RideTimer : Component
             Assisted = true;
             CountsForRecords = false;
         }
+        if (Time.GameSpeed < SlowestSpeed) SlowestSpeed = Time.GameSpeed;
         _steps++;
     }
 
@@ -124,6 +128,6 @@ public sealed class RideTimer : Component
         var hud = HudCameraScript.instance;
         int bike = hud == null ? 1 : Array.IndexOf(hud.Cars, Object) + 1;
         float time = FinishTime ?? (float)Math.Round(Elapsed, 3);
-        return RecordBook.For(Runtime).BookFinish(_courseId, Math.Max(bike, 1), time, _splits, CountsForRecords);
+        return RecordBook.For(Runtime).BookFinish(_courseId, Math.Max(bike, 1), time, _splits, CountsForRecords, SlowestSpeed);
     }
 }
