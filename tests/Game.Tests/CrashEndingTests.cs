@@ -3,6 +3,7 @@ using MotoCourse.Content.Scenes;
 using MotoCourse.Engine;
 using MotoCourse.Game.Menus;
 using MotoCourse.Game.Progress;
+using MotoCourse.Kits.Motorbike;
 
 namespace MotoCourse.Game.Tests;
 
@@ -54,10 +55,16 @@ public class CrashEndingTests
         var chaseRig = host.Get("Main Camera").Node;
         var lens = host.Get(GamePlayScene.LensName).Node;
         var bike = rig.Hud.ActiveVehicle!.Node;
-        float lowestRig = float.MaxValue, lowestLens = float.MaxValue, worstAim = 1f;
+        var fall = rig.Hud.ActiveVehicle!.GetComponent<RiderFall>()!;
+        float lowestRig = float.MaxValue, lowestLens = float.MaxValue, worstAim = 1f, riderApart = 0f, riderTurn = 0f;
         Assert.True(host.StepUntil(() =>
         {
             if (host.SceneName != SceneNames.GamePlay) return true;
+            if (fall.Thrown is { } rider)
+            {
+                riderApart = MathF.Max(riderApart, Vector3.Distance(rider.Node.Position, bike.Position));
+                riderTurn = MathF.Max(riderTurn, 1f - MathF.Abs(Quaternion.Dot(rider.Node.Rotation, bike.Rotation)));
+            }
             lowestRig = MathF.Min(lowestRig, chaseRig.Position.Y);
             lowestLens = MathF.Min(lowestLens, lens.Position.Y);
             worstAim = MathF.Min(worstAim, Vector3.Dot(lens.Forward, Vector3.Normalize(bike.Position + Vector3.UnitY - lens.Position)));
@@ -66,6 +73,9 @@ public class CrashEndingTests
         Assert.True(lowestRig < -2f, $"the bike did not fall far ({lowestRig:F1})");
         Assert.True(lowestLens > 0.5f, $"the lens went down to {lowestLens:F2} m");
         Assert.True(worstAim > 0.97f, $"the lens lost the bike ({worstAim:F3})");
+        // The rider came off and tumbled away from the bike on his own body.
+        Assert.True(riderApart > 2f, $"the rider stayed within {riderApart:F2} m of the bike");
+        Assert.True(riderTurn > 0.05f, "the rider did not tumble");
 
         host.Step();
         Assert.Equal(GameOutcome.Crash, rig.Progress.GameOver);

@@ -85,4 +85,20 @@ public sealed class PlayerCourseTests
         Assert.True(host.StepUntilScene(SceneNames.MainMenu, 1f));
         Assert.Null(CourseRide.Find(host.Runtime));
     }
+
+    [Fact]
+    public void A_chain_course_of_the_players_lights_its_own_gates_in_turn_and_the_autopilot_finishes_it()
+    {
+        var course = PlayerCourseRig.Straight(90, kind: CourseKinds.Chain);
+        course.Pieces.Insert(3, new PieceData { Type = "checkpoint", At = [0, 0.05f, 70], Size = [9] });
+        using var rig = RideSaved(course);
+        var host = rig.Host;
+        var group = host.Get(PlayerCourseRide.GroupName);
+        var gates = group.Children.Where(c => c.Tag == CourseTags.CheckPoint).ToList();
+        Assert.Equal(new[] { true, false }, gates.Select(g => g.ActiveSelf));
+        HudCameraScript.instance!.ActiveVehicle!.AddComponent(new Autopilot());
+        Assert.True(host.StepUntil(() => gates[1].ActiveSelf, 20f), "the second gate never lit");
+        Assert.True(host.StepUntil(() => host.IsActive("CourseResultsPanel"), 30f));
+        Assert.Equal("COURSE COMPLETE!", host.Text("CourseResultsTitle"));
+    }
 }

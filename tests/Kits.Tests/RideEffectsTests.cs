@@ -64,4 +64,31 @@ public class RideEffectsTests
         Assert.Equal(0, dust.Alive);
         Assert.False(mesh.Visible);
     }
+
+    [Fact]
+    public void A_thrown_rider_leaves_the_bike_on_his_own_body_and_comes_to_rest_on_the_ground_beside_it()
+    {
+        using var rig = new BikeRig();
+        rig.PlaceAt(TestTrackScene.OpenFlat);
+        rig.Ride(new DriveInput(1, 0, 0), 2f);
+        var fall = rig.Bike.GetComponent<RiderFall>()!;
+        var rider = BikeFactory.Rider(rig.Bike)!;
+        Assert.Null(fall.Thrown);
+
+        fall.Throw();
+        fall.Throw();
+        var thrown = fall.Thrown!;
+        Assert.Single(rig.Host.Scene.Objects, o => o.Name == RiderFall.ThrownName);
+        Assert.False(fall.Seat!.Enabled);
+        Assert.Same(thrown.Object, rider.Parent);
+        var start = rider.Node.Position;
+
+        rig.Ride(new DriveInput(0, 1, 0), 5f);
+        Assert.True(thrown.Velocity.Length() < 0.3f, $"the rider still moves at {thrown.Velocity.Length():F2} m/s");
+        Assert.InRange(thrown.Node.Position.Y, 0.1f, 0.6f);
+        Assert.True(Vector3.Distance(rider.Node.Position, start) > 2f, "the rider never left the seat");
+        Assert.True(Vector3.Distance(thrown.Node.Position, rig.Position) < 25f, "the rider flew off too far");
+        // The bike rides on without him, upright.
+        Assert.True(rig.Up.Y > 0.95f);
+    }
 }

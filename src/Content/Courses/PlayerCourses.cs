@@ -104,7 +104,8 @@ public sealed class PlayerCourses
     public string Save(string cleanName, LevelData data)
     {
         string path = PathOf(cleanName);
-        AtomicFile.Write(path, LevelFileWriter.Write(data));
+        Directory.CreateDirectory(Folder);
+        SafeFile.Replace(path, System.Text.Encoding.UTF8.GetBytes(LevelFileWriter.Write(data)));
         return path;
     }
 

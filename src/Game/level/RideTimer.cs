@@ -25,6 +25,9 @@ public sealed class RideTimer : Component
     /// </summary>
     public bool CountsForRecords { get; set; } = true;
 
+    /// <summary>True once any moment of the ride ran under the game-speed assist.</summary>
+    public bool Assisted { get; private set; }
+
     /// <summary>True from the moment the bike is let go.</summary>
     public bool Running { get; private set; }
 
@@ -58,6 +61,12 @@ public sealed class RideTimer : Component
             if (hud == null || !hud.IsLevelMode || hud.ActiveVehicle != Object || !hud.ControlsShown) return;
             Begin(hud);
         }
+        // Switched on for a moment, even from the pause panel, the assist marks the whole ride.
+        if (Time.GameSpeed < 1f && !Assisted)
+        {
+            Assisted = true;
+            CountsForRecords = false;
+        }
         _steps++;
     }
 
@@ -79,12 +88,12 @@ public sealed class RideTimer : Component
     {
         if (!Running || FinishTime != null) return;
         var tag = other.Object.Tag;
-        if (tag is "Finish" or "Finish1")
+        if (tag is CourseTags.Finish or CourseTags.MarkerFinish)
         {
             FinishTime = TouchTime();
             return;
         }
-        if (tag is not ("CheckPoint" or "CheckPoint1")) return;
+        if (tag is not (CourseTags.CheckPoint or CourseTags.Marker)) return;
         int index = _checkpoints.IndexOf(other.Object.Node);
         if (index < 0 || _splits[index] != null) return;
         float time = TouchTime();

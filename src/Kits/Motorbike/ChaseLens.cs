@@ -9,8 +9,9 @@ namespace MotoCourse.Kits.Motorbike;
 /// The lens of a chase camera: it sits on a child of the follow rig, with the camera, and starts
 /// every frame from the rig's pose, which it never changes. From there it widens the view a few
 /// degrees with speed, pulls in along the view line where a wall or the ground stands between
-/// the bike and the camera, stays at the course's edge and watches when the bike drops off into
-/// nothing (the rig would follow it under the ground, and from there only sky shows), and
+/// the bike and the camera, stays at the course's edge and watches, zooming in, when the bike
+/// drops off into nothing (the rig would follow it under the ground, and from there only sky
+/// shows), and
 /// shakes briefly on a hard landing.
 /// </summary>
 public sealed class ChaseLens : Component
@@ -35,6 +36,12 @@ public sealed class ChaseLens : Component
     /// <summary>How far below the bike there must be nothing for it to count as dropping off the course.</summary>
     public float VoidDepth { get; set; } = 20f;
 
+    /// <summary>Width of the scene kept in view at the bike while watching it fall, in metres.</summary>
+    public float FallViewSpan { get; set; } = 9f;
+
+    /// <summary>Narrowest the view zooms to while watching a fall, in degrees.</summary>
+    public float MinFieldOfView { get; set; } = 22f;
+
     /// <summary>Touch-down speed from which a landing shakes the view, in metres per second.</summary>
     public float HardLanding { get; set; } = 4.5f;
 
@@ -53,6 +60,7 @@ public sealed class ChaseLens : Component
     private SceneObject? _bike;
     private MotorbikeChassis? _chassis;
     private RigidBody? _body;
+    private RiderFall? _fall;
     private int _landings;
     private float _fieldOfView;
     private bool _fieldOfViewSet;
@@ -83,8 +91,6 @@ public sealed class ChaseLens : Component
         }
         Bind(bike);
         var bikePosition = bike.Node.Position;
-        float speed = _chassis != null ? Math.Abs(_chassis.Speed) : _body?.Velocity.Length() ?? 0f;
-        SetFieldOfView(BaseFieldOfView + SpeedWidening * Math.Clamp(speed / FullWideningSpeed, 0f, 1f), dt);
 
         // The rig looks along its forward at a point over the bike: the lens keeps that point.
         var rigForward = rig.Forward;
@@ -98,6 +104,14 @@ public sealed class ChaseLens : Component
         {
             eye = _fallSpot;
             look = bikePosition + Vector3.UnitY;
+            // Zoomed in as the bike drops away, so bike and rider stay big enough to read.
+            float away = Vector3.Distance(eye, look);
+            SetFieldOfView(Math.Clamp(2f * MathF.Atan(FallViewSpan / 2f / Math.Max(away, 0.1f)) * Angles.Rad2Deg, MinFieldOfView, BaseFieldOfView), dt, 6f);
+        }
+        else
+        {
+            float speed = _chassis != null ? Math.Abs(_chassis.Speed) : _body?.Velocity.Length() ?? 0f;
+            SetFieldOfView(BaseFieldOfView + SpeedWidening * Math.Clamp(speed / FullWideningSpeed, 0f, 1f), dt);
         }
 
         // Falling, the lens stays where it was when the bike went over: that spot was clear.
@@ -138,8 +152,22 @@ public sealed class ChaseLens : Component
         return eye;
     }
 
-    private bool Ray(Vector3 from, Vector3 direction, float distance, out RaycastHit hit) =>
-        Scene.Physics.Raycast(from, direction, distance, out hit, _body);
+    /// <summary>The nearest solid along a ray, past the bike and its thrown rider.</summary>
+    private bool Ray(Vector3 from, Vector3 direction, float distance, out RaycastHit hit)
+    {
+        var rider = _fall?.Thrown;
+        for (int tries = 0; tries < 4 && distance > 0f; tries++)
+        {
+            if (!Scene.Physics.Raycast(from, direction, distance, out hit, _body)) return false;
+            if (rider == null || hit.Collider.AttachedBody != rider) return true;
+            // Through the rider: he is what the camera watches, not something to keep clear of.
+            float past = hit.Distance + 0.6f;
+            from += direction * past;
+            distance -= past;
+        }
+        hit = default;
+        return false;
+    }
 
     private void Bind(SceneObject bike)
     {
@@ -147,6 +175,7 @@ public sealed class ChaseLens : Component
         _bike = bike;
         _chassis = bike.GetComponent<MotorbikeChassis>();
         _body = bike.GetComponent<RigidBody>();
+        _fall = bike.GetComponent<RiderFall>();
         _landings = _chassis?.LandingCount ?? 0;
         WatchingFall = false;
         _shakeLeft = 0f;
@@ -175,9 +204,9 @@ public sealed class ChaseLens : Component
         Shake = _shakeStrength * fade * fade;
     }
 
-    private void SetFieldOfView(float wanted, float dt)
+    private void SetFieldOfView(float wanted, float dt, float rate = 2.5f)
     {
-        _fieldOfView = _fieldOfViewSet ? _fieldOfView + (wanted - _fieldOfView) * Math.Clamp(2.5f * dt, 0f, 1f) : wanted;
+        _fieldOfView = _fieldOfViewSet ? _fieldOfView + (wanted - _fieldOfView) * Math.Clamp(rate * dt, 0f, 1f) : wanted;
         _fieldOfViewSet = true;
         if (_camera != null) _camera.FieldOfView = _fieldOfView;
     }
