@@ -174,6 +174,9 @@ public class BikeSoundTests(ITestOutputHelper output)
         using var rig = new BikeRig(1);
         rig.PlaceAt(TestTrackScene.FlatLaneStart);
         var sound = rig.Bike.GetComponent<BikeSound>()!;
+        // Only the ridden bike sounds; the parked ones stand silent.
+        Assert.Equal(2, rig.Host.Runtime.Audio.Streams.Count);
+        Assert.All(rig.Host.Runtime.Audio.Streams, s => Assert.Same(rig.Bike, s.Object));
         var samples = new List<float>();
         var changesUp = new List<int>();
         var frame = new float[400];
