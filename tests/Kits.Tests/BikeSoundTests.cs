@@ -147,6 +147,8 @@ public class BikeSoundTests(ITestOutputHelper output)
         var screech = Steady(noise);
         Assert.True(SignalAnalysis.Rms(screech) > 0.05f);
         Assert.True(SignalAnalysis.EnergyShare(screech, 600f, 2000f) > 0.6f, "a screech sits around a kilohertz");
+        noise.State = new EngineState(0, 0, 0, 0, 3f);
+        Assert.True(SignalAnalysis.Rms(Steady(noise)) > 1.5f * SignalAnalysis.Rms(screech), "a bigger slide is louder");
         noise.State = default;
         Assert.True(SignalAnalysis.Rms(Steady(noise)) < 1e-3f);
     }

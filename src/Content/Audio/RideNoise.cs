@@ -13,7 +13,7 @@ public sealed class RideNoise : ISampleGenerator
     public const float FullWindSpeed = 36f;
 
     /// <summary>Sliding speed at which the screech is at its loudest, in metres per second.</summary>
-    public const float FullSkidSlip = 1.2f;
+    public const float FullSkidSlip = 2f;
 
     private readonly float _sampleRate;
     private readonly float _ease;
@@ -51,7 +51,8 @@ public sealed class RideNoise : ISampleGenerator
         float slip = float.IsFinite(State.Slip) ? Math.Abs(State.Slip) : 0f;
         float windTarget = MathF.Min(1f, speed / FullWindSpeed);
         windTarget *= windTarget;
-        float skidTarget = Math.Min(1f, slip / FullSkidSlip);
+        // A tyre that barely slips only hisses; a real slide screams.
+        float skidTarget = MathF.Pow(Math.Min(1f, slip / FullSkidSlip), 1.5f);
         float windCut = LowPassStep(120f + 40f * speed);
         float thumpDecay = MathF.Exp(-1f / (0.14f * _sampleRate));
         for (int i = 0; i < samples.Length; i++)
