@@ -22,7 +22,7 @@ public sealed class RideNoise : ISampleGenerator
     private float _windLow1, _windLow2, _gust, _gustTarget;
     private int _gustCountdown;
     private float _skidLow, _skidBand, _skidWobble;
-    private float _thump, _thumpPhase, _thumpLow;
+    private float _thump, _thumpPhase, _thumpLow, _pendingThump;
 
     public RideNoise(int sampleRate = AudioStreamSource.DefaultSampleRate, uint seed = 2)
     {
@@ -40,15 +40,23 @@ public sealed class RideNoise : ISampleGenerator
     {
         if (!float.IsFinite(strength)) return;
         strength = Math.Clamp(strength, 0f, 1f);
-        if (strength <= _thump) return;
-        _thump = strength;
-        _thumpPhase = 0f;
+        // Handed over to the next block of samples, which may be made on the sound device's thread.
+        float pending;
+        do pending = Volatile.Read(ref _pendingThump);
+        while (strength > pending && Interlocked.CompareExchange(ref _pendingThump, strength, pending) != pending);
     }
 
     public void Render(Span<float> samples)
     {
-        float speed = float.IsFinite(State.Speed) ? Math.Abs(State.Speed) : 0f;
-        float slip = float.IsFinite(State.Slip) ? Math.Abs(State.Slip) : 0f;
+        var state = State;
+        float speed = float.IsFinite(state.Speed) ? Math.Abs(state.Speed) : 0f;
+        float slip = float.IsFinite(state.Slip) ? Math.Abs(state.Slip) : 0f;
+        float struck = Interlocked.Exchange(ref _pendingThump, 0f);
+        if (struck > _thump)
+        {
+            _thump = struck;
+            _thumpPhase = 0f;
+        }
         float windTarget = MathF.Min(1f, speed / FullWindSpeed);
         windTarget *= windTarget;
         // A tyre that barely slips only hisses; a real slide screams.
