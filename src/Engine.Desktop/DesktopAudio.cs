@@ -13,8 +13,8 @@ internal sealed unsafe class DesktopAudio : IAudioBackend, IDisposable
 {
     private const int Voices = 4;
 
-    /// <summary>Frames in each half of a stream's double buffer: about 46 ms at 22 050 Hz, longer than a slow frame.</summary>
-    private const int StreamBufferFrames = 1024;
+    /// <summary>Frames in each half of a stream's double buffer: 93 ms at 22 050 Hz, so a frame that slow still finds sound queued (at 46 ms, slow software-drawn frames left gaps).</summary>
+    private const int StreamBufferFrames = 2048;
 
     private readonly List<ClipSounds> _clips = new();
     private readonly List<StreamVoice> _streams = new();

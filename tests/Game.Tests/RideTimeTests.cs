@@ -72,6 +72,21 @@ public class RideTimeTests
     }
 
     [Fact]
+    public void A_ride_under_the_game_speed_assist_is_timed_and_counted_but_sets_no_record()
+    {
+        using var rig = new CourseRig(SprintCourse());
+        // The assist on for a moment mid-ride marks the whole ride.
+        var timer = Ride(rig, during: (r, t) => r.Host.Runtime.Time.GameSpeed = t.Elapsed is > 3f and < 4f ? 0.7f : 1f);
+
+        Assert.True(timer.Assisted);
+        var book = RecordBook.For(rig.Host.Runtime);
+        Assert.NotNull(book.LastRide);
+        Assert.False(book.LastRide!.NewRecord);
+        Assert.Null(book.Course(timer.CourseId)!.Best);
+        Assert.Equal(1, book.Course(timer.CourseId)!.Finishes);
+    }
+
+    [Fact]
     public void A_pause_costs_no_ride_time()
     {
         float straight;

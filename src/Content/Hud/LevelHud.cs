@@ -75,7 +75,7 @@ public static class LevelHud
     private static void BuildSplitReadout(SceneObject screen)
     {
         // Where the countdown stood: it is gone once the bike is let go.
-        var panel = Ui.Panel(screen, "SplitPanel", 640, 150, 420, 96, Ui.CounterBack, 20);
+        var panel = Ui.Panel(screen, "SplitPanel", 640, 150, 420, 96, new Color(12, 16, 28, 215), 20);
         panel.BlocksInput = false;
         screen.AddComponent(new SplitReadout
         {

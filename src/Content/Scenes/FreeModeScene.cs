@@ -1,4 +1,5 @@
 using System.Numerics;
+using MotoCourse.Content.Art;
 using MotoCourse.Content.Audio;
 using MotoCourse.Content.Bikes;
 using MotoCourse.Content.FreeMode;
@@ -30,7 +31,7 @@ public static class FreeModeScene
 
     public static void Build(Scene scene, GameSettings settings)
     {
-        Light(scene.Environment);
+        Daylight.Apply(scene.Environment, 90f, 360f);
 
         // The controller comes first, so the chosen bike is out and placed before anything follows it.
         var managerObject = scene.CreateObject("FreeModeGameManager");
@@ -89,18 +90,5 @@ public static class FreeModeScene
         manager.blackcam = visor;
 
         managerObject.AddComponent(new FreeModeKeyboard { manager = manager });
-    }
-
-    private static void Light(SceneEnvironment env)
-    {
-        env.SunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.45f));
-        env.SunColor = new Color(255, 240, 215);
-        env.SunIntensity = 1.05f;
-        env.Ambient = new Color(118, 126, 148);
-        env.FogColor = new Color(186, 212, 238);
-        env.FogStart = 90f;
-        env.FogEnd = 360f;
-        env.SkyTop = new Color(58, 118, 204);
-        env.SkyHorizon = new Color(192, 220, 244);
     }
 }

@@ -33,7 +33,7 @@ public static class GamePlayScene
 
     public static void Build(Scene scene, GameSettings settings, PlayerCourses? courses = null)
     {
-        Light(scene.Environment);
+        Daylight.Apply(scene.Environment, 80f, 320f);
 
         // The controller comes first, so its set-up has turned the level's group on before anything
         // under that group starts.
@@ -89,18 +89,6 @@ public static class GamePlayScene
         lens.AddComponent<LensOptions>();
     }
 
-    private static void Light(SceneEnvironment env)
-    {
-        env.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.35f));
-        env.SunColor = new Color(255, 242, 220);
-        env.SunIntensity = 1.05f;
-        env.Ambient = new Color(115, 125, 145);
-        env.FogColor = new Color(180, 208, 236);
-        env.FogStart = 80f;
-        env.FogEnd = 320f;
-        env.SkyTop = new Color(62, 122, 206);
-        env.SkyHorizon = new Color(190, 218, 242);
-    }
 
     /// <summary>A yellow arrow floating high over the bike (on screen above the road ahead, so it hides none of it), turning toward the level's end point.</summary>
     internal static void GuideArrow(SceneObject levelGroup, SceneObject follow)

@@ -14,6 +14,7 @@ using MotoCourse.Engine.UI;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Menus;
 using MotoCourse.Game.Progress;
+using MotoCourse.Game.Records;
 
 namespace MotoCourse.Content.Scenes;
 
@@ -183,6 +184,8 @@ public static class MainMenuScene
         MenuUi.Button(panel, "PlayButton", "PLAY", 640, 385, 400, 124, menu.Play, Ui.Positive, 60, Icon.Play);
         MenuUi.Button(panel, "RateLinkButton", "RATE US", 475, 530, 310, 84, menu.RateUsLink, new Color(235, 140, 30), 32, Icon.Star);
         MenuUi.Button(panel, "MoreGamesButton", "MORE GAMES", 805, 530, 310, 84, menu.MoreAppsButton, Ui.Primary, 32, Icon.Bike);
+        var runtime = panel.Scene.Runtime;
+        MenuUi.Button(panel, "CreateButton", "CREATE", 640, 630, 310, 76, () => runtime.Scenes.Load(EditorScene.Name), new Color(120, 70, 170), 32, Icon.Gear);
 
         // Left: the bike badge; right: the in-house advert.
         var badge = Ui.Image(panel, "MenuBikeBadge", 175, 390, 230, 230, new Color(38, 44, 88), Icon.Bike);
@@ -201,6 +204,15 @@ public static class MainMenuScene
         Ui.Label(adPlay.Object, "InhouseAdPlayText", "GET IT FREE", 0, 0, 170, 40, 24, new Color(60, 30, 10), bold: true);
 
         Ui.Label(panel, "ExitHint", "Esc  Exit", 130, 690, 200, 30, 22, MenuUi.Subtle, TextAlign.Left);
+
+        // Top left: medals won out of all the levels give.
+        var medalPill = Ui.Panel(panel, "MedalTally", 150, 62, 230, 64, new Color(38, 44, 88), 32);
+        medalPill.BlocksInput = false;
+        var medalIcon = Ui.Image(medalPill.Object, "MedalTallyIcon", -78, 0, 46, 46, RecordColors.Gold, Icon.Star);
+        medalIcon.Circle = true;
+        medalIcon.IconColor = new Color(40, 36, 30);
+        var medalCount = Ui.Label(medalPill.Object, "MedalTallyText", "", 28, 0, 150, 50, 34, Color.White, bold: true);
+        medalPill.Object.AddComponent(new MedalTally { courseIds = CourseIds(), medals = LevelMedalTimes(panel.Scene.Runtime.Log), text = medalCount });
         SettingsScreenBuilder.GearButton(panel, "SettingsButton", 1215, 62, 72, SettingsScreenBuilder.Build(panel.Scene));
 
         var (rate, rateBox) = MenuUi.Dialog(panel, "RateUsDialog", "ENJOYING MOTO COURSE?", "Rate us in the store - it only takes a moment!", 700, 330, Icon.Star);
@@ -366,6 +378,8 @@ public static class MainMenuScene
 
         int levelCount = LevelFiles.Count;
         var buttons = new Button[levelCount];
+        var badges = new Image[levelCount];
+        var bestTimes = new Label[levelCount];
         var pages = new SceneObject[(levelCount + LevelsPerPage - 1) / LevelsPerPage];
         for (int p = 0; p < pages.Length; p++)
         {
@@ -386,8 +400,14 @@ public static class MainMenuScene
             var lockBadge = Ui.Image(lockOverlay.Object, $"Level{i + 1}LockBadge", 52, 52, 56, 56, new Color(30, 34, 54), Icon.Lock);
             lockBadge.Circle = true;
             lockBadge.IconColor = new Color(235, 235, 245);
+            // The best medal won here, on the button's corner, and the best time under it.
+            badges[i] = Ui.Image(obj, $"Level{i + 1}Medal", -58, -58, 52, 52, RecordColors.NoMedal, Icon.Star);
+            badges[i].Circle = true;
+            badges[i].IconColor = new Color(40, 36, 30);
+            bestTimes[i] = Ui.Label(obj, $"Level{i + 1}Best", "", 0, 104, 180, 30, 24, MenuUi.Subtle, bold: true);
             buttons[i] = button;
         }
+        panel.AddComponent(new LevelMedals { courseIds = CourseIds(), medals = LevelMedalTimes(panel.Scene.Runtime.Log), badges = badges, bestTimes = bestTimes });
 
         levels.levelButton = buttons;
         levels.PreviousLevels = pages[0];
@@ -441,6 +461,11 @@ public static class MainMenuScene
         panel.SetActive(false);
         return page;
     }
+
+    private static string[] CourseIds() => Enumerable.Range(1, LevelFiles.Count).Select(LevelCourses.Id).ToArray();
+
+    private static MedalTable[] LevelMedalTimes(DebugLog log) =>
+        Enumerable.Range(1, LevelFiles.Count).Select(n => LevelCourses.Medals(LevelCourses.Data(n, log), log, n)).ToArray();
 
     private static Color LevelColor(int index)
     {

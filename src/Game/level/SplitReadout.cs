@@ -19,10 +19,6 @@ public sealed class SplitReadout : Component
     /// <summary>Seconds of ride a split stays up (a pause holds it).</summary>
     public float showSeconds = 2f;
 
-    public Color ahead = new(70, 220, 110);
-    public Color behind = new(240, 80, 70);
-    public Color level = Color.White;
-
     private int _shown;
     private float _hideAt;
 
@@ -47,12 +43,7 @@ public sealed class SplitReadout : Component
         if (differenceText != null)
         {
             differenceText.Text = split.Difference is { } d ? RideTimeText.Difference(d) : "";
-            differenceText.Color = split.Difference switch
-            {
-                < 0f => ahead,
-                > 0f => behind,
-                _ => level,
-            };
+            differenceText.Color = RecordColors.OfDifference(split.Difference ?? 0f);
         }
         panel?.SetActive(true);
     }
