@@ -21,6 +21,7 @@ public sealed class GameOptions
         CommandOption.Int("--seed", "N", "seed of the game's random numbers (default 12345)"),
         CommandOption.Text("--settings", "FILE", "settings file (default settings.json beside the executable)"),
         CommandOption.Choice("--ads", "MODE", "simulated ad networks: fill (every request fills), nofill (none does) or settings (the settings file's fill rates; default)", "fill", "nofill", "settings"),
+        CommandOption.Flag("--fixed-step", "in the window too, each frame moves the game on by 1/60 s, so a run and its pictures repeat exactly"),
         CommandOption.Flag("--uncapped", "no vsync and no frame cap (for measuring)"),
         CommandOption.Flag("--fps-report", "print the mean frames per second and the 50th, 95th and 99th percentile frame times when the run ends"),
         CommandOption.Flag("--profile", "print the milliseconds a frame of each phase (scripts, physics, triggers, dents) while a level is ridden"),
@@ -99,6 +100,7 @@ public sealed class GameOptions
     public string? SettingsFile => Text("--settings");
     public string? Ads => Text("--ads");
     public bool Uncapped => Has("--uncapped");
+    public bool FixedStep => Has("--fixed-step");
     public bool FpsReport => Has("--fps-report");
     public bool Profile => Has("--profile");
     /// <summary>The level the autopilot rides, or <see cref="CourseAutopilot"/> for the course of --course.</summary>

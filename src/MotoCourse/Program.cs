@@ -139,7 +139,7 @@ internal static class GameProgram
                 window.Attach(runtime);
             }
             runtime.LoadNow(sceneName);
-            var loop = new MainLoop(runtime, window);
+            var loop = new MainLoop(runtime, window, options.FixedStep);
             int? frames = options.Frames ?? (ride != null && options.Headless ? AutopilotRide.FrameLimit : null);
             int code = loop.Run(frames, options.Screenshot);
             if (ride != null && options.Headless && course != null)

@@ -30,7 +30,7 @@ public sealed class CourseTimes
         best[key] = seconds;
         try
         {
-            AtomicFile.Write(_path, JsonSerializer.Serialize(best.ToDictionary(kv => kv.Key, kv => MathF.Round(kv.Value, 2)), new JsonSerializerOptions { WriteIndented = true }));
+            SafeFile.Replace(_path, JsonSerializer.SerializeToUtf8Bytes(best.ToDictionary(kv => kv.Key, kv => MathF.Round(kv.Value, 2)), new JsonSerializerOptions { WriteIndented = true }));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

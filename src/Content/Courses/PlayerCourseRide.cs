@@ -18,6 +18,9 @@ public static class PlayerCourseRide
         var group = levelsRoot.CreateChild(GroupName);
         group.SetActive(false);
         var layout = CourseBuilder.Build(scene, group, course);
+        // Its records go under its own id, apart from the levels'; a ride that counts for no best time sets none.
+        var setup = group.GetComponent<CourseSetup>();
+        if (setup != null) setup.courseId = ride.Key.Length > 0 ? LevelCourses.PlayerCourseId(ride.Key) : "";
         var info = layout.ToLevelInfo(group, 0);
         info.levelno = ride.Title;
         GamePlayScene.GuideArrow(group, controller);
@@ -25,8 +28,7 @@ public static class PlayerCourseRide
         GamePlayScene.FellOffFloor(group, Math.Min(0f, lowest) + GamePlayScene.FellOffDepth);
         hud.playerCourse = info;
 
-        var clock = controller.AddComponent(new RideClock { hud = hud });
-        var results = controller.AddComponent(new CourseResults { clock = clock, courses = courses, course = course });
+        var results = controller.AddComponent(new CourseResults { hud = hud, courses = courses, course = course });
         BuildPanel(scene, results, ride.TestRide);
         hud.courseEnded = results.Show;
         if (ride.TestRide) hud.backKeyLeaves = results.Leave;

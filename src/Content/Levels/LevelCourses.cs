@@ -24,6 +24,9 @@ public static class LevelCourses
     /// <summary>Level <paramref name="level"/>'s id in the records: its file's name, "level03".</summary>
     public static string Id(int level) => Path.GetFileNameWithoutExtension(LevelFiles.FileName(level));
 
+    /// <summary>A player course's id in the records, from its file's name: "course:Airfield".</summary>
+    public static string PlayerCourseId(string fileKey) => "course:" + fileKey;
+
     /// <summary>The level number of a shipped level's id, or null for any other course.</summary>
     public static int? LevelOf(string courseId)
     {

@@ -64,6 +64,9 @@ public sealed class HudCameraScript : Component
     /// <summary>The vehicle in play (the autopilot and the course objects steer and read it).</summary>
     public SceneObject? ActiveVehicle => Loader;
 
+    /// <summary>The record of what is ridden: the player's course when one is played, else the chosen level's.</summary>
+    public LevelInfo? PlayedLevel => playerCourse ?? LookAtCheckPoint.LevelRecord(this, levelpref);
+
     /// <summary>True in level mode, where the clock runs; false in free ride.</summary>
     public bool IsLevelMode => _mode == ModeSelect.LevelMode;
 

@@ -67,9 +67,10 @@ public sealed class RecordBook
 
     /// <summary>
     /// Books a finished ride: one more finish, and the best times it beats. A ride that
-    /// <paramref name="countsForRecords"/> false (an assist was on) is counted but sets no record.
+    /// <paramref name="countsForRecords"/> false (an assist was on, at <paramref name="gameSpeed"/>) is
+    /// counted but sets no record.
     /// </summary>
-    public RideVerdict BookFinish(string courseId, int bike, float rideTime, IReadOnlyList<float?> splits, bool countsForRecords = true)
+    public RideVerdict BookFinish(string courseId, int bike, float rideTime, IReadOnlyList<float?> splits, bool countsForRecords = true, float gameSpeed = 1f)
     {
         var course = Entry(courseId);
         var previous = course.Best;
@@ -86,7 +87,7 @@ public sealed class RecordBook
                 newRecord = true;
             }
         }
-        LastRide = new RideVerdict(courseId, bike, rideTime, splits.ToArray(), previous, newRecord, counts);
+        LastRide = new RideVerdict(courseId, bike, rideTime, splits.ToArray(), previous, newRecord, counts, gameSpeed);
         Changed();
         return LastRide;
     }
