@@ -38,7 +38,9 @@ public static class LevelFileReader
         LevelData? data;
         try
         {
-            data = FromJson(read.Bytes, label, log);
+            var bytes = Utf8Text.Valid(read.Bytes, out bool replaced);
+            if (replaced) log.Write($"{label}: the file holds bytes that are not UTF-8 text; they are read as replacement characters");
+            data = FromJson(bytes, label, log);
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or ArgumentException)
         {
