@@ -1,4 +1,5 @@
 using MotoCourse.Content.Ads;
+using MotoCourse.Content.Courses;
 using MotoCourse.Content.Hud;
 using MotoCourse.Content.Scenes;
 using MotoCourse.Content.Settings;
@@ -13,7 +14,8 @@ public static class GameContent
     /// <summary>The scene the game opens with.</summary>
     public const string FirstScene = SceneNames.Splash;
 
-    public static SceneRegistry CreateRegistry(GameSettings? settings = null)
+    /// <summary>The scenes; <paramref name="courses"/> is where the player's own courses live (none without it).</summary>
+    public static SceneRegistry CreateRegistry(GameSettings? settings = null, PlayerCourses? courses = null)
     {
         settings ??= GameSettings.Defaults();
         var registry = new SceneRegistry();
@@ -26,12 +28,14 @@ public static class GameContent
         });
         registry.Register(StartScene.Name, scene => StartScene.Build(scene));
         Add(SceneNames.Splash, SplashScene.Build);
-        Add(SceneNames.MainMenu, MainMenuScene.Build);
-        Add(SceneNames.GamePlay, GamePlayScene.Build);
+        Add(SceneNames.MainMenu, (scene, s) => MainMenuScene.Build(scene, s, courses));
+        Add(SceneNames.GamePlay, (scene, s) => GamePlayScene.Build(scene, s, courses));
         Add(SceneNames.GameOver, GameOverScene.Build);
         Add(SceneNames.FreeMode, FreeModeScene.Build);
         Add(AdTestingScene.Name, AdTestingScene.Build);
         registry.Register(TestTrackScene.Name, TestTrackScene.Build);
+        // The editor's verify run rides in a game of its own, with no ads and no best times.
+        registry.Register(EditorScene.Name, scene => EditorScene.Build(scene, courses, () => CreateRegistry()));
         return registry;
     }
 }

@@ -4,18 +4,28 @@ using Raylib_cs;
 namespace MotoCourse.Engine.Desktop;
 
 /// <summary>
-/// Plays clips on the window's sound device. Each clip is uploaded once from its samples, with a few
-/// aliases so the same sound can overlap itself. Without a device, <see cref="IsReady"/> is false.
+/// Plays clips and streams on the window's sound device. Each clip is uploaded once from its
+/// samples, with a few aliases so the same sound can overlap itself. Each stream asks its
+/// generator for samples from the device's own thread as the device needs them, so its sound
+/// follows the game within a device period and never runs dry when a frame is slow. Without a
+/// device, <see cref="IsReady"/> is false.
 /// </summary>
 internal sealed unsafe class DesktopAudio : IAudioBackend, IDisposable
 {
     private const int Voices = 4;
+
+    /// <summary>Marks a stream the device had no room for, so it is not tried again every frame.</summary>
+    private static readonly object Unplayable = new();
+
+    private readonly DebugLog _log;
     private readonly List<ClipSounds> _clips = new();
+    private readonly List<StreamVoice> _streams = new();
     private readonly List<Sound> _paused = new();
     private bool _isPaused;
 
-    public DesktopAudio()
+    public DesktopAudio(DebugLog log)
     {
+        _log = log;
         QuietStderr.Run(Raylib.InitAudioDevice);
         IsReady = Raylib.IsAudioDeviceReady();
     }
@@ -57,6 +67,84 @@ internal sealed unsafe class DesktopAudio : IAudioBackend, IDisposable
         }
     }
 
+    public void UpdateStreams(IReadOnlyList<AudioStreamSource> streams, bool hushed, float frameSeconds)
+    {
+        if (!IsReady) return;
+        for (int i = 0; i < streams.Count; i++) UpdateStream(streams[i], hushed);
+    }
+
+    private void UpdateStream(AudioStreamSource source, bool hushed)
+    {
+        if (source.BackendHandle == Unplayable) return;
+        var generator = source.Generator;
+        var voice = source.BackendHandle as StreamVoice;
+        if (voice != null && !_streams.Contains(voice)) voice = null;
+        bool silent = hushed || generator == null;
+        if (voice == null)
+        {
+            if (silent) return;
+            voice = OpenStream(source, generator!);
+            if (voice == null) return;
+        }
+        if (generator != null) voice.Generator = generator;
+        if (voice.Failure is { } failure && !voice.FailureReported)
+        {
+            voice.FailureReported = true;
+            _log.Write($"A sound stream on '{source.Object.Name}' stopped: {failure}");
+        }
+        if (silent)
+        {
+            if (voice.Playing) Raylib.PauseAudioStream(voice.Stream);
+            voice.Playing = false;
+            return;
+        }
+        if (voice.Volume != source.OutputVolume)
+        {
+            voice.Volume = source.OutputVolume;
+            Raylib.SetAudioStreamVolume(voice.Stream, voice.Volume);
+        }
+        if (voice.Playing) return;
+        if (voice.Started) Raylib.ResumeAudioStream(voice.Stream);
+        else Raylib.PlayAudioStream(voice.Stream);
+        voice.Started = true;
+        voice.Playing = true;
+    }
+
+    /// <summary>Opens a device stream that asks the generator for samples on the device's own thread, as it needs them.</summary>
+    private StreamVoice? OpenStream(AudioStreamSource source, ISampleGenerator generator)
+    {
+        var stream = Raylib.LoadAudioStream((uint)Math.Clamp(source.SampleRate, 8000, 96000), 16, 1);
+        var voice = new StreamVoice(stream, generator);
+        voice.Slot = StreamSlots.Take(voice);
+        if (voice.Slot < 0)
+        {
+            Raylib.UnloadAudioStream(stream);
+            source.BackendHandle = Unplayable;
+            _log.Write($"Too many sound streams at once; '{source.Object.Name}' stays silent");
+            return null;
+        }
+        Raylib.SetAudioStreamCallback(stream, StreamSlots.Callback(voice.Slot));
+        source.BackendHandle = voice;
+        _streams.Add(voice);
+        return voice;
+    }
+
+    public void CloseStream(AudioStreamSource stream)
+    {
+        var handle = stream.BackendHandle;
+        stream.BackendHandle = null;
+        if (handle is not StreamVoice voice || !_streams.Remove(voice)) return;
+        Unload(voice);
+    }
+
+    // Once the device has let go of the stream, its thread never asks the slot again.
+    private static void Unload(StreamVoice voice)
+    {
+        Raylib.StopAudioStream(voice.Stream);
+        Raylib.UnloadAudioStream(voice.Stream);
+        StreamSlots.Free(voice.Slot);
+    }
+
     private static ClipSounds Upload(AudioClip clip)
     {
         var pcm = new short[clip.Samples.Length];
@@ -85,6 +173,8 @@ internal sealed unsafe class DesktopAudio : IAudioBackend, IDisposable
             Raylib.UnloadSound(c.Voices[0]);
         }
         _clips.Clear();
+        foreach (var voice in _streams) Unload(voice);
+        _streams.Clear();
         if (IsReady) Raylib.CloseAudioDevice();
     }
 

@@ -53,8 +53,14 @@ internal static class DesktopInput
 
         var pointer = box.ToDesign(Raylib.GetMousePosition());
         bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (!mouseDown && Raylib.IsMouseButtonPressed(MouseButton.Left)) input.SetPointer(pointer, true);
+        // A click shorter than a frame still presses: the press is seen by the hook, not in the state.
+        bool pressed = MousePressHook.TakePress() || Raylib.IsMouseButtonPressed(MouseButton.Left);
+        if (!mouseDown && pressed) input.SetPointer(pointer, true);
         input.SetPointer(pointer, mouseDown);
+        input.SetSecondary(Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonDown(MouseButton.Middle));
+        input.AddWheel(Raylib.GetMouseWheelMove());
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c < 0x10000) input.AddTyped((char)c);
 
         PollPad(input.Pad);
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using MotoCourse.Engine.UI;
 using Raylib_cs;
 
@@ -15,6 +16,9 @@ public sealed unsafe class DesktopWindow : IDisposable
     private readonly FontSet _fonts;
     private readonly UiRenderer _ui;
     private readonly DesktopAudio _audio;
+    private readonly FrameOverlay _overlay = new();
+    private double _lastDrawMs;
+    private readonly DisplayFollower _display;
     private Runtime? _runtime;
     private bool _sweepDue;
     private bool _disposed;
@@ -28,12 +32,13 @@ public sealed unsafe class DesktopWindow : IDisposable
             if (probe.Problem != null) throw new WindowUnavailableException(probe.Problem);
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             var flags = ConfigFlags.ResizableWindow;
-            if (!settings.Uncapped) flags |= ConfigFlags.VSyncHint;
+            if (!settings.Uncapped && settings.VSync) flags |= ConfigFlags.VSyncHint;
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(settings.Width, settings.Height, WindowSettings.Title);
         }
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window could not be opened; run under xvfb-run -a, or use --headless");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        if (!MousePressHook.TryInstall()) log.Write("Mouse clicks shorter than a frame cannot be seen on this system; longer ones work");
         WindowIcon.Apply();
         Raylib.SetWindowMinSize(320, 180);
         if (settings.Fullscreen)
@@ -42,12 +47,15 @@ public sealed unsafe class DesktopWindow : IDisposable
             Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
             Raylib.ToggleFullscreen();
         }
-        Raylib.SetTargetFPS(settings.Uncapped ? 0 : 60);
+        Raylib.SetTargetFPS(settings.Uncapped ? 0 : Math.Max(0, settings.FrameCap));
+        _display = new DisplayFollower(OpenedMode, settings.Uncapped);
         _scene = new SceneRenderer();
         _fonts = new FontSet(settings.FontDirectory, log);
         _ui = new UiRenderer(_fonts);
-        _audio = new DesktopAudio();
+        _audio = new DesktopAudio(log);
     }
+
+    private DisplayMode OpenedMode => new(_settings.Width, _settings.Height, _settings.Fullscreen, _settings.VSync, _settings.FrameCap);
 
     /// <summary>True once the player closed the window.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
@@ -60,6 +68,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         _runtime = runtime;
         runtime.Audio.SetBackend(_audio);
         runtime.Device.LinkOpener = new SystemLinkOpener();
+        runtime.Device.Display = OpenedMode;
         runtime.SceneLoaded += _ => _sweepDue = true;
         UpdateScreen(runtime);
     }
@@ -67,6 +76,7 @@ public sealed unsafe class DesktopWindow : IDisposable
     /// <summary>Reads the input gathered since the last frame; returns the real seconds the last frame took.</summary>
     public float PollInput(Runtime runtime)
     {
+        _display.Follow(runtime.Device.Display);
         UpdateScreen(runtime);
         DesktopInput.Poll(runtime.Input, CurrentLetterbox());
         return Raylib.GetFrameTime();
@@ -88,6 +98,7 @@ public sealed unsafe class DesktopWindow : IDisposable
             _scene.Sweep(runtime);
             _sweepDue = false;
         }
+        long start = Stopwatch.GetTimestamp();
         var box = CurrentLetterbox();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -98,8 +109,18 @@ public sealed unsafe class DesktopWindow : IDisposable
         if (screenshotPath != null) SaveScreenshot(screenshotPath);
         if (_settings.ScreenshotDirectory != null && Raylib.IsKeyPressed(KeyboardKey.F12))
             SaveScreenshot(Path.Combine(_settings.ScreenshotDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        DrawOverlay(runtime, start);
         Raylib.EndDrawing();
         FramesDrawn++;
+    }
+
+    // Over everything and out of the pictures: F3 shows and hides it.
+    private void DrawOverlay(Runtime runtime, long drawStart)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
+        _overlay.Record(Raylib.GetFrameTime());
+        _overlay.Draw(_fonts, runtime.Profile, _scene.Draws, _scene.Triangles, _lastDrawMs);
+        _lastDrawMs = Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
     }
 
     // Bars hide whatever the UI draws outside the design area.

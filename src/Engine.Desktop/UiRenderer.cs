@@ -31,6 +31,22 @@ internal sealed class UiRenderer
                 case HoldButton h: DrawHoldButton(h); break;
             }
         }
+        if (ui.Focus.Focused is { IsActiveAndEnabled: true } focused) DrawFocus(focused);
+    }
+
+    /// <summary>The pad's focus: a bright, gently pulsing frame around the element, over everything.</summary>
+    private void DrawFocus(UiElement e)
+    {
+        const float margin = 7f;
+        var rect = e.Rect;
+        var r = ScreenRect(new UiRect(rect.X - margin, rect.Y - margin, rect.Width + 2 * margin, rect.Height + 2 * margin));
+        float radius = (e is Button b ? b.CornerRadius : 12f) + margin;
+        float rad = radius * _box.Scale;
+        float thick = MathF.Max(5f * _box.Scale, 2f);
+        float pulse = 0.85f + 0.15f * MathF.Sin((float)Raylib.GetTime() * 6f);
+        var outer = new Rectangle(r.X - thick, r.Y - thick, r.Width + 2 * thick, r.Height + 2 * thick);
+        Raylib.DrawRectangleRoundedLinesEx(outer, Roundness(outer, rad + thick), Segments(rad + thick), MathF.Max(thick * 0.6f, 1f), new RlColor(0, 0, 0, 120));
+        Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, rad), Segments(rad), thick, new RlColor(255, 228, 70, (int)(255 * pulse)));
     }
 
     private Rectangle ScreenRect(UiRect r) =>
@@ -135,7 +151,7 @@ internal sealed class UiRenderer
     {
         if (string.IsNullOrEmpty(l.Text) || l.Color.A == 0) return;
         var r = ScreenRect(l.Rect);
-        float size = l.FontSize * _box.Scale;
+        float size = l.FontSize * _box.Scale * l.Node.LossyScale.Y;
         if (size < 1f) return;
         Text(l.Text, r, size, l.Bold, l.Align, l.Color.ToRl(), l.Shadow);
     }
@@ -193,7 +209,7 @@ internal sealed class UiRenderer
             RoundRect(shine, MathF.Max(b.CornerRadius - 3, 0), new RlColor(255, 255, 255, (int)((pressed ? 18 : 34) * alpha * baseColor.A / 255f)));
         }
         var textColor = b.TextColor.ToRl(alpha);
-        float size = b.FontSize * _box.Scale;
+        float size = b.FontSize * _box.Scale * b.Node.LossyScale.Y;
         var centre = new Vector2(face.X + face.Width / 2, face.Y + face.Height / 2);
         if (b.Icon != Icon.None && string.IsNullOrEmpty(b.Text))
         {

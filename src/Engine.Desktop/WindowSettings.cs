@@ -9,8 +9,13 @@ public sealed record WindowSettings
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
 
-    /// <summary>No vsync and no frame cap (for measuring); otherwise vsync with a 60 fps target.</summary>
+    /// <summary>No vsync and no frame cap (for measuring), whatever <see cref="VSync"/> and <see cref="FrameCap"/> say.</summary>
     public bool Uncapped { get; init; }
+
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Frames a second at most; 0 for none.</summary>
+    public int FrameCap { get; init; } = 60;
 
     /// <summary>Folder of the fonts (assets/fonts beside the executable by default).</summary>
     public string FontDirectory { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");

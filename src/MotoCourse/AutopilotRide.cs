@@ -1,13 +1,17 @@
+using MotoCourse.Content.Courses;
+using MotoCourse.Content.Levels;
 using MotoCourse.Engine;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
+using MotoCourse.Game.Records;
 
 namespace MotoCourse;
 
 /// <summary>
 /// The autopilot on the command line: level N on bike 1 from the level's start, ridden by the
 /// <see cref="Autopilot"/> in every "GamePlay" that loads. Its progress lives in memory only, so a
-/// demo never books coins or unlocks levels in the player's saves. Keys only, the
+/// demo never books coins or unlocks levels in the player's saves, unless the ride is to be kept
+/// (--keep-progress): then it is booked into the saves as a player's ride is. Keys only, the
 /// <see cref="KeyRider"/> rides instead, with the player's keys.
 /// </summary>
 public sealed class AutopilotRide
@@ -34,17 +38,56 @@ public sealed class AutopilotRide
     public static MemoryPreferenceStore CreateStore(int level)
     {
         var store = new MemoryPreferenceStore();
-        var progress = new Progress(store) { ModeSelect = MotoCourse.Game.Progress.ModeSelect.LevelMode, Level = level, Vehicle = 1, Info = 1 };
+        var progress = new Progress(store);
+        ChooseRide(progress, level);
         progress.UnlockedLevel = Math.Max(progress.UnlockedLevel, level);
         return store;
     }
 
-    /// <summary>The outcome record as one line: GameOver=LevelComplete Earning=150 Time=37.</summary>
-    public static string Record(IPreferenceStore store)
+    /// <summary>Follows a ride of a player course, which ends on its own results rather than "Game Over".</summary>
+    public void FollowCourse(CourseRide ride)
+    {
+        ride.Ended += (outcome, seconds) =>
+        {
+            Ended = true;
+            CourseOutcome = outcome;
+            CourseRecord = $"GameOver={outcome} RideTime={seconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)}";
+            if (_quitAtResults) _runtime.Device.Quit();
+        };
+    }
+
+    /// <summary>The outcome of a course ride, once it has ended.</summary>
+    public string? CourseOutcome { get; private set; }
+
+    /// <summary>A course ride's outcome as one line: GameOver=LevelComplete RideTime=41.27.</summary>
+    public string? CourseRecord { get; private set; }
+
+    /// <summary>Writes what the menus write before a level: level mode, the level, bike 1; the info panel counts as seen.</summary>
+    public static void ChooseRide(Progress progress, int level)
+    {
+        progress.ModeSelect = ModeSelect.LevelMode;
+        progress.Level = level;
+        progress.Vehicle = 1;
+        progress.Info = 1;
+    }
+
+    /// <summary>
+    /// The outcome record as one line, then the ride's fields:
+    /// GameOver=LevelComplete Earning=150 Time=37 RideTime=23.417 Medal=gold Best=23.417.
+    /// </summary>
+    public static string Record(IPreferenceStore store, RecordBook records, DebugLog log)
     {
         var progress = new Progress(store);
         string outcome = progress.GameOver.Length > 0 ? progress.GameOver : "None";
-        return $"GameOver={outcome} Earning={progress.Earning} Time={progress.Time}";
+        string line = $"GameOver={outcome} Earning={progress.Earning} Time={progress.Time}";
+        string courseId = LevelCourses.Id(Math.Max(progress.Level, 1));
+        var ride = records.LastRide;
+        bool finished = outcome == GameOutcome.LevelComplete && ride != null && ride.CourseId == courseId;
+        var medals = LevelCourses.Medals(LevelCourses.Data(Math.Max(progress.Level, 1), log));
+        string rideTime = finished ? RideTimeText.Plain(ride!.Time) : "none";
+        string medal = MedalTable.Name(finished && ride!.CountsForRecords ? medals.For(ride.Time) : Medal.None);
+        string best = records.Course(courseId)?.Best is { } b ? RideTimeText.Plain(b.Time) : "none";
+        return $"{line} RideTime={rideTime} Medal={medal} Best={best}";
     }
 
     public static bool Finished(IPreferenceStore store) => new Progress(store).GameOver == GameOutcome.LevelComplete;
@@ -65,7 +108,8 @@ public sealed class AutopilotRide
         else if (scene.Name == SceneNames.GameOver)
         {
             Ended = true;
-            if (_quitAtResults) _runtime.Device.Quit();
+            // After the results screen's first frame, so it has booked the coins and the unlock.
+            if (_quitAtResults) scene.CreateObject("QuitAfterResults").AddComponent(new QuitAfterFirstFrame());
         }
     }
 }

@@ -1,10 +1,18 @@
 using System.Runtime.InteropServices;
 using MotoCourse;
 using MotoCourse.Content;
+using MotoCourse.Content.Courses;
+using MotoCourse.Content.Editor;
+using MotoCourse.Content.Scenes;
 using MotoCourse.Content.Settings;
 using MotoCourse.Engine;
+using MotoCourse.Engine.Audio;
 using MotoCourse.Engine.Desktop;
+using MotoCourse.Content.Levels;
 using MotoCourse.Game.Progress;
+using MotoCourse.Game.Records;
+using MotoCourse.Game.Replays;
+using MotoCourse.Game.Settings;
 using MotoCourse.Kits.Ads;
 
 return GameProgram.Run(args);
@@ -21,8 +29,17 @@ internal static class GameProgram
         {
             options = GameOptions.Parse(args);
             if (options.Headless && options.Screenshot != null) throw new OptionException("--screenshot needs a window; leave out --headless");
+            if (options.RecordSound != null && !options.Headless) throw new OptionException("--record-sound records a headless run; add --headless");
             if (options.Autopilot != null && options.Scene != null) throw new OptionException("--autopilot starts in \"GamePlay\"; leave out --scene");
+            if (options.KeepProgress && options.Autopilot is null or GameOptions.CourseAutopilot) throw new OptionException("--keep-progress keeps an autopilot ride of a level; give --autopilot N");
+            if (options.Course != null && options.Edit != null) throw new OptionException("--course plays a course and --edit edits one; give one of them");
+            if ((options.Course ?? options.Edit) != null && options.Scene != null) throw new OptionException($"{(options.Course != null ? "--course" : "--edit")} chooses the scene; leave out --scene");
+            if (options.Autopilot == GameOptions.CourseAutopilot && options.Course == null) throw new OptionException("--autopilot needs a value: --autopilot N (or --course FILE --autopilot)");
+            if (options.Autopilot is > 0 && options.Course != null) throw new OptionException("--autopilot rides the --course file; leave out N");
+            if (options.Edit != null && options.Autopilot != null) throw new OptionException("--autopilot does not ride in the editor; leave out --edit");
             if (options.KeysOnly && options.Autopilot == null) throw new OptionException("--keys-only needs --autopilot N");
+            if (options.Replay != null && (options.Autopilot != null || options.Course != null || options.Edit != null || options.Scene != null))
+                throw new OptionException("--replay plays a replay by itself; leave out --autopilot, --course, --edit and --scene");
         }
         catch (OptionException e)
         {
@@ -38,6 +55,7 @@ internal static class GameProgram
             Console.WriteLine(GameVersion.Text);
             return 0;
         }
+        if (options.DeriveMedals is { } levelFolder) return MedalDerivation.Run(levelFolder);
 
         string dataDir;
         try
@@ -50,6 +68,23 @@ internal static class GameProgram
             return Fail($"data directory cannot be used: {e.Message}");
         }
 
+        CourseFile? course = null;
+        if (options.Course != null)
+        {
+            course = PlayerCourses.Read(Path.GetFullPath(options.Course));
+            if (!course.CanPlay) return Fail($"course {options.Course} can't be read: {course.Problem}");
+        }
+
+        using var log = new DebugLog(toConsole: options.Verbose);
+        var settings = LoadSettings(options, log);
+        var courses = new PlayerCourses(dataDir, log);
+        var registry = GameContent.CreateRegistry(settings, courses);
+        var sceneName = options.Autopilot != null || course != null || options.Replay != null ? SceneNames.GamePlay
+            : options.Edit != null ? EditorScene.Name
+            : options.Scene ?? GameContent.FirstScene;
+        if (!registry.Contains(sceneName))
+            return Fail($"unknown scene '{sceneName}' (scenes: {string.Join(", ", registry.Names.Order(StringComparer.Ordinal))})");
+
         // Before anything in the folder is opened: a second copy must not touch the saves or the log.
         using var folderLock = DataFolderLock.TryTake(dataDir, out string lockProblem);
         if (folderLock == null)
@@ -58,45 +93,88 @@ internal static class GameProgram
             return 1;
         }
 
-        using var log = new DebugLog(toConsole: options.Verbose);
-        var settings = LoadSettings(options, log);
-        var registry = GameContent.CreateRegistry(settings);
-        var sceneName = options.Autopilot != null ? SceneNames.GamePlay : options.Scene ?? GameContent.FirstScene;
-        if (!registry.Contains(sceneName))
-            return Fail($"unknown scene '{sceneName}' (scenes: {string.Join(", ", registry.Names.Order(StringComparer.Ordinal))})");
-
         log.OpenFile(Path.Combine(dataDir, LogFileName));
+        Replay? replay = null;
+        if (options.Replay is { } replayFile)
+        {
+            replay = ReplayRun.Load(Path.GetFullPath(replayFile), log, out string replayProblem);
+            if (replay == null)
+            {
+                Console.Error.WriteLine($"MotoCourse: {replayProblem}");
+                return 2;
+            }
+        }
         var notices = new NoticeBoard();
-        IPreferenceStore store = options.Autopilot is { } level ? AutopilotRide.CreateStore(level) : new FilePreferenceStore(dataDir, log, notices);
-        using var runtime = new Runtime(registry, store, log, options.Seed) { Notices = notices };
+        // An autopilot ride touches the saves only when it is to be kept; a replay never does.
+        bool keepSaves = replay == null && (options.Autopilot == null || options.KeepProgress);
+        IPreferenceStore store = replay != null ? ReplayRun.CreateStore(replay)
+            : keepSaves ? new FilePreferenceStore(dataDir, log, notices)
+            : AutopilotRide.CreateStore(Math.Max(options.Autopilot!.Value, 1));
+        if (options.Autopilot is { } level && options.KeepProgress) AutopilotRide.ChooseRide(new Progress(store), level);
+        using var runtime = new Runtime(registry, store, log, replay?.Seed ?? options.Seed) { Notices = notices };
+        var records = keepSaves
+            ? RecordBook.Open(runtime, new RecordsFile(dataDir), id => LevelCourses.FastestPossible(id, log))
+            : RecordBook.For(runtime);
+        if (keepSaves) ReplayShelf.Open(runtime, dataDir, GameVersion.Number);
+        var replayRun = replay != null ? ReplayRun.Follow(runtime, replay, quitAtResults: options.Headless) : null;
         var ride = options.Autopilot != null ? new AutopilotRide(runtime, quitAtResults: options.Headless, keysOnly: options.KeysOnly) : null;
         var phases = options.Profile ? new PhaseReport(runtime) : null;
+        if (course != null)
+        {
+            var courseRide = CourseRide.Begin(runtime);
+            courseRide.Course = course.Course;
+            courseRide.Title = course.Name;
+            // Best times count only for the courses of courses/.
+            courseRide.Key = Path.GetDirectoryName(course.Path) == Path.GetFullPath(courses.Folder) ? course.Key : "";
+            ride?.FollowCourse(courseRide);
+        }
+        if (options.Edit != null) EditorLaunch.Request(runtime, Path.GetFullPath(options.Edit));
         using var quitOnSignal = QuitOnSignals(runtime);
         AppDomain.CurrentDomain.UnhandledException += (_, _) => store.Flush();
+        // The autopilot rides with the defaults, whatever the player set (its rides stay comparable).
+        var playerOptions = PlayerOptionsService.Install(runtime, options.Autopilot != null ? null : new OptionsFile(Path.Combine(dataDir, OptionsFile.FileName), log)).Options;
+        bool windowSizeGiven = options.Has("--width") || options.Has("--height");
 
         DesktopWindow? window = null;
+        using var recorder = options.RecordSound is { } wav ? new WavRecorder(wav, log) : null;
+        if (recorder != null) runtime.Audio.SetBackend(recorder);
         try
         {
             if (!options.Headless)
             {
                 window = new DesktopWindow(new WindowSettings
                 {
-                    Width = options.Width,
-                    Height = options.Height,
-                    Fullscreen = options.Fullscreen,
+                    // The command line's window options hold for this run only.
+                    Width = options.Int("--width") ?? playerOptions.WindowWidth,
+                    Height = options.Int("--height") ?? playerOptions.WindowHeight,
+                    Fullscreen = options.Fullscreen || (playerOptions.Fullscreen && !windowSizeGiven),
+                    VSync = playerOptions.VSync,
+                    FrameCap = playerOptions.FrameCap,
                     Uncapped = options.Uncapped,
                     ScreenshotDirectory = Path.Combine(dataDir, "screenshots"),
                 }, log);
                 window.Attach(runtime);
             }
             runtime.LoadNow(sceneName);
-            var loop = new MainLoop(runtime, window);
-            int? frames = options.Frames ?? (ride != null && options.Headless ? AutopilotRide.FrameLimit : null);
+            var loop = new MainLoop(runtime, window, options.FixedStep);
+            int? frames = options.Frames ?? ((ride != null || replayRun != null) && options.Headless ? AutopilotRide.FrameLimit : null);
             int code = loop.Run(frames, options.Screenshot);
-            if (ride != null && options.Headless)
+            if (ride != null && options.Headless && course != null)
             {
-                Console.WriteLine(AutopilotRide.Record(store));
+                Console.WriteLine(ride.CourseRecord ?? "GameOver=None RideTime=0");
+                if (code == 0 && ride.CourseOutcome != GameOutcome.LevelComplete) code = 1;
+            }
+            else if (ride != null && options.Headless)
+            {
+                Console.WriteLine(AutopilotRide.Record(store, records, log));
                 if (code == 0 && !(ride.Ended && AutopilotRide.Finished(store))) code = 1;
+            }
+            if (replayRun != null && options.Headless)
+            {
+                var (line, mismatch) = replayRun.Verdict(store, records, log);
+                Console.WriteLine(line);
+                if (mismatch != null) Console.WriteLine($"Replay {mismatch}");
+                if (code == 0 && mismatch != null) code = 1;
             }
             if (phases != null) Console.WriteLine(phases.Line);
             if (options.FpsReport)

@@ -123,4 +123,48 @@ public class InputTests
         input.Bindings.AddDefault(InputActions.Back, new[] { Key.Escape });
         Assert.Equal(new[] { Key.Backspace }, input.Bindings.Of(InputActions.Back).Keys);
     }
+
+    [Fact]
+    public void Keys_pad_buttons_and_the_pointer_held_through_a_scene_load_stay_up_there_until_let_go()
+    {
+        using var host = TestScenes.Host(("a", _ => { }), ("b", _ => { }));
+        host.Load("a");
+        host.ConnectPad();
+        host.HoldKey(Key.Escape);
+        host.HoldPadButton(GamepadButton.FaceRight);
+        host.SetPadAxis(GamepadAxis.LeftX, 1f);
+        host.PointerAt(new System.Numerics.Vector2(100, 100), true);
+        host.Step();
+        var input = host.Runtime.Input;
+        Assert.True(input.IsDown(InputActions.Back) && input.Pad.IsDown(GamepadButton.LeftStickRight));
+
+        host.Runtime.LoadNow("b");
+        // The backend goes on reporting them held, frame after frame.
+        for (int i = 0; i < 3; i++)
+        {
+            host.HoldKey(Key.Escape);
+            host.HoldPadButton(GamepadButton.FaceRight);
+            host.SetPadAxis(GamepadAxis.LeftX, 1f);
+            host.PointerAt(new System.Numerics.Vector2(100, 100), true);
+            Assert.False(input.IsDown(InputActions.Back) || input.WasPressed(InputActions.Back));
+            Assert.False(input.Pad.IsDown(GamepadButton.LeftStickRight));
+            Assert.False(input.PointerDown || input.PointerPressed);
+            Assert.Equal(1f, input.Pad.Axis(GamepadAxis.LeftX));
+            host.Step();
+        }
+
+        // Let go and pressed again, they count.
+        host.HoldKey(Key.Escape, false);
+        host.HoldPadButton(GamepadButton.FaceRight, false);
+        host.PointerAt(new System.Numerics.Vector2(100, 100), false);
+        host.Step();
+        host.HoldKey(Key.Escape);
+        Assert.True(input.WasPressed(InputActions.Back));
+        host.Step();
+        host.HoldKey(Key.Escape, false);
+        host.HoldPadButton(GamepadButton.FaceRight);
+        Assert.True(input.WasPressed(InputActions.Back));
+        host.PointerAt(new System.Numerics.Vector2(100, 100), true);
+        Assert.True(input.PointerPressed);
+    }
 }

@@ -34,6 +34,16 @@ public class UiTests
         host.Step();
         Assert.Equal(new[] { "level 3", "level 3" }, clicks);
 
+        // A press and release in one frame (a touchpad tap) is a click as well; one off the button is not.
+        host.PointerAt(new Vector2(300, 300), true);
+        host.PointerAt(new Vector2(300, 300), false);
+        host.Step();
+        host.PointerAt(new Vector2(900, 300), true);
+        host.PointerAt(new Vector2(900, 300), false);
+        host.Step();
+        Assert.Equal(new[] { "level 3", "level 3", "level 3" }, clicks);
+        clicks.RemoveAt(0);
+
         overlay!.SetActive(true);
         Assert.False(host.Press("Level3"));
         host.PointerAt(new Vector2(300, 300), true);

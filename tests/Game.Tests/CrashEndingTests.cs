@@ -1,7 +1,9 @@
 using System.Numerics;
+using MotoCourse.Content.Scenes;
 using MotoCourse.Engine;
 using MotoCourse.Game.Menus;
 using MotoCourse.Game.Progress;
+using MotoCourse.Kits.Motorbike;
 
 namespace MotoCourse.Game.Tests;
 
@@ -37,15 +39,45 @@ public class CrashEndingTests
     }
 
     [Fact]
-    public void A_bike_that_falls_past_the_edge_of_the_land_ends_as_a_crash_that_says_so()
+    public void Riding_off_the_edge_of_the_course_is_watched_from_the_edge_and_ends_as_a_crash_that_says_so()
     {
-        // The land runs on past the hills round every course; only a bike set down beyond it falls off the world.
         using var rig = new LevelTestRig();
         var host = rig.Host;
+        // Every shipped course lies in land that rises into hills; without it, the course's ground has an edge to ride off.
+        foreach (var land in host.Get("Level1").Children.Where(o => o.Name.StartsWith("Terrain", StringComparison.Ordinal)).ToList()) land.SetActive(false);
         host.StepSeconds(4.2f);
-        rig.Hud.ActiveVehicle!.Node.Position = new Vector3(-1500f, 2f, 0f);
+        // Out on the grass past the fence, heading for the ground's west edge.
+        rig.Hud.ActiveVehicle!.Node.SetPositionAndRotation(new Vector3(-30f, 0.05f, 60f), Angles.FromYaw(-90f));
+        host.StepSeconds(0.5f);
+        host.HoldKey(Key.Up);
 
-        Assert.True(host.StepUntilScene(SceneNames.GameOver, 4f), "the bike never fell off the world");
+        // The follow rig goes down after the bike, under the course, where nothing but sky would
+        // show; the camera's lens stays above the course and keeps the falling bike in view.
+        var chaseRig = host.Get("Main Camera").Node;
+        var lens = host.Get(GamePlayScene.LensName).Node;
+        var bike = rig.Hud.ActiveVehicle!.Node;
+        var fall = rig.Hud.ActiveVehicle!.GetComponent<RiderFall>()!;
+        float lowestRig = float.MaxValue, lowestLens = float.MaxValue, worstAim = 1f, riderApart = 0f, riderTurn = 0f;
+        Assert.True(host.StepUntil(() =>
+        {
+            if (host.SceneName != SceneNames.GamePlay) return true;
+            if (fall.Thrown is { } rider)
+            {
+                riderApart = MathF.Max(riderApart, Vector3.Distance(rider.Node.Position, bike.Position));
+                riderTurn = MathF.Max(riderTurn, 1f - MathF.Abs(Quaternion.Dot(rider.Node.Rotation, bike.Rotation)));
+            }
+            lowestRig = MathF.Min(lowestRig, chaseRig.Position.Y);
+            lowestLens = MathF.Min(lowestLens, lens.Position.Y);
+            worstAim = MathF.Min(worstAim, Vector3.Dot(lens.Forward, Vector3.Normalize(bike.Position + Vector3.UnitY - lens.Position)));
+            return false;
+        }, 12f), "the bike never left the course");
+        Assert.True(lowestRig < -2f, $"the bike did not fall far ({lowestRig:F1})");
+        Assert.True(lowestLens > 0.5f, $"the lens went down to {lowestLens:F2} m");
+        Assert.True(worstAim > 0.97f, $"the lens lost the bike ({worstAim:F3})");
+        // The rider came off and tumbled away from the bike on his own body.
+        Assert.True(riderApart > 2f, $"the rider stayed within {riderApart:F2} m of the bike");
+        Assert.True(riderTurn > 0.05f, "the rider did not tumble");
+
         host.Step();
         Assert.Equal(GameOutcome.Crash, rig.Progress.GameOver);
         Assert.Equal("Rode off the course - give it another go", host.Text(CauseLine));

@@ -126,6 +126,26 @@ public sealed class MenuFlowTests
     }
 
     [Fact]
+    public void The_back_key_that_leaves_the_ad_test_panel_does_not_open_the_menus_exit_dialog()
+    {
+        using var host = MenuTestHost.Create();
+        host.Load(Game.Ads.Adtesting.SceneName);
+        host.Step(2);
+        // A real press lasts a few frames: the window reports the key down every one of them.
+        for (int i = 0; i < 6; i++)
+        {
+            host.HoldKey(Key.Escape);
+            host.Step();
+        }
+        Assert.Equal(SceneNames.MainMenu, host.SceneName);
+        host.HoldKey(Key.Escape, false);
+        host.Step(5);
+        Assert.False(host.IsActive("ExitDialog"));
+        host.TapKey(Key.Escape);
+        Assert.True(host.IsActive("ExitDialog"), "a new press still opens it");
+    }
+
+    [Fact]
     public void Escape_held_keeps_the_exit_dialog_open_and_yes_quits()
     {
         using var host = MenuTestHost.Create();

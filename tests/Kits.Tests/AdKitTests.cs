@@ -156,6 +156,27 @@ public sealed class AdKitTests : IDisposable
         Assert.True(_host.Press("GameButton"));
     }
 
+    [Fact]
+    public void The_pads_back_button_closes_an_interstitial_too_and_the_game_sees_the_pad_again_once_it_is_let_go()
+    {
+        Configure(AdFillMode.Fill, closeDelay: 2f);
+        var ad = new InterstitialAd(Kit.AdMob, "unit");
+        ad.LoadAd(new AdRequest.Builder().Build());
+        _host.Step();
+        _host.ConnectPad();
+        ad.Show();
+        _host.StepSeconds(2.05f);
+        Assert.True(_host.Runtime.Input.KeysBlocked, "the game beneath sees no pad while the ad is up");
+        _host.HoldPadButton(GamepadButton.FaceRight);
+        _host.Step();
+        Assert.False(Kit.OverlayUp);
+        _host.Step(3);
+        Assert.False(_host.Runtime.Input.IsDown(InputActions.Back));
+        _host.HoldPadButton(GamepadButton.FaceRight, false);
+        _host.Step();
+        Assert.False(_host.Runtime.Input.KeysBlocked);
+    }
+
     [Theory]
     [InlineData(false, false, ShowResult.Finished)]
     [InlineData(true, false, ShowResult.Skipped)]

@@ -141,4 +141,47 @@ public class BikeSteeringTests(ITestOutputHelper output)
         Assert.True(steps[4] < 0.5f, "no key-like ease to full lock in 0.2 s");
         Assert.Equal(1f, steps[^1]);
     }
+
+    [Fact]
+    public void The_input_of_every_step_fed_back_rides_the_same_ride_again()
+    {
+        // A keyboard ride with easing, lock and pace: what each step took, and where it ended.
+        var script = new (Key[] Keys, float Seconds)[]
+        {
+            (new[] { Key.W }, 1.5f), (new[] { Key.W, Key.D }, 0.7f), (new[] { Key.W }, 0.4f),
+            (new[] { Key.A }, 0.3f), (new[] { Key.W, Key.A }, 1f), (new[] { Key.Space }, 0.6f), (Array.Empty<Key>(), 0.5f),
+        };
+        var recorded = new List<DriveInput>();
+        Vector3 endPosition;
+        Quaternion endRotation;
+        using (var rig = new BikeRig(2))
+        {
+            rig.PlaceAt(TestTrackScene.OpenFlat);
+            rig.Controller.ExternalInput = null;
+            rig.Controller.StepInput += recorded.Add;
+            foreach (var (keys, seconds) in script)
+            {
+                foreach (var key in keys) rig.Host.HoldKey(key);
+                rig.Host.StepSeconds(seconds);
+                foreach (var key in keys) rig.Host.HoldKey(key, false);
+            }
+            endPosition = rig.Position;
+            endRotation = rig.Body.Rotation;
+        }
+        Assert.Contains(recorded, s => s.Steer is > 0f and < 1f);
+
+        using var replay = new BikeRig(2);
+        replay.PlaceAt(TestTrackScene.OpenFlat);
+        replay.Controller.ExternalInput = null;
+        var queue = new Queue<DriveInput>(recorded);
+        var replayed = new List<DriveInput>();
+        replay.Controller.StepInput += replayed.Add;
+        replay.Controller.StepSource = () => queue.Count > 0 ? queue.Dequeue() : DriveInput.None;
+        replay.Host.StepSeconds(script.Sum(s => s.Seconds));
+
+        Assert.Equal(recorded, replayed);
+        Assert.Equal(endPosition, replay.Position);
+        Assert.Equal(endRotation, replay.Body.Rotation);
+        Assert.True(Vector3.Distance(endPosition, TestTrackScene.OpenFlat) > 10f, "the ride went somewhere");
+    }
 }

@@ -16,6 +16,7 @@ public sealed class CommandLineTests
     [InlineData("--scene", "")]
     [InlineData("--headless", "--scene", "Nowhere")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--headless", "--keep-progress")]
     public void Bad_command_line_is_one_line_and_exit_code_2(params string[] args)
     {
         var run = GameProcess.Run(withoutDisplay: true, args);
@@ -65,9 +66,30 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void A_second_copy_on_the_same_data_directory_says_so_and_exits_without_touching_the_saves()
+    {
+        using var dir = new TempDirectory();
+        var data = dir.File("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), """{"TotalEarning":{"int":5000}}""");
+        File.WriteAllText(Path.Combine(data, "motocourse.log"), "the first copy's log\n");
+        using var first = MotoCourse.Engine.DataFolderLock.TryTake(data, out _);
+        Assert.NotNull(first);
+
+        var run = GameProcess.Run(withoutDisplay: true, "--headless", "--scene", "Start", "--frames", "30", "--data-dir", data);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal($"MotoCourse: the data folder {data} cannot be used: another copy of the game is using it", run.Error.Trim());
+        Assert.Equal("""{"TotalEarning":{"int":5000}}""", File.ReadAllText(Path.Combine(data, "prefs.json")));
+        Assert.Equal("the first copy's log\n", File.ReadAllText(Path.Combine(data, "motocourse.log")));
+    }
+
+    [Fact]
     public void Profile_of_a_headless_ride_gives_the_milliseconds_of_each_phase()
     {
-        var run = GameProcess.Run(withoutDisplay: true, "--headless", "--autopilot", "1", "--profile");
+        // Its own data directory: another copy of the game may hold the default one.
+        using var dir = new TempDirectory();
+        var run = GameProcess.Run(withoutDisplay: true, "--headless", "--autopilot", "1", "--profile", "--data-dir", dir.File("data"));
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
         var line = run.Output.Split('\n').Single(l => l.StartsWith("ms a frame riding", StringComparison.Ordinal));

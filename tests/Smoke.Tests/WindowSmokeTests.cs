@@ -18,6 +18,8 @@ public sealed class WindowSmokeTests
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
         Assert.True(File.Exists(shot), "no screenshot was saved");
+        // The hook that sees clicks shorter than a frame goes in with the shipped backend.
+        Assert.DoesNotContain("shorter than a frame", File.ReadAllText(Path.Combine(dir.File("data"), "motocourse.log")));
         var image = PngImage.Load(shot);
         Assert.Equal((width, height), (image.Width, image.Height));
         int colours = image.Pixels.Distinct().Count();

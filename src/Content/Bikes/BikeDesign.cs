@@ -1,3 +1,4 @@
+using MotoCourse.Content.Audio;
 using MotoCourse.Engine;
 using MotoCourse.Kits.Motorbike;
 
@@ -12,6 +13,10 @@ public sealed record BikeDesign
     public required int Price { get; init; }
     public required BikeStats Stats { get; init; }
     public required BikeStyle Style { get; init; }
+
+    /// <summary>How its engine sounds: the bigger the bike, the lower the note.</summary>
+    public required EngineVoice Voice { get; init; }
+
     public required Color Paint { get; init; }
     public required Color Trim { get; init; }
     public required Color Frame { get; init; }

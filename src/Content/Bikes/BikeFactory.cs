@@ -20,6 +20,11 @@ public static class BikeFactory
     public const string FrontWheelName = "FrontWheel";
     public const string RearWheelName = "RearWheel";
     public const string SwingarmName = "Swingarm";
+    public const string ShadowName = "Shadow";
+    public const string DustName = "Dust";
+
+    /// <summary>Pale sandy dust, thin enough that puffs build up where they crowd.</summary>
+    private static readonly Color DustColor = new(186, 170, 142, 170);
     public const string PlayerTag = "Player";
 
     public static string ObjectName(int bikeNumber) => "Bike" + bikeNumber;
@@ -43,7 +48,7 @@ public static class BikeFactory
         // suspension bottoms out or the bike falls on its side.
         float r = g.WheelRadius;
         root.AddComponent(new BoxCollider { Size = new Vector3(0.42f, 0.56f, 1.2f), Center = new Vector3(0, r + 0.4f, -0.02f), Friction = 0.3f });
-        root.AddComponent(new BoxCollider { Size = new Vector3(0.44f, 0.62f, 0.44f), Center = new Vector3(0, g.SeatTop + 0.4f, g.SeatZ + 0.16f), Friction = 0.3f });
+        var seat = root.AddComponent(new BoxCollider { Size = new Vector3(0.44f, 0.62f, 0.44f), Center = new Vector3(0, g.SeatTop + 0.4f, g.SeatZ + 0.16f), Friction = 0.3f });
         root.AddComponent(new SphereCollider { Radius = r * 0.6f, Center = g.FrontAxle, Friction = 0.3f });
         root.AddComponent(new SphereCollider { Radius = r * 0.6f, Center = g.RearAxle, Friction = 0.3f });
 
@@ -60,6 +65,15 @@ public static class BikeFactory
             Swingarm = parts.Swingarm.Node,
         });
         root.AddComponent(new MotorbikeController { Chassis = chassis, Controls = controls });
+        // The seat's box is the rider's body: it leaves with him when he is thrown.
+        root.AddComponent(new RiderFall { Rider = root.Find(RiderName), Seat = seat });
+
+        var shadow = root.CreateChild(ShadowName);
+        shadow.AddComponent(new MeshPart(BikeMeshes.Shadow(g)) { Unlit = true, Translucent = true });
+        shadow.AddComponent<BikeShadow>();
+        var dust = root.CreateChild(DustName);
+        dust.AddComponent(new MeshPart(WheelDust.CreateMesh(DustColor)) { Unlit = true, Translucent = true, Visible = false });
+        dust.AddComponent<WheelDust>();
         return root;
     }
 

@@ -167,4 +167,39 @@ public static class BikeMeshes
             b.Box(new Vector3(0.14f, 0.03f, 0.5f), d.Paint.Scaled(0.8f), MeshBuilder.At(new Vector3(0, 0.08f + g.WheelRadius * 0.4f, -length + 0.06f)));
         return b.ToMesh();
     }
+
+    /// <summary>
+    /// The soft blob the bike casts on the ground: a flat oval round the origin, darkest in the
+    /// middle and fading to nothing at its rim (drawn blended, the colours' alpha doing the fade).
+    /// </summary>
+    public static Mesh Shadow(BikeGeometry g)
+    {
+        const int segments = 20;
+        float halfLength = g.FrontAxle.Z + g.WheelRadius + 0.1f;
+        const float halfWidth = 0.5f;
+        var core = new Color(0, 0, 0, 150);
+        var mid = new Color(0, 0, 0, 105);
+        var rim = new Color(0, 0, 0, 0);
+        Vector3 Ring(int i, float scale)
+        {
+            float a = MathF.Tau * i / segments;
+            return new Vector3(MathF.Sin(a) * halfWidth * scale, 0, MathF.Cos(a) * halfLength * scale);
+        }
+        var vertices = new List<Vector3>();
+        var colors = new List<Color>();
+        void Triangle(Vector3 a, Color ca, Vector3 b, Color cb, Vector3 c, Color cc)
+        {
+            vertices.Add(a); vertices.Add(b); vertices.Add(c);
+            colors.Add(ca); colors.Add(cb); colors.Add(cc);
+        }
+        for (int i = 0; i < segments; i++)
+        {
+            // Counter-clockwise seen from above: centre, then round from the front to the right.
+            Triangle(Vector3.Zero, core, Ring(i, 0.55f), mid, Ring(i + 1, 0.55f), mid);
+            Triangle(Ring(i, 0.55f), mid, Ring(i, 1f), rim, Ring(i + 1, 1f), rim);
+            Triangle(Ring(i, 0.55f), mid, Ring(i + 1, 1f), rim, Ring(i + 1, 0.55f), mid);
+        }
+        var normals = Enumerable.Repeat(Vector3.UnitY, vertices.Count).ToArray();
+        return new Mesh(vertices.ToArray(), normals, colors.ToArray());
+    }
 }

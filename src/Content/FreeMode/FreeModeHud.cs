@@ -3,6 +3,7 @@ using MotoCourse.Content.Art;
 using MotoCourse.Content.Hud;
 using MotoCourse.Engine;
 using MotoCourse.Engine.UI;
+using MotoCourse.Content.Menus;
 using MotoCourse.Game.Level;
 using Timer = MotoCourse.Game.Level.Timer;
 using MotoCourse.Kits.Motorbike;
@@ -32,16 +33,17 @@ public static class FreeModeHud
         Ui.Label(title.Object, "ModeText", "FREE RIDE", 0, 0, 180, 56, 28, Ui.Accent, bold: true);
 
         // Camera, reset, skip and pause, top right.
-        Ui.Button(screen, "CameraButton", "", 894, 52, 84, 84, manager.switchCameraFunction, Ui.HudButtonBack, icon: Icon.Camera);
-        Ui.Button(screen, "ResetButton", "", 1002, 52, 84, 84, manager.ResetCar1, Ui.HudButtonBack, icon: Icon.Reset);
+        Ui.Button(screen, "CameraButton", "", 894, 52, 84, 84, manager.switchCameraFunction, Ui.HudButtonBack, icon: Icon.Camera).Focusable = false;
+        Ui.Button(screen, "ResetButton", "", 1002, 52, 84, 84, manager.ResetCar1, Ui.HudButtonBack, icon: Icon.Reset).Focusable = false;
         Ui.Button(screen, "SkipButton", "", 1110, 52, 84, 84, manager.skipLevelButtonClick, Ui.HudButtonBack, icon: Icon.Flag);
-        Ui.Button(screen, "PauseButton", "", 1218, 52, 84, 84, manager.PauseButton, Ui.HudButtonBack, icon: Icon.Pause);
+        Ui.Button(screen, "PauseButton", "", 1218, 52, 84, 84, manager.PauseButton, Ui.HudButtonBack, icon: Icon.Pause).Focusable = false;
 
         var controls = DrivingControls.Build(screen);
 
         manager.pauseMenu = PausePanel(screen, manager);
         manager.skipDialog = SkipDialog(screen, manager);
         manager.Loading = LoadingOverlay.Build(screen, new Color(10, 14, 26, 235));
+        screen.AddComponent<HudScaler>();
         return controls;
     }
 
@@ -50,7 +52,7 @@ public static class FreeModeHud
         var dim = Ui.Panel(screen, "PausePanel", 640, 360, 1280, 720, Ui.Dim, 0);
         var card = Ui.Panel(dim.Object, "PauseCard", 0, 0, 460, 560, Ui.PanelColor, 24);
         Ui.Label(card.Object, "PauseTitle", "PAUSED", 0, -215, 400, 70, 54, Ui.Accent, bold: true);
-        Ui.Button(card.Object, "ResumeButton", "Resume", 0, -110, 340, 80, manager.resumeFunction, Ui.Positive, 34, Icon.Play);
+        Ui.Button(card.Object, "ResumeButton", "Resume", 0, -110, 340, 80, manager.resumeFunction, Ui.Positive, 34, Icon.Play).PreferredFocus = true;
         Ui.Button(card.Object, "RestartButton", "Restart", 0, -15, 340, 80, manager.restart, Ui.Primary, 34, Icon.Restart);
         Ui.Button(card.Object, "MenuButton", "Menu", 0, 80, 340, 80, manager.Menu, new Color(90, 100, 125), 34, Icon.Home);
 
@@ -58,6 +60,7 @@ public static class FreeModeHud
         var toggle = toggleObj.AddComponent(new Toggle { Text = "Control", Size = new Vector2(340, 64), FontSize = 30 });
         toggle.OnChanged(_ => manager.SettingTootgle());
         manager.settingtoggle = toggle;
+        SettingsScreenBuilder.GearButton(card.Object, "PauseSettingsButton", 185, -235, 60, SettingsScreenBuilder.Build(screen.Scene));
 
         dim.Object.SetActive(false);
         return dim.Object;
@@ -70,7 +73,7 @@ public static class FreeModeHud
         Ui.Label(card.Object, "SkipTitle", "Skip free ride?", 0, -105, 560, 64, 48, Ui.Accent, bold: true);
         Ui.Label(card.Object, "SkipText", "The ride ends here and earns nothing.", 0, -30, 560, 44, 28, Ui.Soft);
         Ui.Button(card.Object, "SkipYesButton", "Yes", -140, 85, 220, 84, manager.skipLevelyesButton, Ui.Negative, 36, Icon.Check);
-        Ui.Button(card.Object, "SkipNoButton", "No", 140, 85, 220, 84, manager.skipLevelNoButton, Ui.Positive, 36, Icon.Close);
+        Ui.Button(card.Object, "SkipNoButton", "No", 140, 85, 220, 84, manager.skipLevelNoButton, Ui.Positive, 36, Icon.Close).PreferredFocus = true;
         dim.Object.SetActive(false);
         return dim.Object;
     }

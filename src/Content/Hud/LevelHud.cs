@@ -2,6 +2,7 @@ using MotoCourse.Content.Art;
 using MotoCourse.Engine;
 using MotoCourse.Engine.UI;
 using MotoCourse.Game.Camera;
+using MotoCourse.Content.Menus;
 using MotoCourse.Game.Level;
 
 namespace MotoCourse.Content.Hud;
@@ -50,10 +51,14 @@ public static class LevelHud
                 SmoothFollowCSharp.instance?.ResetCar1();
             }, nameof(HudCameraScript.ResetCar1));
         reset.Object.AddComponent(new ResetKey { hud = hud, button = reset });
-        Ui.Button(screen, "PauseButton", "", 1218, 52, 84, 84, hud.pauseFunction, Ui.HudButtonBack, icon: Icon.Pause);
+        // The pad has its own buttons for both, so its focus never lands here (in the countdown).
+        reset.Focusable = false;
+        Ui.Button(screen, "PauseButton", "", 1218, 52, 84, 84, hud.pauseFunction, Ui.HudButtonBack, icon: Icon.Pause).Focusable = false;
 
         // Countdown: reads "1", then "2", "3", "GO"; high up, between the counters and the bike.
         hud.GoText = Ui.Label(screen, "GoText", "1", 640, 118, 380, 110, 120, Ui.Accent, bold: true);
+
+        BuildSplitReadout(screen);
 
         hud.controls = buildControls(screen);
         BuildLiftHint(screen, hud);
@@ -63,6 +68,23 @@ public static class LevelHud
         hud.info = BuildInfoPanel(screen, hud);
         // Opaque: whatever panel was up stays under it until the scene changes.
         hud.Loading = LoadingOverlay.Build(screen, new Color(10, 14, 26), backdropTop: new Color(20, 40, 78));
+        screen.AddComponent<HudScaler>();
+    }
+
+    /// <summary>Under the counters, centred: the split time and its difference to the best, for 2 s after each checkpoint.</summary>
+    private static void BuildSplitReadout(SceneObject screen)
+    {
+        // Where the countdown stood: it is gone once the bike is let go.
+        var panel = Ui.Panel(screen, "SplitPanel", 640, 150, 420, 96, new Color(12, 16, 28, 215), 20);
+        panel.BlocksInput = false;
+        screen.AddComponent(new SplitReadout
+        {
+            panel = panel.Object,
+            caption = Ui.Label(panel.Object, "SplitCaption", "", 0, -30, 400, 30, 22, Ui.Soft, bold: true),
+            timeText = Ui.Label(panel.Object, "SplitTime", "", -85, 14, 220, 56, 44, Color.White, bold: true),
+            differenceText = Ui.Label(panel.Object, "SplitDifference", "", 110, 14, 180, 56, 40, Color.White, bold: true),
+        });
+        panel.Object.SetActive(false);
     }
 
     /// <summary>The line that tells a rider stuck with no wheel on the ground how to get going again.</summary>
@@ -89,11 +111,14 @@ public static class LevelHud
     private static SceneObject BuildPausePanel(SceneObject screen, HudCameraScript hud)
     {
         var dim = Ui.Panel(screen, "PausePanel", 640, 360, 1280, 720, Ui.Dim, 0);
-        var card = Ui.Panel(dim.Object, "PauseCard", 0, 0, 460, 470, CardColor, 24);
-        Ui.Label(card.Object, "PauseTitle", "PAUSED", 0, -170, 400, 70, 54, Ui.Accent, bold: true);
-        Ui.Button(card.Object, "ResumeButton", "Resume", 0, -60, 340, 84, hud.resumeFunction, Ui.Positive, 34, Icon.Play);
-        Ui.Button(card.Object, "RestartButton", "Restart", 0, 45, 340, 84, hud.restart, Ui.Primary, 34, Icon.Restart);
-        Ui.Button(card.Object, "MenuButton", "Menu", 0, 150, 340, 84, hud.Menu, new Color(90, 100, 125), 34, Icon.Home);
+        var card = Ui.Panel(dim.Object, "PauseCard", 0, 0, 460, 560, CardColor, 24);
+        Ui.Label(card.Object, "PauseTitle", "PAUSED", 0, -215, 400, 70, 54, Ui.Accent, bold: true);
+        Ui.Button(card.Object, "ResumeButton", "Resume", 0, -105, 340, 84, hud.resumeFunction, Ui.Positive, 34, Icon.Play).PreferredFocus = true;
+        // At once, without the restart's wait and advert; Backspace does the same in a ride.
+        Ui.Button(card.Object, "QuickRetryButton", "Retry now", 0, 0, 340, 84, hud.QuickRetry, Ui.Accent, 34, Icon.Restart);
+        Ui.Button(card.Object, "RestartButton", "Restart", 0, 105, 340, 84, hud.restart, Ui.Primary, 34, Icon.Restart);
+        Ui.Button(card.Object, "MenuButton", "Menu", 0, 210, 340, 84, hud.Menu, new Color(90, 100, 125), 34, Icon.Home);
+        SettingsScreenBuilder.GearButton(card.Object, "PauseSettingsButton", 185, -235, 60, SettingsScreenBuilder.Build(screen.Scene));
         dim.Object.SetActive(false);
         return dim.Object;
     }

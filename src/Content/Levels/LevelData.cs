@@ -18,5 +18,8 @@ public sealed class LevelData
 
     public PoseData Start { get; set; } = new();
 
+    /// <summary>The ride times that win medals; a file without them takes times from its clock.</summary>
+    public MedalTimes? Medals { get; set; }
+
     public List<PieceData> Pieces { get; set; } = new();
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using MotoCourse.Content.Art;
+using MotoCourse.Content.Audio;
 using MotoCourse.Content.Bikes;
 using MotoCourse.Content.FreeMode;
 using MotoCourse.Content.Settings;
@@ -7,6 +9,7 @@ using MotoCourse.Engine.Audio;
 using MotoCourse.Engine.Rendering;
 using MotoCourse.Game.Camera;
 using MotoCourse.Game.Level;
+using MotoCourse.Kits.Motorbike;
 using Timer = MotoCourse.Game.Level.Timer;
 
 namespace MotoCourse.Content.Scenes;
@@ -28,7 +31,7 @@ public static class FreeModeScene
 
     public static void Build(Scene scene, GameSettings settings)
     {
-        Light(scene.Environment);
+        Daylight.Apply(scene.Environment, 90f, 360f);
 
         // The controller comes first, so the chosen bike is out and placed before anything follows it.
         var managerObject = scene.CreateObject("FreeModeGameManager");
@@ -53,6 +56,7 @@ public static class FreeModeScene
         for (int v = 1; v <= BikeCatalog.Count; v++)
         {
             var bike = BikeFactory.Build(scene, v, FreeRideArena.StartPosition, 0f, bikesRoot, controls);
+            BikeSound.Fit(bike, BikeCatalog.Get(v).Voice);
             bike.SetActive(false);
             bikes[v - 1] = bike;
         }
@@ -62,9 +66,11 @@ public static class FreeModeScene
         // Chase view: the follow rig carries the camera as a child, so switching the view off leaves the rig following.
         var outside = scene.CreateObject("OutSideCamera", FreeRideArena.StartPosition + new Vector3(0, FarHeight, -FarDistance));
         outside.Node.LookAt(FreeRideArena.StartPosition);
-        outside.AddComponent(new SmoothFollowCSharp { vehicles = bikes, distance = FarDistance, height = FarHeight });
+        var follow = outside.AddComponent(new SmoothFollowCSharp { vehicles = bikes, distance = FarDistance, height = FarHeight });
         var chase = outside.CreateChild("maincamea");
         chase.AddComponent(new Camera { FieldOfView = 62f, Far = ViewDistance });
+        chase.AddComponent(new ChaseLens { Follow = () => follow.target });
+        chase.AddComponent<LensOptions>();
         manager.OutSideCamera = outside;
         manager.maincamea = chase;
 
@@ -84,18 +90,5 @@ public static class FreeModeScene
         manager.blackcam = visor;
 
         managerObject.AddComponent(new FreeModeKeyboard { manager = manager });
-    }
-
-    private static void Light(SceneEnvironment env)
-    {
-        env.SunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.45f));
-        env.SunColor = new Color(255, 240, 215);
-        env.SunIntensity = 1.05f;
-        env.Ambient = new Color(118, 126, 148);
-        env.FogColor = new Color(186, 212, 238);
-        env.FogStart = 90f;
-        env.FogEnd = 360f;
-        env.SkyTop = new Color(58, 118, 204);
-        env.SkyHorizon = new Color(192, 220, 244);
     }
 }

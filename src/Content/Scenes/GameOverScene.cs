@@ -7,6 +7,7 @@ using MotoCourse.Engine;
 using MotoCourse.Engine.Audio;
 using MotoCourse.Engine.UI;
 using MotoCourse.Game.Menus;
+using MotoCourse.Game.Records;
 using MotoCourse.Game.Progress;
 
 namespace MotoCourse.Content.Scenes;
@@ -39,11 +40,13 @@ public static class GameOverScene
         results.crashCauseTxt = results.crash.FindDeep("CrashPanelSubtitle")?.GetComponent<Label>();
         results.timeUp = OutcomePanel(screen, "TimeUpPanel", "TIME UP!", "The clock ran out before the finish", new Color(220, 120, 30), Icon.Clock);
 
-        var card = MenuUi.Card(screen, "ResultsCard", 640, 385, 620, 250);
+        var card = MenuUi.Card(screen, "ResultsCard", 340, 395, 600, 290);
         results.timeTxt = Row(card.Object, "Time", "TIME LEFT", Icon.Clock, -75, "0 Sec", Color.White);
         results.earningTxt = Row(card.Object, "Earning", "EARNED", Icon.Coin, 0, "0", MenuUi.Coin);
         var balance = Row(card.Object, "Balance", "BALANCE", Icon.Coin, 75, "0", Color.White);
         results.totalEarningTxt = balance.GetComponent<Label>();
+
+        RideCard(screen, scene.Runtime.Log);
 
         var menu = MenuUi.Button(screen, "MenuButton", "MENU", 300, 620, 260, 92, results.mainMenu, MenuUi.Back, 36, Icon.Home);
         var restart = MenuUi.Button(screen, "RestartButton", "RESTART", 640, 620, 300, 92, results.Restart, Ui.Primary, 36, Icon.Restart);
@@ -61,6 +64,53 @@ public static class GameOverScene
         canvas.AddComponent(new BackKey { Waits = new[] { results.loading } })
             .Route(rate, results.rateuslater)
             .Route(screen, results.mainMenu);
+    }
+
+    /// <summary>Most cells the ride card has for splits (and the finish): two rows of six.</summary>
+    public const int SplitCells = 12;
+
+    /// <summary>Beside the outcome: the ride time, medal, best and splits of the level just ridden.</summary>
+    private static void RideCard(SceneObject screen, DebugLog log)
+    {
+        int count = LevelFiles.Count;
+        var results = screen.AddComponent(new RideResults
+        {
+            courseIds = Enumerable.Range(1, count).Select(LevelCourses.Id).ToArray(),
+            medals = Enumerable.Range(1, count).Select(n => LevelCourses.Medals(LevelCourses.Data(n, log), log, n)).ToArray(),
+        });
+        var card = MenuUi.Card(screen, "RideCard", 960, 395, 600, 290).Object;
+        results.rideTimeCaption = Ui.Label(card, "RideTimeCaption", "RIDE TIME", -110, -105, 340, 40, 28, MenuUi.Subtle, TextAlign.Left, bold: true);
+        results.rideTimeText = Ui.Label(card, "RideTimeText", "--", 135, -105, 300, 56, 48, Color.White, TextAlign.Right, bold: true);
+
+        results.medalBadge = Ui.Image(card, "MedalBadge", -255, -52, 46, 46, RecordColors.NoMedal, Icon.Star);
+        results.medalBadge.Circle = true;
+        results.medalBadge.IconColor = new Color(40, 36, 30);
+        results.medalCaption = Ui.Label(card, "MedalCaption", "MEDAL", -70, -52, 280, 40, 28, MenuUi.Subtle, TextAlign.Left, bold: true);
+        results.medalText = Ui.Label(card, "MedalText", "NONE", 135, -52, 300, 44, 34, Color.White, TextAlign.Right, bold: true);
+        results.nextMedalText = Ui.Label(card, "NextMedalText", "", 0, -18, 570, 30, 21, MenuUi.Subtle, TextAlign.Right);
+
+        Ui.Label(card, "BestCaption", "BEST", -110, 18, 340, 40, 28, MenuUi.Subtle, TextAlign.Left, bold: true);
+        results.bestText = Ui.Label(card, "BestText", "--", 135, 18, 300, 44, 32, Color.White, TextAlign.Right, bold: true);
+
+        var badge = Ui.Panel(card, "NewRecord", 190, -160, 230, 50, RecordColors.Gold, 25);
+        badge.BlocksInput = false;
+        Ui.Label(badge.Object, "NewRecordText", "NEW RECORD", 0, 0, 220, 44, 28, new Color(50, 35, 10), bold: true);
+        results.newRecord = badge.Object;
+
+        var captions = new Label[SplitCells];
+        var times = new Label[SplitCells];
+        var differences = new Label[SplitCells];
+        for (int i = 0; i < SplitCells; i++)
+        {
+            float x = -235 + i % 6 * 94;
+            float y = 68 + i / 6 * 56;
+            captions[i] = Ui.Label(card, "SplitCaption" + (i + 1), "", x, y - 16, 92, 20, 15, MenuUi.Subtle, bold: true);
+            times[i] = Ui.Label(card, "SplitTime" + (i + 1), "", x, y + 2, 92, 24, 20, Color.White, bold: true);
+            differences[i] = Ui.Label(card, "SplitDifference" + (i + 1), "", x, y + 22, 92, 22, 17, Color.White, bold: true);
+        }
+        results.splitCaptions = captions;
+        results.splitTimes = times;
+        results.splitDifferences = differences;
     }
 
     private static SceneObject OutcomePanel(SceneObject screen, string name, string title, string subtitle, Color color, Icon icon)

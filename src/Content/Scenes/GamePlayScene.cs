@@ -1,6 +1,8 @@
 using System.Numerics;
 using MotoCourse.Content.Art;
+using MotoCourse.Content.Audio;
 using MotoCourse.Content.Bikes;
+using MotoCourse.Content.Courses;
 using MotoCourse.Content.Course;
 using MotoCourse.Content.FreeMode;
 using MotoCourse.Content.Hud;
@@ -26,9 +28,12 @@ public static class GamePlayScene
     /// <summary>Where the bikes stand in the scene, on the free-ride ground, until a level places one at its start.</summary>
     public static readonly Vector3 FreeRideOrigin = new(2000, 0, 0);
 
-    public static void Build(Scene scene, GameSettings settings)
+    /// <summary>The child of the chase rig that carries the camera.</summary>
+    public const string LensName = "ChaseLens";
+
+    public static void Build(Scene scene, GameSettings settings, PlayerCourses? courses = null)
     {
-        Light(scene.Environment);
+        Daylight.Apply(scene.Environment, 80f, 320f);
 
         // The controller comes first, so its set-up has turned the level's group on before anything
         // under that group starts.
@@ -48,6 +53,8 @@ public static class GamePlayScene
         }
         hud.levels = levels;
         hud.loaderspawnobj = spawnRoot;
+        if (CourseRide.Find(scene.Runtime) is { Course: { } course } ride)
+            PlayerCourseRide.Build(scene, ride, course, hud, levelsRoot, controllerObject, courses);
 
         FreeRideGround(scene);
         Beacon(levelsRoot, hud);
@@ -64,6 +71,7 @@ public static class GamePlayScene
             var position = FreeRideOrigin + FreeRideArena.StartPosition;
             var bike = BikeFactory.Build(scene, v, position, 0f, carsRoot, drivingControls);
             CourseBuilder.EquipVehicle(bike);
+            BikeSound.Fit(bike, BikeCatalog.Get(v).Voice);
             bike.SetActive(false);
             cars[v - 1] = bike;
         }
@@ -71,27 +79,19 @@ public static class GamePlayScene
 
         var cameraObject = scene.CreateObject("Main Camera", new Vector3(0, 14, -22));
         cameraObject.Node.LookAt(new Vector3(0, 0, 10));
-        cameraObject.AddComponent(new Camera { FieldOfView = 62f, Far = 700f });
         // A little higher and further back than the defaults, looking at the rider rather than the
         // ground under the bike, so the course ahead fills the upper half of the screen.
-        cameraObject.AddComponent(new SmoothFollowCSharp { vehicles = cars, distance = 6.5f, height = 2.4f, lookHeight = 1.3f });
+        var follow = cameraObject.AddComponent(new SmoothFollowCSharp { vehicles = cars, distance = 6.5f, height = 2.4f, lookHeight = 1.3f });
+        // The follow rig carries the camera on a lens that keeps it clear of walls and the ground.
+        var lens = cameraObject.CreateChild(LensName);
+        lens.AddComponent(new Camera { FieldOfView = 62f, Far = 700f });
+        lens.AddComponent(new ChaseLens { Follow = () => follow.target });
+        lens.AddComponent<LensOptions>();
     }
 
-    private static void Light(SceneEnvironment env)
-    {
-        env.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.35f));
-        env.SunColor = new Color(255, 242, 220);
-        env.SunIntensity = 1.05f;
-        env.Ambient = new Color(115, 125, 145);
-        env.FogColor = new Color(180, 208, 236);
-        env.FogStart = 80f;
-        env.FogEnd = 320f;
-        env.SkyTop = new Color(62, 122, 206);
-        env.SkyHorizon = new Color(190, 218, 242);
-    }
 
     /// <summary>A yellow arrow floating high over the bike (on screen above the road ahead, so it hides none of it), turning toward the level's end point.</summary>
-    private static void GuideArrow(SceneObject levelGroup, SceneObject follow)
+    internal static void GuideArrow(SceneObject levelGroup, SceneObject follow)
     {
         var rig = levelGroup.CreateChild("GuideArrowRig");
         rig.AddComponent(new SmoothFollowArrow { cameraTargets = [follow], distance = 0f, height = 3.0f, heightDamping = 5f, rotationDamping = 0f });
@@ -141,10 +141,10 @@ public static class GamePlayScene
     }
 
     /// <summary>A fail zone far under the course: a bike ridden off the ground's edge crashes instead of falling until the clock runs out.</summary>
-    private static void FellOffFloor(SceneObject levelGroup)
+    internal static void FellOffFloor(SceneObject levelGroup, float depth = FellOffDepth)
     {
-        var floor = levelGroup.CreateChild("FellOffFloor", new Vector3(0, FellOffDepth, 0));
-        floor.Tag = "Fail";
+        var floor = levelGroup.CreateChild("FellOffFloor", new Vector3(0, depth, 0));
+        floor.Tag = CourseTags.Fail;
         floor.AddComponent(new CrashZone { Cause = CrashCause.OffCourse });
         floor.AddComponent(new BoxCollider { Size = new Vector3(4000, 4, 4000), IsTrigger = true });
     }

@@ -3,6 +3,7 @@ using System.Numerics;
 using MotoCourse.Content.Art;
 using MotoCourse.Content.Audio;
 using MotoCourse.Content.Bikes;
+using MotoCourse.Content.Courses;
 using MotoCourse.Content.Levels;
 using MotoCourse.Content.Menus;
 using MotoCourse.Content.Settings;
@@ -13,6 +14,7 @@ using MotoCourse.Engine.UI;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Menus;
 using MotoCourse.Game.Progress;
+using MotoCourse.Game.Records;
 
 namespace MotoCourse.Content.Scenes;
 
@@ -24,10 +26,12 @@ public static class MainMenuScene
 {
     public const int LevelsPerPage = 5;
 
-    public static void Build(Scene scene, GameSettings settings)
+    public static void Build(Scene scene, GameSettings settings, PlayerCourses? courses = null)
     {
         var log = scene.Runtime.Log;
         var links = settings.StoreLinks;
+        // Back on the menu, a player course is over: the game's own levels play next.
+        CourseRide.End(scene.Runtime);
 
         // Controllers first, so the buttons can bind to them; only the main menu's is active as built.
         var mainMenuScript = scene.CreateObject("MainMenuScript");
@@ -73,10 +77,12 @@ public static class MainMenuScene
         var shopPanel = BuildShop(canvas, shop, bikes);
         var modePanel = BuildModeSelection(canvas, levels);
         var levelPanel = BuildLevelList(canvas, levels);
+        var myCourses = BuildMyCourses(scene, levelPanel, courses);
 
         var mainLoading = MenuUi.LoadingPanel(canvas, "MainMenuLoading");
         var shopLoading = MenuUi.LoadingPanel(canvas, "ShopLoading");
         var levelLoading = MenuUi.LoadingPanel(canvas, "LevelLoading");
+        myCourses.loading = levelLoading;
 
         mainMenu.Loading = mainLoading;
         mainMenu.VehicleSelction = shopPanel;
@@ -111,6 +117,7 @@ public static class MainMenuScene
             .Route(shopPanel, shop.BackButtonFun)
             .Route(modePanel, levels.BackButton)
             .Route(levels.lockDialog!, levels.no)
+            .Route(myCourses.panel!, myCourses.Close)
             .Route(levelPanel, levels.Backtomode);
     }
 
@@ -177,6 +184,8 @@ public static class MainMenuScene
         MenuUi.Button(panel, "PlayButton", "PLAY", 640, 385, 400, 124, menu.Play, Ui.Positive, 60, Icon.Play);
         MenuUi.Button(panel, "RateLinkButton", "RATE US", 475, 530, 310, 84, menu.RateUsLink, new Color(235, 140, 30), 32, Icon.Star);
         MenuUi.Button(panel, "MoreGamesButton", "MORE GAMES", 805, 530, 310, 84, menu.MoreAppsButton, Ui.Primary, 32, Icon.Bike);
+        var runtime = panel.Scene.Runtime;
+        MenuUi.Button(panel, "CreateButton", "CREATE", 640, 630, 310, 76, () => runtime.Scenes.Load(EditorScene.Name), new Color(120, 70, 170), 32, Icon.Gear);
 
         // Left: the bike badge; right: the in-house advert.
         var badge = Ui.Image(panel, "MenuBikeBadge", 175, 390, 230, 230, new Color(38, 44, 88), Icon.Bike);
@@ -196,14 +205,24 @@ public static class MainMenuScene
 
         Ui.Label(panel, "ExitHint", "Esc  Exit", 130, 690, 200, 30, 22, MenuUi.Subtle, TextAlign.Left);
 
+        // Top left: medals won out of all the levels give.
+        var medalPill = Ui.Panel(panel, "MedalTally", 150, 62, 230, 64, new Color(38, 44, 88), 32);
+        medalPill.BlocksInput = false;
+        var medalIcon = Ui.Image(medalPill.Object, "MedalTallyIcon", -78, 0, 46, 46, RecordColors.Gold, Icon.Star);
+        medalIcon.Circle = true;
+        medalIcon.IconColor = new Color(40, 36, 30);
+        var medalCount = Ui.Label(medalPill.Object, "MedalTallyText", "", 28, 0, 150, 50, 34, Color.White, bold: true);
+        medalPill.Object.AddComponent(new MedalTally { courseIds = CourseIds(), medals = LevelMedalTimes(panel.Scene.Runtime.Log), text = medalCount });
+        SettingsScreenBuilder.GearButton(panel, "SettingsButton", 1215, 62, 72, SettingsScreenBuilder.Build(panel.Scene));
+
         var (rate, rateBox) = MenuUi.Dialog(panel, "RateUsDialog", "ENJOYING MOTO COURSE?", "Rate us in the store - it only takes a moment!", 700, 330, Icon.Star);
         MenuUi.Button(rateBox, "RateNowButton", "RATE NOW", -150, 105, 260, 80, menu.RateUsButton, Ui.Positive, 32, Icon.Star);
-        MenuUi.Button(rateBox, "RateLaterButton", "LATER", 150, 105, 260, 80, menu.hideRateDialog, MenuUi.Back, 32);
+        MenuUi.Button(rateBox, "RateLaterButton", "LATER", 150, 105, 260, 80, menu.hideRateDialog, MenuUi.Back, 32).PreferredFocus = true;
         menu.RateUsDialog = rate;
 
         var (exit, exitBox) = MenuUi.Dialog(panel, "ExitDialog", "QUIT GAME?", "Do you really want to leave the course?", 640, 300);
         MenuUi.Button(exitBox, "ExitYesButton", "YES", -140, 80, 230, 80, menu.ExitDialogYesButton, Ui.Negative, 34, Icon.Check);
-        MenuUi.Button(exitBox, "ExitNoButton", "NO", 140, 80, 230, 80, menu.ExitDialogNoButton, Ui.Primary, 34, Icon.Close);
+        MenuUi.Button(exitBox, "ExitNoButton", "NO", 140, 80, 230, 80, menu.ExitDialogNoButton, Ui.Primary, 34, Icon.Close).PreferredFocus = true;
         menu.exitdialoge = exit;
         return panel;
     }
@@ -270,7 +289,7 @@ public static class MainMenuScene
         var price = Ui.Label(unlockBox, "PurchaseDialogPrice", "", 0, 52, 500, 44, 32, MenuUi.Coin, bold: true);
         price.Object.AddComponent(new LabelMirror { Source = shop.vehiclepricetxt, Format = "Price: {0} coins" });
         MenuUi.Button(unlockBox, "PurchaseYesButton", "YES", -140, 122, 230, 76, shop.UnlockYesFun, Ui.Positive, 34, Icon.Check);
-        MenuUi.Button(unlockBox, "PurchaseNoButton", "NO", 140, 122, 230, 76, shop.UnlockNoBtn, MenuUi.Back, 34, Icon.Close);
+        MenuUi.Button(unlockBox, "PurchaseNoButton", "NO", 140, 122, 230, 76, shop.UnlockNoBtn, MenuUi.Back, 34, Icon.Close).PreferredFocus = true;
         shop.unlockDialog = unlock;
 
         var (cash, cashBox) = MenuUi.Dialog(panel, "NotEnoughCoinsDialog", "NOT ENOUGH COINS", $"Finish levels ({HudCameraScript.Earnings} coins each) or watch a video.", 700, 320, Icon.Coin, Ui.Negative);
@@ -359,6 +378,8 @@ public static class MainMenuScene
 
         int levelCount = LevelFiles.Count;
         var buttons = new Button[levelCount];
+        var badges = new Image[levelCount];
+        var bestTimes = new Label[levelCount];
         var pages = new SceneObject[(levelCount + LevelsPerPage - 1) / LevelsPerPage];
         for (int p = 0; p < pages.Length; p++)
         {
@@ -379,8 +400,14 @@ public static class MainMenuScene
             var lockBadge = Ui.Image(lockOverlay.Object, $"Level{i + 1}LockBadge", 52, 52, 56, 56, new Color(30, 34, 54), Icon.Lock);
             lockBadge.Circle = true;
             lockBadge.IconColor = new Color(235, 235, 245);
+            // The best medal won here, on the button's corner, and the best time under it.
+            badges[i] = Ui.Image(obj, $"Level{i + 1}Medal", -58, -58, 52, 52, RecordColors.NoMedal, Icon.Star);
+            badges[i].Circle = true;
+            badges[i].IconColor = new Color(40, 36, 30);
+            bestTimes[i] = Ui.Label(obj, $"Level{i + 1}Best", "", 0, 104, 180, 30, 24, MenuUi.Subtle, bold: true);
             buttons[i] = button;
         }
+        panel.AddComponent(new LevelMedals { courseIds = CourseIds(), medals = LevelMedalTimes(panel.Scene.Runtime.Log), badges = badges, bestTimes = bestTimes });
 
         levels.levelButton = buttons;
         levels.PreviousLevels = pages[0];
@@ -400,6 +427,45 @@ public static class MainMenuScene
         levels.lockDialog = lockDialog;
         return panel;
     }
+
+    // ---- my courses -----------------------------------------------------------------
+
+    private static MyCoursesPage BuildMyCourses(Scene scene, SceneObject levelPanel, PlayerCourses? courses)
+    {
+        var page = scene.CreateObject("MyCoursesScript").AddComponent(new MyCoursesPage { courses = courses });
+        MenuUi.Button(levelPanel, "MyCoursesButton", "MY COURSES", 1120, 60, 260, 72, page.Open, new Color(235, 140, 30), 28, Icon.Flag);
+
+        var panel = MenuUi.Screen(levelPanel, "MyCoursesPanel", new Color(16, 22, 50), new Color(60, 34, 40));
+        // Over the level list: the level buttons beneath take no clicks.
+        panel.GetChild(0).GetComponent<Image>()!.BlocksInput = true;
+        MenuUi.Button(panel, "MyCoursesBackButton", "BACK", 105, 60, 170, 72, page.Close, MenuUi.Back, 28, Icon.ArrowLeft);
+        Ui.Label(panel, "MyCoursesTitle", "MY COURSES", 640, 100, 800, 70, 58, MenuUi.Title, bold: true);
+        page.emptyText = Ui.Label(panel, "MyCoursesEmpty", "", 640, 360, 1000, 100, 28, MenuUi.Subtle);
+        page.pageText = Ui.Label(panel, "MyCoursesPageNumber", "", 640, 672, 300, 36, 26, MenuUi.Subtle, bold: true);
+        page.previousButton = MenuUi.IconButton(panel, "MyCoursesPreviousButton", Icon.ArrowUp, 1200, 250, 90, page.PreviousPage, Ui.Primary).Object;
+        page.nextButton = MenuUi.IconButton(panel, "MyCoursesNextButton", Icon.ArrowDown, 1200, 560, 90, page.NextPage, Ui.Primary).Object;
+        var rows = new CourseRow[MyCoursesPage.RowsPerPage];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            int row = i;
+            var card = MenuUi.Card(panel, $"CourseRow{i + 1}", 610, 200 + i * 96, 1040, 84);
+            var name = Ui.Label(card.Object, $"CourseRow{i + 1}Name", "", -250, -16, 480, 40, 30, Color.White, TextAlign.Left, bold: true);
+            var detail = Ui.Label(card.Object, $"CourseRow{i + 1}Detail", "", -250, 20, 660, 30, 22, Ui.Soft, TextAlign.Left);
+            var play = MenuUi.Button(card.Object, $"CourseRow{i + 1}PlayButton", "PLAY", 300, 0, 180, 64, () => page.Play(row), Ui.Positive, 28, Icon.Play);
+            var edit = MenuUi.Button(card.Object, $"CourseRow{i + 1}EditButton", "EDIT", 440, 0, 130, 64, () => page.Edit(row), Ui.Primary, 26, Icon.Gear);
+            rows[i] = new CourseRow { Root = card.Object, Name = name, Detail = detail, PlayButton = play.Object, EditButton = edit.Object };
+            card.Object.SetActive(false);
+        }
+        page.rows = rows;
+        page.panel = panel;
+        panel.SetActive(false);
+        return page;
+    }
+
+    private static string[] CourseIds() => Enumerable.Range(1, LevelFiles.Count).Select(LevelCourses.Id).ToArray();
+
+    private static MedalTable[] LevelMedalTimes(DebugLog log) =>
+        Enumerable.Range(1, LevelFiles.Count).Select(n => LevelCourses.Medals(LevelCourses.Data(n, log), log, n)).ToArray();
 
     private static Color LevelColor(int index)
     {

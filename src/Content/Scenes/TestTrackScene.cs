@@ -1,5 +1,6 @@
 using System.Numerics;
 using MotoCourse.Content.Art;
+using MotoCourse.Content.Audio;
 using MotoCourse.Content.Bikes;
 using MotoCourse.Engine;
 using MotoCourse.Engine.Physics;
@@ -79,13 +80,16 @@ public static class TestTrackScene
             var at = ridden ? Spawn : ParkedRowStart + new Vector3(parked++ * ParkedSpacing, 0, 0);
             var bike = BikeFactory.Build(scene, n, at, ridden ? 0f : -90f, bikesRoot, controls);
             bike.GetComponent<MotorbikeController>()!.Enabled = ridden;
+            if (ridden) BikeSound.Fit(bike, BikeCatalog.Get(n).Voice);
             bikes.Add(bike);
             riders.Add(BikeFactory.Rider(bike)!);
         }
 
         var camera = scene.CreateObject("Main Camera", Spawn + new Vector3(0, 3, -7));
-        camera.AddComponent(new Camera { FieldOfView = 62f, Far = 800f });
-        camera.AddComponent(new BikeChaseCamera { Vehicles = bikes, Riders = riders });
+        var chase = camera.AddComponent(new BikeChaseCamera { Vehicles = bikes, Riders = riders });
+        var lens = camera.CreateChild(GamePlayScene.LensName);
+        lens.AddComponent(new Camera { FieldOfView = 62f, Far = 800f });
+        lens.AddComponent(new ChaseLens { Follow = () => chase.Target });
     }
 
     private static void Light(SceneEnvironment env)

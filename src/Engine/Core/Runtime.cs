@@ -9,7 +9,8 @@ namespace MotoCourse.Engine;
 /// that survive loads. One call of <see cref="Frame"/> runs one frame in this order: start steps,
 /// UI input (pointer and focus navigation), physics steps (each: early fixed hooks, where
 /// controllers take the frame's input, then fixed hooks, then the step and its notices),
-/// per-frame hooks, routines and timed calls, late hooks, then a due scene load and the store flush.
+/// per-frame hooks, routines and timed calls, late hooks, then a due scene load, the sound
+/// streams' top-up and the store flush.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
@@ -106,6 +107,7 @@ public sealed class Runtime : IDisposable
             active?.RunStartPass();
 
             Ui.ProcessPointer(Input);
+            Ui.ProcessNavigation(Input, Time.UnscaledDeltaTime);
             Persistent.RunStartPass();
             active?.RunStartPass();
         }
@@ -154,6 +156,7 @@ public sealed class Runtime : IDisposable
         var next = Scenes.TakeDue();
         if (next != null) LoadNow(next);
 
+        Audio.EndFrame(Time);
         Store.Flush();
         Input.EndFrame();
         Ui.Invalidate();

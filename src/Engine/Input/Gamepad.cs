@@ -38,6 +38,8 @@ public sealed class GamepadState
     private readonly bool[] _pressed = new bool[ButtonCount];
     private readonly bool[] _released = new bool[ButtonCount];
     private readonly float[] _axes = new float[AxisCount];
+    // Buttons held down through a scene load: up until they are let go.
+    private readonly bool[] _heldOver = new bool[ButtonCount];
 
     public bool IsConnected { get; private set; }
 
@@ -62,6 +64,7 @@ public sealed class GamepadState
     /// <summary>The pad is gone: every button is let go (released this frame) and every axis is back at rest.</summary>
     public void Disconnect()
     {
+        Array.Clear(_heldOver);
         for (int i = 0; i < ButtonCount; i++) SetButtonAt(i, false);
         Array.Clear(_axes);
         IsConnected = false;
@@ -103,6 +106,11 @@ public sealed class GamepadState
 
     private void SetButtonAt(int i, bool down)
     {
+        if (_heldOver[i])
+        {
+            if (!down) _heldOver[i] = false;
+            return;
+        }
         if (down && !_down[i]) _pressed[i] = true;
         if (!down && _down[i]) _released[i] = true;
         _down[i] = down;
@@ -114,10 +122,15 @@ public sealed class GamepadState
         Array.Clear(_released);
     }
 
-    /// <summary>Lets go of every button and axis, the pad staying plugged in (a scene load).</summary>
+    /// <summary>Lets go of every button and axis, the pad staying plugged in (a scene load); a button still held stays up until it is let go.</summary>
     internal void ReleaseAll()
     {
-        for (int i = 0; i < ButtonCount; i++) SetButtonAt(i, false);
+        for (int i = 0; i < ButtonCount; i++)
+        {
+            if (!_down[i]) continue;
+            SetButtonAt(i, false);
+            _heldOver[i] = true;
+        }
         Array.Clear(_axes);
     }
 }

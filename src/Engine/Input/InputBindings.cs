@@ -28,6 +28,7 @@ public static class InputActions
 public sealed class InputBindings
 {
     private readonly Dictionary<string, Binding> _bindings = new();
+    private readonly Dictionary<string, Key[]> _defaultKeys = new();
 
     /// <summary>The keys and pad buttons of one action.</summary>
     public sealed class Binding
@@ -46,13 +47,25 @@ public sealed class InputBindings
     {
         AddDefault(InputActions.Back, new[] { Key.Escape }, new[] { GamepadButton.FaceRight });
         AddDefault(InputActions.Pause, new[] { Key.P }, new[] { GamepadButton.Start });
-        AddDefault(InputActions.Confirm, Array.Empty<Key>(), new[] { GamepadButton.FaceDown });
-        // The arrows steer in a ride, so by default only the pad walks the menus.
-        AddDefault(InputActions.NavigateUp, Array.Empty<Key>(), new[] { GamepadButton.DpadUp, GamepadButton.LeftStickUp });
-        AddDefault(InputActions.NavigateDown, Array.Empty<Key>(), new[] { GamepadButton.DpadDown, GamepadButton.LeftStickDown });
-        AddDefault(InputActions.NavigateLeft, Array.Empty<Key>(), new[] { GamepadButton.DpadLeft, GamepadButton.LeftStickLeft });
-        AddDefault(InputActions.NavigateRight, Array.Empty<Key>(), new[] { GamepadButton.DpadRight, GamepadButton.LeftStickRight });
+        AddDefault(InputActions.Confirm, new[] { Key.Enter }, new[] { GamepadButton.FaceDown });
+        // The arrows also steer: the focus keeps away while the driving controls can be used.
+        AddDefault(InputActions.NavigateUp, new[] { Key.Up }, new[] { GamepadButton.DpadUp, GamepadButton.LeftStickUp });
+        AddDefault(InputActions.NavigateDown, new[] { Key.Down }, new[] { GamepadButton.DpadDown, GamepadButton.LeftStickDown });
+        AddDefault(InputActions.NavigateLeft, new[] { Key.Left }, new[] { GamepadButton.DpadLeft, GamepadButton.LeftStickLeft });
+        AddDefault(InputActions.NavigateRight, new[] { Key.Right }, new[] { GamepadButton.DpadRight, GamepadButton.LeftStickRight });
     }
+
+    /// <summary>Share of a stick's travel that reads as centred (the player's gamepad dead zone).</summary>
+    public float StickDeadZone
+    {
+        get => _stickDeadZone;
+        set => _stickDeadZone = float.IsFinite(value) ? Math.Clamp(value, 0f, 0.9f) : 0.15f;
+    }
+
+    private float _stickDeadZone = 0.15f;
+
+    /// <summary>The actions bound to this key, for flagging a clash when rebinding.</summary>
+    public IEnumerable<string> ActionsOn(Key key) => _bindings.Where(b => b.Value.Keys.Contains(key)).Select(b => b.Key);
 
     /// <summary>Every action bound so far.</summary>
     public IEnumerable<string> Actions => _bindings.Keys;
@@ -67,8 +80,24 @@ public sealed class InputBindings
     /// <summary>Binds an action to its defaults, unless it is bound already.</summary>
     public void AddDefault(string action, Key[] keys, GamepadButton[]? buttons = null)
     {
-        if (_bindings.ContainsKey(action)) return;
+        _defaultKeys.TryAdd(action, keys.ToArray());
+        if (_bindings.TryGetValue(action, out var rebound))
+        {
+            // Rebound before its layer added it (saved options applied at start): it gains its pad buttons.
+            if (rebound.Buttons.Count == 0 && buttons != null) rebound.Buttons = buttons.ToArray();
+            return;
+        }
         _bindings[action] = new Binding(keys.ToArray(), (buttons ?? Array.Empty<GamepadButton>()).ToArray());
+    }
+
+    /// <summary>The keys an action had before any rebinding (none for an action no layer has added).</summary>
+    public IReadOnlyList<Key> DefaultKeysOf(string action) => _defaultKeys.TryGetValue(action, out var keys) ? keys : Array.Empty<Key>();
+
+    /// <summary>Puts every action's keys back to its defaults.</summary>
+    public void ResetKeys()
+    {
+        foreach (var (action, keys) in _defaultKeys)
+            if (_bindings.TryGetValue(action, out var b)) b.Keys = keys.ToArray();
     }
 
     /// <summary>Rebinds an action's keys; its pad buttons stay unless given too.</summary>

@@ -14,6 +14,9 @@ public sealed class InputState
     private readonly HashSet<Key> _pressed = new();
     private readonly HashSet<Key> _released = new();
     private readonly HashSet<Key> _simulated = new();
+    // Keys held down through a scene load: up for the new scene until they are let go.
+    private readonly HashSet<Key> _heldOver = new();
+    private bool _pointerHeldOver;
 
     public bool IsKeyDown(Key key) => !KeysBlocked && Held(key);
     public bool WasKeyPressed(Key key) => !KeysBlocked && _pressed.Contains(key);
@@ -68,9 +71,39 @@ public sealed class InputState
     public bool PointerPressed { get; private set; }
     public bool PointerReleased { get; private set; }
 
+    /// <summary>The mouse's second (right) button, which the editor's camera turns with.</summary>
+    public bool SecondaryDown { get; private set; }
+
+    /// <summary>Turns of the mouse wheel this frame (away from the player is positive).</summary>
+    public float Wheel { get; private set; }
+
+    /// <summary>The characters typed this frame, in order, for text fields.</summary>
+    public string TypedText => _typed.ToString();
+
+    private readonly System.Text.StringBuilder _typed = new();
+
+    public void SetSecondary(bool down) => SecondaryDown = down;
+
+    public void AddWheel(float turns) => Wheel += turns;
+
+    public void AddTyped(char c)
+    {
+        if (!char.IsControl(c)) _typed.Append(c);
+    }
+
+    public void AddTyped(string text)
+    {
+        foreach (char c in text) AddTyped(c);
+    }
+
     /// <summary>Sets a key's state for this frame; pressed and released are derived from the change.</summary>
     public void SetKey(Key key, bool down)
     {
+        if (_heldOver.Contains(key))
+        {
+            if (!down) _heldOver.Remove(key);
+            return;
+        }
         if (down)
         {
             if (_down.Add(key) && !_simulated.Contains(key)) _pressed.Add(key);
@@ -95,6 +128,11 @@ public sealed class InputState
     public void SetPointer(Vector2 designPosition, bool down)
     {
         PointerPosition = designPosition;
+        if (_pointerHeldOver)
+        {
+            if (!down) _pointerHeldOver = false;
+            return;
+        }
         if (down && !PointerDown) PointerPressed = true;
         if (!down && PointerDown) PointerReleased = true;
         PointerDown = down;
@@ -107,14 +145,30 @@ public sealed class InputState
         _released.Clear();
         PointerPressed = false;
         PointerReleased = false;
+        Wheel = 0;
+        _typed.Clear();
         Pad.EndFrame();
     }
 
+    /// <summary>
+    /// Lets go of everything (a scene load). Keys, the pointer and pad buttons still held stay up
+    /// for the new scene until they are let go: the press that left a screen is not taken again by
+    /// the next one (Escape that left a panel opening the menu's exit dialog).
+    /// </summary>
     public void ReleaseAll()
     {
-        foreach (var k in _down.ToArray()) SetKey(k, false);
+        foreach (var k in _down.ToArray())
+        {
+            SetKey(k, false);
+            _heldOver.Add(k);
+        }
         foreach (var k in _simulated.ToArray()) SetSimulatedKey(k, false);
-        if (PointerDown) SetPointer(PointerPosition, false);
+        if (PointerDown)
+        {
+            SetPointer(PointerPosition, false);
+            _pointerHeldOver = true;
+        }
+        SecondaryDown = false;
         Pad.ReleaseAll();
     }
 }

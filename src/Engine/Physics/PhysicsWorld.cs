@@ -46,6 +46,12 @@ public sealed class PhysicsWorld : IDisposable
 
     public Scene Scene { get; }
 
+    /// <summary>
+    /// While a trigger entry is being reported: how far into the step just taken (0..1) the body first
+    /// touched the trigger, so a timer can place the touch between steps. 1 at any other moment.
+    /// </summary>
+    public float EntryFraction { get; private set; } = 1f;
+
     public Vector3 Gravity
     {
         get => _gravity;
@@ -457,12 +463,32 @@ public sealed class PhysicsWorld : IDisposable
             }
 
             foreach (var (body, collider) in next)
-                if (!t.Inside.ContainsKey(body)) _triggerNotices.Add(new PendingTrigger(t.Collider, body.Component, collider, true));
+                if (!t.Inside.ContainsKey(body)) _triggerNotices.Add(new PendingTrigger(t.Collider, body.Component, collider, true, TouchFraction(shape, rot, pos, body)));
             foreach (var (body, collider) in t.Inside)
-                if (!next.ContainsKey(body)) _triggerNotices.Add(new PendingTrigger(t.Collider, body.Component, collider, false));
+                if (!next.ContainsKey(body)) _triggerNotices.Add(new PendingTrigger(t.Collider, body.Component, collider, false, 1f));
             t.InsideNext = t.Inside;
             t.Inside = next;
         }
+    }
+
+    /// <summary>
+    /// How far into the step (0..1) the body first touched the trigger: its shapes swept linearly from
+    /// where the step began to where it ended. 1 when the sweep finds no touch (the body was moved by hand).
+    /// </summary>
+    private static float TouchFraction(RigidBodyShape trigger, JQuaternion rot, JVector pos, BodySlot body)
+    {
+        var move = body.Position - body.SweepPosition;
+        if (move.LengthSquared() < 1e-12f) return 1f;
+        var from = body.SweepPosition.ToJ();
+        var fromRot = body.SweepRotation.ToJ();
+        var sweep = move.ToJ();
+        var zero = JVector.Zero;
+        float first = 1f;
+        foreach (var cs in body.Colliders)
+            foreach (var s in cs.Shapes)
+                if (NarrowPhase.Sweep(trigger, s, rot, fromRot, pos, from, zero, sweep, out _, out _, out _, out float lambda) && lambda >= 0f && lambda < first)
+                    first = lambda;
+        return first;
     }
 
     /// <summary>Whether a fast body passed through the trigger during the step (a linear sweep from where it started).</summary>
@@ -547,11 +573,13 @@ public sealed class PhysicsWorld : IDisposable
             _triggerNotices.Clear();
             foreach (var n in notices)
             {
+                EntryFraction = n.Fraction;
                 // The entering body's object hears about the trigger, the trigger's object about the body.
                 Notify(n.Body.Object, n.Enter, n.Trigger);
                 var triggerOwner = n.Trigger.Object;
                 Notify(triggerOwner, n.Enter, n.BodyCollider);
             }
+            EntryFraction = 1f;
         }
         if (_collisions.Count > 0)
         {
@@ -615,5 +643,5 @@ public sealed class PhysicsWorld : IDisposable
 
     private readonly record struct PendingCollision(Collider A, Collider B, Vector3 RelativeVelocity, ContactPoint[] Contacts, ulong Key1, ulong Key2);
 
-    private readonly record struct PendingTrigger(Collider Trigger, RigidBody Body, Collider BodyCollider, bool Enter);
+    private readonly record struct PendingTrigger(Collider Trigger, RigidBody Body, Collider BodyCollider, bool Enter, float Fraction);
 }

@@ -34,6 +34,12 @@ public sealed class MeshPart : Component
 
     public bool Visible { get; set; } = true;
 
+    /// <summary>
+    /// Blended over what is behind it by its colours' alpha (shadows, dust): drawn after every
+    /// solid part, farthest first, hiding nothing behind it.
+    /// </summary>
+    public bool Translucent { get; set; }
+
     public Bounds LocalBounds => _mesh?.Bounds ?? default;
 
     public int VertexCount => _mesh?.Vertices.Length ?? 0;
@@ -60,4 +66,10 @@ public sealed class MeshPart : Component
 
     /// <summary>True once this part holds its own copy of the mesh.</summary>
     public bool OwnsMesh => _ownsMesh;
+
+    /// <summary>Some colour of the part, its tint or a vertex's, is not fully opaque.</summary>
+    public bool HasAlpha => Tint.A != 255 || (_mesh != null && !_mesh.IsOpaque);
+
+    /// <summary>Backend-owned: the merged batch this part is drawn in, if any.</summary>
+    internal object? BatchHandle { get; set; }
 }

@@ -10,6 +10,7 @@ public sealed class GameTime
     public const float MaxDeltaTime = 0.1f;
 
     private float _timeScale = 1f;
+    private float _gameSpeed = 1f;
 
     /// <summary>Scaled seconds of the current frame.</summary>
     public float DeltaTime { get; private set; }
@@ -34,12 +35,22 @@ public sealed class GameTime
         set => _timeScale = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
     }
 
+    /// <summary>
+    /// The player's game-speed assist (1 = full speed), a factor of its own beside
+    /// <see cref="TimeScale"/>: a pause sets that scale to 0 and back to 1, and leaves this as it is.
+    /// </summary>
+    public float GameSpeed
+    {
+        get => _gameSpeed;
+        set => _gameSpeed = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 1f) : 1f;
+    }
+
     internal void BeginFrame(float realDelta)
     {
         float dt = float.IsFinite(realDelta) ? Math.Clamp(realDelta, 0f, MaxDeltaTime) : 0f;
         FrameCount++;
         UnscaledDeltaTime = dt;
-        DeltaTime = dt * _timeScale;
+        DeltaTime = dt * _timeScale * _gameSpeed;
         RealTime += dt;
         TimeSinceStart += DeltaTime;
     }

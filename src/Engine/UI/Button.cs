@@ -12,6 +12,12 @@ public sealed class Button : UiElement
     public Icon Icon { get; set; }
     public float CornerRadius { get; set; } = 14f;
     public bool Interactable { get; set; } = true;
+
+    /// <summary>Whether the pad's focus walks to it: not to buttons the pad has a button of its own for (a ride's pause and reset).</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>The button the pad's focus lands on when its screen or dialog comes up (the safe or main choice).</summary>
+    public bool PreferredFocus { get; set; }
     public override bool IsInteractive => true;
     protected override bool DefaultBlocksInput => true;
 

@@ -5,7 +5,8 @@ namespace MotoCourse.Engine.UI;
 /// <summary>
 /// Orders the live UI elements for drawing and routes the pointer: a press and release on the
 /// same button clicks it; hold-buttons are held while the pointer stays down on them. The
-/// topmost element under the pointer that takes input or blocks it wins.
+/// topmost element under the pointer that takes input or blocks it wins. The pad walks a
+/// <see cref="Focus"/> over the buttons a click could reach.
 /// </summary>
 public sealed class UiSystem
 {
@@ -18,7 +19,10 @@ public sealed class UiSystem
     private bool _dirty = true;
     private UiElement? _pressed;
 
-    internal UiSystem() { }
+    internal UiSystem() => Focus = new FocusNavigator(this);
+
+    /// <summary>The focus the pad walks over the buttons; drawn by the backend.</summary>
+    public FocusNavigator Focus { get; }
 
     internal void AddCanvas(Canvas c)
     {
@@ -98,7 +102,7 @@ public sealed class UiSystem
         return Activate(hit) ? hit : null;
     }
 
-    private bool Activate(UiElement? e)
+    internal bool Activate(UiElement? e)
     {
         bool done = e switch
         {
@@ -135,9 +139,12 @@ public sealed class UiSystem
         }
     }
 
+    internal void ProcessNavigation(InputState input, float realDeltaTime) => Focus.Process(input, realDeltaTime);
+
     internal void Clear()
     {
         _pressed = null;
+        Focus.Clear();
         _dirty = true;
     }
 }

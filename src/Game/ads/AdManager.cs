@@ -283,6 +283,6 @@ public sealed class AdManager : Component
     {
         var progress = this.Progress();
         // A balance at the top of the range stays there rather than wrapping round to a debt.
-        progress.TotalEarning = (int)Math.Min((long)progress.TotalEarning + RewardCoins, int.MaxValue);
+        progress.TotalEarning = Counter.Add(progress.TotalEarning, RewardCoins);
     }
 }

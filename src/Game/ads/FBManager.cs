@@ -16,14 +16,12 @@ public sealed class FBManager : Component
     public string InitID = "";
     private AudienceAdView? adView;
     private AudienceInterstitialAd? interstitialAd;
-    private bool isLoaded;
-    private bool didClose;
+    private readonly FullScreenAdState interstitial = new();
     private float totalTime = 1f;
     public bool isRewardedUsed;
     public string RewardedID = "";
     private AudienceRewardedVideoAd? rewardedVideoAd;
-    private bool isLoadedRewarded;
-    private bool didCloseRewarded;
+    private readonly FullScreenAdState rewarded = new();
     public int Day = 1;
     public int Month = 1;
     public int Year = 2017;
@@ -34,8 +32,8 @@ public sealed class FBManager : Component
     /// <summary>The clock of the release-date check (tests set it).</summary>
     public Func<DateTime> Now { get; set; } = () => DateTime.Now;
 
-    public bool IsInterstitialLoaded => isLoaded;
-    public bool IsRewardedLoaded => isLoadedRewarded;
+    public bool IsInterstitialLoaded => interstitial.IsLoaded;
+    public bool IsRewardedLoaded => rewarded.IsLoaded;
     public float ReloadCountdown => totalTime;
 
     /// <summary>The live manager; searched for in the loaded scenes (and kept across loads) when none is registered.</summary>
@@ -67,8 +65,8 @@ public sealed class FBManager : Component
         totalTime -= Time.DeltaTime;
         if (totalTime >= 0f) return;
         totalTime = 1f;
-        if (!isLoaded) LoadInterstitial();
-        if (!isLoadedRewarded && isRewardedUsed) LoadRewardedVideo();
+        if (!interstitial.IsLoaded) LoadInterstitial();
+        if (!rewarded.IsLoaded && isRewardedUsed) LoadRewardedVideo();
     }
 
     protected override void OnDestroy()
@@ -79,80 +77,23 @@ public sealed class FBManager : Component
 
     private void LoadInterstitial()
     {
-        var ad = new AudienceInterstitialAd(Network, InitID);
-        interstitialAd = ad;
-        ad.Register(Object);
-        ad.InterstitialAdDidLoad = () =>
-        {
-            Log.Write("Interstitial ad loaded.");
-            isLoaded = true;
-            didClose = false;
-        };
-        ad.InterstitialAdDidFailWithError = error =>
-        {
-            Log.Write("Interstitial ad failed to load with error: " + error);
-            isLoaded = false;
-        };
-        ad.InterstitialAdWillLogImpression = () => Log.Write("Interstitial ad logged impression.");
-        ad.InterstitialAdDidClick = () => Log.Write("Interstitial ad clicked.");
-        ad.InterstitialAdDidClose = () =>
-        {
-            Log.Write("Interstitial ad did close.");
-            didClose = true;
-            // The ad that closed goes; a fresh request made while it was up stays and can still load.
-            ad.Dispose();
-        };
-        ad.InterstitialAdActivityDestroyed = () =>
-        {
-            if (didClose) return;
-            Log.Write("Interstitial activity destroyed without being closed first.");
-            Log.Write("Game should resume.");
-        };
-        ad.LoadAd();
+        interstitialAd = AudienceAdWiring.Interstitial(Network, InitID, Object, Log, interstitial, failureClearsLoaded: true);
+        interstitialAd.LoadAd();
     }
 
     private void LoadRewardedVideo()
     {
         if (!isRewardedUsed) return;
-        var ad = new AudienceRewardedVideoAd(Network, RewardedID);
-        rewardedVideoAd = ad;
-        ad.Register(Object);
-        ad.RewardedVideoAdDidLoad = () =>
-        {
-            Log.Write("RewardedVideo ad loaded.");
-            isLoadedRewarded = true;
-            didCloseRewarded = false;
-        };
-        ad.RewardedVideoAdDidFailWithError = error =>
-        {
-            Log.Write("RewardedVideo ad failed to load with error: " + error);
-            isLoadedRewarded = false;
-        };
-        ad.RewardedVideoAdWillLogImpression = () => Log.Write("RewardedVideo ad logged impression.");
-        ad.RewardedVideoAdDidClick = () => Log.Write("RewardedVideo ad clicked.");
-        ad.RewardedVideoAdDidSucceed = () => Log.Write("Rewarded video ad validated by server");
-        ad.RewardedVideoAdDidFail = () => Log.Write("Rewarded video ad not validated, or no response from server");
-        ad.RewardedVideoAdDidClose = () =>
-        {
-            Log.Write("Rewarded video ad did close.");
-            didCloseRewarded = true;
-            ad.Dispose();
-        };
-        ad.RewardedVideoAdActivityDestroyed = () =>
-        {
-            if (didCloseRewarded) return;
-            Log.Write("Rewarded video activity destroyed without being closed first.");
-            Log.Write("Game should resume. User should not get a reward.");
-        };
-        ad.LoadAd();
+        rewardedVideoAd = AudienceAdWiring.RewardedVideo(Network, RewardedID, Object, Log, rewarded, failureClearsLoaded: true);
+        rewardedVideoAd.LoadAd();
     }
 
     /// <summary>Shows the loaded interstitial, or asks sequence 0 of the sequencing service instead.</summary>
     public void ShowInterstitial()
     {
-        if (isLoaded)
+        if (interstitial.IsLoaded)
         {
-            isLoaded = false;
+            interstitial.IsLoaded = false;
             // The loaded flag may come from an earlier request than the one held; if the held one cannot show, the sequences step in.
             if (interstitialAd != null && interstitialAd.Show()) return;
         }
@@ -163,9 +104,9 @@ public sealed class FBManager : Component
     public void ShowRewardedVideo()
     {
         if (!isRewardedUsed) return;
-        if (isLoadedRewarded)
+        if (rewarded.IsLoaded)
         {
-            isLoadedRewarded = false;
+            rewarded.IsLoaded = false;
             if (rewardedVideoAd != null && rewardedVideoAd.Show()) return;
         }
         AdManager.Instance?.ShowSequence(3);

@@ -12,11 +12,9 @@ public sealed class FacebookADS : Component
 {
     private AudienceAdView? adView;
     private AudienceInterstitialAd? interstitialAd;
-    private bool isLoaded;
-    private bool didClose;
-    private bool didCloserewarded;
+    private readonly FullScreenAdState interstitial = new();
     private AudienceRewardedVideoAd? rewardedVideoAd;
-    private bool isLoadedrewarded;
+    private readonly FullScreenAdState rewarded = new();
     /// <summary>Whether the rewarded video may be shown at all (it is requested either way).</summary>
     public bool isRewardedUsed;
     public string FacebookBannerId = "";
@@ -27,7 +25,7 @@ public sealed class FacebookADS : Component
 
     private static FacebookADS? _instance;
 
-    public bool IsInterstitialLoaded => isLoaded;
+    public bool IsInterstitialLoaded => interstitial.IsLoaded;
     public bool HasBanner => adView != null;
 
     /// <summary>The live manager, searched for in the loaded scenes when none is registered.</summary>
@@ -106,78 +104,31 @@ public sealed class FacebookADS : Component
         view.LoadAd();
     }
 
+    // A failed load leaves the loaded flag as it was here.
     private void LoadInterstitial()
     {
-        var ad = new AudienceInterstitialAd(Network, FacebookInterstitialId);
-        interstitialAd = ad;
-        ad.Register(Object);
-        ad.InterstitialAdDidLoad = () =>
-        {
-            Log.Write("Interstitial ad loaded.");
-            isLoaded = true;
-            didClose = false;
-        };
-        ad.InterstitialAdDidFailWithError = error => Log.Write("Interstitial ad failed to load with error: " + error);
-        ad.InterstitialAdWillLogImpression = () => Log.Write("Interstitial ad logged impression.");
-        ad.InterstitialAdDidClick = () => Log.Write("Interstitial ad clicked.");
-        ad.InterstitialAdDidClose = () =>
-        {
-            Log.Write("Interstitial ad did close.");
-            didClose = true;
-            // The ad that closed goes, not the next one already requested.
-            ad.Dispose();
-        };
-        ad.InterstitialAdActivityDestroyed = () =>
-        {
-            if (didClose) return;
-            Log.Write("Interstitial activity destroyed without being closed first.");
-            Log.Write("Game should resume.");
-        };
-        ad.LoadAd();
+        interstitialAd = AudienceAdWiring.Interstitial(Network, FacebookInterstitialId, Object, Log, interstitial, failureClearsLoaded: false);
+        interstitialAd.LoadAd();
     }
 
+    // One placement for both full-screen formats, and always requested.
     private void LoadRewardedVideo()
     {
-        var ad = new AudienceRewardedVideoAd(Network, FacebookInterstitialId);
-        rewardedVideoAd = ad;
-        ad.Register(Object);
-        ad.RewardedVideoAdDidLoad = () =>
-        {
-            Log.Write("RewardedVideo ad loaded.");
-            isLoadedrewarded = true;
-            didCloserewarded = false;
-        };
-        ad.RewardedVideoAdDidFailWithError = error => Log.Write("RewardedVideo ad failed to load with error: " + error);
-        ad.RewardedVideoAdWillLogImpression = () => Log.Write("RewardedVideo ad logged impression.");
-        ad.RewardedVideoAdDidClick = () => Log.Write("RewardedVideo ad clicked.");
-        ad.RewardedVideoAdDidSucceed = () => Log.Write("Rewarded video ad validated by server");
-        ad.RewardedVideoAdDidFail = () => Log.Write("Rewarded video ad not validated, or no response from server");
-        ad.RewardedVideoAdDidClose = () =>
-        {
-            Log.Write("Rewarded video ad did close.");
-            didCloserewarded = true;
-            ad.Dispose();
-        };
-        ad.RewardedVideoAdActivityDestroyed = () =>
-        {
-            if (didCloserewarded) return;
-            Log.Write("Rewarded video activity destroyed without being closed first.");
-            Log.Write("Game should resume. User should not get a reward.");
-        };
-        ad.LoadAd();
+        rewardedVideoAd = AudienceAdWiring.RewardedVideo(Network, FacebookInterstitialId, Object, Log, rewarded, failureClearsLoaded: false);
+        rewardedVideoAd.LoadAd();
     }
 
     private void ShowInterstitial()
     {
-        if (!isLoaded) return;
-        isLoaded = false;
+        if (!interstitial.IsLoaded) return;
+        interstitial.IsLoaded = false;
         interstitialAd?.Show();
     }
 
     private void ShowRewardedVideo()
     {
-        if (!isRewardedUsed || !isLoadedrewarded) return;
-        isLoadedrewarded = false;
+        if (!isRewardedUsed || !rewarded.IsLoaded) return;
+        rewarded.IsLoaded = false;
         rewardedVideoAd?.Show();
     }
 }

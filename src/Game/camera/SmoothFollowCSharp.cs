@@ -1,5 +1,6 @@
 using MotoCourse.Engine;
 using MotoCourse.Game.Progress;
+using MotoCourse.Game.Settings;
 
 namespace MotoCourse.Game.Camera;
 
@@ -17,6 +18,8 @@ public sealed class SmoothFollowCSharp : Component
     public float lookHeight;
     public SceneObject[] vehicles = [];
 
+    private PlayerOptionsService? _options;
+
     protected override void Register() => instance = this;
 
     protected override void OnDestroy()
@@ -26,6 +29,7 @@ public sealed class SmoothFollowCSharp : Component
 
     protected override void Start()
     {
+        _options = PlayerOptionsService.Of(Runtime);
         if (vehicles.Length == 0) return;
         // An out-of-range choice is reported by the scene's controller; the camera just follows vehicle 1 as well.
         target = vehicles[ChosenNumber.InRange(this.Progress().Vehicle, vehicles.Length, PrefKeys.Vehicle, null) - 1];
@@ -34,7 +38,9 @@ public sealed class SmoothFollowCSharp : Component
     protected override void Update()
     {
         if (target == null || target.IsDestroyed) return;
-        ChaseStep.Apply(Node, target.Node, distance, height, heightDamping, rotationDamping, Time.DeltaTime, lookHeight);
+        // The player's camera distance scales every view's own distance.
+        float scale = _options?.Options.CameraDistance ?? 1f;
+        ChaseStep.Apply(Node, target.Node, distance * scale, height * scale, heightDamping, rotationDamping, Time.DeltaTime, lookHeight);
     }
 
     /// <summary>Puts the camera 3 units above the target; the next follow step pulls it back behind.</summary>

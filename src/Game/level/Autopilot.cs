@@ -52,7 +52,7 @@ public sealed class Autopilot : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Object.Tag is "Finish" or "Finish1") Finished = true;
+        if (other.Object.Tag is CourseTags.Finish or CourseTags.MarkerFinish) Finished = true;
     }
 
     protected override void Update()

@@ -1,5 +1,6 @@
 using MotoCourse.Engine;
 using MotoCourse.Engine.UI;
+using MotoCourse.Game.Records;
 
 namespace MotoCourse.Game.Level;
 
@@ -15,6 +16,15 @@ public sealed class CourseSetup : Component
 
     /// <summary>The coin counter of the course markers, shown while this level is played.</summary>
     public Label? coinCounter;
+
+    /// <summary>The level's id in the records ("level03").</summary>
+    public string courseId = "";
+
+    /// <summary>SHA-256 of the course as it was read, so a replay can tell it was made on this very course.</summary>
+    public byte[] contentHash = [];
+
+    /// <summary>The level's medal times.</summary>
+    public MedalTable medals;
 
     public SceneObject? fireWorks1;
     public SceneObject? fireWorks2;

@@ -45,14 +45,28 @@ public sealed class HudCameraScript : Component
     public SceneObject? timebg;
     public int gscore;
 
+    /// <summary>A course of the player's own, played in level mode instead of the chosen level.</summary>
+    public LevelInfo? playerCourse;
+
+    /// <summary>Where a player course's ending goes (with the outcome) instead of the outcome record and "Game Over": it pays nothing and unlocks nothing.</summary>
+    public Action<string>? courseEnded;
+
+    /// <summary>When set, the back key calls it instead of pausing (a test ride goes back to the editor).</summary>
+    public Action? backKeyLeaves;
+
     /// <summary>Seconds the scene-change waits last (scaled).</summary>
     public float sceneChangeWait = 2f;
 
     private int _mode;
     private bool _leaving;
+    private bool _courseOver;
+    private bool _ended;
 
     /// <summary>The vehicle in play (the autopilot and the course objects steer and read it).</summary>
     public SceneObject? ActiveVehicle => Loader;
+
+    /// <summary>The record of what is ridden: the player's course when one is played, else the chosen level's.</summary>
+    public LevelInfo? PlayedLevel => playerCourse ?? LookAtCheckPoint.LevelRecord(this, levelpref);
 
     /// <summary>True in level mode, where the clock runs; false in free ride.</summary>
     public bool IsLevelMode => _mode == ModeSelect.LevelMode;
@@ -67,6 +81,8 @@ public sealed class HudCameraScript : Component
     public bool ControlsShown => controls != null && controls.ActiveSelf;
 
     protected override void OnEnable() => AdManager.Instance?.ShowBanner();
+
+    protected override void Awake() => LevelActions.AddDefaults(Input.Bindings);
 
     protected override void Register() => instance = this;
 
@@ -90,7 +106,7 @@ public sealed class HudCameraScript : Component
             progress.Info = 1;
         }
 
-        _mode = progress.ModeSelect;
+        _mode = playerCourse != null ? ModeSelect.LevelMode : progress.ModeSelect;
         if (_mode == ModeSelect.FreeRide)
         {
             loaderspawnobj?.SetActive(false);
@@ -127,7 +143,7 @@ public sealed class HudCameraScript : Component
         int level = ChosenNumber.InRange(levelpref, levels.Length, PrefKeys.Level, Log);
         levelpref = level;
 
-        var record = levels.Length > 0 ? levels[level - 1] : null;
+        var record = playerCourse ?? (levels.Length > 0 ? levels[level - 1] : null);
         if (record?.EndPoint != null)
         {
             record.EndPoint.Parent?.Object.SetActive(true);
@@ -144,7 +160,12 @@ public sealed class HudCameraScript : Component
         Spawnpoints.Clear();
         if (loaderspawnobj != null)
             foreach (var marker in loaderspawnobj.Children) Spawnpoints.Add(marker);
-        if (car != null && level - 1 < Spawnpoints.Count && Spawnpoints[level - 1].Node.ChildCount > 0)
+        if (car != null && playerCourse?.startPoint is { } start)
+        {
+            car.Node.Position = start.Position;
+            car.Node.Rotation = start.Rotation;
+        }
+        else if (car != null && level - 1 < Spawnpoints.Count && Spawnpoints[level - 1].Node.ChildCount > 0)
         {
             var pose = Spawnpoints[level - 1].Node.GetChild(0);
             car.Node.Position = pose.Position;
@@ -176,8 +197,10 @@ public sealed class HudCameraScript : Component
         if (target != null && !target.Object.IsDestroyed) Node.Position = target.Position;
         // The clock holds while the first play's info panel or a full-screen ad is up: neither
         // costs level time (on a phone the ad pauses the whole game).
-        if (_mode == ModeSelect.LevelMode && !InfoShown && !AdCovers) TimeCalcultion();
-        if (Input.WasPressed(InputActions.Back) || Input.WasPressed(InputActions.Pause)) TogglePause();
+        if (_mode == ModeSelect.LevelMode && !InfoShown && !AdCovers && !_courseOver) TimeCalcultion();
+        if (backKeyLeaves != null && Input.WasPressed(InputActions.Back)) backKeyLeaves();
+        else if (Input.WasPressed(InputActions.Back) || Input.WasPressed(InputActions.Pause)) TogglePause();
+        if (Input.WasPressed(LevelActions.QuickRetry)) QuickRetry();
     }
 
     /// <summary>One clock step: time up once the clock is below zero, else count down and show it.</summary>
@@ -207,10 +230,27 @@ public sealed class HudCameraScript : Component
         EndLevel(GameOutcome.Crash, 0, 0, cause);
     }
 
-    public void LevelComplete() => EndLevel(GameOutcome.LevelComplete, Earnings, Math.Max(0, (int)mytime));
+    public void LevelComplete()
+    {
+        Loader?.GetComponent<RideTimer>()?.BookFinish();
+        EndLevel(GameOutcome.LevelComplete, Earnings, Math.Max(0, (int)mytime));
+    }
 
     private void EndLevel(string outcome, int earning, int timeLeft, CrashCause? cause = null)
     {
+        if (!_ended)
+        {
+            _ended = true;
+            Ended?.Invoke(outcome);
+        }
+        if (courseEnded != null)
+        {
+            // The scene stays up under the course's own results: only the first ending counts.
+            if (_courseOver) return;
+            _courseOver = true;
+            courseEnded(outcome);
+            return;
+        }
         var progress = this.Progress();
         progress.Earning = earning;
         progress.Time = timeLeft;
@@ -262,6 +302,15 @@ public sealed class HudCameraScript : Component
         StartRoutine(Wait());
     }
 
+    /// <summary>Starts the level again at once: no wait, no advert; the new play counts down as any start does.</summary>
+    public void QuickRetry()
+    {
+        if (_leaving || InfoShown) return;
+        _leaving = true;
+        Time.TimeScale = 1f;
+        Scenes.Load(SceneNames.GamePlay);
+    }
+
     public void Menu()
     {
         if (_leaving) return;
@@ -279,7 +328,14 @@ public sealed class HudCameraScript : Component
     {
         if (target == null) return;
         target.Position = Node.Position + new Vector3(0, 3, 0);
+        Lifted?.Invoke(target.Position);
     }
+
+    /// <summary>Told where a lift put the bike (a recording keeps it).</summary>
+    public event Action<Vector3>? Lifted;
+
+    /// <summary>Told once, with the outcome, when the level ends one way or another.</summary>
+    public event Action<string>? Ended;
 
     public void OnclickInfo()
     {

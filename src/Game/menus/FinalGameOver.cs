@@ -53,7 +53,7 @@ public sealed class FinalGameOver : Component
             Log.Write($"Earning {earning} is out of range; booking nothing");
             earning = 0;
         }
-        totalEarning = (int)Math.Min((long)progress.TotalEarning + earning, int.MaxValue);
+        totalEarning = Counter.Add(progress.TotalEarning, earning);
         progress.TotalEarning = totalEarning;
         SetText(totalEarningTxt, totalEarning.ToString(CultureInfo.InvariantCulture));
         SetText(timeTxt, progress.Time.ToString(CultureInfo.InvariantCulture) + " Sec");
@@ -77,7 +77,7 @@ public sealed class FinalGameOver : Component
         {
             playCompleteSound();
             int level = progress.Level;
-            if (progress.UnlockedLevel == level) progress.UnlockedLevel = level + 1;
+            if (progress.UnlockedLevel == level) progress.UnlockedLevel = Counter.Add(level, 1);
             if (level % 3 == 0 && level > 0 && progress.RateUs == 0)
             {
                 dialog?.SetActive(true);

@@ -78,13 +78,16 @@ public sealed class Levelselection : Component
 
     public void playlvlclickSound() => _audio?.PlayOneShot(lvlclick);
 
-    /// <summary>Hides the lock overlays of levels 1 to <paramref name="num"/>; nothing shows them again during this load.</summary>
+    /// <summary>Hides the lock overlays of levels 1 to <paramref name="num"/>; nothing shows them again during this load.
+    /// The pad's focus lands on the last of them, the level to ride next.</summary>
     public void unlockLevels(int num)
     {
-        for (int i = 0; i < num && i < levelButton.Length; i++)
+        for (int i = 0; i < levelButton.Length; i++)
         {
             var button = levelButton[i];
-            if (button == null || button.Object.Node.ChildCount == 0) continue;
+            if (button == null) continue;
+            button.PreferredFocus = i == Math.Min(num, levelButton.Length) - 1;
+            if (i >= num || button.Object.Node.ChildCount == 0) continue;
             button.Object.GetChild(0).SetActive(false);
         }
     }
@@ -209,7 +212,7 @@ public sealed class Levelselection : Component
     {
         playClickSound();
         var progress = this.Progress();
-        progress.UnlockedLevel = progress.UnlockedLevel + 1;
+        progress.UnlockedLevel = Counter.Add(progress.UnlockedLevel, 1);
         progress.UnlockLevelAdd = 1;
         unlockLevelNum = progress.UnlockedLevel;
         unlockLevels(unlockLevelNum);

@@ -48,7 +48,7 @@ public sealed class MainMenu : Component
         int rated = progress.AlreadyRated;
         if (rated == 1) RateUsDialog?.SetActive(false);
         else if (rated == 0 && count % 3 == 0) ShowRateDialog();
-        progress.ShowRateDialog = count + 1;
+        progress.ShowRateDialog = Counter.Add(count, 1);
     }
 
     protected override void Update()

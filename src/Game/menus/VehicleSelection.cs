@@ -197,7 +197,7 @@ public sealed class VehicleSelection : Component
         int price = ChargedPrice(n);
         var progress = this.Progress();
         if (progress.TotalEarning < price) return;
-        progress.TotalEarning = progress.TotalEarning - price;
+        progress.TotalEarning = Counter.Add(progress.TotalEarning, -price);
         progress.SetVehicleOwned(n, 1);
     }
 

@@ -101,6 +101,9 @@ public sealed class DriveInputShaper
         return input with { Steer = _steer };
     }
 
+    /// <summary>Carries on from a steering set elsewhere (a replayed step), so a hand-over does not jump.</summary>
+    public void Continue(float steer) => _steer = Math.Clamp(steer, -1f, 1f);
+
     /// <summary>Straight ahead, nothing held (a controller switched on again).</summary>
     public void Reset() => _steer = 0f;
 

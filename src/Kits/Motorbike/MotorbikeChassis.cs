@@ -55,8 +55,35 @@ public sealed class MotorbikeChassis : Component
 
     public bool IsGrounded => Front.IsGrounded || Rear.IsGrounded;
 
+    /// <summary>
+    /// How far the engine is through its rev range, 0 at idle to 1 where the gear runs out: the
+    /// rear wheel's speed in the current gear, so the revs fall at each change up. Pulling away in
+    /// first, the slipping clutch lets them rise with the throttle ahead of the wheel.
+    /// </summary>
+    public float EngineRevs
+    {
+        get
+        {
+            float wheel = MathF.Abs(Rear.SurfaceSpeed) / Gearbox.GearTopSpeed;
+            float clutch = Gearbox.Gear == 1 ? Drive.Clamped().Throttle * ClutchRevs : 0f;
+            return Math.Clamp(Math.Max(wheel, clutch), 0f, 1f);
+        }
+    }
+
+    /// <summary>Revs the slipping clutch holds at full throttle while first gear pulls away.</summary>
+    private const float ClutchRevs = 0.4f;
+
     /// <summary>Seconds since both wheels left the ground (0 while grounded).</summary>
     public float AirTime { get; private set; }
+
+    /// <summary>How fast the rear tyre slides over the ground, in metres per second (0 while it grips or is off the ground).</summary>
+    public float RearSlip { get; private set; }
+
+    /// <summary>Touch-downs after a time with both wheels off the ground, counted from the start.</summary>
+    public int LandingCount { get; private set; }
+
+    /// <summary>Speed into the ground at the latest touch-down, in metres per second.</summary>
+    public float LandingImpact { get; private set; }
 
     /// <summary>Lean relative to the ground in degrees, positive to the right.</summary>
     public float LeanAngle { get; private set; }
@@ -148,6 +175,7 @@ public sealed class MotorbikeChassis : Component
         var fwdFlat = fwd - n * Vector3.Dot(fwd, n);
         fwdFlat = fwdFlat.LengthSquared() > 1e-6f ? Vector3.Normalize(fwdFlat) : Vector3.Normalize(Vector3.Cross(right, n));
         var side = Vector3.Normalize(Vector3.Cross(n, fwdFlat));
+        if (grounded && AirTime > 0f) NoteLanding(Vector3.Dot(body.Velocity, n));
 
         var input = Drive.Clamped();
         // The controller's input shaping has eased the steering already: the step takes it as it is.
@@ -203,6 +231,7 @@ public sealed class MotorbikeChassis : Component
         float gripShare = (Front.IsGrounded ? 0.5f : 0f) + (Rear.IsGrounded ? 0.5f : 0f);
         float maxSide = s.CorneringLimit * grip * dt * gripShare;
         float dvS = -Math.Clamp(vS, -maxSide, maxSide);
+        RearSlip = Rear.IsGrounded ? Math.Abs(vS + dvS) + BrakeSkid(input.Brake, vF, s) : 0f;
         v += fwdFlat * dv + side * dvS;
         body.Velocity = v;
         vF += dv;
@@ -268,6 +297,20 @@ public sealed class MotorbikeChassis : Component
         Rear.Spin(dt, s.WheelRadius);
         float drawn = MathF.Atan(curvature * s.WheelBase) * Angles.Rad2Deg;
         SteerAngle = MathF.Sign(_steer) * Math.Clamp(Math.Max(Math.Abs(drawn), Math.Abs(_steer) * 7f), 0f, 30f);
+    }
+
+    private void NoteLanding(float speedAlongNormal)
+    {
+        LandingCount++;
+        LandingImpact = Math.Max(0f, -speedAlongNormal);
+    }
+
+    /// <summary>A brake held near the tyre's limit skids the rear wheel, the more the faster the bike goes.</summary>
+    private static float BrakeSkid(float brake, float forwardSpeed, BikeStats s)
+    {
+        if (brake <= 0.01f || forwardSpeed < 2f) return 0f;
+        float nearLimit = s.BrakeDeceleration * brake / (s.Grip * BikeStats.Gravity) - 0.8f;
+        return nearLimit > 0f ? nearLimit * forwardSpeed : 0f;
     }
 
     /// <summary>

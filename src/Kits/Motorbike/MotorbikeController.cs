@@ -22,6 +22,8 @@ namespace MotoCourse.Kits.Motorbike;
 /// <item><see cref="ExternalInput"/>: set it (an autopilot) to drive instead of the player; null
 /// hands back to the player. It is applied whenever the controller is enabled, whether or not
 /// the controls are shown.</item>
+/// <item><see cref="StepInput"/> reports the input of every step; <see cref="StepSource"/> feeds
+/// such values back unchanged, so a recorded ride rides again the same.</item>
 /// </list>
 /// Freezing is the rigid body's business: <c>RigidBody.IsKinematic = true</c> holds the bike
 /// where it is, false lets it ride on.
@@ -41,6 +43,12 @@ public sealed class MotorbikeController : Component
 
     /// <summary>Commands from outside the player (an autopilot); null lets the player drive.</summary>
     public DriveInput? ExternalInput { get; set; }
+
+    /// <summary>
+    /// Input already shaped, one value per physics step (a replay of recorded <see cref="StepInput"/>
+    /// values): while set, every step takes the next value as it is, before any other source.
+    /// </summary>
+    public Func<DriveInput>? StepSource { get; set; }
 
     /// <summary>The one shaping of the player's controls (and of outside commands).</summary>
     public DriveInputShaper Shaper { get; } = new();
@@ -80,7 +88,13 @@ public sealed class MotorbikeController : Component
     {
         float dt = GameTime.FixedDeltaTime;
         DriveInput input;
-        if (ExternalInput is { } external)
+        if (StepSource is { } source)
+        {
+            PlayerCommand = PlayerCommand.None;
+            input = source().Clamped();
+            Shaper.Continue(input.Steer);
+        }
+        else if (ExternalInput is { } external)
         {
             PlayerCommand = PlayerCommand.None;
             input = Shaper.External(external, dt);
@@ -133,6 +147,7 @@ public sealed class MotorbikeController : Component
         {
             padThrottle = Shaper.Trigger(input.PadAxis(GamepadAxis.RightTrigger));
             padBrake = Shaper.Trigger(input.PadAxis(GamepadAxis.LeftTrigger));
+            Shaper.StickDeadZone = input.Bindings.StickDeadZone;
             padSteer = Shaper.Stick(input.PadAxis(GamepadAxis.LeftX));
         }
         return new PlayerCommand(throttle, brake, steer, padThrottle, padBrake, padSteer);

@@ -1,0 +1,36 @@
+using MotoCourse.Content.Art;
+using MotoCourse.Engine;
+using MotoCourse.Engine.UI;
+
+namespace MotoCourse.Content.Courses;
+
+/// <summary>One row of "MY COURSES": the course's name, its best time and medal (or why the file can't be read), and its buttons.</summary>
+public sealed class CourseRow
+{
+    public required SceneObject Root { get; init; }
+    public required Label Name { get; init; }
+    public required Label Detail { get; init; }
+    public required SceneObject PlayButton { get; init; }
+    public required SceneObject EditButton { get; init; }
+
+    public static readonly Color Broken = new(255, 120, 110);
+
+    public void Show(CourseFile? file, CourseTimes? times)
+    {
+        Root.SetActive(file != null);
+        if (file == null) return;
+        Name.Text = file.Name;
+        PlayButton.SetActive(file.CanPlay);
+        EditButton.SetActive(file.CanPlay);
+        if (file.Course is not { } course)
+        {
+            Detail.Text = "can't be read: " + file.Problem;
+            Detail.Color = Broken;
+            return;
+        }
+        Detail.Color = Ui.Soft;
+        float? best = times?.Best(file.Key);
+        string medal = best is { } b && course.Medals is { } m ? "   " + CourseResults.MedalFor(b, m) : "";
+        Detail.Text = (best is { } t ? "BEST " + CourseResults.Seconds(t) : "NOT RIDDEN YET") + medal + $"   {course.Pieces.Count} pieces, {course.Kind}";
+    }
+}

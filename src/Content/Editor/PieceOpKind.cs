@@ -1,0 +1,8 @@
+namespace MotoCourse.Content.Editor;
+
+public enum PieceOpKind
+{
+    Insert,
+    Remove,
+    Replace,
+}

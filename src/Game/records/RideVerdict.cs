@@ -1,0 +1,17 @@
+namespace MotoCourse.Game.Records;
+
+/// <summary>
+/// A finished ride as the records saw it, for the results screen: the ride itself and the best it was
+/// measured against (the best before this ride, null on a first finish). A ride that does not
+/// count for records ran under an assist, down to <see cref="GameSpeed"/>.
+/// </summary>
+public sealed record RideVerdict(
+    string CourseId,
+    int Bike,
+    float Time,
+    IReadOnlyList<float?> Splits,
+    BestRide? PreviousBest,
+    bool NewRecord,
+    bool CountsForRecords,
+    float GameSpeed = 1f,
+    bool NewBestOnBike = false);

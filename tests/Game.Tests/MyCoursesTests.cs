@@ -1,0 +1,76 @@
+using MotoCourse.Content.Courses;
+using MotoCourse.Content.Levels;
+using MotoCourse.Game.Progress;
+
+namespace MotoCourse.Game.Tests;
+
+/// <summary>"MY COURSES" lists the files of courses/ with their best times; broken ones say why and can't be played.</summary>
+public sealed class MyCoursesTests
+{
+    private static void OpenMyCourses(PlayerCourseRig rig)
+    {
+        var host = rig.Host;
+        host.Load(SceneNames.MainMenu);
+        host.Step();
+        host.OpenShop();
+        host.OpenModeSelection();
+        host.OpenLevelList();
+        host.Click("MyCoursesButton");
+        Assert.True(host.IsActive("MyCoursesPanel"));
+    }
+
+    [Fact]
+    public void Courses_list_by_name_with_best_times_and_medals_and_broken_files_say_why()
+    {
+        using var rig = new PlayerCourseRig(MenuTestHost.StoreWith(p => p.Vehicle = 1));
+        var medalled = PlayerCourseRig.Straight(name: "Airfield");
+        medalled.Medals = new MedalTimes { Gold = 10, Silver = 12, Bronze = 15 };
+        rig.Save("Airfield", medalled);
+        rig.Save("Beach", PlayerCourseRig.Straight(name: "Beach"));
+        Directory.CreateDirectory(rig.Courses.Folder);
+        File.WriteAllText(Path.Combine(rig.Courses.Folder, "Cliff.json"), "{ \"pieces\": [ { \"type\": \"road\", ");
+        File.WriteAllText(Path.Combine(rig.Courses.Folder, "Dunes.json"), "{ \"time\": 60, \"pieces\": [ { \"type\": \"road\", \"at\": [0, 0, 0], \"size\": [-4, 10] } ] }");
+        File.WriteAllText(Path.Combine(rig.Courses.Folder, "Empty.json"), "{ \"time\": 0 }");
+        rig.Courses.Times.Offer("Airfield", 11.5f);
+
+        OpenMyCourses(rig);
+        var host = rig.Host;
+        Assert.Equal("Airfield", host.Text("CourseRow1Name"));
+        Assert.Equal("BEST 11.50 s   SILVER MEDAL   4 pieces, classic", host.Text("CourseRow1Detail"));
+        Assert.StartsWith("NOT RIDDEN YET", host.Text("CourseRow2Detail"));
+        Assert.Equal("Cliff", host.Text("CourseRow3Name"));
+        Assert.StartsWith("can't be read: it is not a course file", host.Text("CourseRow3Detail"));
+        Assert.Equal("can't be read: piece 1 (road): The width of a road must be more than 0 m", host.Text("CourseRow4Detail"));
+        Assert.Equal("can't be read: The time limit must be between 5 and 3600 seconds", host.Text("CourseRow5Detail"));
+        Assert.True(host.IsActive("CourseRow1PlayButton"));
+        Assert.False(host.IsActive("CourseRow3PlayButton"));
+        Assert.False(host.IsActive("CourseRow4EditButton"));
+
+        // Escape closes the page and leaves the level list up.
+        host.TapKey(Engine.Key.Escape);
+        Assert.False(host.IsActive("MyCoursesPanel"));
+        Assert.True(host.IsActive("LevelSelectionPanel"));
+    }
+
+    [Fact]
+    public void More_courses_than_a_page_page_on_and_a_course_played_from_the_list_rides_in_GamePlay()
+    {
+        using var rig = new PlayerCourseRig(MenuTestHost.StoreWith(p => { p.Vehicle = 1; p.Level = 2; }));
+        for (int i = 1; i <= 7; i++) rig.Save($"Course {i}", PlayerCourseRig.Straight(name: $"Course {i}"));
+        OpenMyCourses(rig);
+        var host = rig.Host;
+        Assert.Equal("PAGE 1 / 2", host.Text("MyCoursesPageNumber"));
+        Assert.False(host.IsActive("MyCoursesPreviousButton"));
+        host.Click("MyCoursesNextButton");
+        Assert.Equal("Course 6", host.Text("CourseRow1Name"));
+        Assert.True(host.IsActive("CourseRow2"));
+        Assert.False(host.IsActive("CourseRow3"));
+
+        host.Click("CourseRow2PlayButton");
+        Assert.True(host.StepUntilScene(SceneNames.GamePlay, 3f));
+        host.Step();
+        Assert.True(host.IsActive(PlayerCourseRide.GroupName));
+        Assert.Equal("Course 7", CourseRide.Find(host.Runtime)!.Title);
+        Assert.Equal(2, rig.Progress.Level);
+    }
+}

@@ -1,0 +1,69 @@
+using MotoCourse.Engine;
+using MotoCourse.Game.Settings;
+
+namespace MotoCourse.Game.Tests;
+
+/// <summary>options.json: saved atomically, and never replaced by defaults while it may still hold the player's settings.</summary>
+public sealed class OptionsFileTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("motocourse-options-").FullName;
+    private readonly DebugLog _log = new();
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private string PathOf => Path.Combine(_dir, OptionsFile.FileName);
+
+    [Fact]
+    public void Options_survive_a_save_and_a_new_start()
+    {
+        var saved = new PlayerOptions { MasterVolume = 30, GameSpeed = 85, Keys = { ["Throttle"] = [Key.Q] } };
+        Assert.True(new OptionsFile(PathOf, _log).Save(saved));
+
+        var loaded = new OptionsFile(PathOf, _log).Load();
+
+        Assert.Equal((30, 85), (loaded.MasterVolume, loaded.GameSpeed));
+        Assert.Equal([Key.Q], loaded.Keys["Throttle"]);
+        Assert.Empty(_log.Lines);
+    }
+
+    [Theory]
+    [InlineData("{ \"MasterVolume\": ")]
+    [InlineData("{ \"Keys\": { \"Throttle\": [\"NoSuchKey\"] } }")]
+    [InlineData("[1, 2, 3]")]
+    public void A_broken_file_is_kept_aside_with_one_line_and_the_defaults_are_used(string content)
+    {
+        File.WriteAllText(PathOf, content);
+        var file = new OptionsFile(PathOf, _log);
+
+        var loaded = file.Load();
+
+        Assert.Equal(new PlayerOptions().MasterVolume, loaded.MasterVolume);
+        Assert.Single(_log.Lines);
+        var aside = Assert.Single(Directory.GetFiles(_dir, OptionsFile.FileName + ".broken-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.True(file.Save(loaded), "once kept aside, the file may be written");
+    }
+
+    [Fact]
+    public void Values_out_of_range_are_brought_into_it_without_losing_the_rest()
+    {
+        File.WriteAllText(PathOf, "{ \"HudSize\": 400, \"MasterVolume\": 20, \"FieldOfView\": -3 }");
+
+        var loaded = new OptionsFile(PathOf, _log).Load();
+
+        Assert.Equal((PlayerOptions.MaxHudSize, 20, PlayerOptions.MinFieldOfView), (loaded.HudSize, loaded.MasterVolume, loaded.FieldOfView));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_never_written_over()
+    {
+        Directory.CreateDirectory(PathOf); // a folder where the file should be: refused, like a pipe or a device
+        var file = new OptionsFile(PathOf, _log);
+
+        file.Load();
+
+        Assert.Single(_log.Lines);
+        Assert.False(file.Save(new PlayerOptions()));
+        Assert.True(Directory.Exists(PathOf));
+    }
+}

@@ -1,0 +1,56 @@
+using MotoCourse.Content;
+using MotoCourse.Content.Courses;
+using MotoCourse.Content.Levels;
+using MotoCourse.Engine;
+using MotoCourse.Engine.Hosting;
+
+namespace MotoCourse.Game.Tests;
+
+/// <summary>A data folder of its own with a <c>courses/</c> folder, and a headless game that knows it.</summary>
+public sealed class PlayerCourseRig : IDisposable
+{
+    public PlayerCourseRig(MemoryPreferenceStore? store = null)
+    {
+        DataDir = Path.Combine(Path.GetTempPath(), "motocourse-courses-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        Store = store ?? new MemoryPreferenceStore();
+        Courses = new PlayerCourses(DataDir);
+        Host = new HeadlessHost(GameContent.CreateRegistry(courses: Courses), Store);
+    }
+
+    public string DataDir { get; }
+    public MemoryPreferenceStore Store { get; }
+    public PlayerCourses Courses { get; }
+    public HeadlessHost Host { get; }
+    public Progress.Progress Progress => new(Store);
+
+    /// <summary>A straight road from the start to a finish <paramref name="length"/> metres on, with a checkpoint halfway.</summary>
+    public static LevelData Straight(float length = 60, string name = "Straight", string kind = CourseKinds.Classic) => new()
+    {
+        Name = name,
+        Time = 60,
+        Kind = kind,
+        Start = new PoseData { At = [0, 0.05f, 0] },
+        Pieces =
+        {
+            new PieceData { Type = "ground", At = [0, 0, length / 2], Size = [40, length + 60] },
+            new PieceData { Type = "road", At = [0, 0.05f, length / 2], Size = [10, length + 20] },
+            new PieceData { Type = "checkpoint", At = [0, 0.05f, length / 2], Size = [9] },
+            new PieceData { Type = "finish", At = [0, 0.05f, length], Size = [12] },
+        },
+    };
+
+    public string Save(string name, LevelData data) => Courses.Save(name, data);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(DataDir, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

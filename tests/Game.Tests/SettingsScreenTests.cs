@@ -1,0 +1,136 @@
+using MotoCourse.Engine;
+using MotoCourse.Engine.UI;
+using MotoCourse.Game.Level;
+using MotoCourse.Game.Progress;
+using MotoCourse.Game.Settings;
+using MotoCourse.Kits.Motorbike;
+
+namespace MotoCourse.Game.Tests;
+
+/// <summary>The settings screen as a player meets it: from the menu and the pause panel, changes applied at once.</summary>
+public sealed class SettingsScreenTests
+{
+    private static PlayerOptions Options(Engine.Hosting.HeadlessHost host) => PlayerOptionsService.Of(host.Runtime).Options;
+
+    [Fact]
+    public void From_the_menu_a_key_is_rebound_by_pressing_it_clashes_are_flagged_and_escape_closes_only_the_screen()
+    {
+        using var host = MenuTestHost.Create();
+        host.Load(SceneNames.MainMenu);
+        host.Step();
+        host.Click("SettingsButton");
+        Assert.True(host.IsActive(Game.Menus.SettingsScreen.ObjectName));
+        host.Click("SettingsTabCONTROLS");
+
+        host.Click("KeyThrottleButton");
+        Assert.Equal("press a key", host.Text("KeyThrottleKeys"));
+        host.TapKey(Key.Q);
+        host.Step();
+        Assert.Equal([Key.Q], host.Runtime.Input.Bindings.Of(DriveActions.Throttle).Keys);
+        Assert.Equal("Q", host.Text("KeyThrottleKeys"));
+
+        // A key already used for riding is taken, and both actions show the clash.
+        host.Click("KeyBrakeButton");
+        host.TapKey(Key.C);
+        host.Step();
+        Assert.Contains("Brake shares a key with Camera view", host.Text("SettingsPrompt"));
+        Assert.Equal(new Color(255, 90, 80), host.Get("KeyCameraKeys").GetComponent<Label>()!.Color);
+
+        // Escape while waiting for a key cancels the wait, not the screen.
+        host.Click("KeyLiftButton");
+        host.TapKey(Key.Escape);
+        host.Step();
+        Assert.True(host.IsActive(Game.Menus.SettingsScreen.ObjectName));
+        Assert.Equal([Key.R], host.Runtime.Input.Bindings.Of(DriveActions.Lift).Keys);
+
+        host.Click("ResetKeysButton");
+        Assert.Equal([Key.Up, Key.W], host.Runtime.Input.Bindings.Of(DriveActions.Throttle).Keys);
+        Assert.Empty(Options(host).Keys);
+
+        host.TapKey(Key.Escape);
+        host.Step(3);
+        Assert.False(host.IsActive(Game.Menus.SettingsScreen.ObjectName));
+        Assert.False(host.IsActive("ExitDialog"));
+        Assert.True(host.Press("PlayButton"), "the menu beneath takes clicks again");
+    }
+
+    [Fact]
+    public void The_assist_slows_the_level_and_outlasts_a_pause_which_sets_only_the_time_scale()
+    {
+        using var rig = new LevelTestRig();
+        var host = rig.Host;
+        host.Step();
+        host.StepSeconds(4.5f); // the countdown
+        Assert.True(host.Press("PauseButton"));
+        host.Step();
+        host.Click("PauseSettingsButton");
+        host.Click("SettingsTabGAME");
+        host.Click("GameSpeedMore"); // 100 → 85
+        host.Click("GameSpeedMore"); // 85 → 70
+        Assert.Equal("70 %", host.Text("GameSpeedValue"));
+        Assert.True(Options(host).Assisted);
+
+        host.TapKey(Key.Escape);
+        host.Step(2);
+        Assert.False(host.IsActive(Game.Menus.SettingsScreen.ObjectName));
+        Assert.True(host.IsActive("PausePanel"), "Escape closed the settings, not the pause as well");
+        Assert.Equal(0f, host.Runtime.Time.TimeScale);
+
+        host.Click("ResumeButton");
+        Assert.Equal(1f, host.Runtime.Time.TimeScale);
+        Assert.Equal(0.7f, host.Runtime.Time.GameSpeed, 3);
+        float before = rig.Hud.mytime;
+        host.StepSeconds(10f);
+        Assert.InRange(before - rig.Hud.mytime, 6.8f, 7.2f);
+    }
+
+    [Fact]
+    public void Hud_size_grows_each_counter_about_its_own_corner()
+    {
+        using var rig = new LevelTestRig();
+        var host = rig.Host;
+        host.Step(2);
+        var pause = host.Get("PauseButton").GetComponent<UiElement>()!;
+        var before = pause.Rect;
+
+        PlayerOptionsService.Of(host.Runtime).Change(o => o.HudSize = 130);
+        host.Step();
+        var after = pause.Rect;
+
+        Assert.Equal(before.Width * 1.3f, after.Width, 1);
+        // Top right stays top right: the gap to the corner grows with the button, and nothing leaves the screen.
+        Assert.Equal((UiSystem.DesignWidth - before.X - before.Width) * 1.3f, UiSystem.DesignWidth - after.X - after.Width, 1);
+        Assert.Equal(before.Y * 1.3f, after.Y, 1);
+        Assert.True(after.X + after.Width <= UiSystem.DesignWidth && after.Y >= 0);
+    }
+
+    [Fact]
+    public void Sound_and_lens_settings_apply_at_once_in_a_ride()
+    {
+        using var rig = new LevelTestRig();
+        var host = rig.Host;
+        host.Step(2);
+
+        PlayerOptionsService.Of(host.Runtime).Change(o => (o.MasterVolume, o.EngineVolume, o.EffectsVolume, o.FieldOfView) = (40, 50, 0, 80f));
+        host.Step();
+
+        var audio = host.Runtime.Audio;
+        Assert.Equal((0.4f, 0.5f, 0f), (audio.MasterVolume, audio.GroupVolume(Engine.Audio.AudioGroup.Engine), audio.GroupVolume(Engine.Audio.AudioGroup.Effects)));
+        Assert.Equal(80f, host.Get("ChaseLens").GetComponent<ChaseLens>()!.BaseFieldOfView);
+    }
+
+    [Theory]
+    [InlineData(-5, 250, 999, 7, -1f, 3f, 45f, 0, 0, 120, 90, 1.5f, 50f, 70)]
+    [InlineData(55, 100, 30, 150, 0.2f, float.NaN, float.PositiveInfinity, 85, 55, 30, 130, 1f, 62f, 85)]
+    public void Normalized_brings_every_value_into_its_range(int master, int effects, int frameCap, int hudSize, float deadZone, float distance, float fov, int speed,
+        int wantMaster, int wantCap, int wantHud, float wantDistance, float wantFov, int wantSpeed)
+    {
+        var o = new PlayerOptions { MasterVolume = master, EffectsVolume = effects, FrameCap = frameCap, HudSize = hudSize, GamepadDeadZone = deadZone, CameraDistance = distance, FieldOfView = fov, GameSpeed = speed }.Normalized();
+
+        Assert.Equal((wantMaster, wantCap, wantHud, wantSpeed), (o.MasterVolume, o.FrameCap, o.HudSize, o.GameSpeed));
+        Assert.InRange(o.EffectsVolume, 0, 100);
+        Assert.InRange(o.GamepadDeadZone, 0f, PlayerOptions.MaxDeadZone);
+        Assert.Equal(wantDistance, o.CameraDistance, 3);
+        Assert.Equal(wantFov, o.FieldOfView, 3);
+    }
+}
