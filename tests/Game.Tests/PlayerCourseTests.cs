@@ -2,6 +2,7 @@ using MotoCourse.Content.Courses;
 using MotoCourse.Content.Levels;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
+using MotoCourse.Game.Records;
 using MotoCourse.Kits.Motorbike;
 
 namespace MotoCourse.Game.Tests;
@@ -48,6 +49,10 @@ public sealed class PlayerCourseTests
         Assert.Equal("NEW BEST TIME!", host.Text("CourseResultsBest"));
         float best = rig.Courses.Times.Best("Straight")!.Value;
         Assert.InRange(best, 2f, 20f);
+        // The records keep the ride under the course's own id, never under a level's.
+        var records = RecordBook.For(host.Runtime);
+        Assert.Equal([LevelCourses.PlayerCourseId("Straight")], records.Courses.Keys);
+        Assert.Equal(best, records.Course(LevelCourses.PlayerCourseId("Straight"))!.Best!.Time, 0.05f);
 
         host.StepSeconds(3);
         Assert.Equal(SceneNames.GamePlay, host.SceneName);

@@ -147,6 +147,8 @@ public class BikeSoundTests(ITestOutputHelper output)
         var screech = Steady(noise);
         Assert.True(SignalAnalysis.Rms(screech) > 0.05f);
         Assert.True(SignalAnalysis.EnergyShare(screech, 600f, 2000f) > 0.6f, "a screech sits around a kilohertz");
+        noise.State = new EngineState(0, 0, 0, 0, 3f);
+        Assert.True(SignalAnalysis.Rms(Steady(noise)) > 1.5f * SignalAnalysis.Rms(screech), "a bigger slide is louder");
         noise.State = default;
         Assert.True(SignalAnalysis.Rms(Steady(noise)) < 1e-3f);
     }
@@ -174,6 +176,9 @@ public class BikeSoundTests(ITestOutputHelper output)
         using var rig = new BikeRig(1);
         rig.PlaceAt(TestTrackScene.FlatLaneStart);
         var sound = rig.Bike.GetComponent<BikeSound>()!;
+        // Only the ridden bike sounds; the parked ones stand silent.
+        Assert.Equal(2, rig.Host.Runtime.Audio.Streams.Count);
+        Assert.All(rig.Host.Runtime.Audio.Streams, s => Assert.Same(rig.Bike, s.Object));
         var samples = new List<float>();
         var changesUp = new List<int>();
         var frame = new float[400];

@@ -44,9 +44,10 @@ public sealed class EngineNote : ISampleGenerator
     public void Render(Span<float> samples)
     {
         var v = _voice;
-        float targetRpm = Math.Clamp(float.IsFinite(State.Rpm) ? State.Rpm : v.IdleRpm, v.IdleRpm * 0.5f, v.RedlineRpm * 1.1f);
-        float targetThrottle = Unit(State.Throttle);
-        float targetLoad = Unit(State.Load);
+        var state = State;
+        float targetRpm = Math.Clamp(float.IsFinite(state.Rpm) ? state.Rpm : v.IdleRpm, v.IdleRpm * 0.5f, v.RedlineRpm * 1.1f);
+        float targetThrottle = Unit(state.Throttle);
+        float targetLoad = Unit(state.Load);
         float span = Math.Max(v.RedlineRpm - v.IdleRpm, 1f);
         for (int i = 0; i < samples.Length; i++)
         {

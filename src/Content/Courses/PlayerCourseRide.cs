@@ -20,6 +20,9 @@ public static class PlayerCourseRide
         var buildTime = System.Diagnostics.Stopwatch.StartNew();
         var layout = CourseBuilder.Build(scene, group, course);
         scene.Runtime.Log.Write($"Course \"{ride.Title}\": {course.Pieces.Count} pieces built in {buildTime.Elapsed.TotalSeconds:0.00} s");
+        // Its records go under its own id, apart from the levels'; a ride that counts for no best time sets none.
+        var setup = group.GetComponent<CourseSetup>();
+        if (setup != null) setup.courseId = ride.Key.Length > 0 ? LevelCourses.PlayerCourseId(ride.Key) : "";
         var info = layout.ToLevelInfo(group, 0);
         info.levelno = ride.Title;
         GamePlayScene.GuideArrow(group, controller);
@@ -27,8 +30,7 @@ public static class PlayerCourseRide
         GamePlayScene.FellOffFloor(group, Math.Min(0f, lowest) + GamePlayScene.FellOffDepth);
         hud.playerCourse = info;
 
-        var clock = controller.AddComponent(new RideClock { hud = hud });
-        var results = controller.AddComponent(new CourseResults { clock = clock, courses = courses, course = course });
+        var results = controller.AddComponent(new CourseResults { hud = hud, courses = courses, course = course });
         BuildPanel(scene, results, ride.TestRide);
         hud.courseEnded = results.Show;
         if (ride.TestRide)

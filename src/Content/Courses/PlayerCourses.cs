@@ -61,9 +61,10 @@ public sealed class PlayerCourses
         string name = Path.GetFileNameWithoutExtension(path);
         try
         {
+            // Only a regular file under the cap: a pipe or a device in courses/ must not hang the list.
             var read = SafeFile.Read(path, MaxFileBytes);
             if (read.IsMissing) return new CourseFile(path, name, null, "there is no such file");
-            if (!read.IsRead) return new CourseFile(path, name, null, "it " + read.Problem);
+            if (read.IsRefused) return new CourseFile(path, name, null, read.Problem.StartsWith("is ", StringComparison.Ordinal) ? "it " + read.Problem : read.Problem);
             var data = LevelFiles.Parse(System.Text.Encoding.UTF8.GetString(read.Bytes));
             if (Refused(data) is { } why) return new CourseFile(path, name, null, why);
             return new CourseFile(path, string.IsNullOrWhiteSpace(data.Name) ? name : data.Name, data, null);

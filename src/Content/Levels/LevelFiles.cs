@@ -8,13 +8,6 @@ public static class LevelFiles
 {
     public const string FolderName = "levels";
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     // Shared by every host in the process (tests run several side by side), hence the locks.
     private static readonly Dictionary<string, LevelData> Cache = new();
 
@@ -66,28 +59,21 @@ public static class LevelFiles
 
     public static string FileName(int levelNumber) => $"level{levelNumber:00}.json";
 
-    /// <summary>Level <paramref name="levelNumber"/>'s course, or null (with one log line) when its file is missing or broken.</summary>
+    /// <summary>Level <paramref name="levelNumber"/>'s course, checked, or null (with one log line) when its file is missing or broken.</summary>
     public static LevelData? Load(int levelNumber, DebugLog log)
     {
         string path = PathOf(levelNumber);
         lock (Cache)
             if (Cache.TryGetValue(path, out var cached)) return cached;
-        try
-        {
-            var data = Parse(File.ReadAllText(path));
+        var data = LevelFileReader.Read(path, $"Level {levelNumber}", log);
+        if (data != null)
             lock (Cache) Cache[path] = data;
-            return data;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
-        {
-            log.Write($"Level file {path} could not be read ({e.Message}); a plain road stands in");
-            return null;
-        }
+        return data;
     }
 
     /// <summary>Reads a level from its text; throws <see cref="JsonException"/> when it is not a level.</summary>
     public static LevelData Parse(string json) =>
-        JsonSerializer.Deserialize<LevelData>(json, Options) ?? throw new JsonException("the file holds no level");
+        JsonSerializer.Deserialize<LevelData>(json, LevelFileReader.Options) ?? throw new JsonException("the file holds no level");
 
     /// <summary>Forgets what was read, so edited files are read again.</summary>
     public static void ClearCache()

@@ -63,9 +63,13 @@ public sealed class HudCameraScript : Component
     private int _mode;
     private bool _leaving;
     private bool _courseOver;
+    private bool _ended;
 
     /// <summary>The vehicle in play (the autopilot and the course objects steer and read it).</summary>
     public SceneObject? ActiveVehicle => Loader;
+
+    /// <summary>The record of what is ridden: the player's course when one is played, else the chosen level's.</summary>
+    public LevelInfo? PlayedLevel => playerCourse ?? LookAtCheckPoint.LevelRecord(this, levelpref);
 
     /// <summary>True in level mode, where the clock runs; false in free ride.</summary>
     public bool IsLevelMode => _mode == ModeSelect.LevelMode;
@@ -237,6 +241,11 @@ public sealed class HudCameraScript : Component
 
     private void EndLevel(string outcome, int earning, int timeLeft, CrashCause? cause = null)
     {
+        if (!_ended)
+        {
+            _ended = true;
+            Ended?.Invoke(outcome);
+        }
         if (courseEnded != null)
         {
             // The scene stays up under the course's own results: only the first ending counts.
@@ -322,7 +331,14 @@ public sealed class HudCameraScript : Component
     {
         if (target == null) return;
         target.Position = Node.Position + new Vector3(0, 3, 0);
+        Lifted?.Invoke(target.Position);
     }
+
+    /// <summary>Told where a lift put the bike (a recording keeps it).</summary>
+    public event Action<Vector3>? Lifted;
+
+    /// <summary>Told once, with the outcome, when the level ends one way or another.</summary>
+    public event Action<string>? Ended;
 
     public void OnclickInfo()
     {
