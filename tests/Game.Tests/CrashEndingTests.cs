@@ -57,9 +57,21 @@ public class CrashEndingTests
         var bike = rig.Hud.ActiveVehicle!.Node;
         var fall = rig.Hud.ActiveVehicle!.GetComponent<RiderFall>()!;
         float lowestRig = float.MaxValue, lowestLens = float.MaxValue, worstAim = 1f, riderApart = 0f, riderTurn = 0f;
+        bool pausedOnce = false;
         Assert.True(host.StepUntil(() =>
         {
             if (host.SceneName != SceneNames.GamePlay) return true;
+            // Half-way down, a pause: the frozen view still holds the course and the bike.
+            if (!pausedOnce && bike.Position.Y < -4f)
+            {
+                pausedOnce = true;
+                host.TapKey(Key.Escape);
+                host.StepSeconds(1f);
+                Assert.Equal(0f, host.Runtime.Time.TimeScale);
+                Assert.True(lens.Position.Y > 0.5f && Vector3.Dot(lens.Forward, Vector3.Normalize(bike.Position + Vector3.UnitY - lens.Position)) > 0.97f,
+                    $"paused, the lens at {lens.Position} looks along {lens.Forward}");
+                host.TapKey(Key.Escape);
+            }
             if (fall.Thrown is { } rider)
             {
                 riderApart = MathF.Max(riderApart, Vector3.Distance(rider.Node.Position, bike.Position));
@@ -76,6 +88,7 @@ public class CrashEndingTests
         // The rider came off and tumbled away from the bike on his own body.
         Assert.True(riderApart > 2f, $"the rider stayed within {riderApart:F2} m of the bike");
         Assert.True(riderTurn > 0.05f, "the rider did not tumble");
+        Assert.True(pausedOnce);
 
         host.Step();
         Assert.Equal(GameOutcome.Crash, rig.Progress.GameOver);

@@ -73,6 +73,7 @@ internal sealed class CourseContext
             // A player's course gets its id from the ride that plays it.
             courseId = _level >= 1 ? LevelCourses.Id(_level) : "",
             medals = LevelCourses.Medals(data, _log, _level),
+            contentHash = LevelCourses.ContentHash(data),
             fireWorks1 = _fireWorks1,
             fireWorks2 = _fireWorks2,
         });

@@ -60,6 +60,7 @@ public sealed class HudCameraScript : Component
     private int _mode;
     private bool _leaving;
     private bool _courseOver;
+    private bool _ended;
 
     /// <summary>The vehicle in play (the autopilot and the course objects steer and read it).</summary>
     public SceneObject? ActiveVehicle => Loader;
@@ -237,6 +238,11 @@ public sealed class HudCameraScript : Component
 
     private void EndLevel(string outcome, int earning, int timeLeft, CrashCause? cause = null)
     {
+        if (!_ended)
+        {
+            _ended = true;
+            Ended?.Invoke(outcome);
+        }
         if (courseEnded != null)
         {
             // The scene stays up under the course's own results: only the first ending counts.
@@ -322,7 +328,14 @@ public sealed class HudCameraScript : Component
     {
         if (target == null) return;
         target.Position = Node.Position + new Vector3(0, 3, 0);
+        Lifted?.Invoke(target.Position);
     }
+
+    /// <summary>Told where a lift put the bike (a recording keeps it).</summary>
+    public event Action<Vector3>? Lifted;
+
+    /// <summary>Told once, with the outcome, when the level ends one way or another.</summary>
+    public event Action<string>? Ended;
 
     public void OnclickInfo()
     {
