@@ -43,12 +43,13 @@ public class CrashEndingTests
     {
         using var rig = new LevelTestRig();
         var host = rig.Host;
+        // Every shipped course lies in land that rises into hills; without it, the course's ground has an edge to ride off.
+        foreach (var land in host.Get("Level1").Children.Where(o => o.Name.StartsWith("Terrain", StringComparison.Ordinal)).ToList()) land.SetActive(false);
         host.StepSeconds(4.2f);
+        // Out on the grass past the fence, heading for the ground's west edge.
+        rig.Hud.ActiveVehicle!.Node.SetPositionAndRotation(new Vector3(-30f, 0.05f, 60f), Angles.FromYaw(-90f));
+        host.StepSeconds(0.5f);
         host.HoldKey(Key.Up);
-        host.StepSeconds(2);
-        host.HoldKey(Key.Left);
-        host.StepSeconds(2.5f);
-        host.HoldKey(Key.Left, false);
 
         // The follow rig goes down after the bike, under the course, where nothing but sky would
         // show; the camera's lens stays above the course and keeps the falling bike in view.

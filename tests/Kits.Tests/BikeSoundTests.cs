@@ -90,6 +90,26 @@ public class BikeSoundTests(ITestOutputHelper output)
         Assert.InRange(alike, 0.6, 0.99);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    public void Shutting_the_throttle_at_high_revs_pops_on_the_overrun_and_not_at_the_idle(int bike)
+    {
+        var voice = BikeCatalog.Get(bike).Voice;
+        // The loudest moment once the throttle has shut, against the loudest of the same revs settled.
+        float Bangs(float revs)
+        {
+            var note = new EngineNote(voice) { State = At(voice, revs, 1f) };
+            SignalAnalysis.Render(note, 0.5f);
+            note.State = At(voice, revs, 0f);
+            var lifted = SignalAnalysis.Render(note, 0.8f).Skip(SignalAnalysis.Rate / 5).Max(MathF.Abs);
+            var settled = Steady(note, 0.8f).Max(MathF.Abs);
+            return lifted / settled;
+        }
+        Assert.True(Bangs(0.8f) > 1.3f, $"bike {bike}: peaks {Bangs(0.8f):F2} times the settled ones after a lift at high revs, {Bangs(0.1f):F2} near the idle");
+        Assert.True(Bangs(0.1f) < 1.2f, $"bike {bike}: peaks {Bangs(0.1f):F2} times the settled ones after a lift near the idle");
+    }
+
     [Fact]
     public void The_same_states_give_the_same_samples_however_the_device_asks_for_them()
     {
