@@ -3,8 +3,9 @@ using Raylib_cs;
 namespace MotoCourse.Engine.Desktop;
 
 /// <summary>
-/// A window-sized picture of drawn UI, kept with premultiplied alpha so that laying it over the 3D
-/// view gives what drawing the UI there straight away would have (up to 8-bit rounding).
+/// A window-sized picture of drawn UI, kept with premultiplied alpha in half floats, so that laying
+/// it over the 3D view gives what drawing the UI there straight away would have: exactly where one
+/// layer of UI lies over the view or over opaque UI, within a step of 8-bit rounding elsewhere.
 /// </summary>
 internal sealed class UiLayer : IDisposable
 {
@@ -14,9 +15,22 @@ internal sealed class UiLayer : IDisposable
 
     public UiLayer(int width, int height)
     {
-        _target = Raylib.LoadRenderTexture(width, height);
         Width = width;
         Height = height;
+        _target = LoadHalfFloatTarget(width, height) ?? Raylib.LoadRenderTexture(width, height);
+    }
+
+    private static unsafe RenderTexture2D? LoadHalfFloatTarget(int width, int height)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return null;
+        uint texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR16G16B16A16, 1);
+        Rlgl.FramebufferAttach(fbo, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (texture != 0 && Rlgl.FramebufferComplete(fbo))
+            return new RenderTexture2D { Id = fbo, Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR16G16B16A16 } };
+        Rlgl.UnloadFramebuffer(fbo);
+        if (texture != 0) Rlgl.UnloadTexture(texture);
+        return null;
     }
 
     public int Width { get; }
