@@ -52,7 +52,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         _scene = new SceneRenderer();
         _fonts = new FontSet(settings.FontDirectory, log);
         _ui = new UiRenderer(_fonts);
-        _audio = new DesktopAudio();
+        _audio = new DesktopAudio(log);
     }
 
     private DisplayMode OpenedMode => new(_settings.Width, _settings.Height, _settings.Fullscreen, _settings.VSync, _settings.FrameCap);

@@ -7,6 +7,7 @@ using MotoCourse.Engine.Audio;
 using MotoCourse.Engine.Rendering;
 using MotoCourse.Game.Camera;
 using MotoCourse.Game.Level;
+using MotoCourse.Game.Replays;
 
 namespace MotoCourse.Content.Levels;
 
@@ -138,6 +139,7 @@ public static class CourseBuilder
         });
         vehicleRoot.AddComponent(new items());
         vehicleRoot.AddComponent(new RideTimer());
+        vehicleRoot.AddComponent(new RideRecorder());
     }
 
     /// <summary>A heap of chunks that bursts apart where it is spawned.</summary>

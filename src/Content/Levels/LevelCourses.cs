@@ -34,6 +34,13 @@ public static class LevelCourses
         return int.TryParse(courseId.AsSpan(5), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 && Id(n) == courseId ? n : null;
     }
 
+    /// <summary>
+    /// SHA-256 of what a ride on the course depends on: its clock, kind, start and pieces as the game
+    /// read them. The file's comments, layout, name and medal times do not count.
+    /// </summary>
+    public static byte[] ContentHash(LevelData data) => System.Security.Cryptography.SHA256.HashData(
+        System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(new { data.Time, data.Kind, data.Start, data.Pieces }));
+
     /// <summary>Level <paramref name="level"/>'s course as its file holds it (the stand-in road when it cannot be read).</summary>
     public static LevelData Data(int level, DebugLog log) => LevelFiles.Load(level, log) ?? CourseBuilder.StandIn(level);
 

@@ -37,6 +37,9 @@ public sealed class RideTimer : Component
     /// <summary>The ride time at the finish touch, or null before it.</summary>
     public float? FinishTime { get; private set; }
 
+    /// <summary>Physics steps ridden since the bike was let go.</summary>
+    public long StepsRidden => _steps;
+
     /// <summary>Ride time so far, in seconds (to the last physics step).</summary>
     public float Elapsed => (float)(_steps * (double)GameTime.FixedDeltaTime);
 
@@ -55,13 +58,24 @@ public sealed class RideTimer : Component
     /// <summary>Counts up with every split passed, so a read-out can tell a new one from the last.</summary>
     public int SplitsPassed { get; private set; }
 
+    /// <summary>A replay lets the bike go at exactly the step its recording did, whenever the countdown ends.</summary>
+    public int? ReleaseAtStep { get; set; }
+
+    /// <summary>The physics step, counted from the scene's first, at which the bike was let go; −1 before.</summary>
+    public int ReleaseStep { get; private set; } = -1;
+
+    private int _sceneSteps;
+
     protected override void FixedUpdate()
     {
+        int step = _sceneSteps++;
         if (FinishTime != null) return;
         if (!Running)
         {
             var hud = HudCameraScript.instance;
-            if (hud == null || !hud.IsLevelMode || hud.ActiveVehicle != Object || !hud.ControlsShown) return;
+            if (hud == null || !hud.IsLevelMode || hud.ActiveVehicle != Object) return;
+            if (ReleaseAtStep is { } at ? step < at : !hud.ControlsShown) return;
+            ReleaseStep = step;
             Begin(hud);
         }
         // Switched on for a moment, even from the pause panel, the assist marks the whole ride.

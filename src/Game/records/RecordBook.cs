@@ -77,17 +77,21 @@ public sealed class RecordBook
         course.Finishes++;
         if (course.Attempts < course.Finishes) course.Attempts = course.Finishes;
         bool counts = countsForRecords && float.IsFinite(rideTime) && rideTime > 0f;
-        bool newRecord = false;
+        bool newRecord = false, bikeBest = false;
         if (counts)
         {
-            if (course.BestOn(bike) is not { } onBike || rideTime < onBike) course.BestByBike[bike] = rideTime;
+            if (course.BestOn(bike) is not { } onBike || rideTime < onBike)
+            {
+                course.BestByBike[bike] = rideTime;
+                bikeBest = true;
+            }
             if (previous == null || rideTime < previous.Time)
             {
                 course.Best = new BestRide(bike, rideTime, splits.ToArray());
                 newRecord = true;
             }
         }
-        LastRide = new RideVerdict(courseId, bike, rideTime, splits.ToArray(), previous, newRecord, counts, gameSpeed);
+        LastRide = new RideVerdict(courseId, bike, rideTime, splits.ToArray(), previous, newRecord, counts, gameSpeed, bikeBest);
         Changed();
         return LastRide;
     }

@@ -13,4 +13,5 @@ public sealed record RideVerdict(
     BestRide? PreviousBest,
     bool NewRecord,
     bool CountsForRecords,
-    float GameSpeed = 1f);
+    float GameSpeed = 1f,
+    bool NewBestOnBike = false);
