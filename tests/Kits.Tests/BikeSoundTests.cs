@@ -90,6 +90,26 @@ public class BikeSoundTests(ITestOutputHelper output)
         Assert.InRange(alike, 0.6, 0.99);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    public void Shutting_the_throttle_at_high_revs_pops_on_the_overrun_and_not_at_the_idle(int bike)
+    {
+        var voice = BikeCatalog.Get(bike).Voice;
+        // The loudest moment once the throttle has shut, against the loudest of the same revs settled.
+        float Bangs(float revs)
+        {
+            var note = new EngineNote(voice) { State = At(voice, revs, 1f) };
+            SignalAnalysis.Render(note, 0.5f);
+            note.State = At(voice, revs, 0f);
+            var lifted = SignalAnalysis.Render(note, 0.8f).Skip(SignalAnalysis.Rate / 5).Max(MathF.Abs);
+            var settled = Steady(note, 0.8f).Max(MathF.Abs);
+            return lifted / settled;
+        }
+        Assert.True(Bangs(0.8f) > 1.3f, $"bike {bike}: peaks {Bangs(0.8f):F2} times the settled ones after a lift at high revs, {Bangs(0.1f):F2} near the idle");
+        Assert.True(Bangs(0.1f) < 1.2f, $"bike {bike}: peaks {Bangs(0.1f):F2} times the settled ones after a lift near the idle");
+    }
+
     [Fact]
     public void The_same_states_give_the_same_samples_however_the_device_asks_for_them()
     {
@@ -171,7 +191,7 @@ public class BikeSoundTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Pulling_away_the_note_rises_from_the_idle_and_dips_at_each_change_up()
+    public void Pulling_away_the_note_rises_from_the_idle_and_dips_and_drops_away_at_each_change_up()
     {
         using var rig = new BikeRig(1);
         rig.PlaceAt(TestTrackScene.FlatLaneStart);
@@ -206,7 +226,10 @@ public class BikeSoundTests(ITestOutputHelper output)
         {
             float before = SignalAnalysis.Fundamental(all.AsSpan(at - window - 200, window));
             float after = SignalAnalysis.Fundamental(all.AsSpan(at + SignalAnalysis.Rate / 12, window));
-            output.WriteLine($"change up at {at / (float)SignalAnalysis.Rate:F2} s: {before:F1} Hz -> {after:F1} Hz (idle {idle:F1} Hz)");
+            float drive = SignalAnalysis.Rms(all.AsSpan(at - window, window));
+            float cut = SignalAnalysis.Rms(all.AsSpan(at + SignalAnalysis.Rate / 50, SignalAnalysis.Rate / 20));
+            output.WriteLine($"change up at {at / (float)SignalAnalysis.Rate:F2} s: {before:F1} Hz -> {after:F1} Hz (idle {idle:F1} Hz), level {drive:F3} -> {cut:F3} RMS");
+            Assert.True(cut < 0.8f * drive, $"the note does not drop away while the change at {at} goes through: {drive:F3} -> {cut:F3} RMS");
             Assert.True(before > 2f * idle, $"before the change at {at}: {before:F1} Hz against an idle of {idle:F1} Hz");
             Assert.True(after < 0.88f * before, $"the change at {at} goes from {before:F1} Hz to {after:F1} Hz");
         }

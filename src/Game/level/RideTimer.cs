@@ -37,6 +37,9 @@ public sealed class RideTimer : Component
     /// <summary>The ride time at the finish touch, or null before it.</summary>
     public float? FinishTime { get; private set; }
 
+    /// <summary>Physics steps ridden since the bike was let go.</summary>
+    public long StepsRidden => _steps;
+
     /// <summary>Ride time so far, in seconds (to the last physics step).</summary>
     public float Elapsed => (float)(_steps * (double)GameTime.FixedDeltaTime);
 

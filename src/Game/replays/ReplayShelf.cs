@@ -21,6 +21,7 @@ public sealed class ReplayShelf
 
     private static readonly ConditionalWeakTable<Runtime, ReplayShelf> Shelves = new();
 
+    private readonly Dictionary<(string Course, int Bike), Replay> _bests = new();
     private readonly string? _folder;
     private readonly DebugLog _log;
     private readonly string _version;
@@ -61,6 +62,7 @@ public sealed class ReplayShelf
         replay.GameVersion = _version;
         Latest = replay;
         LatestPath = null;
+        if (verdict is { NewBestOnBike: true }) _bests[(replay.CourseId, replay.Bike)] = replay;
         if (_folder == null) return;
         var bytes = ReplayFormat.Write(replay);
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
@@ -75,7 +77,13 @@ public sealed class ReplayShelf
         _folder == null ? null : Path.Combine(_folder, $"{BestPrefix}{Safe(courseId)}-bike{bike}{ReplayFormat.Extension}");
 
     /// <summary>The best ride of a course on a bike, or null (with one log line when a file is there but cannot be played).</summary>
-    public Replay? Best(string courseId, int bike) => BestPath(courseId, bike) is { } path ? Read(path, _log) : null;
+    public Replay? Best(string courseId, int bike)
+    {
+        if (_bests.TryGetValue((courseId, bike), out var kept)) return kept;
+        if (BestPath(courseId, bike) is not { } path || Read(path, _log) is not { } read) return null;
+        _bests[(courseId, bike)] = read;
+        return read;
+    }
 
     /// <summary>Reads a replay file; null, with one log line, when it is missing, refused or broken.</summary>
     public static Replay? Read(string path, DebugLog log)
