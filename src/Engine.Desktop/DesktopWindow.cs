@@ -16,6 +16,7 @@ public sealed unsafe class DesktopWindow : IDisposable
     private readonly UiRenderer _ui;
     private readonly DesktopAudio _audio;
     private readonly DisplayFollower _display;
+    private readonly DesktopInput _input = new();
     private Runtime? _runtime;
     private bool _sweepDue;
     private bool _disposed;
@@ -75,7 +76,7 @@ public sealed unsafe class DesktopWindow : IDisposable
     {
         _display.Follow(runtime.Device.Display);
         UpdateScreen(runtime);
-        DesktopInput.Poll(runtime.Input, CurrentLetterbox());
+        _input.Poll(runtime.Input, CurrentLetterbox());
         return Raylib.GetFrameTime();
     }
 

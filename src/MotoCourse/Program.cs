@@ -98,7 +98,7 @@ internal static class GameProgram
         if (options.Autopilot is { } level && options.KeepProgress) AutopilotRide.ChooseRide(new Progress(store), level);
         using var runtime = new Runtime(registry, store, log, options.Seed) { Notices = notices };
         var records = keepSaves
-            ? RecordBook.Open(runtime, new RecordsFile(dataDir), id => LevelCourses.FastestPossible(id, log))
+            ? RecordBook.Open(runtime, new RecordsFile(dataDir), id => LevelCourses.FastestPossible(LevelFiles.Of(runtime), id, log))
             : RecordBook.For(runtime);
         var ride = options.Autopilot != null ? new AutopilotRide(runtime, quitAtResults: options.Headless, keysOnly: options.KeysOnly) : null;
         var phases = options.Profile ? new PhaseReport(runtime) : null;
@@ -149,7 +149,7 @@ internal static class GameProgram
             }
             else if (ride != null && options.Headless)
             {
-                Console.WriteLine(AutopilotRide.Record(store, records, log));
+                Console.WriteLine(AutopilotRide.Record(store, records, LevelFiles.Of(runtime), log));
                 if (code == 0 && !(ride.Ended && AutopilotRide.Finished(store))) code = 1;
             }
             if (phases != null) Console.WriteLine(phases.Line);

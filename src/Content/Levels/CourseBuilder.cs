@@ -21,7 +21,7 @@ public static class CourseBuilder
     /// <summary>Builds level <paramref name="levelNumber"/> (1-based) under <paramref name="levelGroup"/> from its file.</summary>
     public static CourseLayout Build(Scene scene, SceneObject levelGroup, int levelNumber)
     {
-        var data = LevelFiles.Load(levelNumber, scene.Runtime.Log) ?? StandIn(levelNumber);
+        var data = LevelFiles.Of(scene.Runtime).Load(levelNumber, scene.Runtime.Log) ?? StandIn(levelNumber);
         return Build(scene, levelGroup, data, levelNumber);
     }
 
