@@ -34,6 +34,8 @@ public static class GameContent
         Add(SceneNames.FreeMode, FreeModeScene.Build);
         Add(AdTestingScene.Name, AdTestingScene.Build);
         registry.Register(TestTrackScene.Name, TestTrackScene.Build);
+        // The editor's verify run rides in a game of its own, with no ads and no best times.
+        registry.Register(EditorScene.Name, scene => EditorScene.Build(scene, courses, () => CreateRegistry()));
         return registry;
     }
 }

@@ -5,24 +5,27 @@ namespace MotoCourse.Engine.Desktop;
 
 /// <summary>
 /// Plays clips and streams on the window's sound device. Each clip is uploaded once from its
-/// samples, with a few aliases so the same sound can overlap itself. Each stream is a double
-/// buffer that the main loop tops up from its generator once a frame. Without a device,
-/// <see cref="IsReady"/> is false.
+/// samples, with a few aliases so the same sound can overlap itself. Each stream asks its
+/// generator for samples from the device's own thread as the device needs them, so its sound
+/// follows the game within a device period and never runs dry when a frame is slow. Without a
+/// device, <see cref="IsReady"/> is false.
 /// </summary>
 internal sealed unsafe class DesktopAudio : IAudioBackend, IDisposable
 {
     private const int Voices = 4;
 
-    /// <summary>Frames in each half of a stream's double buffer: about 46 ms at 22 050 Hz, longer than a slow frame.</summary>
-    private const int StreamBufferFrames = 1024;
+    /// <summary>Marks a stream the device had no room for, so it is not tried again every frame.</summary>
+    private static readonly object Unplayable = new();
 
+    private readonly DebugLog _log;
     private readonly List<ClipSounds> _clips = new();
     private readonly List<StreamVoice> _streams = new();
     private readonly List<Sound> _paused = new();
     private bool _isPaused;
 
-    public DesktopAudio()
+    public DesktopAudio(DebugLog log)
     {
+        _log = log;
         QuietStderr.Run(Raylib.InitAudioDevice);
         IsReady = Raylib.IsAudioDeviceReady();
     }
@@ -72,6 +75,7 @@ internal sealed unsafe class DesktopAudio : IAudioBackend, IDisposable
 
     private void UpdateStream(AudioStreamSource source, bool hushed)
     {
+        if (source.BackendHandle == Unplayable) return;
         var generator = source.Generator;
         var voice = source.BackendHandle as StreamVoice;
         if (voice != null && !_streams.Contains(voice)) voice = null;
@@ -79,7 +83,14 @@ internal sealed unsafe class DesktopAudio : IAudioBackend, IDisposable
         if (voice == null)
         {
             if (silent) return;
-            voice = OpenStream(source);
+            voice = OpenStream(source, generator!);
+            if (voice == null) return;
+        }
+        if (generator != null) voice.Generator = generator;
+        if (voice.Failure is { } failure && !voice.FailureReported)
+        {
+            voice.FailureReported = true;
+            _log.Write($"A sound stream on '{source.Object.Name}' stopped: {failure}");
         }
         if (silent)
         {
@@ -92,8 +103,6 @@ internal sealed unsafe class DesktopAudio : IAudioBackend, IDisposable
             voice.Volume = source.OutputVolume;
             Raylib.SetAudioStreamVolume(voice.Stream, voice.Volume);
         }
-        // Refill whichever halves the device has played; after a long frame both may be due.
-        for (int half = 0; half < 2 && Raylib.IsAudioStreamProcessed(voice.Stream); half++) Fill(voice, generator!);
         if (voice.Playing) return;
         if (voice.Started) Raylib.ResumeAudioStream(voice.Stream);
         else Raylib.PlayAudioStream(voice.Stream);
@@ -101,40 +110,39 @@ internal sealed unsafe class DesktopAudio : IAudioBackend, IDisposable
         voice.Playing = true;
     }
 
-    private StreamVoice OpenStream(AudioStreamSource source)
+    /// <summary>Opens a device stream that asks the generator for samples on the device's own thread, as it needs them.</summary>
+    private StreamVoice? OpenStream(AudioStreamSource source, ISampleGenerator generator)
     {
-        Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
         var stream = Raylib.LoadAudioStream((uint)Math.Clamp(source.SampleRate, 8000, 96000), 16, 1);
-        var voice = new StreamVoice(stream, StreamBufferFrames) { Volume = -1f };
+        var voice = new StreamVoice(stream, generator);
+        voice.Slot = StreamSlots.Take(voice);
+        if (voice.Slot < 0)
+        {
+            Raylib.UnloadAudioStream(stream);
+            source.BackendHandle = Unplayable;
+            _log.Write($"Too many sound streams at once; '{source.Object.Name}' stays silent");
+            return null;
+        }
+        Raylib.SetAudioStreamCallback(stream, StreamSlots.Callback(voice.Slot));
         source.BackendHandle = voice;
         _streams.Add(voice);
         return voice;
     }
 
-    private static void Fill(StreamVoice voice, ISampleGenerator generator)
-    {
-        generator.Render(voice.Samples);
-        var pcm = voice.Pcm;
-        for (int i = 0; i < pcm.Length; i++)
-        {
-            float s = voice.Samples[i];
-            pcm[i] = (short)(float.IsFinite(s) ? Math.Clamp(s, -1f, 1f) * 32767f : 0f);
-        }
-        fixed (short* data = pcm) Raylib.UpdateAudioStream(voice.Stream, data, pcm.Length);
-    }
-
     public void CloseStream(AudioStreamSource stream)
     {
-        if (stream.BackendHandle is not StreamVoice voice) return;
+        var handle = stream.BackendHandle;
         stream.BackendHandle = null;
-        if (!_streams.Remove(voice)) return;
+        if (handle is not StreamVoice voice || !_streams.Remove(voice)) return;
         Unload(voice);
     }
 
+    // Once the device has let go of the stream, its thread never asks the slot again.
     private static void Unload(StreamVoice voice)
     {
         Raylib.StopAudioStream(voice.Stream);
         Raylib.UnloadAudioStream(voice.Stream);
+        StreamSlots.Free(voice.Slot);
     }
 
     private static ClipSounds Upload(AudioClip clip)
@@ -174,15 +182,5 @@ internal sealed unsafe class DesktopAudio : IAudioBackend, IDisposable
     {
         public Sound[] Voices { get; } = voices;
         public int Next { get; set; }
-    }
-
-    private sealed class StreamVoice(AudioStream stream, int frames)
-    {
-        public AudioStream Stream { get; } = stream;
-        public float[] Samples { get; } = new float[frames];
-        public short[] Pcm { get; } = new short[frames];
-        public float Volume { get; set; }
-        public bool Started { get; set; }
-        public bool Playing { get; set; }
     }
 }

@@ -57,6 +57,10 @@ internal sealed class DesktopInput
         bool pressed = MousePressHook.TakePress() || Raylib.IsMouseButtonPressed(MouseButton.Left);
         if (!mouseDown && pressed) input.SetPointer(pointer, true);
         input.SetPointer(pointer, mouseDown);
+        input.SetSecondary(Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonDown(MouseButton.Middle));
+        input.AddWheel(Raylib.GetMouseWheelMove());
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c < 0x10000) input.AddTyped((char)c);
 
         PollPad(input.Pad);
     }

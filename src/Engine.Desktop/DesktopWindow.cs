@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using MotoCourse.Engine.UI;
 using Raylib_cs;
 
@@ -15,6 +16,8 @@ public sealed unsafe class DesktopWindow : IDisposable
     private readonly FontSet _fonts;
     private readonly UiRenderer _ui;
     private readonly DesktopAudio _audio;
+    private readonly FrameOverlay _overlay = new();
+    private double _lastDrawMs;
     private readonly DisplayFollower _display;
     private readonly DesktopInput _input = new();
     private Runtime? _runtime;
@@ -50,7 +53,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         _scene = new SceneRenderer();
         _fonts = new FontSet(settings.FontDirectory, log);
         _ui = new UiRenderer(_fonts);
-        _audio = new DesktopAudio();
+        _audio = new DesktopAudio(log);
     }
 
     private DisplayMode OpenedMode => new(_settings.Width, _settings.Height, _settings.Fullscreen, _settings.VSync, _settings.FrameCap);
@@ -96,6 +99,7 @@ public sealed unsafe class DesktopWindow : IDisposable
             _scene.Sweep(runtime);
             _sweepDue = false;
         }
+        long start = Stopwatch.GetTimestamp();
         var box = CurrentLetterbox();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -106,8 +110,18 @@ public sealed unsafe class DesktopWindow : IDisposable
         if (screenshotPath != null) SaveScreenshot(screenshotPath);
         if (_settings.ScreenshotDirectory != null && Raylib.IsKeyPressed(KeyboardKey.F12))
             SaveScreenshot(Path.Combine(_settings.ScreenshotDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        DrawOverlay(runtime, start);
         Raylib.EndDrawing();
         FramesDrawn++;
+    }
+
+    // Over everything and out of the pictures: F3 shows and hides it.
+    private void DrawOverlay(Runtime runtime, long drawStart)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
+        _overlay.Record(Raylib.GetFrameTime());
+        _overlay.Draw(_fonts, runtime.Profile, _scene.Draws, _scene.Triangles, _lastDrawMs);
+        _lastDrawMs = Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
     }
 
     // Bars hide whatever the UI draws outside the design area.

@@ -4,40 +4,33 @@ using Raylib_cs;
 namespace MotoCourse.Engine.Desktop;
 
 /// <summary>
-/// A mesh uploaded to the GPU as a plain triangle list (indexed meshes are expanded, so any size
-/// fits). Vertex positions are re-uploaded, with fresh flat normals, when the mesh's version changes.
+/// A mesh uploaded to the GPU, indexed (its identical corners shared). A mesh whose vertices change
+/// (a dent) is uploaded once more as a plain triangle list, and from then on its positions are
+/// re-uploaded with fresh flat normals whenever its version changes, so each bent face shades on its own.
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
     private Raylib_cs.Mesh _mesh;
+    private bool _uploaded;
+    private bool _expanded;
     private bool _disposed;
 
+    /// <summary>Uploads an engine mesh; it is refreshed when the mesh changes.</summary>
     public GpuMesh(Rendering.Mesh source)
     {
         Source = source;
-        int count = source.Indices?.Length ?? source.Vertices.Length;
-        count -= count % 3;
-        _mesh = new Raylib_cs.Mesh { VertexCount = count, TriangleCount = count / 3 };
-        _mesh.Vertices = (float*)Raylib.MemAlloc((uint)(Math.Max(count, 1) * 3 * sizeof(float)));
-        _mesh.Normals = (float*)Raylib.MemAlloc((uint)(Math.Max(count, 1) * 3 * sizeof(float)));
-        _mesh.Colors = (byte*)Raylib.MemAlloc((uint)(Math.Max(count, 1) * 4));
-        FillPositions(source, recomputeNormals: false);
-        var idx = source.Indices;
-        for (int i = 0; i < count; i++)
-        {
-            int v = idx != null ? idx[i] : i;
-            var n = v < source.Normals.Length ? source.Normals[v] : Vector3.UnitY;
-            var c = v < source.Colors.Length ? source.Colors[v] : Color.White;
-            _mesh.Normals[3 * i] = n.X; _mesh.Normals[3 * i + 1] = n.Y; _mesh.Normals[3 * i + 2] = n.Z;
-            _mesh.Colors[4 * i] = c.R; _mesh.Colors[4 * i + 1] = c.G; _mesh.Colors[4 * i + 2] = c.B; _mesh.Colors[4 * i + 3] = c.A;
-        }
-        if (count > 0) Raylib.UploadMesh(ref _mesh, true);
+        Upload(MeshArrays.Indexed(source), dynamic: false);
         Version = source.Version;
     }
 
-    public Rendering.Mesh Source { get; }
+    /// <summary>Uploads arrays built for drawing only (a merged batch).</summary>
+    public GpuMesh(MeshArrays arrays) => Upload(arrays, dynamic: false);
+
+    public Rendering.Mesh? Source { get; }
     public int Version { get; private set; }
-    public bool IsEmpty => _mesh.VertexCount == 0;
+    public bool IsEmpty => !_uploaded;
+    public bool IsIndexed => _mesh.Indices != null;
+    public int TriangleCount => _mesh.TriangleCount;
     public Raylib_cs.Mesh Handle => _mesh;
 
     /// <summary>Marks set by the cache's sweep.</summary>
@@ -46,15 +39,49 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>Uploads the vertices again if they changed since the last upload.</summary>
     public void Refresh()
     {
-        if (Version == Source.Version || IsEmpty) return;
-        FillPositions(Source, recomputeNormals: true);
+        if (Source == null || Version == Source.Version) return;
+        Version = Source.Version;
+        if (!_expanded)
+        {
+            Free();
+            Upload(MeshArrays.Expanded(Source), dynamic: true);
+            _expanded = true;
+        }
+        if (IsEmpty) return;
+        WritePositionsAndFlatNormals(Source);
         int bytes = _mesh.VertexCount * 3 * sizeof(float);
         Raylib.UpdateMeshBuffer(_mesh, 0, _mesh.Vertices, bytes, 0);
         Raylib.UpdateMeshBuffer(_mesh, 2, _mesh.Normals, bytes, 0);
-        Version = Source.Version;
     }
 
-    private void FillPositions(Rendering.Mesh source, bool recomputeNormals)
+    private void Upload(MeshArrays arrays, bool dynamic)
+    {
+        int count = arrays.VertexCount;
+        _mesh = new Raylib_cs.Mesh { VertexCount = count, TriangleCount = arrays.TriangleCount };
+        if (count == 0) return;
+        _mesh.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
+        _mesh.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
+        _mesh.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
+        for (int i = 0; i < count; i++)
+        {
+            var p = arrays.Positions[i];
+            var n = arrays.Normals[i];
+            var c = arrays.Colors[i];
+            _mesh.Vertices[3 * i] = p.X; _mesh.Vertices[3 * i + 1] = p.Y; _mesh.Vertices[3 * i + 2] = p.Z;
+            _mesh.Normals[3 * i] = n.X; _mesh.Normals[3 * i + 1] = n.Y; _mesh.Normals[3 * i + 2] = n.Z;
+            _mesh.Colors[4 * i] = c.R; _mesh.Colors[4 * i + 1] = c.G; _mesh.Colors[4 * i + 2] = c.B; _mesh.Colors[4 * i + 3] = c.A;
+        }
+        if (arrays.Indices is { } indices)
+        {
+            _mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort)));
+            indices.AsSpan().CopyTo(new Span<ushort>(_mesh.Indices, indices.Length));
+        }
+        Raylib.UploadMesh(ref _mesh, dynamic);
+        _uploaded = true;
+    }
+
+    // The triangle list follows the mesh's corners one to one.
+    private void WritePositionsAndFlatNormals(Rendering.Mesh source)
     {
         var verts = source.Vertices;
         var idx = source.Indices;
@@ -65,9 +92,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             var p = (uint)v < (uint)verts.Length ? verts[v] : Vector3.Zero;
             _mesh.Vertices[3 * i] = p.X; _mesh.Vertices[3 * i + 1] = p.Y; _mesh.Vertices[3 * i + 2] = p.Z;
         }
-        if (!recomputeNormals) return;
-        // A dented surface shades by its new faces.
-        for (int t = 0; t < count; t += 3)
+        for (int t = 0; t + 2 < count; t += 3)
         {
             float* a = _mesh.Vertices + 3 * t;
             var p0 = new Vector3(a[0], a[1], a[2]);
@@ -83,17 +108,17 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
     }
 
+    private void Free()
+    {
+        if (_uploaded) Raylib.UnloadMesh(_mesh);
+        _uploaded = false;
+        _mesh = default;
+    }
+
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
-        if (!IsEmpty) Raylib.UnloadMesh(_mesh);
-        else
-        {
-            Raylib.MemFree(_mesh.Vertices);
-            Raylib.MemFree(_mesh.Normals);
-            Raylib.MemFree(_mesh.Colors);
-        }
-        _mesh = default;
+        Free();
     }
 }

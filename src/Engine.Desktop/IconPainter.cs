@@ -103,6 +103,23 @@ internal static class IconPainter
                 Raylib.DrawCircleV(c + new Vector2(s * 0.38f, -s * 0.22f), s * 0.42f, col);
                 Tri(c + new Vector2(-s * 0.79f, -s * 0.08f), c + new Vector2(s * 0.79f, -s * 0.08f), c + new Vector2(0, s * 0.8f), col);
                 break;
+            case Icon.Pencil:
+                {
+                    // A pencil lying corner to corner, its point at the bottom left.
+                    var dir = Vector2.Normalize(new Vector2(1, -1));
+                    var across = new Vector2(-dir.Y, dir.X) * s * 0.24f;
+                    var tip = c + new Vector2(-s * 0.78f, s * 0.78f);
+                    var woodEnd = tip + dir * s * 0.5f;
+                    var end = c + new Vector2(s * 0.72f, -s * 0.72f);
+                    var band = end - dir * s * 0.28f;
+                    Tri(tip, woodEnd - across, woodEnd + across, col);
+                    Tri(woodEnd - across, band - across, band + across, col);
+                    Tri(woodEnd - across, band + across, woodEnd + across, col);
+                    Tri(band - across, end - across, end + across, dark);
+                    Tri(band - across, end + across, band + across, dark);
+                    Raylib.DrawCircleV(tip + dir * s * 0.12f, s * 0.08f, dark);
+                    break;
+                }
             case Icon.Bike:
                 {
                     var back = c + new Vector2(-s * 0.52f, s * 0.3f);

@@ -43,7 +43,7 @@ internal sealed class MeshCache : IDisposable
         {
             var gpu = _all[i];
             if (gpu.SweepMark == _mark) continue;
-            if (gpu.Source.BackendHandle == gpu) gpu.Source.BackendHandle = null;
+            if (gpu.Source is { } source && source.BackendHandle == gpu) source.BackendHandle = null;
             gpu.Dispose();
             _all.RemoveAt(i);
         }
@@ -54,7 +54,7 @@ internal sealed class MeshCache : IDisposable
     {
         foreach (var gpu in _all)
         {
-            if (gpu.Source.BackendHandle == gpu) gpu.Source.BackendHandle = null;
+            if (gpu.Source is { } source && source.BackendHandle == gpu) source.BackendHandle = null;
             gpu.Dispose();
         }
         _all.Clear();

@@ -6,19 +6,25 @@ using Camera = MotoCourse.Engine.Rendering.Camera;
 namespace MotoCourse.Engine.Desktop;
 
 /// <summary>
-/// Draws the 3D view: a sky behind, then every live mesh part of the running scenes with the lit
-/// shader, seen from the live camera with the highest depth. The world is left-handed (y up, +x to
-/// the right of a viewer facing +z); the view matrix mirrors z into OpenGL's convention.
+/// Draws the 3D view from the live camera with the highest depth, all with the lit shader: the
+/// static batches, then the other opaque mesh parts of the running scenes (small ones gathered into
+/// one draw per material), then the sky wherever nothing was drawn, then the translucent parts over it all. The world is left-handed (y up, +x to the
+/// right of a viewer facing +z); the view matrix mirrors z into OpenGL's convention.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly Shader _lit;
     private readonly Shader _sky;
     private Material _material;
+    private Material _skyMaterial;
+    private readonly GpuMesh _skyTriangle;
     private readonly MeshCache _meshes = new();
+    private readonly StaticBatcher _batcher = new();
+    private readonly LiveBatches _live = new();
     private readonly List<(MeshPart Part, Matrix4x4 World)> _parts = new();
     private readonly List<(MeshPart Part, Matrix4x4 World, float Distance)> _translucent = new();
     private static readonly Comparison<(MeshPart Part, Matrix4x4 World, float Distance)> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+    private int _unlitState;
     private readonly Vector4[] _planes = new Vector4[6];
 
     private readonly int _locSunDir, _locSunColor, _locAmbient, _locFogColor, _locFogRange, _locViewPos, _locUnlit;
@@ -30,6 +36,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit;
+        _skyMaterial = Raylib.LoadMaterialDefault();
+        _skyMaterial.Shader = _sky;
+        _skyTriangle = new GpuMesh(SkyTriangle());
         _locSunDir = Raylib.GetShaderLocation(_lit, "sunDirection");
         _locSunColor = Raylib.GetShaderLocation(_lit, "sunColor");
         _locAmbient = Raylib.GetShaderLocation(_lit, "ambientColor");
@@ -49,8 +58,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locSkySun = Raylib.GetShaderLocation(_sky, "sunColor");
     }
 
-    /// <summary>Frees meshes no longer used by the running scenes (called after a scene load).</summary>
-    public void Sweep(Runtime runtime) => _meshes.Sweep(runtime.RunningScenes);
+    /// <summary>Draw calls of the last frame's 3D view.</summary>
+    public int Draws { get; private set; }
+
+    /// <summary>Triangles submitted in the last frame's 3D view.</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>The merged static batches in use.</summary>
+    public IReadOnlyList<StaticBatch> Batches => _batcher.Batches;
+
+    /// <summary>Frees meshes no longer used by the running scenes and starts batching afresh (called after a scene load).</summary>
+    public void Sweep(Runtime runtime)
+    {
+        _batcher.Clear();
+        _meshes.Sweep(runtime.RunningScenes);
+    }
+
+    // One triangle that covers the whole viewport, in clip space.
+    private static MeshArrays SkyTriangle()
+    {
+        var builder = new MeshBuilder().Triangle(new Vector3(-1, -1, 0), new Vector3(3, -1, 0), new Vector3(-1, 3, 0), Color.White);
+        return MeshArrays.Expanded(builder.ToMesh());
+    }
 
     public void Draw(Runtime runtime, Letterbox box)
     {
@@ -75,8 +104,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float near = Math.Max(camera.Near, 0.001f);
         float far = Math.Max(camera.Far, near + 0.01f);
 
-        DrawSky(env, right, up, forward, fov, aspect, box);
-
         // Camera space: x right, y up, z forward; OpenGL wants z backward.
         var camWorld = Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(camPos);
         Matrix4x4.Invert(camWorld, out var view);
@@ -99,17 +126,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
 
         SetEnvironment(env, camPos);
-        int unlitState = -1;
+        _unlitState = -1;
+        Draws = 0;
+        Triangles = 0;
+        foreach (var batch in _batcher.Batches)
+            if (IsVisible(batch.Bounds, Matrix4x4.Identity)) Submit(batch.Gpu.Handle, batch.Unlit, batch.Tint, Matrix4x4.Identity);
         foreach (var (part, world) in _parts)
         {
-            if (!IsVisible(part.Mesh!.Bounds, world)) continue;
+            if (StaticBatcher.Draws(part) || !IsVisible(part.Mesh!.Bounds, world)) continue;
             if (part.Translucent)
             {
                 _translucent.Add((part, world, Vector3.DistanceSquared(Vector3.Transform(part.Mesh.Bounds.Center, world), camPos)));
                 continue;
             }
-            DrawPart(part, world, ref unlitState);
+            if (part.HasAlpha) continue;
+            if (!_live.TryTake(part, world)) DrawPart(part, world);
         }
+        foreach (var live in _live.Batches)
+        {
+            if (live.Count > 0) Submit(live.Upload(), live.Unlit, live.Tint, Matrix4x4.Identity);
+            live.Clear();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        DrawSky(env, right, up, forward, fov, aspect, box);
+
+        // See-through colours on a part not marked translucent blend in the order the scene holds them, over the sky.
+        foreach (var (part, world) in _parts)
+            if (part.HasAlpha && !part.Translucent && IsVisible(part.Mesh!.Bounds, world)) DrawPart(part, world);
         _parts.Clear();
 
         // Blended parts last, farthest first, leaving the depth buffer to the solid ones.
@@ -118,7 +162,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _translucent.Sort(FarthestFirst);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            foreach (var (part, world, _) in _translucent) DrawPart(part, world, ref unlitState);
+            foreach (var (part, world, _) in _translucent) DrawPart(part, world);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
             _translucent.Clear();
@@ -135,18 +179,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_meshes.SweepDue) _meshes.Sweep(runtime.RunningScenes);
     }
 
-    private void DrawPart(MeshPart part, Matrix4x4 world, ref int unlitState)
+    private void DrawPart(MeshPart part, Matrix4x4 world)
     {
         var gpu = _meshes.Get(part.Mesh!);
         if (gpu.IsEmpty) return;
-        int unlit = part.Unlit ? 1 : 0;
-        if (unlit != unlitState)
+        Submit(gpu.Handle, part.Unlit, part.Tint, world);
+    }
+
+    private void Submit(Raylib_cs.Mesh mesh, bool unlit, Color tint, Matrix4x4 world)
+    {
+        int flag = unlit ? 1 : 0;
+        if (flag != _unlitState)
         {
-            Raylib.SetShaderValue(_lit, _locUnlit, unlit, ShaderUniformDataType.Int);
-            unlitState = unlit;
+            Raylib.SetShaderValue(_lit, _locUnlit, flag, ShaderUniformDataType.Int);
+            _unlitState = flag;
         }
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = part.Tint.ToRl();
-        Raylib.DrawMesh(gpu.Handle, _material, Matrix4x4.Transpose(world));
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = tint.ToRl();
+        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(world));
+        Draws++;
+        Triangles += mesh.TriangleCount;
     }
 
     private static Camera? FindCamera(Runtime runtime)
@@ -173,9 +224,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is MeshPart { Visible: true, Mesh: not null } part && part.IsActiveAndEnabled)
+                {
                     _parts.Add((part, obj.Node.WorldMatrix));
+                    _batcher.Visit(part);
+                }
             }
         }
+        _batcher.EndWalk();
     }
 
     private void DrawSky(SceneEnvironment env, Vector3 right, Vector3 up, Vector3 forward, float fov, float aspect, Letterbox box)
@@ -193,9 +248,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var toSun = env.SunDirection.LengthSquared() > 1e-8f ? -Vector3.Normalize(env.SunDirection) : Vector3.UnitY;
         SetVec3(_sky, _locToSun, toSun);
         SetVec3(_sky, _locSkySun, env.SunColor.ToVector3() * env.SunIntensity);
-        Raylib.BeginShaderMode(_sky);
-        Raylib.DrawRectangle(vx, vy, vw, vh, Raylib_cs.Color.White);
-        Raylib.EndShaderMode();
+        // At the far plane, so only pixels that nothing else covered take the sky; the depth stays as it is.
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Raylib.DrawMesh(_skyTriangle.Handle, _skyMaterial, Matrix4x4.Identity);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private void SetEnvironment(SceneEnvironment env, Vector3 camPos)
@@ -246,6 +305,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _batcher.Dispose();
+        _live.Dispose();
+        _skyTriangle.Dispose();
         _meshes.Dispose();
         Raylib.UnloadShader(_sky);
         // The default material's shader is the lit one: unload the shader, not the material's texture.

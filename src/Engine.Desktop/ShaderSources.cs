@@ -55,11 +55,11 @@ internal static class ShaderSources
         }
         """;
 
+    // A triangle given in clip space, put at the far plane: it fills only what the geometry left.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        void main() { gl_Position = vec4(vertexPosition.xy, 1.0, 1.0); }
         """;
 
     // The view ray of each pixel picks a colour: gradient from the horizon up, fog colour below, a sun glow.

@@ -85,7 +85,7 @@ public sealed class AutopilotRide
         bool finished = outcome == GameOutcome.LevelComplete && ride != null && ride.CourseId == courseId;
         var medals = LevelCourses.Medals(LevelCourses.Data(files, Math.Max(progress.Level, 1), log));
         string rideTime = finished ? RideTimeText.Plain(ride!.Time) : "none";
-        string medal = MedalTable.Name(finished ? medals.For(ride!.Time) : Medal.None);
+        string medal = MedalTable.Name(finished && ride!.CountsForRecords ? medals.For(ride.Time) : Medal.None);
         string best = records.Course(courseId)?.Best is { } b ? RideTimeText.Plain(b.Time) : "none";
         return $"{line} RideTime={rideTime} Medal={medal} Best={best}";
     }

@@ -21,6 +21,7 @@ public sealed class GameOptions
         CommandOption.Int("--seed", "N", "seed of the game's random numbers (default 12345)"),
         CommandOption.Text("--settings", "FILE", "settings file (default settings.json beside the executable)"),
         CommandOption.Choice("--ads", "MODE", "simulated ad networks: fill (every request fills), nofill (none does) or settings (the settings file's fill rates; default)", "fill", "nofill", "settings"),
+        CommandOption.Flag("--fixed-step", "in the window too, each frame moves the game on by 1/60 s, so a run and its pictures repeat exactly"),
         CommandOption.Flag("--uncapped", "no vsync and no frame cap (for measuring)"),
         CommandOption.Flag("--fps-report", "print the mean frames per second and the 50th, 95th and 99th percentile frame times when the run ends"),
         CommandOption.Flag("--profile", "print the milliseconds a frame of each phase (scripts, physics, triggers, dents) while a level is ridden"),
@@ -28,6 +29,7 @@ public sealed class GameOptions
         CommandOption.Text("--course", "FILE", "play a course file (a player's course, or any level file) in \"GamePlay\"; pays no coins and unlocks nothing"),
         CommandOption.Text("--edit", "FILE", "open a course file in the course editor (saved to courses/ under its name)"),
         CommandOption.Flag("--keys-only", "with --autopilot: ride with only the player's keys, fully down or up, a reaction time late, as a person at the keyboard"),
+        CommandOption.Text("--replay", "FILE", "play a replay file; with --headless print the outcome line of the ride again and exit 0 when it matches the recording, 1 when it diverges, 2 when the file is bad"),
         CommandOption.Flag("--keep-progress", "with --autopilot: book the ride into the saves as a player's ride is (coins, unlock, records)"),
         CommandOption.Text("--derive-medals", "DIR", "ride every level file in DIR (e.g. assets/levels) with the autopilot and write its medal times into the files"),
         CommandOption.Flag("--verbose", "also print the game's log lines on standard output (they always go to motocourse.log)"),
@@ -99,6 +101,7 @@ public sealed class GameOptions
     public string? SettingsFile => Text("--settings");
     public string? Ads => Text("--ads");
     public bool Uncapped => Has("--uncapped");
+    public bool FixedStep => Has("--fixed-step");
     public bool FpsReport => Has("--fps-report");
     public bool Profile => Has("--profile");
     /// <summary>The level the autopilot rides, or <see cref="CourseAutopilot"/> for the course of --course.</summary>
@@ -108,6 +111,7 @@ public sealed class GameOptions
     public string? Edit => Text("--edit");
     public bool KeysOnly => Has("--keys-only");
     public bool KeepProgress => Has("--keep-progress");
+    public string? Replay => Text("--replay");
     public string? DeriveMedals => Text("--derive-medals");
     public bool Verbose => Has("--verbose");
     public bool Version => Has("--version");

@@ -7,7 +7,8 @@ namespace MotoCourse;
 
 /// <summary>
 /// Runs frames until the game quits, the window closes or the frame count is reached. With a
-/// window the frame time is the real one; headless it is fixed and the loop runs as fast as it goes.
+/// window the frame time is the real one (or fixed, when asked, so a run repeats exactly); headless
+/// it is fixed and the loop runs as fast as it goes.
 /// A frame that throws is logged and the store flushed, so progress is never lost; a run of
 /// failing frames stops the game.
 /// </summary>
@@ -18,13 +19,15 @@ public sealed class MainLoop
 
     private readonly Runtime _runtime;
     private readonly DesktopWindow? _window;
+    private readonly bool _fixedStep;
     private readonly HashSet<string> _reportedFailures = new();
     private int _failingInARow;
 
-    public MainLoop(Runtime runtime, DesktopWindow? window)
+    public MainLoop(Runtime runtime, DesktopWindow? window, bool fixedStep = false)
     {
         _runtime = runtime;
         _window = window;
+        _fixedStep = fixedStep;
     }
 
     public long Frames { get; private set; }
@@ -49,6 +52,7 @@ public sealed class MainLoop
                     break;
                 }
                 float dt = _window?.PollInput(_runtime) ?? HeadlessFrameTime;
+                if (_fixedStep) dt = HeadlessFrameTime;
                 if (!RunFrame(dt))
                 {
                     exitCode = 1;

@@ -11,6 +11,7 @@ using MotoCourse.Engine.Desktop;
 using MotoCourse.Content.Levels;
 using MotoCourse.Game.Progress;
 using MotoCourse.Game.Records;
+using MotoCourse.Game.Replays;
 using MotoCourse.Game.Settings;
 using MotoCourse.Kits.Ads;
 
@@ -37,6 +38,8 @@ internal static class GameProgram
             if (options.Autopilot is > 0 && options.Course != null) throw new OptionException("--autopilot rides the --course file; leave out N");
             if (options.Edit != null && options.Autopilot != null) throw new OptionException("--autopilot does not ride in the editor; leave out --edit");
             if (options.KeysOnly && options.Autopilot == null) throw new OptionException("--keys-only needs --autopilot N");
+            if (options.Replay != null && (options.Autopilot != null || options.Course != null || options.Edit != null || options.Scene != null))
+                throw new OptionException("--replay plays a replay by itself; leave out --autopilot, --course, --edit and --scene");
         }
         catch (OptionException e)
         {
@@ -76,7 +79,7 @@ internal static class GameProgram
         var settings = LoadSettings(options, log);
         var courses = new PlayerCourses(dataDir, log);
         var registry = GameContent.CreateRegistry(settings, courses);
-        var sceneName = options.Autopilot != null || course != null ? SceneNames.GamePlay
+        var sceneName = options.Autopilot != null || course != null || options.Replay != null ? SceneNames.GamePlay
             : options.Edit != null ? EditorScene.Name
             : options.Scene ?? GameContent.FirstScene;
         if (!registry.Contains(sceneName))
@@ -91,15 +94,29 @@ internal static class GameProgram
         }
 
         log.OpenFile(Path.Combine(dataDir, LogFileName));
+        Replay? replay = null;
+        if (options.Replay is { } replayFile)
+        {
+            replay = ReplayRun.Load(Path.GetFullPath(replayFile), log, out string replayProblem);
+            if (replay == null)
+            {
+                Console.Error.WriteLine($"MotoCourse: {replayProblem}");
+                return 2;
+            }
+        }
         var notices = new NoticeBoard();
-        // An autopilot ride touches the saves only when it is to be kept.
-        bool keepSaves = options.Autopilot == null || options.KeepProgress;
-        IPreferenceStore store = keepSaves ? new FilePreferenceStore(dataDir, log, notices) : AutopilotRide.CreateStore(Math.Max(options.Autopilot!.Value, 1));
+        // An autopilot ride touches the saves only when it is to be kept; a replay never does.
+        bool keepSaves = replay == null && (options.Autopilot == null || options.KeepProgress);
+        IPreferenceStore store = replay != null ? ReplayRun.CreateStore(replay)
+            : keepSaves ? new FilePreferenceStore(dataDir, log, notices)
+            : AutopilotRide.CreateStore(Math.Max(options.Autopilot!.Value, 1));
         if (options.Autopilot is { } level && options.KeepProgress) AutopilotRide.ChooseRide(new Progress(store), level);
-        using var runtime = new Runtime(registry, store, log, options.Seed) { Notices = notices };
+        using var runtime = new Runtime(registry, store, log, replay?.Seed ?? options.Seed) { Notices = notices };
         var records = keepSaves
             ? RecordBook.Open(runtime, new RecordsFile(dataDir), id => LevelCourses.FastestPossible(LevelFiles.Of(runtime), id, log))
             : RecordBook.For(runtime);
+        if (keepSaves) ReplayShelf.Open(runtime, dataDir, GameVersion.Number);
+        var replayRun = replay != null ? ReplayRun.Follow(runtime, replay, quitAtResults: options.Headless) : null;
         var ride = options.Autopilot != null ? new AutopilotRide(runtime, quitAtResults: options.Headless, keysOnly: options.KeysOnly) : null;
         var phases = options.Profile ? new PhaseReport(runtime) : null;
         if (course != null)
@@ -139,8 +156,8 @@ internal static class GameProgram
                 window.Attach(runtime);
             }
             runtime.LoadNow(sceneName);
-            var loop = new MainLoop(runtime, window);
-            int? frames = options.Frames ?? (ride != null && options.Headless ? AutopilotRide.FrameLimit : null);
+            var loop = new MainLoop(runtime, window, options.FixedStep);
+            int? frames = options.Frames ?? ((ride != null || replayRun != null) && options.Headless ? AutopilotRide.FrameLimit : null);
             int code = loop.Run(frames, options.Screenshot);
             if (ride != null && options.Headless && course != null)
             {
@@ -151,6 +168,13 @@ internal static class GameProgram
             {
                 Console.WriteLine(AutopilotRide.Record(store, records, LevelFiles.Of(runtime), log));
                 if (code == 0 && !(ride.Ended && AutopilotRide.Finished(store))) code = 1;
+            }
+            if (replayRun != null && options.Headless)
+            {
+                var (line, mismatch) = replayRun.Verdict(store, records, log);
+                Console.WriteLine(line);
+                if (mismatch != null) Console.WriteLine($"Replay {mismatch}");
+                if (code == 0 && mismatch != null) code = 1;
             }
             if (phases != null) Console.WriteLine(phases.Line);
             if (options.FpsReport)

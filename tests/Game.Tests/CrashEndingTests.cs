@@ -43,12 +43,13 @@ public class CrashEndingTests
     {
         using var rig = new LevelTestRig();
         var host = rig.Host;
+        // Every shipped course lies in land that rises into hills; without it, the course's ground has an edge to ride off.
+        foreach (var land in host.Get("Level1").Children.Where(o => o.Name.StartsWith("Terrain", StringComparison.Ordinal)).ToList()) land.SetActive(false);
         host.StepSeconds(4.2f);
+        // Out on the grass past the fence, heading for the ground's west edge.
+        rig.Hud.ActiveVehicle!.Node.SetPositionAndRotation(new Vector3(-30f, 0.05f, 60f), Angles.FromYaw(-90f));
+        host.StepSeconds(0.5f);
         host.HoldKey(Key.Up);
-        host.StepSeconds(2);
-        host.HoldKey(Key.Left);
-        host.StepSeconds(2.5f);
-        host.HoldKey(Key.Left, false);
 
         // The follow rig goes down after the bike, under the course, where nothing but sky would
         // show; the camera's lens stays above the course and keeps the falling bike in view.
@@ -57,9 +58,21 @@ public class CrashEndingTests
         var bike = rig.Hud.ActiveVehicle!.Node;
         var fall = rig.Hud.ActiveVehicle!.GetComponent<RiderFall>()!;
         float lowestRig = float.MaxValue, lowestLens = float.MaxValue, worstAim = 1f, riderApart = 0f, riderTurn = 0f;
+        bool pausedOnce = false;
         Assert.True(host.StepUntil(() =>
         {
             if (host.SceneName != SceneNames.GamePlay) return true;
+            // Half-way down, a pause: the frozen view still holds the course and the bike.
+            if (!pausedOnce && bike.Position.Y < -4f)
+            {
+                pausedOnce = true;
+                host.TapKey(Key.Escape);
+                host.StepSeconds(1f);
+                Assert.Equal(0f, host.Runtime.Time.TimeScale);
+                Assert.True(lens.Position.Y > 0.5f && Vector3.Dot(lens.Forward, Vector3.Normalize(bike.Position + Vector3.UnitY - lens.Position)) > 0.97f,
+                    $"paused, the lens at {lens.Position} looks along {lens.Forward}");
+                host.TapKey(Key.Escape);
+            }
             if (fall.Thrown is { } rider)
             {
                 riderApart = MathF.Max(riderApart, Vector3.Distance(rider.Node.Position, bike.Position));
@@ -76,6 +89,7 @@ public class CrashEndingTests
         // The rider came off and tumbled away from the bike on his own body.
         Assert.True(riderApart > 2f, $"the rider stayed within {riderApart:F2} m of the bike");
         Assert.True(riderTurn > 0.05f, "the rider did not tumble");
+        Assert.True(pausedOnce);
 
         host.Step();
         Assert.Equal(GameOutcome.Crash, rig.Progress.GameOver);

@@ -2,6 +2,7 @@ using MotoCourse.Content.Courses;
 using MotoCourse.Content.Levels;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
+using MotoCourse.Game.Records;
 using MotoCourse.Kits.Motorbike;
 
 namespace MotoCourse.Game.Tests;
@@ -48,6 +49,10 @@ public sealed class PlayerCourseTests
         Assert.Equal("NEW BEST TIME!", host.Text("CourseResultsBest"));
         float best = rig.Courses.Times.Best("Straight")!.Value;
         Assert.InRange(best, 2f, 20f);
+        // The records keep the ride under the course's own id, never under a level's.
+        var records = RecordBook.For(host.Runtime);
+        Assert.Equal([LevelCourses.PlayerCourseId("Straight")], records.Courses.Keys);
+        Assert.Equal(best, records.Course(LevelCourses.PlayerCourseId("Straight"))!.Best!.Time, 0.05f);
 
         host.StepSeconds(3);
         Assert.Equal(SceneNames.GamePlay, host.SceneName);
@@ -84,5 +89,21 @@ public sealed class PlayerCourseTests
         host.Click("CourseLeaveButton");
         Assert.True(host.StepUntilScene(SceneNames.MainMenu, 1f));
         Assert.Null(CourseRide.Find(host.Runtime));
+    }
+
+    [Fact]
+    public void A_chain_course_of_the_players_lights_its_own_gates_in_turn_and_the_autopilot_finishes_it()
+    {
+        var course = PlayerCourseRig.Straight(90, kind: CourseKinds.Chain);
+        course.Pieces.Insert(3, new PieceData { Type = "checkpoint", At = [0, 0.05f, 70], Size = [9] });
+        using var rig = RideSaved(course);
+        var host = rig.Host;
+        var group = host.Get(PlayerCourseRide.GroupName);
+        var gates = group.Children.Where(c => c.Tag == CourseTags.CheckPoint).ToList();
+        Assert.Equal(new[] { true, false }, gates.Select(g => g.ActiveSelf));
+        HudCameraScript.instance!.ActiveVehicle!.AddComponent(new Autopilot());
+        Assert.True(host.StepUntil(() => gates[1].ActiveSelf, 20f), "the second gate never lit");
+        Assert.True(host.StepUntil(() => host.IsActive("CourseResultsPanel"), 30f));
+        Assert.Equal("COURSE COMPLETE!", host.Text("CourseResultsTitle"));
     }
 }

@@ -83,6 +83,18 @@ public sealed class RecordScreensTests
     }
 
     [Fact]
+    public void An_assisted_ride_says_so_and_wins_no_medal_and_no_record()
+    {
+        using var host = Results(GameOutcome.LevelComplete, b => b.BookFinish(Course, 2, Medals.Platinum - 1f, [5f, 9f], countsForRecords: false, gameSpeed: 0.7f));
+
+        Assert.Equal(RideTimeText.Format(Medals.Platinum - 1f), host.Text("RideTimeText"));
+        Assert.Equal("ASSISTED RIDE - game speed 70 % - no records or medals", host.Text("NextMedalText"));
+        Assert.Equal("NONE", host.Text("MedalText"));
+        Assert.False(host.IsActive("NewRecord"));
+        Assert.Equal("--", host.Text("BestText"));
+    }
+
+    [Fact]
     public void After_a_crash_the_card_shows_the_levels_best_and_best_medal_and_no_splits()
     {
         using var host = Results(GameOutcome.Crash, b => b.BookFinish(Course, 3, Medals.Platinum - 0.5f, [10f]));

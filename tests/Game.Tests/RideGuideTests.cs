@@ -3,6 +3,7 @@ using MotoCourse.Engine;
 using MotoCourse.Engine.Physics;
 using MotoCourse.Engine.UI;
 using MotoCourse.Game.Level;
+using MotoCourse.Game.Progress;
 using MotoCourse.Kits.Motorbike;
 
 namespace MotoCourse.Game.Tests;
@@ -112,5 +113,35 @@ public class RideGuideTests
         }, 5f);
         Assert.True(controller.IsGrounded);
         Assert.False(shown);
+    }
+
+    [Fact]
+    public void A_rider_who_leaves_the_road_on_level_1_slows_on_the_grass_and_the_rough_land_and_never_falls_off()
+    {
+        using var rig = Riding();
+        var host = rig.Host;
+        var bike = rig.Hud.ActiveVehicle!;
+        var controller = bike.GetComponent<MotorbikeController>()!;
+        host.HoldKey(Key.Up);
+        host.StepSeconds(4f);
+        float onRoad = controller.Speed;
+        // Off to the left across the grass, then on, full throttle, out over the rough land.
+        host.HoldKey(Key.Left);
+        host.StepSeconds(2f);
+        host.HoldKey(Key.Left, false);
+        float onLand = 0f, fastest = 0f, lowest = float.MaxValue;
+        host.StepUntil(() =>
+        {
+            var under = controller.Chassis!.Rear.ContactCollider?.Object.Name ?? "";
+            if (under.StartsWith("Terrain", StringComparison.Ordinal) && (onLand += host.FrameTime) > 3f) fastest = Math.Max(fastest, controller.Speed);
+            lowest = Math.Min(lowest, bike.Node.Position.Y);
+            return false;
+        }, 25f);
+
+        Assert.Equal(SceneNames.GamePlay, host.SceneName);
+        Assert.True(onRoad > 14f, $"on the road it rode {onRoad:0.0} m/s");
+        Assert.True(onLand > 3f, $"it never got out onto the land round the course: it stands at {bike.Node.Position}");
+        Assert.True(fastest < 10f, $"on the rough land it still rode {fastest:0.0} m/s");
+        Assert.True(lowest > -1f, $"it fell to {lowest:0.0} m");
     }
 }

@@ -30,6 +30,13 @@ public sealed class SettingsFileTests : IDisposable
         return path;
     }
 
+    private string WriteBytes(byte[] bytes)
+    {
+        string path = Path.Combine(_dir, Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllBytes(path, bytes);
+        return path;
+    }
+
     private static JsonObject Ads(JsonObject root) => root["Ads"]!.AsObject();
 
     public static TheoryData<string, string> NullParts => new()
@@ -86,6 +93,7 @@ public sealed class SettingsFileTests : IDisposable
         { "a folder", "is a folder, not a file" },
         { "a device", "is a device, not a file" },
         { "too large", "is larger than 4 MB" },
+        { "not UTF-8", "not UTF-8 text" },
     };
 
     [Theory]
@@ -101,6 +109,7 @@ public sealed class SettingsFileTests : IDisposable
             "section twice" => Write("""{"StoreLinks":{"ThisGame":"https://a.example/1"},"storelinks":{"ThisGame":"https://a.example/2"}}"""),
             "a folder" => Directory.CreateDirectory(Path.Combine(_dir, "folder.json")).FullName,
             "a device" => "/dev/zero",
+            "not UTF-8" => WriteBytes([.. "{\"Bad"u8, 0xFF, .. "\": 1, \"StoreLinks\": {}}"u8]),
             _ => Write(new string(' ', (int)GameSettings.MaxBytes) + "{}"),
         };
         var log = new DebugLog();

@@ -90,6 +90,26 @@ public class BikeSoundTests(ITestOutputHelper output)
         Assert.InRange(alike, 0.6, 0.99);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    public void Shutting_the_throttle_at_high_revs_pops_on_the_overrun_and_not_at_the_idle(int bike)
+    {
+        var voice = BikeCatalog.Get(bike).Voice;
+        // The loudest moment once the throttle has shut, against the loudest of the same revs settled.
+        float Bangs(float revs)
+        {
+            var note = new EngineNote(voice) { State = At(voice, revs, 1f) };
+            SignalAnalysis.Render(note, 0.5f);
+            note.State = At(voice, revs, 0f);
+            var lifted = SignalAnalysis.Render(note, 0.8f).Skip(SignalAnalysis.Rate / 5).Max(MathF.Abs);
+            var settled = Steady(note, 0.8f).Max(MathF.Abs);
+            return lifted / settled;
+        }
+        Assert.True(Bangs(0.8f) > 1.3f, $"bike {bike}: peaks {Bangs(0.8f):F2} times the settled ones after a lift at high revs, {Bangs(0.1f):F2} near the idle");
+        Assert.True(Bangs(0.1f) < 1.2f, $"bike {bike}: peaks {Bangs(0.1f):F2} times the settled ones after a lift near the idle");
+    }
+
     [Fact]
     public void The_same_states_give_the_same_samples_however_the_device_asks_for_them()
     {
@@ -147,6 +167,8 @@ public class BikeSoundTests(ITestOutputHelper output)
         var screech = Steady(noise);
         Assert.True(SignalAnalysis.Rms(screech) > 0.05f);
         Assert.True(SignalAnalysis.EnergyShare(screech, 600f, 2000f) > 0.6f, "a screech sits around a kilohertz");
+        noise.State = new EngineState(0, 0, 0, 0, 3f);
+        Assert.True(SignalAnalysis.Rms(Steady(noise)) > 1.5f * SignalAnalysis.Rms(screech), "a bigger slide is louder");
         noise.State = default;
         Assert.True(SignalAnalysis.Rms(Steady(noise)) < 1e-3f);
     }
@@ -174,6 +196,9 @@ public class BikeSoundTests(ITestOutputHelper output)
         using var rig = new BikeRig(1);
         rig.PlaceAt(TestTrackScene.FlatLaneStart);
         var sound = rig.Bike.GetComponent<BikeSound>()!;
+        // Only the ridden bike sounds; the parked ones stand silent.
+        Assert.Equal(2, rig.Host.Runtime.Audio.Streams.Count);
+        Assert.All(rig.Host.Runtime.Audio.Streams, s => Assert.Same(rig.Bike, s.Object));
         var samples = new List<float>();
         var changesUp = new List<int>();
         var frame = new float[400];

@@ -65,10 +65,19 @@ public class ChaseLensTests
         bool blocked = rig.Rig.Position.Y < wallHeight + 0.3f;
         Assert.Equal(blocked, rig.Lens.PullIn > 0f);
         if (blocked) Assert.True(lens.Z > wallFace + 0.2f, $"the lens at z {lens.Z:F2} is not in front of the wall at {wallFace:F2}");
-        else Assert.Equal(rig.Rig.Position, lens);
+        else Assert.True(Vector3.Distance(rig.Rig.Position, lens) < 1e-3f);
         Assert.True(rig.Aim > 0.995f, $"the lens aims off the rider ({rig.Aim:F4})");
         // The follow rig itself keeps its distance behind the bike.
         Assert.InRange(rig.Bike.Position.Z - rig.Rig.Position.Z, 6.4f, 6.6f);
+
+        // With the wall gone the lens backs out to the rig, gently rather than in one jump.
+        float pulled = rig.Lens.PullIn;
+        wall.Destroy();
+        rig.Bike.Host.Step();
+        if (blocked) Assert.InRange(rig.Lens.PullIn, pulled * 0.5f, pulled - 0.01f);
+        rig.Bike.Host.StepSeconds(2f);
+        Assert.Equal(0f, rig.Lens.PullIn);
+        Assert.True(Vector3.Distance(rig.Rig.Position, rig.Lens.Node.Position) < 1e-3f);
     }
 
     [Fact]

@@ -8,8 +8,9 @@ namespace MotoCourse.Content.Audio;
 /// (the revs), a slow idle is a row of separate beats and high revs run them into a howl. No
 /// two firings are quite alike, combustion noise rides on every kick, and the exhaust's
 /// low-pass opens with load. Loudness follows the throttle down to an idle. The state eases in
-/// over a few milliseconds, as revs and a throttle do, so a change never clicks. The same
-/// states give the same samples.
+/// over a few milliseconds, as revs and a throttle do, so a change never clicks. Shut the
+/// throttle at high revs and it pops on the overrun for a moment. The same states give the same
+/// samples.
 /// </summary>
 public sealed class EngineNote : ISampleGenerator
 {
@@ -23,6 +24,8 @@ public sealed class EngineNote : ISampleGenerator
     private float _phase, _periodScale = 1f, _firingStrength = 1f, _carry;
     private int _cylinder;
     private float _kick, _pipeLow, _pipeBand, _low, _band, _dcIn, _dcOut;
+    private float _overrun, _pop, _popLow;
+    private readonly float _popDecay;
 
     public EngineNote(EngineVoice voice, int sampleRate = AudioStreamSource.DefaultSampleRate, uint seed = 1)
     {
@@ -31,6 +34,7 @@ public sealed class EngineNote : ISampleGenerator
         _revEase = Ease(0.03f);
         _throttleEase = Ease(0.05f);
         _kickDecay = MathF.Exp(-1f / (0.0035f * _sampleRate));
+        _popDecay = MathF.Exp(-1f / (0.006f * _sampleRate));
         _pipeStep = 2f * MathF.Sin(MathF.PI * Math.Min(voice.Tone * 0.3f, _sampleRate * 0.2f) / _sampleRate);
         _noise = new NoiseSource(seed);
         _rpm = voice.IdleRpm;
@@ -44,9 +48,10 @@ public sealed class EngineNote : ISampleGenerator
     public void Render(Span<float> samples)
     {
         var v = _voice;
-        float targetRpm = Math.Clamp(float.IsFinite(State.Rpm) ? State.Rpm : v.IdleRpm, v.IdleRpm * 0.5f, v.RedlineRpm * 1.1f);
-        float targetThrottle = Unit(State.Throttle);
-        float targetLoad = Unit(State.Load);
+        var state = State;
+        float targetRpm = Math.Clamp(float.IsFinite(state.Rpm) ? state.Rpm : v.IdleRpm, v.IdleRpm * 0.5f, v.RedlineRpm * 1.1f);
+        float targetThrottle = Unit(state.Throttle);
+        float targetLoad = Unit(state.Load);
         float span = Math.Max(v.RedlineRpm - v.IdleRpm, 1f);
         for (int i = 0; i < samples.Length; i++)
         {
@@ -54,6 +59,9 @@ public sealed class EngineNote : ISampleGenerator
             _throttle += (targetThrottle - _throttle) * _throttleEase;
             _load += (targetLoad - _load) * _throttleEase;
             float revs = Math.Clamp((_rpm - v.IdleRpm) / span, 0f, 1f);
+            // The throttle snapping shut at high revs leaves unburnt fuel to bang in the pipe.
+            if (targetThrottle < 0.05f && _throttle > 0.3f && revs > OverrunRevs) _overrun = OverrunSeconds;
+            else if (_overrun > 0f) _overrun -= 1f / _sampleRate;
 
             float excitation = Firing(v.FiringRate(_rpm) * _periodScale / _sampleRate, revs);
             _kick = _kick * _kickDecay + excitation;
@@ -71,7 +79,7 @@ public sealed class EngineNote : ISampleGenerator
             float centred = driven - _dcOut;
             _dcOut += centred * 0.002f;
             float level = (0.6f + 0.4f * MathF.Pow(_throttle, 0.8f)) * (0.75f + 0.25f * revs);
-            samples[i] = centred * 0.55f * level;
+            samples[i] = centred * 0.55f * level + Bang();
         }
     }
 
@@ -100,7 +108,27 @@ public sealed class EngineNote : ISampleGenerator
         float rough = _voice.Roughness * (1f - 0.6f * revs);
         _firingStrength = 1f + CylinderImbalance[_cylinder % CylinderImbalance.Length] * _voice.Roughness + 0.3f * rough * _noise.Next();
         _periodScale = 1f + 0.08f * rough * _noise.Next();
+        if (_overrun > 0f && _noise.Next() > 0.9f)
+        {
+            _firingStrength *= 2.5f;
+            _pop = 1f;
+        }
     }
+
+    /// <summary>A pop's crack: a burst of noise, duller than a hiss, that dies in a few milliseconds.</summary>
+    private float Bang()
+    {
+        if (_pop < 1e-4f) return 0f;
+        _popLow += (_noise.Next() * _pop - _popLow) * 0.5f;
+        _pop *= _popDecay;
+        return _popLow * 0.45f;
+    }
+
+    /// <summary>Revs above which a shut throttle pops, 0..1 of the range.</summary>
+    private const float OverrunRevs = 0.45f;
+
+    /// <summary>How long the pops go on after the throttle shuts.</summary>
+    private const float OverrunSeconds = 0.9f;
 
     /// <summary>The exhaust pipe rung by each kick: a band-pass well below the tone.</summary>
     private float Pipe(float excitation)

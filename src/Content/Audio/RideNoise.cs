@@ -13,7 +13,7 @@ public sealed class RideNoise : ISampleGenerator
     public const float FullWindSpeed = 36f;
 
     /// <summary>Sliding speed at which the screech is at its loudest, in metres per second.</summary>
-    public const float FullSkidSlip = 1.2f;
+    public const float FullSkidSlip = 2f;
 
     private readonly float _sampleRate;
     private readonly float _ease;
@@ -22,7 +22,7 @@ public sealed class RideNoise : ISampleGenerator
     private float _windLow1, _windLow2, _gust, _gustTarget;
     private int _gustCountdown;
     private float _skidLow, _skidBand, _skidWobble;
-    private float _thump, _thumpPhase, _thumpLow;
+    private float _thump, _thumpPhase, _thumpLow, _pendingThump;
 
     public RideNoise(int sampleRate = AudioStreamSource.DefaultSampleRate, uint seed = 2)
     {
@@ -40,18 +40,27 @@ public sealed class RideNoise : ISampleGenerator
     {
         if (!float.IsFinite(strength)) return;
         strength = Math.Clamp(strength, 0f, 1f);
-        if (strength <= _thump) return;
-        _thump = strength;
-        _thumpPhase = 0f;
+        // Handed over to the next block of samples, which may be made on the sound device's thread.
+        float pending;
+        do pending = Volatile.Read(ref _pendingThump);
+        while (strength > pending && Interlocked.CompareExchange(ref _pendingThump, strength, pending) != pending);
     }
 
     public void Render(Span<float> samples)
     {
-        float speed = float.IsFinite(State.Speed) ? Math.Abs(State.Speed) : 0f;
-        float slip = float.IsFinite(State.Slip) ? Math.Abs(State.Slip) : 0f;
+        var state = State;
+        float speed = float.IsFinite(state.Speed) ? Math.Abs(state.Speed) : 0f;
+        float slip = float.IsFinite(state.Slip) ? Math.Abs(state.Slip) : 0f;
+        float struck = Interlocked.Exchange(ref _pendingThump, 0f);
+        if (struck > _thump)
+        {
+            _thump = struck;
+            _thumpPhase = 0f;
+        }
         float windTarget = MathF.Min(1f, speed / FullWindSpeed);
         windTarget *= windTarget;
-        float skidTarget = Math.Min(1f, slip / FullSkidSlip);
+        // A tyre that barely slips only hisses; a real slide screams.
+        float skidTarget = MathF.Pow(Math.Min(1f, slip / FullSkidSlip), 1.5f);
         float windCut = LowPassStep(120f + 40f * speed);
         float thumpDecay = MathF.Exp(-1f / (0.14f * _sampleRate));
         for (int i = 0; i < samples.Length; i++)

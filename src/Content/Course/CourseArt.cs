@@ -66,7 +66,10 @@ public static class CourseArt
         return b.ToMesh();
     });
 
-    /// <summary>A narrow plank bridge (top at y = 0) with low rails.</summary>
+    /// <summary>Height of a bridge's rails over its planks.</summary>
+    public const float BridgeRailHeight = 0.8f;
+
+    /// <summary>A narrow plank bridge (top at y = 0) railed along both edges.</summary>
     public static Mesh Bridge(Vector3 size) => Cached(Key("bridge", size), () =>
     {
         var b = new MeshBuilder();
@@ -78,7 +81,12 @@ public static class CourseArt
         }
         b.Box(new Vector3(0.3f, 0.3f, size.Z), Wood.Scaled(0.7f), MeshBuilder.At(new Vector3(0, -size.Y - 0.15f, 0)));
         foreach (float x in new[] { -size.X / 2 + 0.1f, size.X / 2 - 0.1f })
-            b.Box(new Vector3(0.12f, 0.12f, size.Z), Wood.Scaled(0.6f), MeshBuilder.At(new Vector3(x, 0.45f, 0)));
+        {
+            b.Box(new Vector3(0.12f, 0.12f, size.Z), Wood.Scaled(0.6f), MeshBuilder.At(new Vector3(x, BridgeRailHeight, 0)));
+            b.Box(new Vector3(0.08f, 0.08f, size.Z), Wood.Scaled(0.6f), MeshBuilder.At(new Vector3(x, BridgeRailHeight / 2, 0)));
+            for (float z = -size.Z / 2 + 0.1f; z <= size.Z / 2; z += 2f)
+                b.Box(new Vector3(0.12f, BridgeRailHeight, 0.12f), Wood.Scaled(0.55f), MeshBuilder.At(new Vector3(x, BridgeRailHeight / 2, z)));
+        }
         return b.ToMesh();
     });
 
@@ -376,6 +384,132 @@ public static class CourseArt
     /// <summary>A glowing ring around the bike, the checkpoint and hit feedback.</summary>
     public static Mesh Halo(Color color, float radius) => Cached($"halo:{color}:{radius}", () =>
         new MeshBuilder().Torus(radius, 0.08f, 28, 4, color, Matrix4x4.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0.15f, 0)).ToMesh());
+
+    public static readonly Color RoughGrass = new(128, 150, 78);
+    public static readonly Color Gravel = new(176, 160, 128);
+    public static readonly Color KerbRed = new(205, 40, 35);
+    public static readonly Color HillGreen = new(96, 140, 72);
+
+    /// <summary>A crash barrier along z (foot at y = 0): red and white blocks under a steel rail.</summary>
+    public static Mesh Barrier(float length, float height) => Cached($"barrier:{length}:{height}", () =>
+    {
+        var b = new MeshBuilder();
+        const float block = 2f, thick = 0.5f;
+        int n = Math.Max(1, (int)MathF.Round(length / block));
+        float each = length / n;
+        for (int i = 0; i < n; i++)
+        {
+            float z = -length / 2 + each * (i + 0.5f);
+            var c = i % 2 == 0 ? KerbRed : Color.White;
+            b.Box(new Vector3(thick, height * 0.8f, each - 0.04f), c.Scaled(0.85f), c, MeshBuilder.At(new Vector3(0, height * 0.4f, z)));
+        }
+        b.Box(new Vector3(thick * 0.6f, height * 0.2f, length), Steel, MeshBuilder.At(new Vector3(0, height * 0.9f, 0)));
+        return b.ToMesh();
+    });
+
+    /// <summary>A fence along z (foot at y = 0): posts every few metres carrying three rails.</summary>
+    public static Mesh Fence(float length, float height) => Cached($"fence:{length}:{height}", () =>
+    {
+        var b = new MeshBuilder();
+        var post = new Color(120, 90, 60);
+        var rail = new Color(225, 215, 190);
+        int posts = Math.Max(2, (int)MathF.Ceiling(length / 3f) + 1);
+        for (int i = 0; i < posts; i++)
+        {
+            float z = -length / 2 + length * i / (posts - 1);
+            b.Box(new Vector3(0.16f, height, 0.16f), post, MeshBuilder.At(new Vector3(0, height / 2, z)));
+        }
+        foreach (float y in new[] { 0.3f, 0.62f, 0.94f })
+            b.Box(new Vector3(0.06f, 0.12f, length), rail, MeshBuilder.At(new Vector3(0, height * y, 0)));
+        return b.ToMesh();
+    });
+
+    /// <summary>A kerb along z (top at y = 0.03): red and white stripes a metre long.</summary>
+    public static Mesh Kerb(float length, float width) => Cached($"kerb:{length}:{width}", () =>
+    {
+        var b = new MeshBuilder();
+        int n = Math.Max(1, (int)MathF.Round(length));
+        float each = length / n;
+        for (int i = 0; i < n; i++)
+        {
+            var c = i % 2 == 0 ? KerbRed : Color.White;
+            b.Box(new Vector3(width, 0.04f, each), c.Scaled(0.9f), c, MeshBuilder.At(new Vector3(0, 0.01f, -length / 2 + each * (i + 0.5f))));
+        }
+        return b.ToMesh();
+    });
+
+    /// <summary>A gravel run-off slab (top at y = 0) strewn with stones.</summary>
+    public static Mesh Rough(Vector3 size) => Cached(Key("rough", size), () =>
+    {
+        var b = new MeshBuilder();
+        b.Box(size, Gravel.Scaled(0.8f), Gravel, MeshBuilder.At(new Vector3(0, -size.Y / 2, 0)));
+        var rng = new Random(11);
+        int stones = (int)Math.Clamp(size.X * size.Z / 6f, 4, 400);
+        for (int i = 0; i < stones; i++)
+        {
+            float x = ((float)rng.NextDouble() - 0.5f) * (size.X - 0.4f), z = ((float)rng.NextDouble() - 0.5f) * (size.Z - 0.4f);
+            var c = Gravel.Scaled(0.65f + 0.3f * (float)rng.NextDouble());
+            b.Box(new Vector3(0.25f, 0.05f, 0.2f), c, MeshBuilder.At(new Vector3(x, 0.02f, z), Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)rng.NextDouble() * 3f)));
+        }
+        return b.ToMesh();
+    });
+
+    /// <summary>
+    /// The land round a course, out to the horizon: a rough plain a little under the course's
+    /// ground, <paramref name="width"/> by <paramref name="length"/>, rising over
+    /// <see cref="TerrainRise"/> metres into hills <paramref name="height"/> high that run on far past
+    /// what the camera sees.
+    /// </summary>
+    public static Mesh Terrain(float width, float length, float height) => Cached($"terrain:{width}:{length}:{height}", () =>
+    {
+        var b = new MeshBuilder();
+        float hx = width / 2, hz = length / 2;
+        float[] Lines(float half)
+        {
+            var lines = new List<float> { -half - TerrainRise - TerrainRim };
+            for (int i = 0; i <= 8; i++) lines.Add(-half - TerrainRise + TerrainRise * i / 8f);
+            for (int i = 1; i < 6; i++) lines.Add(-half + 2f * half * i / 6f);
+            for (int i = 0; i <= 8; i++) lines.Add(half + TerrainRise * i / 8f);
+            lines.Add(half + TerrainRise + TerrainRim);
+            return lines.ToArray();
+        }
+        var xs = Lines(hx);
+        var zs = Lines(hz);
+        float Height(float x, float z)
+        {
+            // Distance out of the plain, then an easy rise with a few bumps so the hills do not read as a wall.
+            float dx = Math.Max(0f, MathF.Abs(x) - hx), dz = Math.Max(0f, MathF.Abs(z) - hz);
+            float d = MathF.Sqrt(dx * dx + dz * dz);
+            if (d <= 0f) return -TerrainDrop;
+            float t = Math.Clamp(d / TerrainRise, 0f, 1f);
+            float rise = t * t * (3f - 2f * t);
+            float bumps = 0.25f * (MathF.Sin(x * 0.021f) + MathF.Cos(z * 0.017f + 1.3f)) * Math.Min(1f, d / 20f);
+            return -TerrainDrop + height * (rise + bumps * rise);
+        }
+        for (int i = 0; i + 1 < xs.Length; i++)
+        for (int j = 0; j + 1 < zs.Length; j++)
+        {
+            var p00 = new Vector3(xs[i], 0, zs[j]);
+            var p01 = new Vector3(xs[i], 0, zs[j + 1]);
+            var p11 = new Vector3(xs[i + 1], 0, zs[j + 1]);
+            var p10 = new Vector3(xs[i + 1], 0, zs[j]);
+            Vector3 H(Vector3 p) => p with { Y = Height(p.X, p.Z) };
+            float mid = (Height(xs[i], zs[j]) + Height(xs[i + 1], zs[j + 1])) / 2f + TerrainDrop;
+            float shade = 0.9f + 0.1f * (((i * 7 + j * 3) % 5) / 4f);
+            var c = (mid < 0.5f ? RoughGrass : HillGreen).Scaled(shade);
+            b.Quad(H(p00), H(p01), H(p11), H(p10), c);
+        }
+        return b.ToMesh();
+    });
+
+    /// <summary>How far the terrain's plain lies under its piece's top, so the course's own ground covers it.</summary>
+    public const float TerrainDrop = 0.06f;
+
+    /// <summary>Metres over which the terrain rises from its plain to its hills.</summary>
+    public const float TerrainRise = 90f;
+
+    /// <summary>Metres the hills run on past the rise: past the camera's far plane.</summary>
+    public const float TerrainRim = 700f;
 
     /// <summary>Height of the next target's light column, from its foot.</summary>
     public const float BeaconHeight = 70f;

@@ -3,6 +3,7 @@ using MotoCourse.Content.Levels;
 using MotoCourse.Content.Scenes;
 using MotoCourse.Engine;
 using MotoCourse.Engine.UI;
+using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
 using MotoCourse.Game.Records;
 
@@ -18,7 +19,7 @@ public sealed class CourseResults : Component
     public Label? title;
     public Label? timeText;
     public Label? bestText;
-    public RideClock? clock;
+    public HudCameraScript? hud;
     public PlayerCourses? courses;
     public LevelData? course;
 
@@ -29,8 +30,8 @@ public sealed class CourseResults : Component
     /// <summary>The ride has ended: the clock stops, the scene holds still and the panel says how it went.</summary>
     public void Show(string outcome)
     {
-        clock?.Stop();
-        float seconds = clock?.Seconds ?? 0f;
+        // The ride's own time: from the bike let go to the finish touch, not to the results 4 s later.
+        float seconds = hud?.ActiveVehicle?.GetComponent<RideTimer>() is { } timer ? timer.FinishTime ?? timer.Elapsed : 0f;
         bool finished = outcome == GameOutcome.LevelComplete;
         if (title != null) title.Text = finished ? "COURSE COMPLETE!" : outcome == GameOutcome.TimeUp ? "TIME UP!" : "CRASHED!";
         if (timeText != null) timeText.Text = finished ? "TIME  " + Seconds(seconds) : "";

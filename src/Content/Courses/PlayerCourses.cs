@@ -61,10 +61,11 @@ public sealed class PlayerCourses
         string name = Path.GetFileNameWithoutExtension(path);
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return new CourseFile(path, name, null, "there is no such file");
-            if (info.Length > MaxFileBytes) return new CourseFile(path, name, null, $"it is larger than {MaxFileBytes / (1024 * 1024)} MB");
-            var data = LevelFiles.Parse(File.ReadAllText(path));
+            // Only a regular file under the cap: a pipe or a device in courses/ must not hang the list.
+            var read = SafeFile.Read(path, MaxFileBytes);
+            if (read.IsMissing) return new CourseFile(path, name, null, "there is no such file");
+            if (read.IsRefused) return new CourseFile(path, name, null, read.Problem.StartsWith("is ", StringComparison.Ordinal) ? "it " + read.Problem : read.Problem);
+            var data = LevelFiles.Parse(System.Text.Encoding.UTF8.GetString(read.Bytes));
             if (Refused(data) is { } why) return new CourseFile(path, name, null, why);
             return new CourseFile(path, string.IsNullOrWhiteSpace(data.Name) ? name : data.Name, data, null);
         }
@@ -103,7 +104,8 @@ public sealed class PlayerCourses
     public string Save(string cleanName, LevelData data)
     {
         string path = PathOf(cleanName);
-        AtomicFile.Write(path, LevelFileWriter.Write(data));
+        Directory.CreateDirectory(Folder);
+        SafeFile.Replace(path, System.Text.Encoding.UTF8.GetBytes(LevelFileWriter.Write(data)));
         return path;
     }
 

@@ -133,7 +133,7 @@ public static class CourseValidator
         if (first is { } f)
         {
             var p = pieces[f];
-            string where = string.Join(", ", p.At.Select(v => v.ToString("0.#", CultureInfo.InvariantCulture)));
+            string where = Flat(p.At).X.ToString("0.#", CultureInfo.InvariantCulture) + ", " + Flat(p.At).Y.ToString("0.#", CultureInfo.InvariantCulture);
             problems.Add(new CourseProblem(off == 1
                 ? $"A {p.Type} stands off the ground area, at {where}."
                 : $"{off} pieces stand off the ground area; the first is a {p.Type} at {where}.", f));

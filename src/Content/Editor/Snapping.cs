@@ -10,14 +10,17 @@ public static class Snapping
 
     /// <summary>The point on the grid nearest <paramref name="at"/>; the height is kept.</summary>
     public static Vector3 Position(Vector3 at) =>
-        new(MathF.Round(at.X / GridStep) * GridStep, at.Y, MathF.Round(at.Z / GridStep) * GridStep);
+        new(Nearest(at.X / GridStep) * GridStep, at.Y, Nearest(at.Z / GridStep) * GridStep);
 
     /// <summary>The heading nearest <paramref name="yaw"/> on the 15° steps, in [0, 360).</summary>
     public static float Yaw(float yaw)
     {
-        float snapped = MathF.Round(yaw / YawStep) * YawStep;
+        float snapped = Nearest(yaw / YawStep) * YawStep;
         return Normalised(snapped);
     }
+
+    // Halves go away from zero on both sides, so the grid is the same either side of the middle.
+    private static float Nearest(float v) => MathF.Round(v, MidpointRounding.AwayFromZero);
 
     public static float Normalised(float yaw)
     {

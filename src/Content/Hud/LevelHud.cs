@@ -4,6 +4,7 @@ using MotoCourse.Engine.UI;
 using MotoCourse.Game.Camera;
 using MotoCourse.Content.Menus;
 using MotoCourse.Game.Level;
+using MotoCourse.Game.Replays;
 
 namespace MotoCourse.Content.Hud;
 
@@ -119,6 +120,8 @@ public static class LevelHud
         Ui.Button(card.Object, "RestartButton", "Restart", 0, 105, 340, 84, hud.restart, Ui.Primary, 34, Icon.Restart);
         Ui.Button(card.Object, "MenuButton", "Menu", 0, 210, 340, 84, hud.Menu, new Color(90, 100, 125), 34, Icon.Home);
         SettingsScreenBuilder.GearButton(card.Object, "PauseSettingsButton", 185, -235, 60, SettingsScreenBuilder.Build(screen.Scene));
+        if (hud.Object.GetComponent<GhostRider>() is { } ghost)
+            ghost.toggleButton = Ui.Button(card.Object, "GhostToggleButton", "GHOST ON", -150, -235, 130, 50, ghost.Toggle, Ui.HudButtonBack, 20);
         dim.Object.SetActive(false);
         return dim.Object;
     }

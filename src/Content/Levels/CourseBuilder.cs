@@ -7,6 +7,7 @@ using MotoCourse.Engine.Audio;
 using MotoCourse.Engine.Rendering;
 using MotoCourse.Game.Camera;
 using MotoCourse.Game.Level;
+using MotoCourse.Game.Replays;
 
 namespace MotoCourse.Content.Levels;
 
@@ -21,21 +22,55 @@ public static class CourseBuilder
     /// <summary>Builds level <paramref name="levelNumber"/> (1-based) under <paramref name="levelGroup"/> from its file.</summary>
     public static CourseLayout Build(Scene scene, SceneObject levelGroup, int levelNumber)
     {
-        var data = LevelFiles.Of(scene.Runtime).Load(levelNumber, scene.Runtime.Log) ?? StandIn(levelNumber);
-        return Build(scene, levelGroup, data, levelNumber);
+        var log = scene.Runtime.Log;
+        var data = LevelFiles.Of(scene.Runtime).Load(levelNumber, log) ?? StandIn(levelNumber);
+        try
+        {
+            return Build(scene, levelGroup, data, levelNumber);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Whatever the file held that the checks let through, the level is still playable.
+            log.Write($"Level {levelNumber} could not be built ({e.GetType().Name}: {e.Message}); a plain road stands in");
+            RemoveChildren(levelGroup);
+            return Build(scene, levelGroup, StandIn(levelNumber), levelNumber);
+        }
     }
 
-    /// <summary>Builds a course from its data under <paramref name="levelGroup"/>.</summary>
+    /// <summary>Builds a course from its data under <paramref name="levelGroup"/>. A piece whose building fails is taken away again and left out, with one line.</summary>
     public static CourseLayout Build(Scene scene, SceneObject levelGroup, LevelData data, int levelNumber = 0)
     {
         var course = new CourseContext(levelGroup, data.Kind, scene.Runtime.Log, levelNumber);
-        foreach (var piece in data.Pieces ?? new List<PieceData>())
+        var pieces = data.Pieces ?? new List<PieceData>();
+        int fit = LevelCheck.WithinBudget(pieces);
+        if (fit < pieces.Count)
         {
-            int count = Math.Clamp(piece.Count, 1, 200);
+            int left = pieces.Count - fit;
+            scene.Runtime.Log.Write($"Level {levelNumber}: the course is larger than a level may be; the last {left} {(left == 1 ? "piece is" : "pieces are")} left out");
+        }
+        for (int p = 0; p < fit; p++)
+        {
+            var piece = pieces[p];
+            if (piece == null) continue;
+            int count = Math.Clamp(piece.Count, 1, LevelCheck.MaxCount);
             var step = Vec(piece.Step, Vector3.Zero);
-            for (int i = 0; i < count; i++) course.Add(piece, Vec(piece.At, Vector3.Zero) + step * i);
+            int before = levelGroup.Node.ChildCount;
+            try
+            {
+                for (int i = 0; i < count; i++) course.Add(piece, Vec(piece.At, Vector3.Zero) + step * i);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                scene.Runtime.Log.Write($"Level {levelNumber}: piece {p + 1} ({piece.Type}) could not be built ({e.GetType().Name}: {e.Message}); left out");
+                RemoveChildren(levelGroup, from: before);
+            }
         }
         return course.Finish(data);
+    }
+
+    private static void RemoveChildren(SceneObject group, int from = 0)
+    {
+        for (int i = group.Node.ChildCount - 1; i >= from; i--) group.GetChild(i).Destroy();
     }
 
     /// <summary>What stands in for a level whose file cannot be read: a straight road to a finish.</summary>
@@ -104,6 +139,7 @@ public static class CourseBuilder
         });
         vehicleRoot.AddComponent(new items());
         vehicleRoot.AddComponent(new RideTimer());
+        vehicleRoot.AddComponent(new RideRecorder());
     }
 
     /// <summary>A heap of chunks that bursts apart where it is spawned.</summary>

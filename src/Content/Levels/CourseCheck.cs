@@ -20,7 +20,7 @@ public static class CourseCheck
     private const float TriggerHeight = 4.5f;
 
     private static readonly HashSet<string> TargetTypes = new() { "checkpoint", "marker", "finish", "finish1" };
-    private static readonly HashSet<string> SurfaceTypes = new() { "ground", "road", "pad", "platform", "bridge", "ramp" };
+    private static readonly HashSet<string> SurfaceTypes = new() { "ground", "road", "pad", "platform", "bridge", "ramp", "rough" };
     private static readonly HashSet<string> RunEndingZones = new() { "fail", "crash" };
 
     /// <summary>One piece as placed: a copy of a repeated piece has its own spot.</summary>
@@ -93,20 +93,21 @@ public static class CourseCheck
         return Vector3.Transform(world - p.At, turn);
     }
 
-    /// <summary>The piece's footprint as half-width across and half-length along, as the builder reads its size.</summary>
+    /// <summary>The piece's footprint as half-width across and half-length along, read from its kind's size (a pad is as long as it is wide).</summary>
     private static Vector2 HalfFootprint(PieceData piece)
     {
-        var size = piece.Size;
-        return piece.Type switch
+        var kind = PieceKinds.Find(piece.Type);
+        if (kind == null) return Vector2.Zero;
+        var size = kind.SizeOf(piece);
+        float Axis(string name)
         {
-            "ground" => new Vector2(CourseBuilder.At(size, 0, 80), CourseBuilder.At(size, 1, 200)) / 2,
-            "road" => new Vector2(CourseBuilder.At(size, 0, 10), CourseBuilder.At(size, 1, 40)) / 2,
-            "pad" => new Vector2(CourseBuilder.At(size, 0, 12), CourseBuilder.At(size, 0, 12)) / 2,
-            "platform" => new Vector2(CourseBuilder.At(size, 0, 10), CourseBuilder.At(size, 2, 20)) / 2,
-            "bridge" => new Vector2(CourseBuilder.At(size, 0, 2.5f), CourseBuilder.At(size, 1, 20)) / 2,
-            "ramp" => new Vector2(CourseBuilder.At(size, 0, 6), CourseBuilder.At(size, 2, 8)) / 2,
-            _ => new Vector2(CourseBuilder.At(size, 0, 10), CourseBuilder.At(size, 1, 10)) / 2,
-        };
+            for (int i = 0; i < kind.Size.Count; i++)
+                if (kind.Size[i].Name == name) return size[i];
+            return float.NaN;
+        }
+        float width = Axis("width"), length = Axis("length");
+        if (float.IsNaN(length)) length = width;
+        return new Vector2(float.IsNaN(width) ? 0f : width, float.IsNaN(length) ? 0f : length) / 2;
     }
 
     private static bool Inside(Vector3 local, Vector2 half) => MathF.Abs(local.X) <= half.X + 0.01f && MathF.Abs(local.Z) <= half.Y + 0.01f;
@@ -120,7 +121,7 @@ public static class CourseCheck
         if (surface.Piece.Type == "ramp")
         {
             // A wedge rising along +z from its foot to its height.
-            float rise = CourseBuilder.At(surface.Piece.Size, 1, 1.5f);
+            float rise = PieceKinds.Find("ramp")!.SizeOf(surface.Piece)[1];
             top = rise * (local.Z + half.Y) / (2f * half.Y);
         }
         return local.Y >= top - StandTolerance && local.Y <= top + StandTolerance;
@@ -135,8 +136,7 @@ public static class CourseCheck
     /// <summary>Whether the straight way from <paramref name="a"/> to <paramref name="b"/> runs through the trigger of <paramref name="target"/>.</summary>
     private static bool Crosses(Vector3 a, Vector3 b, Placed target)
     {
-        float width = IsFinish(target) ? CourseBuilder.At(target.Piece.Size, 0, 12) : CourseBuilder.At(target.Piece.Size, 0, 9);
-        var half = new Vector2(width / 2, TriggerDepth / 2);
+        var half = new Vector2(HalfFootprint(target.Piece).X, TriggerDepth / 2);
         const int steps = 200;
         for (int i = 0; i <= steps; i++)
         {

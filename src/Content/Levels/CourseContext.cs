@@ -6,6 +6,7 @@ using MotoCourse.Engine.Physics;
 using MotoCourse.Engine.Rendering;
 using MotoCourse.Game.Camera;
 using MotoCourse.Game.Level;
+using MotoCourse.Kits.Motorbike;
 
 namespace MotoCourse.Content.Levels;
 
@@ -70,8 +71,10 @@ internal sealed class CourseContext
         var setup = _group.AddComponent(new CourseSetup
         {
             checkpointChain = _kind == CourseKinds.Chain,
-            courseId = LevelCourses.Id(Math.Max(_level, 1)),
+            // A player's course gets its id from the ride that plays it.
+            courseId = _level >= 1 ? LevelCourses.Id(_level) : "",
             medals = LevelCourses.Medals(data, _log, _level),
+            contentHash = LevelCourses.ContentHash(data),
             fireWorks1 = _fireWorks1,
             fireWorks2 = _fireWorks2,
         });
@@ -115,8 +118,43 @@ internal sealed class CourseContext
     internal void Ground(Vector3 top, float yaw, float width, float length)
     {
         var size = new Vector3(width, 2f, length);
-        Surface("Ground", top, yaw, size, CourseArt.Slab(size, CourseArt.Grass, CourseArt.GrassDark));
+        var o = Surface("Ground", top, yaw, size, CourseArt.Slab(size, CourseArt.Grass, CourseArt.GrassDark));
+        o.AddComponent(new SurfaceGrip { Grip = GrassRide.Grip, Drag = GrassRide.Drag });
     }
+
+    /// <summary>Grass grips less than asphalt and drags: off the road a bike slows.</summary>
+    public static readonly (float Grip, float Drag) GrassRide = (0.7f, 0.2f);
+
+    /// <summary>Gravel run-off and the plain round a course: loose, and a bike soon stops in it.</summary>
+    public static readonly (float Grip, float Drag) RoughRide = (0.5f, 0.45f);
+
+    internal void Rough(Vector3 top, float yaw, float width, float length)
+    {
+        var size = new Vector3(width, 0.3f, length);
+        var o = Surface("Rough", top, yaw, size, CourseArt.Rough(size));
+        o.AddComponent(new SurfaceGrip { Grip = RoughRide.Grip, Drag = RoughRide.Drag });
+    }
+
+    internal void Terrain(Vector3 top, float yaw, float width, float length, float height)
+    {
+        var o = WithMesh(Place("Terrain", top, yaw), CourseArt.Terrain(width, length, height));
+        o.AddComponent(new TriangleMeshCollider());
+        o.AddComponent(new SurfaceGrip { Grip = RoughRide.Grip, Drag = RoughRide.Drag });
+    }
+
+    internal void Barrier(Vector3 foot, float yaw, float length, float height)
+    {
+        var o = WithMesh(Place("Barrier", foot, yaw), CourseArt.Barrier(length, height));
+        o.AddComponent(new BoxCollider { Size = new Vector3(0.5f, height, length), Center = new Vector3(0, height / 2, 0), Friction = 0.2f });
+    }
+
+    internal void Fence(Vector3 foot, float yaw, float length, float height)
+    {
+        var o = WithMesh(Place("Fence", foot, yaw), CourseArt.Fence(length, height));
+        o.AddComponent(new BoxCollider { Size = new Vector3(0.2f, height, length), Center = new Vector3(0, height / 2, 0), Friction = 0.2f });
+    }
+
+    internal void Kerb(Vector3 top, float yaw, float length, float width) => WithMesh(Place("Kerb", top, yaw), CourseArt.Kerb(length, width));
 
     internal void Road(Vector3 top, float yaw, float width, float length)
     {
@@ -130,13 +168,17 @@ internal sealed class CourseContext
     internal void Bridge(Vector3 top, float yaw, float width, float length)
     {
         var size = new Vector3(width, 0.3f, length);
-        Surface("Bridge", top, yaw, size, CourseArt.Bridge(size));
+        var o = Surface("Bridge", top, yaw, size, CourseArt.Bridge(size));
+        // The rails hold a bike that drifts: it slides along them rather than off the edge.
+        foreach (float x in new[] { -width / 2 + 0.1f, width / 2 - 0.1f })
+            o.AddComponent(new BoxCollider { Size = new Vector3(0.12f, CourseArt.BridgeRailHeight, length), Center = new Vector3(x, CourseArt.BridgeRailHeight / 2, 0), Friction = 0.1f });
     }
 
-    private void Surface(string name, Vector3 top, float yaw, Vector3 size, Mesh mesh)
+    private SceneObject Surface(string name, Vector3 top, float yaw, Vector3 size, Mesh mesh)
     {
         var o = WithMesh(Place(name, top, yaw), mesh);
         o.AddComponent(new BoxCollider { Size = size, Center = new Vector3(0, -size.Y / 2, 0) });
+        return o;
     }
 
     internal void Pad(Vector3 top, float width)

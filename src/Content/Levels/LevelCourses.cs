@@ -24,12 +24,22 @@ public static class LevelCourses
     /// <summary>Level <paramref name="level"/>'s id in the records: its file's name, "level03".</summary>
     public static string Id(int level) => Path.GetFileNameWithoutExtension(LevelFiles.FileName(level));
 
+    /// <summary>A player course's id in the records, from its file's name: "course:Airfield".</summary>
+    public static string PlayerCourseId(string fileKey) => "course:" + fileKey;
+
     /// <summary>The level number of a shipped level's id, or null for any other course.</summary>
     public static int? LevelOf(string courseId)
     {
         if (!courseId.StartsWith("level", StringComparison.Ordinal)) return null;
         return int.TryParse(courseId.AsSpan(5), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 && Id(n) == courseId ? n : null;
     }
+
+    /// <summary>
+    /// SHA-256 of what a ride on the course depends on: its clock, kind, start and pieces as the game
+    /// read them. The file's comments, layout, name and medal times do not count.
+    /// </summary>
+    public static byte[] ContentHash(LevelData data) => System.Security.Cryptography.SHA256.HashData(
+        System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(new { data.Time, data.Kind, data.Start, data.Pieces }));
 
     /// <summary>Level <paramref name="level"/>'s course as its file holds it (the stand-in road when it cannot be read).</summary>
     public static LevelData Data(LevelFiles files, int level, DebugLog log) => files.Load(level, log) ?? CourseBuilder.StandIn(level);

@@ -15,13 +15,6 @@ public sealed class LevelFiles
     /// <summary>Level numbers run from 1 to at most this (two digits in the file name).</summary>
     public const int MaxLevels = 99;
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     private static readonly ConditionalWeakTable<Runtime, LevelFiles> ByRuntime = new();
 
     private readonly Dictionary<string, LevelData> _read = new();
@@ -74,25 +67,17 @@ public sealed class LevelFiles
 
     public static string FileName(int levelNumber) => $"level{levelNumber:00}.json";
 
-    /// <summary>Level <paramref name="levelNumber"/>'s course, or null (with one log line) when its file is missing or broken.</summary>
+    /// <summary>Level <paramref name="levelNumber"/>'s course, checked, or null (with one log line) when its file is missing or broken.</summary>
     public LevelData? Load(int levelNumber, DebugLog log)
     {
         string path = PathOf(levelNumber);
         if (_read.TryGetValue(path, out var cached)) return cached;
-        try
-        {
-            var data = Parse(File.ReadAllText(path));
-            _read[path] = data;
-            return data;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
-        {
-            log.Write($"Level file {path} could not be read ({e.Message}); a plain road stands in");
-            return null;
-        }
+        var data = LevelFileReader.Read(path, $"Level {levelNumber}", log);
+        if (data != null) _read[path] = data;
+        return data;
     }
 
     /// <summary>Reads a level from its text; throws <see cref="JsonException"/> when it is not a level.</summary>
     public static LevelData Parse(string json) =>
-        JsonSerializer.Deserialize<LevelData>(json, Options) ?? throw new JsonException("the file holds no level");
+        JsonSerializer.Deserialize<LevelData>(json, LevelFileReader.Options) ?? throw new JsonException("the file holds no level");
 }

@@ -16,8 +16,8 @@ public static class PieceKinds
 {
     private static readonly SizeAxis[] NoSize = Array.Empty<SizeAxis>();
 
-    private static SizeAxis Width(float d, float min = 0.5f, float max = 400f) => new("width", d, min, max);
-    private static SizeAxis Length(float d, float min = 0.5f, float max = 1000f) => new("length", d, min, max);
+    private static SizeAxis Width(float d, float min = 0.5f, float max = 2000f) => new("width", d, min, max);
+    private static SizeAxis Length(float d, float min = 0.5f, float max = 4000f) => new("length", d, min, max);
     private static SizeAxis Height(float d, float min = 0.1f, float max = 60f) => new("height", d, min, max);
 
     // Icon colours.
@@ -51,6 +51,22 @@ public static class PieceKinds
         new("wall", PieceGroup.Surface, "block standing on its foot, in its colour", new[] { Width(1), Height(1.2f), Length(10) },
             new[] { Rect(0.1f, 0.35f, 0.8f, 0.5f, new Color(230, 230, 225)), Rect(0.1f, 0.35f, 0.8f, 0.08f, new Color(180, 180, 175)) },
             (c, p, at, s) => c.Wall(at, p.Yaw, new Vector3(s[0], s[1], s[2]), CourseBuilder.ParseColor(p.Color, new Color(230, 230, 225)))),
+
+        new("rough", PieceGroup.Surface, "gravel run-off that grips less and slows a bike", new[] { Width(20), Length(20) },
+            new[] { Rect(0.1f, 0.3f, 0.8f, 0.5f, CourseArt.Gravel), Circle(0.3f, 0.5f, 0.05f, Ink), Circle(0.6f, 0.6f, 0.05f, Ink), Circle(0.7f, 0.4f, 0.04f, Ink) },
+            (c, p, at, s) => c.Rough(at, p.Yaw, s[0], s[1])),
+        new("terrain", PieceGroup.Surface, "rough land round the course, rising into hills out to the horizon", new[] { Width(300), Length(400), Height(14, 1f, 80f) },
+            new[] { Rect(0.05f, 0.6f, 0.9f, 0.3f, CourseArt.RoughGrass), Polygon(CourseArt.HillGreen, new(0.05f, 0.6f), new(0.25f, 0.25f), new(0.45f, 0.6f)), Polygon(CourseArt.HillGreen, new(0.5f, 0.6f), new(0.75f, 0.15f), new(0.95f, 0.6f)) },
+            (c, p, at, s) => c.Terrain(at, p.Yaw, s[0], s[1], s[2])),
+        new("barrier", PieceGroup.Surface, "red and white crash barrier along the road's edge", new[] { Length(20), Height(0.9f) },
+            new[] { Rect(0.05f, 0.45f, 0.3f, 0.3f, CourseArt.KerbRed), Rect(0.35f, 0.45f, 0.3f, 0.3f, Line), Rect(0.65f, 0.45f, 0.3f, 0.3f, CourseArt.KerbRed), Rect(0.05f, 0.38f, 0.9f, 0.07f, CourseArt.Steel) },
+            (c, p, at, s) => c.Barrier(at, p.Yaw, s[0], s[1])),
+        new("fence", PieceGroup.Surface, "post-and-rail fence", new[] { Length(20), Height(1.4f) },
+            new[] { Rect(0.1f, 0.3f, 0.06f, 0.6f, Wood), Rect(0.47f, 0.3f, 0.06f, 0.6f, Wood), Rect(0.84f, 0.3f, 0.06f, 0.6f, Wood), Rect(0.1f, 0.4f, 0.8f, 0.05f, Line), Rect(0.1f, 0.6f, 0.8f, 0.05f, Line) },
+            (c, p, at, s) => c.Fence(at, p.Yaw, s[0], s[1])),
+        new("kerb", PieceGroup.Surface, "red and white kerb that marks a road's edge", new[] { Length(20), Width(0.8f, 0.2f) },
+            new[] { Rect(0.4f, 0.05f, 0.2f, 0.3f, CourseArt.KerbRed), Rect(0.4f, 0.35f, 0.2f, 0.3f, Line), Rect(0.4f, 0.65f, 0.2f, 0.3f, CourseArt.KerbRed) },
+            (c, p, at, s) => c.Kerb(at, p.Yaw, s[0], s[1])),
 
         // Zones: "at" is the floor's top centre.
         new("fail", PieceGroup.Zone, "red floor that fails the run", new[] { Width(10), Length(10) },

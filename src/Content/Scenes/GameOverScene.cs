@@ -89,7 +89,7 @@ public static class GameOverScene
         results.medalBadge.IconColor = new Color(40, 36, 30);
         results.medalCaption = Ui.Label(card, "MedalCaption", "MEDAL", -70, -52, 280, 40, 28, MenuUi.Subtle, TextAlign.Left, bold: true);
         results.medalText = Ui.Label(card, "MedalText", "NONE", 135, -52, 300, 44, 34, Color.White, TextAlign.Right, bold: true);
-        results.nextMedalText = Ui.Label(card, "NextMedalText", "", 35, -18, 500, 30, 22, MenuUi.Subtle, TextAlign.Right);
+        results.nextMedalText = Ui.Label(card, "NextMedalText", "", 0, -18, 570, 30, 21, MenuUi.Subtle, TextAlign.Right);
 
         Ui.Label(card, "BestCaption", "BEST", -110, 18, 340, 40, 28, MenuUi.Subtle, TextAlign.Left, bold: true);
         results.bestText = Ui.Label(card, "BestText", "--", 135, 18, 300, 44, 32, Color.White, TextAlign.Right, bold: true);

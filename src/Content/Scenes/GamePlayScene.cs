@@ -15,6 +15,7 @@ using MotoCourse.Engine.UI;
 using MotoCourse.Game.Camera;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
+using MotoCourse.Game.Replays;
 using MotoCourse.Kits.Motorbike;
 
 namespace MotoCourse.Content.Scenes;
@@ -39,6 +40,7 @@ public static class GamePlayScene
         // under that group starts.
         var controllerObject = scene.CreateObject("HudCamera");
         var hud = controllerObject.AddComponent<HudCameraScript>();
+        controllerObject.AddComponent(new GhostRider { buildLook = GhostLook });
 
         var levelsRoot = scene.CreateObject("Levels");
         var spawnRoot = scene.CreateObject("loaderspawnobj");
@@ -104,6 +106,20 @@ public static class GamePlayScene
     /// A flat arrow pointing along +z, its tip tilted up so that the chase camera, behind and a
     /// little below it, sees its face rather than its edge.
     /// </summary>
+    /// <summary>The ghost of a ride on bike <paramref name="bike"/>: its bike and rider, see-through, drawn after the course and touching nothing.</summary>
+    private static SceneObject GhostLook(Scene scene, int bike)
+    {
+        var look = BikeFactory.BuildDisplay(scene, bike, Vector3.Zero);
+        look.Name = "Ghost";
+        foreach (var part in look.GetComponentsInChildren<MeshPart>(includeInactive: true))
+        {
+            part.Tint = new Color(170, 215, 255, 140);
+            part.Translucent = true;
+        }
+        look.SetActive(false);
+        return look;
+    }
+
     private static Mesh ArrowMesh()
     {
         Vector2[] outline =

@@ -184,6 +184,8 @@ public static class MainMenuScene
         MenuUi.Button(panel, "PlayButton", "PLAY", 640, 385, 400, 124, menu.Play, Ui.Positive, 60, Icon.Play);
         MenuUi.Button(panel, "RateLinkButton", "RATE US", 475, 530, 310, 84, menu.RateUsLink, new Color(235, 140, 30), 32, Icon.Star);
         MenuUi.Button(panel, "MoreGamesButton", "MORE GAMES", 805, 530, 310, 84, menu.MoreAppsButton, Ui.Primary, 32, Icon.Bike);
+        var runtime = panel.Scene.Runtime;
+        MenuUi.Button(panel, "CreateButton", "CREATE", 640, 630, 310, 76, () => runtime.Scenes.Load(EditorScene.Name), new Color(120, 70, 170), 32, Icon.Pencil);
 
         // Left: the bike badge; right: the in-house advert.
         var badge = Ui.Image(panel, "MenuBikeBadge", 175, 390, 230, 230, new Color(38, 44, 88), Icon.Bike);
@@ -448,9 +450,9 @@ public static class MainMenuScene
             int row = i;
             var card = MenuUi.Card(panel, $"CourseRow{i + 1}", 610, 200 + i * 96, 1040, 84);
             var name = Ui.Label(card.Object, $"CourseRow{i + 1}Name", "", -250, -16, 480, 40, 30, Color.White, TextAlign.Left, bold: true);
-            var detail = Ui.Label(card.Object, $"CourseRow{i + 1}Detail", "", -250, 20, 660, 30, 22, Ui.Soft, TextAlign.Left);
-            var play = MenuUi.Button(card.Object, $"CourseRow{i + 1}PlayButton", "PLAY", 300, 0, 180, 64, () => page.Play(row), Ui.Positive, 28, Icon.Play);
-            var edit = MenuUi.Button(card.Object, $"CourseRow{i + 1}EditButton", "EDIT", 440, 0, 130, 64, () => page.Edit(row), Ui.Primary, 26, Icon.Gear);
+            var detail = Ui.Label(card.Object, $"CourseRow{i + 1}Detail", "", -160, 20, 660, 30, 22, Ui.Soft, TextAlign.Left);
+            var play = MenuUi.Button(card.Object, $"CourseRow{i + 1}PlayButton", "PLAY", 268, 0, 166, 64, () => page.Play(row), Ui.Positive, 28, Icon.Play);
+            var edit = MenuUi.Button(card.Object, $"CourseRow{i + 1}EditButton", "EDIT", 432, 0, 146, 64, () => page.Edit(row), Ui.Primary, 26, Icon.Pencil);
             rows[i] = new CourseRow { Root = card.Object, Name = name, Detail = detail, PlayButton = play.Object, EditButton = edit.Object };
             card.Object.SetActive(false);
         }

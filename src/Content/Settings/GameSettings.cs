@@ -33,9 +33,11 @@ public sealed class GameSettings
             log.Write($"Settings file {path} could not be read ({read.Problem}); using defaults");
             return Defaults();
         }
+        var bytes = Utf8Text.Valid(read.Bytes, out bool replaced);
+        if (replaced) log.Write($"Settings file {path} holds bytes that are not UTF-8 text; they are read as replacement characters");
         try
         {
-            using var document = JsonDocument.Parse(read.Bytes, DocumentOptions);
+            using var document = JsonDocument.Parse(bytes, DocumentOptions);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 log.Write($"Settings file {path} does not hold an object of sections; using defaults");
@@ -43,7 +45,7 @@ public sealed class GameSettings
             }
             return FromSections(document.RootElement, path, log);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             log.Write($"Settings file {path} could not be read ({e.Message}); using defaults");
             return Defaults();

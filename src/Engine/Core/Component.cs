@@ -107,11 +107,12 @@ public abstract class Component
     /// <summary>Which per-frame hooks a component type overrides, so the loop skips the rest.</summary>
     internal sealed class HookSet
     {
-        public static readonly HookSet None = new(false, false, false, false);
+        public static readonly HookSet None = new(false, false, false, false, false);
         private static readonly Dictionary<Type, HookSet> Cache = new();
 
-        private HookSet(bool earlyFixedUpdate, bool fixedUpdate, bool update, bool lateUpdate)
+        private HookSet(bool earlyFixedUpdate, bool fixedUpdate, bool update, bool lateUpdate, bool contacts)
         {
+            HasContactHooks = contacts;
             HasEarlyFixedUpdate = earlyFixedUpdate;
             HasFixedUpdate = fixedUpdate;
             HasUpdate = update;
@@ -123,20 +124,27 @@ public abstract class Component
         public bool HasUpdate { get; }
         public bool HasLateUpdate { get; }
 
+        /// <summary>Answers collisions or triggers.</summary>
+        public bool HasContactHooks { get; }
+
+        /// <summary>Runs every frame or step, or answers contacts: a behaviour that may move or change its object.</summary>
+        public bool IsBehaviour => HasEarlyFixedUpdate || HasFixedUpdate || HasUpdate || HasLateUpdate || HasContactHooks;
+
         public static HookSet For(Type type)
         {
             lock (Cache)
             {
                 if (Cache.TryGetValue(type, out var set)) return set;
-                set = new HookSet(Overrides(type, nameof(EarlyFixedUpdate)), Overrides(type, nameof(FixedUpdate)), Overrides(type, nameof(Update)), Overrides(type, nameof(LateUpdate)));
+                set = new HookSet(Overrides(type, nameof(EarlyFixedUpdate)), Overrides(type, nameof(FixedUpdate)), Overrides(type, nameof(Update)), Overrides(type, nameof(LateUpdate)),
+                    Overrides(type, nameof(OnCollisionEnter), typeof(Physics.Collision)) || Overrides(type, nameof(OnTriggerEnter), typeof(Physics.Collider)) || Overrides(type, nameof(OnTriggerExit), typeof(Physics.Collider)));
                 Cache[type] = set;
                 return set;
             }
         }
 
-        private static bool Overrides(Type type, string name)
+        private static bool Overrides(Type type, string name, params Type[] parameters)
         {
-            var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+            var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
             return m != null && m.DeclaringType != typeof(Component);
         }
     }

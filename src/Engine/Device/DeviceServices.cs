@@ -3,6 +3,9 @@ namespace MotoCourse.Engine;
 /// <summary>Services of the device the game runs on: screen, sleep, links, quitting, randomness.</summary>
 public sealed class DeviceServices
 {
+    /// <summary>The seed the random numbers started from (a replay needs it).</summary>
+    public int Seed { get; }
+
     /// <summary>Sleep timeout value meaning the screen never dims.</summary>
     public const int NeverSleep = -1;
 
@@ -11,6 +14,7 @@ public sealed class DeviceServices
 
     internal DeviceServices(DebugLog log, int seed)
     {
+        Seed = seed;
         _log = log;
         _random = new Random(seed);
     }

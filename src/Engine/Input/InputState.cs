@@ -71,6 +71,31 @@ public sealed class InputState
     public bool PointerPressed { get; private set; }
     public bool PointerReleased { get; private set; }
 
+    /// <summary>The mouse's second (right) button, which the editor's camera turns with.</summary>
+    public bool SecondaryDown { get; private set; }
+
+    /// <summary>Turns of the mouse wheel this frame (away from the player is positive).</summary>
+    public float Wheel { get; private set; }
+
+    /// <summary>The characters typed this frame, in order, for text fields.</summary>
+    public string TypedText => _typed.ToString();
+
+    private readonly System.Text.StringBuilder _typed = new();
+
+    public void SetSecondary(bool down) => SecondaryDown = down;
+
+    public void AddWheel(float turns) => Wheel += turns;
+
+    public void AddTyped(char c)
+    {
+        if (!char.IsControl(c)) _typed.Append(c);
+    }
+
+    public void AddTyped(string text)
+    {
+        foreach (char c in text) AddTyped(c);
+    }
+
     /// <summary>Sets a key's state for this frame; pressed and released are derived from the change.</summary>
     public void SetKey(Key key, bool down)
     {
@@ -120,6 +145,8 @@ public sealed class InputState
         _released.Clear();
         PointerPressed = false;
         PointerReleased = false;
+        Wheel = 0;
+        _typed.Clear();
         Pad.EndFrame();
     }
 
@@ -141,6 +168,7 @@ public sealed class InputState
             SetPointer(PointerPosition, false);
             _pointerHeldOver = true;
         }
+        SecondaryDown = false;
         Pad.ReleaseAll();
     }
 }

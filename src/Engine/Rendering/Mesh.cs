@@ -28,6 +28,22 @@ public sealed class Mesh
 
     public int TriangleCount => (Indices?.Length ?? Vertices.Length) / 3;
 
+    /// <summary>True when every vertex colour is fully opaque.</summary>
+    public bool IsOpaque
+    {
+        get
+        {
+            if (_opaque is { } known) return known;
+            bool opaque = true;
+            foreach (var c in Colors)
+                if (c.A != 255) { opaque = false; break; }
+            _opaque = opaque;
+            return opaque;
+        }
+    }
+
+    private bool? _opaque;
+
     /// <summary>Backend-owned handle (uploaded buffers).</summary>
     internal object? BackendHandle { get; set; }
 

@@ -66,4 +66,10 @@ public sealed class MeshPart : Component
 
     /// <summary>True once this part holds its own copy of the mesh.</summary>
     public bool OwnsMesh => _ownsMesh;
+
+    /// <summary>Some colour of the part, its tint or a vertex's, is not fully opaque.</summary>
+    public bool HasAlpha => Tint.A != 255 || (_mesh != null && !_mesh.IsOpaque);
+
+    /// <summary>Backend-owned: the merged batch this part is drawn in, if any.</summary>
+    internal object? BatchHandle { get; set; }
 }

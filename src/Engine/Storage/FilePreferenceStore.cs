@@ -114,7 +114,8 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             _dirty = true;
             return;
         }
-        LeaveAlone($"Progress file {FilePath} could not be read ({problem}) nor copied ({why}); it is left as it is and this run's progress is not saved over it");
+        string reasons = why == problem ? $"could not be read or copied ({problem})" : $"could not be read ({problem}) nor copied ({why})";
+        LeaveAlone($"Progress file {FilePath} {reasons}; it is left as it is and this run's progress is not saved over it");
     }
 
     private void LeaveAlone(string line)

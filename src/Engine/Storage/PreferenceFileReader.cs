@@ -1,6 +1,4 @@
-using System.Text;
 using System.Text.Json;
-using System.Text.Unicode;
 
 namespace MotoCourse.Engine;
 
@@ -19,11 +17,11 @@ public static class PreferenceFileReader
     public static PreferenceFileContents Read(byte[] bytes)
     {
         var contents = new PreferenceFileContents();
-        if (!Utf8.IsValid(bytes))
+        bytes = Utf8Text.Valid(bytes, out bool replaced);
+        if (replaced)
         {
             contents.Problems.Add("holds bytes that are not UTF-8 text");
             contents.Damaged = true;
-            bytes = Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(bytes));
         }
         var reader = new Utf8JsonReader(bytes, new JsonReaderOptions
         {

@@ -20,6 +20,9 @@ public sealed class CourseSetup : Component
     /// <summary>The level's id in the records ("level03").</summary>
     public string courseId = "";
 
+    /// <summary>SHA-256 of the course as it was read, so a replay can tell it was made on this very course.</summary>
+    public byte[] contentHash = [];
+
     /// <summary>The level's medal times.</summary>
     public MedalTable medals;
 

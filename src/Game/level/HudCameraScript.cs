@@ -51,6 +51,9 @@ public sealed class HudCameraScript : Component
     /// <summary>Where a player course's ending goes (with the outcome) instead of the outcome record and "Game Over": it pays nothing and unlocks nothing.</summary>
     public Action<string>? courseEnded;
 
+    /// <summary>A ride that goes straight to the countdown, with no first-play info panel (a test ride from the editor).</summary>
+    public bool skipInfo;
+
     /// <summary>When set, the back key calls it instead of pausing (a test ride goes back to the editor).</summary>
     public Action? backKeyLeaves;
 
@@ -60,9 +63,13 @@ public sealed class HudCameraScript : Component
     private int _mode;
     private bool _leaving;
     private bool _courseOver;
+    private bool _ended;
 
     /// <summary>The vehicle in play (the autopilot and the course objects steer and read it).</summary>
     public SceneObject? ActiveVehicle => Loader;
+
+    /// <summary>The record of what is ridden: the player's course when one is played, else the chosen level's.</summary>
+    public LevelInfo? PlayedLevel => playerCourse ?? LookAtCheckPoint.LevelRecord(this, levelpref);
 
     /// <summary>True in level mode, where the clock runs; false in free ride.</summary>
     public bool IsLevelMode => _mode == ModeSelect.LevelMode;
@@ -92,7 +99,7 @@ public sealed class HudCameraScript : Component
         AdKit.NoteLevelStart(Runtime);
         controls?.SetActive(false);
         var progress = this.Progress();
-        if (progress.Info != 0)
+        if (progress.Info != 0 || skipInfo)
         {
             StartRoutine(two());
         }
@@ -234,6 +241,11 @@ public sealed class HudCameraScript : Component
 
     private void EndLevel(string outcome, int earning, int timeLeft, CrashCause? cause = null)
     {
+        if (!_ended)
+        {
+            _ended = true;
+            Ended?.Invoke(outcome);
+        }
         if (courseEnded != null)
         {
             // The scene stays up under the course's own results: only the first ending counts.
@@ -319,7 +331,14 @@ public sealed class HudCameraScript : Component
     {
         if (target == null) return;
         target.Position = Node.Position + new Vector3(0, 3, 0);
+        Lifted?.Invoke(target.Position);
     }
+
+    /// <summary>Told where a lift put the bike (a recording keeps it).</summary>
+    public event Action<Vector3>? Lifted;
+
+    /// <summary>Told once, with the outcome, when the level ends one way or another.</summary>
+    public event Action<string>? Ended;
 
     public void OnclickInfo()
     {

@@ -112,8 +112,11 @@ public sealed class KeyRider : Component
 
         // Close to the target a small angle is a wide miss; far off, a small angle is enough to be on line.
         float deadBand = Math.Clamp(MathF.Atan2(1f, Math.Max(now.Distance, 0.1f)), 2f * Angles.Deg2Rad, 10f * Angles.Deg2Rad);
-        bool right = expected > deadBand;
-        bool left = expected < -deadBand;
+        // A small error gets taps, a press every other decision, as a person feathers the keys; a big one a held key.
+        bool held = MathF.Abs(expected) > 3f * deadBand;
+        bool tap = !(_keys.Left || _keys.Right);
+        bool right = expected > deadBand && (held || tap);
+        bool left = expected < -deadBand && (held || tap);
 
         float off = MathF.Abs(error);
         float wanted = off > 90f * Angles.Deg2Rad ? 5f

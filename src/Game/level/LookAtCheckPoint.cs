@@ -61,9 +61,10 @@ public sealed class LookAtCheckPoint : Component
         HudCameraScript.instance?.LevelComplete();
     }
 
-    /// <summary>The record of a 1-based level number, or null when there is none.</summary>
+    /// <summary>The record of a 1-based level number, or null when there is none; while a player course is played, that course's.</summary>
     internal static LevelInfo? LevelRecord(HudCameraScript hud, int levelNumber)
     {
+        if (hud.playerCourse != null) return hud.playerCourse;
         var levels = hud.levels;
         if (levels == null || levelNumber < 1 || levelNumber > levels.Length) return null;
         return levels[levelNumber - 1];

@@ -28,11 +28,17 @@ public sealed class RideTimer : Component
     /// <summary>True once any moment of the ride ran under the game-speed assist.</summary>
     public bool Assisted { get; private set; }
 
+    /// <summary>The slowest game speed the ride ran at (1 without the assist).</summary>
+    public float SlowestSpeed { get; private set; } = 1f;
+
     /// <summary>True from the moment the bike is let go.</summary>
     public bool Running { get; private set; }
 
     /// <summary>The ride time at the finish touch, or null before it.</summary>
     public float? FinishTime { get; private set; }
+
+    /// <summary>Physics steps ridden since the bike was let go.</summary>
+    public long StepsRidden => _steps;
 
     /// <summary>Ride time so far, in seconds (to the last physics step).</summary>
     public float Elapsed => (float)(_steps * (double)GameTime.FixedDeltaTime);
@@ -40,7 +46,7 @@ public sealed class RideTimer : Component
     /// <summary>The best ride of the course when this ride started, the one splits are measured against.</summary>
     public BestRide? Best { get; private set; }
 
-    /// <summary>The course's id in the records.</summary>
+    /// <summary>The course's id in the records; empty for a ride that counts for none.</summary>
     public string CourseId => _courseId;
 
     /// <summary>Split times so far, by checkpoint in the course's order.</summary>
@@ -52,13 +58,24 @@ public sealed class RideTimer : Component
     /// <summary>Counts up with every split passed, so a read-out can tell a new one from the last.</summary>
     public int SplitsPassed { get; private set; }
 
+    /// <summary>A replay lets the bike go at exactly the step its recording did, whenever the countdown ends.</summary>
+    public int? ReleaseAtStep { get; set; }
+
+    /// <summary>The physics step, counted from the scene's first, at which the bike was let go; −1 before.</summary>
+    public int ReleaseStep { get; private set; } = -1;
+
+    private int _sceneSteps;
+
     protected override void FixedUpdate()
     {
+        int step = _sceneSteps++;
         if (FinishTime != null) return;
         if (!Running)
         {
             var hud = HudCameraScript.instance;
-            if (hud == null || !hud.IsLevelMode || hud.ActiveVehicle != Object || !hud.ControlsShown) return;
+            if (hud == null || !hud.IsLevelMode || hud.ActiveVehicle != Object) return;
+            if (ReleaseAtStep is { } at ? step < at : !hud.ControlsShown) return;
+            ReleaseStep = step;
             Begin(hud);
         }
         // Switched on for a moment, even from the pause panel, the assist marks the whole ride.
@@ -67,18 +84,21 @@ public sealed class RideTimer : Component
             Assisted = true;
             CountsForRecords = false;
         }
+        if (Time.GameSpeed < SlowestSpeed) SlowestSpeed = Time.GameSpeed;
         _steps++;
     }
 
     private void Begin(HudCameraScript hud)
     {
         Running = true;
-        var level = LookAtCheckPoint.LevelRecord(hud, hud.levelpref);
+        var level = hud.PlayedLevel;
         _checkpoints.Clear();
         if (level != null) _checkpoints.AddRange(level.checkPoints.Where(p => p != null));
         _splits = new float?[_checkpoints.Count];
         var setup = level?.EndPoint?.Parent?.Object.GetComponent<CourseSetup>();
-        _courseId = setup != null && setup.courseId.Length > 0 ? setup.courseId : "level" + hud.levelpref.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+        // A course without an id (a test ride from the editor) is timed but kept out of the records.
+        _courseId = setup?.courseId ?? "";
+        if (_courseId.Length == 0) return;
         var book = RecordBook.For(Runtime);
         Best = book.Course(_courseId)?.Best;
         book.CountAttempt(_courseId);
@@ -117,11 +137,11 @@ public sealed class RideTimer : Component
     /// </summary>
     public RideVerdict? BookFinish()
     {
-        if (!Running || _booked) return null;
+        if (!Running || _booked || _courseId.Length == 0) return null;
         _booked = true;
         var hud = HudCameraScript.instance;
         int bike = hud == null ? 1 : Array.IndexOf(hud.Cars, Object) + 1;
         float time = FinishTime ?? (float)Math.Round(Elapsed, 3);
-        return RecordBook.For(Runtime).BookFinish(_courseId, Math.Max(bike, 1), time, _splits, CountsForRecords);
+        return RecordBook.For(Runtime).BookFinish(_courseId, Math.Max(bike, 1), time, _splits, CountsForRecords, SlowestSpeed);
     }
 }

@@ -53,7 +53,8 @@ public sealed class RideResults : Component
         Set(bestText, best != null ? $"{RideTimeText.Format(best.Time)}  (bike {best.Bike})" : "--");
         newRecord?.SetActive(ride is { NewRecord: true });
 
-        float? judged = ride?.Time ?? best?.Time;
+        // An assisted ride wins nothing; the card then judges the best that stands.
+        float? judged = ride is { CountsForRecords: true } ? ride.Time : ride == null ? best?.Time : null;
         var won = judged is { } t && table.IsValid ? table.For(t) : Medal.None;
         Set(medalCaption, ride != null ? "MEDAL" : "BEST MEDAL");
         Set(medalText, won == Medal.None ? "NONE" : MedalTable.Name(won).ToUpperInvariant());
@@ -64,7 +65,8 @@ public sealed class RideResults : Component
 
     private static string NextMedal(RideVerdict? ride, float? time, MedalTable table)
     {
-        if (ride is { CountsForRecords: false }) return "Assist on: this ride sets no record";
+        if (ride is { CountsForRecords: false })
+            return $"ASSISTED RIDE - game speed {Math.Round(ride.GameSpeed * 100):0} % - no records or medals";
         if (!table.IsValid) return "";
         if (time == null) return $"BRONZE needs {RideTimeText.Format(table.Bronze)}";
         return table.Next(time.Value) is { } next

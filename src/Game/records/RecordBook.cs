@@ -67,26 +67,31 @@ public sealed class RecordBook
 
     /// <summary>
     /// Books a finished ride: one more finish, and the best times it beats. A ride that
-    /// <paramref name="countsForRecords"/> false (an assist was on) is counted but sets no record.
+    /// <paramref name="countsForRecords"/> false (an assist was on, at <paramref name="gameSpeed"/>) is
+    /// counted but sets no record.
     /// </summary>
-    public RideVerdict BookFinish(string courseId, int bike, float rideTime, IReadOnlyList<float?> splits, bool countsForRecords = true)
+    public RideVerdict BookFinish(string courseId, int bike, float rideTime, IReadOnlyList<float?> splits, bool countsForRecords = true, float gameSpeed = 1f)
     {
         var course = Entry(courseId);
         var previous = course.Best;
         course.Finishes++;
         if (course.Attempts < course.Finishes) course.Attempts = course.Finishes;
         bool counts = countsForRecords && float.IsFinite(rideTime) && rideTime > 0f;
-        bool newRecord = false;
+        bool newRecord = false, bikeBest = false;
         if (counts)
         {
-            if (course.BestOn(bike) is not { } onBike || rideTime < onBike) course.BestByBike[bike] = rideTime;
+            if (course.BestOn(bike) is not { } onBike || rideTime < onBike)
+            {
+                course.BestByBike[bike] = rideTime;
+                bikeBest = true;
+            }
             if (previous == null || rideTime < previous.Time)
             {
                 course.Best = new BestRide(bike, rideTime, splits.ToArray());
                 newRecord = true;
             }
         }
-        LastRide = new RideVerdict(courseId, bike, rideTime, splits.ToArray(), previous, newRecord, counts);
+        LastRide = new RideVerdict(courseId, bike, rideTime, splits.ToArray(), previous, newRecord, counts, gameSpeed, bikeBest);
         Changed();
         return LastRide;
     }

@@ -2,7 +2,8 @@ namespace MotoCourse.Game.Records;
 
 /// <summary>
 /// A finished ride as the records saw it, for the results screen: the ride itself and the best it was
-/// measured against (the best before this ride, null on a first finish).
+/// measured against (the best before this ride, null on a first finish). A ride that does not
+/// count for records ran under an assist, down to <see cref="GameSpeed"/>.
 /// </summary>
 public sealed record RideVerdict(
     string CourseId,
@@ -11,4 +12,6 @@ public sealed record RideVerdict(
     IReadOnlyList<float?> Splits,
     BestRide? PreviousBest,
     bool NewRecord,
-    bool CountsForRecords);
+    bool CountsForRecords,
+    float GameSpeed = 1f,
+    bool NewBestOnBike = false);

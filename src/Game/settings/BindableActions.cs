@@ -1,4 +1,5 @@
 using MotoCourse.Engine;
+using MotoCourse.Game.Level;
 using MotoCourse.Kits.Motorbike;
 
 namespace MotoCourse.Game.Settings;
@@ -18,6 +19,7 @@ public static class BindableActions
         (DriveActions.SteerRight, "Steer right", Use.Riding),
         (DriveActions.Lift, "Lift the bike", Use.Riding),
         (DriveActions.Camera, "Camera view", Use.Riding),
+        (LevelActions.QuickRetry, "Quick retry", Use.Riding),
         (InputActions.Pause, "Pause", Use.Riding),
         (InputActions.Back, "Back", Use.Riding | Use.Menus),
         (InputActions.Confirm, "Menu: press", Use.Menus),

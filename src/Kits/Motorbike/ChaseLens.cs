@@ -30,7 +30,16 @@ public sealed class ChaseLens : Component
     /// <summary>Room kept between the lens and any surface, in metres.</summary>
     public float Clearance { get; set; } = 0.3f;
 
-    /// <summary>Closest the lens comes to the point it looks at when pulled in.</summary>
+    /// <summary>How fast the lens moves back out once the way is clear, in metres per second.</summary>
+    public float PullOutSpeed { get; set; } = 4f;
+
+    /// <summary>
+    /// Height over the bike's origin of the point the way to the lens is checked from: clear of
+    /// the ground under the bike, whatever point over it the rig looks at.
+    /// </summary>
+    public float PivotHeight { get; set; } = 1.1f;
+
+    /// <summary>Closest the lens comes to the pivot over the bike when pulled in.</summary>
     public float MinDistance { get; set; } = 1.2f;
 
     /// <summary>How far below the bike there must be nothing for it to count as dropping off the course.</summary>
@@ -68,6 +77,8 @@ public sealed class ChaseLens : Component
     private float _shakeStrength;
     private float _shakeClock;
     private Vector3 _fallSpot;
+    private Vector3 _lastEye;
+    private bool _placed;
 
     protected override void Awake()
     {
@@ -98,7 +109,7 @@ public sealed class ChaseLens : Component
         var eye = rig.Position;
 
         bool overVoid = _chassis != null && !_chassis.IsGrounded && !Ray(bikePosition + Vector3.UnitY * 0.5f, -Vector3.UnitY, VoidDepth, out _);
-        if (overVoid && !WatchingFall) _fallSpot = eye;
+        if (overVoid && !WatchingFall) _fallSpot = _placed ? _lastEye : eye;
         WatchingFall = overVoid;
         if (WatchingFall)
         {
@@ -115,7 +126,9 @@ public sealed class ChaseLens : Component
         }
 
         // Falling, the lens stays where it was when the bike went over: that spot was clear.
-        eye = WatchingFall ? KeepOffGround(eye) : KeepClear(look, eye);
+        eye = WatchingFall ? KeepOffGround(eye) : KeepClear(bikePosition + Vector3.UnitY * PivotHeight, eye, dt);
+        _lastEye = eye;
+        _placed = true;
         UpdateShake(dt);
         Node.Position = eye + Vector3.UnitY * (Shake * 0.1f * MathF.Sin(_shakeClock * 41f));
         Node.LookAt(look);
@@ -127,23 +140,23 @@ public sealed class ChaseLens : Component
         }
     }
 
-    /// <summary>Moves the eye in along the line from the look point where something solid stands on it, and off the ground under it.</summary>
-    private Vector3 KeepClear(Vector3 look, Vector3 eye)
+    /// <summary>Moves the eye in along the line from the pivot over the bike where something solid stands on it, and off the ground under it.</summary>
+    private Vector3 KeepClear(Vector3 pivot, Vector3 eye, float dt)
     {
-        PullIn = 0f;
-        var line = eye - look;
+        var line = eye - pivot;
         float length = line.Length();
-        if (length > 1e-3f)
+        if (length <= 1e-3f)
         {
-            var dir = line / length;
-            if (Ray(look, dir, length + Clearance, out var hit))
-            {
-                float reach = Math.Max(Math.Min(MinDistance, length), hit.Distance - Clearance);
-                PullIn = length - reach;
-                eye = look + dir * reach;
-            }
+            PullIn = 0f;
+            return KeepOffGround(eye);
         }
-        return KeepOffGround(eye);
+        var dir = line / length;
+        float needed = 0f;
+        if (Ray(pivot, dir, length + Clearance, out var hit))
+            needed = length - Math.Max(Math.Min(MinDistance, length), hit.Distance - Clearance);
+        // In at once, so no wall ever hides the bike; back out gently, so a post going by does not make the view jump.
+        PullIn = needed >= PullIn ? needed : Math.Max(needed, PullIn - PullOutSpeed * dt);
+        return KeepOffGround(pivot + dir * (length - PullIn));
     }
 
     private Vector3 KeepOffGround(Vector3 eye)
@@ -178,6 +191,8 @@ public sealed class ChaseLens : Component
         _fall = bike.GetComponent<RiderFall>();
         _landings = _chassis?.LandingCount ?? 0;
         WatchingFall = false;
+        _placed = false;
+        PullIn = 0f;
         _shakeLeft = 0f;
     }
 

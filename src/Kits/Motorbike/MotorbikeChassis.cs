@@ -188,6 +188,7 @@ public sealed class MotorbikeChassis : Component
         Gearbox.Update(vF, dt);
 
         // Along the bike: drive, brakes, engine braking and rolling resistance.
+        var (grip, drag) = Surface();
         float dv = 0f;
         float coast = 1.0f + 0.0015f * vF * vF;
         bool bothDown = Front.IsGrounded && Rear.IsGrounded;
@@ -198,13 +199,13 @@ public sealed class MotorbikeChassis : Component
                 float ratio = vF / s.TopSpeed;
                 float pull = s.Acceleration * (input.Throttle - ratio * Math.Abs(ratio)) + coast * input.Throttle;
                 if (vF > Gearbox.GearTopSpeed) pull = Gearbox.IsHolding ? -3f : 0f;
-                dv += Math.Clamp(pull, -3f, s.TractionLimit) * dt;
+                dv += Math.Clamp(pull, -3f, s.TractionLimit * grip) * dt;
             }
             if (input.Brake > 0.01f)
             {
                 if (vF > 0.4f)
                 {
-                    float decel = s.EffectiveBrakeDeceleration * input.Brake * (bothDown ? 1f : 0.6f);
+                    float decel = Math.Min(s.EffectiveBrakeDeceleration, s.Grip * grip * BikeStats.Gravity) * input.Brake * (bothDown ? 1f : 0.6f);
                     dv -= Math.Min(decel * dt, vF);
                 }
                 else if (input.Throttle <= 0.01f && vF > -s.ReverseSpeed)
@@ -213,7 +214,8 @@ public sealed class MotorbikeChassis : Component
                 }
             }
             float vAfter = vF + dv;
-            dv -= MathF.Sign(vAfter) * Math.Min(coast * dt, Math.Abs(vAfter));
+            // Loose ground drags on top of the rolling resistance; the engine does not make up for it.
+            dv -= MathF.Sign(vAfter) * Math.Min((coast + drag * Math.Abs(vAfter)) * dt, Math.Abs(vAfter));
             // Standing still with nothing pressed: hold the bike, also on a slope.
             if (input.Throttle <= 0.01f && input.Brake <= 0.01f && Math.Abs(vF + dv) < 0.5f)
             {
@@ -227,7 +229,7 @@ public sealed class MotorbikeChassis : Component
 
         // Across the bike: the tyres kill sideways sliding up to their grip.
         float gripShare = (Front.IsGrounded ? 0.5f : 0f) + (Rear.IsGrounded ? 0.5f : 0f);
-        float maxSide = s.CorneringLimit * dt * gripShare;
+        float maxSide = s.CorneringLimit * grip * dt * gripShare;
         float dvS = -Math.Clamp(vS, -maxSide, maxSide);
         RearSlip = Rear.IsGrounded ? Math.Abs(vS + dvS) + BrakeSkid(input.Brake, vF, s) : 0f;
         v += fwdFlat * dv + side * dvS;
@@ -237,7 +239,7 @@ public sealed class MotorbikeChassis : Component
 
         // Steering: a turn rate from the steering, capped by what the tyres can hold at this speed.
         float speed2 = vF * vF;
-        float curvatureCap = Math.Min(1f / s.MinTurnRadius, s.CorneringLimit * 0.85f / Math.Max(speed2, 0.01f));
+        float curvatureCap = Math.Min(1f / s.MinTurnRadius, s.CorneringLimit * grip * 0.85f / Math.Max(speed2, 0.01f));
         float curvature = _steer * curvatureCap;
         float yawRate = Vector3.Dot(w, n);
         float newYaw;
@@ -329,6 +331,22 @@ public sealed class MotorbikeChassis : Component
         _stepPose = pose.Item1;
         _hasStepPose = true;
         return pose;
+    }
+
+    /// <summary>The grip share and drag of what the wheels stand on: the looser of the two surfaces touched.</summary>
+    private (float Grip, float Drag) Surface()
+    {
+        float grip = 1f, drag = 0f;
+        void Touch(SuspensionWheel wheel)
+        {
+            var surface = wheel.IsGrounded ? wheel.ContactCollider?.Object.GetComponent<SurfaceGrip>() : null;
+            if (surface == null) return;
+            grip = Math.Min(grip, Math.Clamp(surface.Grip, 0.05f, 1f));
+            drag = Math.Max(drag, Math.Max(0f, surface.Drag));
+        }
+        Touch(Front);
+        Touch(Rear);
+        return (grip, drag);
     }
 
     private static void ApplySpring(RigidBody body, SuspensionWheel wheel, float load, Vector3 pos, Vector3 right)

@@ -1,0 +1,38 @@
+using BenchmarkDotNet.Attributes;
+using MotoCourse.Content;
+using MotoCourse.Engine;
+using MotoCourse.Engine.Hosting;
+using MotoCourse.Game.Level;
+using MotoCourse.Game.Progress;
+
+namespace MotoCourse.Bench;
+
+/// <summary>
+/// Quick retry's own cost: the frame that takes Backspace and loads "GamePlay" again (every
+/// level's course, the six bikes, the HUD). Restart to riding is this plus the countdown's 4 s.
+/// </summary>
+public class QuickRetryBenchmark
+{
+    private HeadlessHost _host = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var store = new MemoryPreferenceStore();
+        _ = new Progress(store) { ModeSelect = ModeSelect.LevelMode, Level = 10, Vehicle = 1, Info = 1 };
+        _host = new HeadlessHost(GameContent.CreateRegistry(), store);
+        _host.Load(SceneNames.GamePlay);
+        _host.StepSeconds(5f);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark]
+    public void RetryFrame()
+    {
+        var before = HudCameraScript.instance;
+        _host.TapKey(Key.Backspace);
+        if (HudCameraScript.instance == before) _host.Step();
+    }
+}

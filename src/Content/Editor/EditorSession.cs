@@ -1,0 +1,12 @@
+namespace MotoCourse.Content.Editor;
+
+/// <summary>What the editor has open, kept while a test ride runs, so the editor comes back just as it was.</summary>
+public sealed class EditorSession
+{
+    public required CourseDocument Document { get; init; }
+    public required List<Levels.PieceData> Picked { get; init; }
+    public required OrbitCamera Camera { get; init; }
+
+    /// <summary>The file the course was opened from or last saved to, if any.</summary>
+    public string? File { get; init; }
+}

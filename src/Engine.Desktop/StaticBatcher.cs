@@ -1,0 +1,140 @@
+using System.Numerics;
+using MotoCourse.Engine.Rendering;
+
+namespace MotoCourse.Engine.Desktop;
+
+/// <summary>
+/// Merges the static parts of the running scenes (<see cref="StaticGeometry"/>) into a few batches
+/// per material, one set per patch of ground, so whole patches can still be left out of view. A
+/// part waits until it has stood still for a moment, so a scene's first frames and anything placed
+/// later settle first; a batch whose parts change is dropped and its parts wait again.
+/// </summary>
+internal sealed class StaticBatcher : IDisposable
+{
+    /// <summary>Frames a part must keep its pose before it is merged.</summary>
+    public const int SettleFrames = 20;
+
+    /// <summary>Side of the square patches of ground that batch apart, in metres.</summary>
+    public const float PatchSize = 160f;
+
+    private readonly List<StaticBatch> _batches = new();
+    private readonly Dictionary<MeshPart, Waiting> _waiting = new();
+    private readonly HashSet<MeshPart> _refused = new();
+    private readonly List<MeshPart> _ready = new();
+    private int _frame;
+    private int _readyCount;
+    private int _readySince;
+
+    public IReadOnlyList<StaticBatch> Batches => _batches;
+
+    /// <summary>True when this part is drawn by a batch that still holds.</summary>
+    public static bool Draws(MeshPart part) => part.BatchHandle is StaticBatch { IsBroken: false };
+
+    /// <summary>Meets a live, visible part on the frame's walk.</summary>
+    public void Visit(MeshPart part)
+    {
+        if (part.BatchHandle is StaticBatch batch)
+        {
+            batch.Visit(part);
+            return;
+        }
+        if (_refused.Contains(part) || !StaticGeometry.Qualifies(part)) return;
+        int pose = part.Node.ChainPoseVersion;
+        if (!_waiting.TryGetValue(part, out var w) || w.Pose != pose || w.Mesh != part.Mesh) w = new Waiting(pose, part.Mesh, _frame);
+        _waiting[part] = w with { LastSeen = _frame };
+    }
+
+    /// <summary>Ends the walk: drops batches that no longer hold, and merges parts that have settled.</summary>
+    public void EndWalk()
+    {
+        for (int i = _batches.Count - 1; i >= 0; i--)
+        {
+            var b = _batches[i];
+            b.EndWalk();
+            if (!b.IsBroken) continue;
+            b.Dispose();
+            _batches.RemoveAt(i);
+        }
+        _ready.Clear();
+        List<MeshPart>? gone = null;
+        foreach (var (part, w) in _waiting)
+        {
+            if (w.LastSeen != _frame) (gone ??= new()).Add(part);
+            else if (_frame - w.Since >= SettleFrames) _ready.Add(part);
+        }
+        if (gone != null) foreach (var p in gone) _waiting.Remove(p);
+        // Parts turning up one after another are merged together once the run of them ends.
+        if (_ready.Count != _readyCount)
+        {
+            _readyCount = _ready.Count;
+            _readySince = _frame;
+        }
+        if (_ready.Count > 0 && _frame - _readySince >= SettleFrames / 2) Merge(_ready);
+        _frame++;
+    }
+
+    private void Merge(List<MeshPart> parts)
+    {
+        var arrays = new Dictionary<Rendering.Mesh, MeshArrays>();
+        var groups = new Dictionary<(bool, Color, int, int), List<(MeshPart Part, MeshArrays Arrays, Matrix4x4 World)>>();
+        foreach (var part in parts)
+        {
+            _waiting.Remove(part);
+            var mesh = part.Mesh!;
+            if (!arrays.TryGetValue(mesh, out var a)) arrays[mesh] = a = MeshArrays.Indexed(mesh);
+            if (a.Indices == null || a.VertexCount == 0)
+            {
+                _refused.Add(part);
+                continue;
+            }
+            var world = part.Node.WorldMatrix;
+            var centre = Vector3.Transform(mesh.Bounds.Center, world);
+            var key = (part.Unlit, part.Tint, (int)MathF.Floor(centre.X / PatchSize), (int)MathF.Floor(centre.Z / PatchSize));
+            if (!groups.TryGetValue(key, out var list)) groups[key] = list = new();
+            list.Add((part, a, world));
+        }
+        foreach (var ((unlit, tint, _, _), list) in groups)
+        {
+            // One merged mesh holds as many vertices as 16-bit indices reach.
+            var chunk = new List<(MeshPart, MeshArrays, Matrix4x4)>();
+            int vertices = 0;
+            foreach (var member in list)
+            {
+                if (vertices + member.Arrays.VertexCount > MeshArrays.MaxIndexedVertices)
+                {
+                    Build(unlit, tint, chunk);
+                    chunk = new();
+                    vertices = 0;
+                }
+                chunk.Add(member);
+                vertices += member.Arrays.VertexCount;
+            }
+            if (chunk.Count > 0) Build(unlit, tint, chunk);
+        }
+        _readyCount = 0;
+    }
+
+    private void Build(bool unlit, Color tint, List<(MeshPart Part, MeshArrays Arrays, Matrix4x4 World)> members)
+    {
+        var merged = MeshArrays.Merge(members.Select(m => (m.Arrays, m.World)).ToArray());
+        var batch = new StaticBatch(unlit, tint, members.Select(m => StaticBatch.Member.Of(m.Part)).ToArray(), new GpuMesh(merged), Bounds.Of(merged.Positions));
+        _batches.Add(batch);
+    }
+
+    /// <summary>Forgets every batch and waiting part (a new scene was loaded).</summary>
+    public void Clear()
+    {
+        foreach (var b in _batches) b.Dispose();
+        _batches.Clear();
+        _waiting.Clear();
+        _refused.Clear();
+        _readyCount = 0;
+    }
+
+    public void Dispose() => Clear();
+
+    private readonly record struct Waiting(int Pose, Rendering.Mesh? Mesh, int Since)
+    {
+        public int LastSeen { get; init; }
+    }
+}

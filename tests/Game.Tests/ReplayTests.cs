@@ -1,0 +1,114 @@
+using System.Numerics;
+using MotoCourse.Engine;
+using MotoCourse.Game.Level;
+using MotoCourse.Game.Progress;
+using MotoCourse.Game.Replays;
+using MotoCourse.Kits.Motorbike;
+using static MotoCourse.Game.Tests.RideTimeTests;
+
+namespace MotoCourse.Game.Tests;
+
+/// <summary>Rides recorded, written, read back and ridden again by the real physics; damaged files refused.</summary>
+public class ReplayTests
+{
+    /// <summary>A sprint ridden with the keys, a coast and a lift on the way, and the replay it left.</summary>
+    private static (Replay Replay, RideTimer Timer) Recorded()
+    {
+        using var rig = new CourseRig(SprintCourse());
+        bool lifted = false;
+        var timer = Ride(rig, 1f / 60f, (r, t) =>
+        {
+            if (t.Elapsed is > 2f and < 3f) r.Host.HoldKey(Key.Up, false);
+            if (!lifted && t.Elapsed > 3.5f)
+            {
+                lifted = true;
+                r.Hud.ResetCar1();
+            }
+        });
+        Assert.True(lifted);
+        return (ReplayShelf.For(rig.Host.Runtime).Latest!, timer);
+    }
+
+    /// <summary>Rides <paramref name="replay"/> again on a fresh course at another frame rate.</summary>
+    private static (ReplayRider Rider, RideTimer Timer, string Outcome) RideAgain(Replay replay, float frameTime = 1f / 45f)
+    {
+        using var rig = new CourseRig(SprintCourse());
+        rig.Host.FrameTime = frameTime;
+        var rider = rig.Bike.AddComponent(new ReplayRider { replay = replay });
+        var timer = rig.Bike.GetComponent<RideTimer>()!;
+        Assert.True(rig.Host.StepUntilScene(SceneNames.GameOver, 60f), "the replay never ended");
+        return (rider, timer, rig.Progress.GameOver);
+    }
+
+    [Fact]
+    public void A_ride_written_and_read_back_rides_again_the_same_at_another_frame_rate()
+    {
+        var (recorded, timer) = Recorded();
+        Assert.Equal(GameOutcome.LevelComplete, recorded.Outcome);
+        Assert.Equal(timer.FinishTime, recorded.RideTime);
+        Assert.Single(recorded.Lifts);
+        // Two gates and the finish; the gate beside the road was passed by.
+        Assert.Equal([0, 2, -1], recorded.Checkpoints.Select(c => c.Index));
+
+        var bytes = ReplayFormat.Write(recorded);
+        var read = ReplayFormat.TryRead(bytes, out string problem);
+        Assert.True(read != null, problem);
+        Assert.Equal(recorded.Inputs, read!.Inputs);
+        Assert.Equal(recorded.Checkpoints, read.Checkpoints);
+        Assert.Equal(recorded.ContentHash, read.ContentHash);
+        Assert.Equal((recorded.Bike, recorded.Seed, recorded.ReleaseStep), (read.Bike, read.Seed, read.ReleaseStep));
+
+        var (rider, again, outcome) = RideAgain(read);
+        Assert.Null(rider.DivergedAt);
+        Assert.Equal(GameOutcome.LevelComplete, outcome);
+        Assert.Equal(recorded.RideTime, again.FinishTime);
+        Assert.Equal(timer.Splits, again.Splits);
+    }
+
+    [Fact]
+    public void A_replay_whose_ride_no_longer_plays_out_the_same_is_caught_at_the_first_checkpoint_that_differs()
+    {
+        var (recorded, _) = Recorded();
+        // Between the first and second gates the rider now lets go of the gas for half a second.
+        int from = recorded.Checkpoints[0].Step + 5;
+        for (int i = from; i < from + 25; i++) recorded.Inputs[i] = recorded.Inputs[i] with { Throttle = 0f };
+
+        var (rider, _, _) = RideAgain(recorded, 1f / 60f);
+        Assert.Equal(2, rider.DivergedAt);
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>> Damages => new()
+    {
+        { "empty", b => [] },
+        { "cut in the header", b => b[..10] },
+        { "cut in half", b => b[..(b.Length / 2)] },
+        { "last byte missing", b => b[..^1] },
+        { "one byte too many", b => [.. b, 0] },
+        { "flipped in the header", b => Flip(b, 9) },
+        { "flipped in the body", b => Flip(b, b.Length / 2) },
+        { "flipped in the checksum", b => Flip(b, b.Length - 1) },
+        { "a foreign file", b => "{ \"version\": 1, \"courses\": {} }"u8.ToArray() },
+        { "another format", b => Flip(b, 8) },
+    };
+
+    private static byte[] Flip(byte[] bytes, int at)
+    {
+        var copy = (byte[])bytes.Clone();
+        copy[at] ^= 0x10;
+        return copy;
+    }
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_or_foreign_file_is_refused_with_a_reason_and_never_throws(string damage, Func<byte[], byte[]> harm)
+    {
+        var replay = new Replay { CourseId = "level03", Level = 3, Bike = 2, Outcome = GameOutcome.Crash, ReleaseStep = 2 };
+        replay.Inputs.AddRange(Enumerable.Repeat(new DriveInput(1f, 0f, 0.25f), 300));
+        replay.Poses.Add(new PoseSample(Vector3.One, Quaternion.Identity));
+
+        var read = ReplayFormat.TryRead(harm(ReplayFormat.Write(replay)), out string problem);
+
+        Assert.Null(read);
+        Assert.False(string.IsNullOrEmpty(problem), damage);
+    }
+}
