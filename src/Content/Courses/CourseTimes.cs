@@ -8,6 +8,7 @@ namespace MotoCourse.Content.Courses;
 public sealed class CourseTimes
 {
     public const string FileName = "course-times.json";
+    public const long MaxBytes = 4 * SafeFile.Megabyte;
 
     private readonly string _path;
     private readonly DebugLog? _log;
@@ -45,11 +46,14 @@ public sealed class CourseTimes
         _best = new Dictionary<string, float>(StringComparer.Ordinal);
         try
         {
-            if (File.Exists(_path))
-                foreach (var (key, value) in JsonSerializer.Deserialize<Dictionary<string, float>>(File.ReadAllText(_path)) ?? new())
-                    if (float.IsFinite(value) && value > 0) _best[key] = value;
+            // A regular file under the cap only: a pipe in its place must not hang the course list.
+            var read = SafeFile.Read(_path, MaxBytes);
+            if (read.IsMissing) return _best;
+            if (read.IsRefused) throw new IOException(read.Problem);
+            foreach (var (key, value) in JsonSerializer.Deserialize<Dictionary<string, float>>(read.Bytes) ?? new())
+                if (float.IsFinite(value) && value > 0) _best[key] = value;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
         {
             // A broken times file is set aside, not overwritten while it might still be read by hand.
             string aside = _path + ".broken-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);

@@ -17,7 +17,9 @@ public static class PlayerCourseRide
     {
         var group = levelsRoot.CreateChild(GroupName);
         group.SetActive(false);
+        var buildTime = System.Diagnostics.Stopwatch.StartNew();
         var layout = CourseBuilder.Build(scene, group, course);
+        scene.Runtime.Log.Write($"Course \"{ride.Title}\": {course.Pieces.Count} pieces built in {buildTime.Elapsed.TotalSeconds:0.00} s");
         // Its records go under its own id, apart from the levels'; a ride that counts for no best time sets none.
         var setup = group.GetComponent<CourseSetup>();
         if (setup != null) setup.courseId = ride.Key.Length > 0 ? LevelCourses.PlayerCourseId(ride.Key) : "";
@@ -31,7 +33,11 @@ public static class PlayerCourseRide
         var results = controller.AddComponent(new CourseResults { hud = hud, courses = courses, course = course });
         BuildPanel(scene, results, ride.TestRide);
         hud.courseEnded = results.Show;
-        if (ride.TestRide) hud.backKeyLeaves = results.Leave;
+        if (ride.TestRide)
+        {
+            hud.backKeyLeaves = results.Leave;
+            hud.skipInfo = true;
+        }
     }
 
     private static void BuildPanel(Scene scene, CourseResults results, bool testRide)
@@ -45,7 +51,7 @@ public static class PlayerCourseRide
         results.timeText = Ui.Label(card.Object, "CourseResultsTime", "", 0, -40, 600, 50, 38, Color.White, bold: true);
         results.bestText = Ui.Label(card.Object, "CourseResultsBest", "", 0, 15, 600, 44, 30, MenuUi.Coin, bold: true);
         MenuUi.Button(card.Object, "CourseRetryButton", "RETRY", -150, 110, 250, 80, results.Retry, Ui.Positive, 32, Icon.Restart);
-        MenuUi.Button(card.Object, "CourseLeaveButton", testRide ? "EDITOR" : "MENU", 150, 110, 250, 80, results.Leave, Ui.Primary, 32, testRide ? Icon.Gear : Icon.Home);
+        MenuUi.Button(card.Object, "CourseLeaveButton", testRide ? "EDITOR" : "MENU", 150, 110, 250, 80, results.Leave, Ui.Primary, 32, testRide ? Icon.Pencil : Icon.Home);
         results.panel = dim.Object;
         dim.Object.SetActive(false);
     }

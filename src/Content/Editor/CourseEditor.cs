@@ -41,6 +41,7 @@ public sealed partial class CourseEditor : Component
     public Button? viewButton;
     public SceneObject? checkPanel;
     public Button[] problemButtons = Array.Empty<Button>();
+    public Label? noProblems;
     public SceneObject? verifyPanel;
     public Label? verifyText;
     public Image? verifyBar;
@@ -102,6 +103,9 @@ public sealed partial class CourseEditor : Component
 
     protected override void Start()
     {
+        // No adverts over the editor's tools (a banner stays up from a ride otherwise).
+        Game.Ads.AdManager.Instance?.HideBanner();
+        Game.Ads.FBManager.Instance?.HideBanner();
         var ride = CourseRide.Find(Runtime);
         if (ride is { EditorState: EditorSession session })
         {
@@ -193,7 +197,12 @@ public sealed partial class CourseEditor : Component
         if (_focused != null) TypeIntoField();
         else if (!dialog && _verify == null) Keys();
         if (!dialog && _verify == null) Pointer();
-        else if (_verify == null && Input.WasPressed(InputActions.Back)) CloseDialogs();
+        else
+        {
+            // A press that a dialog took is no press on the course.
+            _pressed3D = _dragging = _boxing = false;
+            if (_verify == null && Input.WasPressed(InputActions.Back)) CloseDialogs();
+        }
 
         if (_problemsDirty && (_checkWait -= Time.UnscaledDeltaTime) <= 0) RunChecks();
         KeepRecovery();
@@ -513,6 +522,7 @@ public sealed partial class CourseEditor : Component
                 b.Color = _problems[i].Blocks ? new Color(170, 50, 45) : new Color(150, 100, 20);
             }
         }
+        if (noProblems != null) noProblems.Text = _problems.Count == 0 ? "Nothing to fix: the course has a finish, its checkpoints are in order and apart, and every piece stands on the ground." : "";
         if (checkButton != null)
         {
             checkButton.Text = _problems.Count == 0 ? "CHECK OK" : $"CHECK {_problems.Count}";

@@ -12,7 +12,7 @@ namespace MotoCourse.Content.Editor;
 /// </summary>
 public sealed class EditorView : Component
 {
-    public const float CellSize = 40f;
+    public const float CellSize = 80f;
     /// <summary>Above this many picked pieces, one box round them all is drawn instead of one each.</summary>
     public const int OutlineEach = 400;
 
@@ -26,8 +26,15 @@ public sealed class EditorView : Component
     private sealed class Cell
     {
         public readonly HashSet<PieceData> Pieces = new(ReferenceEqualityComparer.Instance);
-        public SceneObject? Lit, Unlit;
+        public SceneObject? Lit, Unlit, FarLit, FarUnlit;
+        public Vector3 Centre;
     }
+
+    /// <summary>Beyond this distance a patch draws only its large pieces: a coin or a cone there is smaller than a pixel.</summary>
+    public const float NearDistance = 220f;
+
+    /// <summary>Pieces whose box is at least this long across still show from afar.</summary>
+    public const float LargePiece = 4f;
 
     private readonly Dictionary<PieceData, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(int, int), Cell> _cells = new();
@@ -53,6 +60,7 @@ public sealed class EditorView : Component
         _doc = doc;
         _selection = selection;
         _shapes ??= new PieceShapes(Scene);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         _cellRoot?.Destroy();
         _cellRoot = Object.CreateChild("EditorCells");
         _entries.Clear();
@@ -70,6 +78,8 @@ public sealed class EditorView : Component
         _grid ??= Part("EditorGrid", unlit: true);
         _outlineDirty = true;
         RebuildDirty();
+        long triangles = _cells.Values.Sum(c => (long)(c.Lit?.GetComponent<MeshPart>()?.Mesh?.TriangleCount ?? 0) + (c.Unlit?.GetComponent<MeshPart>()?.Mesh?.TriangleCount ?? 0));
+        Log.Write($"Editor: {doc.Pieces.Count} pieces shown in {clock.Elapsed.TotalSeconds:0.00} s ({_cells.Count} patches, {triangles} triangles)");
     }
 
     private SceneObject Part(string name, bool unlit)
@@ -196,7 +206,31 @@ public sealed class EditorView : Component
         var start = _doc.Data.Start;
         _start!.Node.Position = CourseBuilder.Vec(start.At, Vector3.Zero);
         _start.Node.Rotation = Angles.FromYaw(start.Yaw);
-        if (camera != null) UpdateGrid(camera.Focus, camera.Distance);
+        if (camera != null)
+        {
+            UpdateGrid(camera.Focus, camera.Distance);
+            ChooseDetail(camera.Position);
+        }
+    }
+
+    /// <summary>Near patches draw every piece, far ones only their large pieces.</summary>
+    private void ChooseDetail(Vector3 eye)
+    {
+        foreach (var cell in _cells.Values)
+        {
+            // The patch's nearest point to the eye, so a patch the camera stands over is near.
+            var d = Vector3.Max(Vector3.Abs(eye - cell.Centre) - new Vector3(CellSize / 2, 0, CellSize / 2), Vector3.Zero);
+            bool near = d.Length() < NearDistance;
+            Show(cell.Lit, near);
+            Show(cell.Unlit, near);
+            Show(cell.FarLit, !near);
+            Show(cell.FarUnlit, !near);
+        }
+    }
+
+    private static void Show(SceneObject? holder, bool on)
+    {
+        if (holder?.GetComponent<MeshPart>() is { } part) part.Visible = on;
     }
 
     private void RebuildDirty()
@@ -206,15 +240,26 @@ public sealed class EditorView : Component
             if (!_cells.TryGetValue(key, out var cell)) continue;
             var lit = new MeshMerger();
             var unlit = new MeshMerger();
+            var farLit = new MeshMerger();
+            var farUnlit = new MeshMerger();
             foreach (var piece in cell.Pieces)
             {
                 if (_lifted.Contains(piece)) continue;
                 var e = _entries[piece];
                 var move = Matrix4x4.CreateTranslation(e.Offset);
-                foreach (var (mesh, world, isUnlit) in e.Shape.Parts) (isUnlit ? unlit : lit).Add(mesh, world * move);
+                bool large = (e.Shape.Max - e.Shape.Min).Length() >= LargePiece;
+                foreach (var (mesh, world, isUnlit) in e.Shape.Parts)
+                {
+                    (isUnlit ? unlit : lit).Add(mesh, world * move);
+                    if (large) (isUnlit ? farUnlit : farLit).Add(mesh, world * move);
+                }
             }
-            cell.Lit = SetCellMesh(cell.Lit, $"Cell{key.Item1}_{key.Item2}", lit.ToMesh(), false);
-            cell.Unlit = SetCellMesh(cell.Unlit, $"Cell{key.Item1}_{key.Item2}Unlit", unlit.ToMesh(), true);
+            string name = $"Cell{key.Item1}_{key.Item2}";
+            cell.Centre = new Vector3((key.Item1 + 0.5f) * CellSize, 0, (key.Item2 + 0.5f) * CellSize);
+            cell.Lit = SetCellMesh(cell.Lit, name, lit.ToMesh(), false);
+            cell.Unlit = SetCellMesh(cell.Unlit, name + "Unlit", unlit.ToMesh(), true);
+            cell.FarLit = SetCellMesh(cell.FarLit, name + "Far", farLit.ToMesh(), false);
+            cell.FarUnlit = SetCellMesh(cell.FarUnlit, name + "FarUnlit", farUnlit.ToMesh(), true);
             if (cell.Pieces.Count == 0) _cells.Remove(key);
         }
         _dirty.Clear();

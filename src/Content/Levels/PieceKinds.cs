@@ -16,8 +16,8 @@ public static class PieceKinds
 {
     private static readonly SizeAxis[] NoSize = Array.Empty<SizeAxis>();
 
-    private static SizeAxis Width(float d, float min = 0.5f, float max = 400f) => new("width", d, min, max);
-    private static SizeAxis Length(float d, float min = 0.5f, float max = 1000f) => new("length", d, min, max);
+    private static SizeAxis Width(float d, float min = 0.5f, float max = 2000f) => new("width", d, min, max);
+    private static SizeAxis Length(float d, float min = 0.5f, float max = 4000f) => new("length", d, min, max);
     private static SizeAxis Height(float d, float min = 0.1f, float max = 60f) => new("height", d, min, max);
 
     // Icon colours.

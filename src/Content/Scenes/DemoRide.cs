@@ -1,3 +1,4 @@
+using MotoCourse.Content.Levels;
 using MotoCourse.Content.Settings;
 using MotoCourse.Engine;
 using MotoCourse.Game.Level;
@@ -18,6 +19,7 @@ public static class DemoRide
         _ = new Progress(store) { ModeSelect = ModeSelect.LevelMode, Level = level, Vehicle = 1, Info = 1, UnlockedLevel = level };
         using var log = new DebugLog();
         using var runtime = new Runtime(GameContent.CreateRegistry(GameSettings.Defaults()), store, log, menu.Device.Seed);
+        LevelFiles.Use(runtime, LevelFiles.Of(menu).Folder);
         runtime.SceneLoaded += scene =>
         {
             if (scene.Name != SceneNames.GamePlay || scene.FindComponent<HudCameraScript>(includeInactive: true) is not { } hud) return;

@@ -148,6 +148,7 @@ public static class EditorScene
         editor.pieceButtons = pieceButtons;
 
         var courseButtons = Ui.Group(panel.Object, "EditorCourseButtons");
+        editor.courseButtons = courseButtons;
         editor.kindButton = ToolButton(courseButtons, "EditorKindButton", "KIND", 0, 178, 206, editor.CycleKind, null, 17);
         ToolButton(courseButtons, "EditorStartHereButton", "START HERE", -53, 226, 102, editor.StartAtFocus, null, 15);
         editor.useMedalsButton = ToolButton(courseButtons, "EditorUseMedalsButton", "USE MEDALS", 53, 226, 102, editor.UseProposedMedals, new Color(180, 140, 30), 15).Object;
@@ -166,6 +167,7 @@ public static class EditorScene
             buttons[i] = b;
         }
         editor.problemButtons = buttons;
+        editor.noProblems = Ui.Label(panel.Object, "EditorNoProblems", "", 0, 0, 760, 80, 20, Ui.Soft);
         editor.checkPanel = panel.Object;
         panel.Object.SetActive(false);
     }

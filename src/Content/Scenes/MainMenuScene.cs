@@ -186,7 +186,7 @@ public static class MainMenuScene
         MenuUi.Button(panel, "RateLinkButton", "RATE US", 475, 530, 310, 84, menu.RateUsLink, new Color(235, 140, 30), 32, Icon.Star);
         MenuUi.Button(panel, "MoreGamesButton", "MORE GAMES", 805, 530, 310, 84, menu.MoreAppsButton, Ui.Primary, 32, Icon.Bike);
         var runtime = panel.Scene.Runtime;
-        MenuUi.Button(panel, "CreateButton", "CREATE", 640, 630, 310, 76, () => runtime.Scenes.Load(EditorScene.Name), new Color(120, 70, 170), 32, Icon.Gear);
+        MenuUi.Button(panel, "CreateButton", "CREATE", 640, 630, 310, 76, () => runtime.Scenes.Load(EditorScene.Name), new Color(120, 70, 170), 32, Icon.Pencil);
 
         // Left: the bike badge; right: the in-house advert.
         var badge = Ui.Image(panel, "MenuBikeBadge", 175, 390, 230, 230, new Color(38, 44, 88), Icon.Bike);
@@ -213,7 +213,7 @@ public static class MainMenuScene
         medalIcon.Circle = true;
         medalIcon.IconColor = new Color(40, 36, 30);
         var medalCount = Ui.Label(medalPill.Object, "MedalTallyText", "", 28, 0, 150, 50, 34, Color.White, bold: true);
-        medalPill.Object.AddComponent(new MedalTally { courseIds = CourseIds(), medals = LevelMedalTimes(panel.Scene.Runtime.Log), text = medalCount });
+        medalPill.Object.AddComponent(new MedalTally { courseIds = CourseIds(panel.Scene.Runtime), medals = LevelMedalTimes(panel.Scene.Runtime), text = medalCount });
         SettingsScreenBuilder.GearButton(panel, "SettingsButton", 1215, 62, 72, SettingsScreenBuilder.Build(panel.Scene));
 
         var (rate, rateBox) = MenuUi.Dialog(panel, "RateUsDialog", "ENJOYING MOTO COURSE?", "Rate us in the store - it only takes a moment!", 700, 330, Icon.Star);
@@ -225,7 +225,7 @@ public static class MainMenuScene
         MenuUi.Button(exitBox, "ExitYesButton", "YES", -140, 80, 230, 80, menu.ExitDialogYesButton, Ui.Negative, 34, Icon.Check);
         MenuUi.Button(exitBox, "ExitNoButton", "NO", 140, 80, 230, 80, menu.ExitDialogNoButton, Ui.Primary, 34, Icon.Close).PreferredFocus = true;
         menu.exitdialoge = exit;
-        panel.AddComponent(new AttractMode { courseIds = CourseIds(), autopilotRide = DemoRide.Autopilot });
+        panel.AddComponent(new AttractMode { courseIds = CourseIds(panel.Scene.Runtime), autopilotRide = DemoRide.Autopilot });
         return panel;
     }
 
@@ -352,7 +352,7 @@ public static class MainMenuScene
         MenuUi.Button(panel, "ModeBackButton", "BACK", 105, 60, 170, 72, levels.BackButton, MenuUi.Back, 28, Icon.ArrowLeft);
         Ui.Label(panel, "ModeTitle", "SELECT MODE", 640, 150, 800, 70, 58, MenuUi.Title, bold: true);
 
-        ModeCard(panel, "LevelModeButton", "LEVEL MODE", $"{LevelFiles.Count} timed obstacle courses", Icon.Flag, 420, Ui.Primary, levels.Levelselection1);
+        ModeCard(panel, "LevelModeButton", "LEVEL MODE", $"{LevelFiles.Of(canvas.Scene.Runtime).Count} timed obstacle courses", Icon.Flag, 420, Ui.Primary, levels.Levelselection1);
         ModeCard(panel, "FreeRideButton", "FREE RIDE", "Ride the course, no clock", Icon.Bike, 860, new Color(235, 140, 30), levels.freemode);
 
         MenuUi.PromoBanner(panel, "ModeBannerButton", "STUNT RAMP RIDER", "Flip, jump and land - free in the store", 640, 625, 760, 100, levels.bannerModead);
@@ -378,7 +378,7 @@ public static class MainMenuScene
         MenuUi.Button(panel, "LevelBackButton", "BACK", 105, 60, 170, 72, levels.Backtomode, MenuUi.Back, 28, Icon.ArrowLeft);
         Ui.Label(panel, "LevelTitle", "SELECT LEVEL", 640, 150, 800, 70, 58, MenuUi.Title, bold: true);
 
-        int levelCount = LevelFiles.Count;
+        int levelCount = LevelFiles.Of(canvas.Scene.Runtime).Count;
         var buttons = new Button[levelCount];
         var badges = new Image[levelCount];
         var bestTimes = new Label[levelCount];
@@ -413,8 +413,8 @@ public static class MainMenuScene
             watch[i] = Ui.Button(obj, $"Level{i + 1}WatchButton", "", 62, 104, 40, 34, () => medals.Watch(level), Ui.Primary, 18, Icon.Play).Object;
             buttons[i] = button;
         }
-        medals.courseIds = CourseIds();
-        medals.medals = LevelMedalTimes(panel.Scene.Runtime.Log);
+        medals.courseIds = CourseIds(panel.Scene.Runtime);
+        medals.medals = LevelMedalTimes(panel.Scene.Runtime);
         medals.badges = badges;
         medals.bestTimes = bestTimes;
         medals.watchButtons = watch;
@@ -460,9 +460,9 @@ public static class MainMenuScene
             int row = i;
             var card = MenuUi.Card(panel, $"CourseRow{i + 1}", 610, 200 + i * 96, 1040, 84);
             var name = Ui.Label(card.Object, $"CourseRow{i + 1}Name", "", -250, -16, 480, 40, 30, Color.White, TextAlign.Left, bold: true);
-            var detail = Ui.Label(card.Object, $"CourseRow{i + 1}Detail", "", -250, 20, 660, 30, 22, Ui.Soft, TextAlign.Left);
-            var play = MenuUi.Button(card.Object, $"CourseRow{i + 1}PlayButton", "PLAY", 300, 0, 180, 64, () => page.Play(row), Ui.Positive, 28, Icon.Play);
-            var edit = MenuUi.Button(card.Object, $"CourseRow{i + 1}EditButton", "EDIT", 440, 0, 130, 64, () => page.Edit(row), Ui.Primary, 26, Icon.Gear);
+            var detail = Ui.Label(card.Object, $"CourseRow{i + 1}Detail", "", -160, 20, 660, 30, 22, Ui.Soft, TextAlign.Left);
+            var play = MenuUi.Button(card.Object, $"CourseRow{i + 1}PlayButton", "PLAY", 268, 0, 166, 64, () => page.Play(row), Ui.Positive, 28, Icon.Play);
+            var edit = MenuUi.Button(card.Object, $"CourseRow{i + 1}EditButton", "EDIT", 432, 0, 146, 64, () => page.Edit(row), Ui.Primary, 26, Icon.Pencil);
             rows[i] = new CourseRow { Root = card.Object, Name = name, Detail = detail, PlayButton = play.Object, EditButton = edit.Object };
             card.Object.SetActive(false);
         }
@@ -472,10 +472,13 @@ public static class MainMenuScene
         return page;
     }
 
-    private static string[] CourseIds() => Enumerable.Range(1, LevelFiles.Count).Select(LevelCourses.Id).ToArray();
+    private static string[] CourseIds(Runtime runtime) => Enumerable.Range(1, LevelFiles.Of(runtime).Count).Select(LevelCourses.Id).ToArray();
 
-    private static MedalTable[] LevelMedalTimes(DebugLog log) =>
-        Enumerable.Range(1, LevelFiles.Count).Select(n => LevelCourses.Medals(LevelCourses.Data(n, log), log, n)).ToArray();
+    private static MedalTable[] LevelMedalTimes(Runtime runtime)
+    {
+        var files = LevelFiles.Of(runtime);
+        return Enumerable.Range(1, files.Count).Select(n => LevelCourses.Medals(LevelCourses.Data(files, n, runtime.Log), runtime.Log, n)).ToArray();
+    }
 
     private static Color LevelColor(int index)
     {

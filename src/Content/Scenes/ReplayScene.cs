@@ -25,10 +25,11 @@ public static class ReplayScene
         var viewer = scene.CreateObject("ReplayViewer").AddComponent<ReplayViewer>();
         var ride = ReplayShelf.For(scene.Runtime).Watching;
         var log = scene.Runtime.Log;
-        if (ride != null && LevelCourses.LevelOf(ride.CourseId) is { } level && level <= LevelFiles.Count)
+        var files = LevelFiles.Of(scene.Runtime);
+        if (ride != null && LevelCourses.LevelOf(ride.CourseId) is { } level && level <= files.Count)
         {
             var group = scene.CreateObject("Course");
-            CourseBuilder.Build(scene, group, LevelCourses.Data(level, log), level);
+            CourseBuilder.Build(scene, group, LevelCourses.Data(files, level, log), level);
         }
         viewer.bike = BikeFactory.BuildDisplay(scene, Math.Clamp(ride?.Bike ?? 1, 1, BikeCatalog.Count), Vector3.Zero);
         var camera = scene.CreateObject("ReplayCamera", new Vector3(0, 3, -6));

@@ -24,4 +24,5 @@ public enum Icon
     Flag,
     Heart,
     Bike,
+    Pencil,
 }

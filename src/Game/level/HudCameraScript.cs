@@ -51,6 +51,9 @@ public sealed class HudCameraScript : Component
     /// <summary>Where a player course's ending goes (with the outcome) instead of the outcome record and "Game Over": it pays nothing and unlocks nothing.</summary>
     public Action<string>? courseEnded;
 
+    /// <summary>A ride that goes straight to the countdown, with no first-play info panel (a test ride from the editor).</summary>
+    public bool skipInfo;
+
     /// <summary>When set, the back key calls it instead of pausing (a test ride goes back to the editor).</summary>
     public Action? backKeyLeaves;
 
@@ -96,7 +99,7 @@ public sealed class HudCameraScript : Component
         AdKit.NoteLevelStart(Runtime);
         controls?.SetActive(false);
         var progress = this.Progress();
-        if (progress.Info != 0)
+        if (progress.Info != 0 || skipInfo)
         {
             StartRoutine(two());
         }
