@@ -37,6 +37,27 @@ public sealed class SafeFileTests : IDisposable
         Assert.Empty(read.Bytes);
     }
 
+    [Theory]
+    [InlineData(Thing.Folder, "is a folder, not a file")]
+    [InlineData(Thing.Fifo, "is a named pipe, not a file")]
+    [InlineData(Thing.Device, "is a device, not a file")]
+    public void A_log_file_that_is_not_a_file_is_not_opened_and_says_so(Thing thing, string problem)
+    {
+        string path = Make(thing);
+        Assert.Equal(problem, SafeFile.NotARegularFile(path));
+        using var log = new DebugLog();
+        log.OpenFile(path);
+        Assert.Equal($"Log file {path} is not used: it {problem}", Assert.Single(log.Lines));
+    }
+
+    [Fact]
+    public void A_regular_or_missing_file_may_be_opened()
+    {
+        Assert.Null(SafeFile.NotARegularFile(_dir.File("none.log")));
+        File.WriteAllText(_dir.File("a.log"), "old");
+        Assert.Null(SafeFile.NotARegularFile(_dir.File("a.log")));
+    }
+
     [Fact]
     public void A_file_is_read_whole_and_a_missing_one_is_missing()
     {

@@ -161,7 +161,7 @@ public static class GamePlayScene
     {
         var floor = levelGroup.CreateChild("FellOffFloor", new Vector3(0, depth, 0));
         floor.Tag = CourseTags.Fail;
-        floor.AddComponent(new CrashZone { Cause = CrashCause.OffCourse });
+        floor.AddComponent(new ZoneCause { Cause = CrashCause.OffCourse });
         floor.AddComponent(new BoxCollider { Size = new Vector3(4000, 4, 4000), IsTrigger = true });
     }
 

@@ -27,6 +27,11 @@ public sealed class DebugLog : IDisposable
     /// </summary>
     public void OpenFile(string path)
     {
+        if (SafeFile.NotARegularFile(path) is { } problem)
+        {
+            Write($"Log file {path} is not used: it {problem}");
+            return;
+        }
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);

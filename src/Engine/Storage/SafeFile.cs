@@ -16,6 +16,7 @@ namespace MotoCourse.Engine;
 /// against the original; returns its path, or null when no whole copy could be made (a partial
 /// copy is removed, never left behind).</item>
 /// <item><see cref="RemoveStaleTemp"/>: call once at start; removes the temporary file of a save that was killed.</item>
+/// <item><see cref="NotARegularFile"/>: for a file opened another way (the log): refuses a pipe, a device or a folder.</item>
 /// </list>
 /// Saves made again and again (every frame) go through <see cref="SaveRetry"/>, which backs off and
 /// logs once when saving starts failing and once when it works again.
@@ -121,6 +122,25 @@ public static class SafeFile
         string temp = TempPathOf(Path.GetFullPath(path));
         if (!File.Exists(temp)) return false;
         return TryDelete(temp);
+    }
+
+    /// <summary>
+    /// Why what is at <paramref name="path"/> must not be opened as a file ("is a named pipe, not a
+    /// file"), or null when nothing is there or it is a regular file. For files opened by other means
+    /// (an appended log), so that a pipe or a device in their place cannot hang or harm the game.
+    /// </summary>
+    public static string? NotARegularFile(string path)
+    {
+        try
+        {
+            using var handle = OpenRegular(path, out bool missing, out string problem);
+            // A file that may not be read may still be written: its own open says so.
+            return handle != null || missing || !problem.StartsWith("is ", StringComparison.Ordinal) ? null : problem;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     /// <summary>The temporary file <see cref="Replace"/> writes before the rename.</summary>

@@ -97,7 +97,7 @@ public sealed class Force : Component
         if (other.Tag == CourseTags.Fail)
         {
             hud?.controls?.SetActive(false);
-            StartRoutine(LaunchLevelFail(CrashZone.CauseOf(other, CrashCause.FailZone)));
+            StartRoutine(LaunchLevelFail(ZoneCause.CauseOf(other, CrashCause.FailZone)));
         }
     }
 

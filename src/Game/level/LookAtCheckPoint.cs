@@ -49,7 +49,7 @@ public sealed class LookAtCheckPoint : Component
             Store.SetInt(PrefKeys.Earning, 0);
             Store.SetInt(PrefKeys.Time, 0);
             Store.SetString(PrefKeys.GameOver, GameOutcome.Crash);
-            RideEnding.Note(Runtime, GameOutcome.Crash, CrashZone.CauseOf(other, CrashCause.Crashed));
+            RideEnding.Note(Runtime, GameOutcome.Crash, ZoneCause.CauseOf(other, CrashCause.Crashed));
             Scenes.Load(SceneNames.GameOver);
         }
     }

@@ -74,7 +74,7 @@ public sealed class checkp : Component
         }
         if (other.Tag == CourseTags.Fail)
         {
-            hud?.LevelFailed(CrashZone.CauseOf(other, CrashCause.FailZone));
+            hud?.LevelFailed(ZoneCause.CauseOf(other, CrashCause.FailZone));
         }
         if (other.Tag == CourseTags.BalloonSwitch)
         {

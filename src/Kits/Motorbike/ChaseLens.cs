@@ -33,7 +33,13 @@ public sealed class ChaseLens : Component
     /// <summary>How fast the lens moves back out once the way is clear, in metres per second.</summary>
     public float PullOutSpeed { get; set; } = 4f;
 
-    /// <summary>Closest the lens comes to the point it looks at when pulled in.</summary>
+    /// <summary>
+    /// Height over the bike's origin of the point the way to the lens is checked from: clear of
+    /// the ground under the bike, whatever point over it the rig looks at.
+    /// </summary>
+    public float PivotHeight { get; set; } = 1.1f;
+
+    /// <summary>Closest the lens comes to the pivot over the bike when pulled in.</summary>
     public float MinDistance { get; set; } = 1.2f;
 
     /// <summary>How far below the bike there must be nothing for it to count as dropping off the course.</summary>
@@ -120,7 +126,7 @@ public sealed class ChaseLens : Component
         }
 
         // Falling, the lens stays where it was when the bike went over: that spot was clear.
-        eye = WatchingFall ? KeepOffGround(eye) : KeepClear(look, eye, dt);
+        eye = WatchingFall ? KeepOffGround(eye) : KeepClear(bikePosition + Vector3.UnitY * PivotHeight, eye, dt);
         _lastEye = eye;
         _placed = true;
         UpdateShake(dt);
@@ -134,10 +140,10 @@ public sealed class ChaseLens : Component
         }
     }
 
-    /// <summary>Moves the eye in along the line from the look point where something solid stands on it, and off the ground under it.</summary>
-    private Vector3 KeepClear(Vector3 look, Vector3 eye, float dt)
+    /// <summary>Moves the eye in along the line from the pivot over the bike where something solid stands on it, and off the ground under it.</summary>
+    private Vector3 KeepClear(Vector3 pivot, Vector3 eye, float dt)
     {
-        var line = eye - look;
+        var line = eye - pivot;
         float length = line.Length();
         if (length <= 1e-3f)
         {
@@ -146,11 +152,11 @@ public sealed class ChaseLens : Component
         }
         var dir = line / length;
         float needed = 0f;
-        if (Ray(look, dir, length + Clearance, out var hit))
+        if (Ray(pivot, dir, length + Clearance, out var hit))
             needed = length - Math.Max(Math.Min(MinDistance, length), hit.Distance - Clearance);
         // In at once, so no wall ever hides the bike; back out gently, so a post going by does not make the view jump.
         PullIn = needed >= PullIn ? needed : Math.Max(needed, PullIn - PullOutSpeed * dt);
-        return KeepOffGround(look + dir * (length - PullIn));
+        return KeepOffGround(pivot + dir * (length - PullIn));
     }
 
     private Vector3 KeepOffGround(Vector3 eye)
