@@ -19,6 +19,7 @@ public sealed unsafe class DesktopWindow : IDisposable
     private readonly FrameOverlay _overlay = new();
     private double _lastDrawMs;
     private readonly DisplayFollower _display;
+    private readonly DesktopInput _input = new();
     private Runtime? _runtime;
     private bool _sweepDue;
     private bool _disposed;
@@ -78,7 +79,7 @@ public sealed unsafe class DesktopWindow : IDisposable
     {
         _display.Follow(runtime.Device.Display);
         UpdateScreen(runtime);
-        DesktopInput.Poll(runtime.Input, CurrentLetterbox());
+        _input.Poll(runtime.Input, CurrentLetterbox());
         return Raylib.GetFrameTime();
     }
 
@@ -113,6 +114,24 @@ public sealed unsafe class DesktopWindow : IDisposable
         Raylib.EndDrawing();
         FramesDrawn++;
     }
+
+    /// <summary>The frame as the scenes stand, captured for the render benchmark's bare loop.</summary>
+    internal BareFrame CaptureFrame(Runtime runtime)
+    {
+        var box = CurrentLetterbox();
+        var view = ViewSetup.For(runtime, box);
+        var parts = view == null ? new List<(Rendering.MeshPart, System.Numerics.Matrix4x4)>() : _scene.VisibleParts(runtime, view);
+        var ui = new UiLayer(box.WindowWidth, box.WindowHeight);
+        ui.Record(() =>
+        {
+            _ui.DrawDirect(runtime.Ui, box);
+            DrawBars(box);
+        });
+        return new BareFrame(runtime, box, view, parts, ui);
+    }
+
+    /// <summary>Draw calls and triangles of the last frame's 3D view.</summary>
+    internal (int Draws, int Triangles) SceneLoad => (_scene.Draws, _scene.Triangles);
 
     // Over everything and out of the pictures: F3 shows and hides it.
     private void DrawOverlay(Runtime runtime, long drawStart)
@@ -167,6 +186,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         _disposed = true;
         if (_runtime != null) _runtime.Audio.SetBackend(null);
         _audio.Dispose();
+        _ui.Dispose();
         _fonts.Dispose();
         _scene.Dispose();
         Raylib.CloseWindow();

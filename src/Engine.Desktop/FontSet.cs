@@ -54,7 +54,7 @@ internal sealed class FontSet : IDisposable
     {
         if (string.IsNullOrEmpty(text)) return;
         var whole = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
-        Raylib.DrawTextEx(Pick(size, bold), text, whole, size, Spacing(size), color);
+        UiPen.DrawTextEx(Pick(size, bold), text, whole, size, Spacing(size), color);
     }
 
     private Font Pick(float size, bool bold)

@@ -17,11 +17,11 @@ internal static class IconPainter
         switch (icon)
         {
             case Icon.Lock:
-                Raylib.DrawRing(c + new Vector2(0, -s * 0.2f), s * 0.34f, s * 0.34f + w, 180, 360, 24, col);
+                UiPen.DrawRing(c + new Vector2(0, -s * 0.2f), s * 0.34f, s * 0.34f + w, 180, 360, 24, col);
                 Line(c + new Vector2(-s * 0.34f - w / 2, -s * 0.2f), c + new Vector2(-s * 0.34f - w / 2, s * 0.05f), w, col);
                 Line(c + new Vector2(s * 0.34f + w / 2, -s * 0.2f), c + new Vector2(s * 0.34f + w / 2, s * 0.05f), w, col);
-                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.62f, c.Y - s * 0.05f, s * 1.24f, s * 0.95f), 0.25f, 6, col);
-                Raylib.DrawCircleV(c + new Vector2(0, s * 0.3f), s * 0.13f, dark);
+                UiPen.DrawRectangleRounded(new Rectangle(c.X - s * 0.62f, c.Y - s * 0.05f, s * 1.24f, s * 0.95f), 0.25f, 6, col);
+                UiPen.DrawCircleV(c + new Vector2(0, s * 0.3f), s * 0.13f, dark);
                 Line(c + new Vector2(0, s * 0.3f), c + new Vector2(0, s * 0.6f), s * 0.1f, dark);
                 break;
             case Icon.ArrowLeft: Arrow(c, new Vector2(-1, 0), s, w, col); break;
@@ -29,16 +29,16 @@ internal static class IconPainter
             case Icon.ArrowUp: Arrow(c, new Vector2(0, -1), s, w, col); break;
             case Icon.ArrowDown: Arrow(c, new Vector2(0, 1), s, w, col); break;
             case Icon.Pause:
-                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.55f, c.Y - s * 0.7f, s * 0.38f, s * 1.4f), 0.3f, 4, col);
-                Raylib.DrawRectangleRounded(new Rectangle(c.X + s * 0.17f, c.Y - s * 0.7f, s * 0.38f, s * 1.4f), 0.3f, 4, col);
+                UiPen.DrawRectangleRounded(new Rectangle(c.X - s * 0.55f, c.Y - s * 0.7f, s * 0.38f, s * 1.4f), 0.3f, 4, col);
+                UiPen.DrawRectangleRounded(new Rectangle(c.X + s * 0.17f, c.Y - s * 0.7f, s * 0.38f, s * 1.4f), 0.3f, 4, col);
                 break;
             case Icon.Play:
                 Tri(c + new Vector2(-s * 0.5f, -s * 0.72f), c + new Vector2(-s * 0.5f, s * 0.72f), c + new Vector2(s * 0.75f, 0), col);
                 break;
             case Icon.Coin:
-                Raylib.DrawCircleV(c, s * 0.82f, col);
-                Raylib.DrawRing(c, s * 0.58f, s * 0.66f, 0, 360, 32, dark with { A = (byte)(col.A * 0.55f) });
-                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.1f, c.Y - s * 0.36f, s * 0.2f, s * 0.72f), 0.5f, 4, dark with { A = (byte)(col.A * 0.55f) });
+                UiPen.DrawCircleV(c, s * 0.82f, col);
+                UiPen.DrawRing(c, s * 0.58f, s * 0.66f, 0, 360, 32, dark with { A = (byte)(col.A * 0.55f) });
+                UiPen.DrawRectangleRounded(new Rectangle(c.X - s * 0.1f, c.Y - s * 0.36f, s * 0.2f, s * 0.72f), 0.5f, 4, dark with { A = (byte)(col.A * 0.55f) });
                 break;
             case Icon.Star:
                 Star(c, s * 0.9f, s * 0.38f, col);
@@ -46,13 +46,13 @@ internal static class IconPainter
             case Icon.Reset:
                 // A circular arrow turning anticlockwise, around a dot: put back in place.
                 CircularArrow(c, s * 0.6f, w, col, clockwise: false);
-                Raylib.DrawCircleV(c, s * 0.16f, col);
+                UiPen.DrawCircleV(c, s * 0.16f, col);
                 break;
             case Icon.Camera:
-                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.8f, c.Y - s * 0.4f, s * 1.6f, s * 1.05f), 0.2f, 6, col);
-                Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.3f, c.Y - s * 0.62f, s * 0.6f, s * 0.3f), 0.3f, 4, col);
-                Raylib.DrawCircleV(c + new Vector2(0, s * 0.12f), s * 0.34f, dark);
-                Raylib.DrawCircleV(c + new Vector2(0, s * 0.12f), s * 0.2f, col);
+                UiPen.DrawRectangleRounded(new Rectangle(c.X - s * 0.8f, c.Y - s * 0.4f, s * 1.6f, s * 1.05f), 0.2f, 6, col);
+                UiPen.DrawRectangleRounded(new Rectangle(c.X - s * 0.3f, c.Y - s * 0.62f, s * 0.6f, s * 0.3f), 0.3f, 4, col);
+                UiPen.DrawCircleV(c + new Vector2(0, s * 0.12f), s * 0.34f, dark);
+                UiPen.DrawCircleV(c + new Vector2(0, s * 0.12f), s * 0.2f, col);
                 break;
             case Icon.Close:
                 Line(c + new Vector2(-s * 0.6f, -s * 0.6f), c + new Vector2(s * 0.6f, s * 0.6f), w * 1.3f, col);
@@ -61,7 +61,7 @@ internal static class IconPainter
             case Icon.Check:
                 Line(c + new Vector2(-s * 0.65f, 0), c + new Vector2(-s * 0.2f, s * 0.5f), w * 1.3f, col);
                 Line(c + new Vector2(-s * 0.2f, s * 0.5f), c + new Vector2(s * 0.7f, -s * 0.55f), w * 1.3f, col);
-                Raylib.DrawCircleV(c + new Vector2(-s * 0.2f, s * 0.5f), w * 0.65f, col);
+                UiPen.DrawCircleV(c + new Vector2(-s * 0.2f, s * 0.5f), w * 0.65f, col);
                 break;
             case Icon.Gear:
                 for (int i = 0; i < 8; i++)
@@ -70,19 +70,19 @@ internal static class IconPainter
                     var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
                     Line(c + d * s * 0.45f, c + d * s * 0.85f, s * 0.3f, col);
                 }
-                Raylib.DrawCircleV(c, s * 0.62f, col);
-                Raylib.DrawCircleV(c, s * 0.25f, dark);
+                UiPen.DrawCircleV(c, s * 0.62f, col);
+                UiPen.DrawCircleV(c, s * 0.25f, dark);
                 break;
             case Icon.Clock:
-                Raylib.DrawRing(c, s * 0.72f, s * 0.72f + w, 0, 360, 36, col);
+                UiPen.DrawRing(c, s * 0.72f, s * 0.72f + w, 0, 360, 36, col);
                 Line(c, c + new Vector2(0, -s * 0.5f), w, col);
                 Line(c, c + new Vector2(s * 0.36f, 0), w, col);
-                Raylib.DrawCircleV(c, w * 0.8f, col);
+                UiPen.DrawCircleV(c, w * 0.8f, col);
                 break;
             case Icon.Home:
                 Tri(c + new Vector2(0, -s * 0.85f), c + new Vector2(-s * 0.9f, -s * 0.05f), c + new Vector2(s * 0.9f, -s * 0.05f), col);
-                Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.6f, c.Y - s * 0.1f, s * 1.2f, s * 0.85f), col);
-                Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.18f, c.Y + s * 0.25f, s * 0.36f, s * 0.5f), dark);
+                UiPen.DrawRectangleRec(new Rectangle(c.X - s * 0.6f, c.Y - s * 0.1f, s * 1.2f, s * 0.85f), col);
+                UiPen.DrawRectangleRec(new Rectangle(c.X - s * 0.18f, c.Y + s * 0.25f, s * 0.36f, s * 0.5f), dark);
                 break;
             case Icon.Restart:
                 // A clockwise circular arrow: go again from the start.
@@ -95,12 +95,12 @@ internal static class IconPainter
                 {
                     float cw = s * 1.25f / 4f, ch = s * 0.95f / 3f;
                     var cell = new Rectangle(c.X - s * 0.55f + i * cw, c.Y - s * 0.85f + j * ch, cw, ch);
-                    Raylib.DrawRectangleRec(cell, (i + j) % 2 == 0 ? col : dark);
+                    UiPen.DrawRectangleRec(cell, (i + j) % 2 == 0 ? col : dark);
                 }
                 break;
             case Icon.Heart:
-                Raylib.DrawCircleV(c + new Vector2(-s * 0.38f, -s * 0.22f), s * 0.42f, col);
-                Raylib.DrawCircleV(c + new Vector2(s * 0.38f, -s * 0.22f), s * 0.42f, col);
+                UiPen.DrawCircleV(c + new Vector2(-s * 0.38f, -s * 0.22f), s * 0.42f, col);
+                UiPen.DrawCircleV(c + new Vector2(s * 0.38f, -s * 0.22f), s * 0.42f, col);
                 Tri(c + new Vector2(-s * 0.79f, -s * 0.08f), c + new Vector2(s * 0.79f, -s * 0.08f), c + new Vector2(0, s * 0.8f), col);
                 break;
             case Icon.Pencil:
@@ -125,8 +125,8 @@ internal static class IconPainter
                     var back = c + new Vector2(-s * 0.52f, s * 0.3f);
                     var front = c + new Vector2(s * 0.52f, s * 0.3f);
                     float r = s * 0.34f;
-                    Raylib.DrawRing(back, r - w * 0.8f, r, 0, 360, 28, col);
-                    Raylib.DrawRing(front, r - w * 0.8f, r, 0, 360, 28, col);
+                    UiPen.DrawRing(back, r - w * 0.8f, r, 0, 360, 28, col);
+                    UiPen.DrawRing(front, r - w * 0.8f, r, 0, 360, 28, col);
                     var seat = c + new Vector2(-s * 0.2f, -s * 0.2f);
                     var head = c + new Vector2(s * 0.32f, -s * 0.42f);
                     var crank = c + new Vector2(0, s * 0.2f);
@@ -143,14 +143,14 @@ internal static class IconPainter
         }
     }
 
-    private static void Line(Vector2 a, Vector2 b, float width, RlColor col) => Raylib.DrawLineEx(a, b, width, col);
+    private static void Line(Vector2 a, Vector2 b, float width, RlColor col) => UiPen.DrawLineEx(a, b, width, col);
 
     /// <summary>A filled triangle in any winding.</summary>
     public static void Tri(Vector2 a, Vector2 b, Vector2 c, RlColor col)
     {
         float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        if (cross > 0) Raylib.DrawTriangle(a, c, b, col);
-        else Raylib.DrawTriangle(a, b, c, col);
+        if (cross > 0) UiPen.DrawTriangle(a, c, b, col);
+        else UiPen.DrawTriangle(a, b, c, col);
     }
 
     private static void Arrow(Vector2 c, Vector2 dir, float s, float w, RlColor col)
@@ -179,7 +179,7 @@ internal static class IconPainter
         // Angles in raylib's ring are degrees clockwise from +x on screen.
         float gapCentre = clockwise ? -60f : 240f;
         float start = gapCentre + 35f, end = gapCentre + 360f - 35f;
-        Raylib.DrawRing(c, r - w / 2, r + w / 2, start, end, 40, col);
+        UiPen.DrawRing(c, r - w / 2, r + w / 2, start, end, 40, col);
         float headAngle = (clockwise ? end : start) * MathF.PI / 180f;
         var at = c + new Vector2(MathF.Cos(headAngle), MathF.Sin(headAngle)) * r;
         // Tangent in the direction of travel.

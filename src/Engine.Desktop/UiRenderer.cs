@@ -6,18 +6,84 @@ using UiImage = MotoCourse.Engine.UI.Image;
 
 namespace MotoCourse.Engine.Desktop;
 
-/// <summary>Draws the UI draw list over the 3D view, scaled from the design space through the letterbox.</summary>
-internal sealed class UiRenderer
+/// <summary>
+/// Draws the UI draw list over the 3D view, scaled from the design space through the letterbox.
+/// A UI that stays the same from frame to frame is drawn once into a picture and laid from it; each
+/// frame's fingerprint of what would be drawn tells when a label or anything else changed, and the
+/// picture is drawn again.
+/// </summary>
+internal sealed class UiRenderer : IDisposable
 {
+    /// <summary>Frames the UI must stay the same before it is cached (a UI that changes every frame is drawn straight away).</summary>
+    public const int SteadyFrames = 2;
+
     private readonly FontSet _fonts;
+    private readonly UiTiles _tiles = new();
     private Letterbox _box;
+    private UiLayer? _layer;
+    private List<Rectangle> _layerAreas = new();
+    private ulong _layerPrint, _lastPrint;
+    private int _sameFor;
 
     public UiRenderer(FontSet fonts) => _fonts = fonts;
+
+    /// <summary>True when the last frame's UI came from the cached picture.</summary>
+    public bool LastFromCache { get; private set; }
 
     public void Draw(UiSystem ui, Letterbox box)
     {
         _box = box;
         _fonts.BeginFrame();
+        LastFromCache = false;
+        _tiles.Resize(box.WindowWidth, box.WindowHeight);
+        UiPen.BeginFingerprint(_tiles);
+        try { DrawElements(ui); }
+        finally { UiPen.EndFingerprint(); }
+        ulong print = UiPen.Fingerprint;
+        _sameFor = print == _lastPrint ? _sameFor + 1 : 0;
+        _lastPrint = print;
+        if (!_tiles.Any) return;
+
+        bool fits = _layer != null && _layer.Width == box.WindowWidth && _layer.Height == box.WindowHeight;
+        if (fits && print == _layerPrint)
+        {
+            _layer!.Draw(_layerAreas);
+            LastFromCache = true;
+            return;
+        }
+        if (_sameFor < SteadyFrames)
+        {
+            DrawElements(ui);
+            return;
+        }
+        if (!fits)
+        {
+            _layer?.Dispose();
+            _layer = new UiLayer(box.WindowWidth, box.WindowHeight);
+        }
+        _layer!.Record(() => DrawElements(ui));
+        _layerPrint = print;
+        _layerAreas = _tiles.Runs();
+        _layer.Draw(_layerAreas);
+        LastFromCache = true;
+    }
+
+    /// <summary>Draws the UI straight away, without the cache (into a picture of the frame).</summary>
+    public void DrawDirect(UiSystem ui, Letterbox box)
+    {
+        _box = box;
+        _fonts.BeginFrame();
+        DrawElements(ui);
+    }
+
+    public void Dispose()
+    {
+        _layer?.Dispose();
+        _layer = null;
+    }
+
+    private void DrawElements(UiSystem ui)
+    {
         foreach (var e in ui.DrawList)
         {
             switch (e)
@@ -45,8 +111,8 @@ internal sealed class UiRenderer
         float thick = MathF.Max(5f * _box.Scale, 2f);
         float pulse = 0.85f + 0.15f * MathF.Sin((float)Raylib.GetTime() * 6f);
         var outer = new Rectangle(r.X - thick, r.Y - thick, r.Width + 2 * thick, r.Height + 2 * thick);
-        Raylib.DrawRectangleRoundedLinesEx(outer, Roundness(outer, rad + thick), Segments(rad + thick), MathF.Max(thick * 0.6f, 1f), new RlColor(0, 0, 0, 120));
-        Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, rad), Segments(rad), thick, new RlColor(255, 228, 70, (int)(255 * pulse)));
+        UiPen.DrawRectangleRoundedLinesEx(outer, Roundness(outer, rad + thick), Segments(rad + thick), MathF.Max(thick * 0.6f, 1f), new RlColor(0, 0, 0, 120));
+        UiPen.DrawRectangleRoundedLinesEx(r, Roundness(r, rad), Segments(rad), thick, new RlColor(255, 228, 70, (int)(255 * pulse)));
     }
 
     private Rectangle ScreenRect(UiRect r) =>
@@ -64,8 +130,8 @@ internal sealed class UiRenderer
     {
         if (col.A == 0 || r.Width <= 0 || r.Height <= 0) return;
         float rad = radiusDesign * _box.Scale;
-        if (rad < 0.5f) Raylib.DrawRectangleRec(r, col);
-        else Raylib.DrawRectangleRounded(r, Roundness(r, rad), Segments(rad), col);
+        if (rad < 0.5f) UiPen.DrawRectangleRec(r, col);
+        else UiPen.DrawRectangleRounded(r, Roundness(r, rad), Segments(rad), col);
     }
 
     private void DrawPanel(Panel p)
@@ -76,8 +142,8 @@ internal sealed class UiRenderer
         {
             float rad = p.CornerRadius * _box.Scale;
             float thick = MathF.Max(2f * _box.Scale, 1f);
-            if (rad < 0.5f) Raylib.DrawRectangleLinesEx(r, thick, border.ToRl());
-            else Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, rad), Segments(rad), thick, border.ToRl());
+            if (rad < 0.5f) UiPen.DrawRectangleLinesEx(r, thick, border.ToRl());
+            else UiPen.DrawRectangleRoundedLinesEx(r, Roundness(r, rad), Segments(rad), thick, border.ToRl());
         }
     }
 
@@ -90,8 +156,8 @@ internal sealed class UiRenderer
             if (img.Circle)
             {
                 float radius = MathF.Min(r.Width, r.Height) / 2f;
-                if (img.GradientBottom is { } gb) Raylib.DrawCircleGradient((int)centre.X, (int)centre.Y, radius, img.Color.ToRl(), gb.ToRl());
-                else Raylib.DrawCircleV(centre, radius, img.Color.ToRl());
+                if (img.GradientBottom is { } gb) UiPen.DrawCircleGradient((int)centre.X, (int)centre.Y, radius, img.Color.ToRl(), gb.ToRl());
+                else UiPen.DrawCircleV(centre, radius, img.Color.ToRl());
             }
             else if (img.GradientBottom is { } bottom)
             {
@@ -122,8 +188,8 @@ internal sealed class UiRenderer
             }
             for (int i = 1; i + 1 < points.Length; i++)
             {
-                if (area < 0) Raylib.DrawTriangle(At(0), At(i), At(i + 1), col);
-                else Raylib.DrawTriangle(At(0), At(i + 1), At(i), col);
+                if (area < 0) UiPen.DrawTriangle(At(0), At(i), At(i + 1), col);
+                else UiPen.DrawTriangle(At(0), At(i + 1), At(i), col);
             }
         }
     }
@@ -134,7 +200,7 @@ internal sealed class UiRenderer
         radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2f);
         if (radius < 0.5f)
         {
-            Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, top.ToRl(), bottom.ToRl());
+            UiPen.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, top.ToRl(), bottom.ToRl());
             return;
         }
         float t = radius / r.Height;
@@ -142,9 +208,9 @@ internal sealed class UiRenderer
         var bottomInner = ColorExtensions.Lerp(top, bottom, 1 - t);
         var capTop = new Rectangle(r.X, r.Y, r.Width, radius * 2);
         var capBottom = new Rectangle(r.X, r.Y + r.Height - radius * 2, r.Width, radius * 2);
-        Raylib.DrawRectangleRounded(capTop, Roundness(capTop, radius), Segments(radius), topInner.ToRl());
-        Raylib.DrawRectangleRounded(capBottom, Roundness(capBottom, radius), Segments(radius), bottomInner.ToRl());
-        Raylib.DrawRectangleGradientV((int)r.X, (int)(r.Y + radius), (int)r.Width, (int)MathF.Ceiling(r.Height - 2 * radius), topInner.ToRl(), bottomInner.ToRl());
+        UiPen.DrawRectangleRounded(capTop, Roundness(capTop, radius), Segments(radius), topInner.ToRl());
+        UiPen.DrawRectangleRounded(capBottom, Roundness(capBottom, radius), Segments(radius), bottomInner.ToRl());
+        UiPen.DrawRectangleGradientV((int)r.X, (int)(r.Y + radius), (int)r.Width, (int)MathF.Ceiling(r.Height - 2 * radius), topInner.ToRl(), bottomInner.ToRl());
     }
 
     private void DrawLabel(Label l)
@@ -240,13 +306,13 @@ internal sealed class UiRenderer
         float trackX = hasText ? r.X + r.Width - trackW : r.X + (r.Width - trackW) / 2f;
         var track = new Rectangle(trackX, r.Y + (r.Height - trackH) / 2f, trackW, trackH);
         var col = (t.IsOn ? t.OnColor : t.OffColor).ToRl();
-        Raylib.DrawRectangleRounded(track, 1f, 16, col);
-        Raylib.DrawRectangleRoundedLinesEx(track, 1f, 16, MathF.Max(_box.Scale, 1f), new RlColor(0, 0, 0, 60));
+        UiPen.DrawRectangleRounded(track, 1f, 16, col);
+        UiPen.DrawRectangleRoundedLinesEx(track, 1f, 16, MathF.Max(_box.Scale, 1f), new RlColor(0, 0, 0, 60));
         float knobR = trackH * 0.42f;
         float kx = t.IsOn ? track.X + track.Width - trackH / 2f : track.X + trackH / 2f;
         var knob = new Vector2(kx, track.Y + trackH / 2f);
-        Raylib.DrawCircleV(knob + new Vector2(0, knobR * 0.12f), knobR, new RlColor(0, 0, 0, 70));
-        Raylib.DrawCircleV(knob, knobR, RlColor.White);
+        UiPen.DrawCircleV(knob + new Vector2(0, knobR * 0.12f), knobR, new RlColor(0, 0, 0, 70));
+        UiPen.DrawCircleV(knob, knobR, RlColor.White);
         if (hasText)
         {
             var textRect = new Rectangle(r.X, r.Y, r.Width - trackW - 12 * _box.Scale, r.Height);
@@ -268,14 +334,14 @@ internal sealed class UiRenderer
         if (round)
         {
             float radius = MathF.Min(r.Width, r.Height) / 2f * (1f - 0.04f * glow);
-            Raylib.DrawCircleV(centre, radius, col);
-            Raylib.DrawRing(centre, radius - thick, radius, 0, 360, 48, ring);
+            UiPen.DrawCircleV(centre, radius, col);
+            UiPen.DrawRing(centre, radius - thick, radius, 0, 360, 48, ring);
         }
         else
         {
             float rad = MathF.Min(r.Width, r.Height) * 0.25f;
-            Raylib.DrawRectangleRounded(r, Roundness(r, rad), Segments(rad), col);
-            Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, rad), Segments(rad), thick, ring);
+            UiPen.DrawRectangleRounded(r, Roundness(r, rad), Segments(rad), col);
+            UiPen.DrawRectangleRoundedLinesEx(r, Roundness(r, rad), Segments(rad), thick, ring);
         }
         var iconColor = new RlColor(255, 255, 255, lit ? 255 : 225);
         float side = MathF.Min(r.Width, r.Height);

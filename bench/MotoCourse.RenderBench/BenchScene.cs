@@ -1,0 +1,16 @@
+using MotoCourse.Engine;
+
+namespace MotoCourse.RenderBench;
+
+/// <summary>A scene to capture: how to start it and how many frames to play before the frame is taken.</summary>
+public sealed record BenchScene(string Name, string SceneName, int? AutopilotLevel, int FramesBefore)
+{
+    public static readonly BenchScene[] All =
+    {
+        new("level 10", "GamePlay", 10, 420),
+        new("FreeMode", "FreeMode", null, 300),
+        new("Main Menu", "Main Menu", null, 200),
+    };
+
+    public IPreferenceStore CreateStore() => AutopilotLevel is { } level ? AutopilotRide.CreateStore(level) : new MemoryPreferenceStore();
+}

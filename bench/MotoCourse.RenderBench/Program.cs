@@ -1,0 +1,3 @@
+using MotoCourse.RenderBench;
+
+return RenderBenchmark.Run(args);

@@ -1,0 +1,133 @@
+using System.Numerics;
+using MotoCourse.Engine.Rendering;
+using Raylib_cs;
+using Camera = MotoCourse.Engine.Rendering.Camera;
+
+namespace MotoCourse.Engine.Desktop;
+
+/// <summary>
+/// What a camera sees through the letterbox: its matrices, frustum and the scene's lighting. The
+/// world is left-handed (y up, +x to the right of a viewer facing +z); the view matrix mirrors z
+/// into OpenGL's convention, which also turns the winding around.
+/// </summary>
+internal sealed class ViewSetup
+{
+    private readonly Vector4[] _planes = new Vector4[6];
+    private Matrix4x4 _savedProjection, _savedModelView;
+
+    private ViewSetup(Camera camera, Letterbox box)
+    {
+        Box = box;
+        var (_, _, vw, vh) = box.Viewport;
+        Environment = camera.Scene.Environment;
+        var node = camera.Node;
+        Position = node.Position;
+        var rot = node.Rotation;
+        Forward = Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, rot));
+        Up = Vector3.Normalize(Vector3.Transform(Vector3.UnitY, rot));
+        Right = Vector3.Normalize(Vector3.Transform(Vector3.UnitX, rot));
+        Aspect = vw / (float)Math.Max(vh, 1);
+        FieldOfView = Math.Clamp(camera.FieldOfView, 1f, 170f) * Angles.Deg2Rad;
+        float near = Math.Max(camera.Near, 0.001f);
+        float far = Math.Max(camera.Far, near + 0.01f);
+
+        // Camera space: x right, y up, z forward; OpenGL wants z backward.
+        var camWorld = Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(Position);
+        Matrix4x4.Invert(camWorld, out var view);
+        view *= Matrix4x4.CreateScale(1, 1, -1);
+        View = view;
+        Projection = Raymath.MatrixPerspective(FieldOfView, Aspect, near, far);
+        ExtractPlanes(view * Matrix4x4.Transpose(Projection));
+    }
+
+    public Letterbox Box { get; }
+    public SceneEnvironment Environment { get; }
+    public Vector3 Position { get; }
+    public Vector3 Forward { get; }
+    public Vector3 Up { get; }
+    public Vector3 Right { get; }
+    public float Aspect { get; }
+    public float FieldOfView { get; }
+
+    /// <summary>World to camera, row-vector convention.</summary>
+    public Matrix4x4 View { get; }
+
+    /// <summary>The projection as Raylib takes it.</summary>
+    public Matrix4x4 Projection { get; }
+
+    /// <summary>The view of the live camera with the highest depth, or null when the scenes have none.</summary>
+    public static ViewSetup? For(Runtime runtime, Letterbox box)
+    {
+        Camera? best = null;
+        foreach (var scene in runtime.RunningScenes)
+        foreach (var obj in scene.Objects)
+        {
+            if (!obj.ActiveInHierarchy) continue;
+            foreach (var c in obj.Components)
+                if (c is Camera cam && cam.IsActiveAndEnabled && (best == null || cam.Depth > best.Depth)) best = cam;
+        }
+        return best == null ? null : new ViewSetup(best, box);
+    }
+
+    /// <summary>Sets the viewport, matrices, depth test and culling for the 3D view.</summary>
+    public void Begin()
+    {
+        var (vx, vy, vw, vh) = Box.Viewport;
+        Rlgl.DrawRenderBatchActive();
+        _savedProjection = Rlgl.GetMatrixProjection();
+        _savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.Viewport(vx, Box.WindowHeight - (vy + vh), vw, vh);
+        Rlgl.SetMatrixProjection(Projection);
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(View));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        // The z mirror turns the winding around: the faces to keep are the clockwise ones on screen.
+        Rlgl.SetCullFace(0);
+    }
+
+    /// <summary>Puts the 2D state back for the UI.</summary>
+    public void End()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(_savedProjection);
+        Rlgl.SetMatrixModelView(_savedModelView);
+        Rlgl.Viewport(0, 0, Box.WindowWidth, Box.WindowHeight);
+    }
+
+    /// <summary>False when the bounds, placed by the world matrix, lie wholly outside the frustum.</summary>
+    public bool Sees(Bounds bounds, Matrix4x4 world)
+    {
+        var centre = Vector3.Transform(bounds.Center, world);
+        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        // Bounds may lag behind a dent by a frame; a margin keeps the part from popping.
+        float radius = bounds.Size.Length() * 0.5f * scale * 1.1f + 0.05f;
+        foreach (var p in _planes)
+            if (p.X * centre.X + p.Y * centre.Y + p.Z * centre.Z + p.W < -radius) return false;
+        return true;
+    }
+
+    // Frustum planes of a row-vector view-projection matrix (OpenGL clip volume).
+    private void ExtractPlanes(Matrix4x4 m)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        _planes[0] = c4 + c1;
+        _planes[1] = c4 - c1;
+        _planes[2] = c4 + c2;
+        _planes[3] = c4 - c2;
+        _planes[4] = c4 + c3;
+        _planes[5] = c4 - c3;
+        for (int i = 0; i < 6; i++)
+        {
+            var p = _planes[i];
+            float len = new Vector3(p.X, p.Y, p.Z).Length();
+            if (len > 1e-12f) _planes[i] = p / len;
+        }
+    }
+}
