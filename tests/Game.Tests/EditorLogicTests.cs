@@ -193,8 +193,9 @@ public sealed class EditorLogicTests
     {
         Assert.Empty(CourseValidator.Check(Course("classic", P("checkpoint", 0, 40), P("checkpoint", 0, 80), P("finish", 0, 120))));
         var log = new Engine.DebugLog(false);
-        for (int n = 1; n <= LevelFiles.Count; n++)
-            Assert.DoesNotContain(CourseValidator.Check(LevelFiles.Load(n, log)!), p => p.Blocks);
+        var shipped = LevelFiles.Shipped();
+        for (int n = 1; n <= shipped.Count; n++)
+            Assert.DoesNotContain(CourseValidator.Check(shipped.Load(n, log)!), p => p.Blocks);
     }
 
     [Theory]
@@ -235,9 +236,10 @@ public sealed class EditorLogicTests
     public void A_course_written_out_reads_back_the_same_in_the_level_file_format()
     {
         var log = new Engine.DebugLog(false);
-        for (int n = 1; n <= LevelFiles.Count; n++)
+        var shipped = LevelFiles.Shipped();
+        for (int n = 1; n <= shipped.Count; n++)
         {
-            var level = LevelFiles.Load(n, log)!;
+            var level = shipped.Load(n, log)!;
             var text = LevelFileWriter.Write(level);
             Assert.Equal(text, LevelFileWriter.Write(LevelFiles.Parse(text)));
         }

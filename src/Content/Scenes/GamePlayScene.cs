@@ -44,7 +44,7 @@ public static class GamePlayScene
 
         var levelsRoot = scene.CreateObject("Levels");
         var spawnRoot = scene.CreateObject("loaderspawnobj");
-        var levels = new LevelInfo[LevelFiles.Count];
+        var levels = new LevelInfo[LevelFiles.Of(scene.Runtime).Count];
         for (int n = 1; n <= levels.Length; n++)
         {
             var group = levelsRoot.CreateChild("Level" + n);
