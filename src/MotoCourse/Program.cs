@@ -77,7 +77,7 @@ internal static class GameProgram
 
         using var log = new DebugLog(toConsole: options.Verbose);
         var settings = LoadSettings(options, log);
-        var courses = new PlayerCourses(dataDir, log);
+        var courses = new PlayerCourses(dataDir);
         var registry = GameContent.CreateRegistry(settings, courses);
         var sceneName = options.Autopilot != null || course != null || options.Replay != null ? SceneNames.GamePlay
             : options.Edit != null ? EditorScene.Name
