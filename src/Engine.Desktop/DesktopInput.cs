@@ -11,7 +11,7 @@ namespace MotoCourse.Engine.Desktop;
 /// design space, and the first gamepad the window library finds (looked for every frame, so a pad
 /// plugged in mid-ride works at once; one pulled out lets go of everything).
 /// </summary>
-internal static class DesktopInput
+internal sealed class DesktopInput
 {
     private const int MaxPads = 4;
     private static readonly (Key Key, KeyboardKey Raylib)[] Map = BuildMap();
@@ -35,13 +35,13 @@ internal static class DesktopInput
     };
 
     /// <summary>The window library's number of the pad in use, or −1.</summary>
-    private static int _pad = -1;
+    private int _pad = -1;
 
     // A trigger counts only once it has been seen at rest: some drivers report a half-pulled
     // trigger until it is first moved.
-    private static bool _leftTriggerLive, _rightTriggerLive;
+    private bool _leftTriggerLive, _rightTriggerLive;
 
-    public static void Poll(InputState input, Letterbox box)
+    public void Poll(InputState input, Letterbox box)
     {
         foreach (var (key, rl) in Map)
         {
@@ -65,7 +65,7 @@ internal static class DesktopInput
         PollPad(input.Pad);
     }
 
-    private static void PollPad(GamepadState pad)
+    private void PollPad(GamepadState pad)
     {
         if (_pad >= 0 && !Raylib.IsGamepadAvailable(_pad))
         {

@@ -19,6 +19,7 @@ public sealed unsafe class DesktopWindow : IDisposable
     private readonly FrameOverlay _overlay = new();
     private double _lastDrawMs;
     private readonly DisplayFollower _display;
+    private readonly DesktopInput _input = new();
     private Runtime? _runtime;
     private bool _sweepDue;
     private bool _disposed;
@@ -78,7 +79,7 @@ public sealed unsafe class DesktopWindow : IDisposable
     {
         _display.Follow(runtime.Device.Display);
         UpdateScreen(runtime);
-        DesktopInput.Poll(runtime.Input, CurrentLetterbox());
+        _input.Poll(runtime.Input, CurrentLetterbox());
         return Raylib.GetFrameTime();
     }
 

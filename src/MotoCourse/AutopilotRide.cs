@@ -75,7 +75,7 @@ public sealed class AutopilotRide
     /// The outcome record as one line, then the ride's fields:
     /// GameOver=LevelComplete Earning=150 Time=37 RideTime=23.417 Medal=gold Best=23.417.
     /// </summary>
-    public static string Record(IPreferenceStore store, RecordBook records, DebugLog log)
+    public static string Record(IPreferenceStore store, RecordBook records, LevelFiles files, DebugLog log)
     {
         var progress = new Progress(store);
         string outcome = progress.GameOver.Length > 0 ? progress.GameOver : "None";
@@ -83,7 +83,7 @@ public sealed class AutopilotRide
         string courseId = LevelCourses.Id(Math.Max(progress.Level, 1));
         var ride = records.LastRide;
         bool finished = outcome == GameOutcome.LevelComplete && ride != null && ride.CourseId == courseId;
-        var medals = LevelCourses.Medals(LevelCourses.Data(Math.Max(progress.Level, 1), log));
+        var medals = LevelCourses.Medals(LevelCourses.Data(files, Math.Max(progress.Level, 1), log));
         string rideTime = finished ? RideTimeText.Plain(ride!.Time) : "none";
         string medal = MedalTable.Name(finished && ride!.CountsForRecords ? medals.For(ride.Time) : Medal.None);
         string best = records.Course(courseId)?.Best is { } b ? RideTimeText.Plain(b.Time) : "none";

@@ -26,12 +26,11 @@ public static partial class MedalDerivation
             Console.Error.WriteLine($"MotoCourse: no folder {dir}");
             return 2;
         }
-        LevelFiles.Folder = dir;
-        LevelFiles.ClearCache();
+        var files = new LevelFiles(dir);
         int failed = 0;
-        for (int level = 1; File.Exists(LevelFiles.PathOf(level)); level++)
+        for (int level = 1; File.Exists(files.PathOf(level)); level++)
         {
-            var time = Ride(level);
+            var time = Ride(dir, level);
             if (time == null)
             {
                 Console.WriteLine($"{LevelFiles.FileName(level)}: the autopilot did not finish; medals left as they were");
@@ -39,7 +38,7 @@ public static partial class MedalDerivation
                 continue;
             }
             var medals = MedalRule.FromAutopilot(time.Value);
-            var error = WriteMedals(LevelFiles.PathOf(level), medals);
+            var error = WriteMedals(files.PathOf(level), medals);
             Console.WriteLine(error == null
                 ? $"{LevelFiles.FileName(level)}: autopilot {RideTimeText.Plain(time.Value)} s -> {Line(medals)}"
                 : $"{LevelFiles.FileName(level)}: {error}");
@@ -49,11 +48,12 @@ public static partial class MedalDerivation
     }
 
     /// <summary>The autopilot's ride time on the level, or null when it did not finish.</summary>
-    private static float? Ride(int level)
+    private static float? Ride(string folder, int level)
     {
         using var log = new DebugLog();
         var store = AutopilotRide.CreateStore(level);
         using var runtime = new Runtime(GameContent.CreateRegistry(GameSettings.Defaults()), store, log);
+        LevelFiles.Use(runtime, folder);
         _ = new AutopilotRide(runtime, quitAtResults: true);
         runtime.LoadNow(SceneNames.GamePlay);
         new MainLoop(runtime, null).Run(AutopilotRide.FrameLimit, null);
@@ -79,9 +79,7 @@ public static partial class MedalDerivation
         {
             return $"the file would no longer read ({e.Message}); left as it was";
         }
-        var temp = path + ".tmp";
-        File.WriteAllText(temp, updated);
-        File.Move(temp, path, overwrite: true);
+        SafeFile.Replace(path, System.Text.Encoding.UTF8.GetBytes(updated));
         return null;
     }
 

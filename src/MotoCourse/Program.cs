@@ -77,7 +77,7 @@ internal static class GameProgram
 
         using var log = new DebugLog(toConsole: options.Verbose);
         var settings = LoadSettings(options, log);
-        var courses = new PlayerCourses(dataDir, log);
+        var courses = new PlayerCourses(dataDir);
         var registry = GameContent.CreateRegistry(settings, courses);
         var sceneName = options.Autopilot != null || course != null || options.Replay != null ? SceneNames.GamePlay
             : options.Edit != null ? EditorScene.Name
@@ -94,6 +94,7 @@ internal static class GameProgram
         }
 
         log.OpenFile(Path.Combine(dataDir, LogFileName));
+        if (!folderLock.Held) log.Write($"The data folder {dataDir} is not guarded against a second copy of the game: {lockProblem}");
         Replay? replay = null;
         if (options.Replay is { } replayFile)
         {
@@ -113,7 +114,7 @@ internal static class GameProgram
         if (options.Autopilot is { } level && options.KeepProgress) AutopilotRide.ChooseRide(new Progress(store), level);
         using var runtime = new Runtime(registry, store, log, replay?.Seed ?? options.Seed) { Notices = notices };
         var records = keepSaves
-            ? RecordBook.Open(runtime, new RecordsFile(dataDir), id => LevelCourses.FastestPossible(id, log))
+            ? RecordBook.Open(runtime, new RecordsFile(dataDir), id => LevelCourses.FastestPossible(LevelFiles.Of(runtime), id, log))
             : RecordBook.For(runtime);
         if (keepSaves) ReplayShelf.Open(runtime, dataDir, GameVersion.Number);
         var replayRun = replay != null ? ReplayRun.Follow(runtime, replay, quitAtResults: options.Headless) : null;
@@ -166,7 +167,7 @@ internal static class GameProgram
             }
             else if (ride != null && options.Headless)
             {
-                Console.WriteLine(AutopilotRide.Record(store, records, log));
+                Console.WriteLine(AutopilotRide.Record(store, records, LevelFiles.Of(runtime), log));
                 if (code == 0 && !(ride.Ended && AutopilotRide.Finished(store))) code = 1;
             }
             if (replayRun != null && options.Headless)

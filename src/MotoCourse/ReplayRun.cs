@@ -48,12 +48,14 @@ public sealed class ReplayRun
             problem = $"replay {path} {why}";
             return null;
         }
-        if (LevelCourses.LevelOf(replay.CourseId) is not { } level || level > LevelFiles.Count)
+        // The game plays the shipped levels.
+        var files = LevelFiles.Shipped();
+        if (LevelCourses.LevelOf(replay.CourseId) is not { } level || level > files.Count)
         {
             problem = $"replay {path} is of a course this game does not have ({replay.CourseId})";
             return null;
         }
-        if (!LevelCourses.ContentHash(LevelCourses.Data(level, log)).AsSpan().SequenceEqual(replay.ContentHash))
+        if (!LevelCourses.ContentHash(LevelCourses.Data(files, level, log)).AsSpan().SequenceEqual(replay.ContentHash))
         {
             problem = $"replay {path} was made for another version of level {level}";
             return null;
@@ -75,7 +77,7 @@ public sealed class ReplayRun
     /// <summary>The re-simulated ride's outcome line, then whether it matched: null when it did, else why not.</summary>
     public (string Line, string? Mismatch) Verdict(IPreferenceStore store, RecordBook records, DebugLog log)
     {
-        string line = AutopilotRide.Record(store, records, log);
+        string line = AutopilotRide.Record(store, records, LevelFiles.Of(_runtime), log);
         string outcome = new Progress(store).GameOver;
         if (_rider?.DivergedAt is { } at) return (line, $"diverged at checkpoint {at}");
         if (outcome != Replay.Outcome) return (line, $"ended as {(outcome.Length > 0 ? outcome : "nothing")}, recorded as {Replay.Outcome}");

@@ -125,6 +125,8 @@ public sealed class PreferenceStoreTests : IDisposable
             child.WaitForExit();
 
             var store = new FilePreferenceStore(_dir, _log);
+            // A save cut off by the kill leaves no temporary file behind once the game starts again.
+            Assert.False(File.Exists(SafeFile.TempPathOf(PrefsFile)));
             int round = store.GetInt("round");
             Assert.True(round >= lastRound, $"round went back from {lastRound} to {round}");
             // Each round writes all keys before the round number, then flushes once: a loaded file holds one whole round.

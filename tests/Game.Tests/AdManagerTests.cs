@@ -147,12 +147,15 @@ public sealed class AdManagerTests
     [Fact]
     public void Every_read_of_Instance_that_finds_the_service_logs_initialize_once()
     {
-        using var rig = new AdTestRig(latency: float.PositiveInfinity).Start();
-        for (int reads = 1; reads <= 3; reads++)
-            Assert.Equal(["initialize called..."], rig.LinesOf(() => _ = AdManager.Instance));
-        Assert.Equal(1, rig.Kit.AdMob.Requests(AdFormat.Interstitial));
-        Assert.Equal(1, rig.Kit.AdMob.Requests(AdFormat.Banner));
+        using (var rig = new AdTestRig(latency: float.PositiveInfinity).Start())
+        {
+            for (int reads = 1; reads <= 3; reads++)
+                Assert.Equal(["initialize called..."], rig.LinesOf(() => _ = AdManager.Instance));
+            Assert.Equal(1, rig.Kit.AdMob.Requests(AdFormat.Interstitial));
+            Assert.Equal(1, rig.Kit.AdMob.Requests(AdFormat.Banner));
+        }
 
+        // The service ended with its game: the next game, which holds none, finds none.
         using var none = new AdTestRig();
         none.Host.Load("Empty");
         none.Host.Step();

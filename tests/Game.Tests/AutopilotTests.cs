@@ -10,7 +10,7 @@ namespace MotoCourse.Game.Tests;
 /// <summary>Every level can be finished in its time: the autopilot rides it on bike 1 in the real "GamePlay" scene.</summary>
 public class AutopilotTests(ITestOutputHelper output)
 {
-    public static TheoryData<int> Levels => new(Enumerable.Range(1, LevelFiles.Count));
+    public static TheoryData<int> Levels => new(Enumerable.Range(1, LevelFiles.Shipped().Count));
 
     public static TheoryData<int> OtherBikes => new(Enumerable.Range(2, BikeCatalog.Count - 1));
 
@@ -20,7 +20,7 @@ public class AutopilotTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(OtherBikes))]
-    public void The_autopilot_finishes_the_last_level_on_every_other_bike(int bike) => Ride(LevelFiles.Count, bike);
+    public void The_autopilot_finishes_the_last_level_on_every_other_bike(int bike) => Ride(LevelFiles.Shipped().Count, bike);
 
     private void Ride(int level, int vehicle)
     {

@@ -22,7 +22,8 @@ public class CourseTests
     public void The_shipped_level_files_build_cleanly_each_its_own_course_and_together_use_every_kind_of_piece()
     {
         var log = new DebugLog(false);
-        var levels = Enumerable.Range(1, LevelFiles.Count).Select(n => LevelFiles.Load(n, log)).ToList();
+        var shipped = LevelFiles.Shipped();
+        var levels = Enumerable.Range(1, shipped.Count).Select(n => shipped.Load(n, log)).ToList();
         Assert.Empty(log.Lines);
         Assert.All(levels, Assert.NotNull);
 
@@ -46,19 +47,18 @@ public class CourseTests
     {
         string folder = Path.Combine(Path.GetTempPath(), "motocourse-levels-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        string saved = LevelFiles.Folder;
+        var files = new LevelFiles(folder);
         try
         {
-            LevelFiles.Folder = folder;
-            File.WriteAllText(LevelFiles.PathOf(2), "{ \"pieces\": [ { \"type\": \"road\", ");
-            File.WriteAllText(LevelFiles.PathOf(3), "{ \"kind\": \"spiral\", \"pieces\": [ { \"type\": \"volcano\" }, { \"type\": \"finish\", \"at\": [0, 0, 50] } ] }");
+            File.WriteAllText(files.PathOf(2), "{ \"pieces\": [ { \"type\": \"road\", ");
+            File.WriteAllText(files.PathOf(3), "{ \"kind\": \"spiral\", \"pieces\": [ { \"type\": \"volcano\" }, { \"type\": \"finish\", \"at\": [0, 0, 50] } ] }");
             var log = new DebugLog(false);
-            Assert.Null(LevelFiles.Load(1, log));
-            Assert.Null(LevelFiles.Load(2, log));
+            Assert.Null(files.Load(1, log));
+            Assert.Null(files.Load(2, log));
             Assert.Equal(2, log.Lines.Count);
             Assert.All(log.Lines, l => Assert.Contains("a plain road stands in", l));
 
-            using var rig = new CourseRig(LevelFiles.Load(3, log)!);
+            using var rig = new CourseRig(files.Load(3, log)!);
             Assert.Contains(rig.Host.Log.Lines, l => l.Contains("\"volcano\" is unknown"));
             Assert.Contains(rig.Host.Log.Lines, l => l.Contains("\"spiral\" is unknown"));
             Assert.Equal("Finish", rig.Layout.EndPoint.Tag);
@@ -70,8 +70,6 @@ public class CourseTests
         }
         finally
         {
-            LevelFiles.Folder = saved;
-            LevelFiles.ClearCache();
             Directory.Delete(folder, true);
         }
     }

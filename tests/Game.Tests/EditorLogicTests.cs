@@ -189,12 +189,22 @@ public sealed class EditorLogicTests
     }
 
     [Fact]
+    public void A_course_over_the_build_budget_says_which_pieces_would_be_left_out()
+    {
+        var course = Course("classic", P("finish", 0, 100));
+        for (int i = 0; i < LevelCheck.Budget / LevelCheck.CostOf("ramp") + 5; i++) course.Pieces.Add(P("ramp", 0, 10 + i % 50));
+        var problem = Assert.Single(CourseValidator.Check(course), p => p.Text.StartsWith("The course is over the build budget", StringComparison.Ordinal));
+        Assert.Equal(LevelCheck.WithinBudget(course.Pieces), problem.Piece);
+    }
+
+    [Fact]
     public void A_sound_course_and_every_shipped_level_have_nothing_that_blocks_riding()
     {
         Assert.Empty(CourseValidator.Check(Course("classic", P("checkpoint", 0, 40), P("checkpoint", 0, 80), P("finish", 0, 120))));
         var log = new Engine.DebugLog(false);
-        for (int n = 1; n <= LevelFiles.Count; n++)
-            Assert.DoesNotContain(CourseValidator.Check(LevelFiles.Load(n, log)!), p => p.Blocks);
+        var shipped = LevelFiles.Shipped();
+        for (int n = 1; n <= shipped.Count; n++)
+            Assert.DoesNotContain(CourseValidator.Check(shipped.Load(n, log)!), p => p.Blocks);
     }
 
     [Theory]
@@ -235,9 +245,10 @@ public sealed class EditorLogicTests
     public void A_course_written_out_reads_back_the_same_in_the_level_file_format()
     {
         var log = new Engine.DebugLog(false);
-        for (int n = 1; n <= LevelFiles.Count; n++)
+        var shipped = LevelFiles.Shipped();
+        for (int n = 1; n <= shipped.Count; n++)
         {
-            var level = LevelFiles.Load(n, log)!;
+            var level = shipped.Load(n, log)!;
             var text = LevelFileWriter.Write(level);
             Assert.Equal(text, LevelFileWriter.Write(LevelFiles.Parse(text)));
         }

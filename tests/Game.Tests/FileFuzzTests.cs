@@ -76,7 +76,8 @@ public sealed class FileFuzzTests : IDisposable
     [Fact]
     public void Mutated_level_files_load_and_build_without_an_exception_escaping()
     {
-        var shipped = Enumerable.Range(1, LevelFiles.Count).Select(n => File.ReadAllText(LevelFiles.PathOf(n))).ToArray();
+        var files = LevelFiles.Shipped();
+        var shipped = Enumerable.Range(1, files.Count).Select(n => File.ReadAllText(files.PathOf(n))).ToArray();
         var random = new Random(20261223);
         string path = Path.Combine(_dir, "level01.json");
         int built = 0;

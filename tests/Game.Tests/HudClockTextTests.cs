@@ -2,6 +2,7 @@ using MotoCourse.Game.Level;
 
 namespace MotoCourse.Game.Tests;
 
+[Collection(nameof(HudClockTextTests))]
 public class HudClockTextTests
 {
     [Theory]

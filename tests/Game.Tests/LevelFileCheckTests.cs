@@ -4,16 +4,17 @@ using MotoCourse.Engine;
 namespace MotoCourse.Game.Tests;
 
 /// <summary>Every shipped level file has a sound layout: targets apart, each on a surface and outside the zones, each reached in its turn.</summary>
+[Collection(nameof(LevelFileCheckTests))]
 public class LevelFileCheckTests
 {
-    public static TheoryData<int> Levels => new(Enumerable.Range(1, Content.Levels.LevelFiles.Count));
+    public static TheoryData<int> Levels => new(Enumerable.Range(1, Content.Levels.LevelFiles.Shipped().Count));
 
     [Theory]
     [MemberData(nameof(Levels))]
     public void The_level_file_has_a_sound_layout(int level)
     {
         using var log = new DebugLog(toConsole: false);
-        var data = LevelFiles.Load(level, log);
+        var data = LevelFiles.Shipped().Load(level, log);
         Assert.NotNull(data);
         Assert.Empty(CourseCheck.Faults(data!));
     }

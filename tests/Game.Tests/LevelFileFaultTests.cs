@@ -115,9 +115,10 @@ public sealed class LevelFileFaultTests : IDisposable
     public void Every_shipped_level_is_within_the_checks_and_the_budget()
     {
         var log = new DebugLog();
-        for (int level = 1; level <= LevelFiles.Count; level++)
+        var shipped = LevelFiles.Shipped();
+        for (int level = 1; level <= shipped.Count; level++)
         {
-            var data = LevelFileReader.Read(LevelFiles.PathOf(level), $"Level {level}", log);
+            var data = LevelFileReader.Read(shipped.PathOf(level), $"Level {level}", log);
             Assert.NotNull(data);
             Assert.True(data!.Pieces.Sum(p => LevelCheck.CostOf(p.Type) * p.Count) <= LevelCheck.Budget / 2, $"level {level} is near the budget");
             Assert.Equal(data.Pieces.Count, LevelCheck.WithinBudget(data.Pieces));
@@ -128,12 +129,9 @@ public sealed class LevelFileFaultTests : IDisposable
     [Fact]
     public void A_level_with_no_start_is_the_plain_road_and_its_restart_from_the_results_is_too()
     {
-        string saved = LevelFiles.Folder;
-        try
         {
-            LevelFiles.Folder = _dir;
-            File.WriteAllText(LevelFiles.PathOf(1), $"{{ \"start\": null, \"pieces\": [ {Finish} ] }}");
-            using var rig = new LevelTestRig(level: 1);
+            File.WriteAllText(new LevelFiles(_dir).PathOf(1), $"{{ \"start\": null, \"pieces\": [ {Finish} ] }}");
+            using var rig = new LevelTestRig(level: 1, levels: _dir);
             var host = rig.Host;
             Assert.Contains(host.Log.Lines, l => l.Contains("Level 1: its start is not a position on the course; a plain road stands in"));
             Assert.True(host.StepUntil(() => HudCameraScript.instance?.ActiveVehicle != null && HudCameraScript.instance.CurrentEndPoint != null, 10f));
@@ -147,10 +145,6 @@ public sealed class LevelFileFaultTests : IDisposable
             Assert.True(host.StepUntil(() => HudCameraScript.instance?.ActiveVehicle is { } bike && bike.ActiveInHierarchy, 10f), "no bike after the restart");
             Assert.Equal(200f, HudCameraScript.instance!.CurrentEndPoint!.Node.Position.Z, 1f);
             Assert.DoesNotContain(host.Log.Lines, l => l.StartsWith("Frame ", StringComparison.Ordinal));
-        }
-        finally
-        {
-            LevelFiles.Folder = saved;
         }
     }
 }

@@ -24,7 +24,7 @@ public class LevelFlowTests
         var hud = HudCameraScript.instance!;
         Assert.Same(rig.Hud, hud);
 
-        for (int n = 1; n <= LevelFiles.Count; n++) Assert.Equal(n == 3, rig.Host.IsActive("Level" + n));
+        for (int n = 1; n <= LevelFiles.Shipped().Count; n++) Assert.Equal(n == 3, rig.Host.IsActive("Level" + n));
         for (int v = 1; v <= BikeCatalog.Count; v++) Assert.Equal(v == 2, hud.Cars[v - 1].ActiveSelf);
         Assert.Same(hud.Cars[1], hud.ActiveVehicle);
         Assert.Same(hud.levels[2].EndPoint!.Object, hud.CurrentEndPoint);
@@ -32,7 +32,7 @@ public class LevelFlowTests
         var pose = rig.Host.Get("Spawn3").GetChild(0).Node;
         var bike = hud.ActiveVehicle!.Node;
         Assert.True((bike.Position - pose.Position).Length() < 0.05f);
-        Assert.Equal(LevelFiles.Count, hud.Spawnpoints.Count);
+        Assert.Equal(LevelFiles.Shipped().Count, hud.Spawnpoints.Count);
         Assert.Equal(DeviceServices.NeverSleep, rig.Host.Runtime.Device.SleepTimeout);
 
         float full = hud.levels[2].levelTime;
@@ -279,7 +279,7 @@ public class LevelFlowTests
         Assert.False(host.IsActive("timebg"));
         Assert.False(host.IsActive("coinbg"));
         Assert.False(host.IsActive("loaderspawnobj"));
-        for (int n = 1; n <= LevelFiles.Count; n++) Assert.False(host.IsActive("Level" + n));
+        for (int n = 1; n <= LevelFiles.Shipped().Count; n++) Assert.False(host.IsActive("Level" + n));
         Assert.True(hud.Cars[2].ActiveSelf);
         Assert.Same(hud.Cars[2].Node, hud.target);
         Assert.False(hud.IsLevelMode);
@@ -369,7 +369,7 @@ public class LevelFlowTests
 
         Assert.True(rig.Host.IsActive("Level1"));
         Assert.True(rig.Hud.Cars[0].ActiveSelf);
-        int bad = (level >= 1 && level <= LevelFiles.Count ? 0 : 1) + (vehicle >= 1 && vehicle <= BikeCatalog.Count ? 0 : 1);
+        int bad = (level >= 1 && level <= LevelFiles.Shipped().Count ? 0 : 1) + (vehicle >= 1 && vehicle <= BikeCatalog.Count ? 0 : 1);
         Assert.Equal(bad, rig.Host.Log.Lines.Count(l => l.Contains("outside")));
         Assert.Equal(level ?? 0, rig.Progress.Level); // the saves are left as they were
     }
@@ -622,7 +622,7 @@ public class LevelFlowTests
     [Fact]
     public void Every_level_start_holds_the_bike_and_the_end_point_trigger_reports_it()
     {
-        for (int level = 1; level <= LevelFiles.Count; level++)
+        for (int level = 1; level <= LevelFiles.Shipped().Count; level++)
         {
             using var rig = new LevelTestRig(level: level);
             var host = rig.Host;

@@ -6,18 +6,13 @@ using MotoCourse.Game.Progress;
 namespace MotoCourse.Game.Tests;
 
 /// <summary>The number of levels is the number of level files: a folder of eleven makes an eleven-level game.</summary>
-public sealed class LevelFolderTests : IDisposable
+public sealed class LevelFolderTests
 {
     private static readonly string ElevenLevels = Path.Combine(AppContext.BaseDirectory, "Data", "eleven-levels");
-    private readonly string _shipped = LevelFiles.Folder;
-
-    public LevelFolderTests() => LevelFiles.Folder = ElevenLevels;
-
-    public void Dispose() => LevelFiles.Folder = _shipped;
 
     private static HeadlessHost OpenLevelList(int unlocked)
     {
-        var host = MenuTestHost.Create(MenuTestHost.StoreWith(p => p.UnlockedLevel = unlocked));
+        var host = MenuTestHost.Create(MenuTestHost.StoreWith(p => p.UnlockedLevel = unlocked), ElevenLevels);
         host.Load(SceneNames.MainMenu);
         host.Step();
         host.OpenShop();
@@ -29,7 +24,7 @@ public sealed class LevelFolderTests : IDisposable
     [Fact]
     public void The_eleventh_level_shows_alone_on_a_third_page_and_the_arrows_walk_all_three()
     {
-        Assert.Equal(11, LevelFiles.Count);
+        Assert.Equal(11, new LevelFiles(ElevenLevels).Count);
         using var host = OpenLevelList(unlocked: 11);
         Assert.Equal("PAGE 1 / 3", host.Text("LevelsPage1Number"));
         Assert.Same(host.Get("LevelsPage3"), host.Get("Level11Button").Parent);
@@ -67,7 +62,7 @@ public sealed class LevelFolderTests : IDisposable
             p.UnlockedLevel = 10;
             p.Vehicle = 1;
             p.ModeSelect = ModeSelect.LevelMode;
-        }));
+        }), ElevenLevels);
         host.Load(SceneNames.GamePlay);
         host.StepSeconds(4.5f);
         host.FinishLevel();

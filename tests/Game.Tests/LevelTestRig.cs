@@ -1,3 +1,4 @@
+using MotoCourse.Content.Levels;
 using GameProgress = MotoCourse.Game.Progress.Progress;
 using MotoCourse.Content;
 using MotoCourse.Content.Settings;
@@ -12,13 +13,15 @@ namespace MotoCourse.Game.Tests;
 /// <summary>The real "GamePlay" scene in a headless host, with the hand-over keys of the menus already written.</summary>
 public sealed class LevelTestRig : IDisposable
 {
-    public LevelTestRig(int level = 1, int vehicle = 1, int mode = ModeSelect.LevelMode, bool infoSeen = true, GameSettings? settings = null)
+    /// <summary>The level; <paramref name="levels"/> names a folder of level files to play instead of the shipped ones.</summary>
+    public LevelTestRig(int level = 1, int vehicle = 1, int mode = ModeSelect.LevelMode, bool infoSeen = true, GameSettings? settings = null, string? levels = null)
     {
         Store = new LevelRecordingStore();
         var progress = new GameProgress(Store) { Level = level, Vehicle = vehicle, ModeSelect = mode };
         if (infoSeen) progress.Info = 1;
         Store.Writes.Clear();
         Host = new HeadlessHost(GameContent.CreateRegistry(settings), Store);
+        if (levels != null) LevelFiles.Use(Host.Runtime, levels);
         Host.Load(SceneNames.GamePlay);
     }
 

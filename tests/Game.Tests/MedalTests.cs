@@ -5,6 +5,7 @@ using MotoCourse.Game.Records;
 namespace MotoCourse.Game.Tests;
 
 /// <summary>Which medal a ride time wins, how medal times are set, and the shipped levels' medals.</summary>
+[Collection(nameof(MedalTests))]
 public class MedalTests
 {
     private static readonly MedalTable Times = new(Bronze: 30f, Silver: 25f, Gold: 22f, Platinum: 19.6f);
@@ -55,9 +56,9 @@ public class MedalTests
     public void Every_shipped_level_has_its_own_medals_within_what_its_course_and_clock_allow()
     {
         var log = new DebugLog();
-        for (int level = 1; level <= LevelFiles.Count; level++)
+        for (int level = 1; level <= LevelFiles.Shipped().Count; level++)
         {
-            var data = LevelCourses.Data(level, log);
+            var data = LevelCourses.Data(LevelFiles.Shipped(), level, log);
             Assert.NotNull(data.Medals);
             var m = LevelCourses.Medals(data, log, level);
             Assert.True(m.IsValid, $"level {level}");

@@ -47,7 +47,7 @@ public sealed class MenuLevelListTests
     [Fact]
     public void One_above_the_last_unlocked_hides_every_overlay_and_the_last_level_starts()
     {
-        int last = LevelFiles.Count;
+        int last = LevelFiles.Shipped().Count;
         using var host = OpenLevelList(last + 1);
         for (int level = 1; level <= last; level++) Assert.False(host.Get($"Level{level}Lock").ActiveSelf, $"level {level} still shows a lock");
 

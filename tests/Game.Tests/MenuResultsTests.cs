@@ -76,7 +76,7 @@ public sealed class MenuResultsTests
     [Fact]
     public void Finishing_the_last_as_the_highest_level_stores_one_more_and_offers_no_next()
     {
-        int last = LevelFiles.Count;
+        int last = LevelFiles.Shipped().Count;
         using var host = OpenResults(GameOutcome.LevelComplete, level: last, unlocked: last);
         Assert.Equal(last + 1, host.Progress().UnlockedLevel);
         Assert.True(host.IsActive("LevelCompletePanel"));

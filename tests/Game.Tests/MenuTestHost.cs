@@ -1,4 +1,5 @@
 using MotoCourse.Content;
+using MotoCourse.Content.Levels;
 using MotoCourse.Engine;
 using MotoCourse.Engine.Hosting;
 using MotoCourse.Game.Level;
@@ -9,8 +10,13 @@ namespace MotoCourse.Game.Tests;
 /// <summary>Builds a headless game over a memory store and walks the menus as a player would.</summary>
 internal static class MenuTestHost
 {
-    public static HeadlessHost Create(MemoryPreferenceStore? store = null) =>
-        new(GameContent.CreateRegistry(), store ?? new MemoryPreferenceStore());
+    /// <summary>A headless game; <paramref name="levels"/> names a folder of level files to play instead of the shipped ones.</summary>
+    public static HeadlessHost Create(MemoryPreferenceStore? store = null, string? levels = null)
+    {
+        var host = new HeadlessHost(GameContent.CreateRegistry(), store ?? new MemoryPreferenceStore());
+        if (levels != null) LevelFiles.Use(host.Runtime, levels);
+        return host;
+    }
 
     public static Progress.Progress Progress(this HeadlessHost host) => new(host.Store);
 

@@ -4,6 +4,7 @@ using MotoCourse.Game.Settings;
 namespace MotoCourse.Game.Tests;
 
 /// <summary>options.json: saved atomically, and never replaced by defaults while it may still hold the player's settings.</summary>
+[Collection(nameof(OptionsFileTests))]
 public sealed class OptionsFileTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("motocourse-options-").FullName;

@@ -4,6 +4,7 @@ using MotoCourse.Content.Levels;
 namespace MotoCourse.Game.Tests;
 
 /// <summary>The registry of piece kinds is the one list: the docs agree with it and every kind builds from it.</summary>
+[Collection(nameof(PieceKindTests))]
 public sealed class PieceKindTests
 {
     private static string Row(PieceKind kind)

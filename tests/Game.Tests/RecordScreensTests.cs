@@ -12,7 +12,7 @@ public sealed class RecordScreensTests
 {
     private const int Level = 4;
     private static readonly string Course = LevelCourses.Id(Level);
-    private static readonly MedalTable Medals = LevelCourses.Medals(LevelCourses.Data(Level, new DebugLog()));
+    private static readonly MedalTable Medals = LevelCourses.Medals(LevelCourses.Data(LevelFiles.Shipped(), Level, new DebugLog()));
 
     /// <summary>The results of level 4 after <paramref name="book"/> has booked what the test needs.</summary>
     private static HeadlessHost Results(string outcome, Action<RecordBook> book)
@@ -111,8 +111,8 @@ public sealed class RecordScreensTests
     public void The_level_list_shows_each_levels_best_medal_and_the_main_menu_the_medals_won_of_all()
     {
         var log = new DebugLog();
-        var first = LevelCourses.Medals(LevelCourses.Data(1, log));
-        var second = LevelCourses.Medals(LevelCourses.Data(2, log));
+        var first = LevelCourses.Medals(LevelCourses.Data(LevelFiles.Shipped(), 1, log));
+        var second = LevelCourses.Medals(LevelCourses.Data(LevelFiles.Shipped(), 2, log));
         using var host = MenuTestHost.Create(MenuTestHost.StoreWith(p => p.UnlockedLevel = 3));
         var book = RecordBook.For(host.Runtime);
         book.BookFinish(LevelCourses.Id(1), 1, first.Platinum, []);
@@ -122,7 +122,7 @@ public sealed class RecordScreensTests
         host.Load(SceneNames.MainMenu);
         host.Step();
 
-        Assert.Equal($"5 / {LevelFiles.Count * 4}", host.Text("MedalTallyText"));
+        Assert.Equal($"5 / {LevelFiles.Shipped().Count * 4}", host.Text("MedalTallyText"));
 
         host.OpenShop();
         host.OpenModeSelection();

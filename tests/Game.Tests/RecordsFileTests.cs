@@ -3,6 +3,7 @@ using MotoCourse.Game.Records;
 namespace MotoCourse.Game.Tests;
 
 /// <summary>What reading records.json keeps and drops of values a hand edit or a fault left behind.</summary>
+[Collection(nameof(RecordsFileTests))]
 public class RecordsFileTests
 {
     private const float Fastest = 5f;

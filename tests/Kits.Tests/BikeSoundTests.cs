@@ -191,7 +191,7 @@ public class BikeSoundTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Pulling_away_the_note_rises_from_the_idle_and_dips_at_each_change_up()
+    public void Pulling_away_the_note_rises_from_the_idle_and_dips_and_drops_away_at_each_change_up()
     {
         using var rig = new BikeRig(1);
         rig.PlaceAt(TestTrackScene.FlatLaneStart);
@@ -226,7 +226,10 @@ public class BikeSoundTests(ITestOutputHelper output)
         {
             float before = SignalAnalysis.Fundamental(all.AsSpan(at - window - 200, window));
             float after = SignalAnalysis.Fundamental(all.AsSpan(at + SignalAnalysis.Rate / 12, window));
-            output.WriteLine($"change up at {at / (float)SignalAnalysis.Rate:F2} s: {before:F1} Hz -> {after:F1} Hz (idle {idle:F1} Hz)");
+            float drive = SignalAnalysis.Rms(all.AsSpan(at - window, window));
+            float cut = SignalAnalysis.Rms(all.AsSpan(at + SignalAnalysis.Rate / 50, SignalAnalysis.Rate / 20));
+            output.WriteLine($"change up at {at / (float)SignalAnalysis.Rate:F2} s: {before:F1} Hz -> {after:F1} Hz (idle {idle:F1} Hz), level {drive:F3} -> {cut:F3} RMS");
+            Assert.True(cut < 0.8f * drive, $"the note does not drop away while the change at {at} goes through: {drive:F3} -> {cut:F3} RMS");
             Assert.True(before > 2f * idle, $"before the change at {at}: {before:F1} Hz against an idle of {idle:F1} Hz");
             Assert.True(after < 0.88f * before, $"the change at {at} goes from {before:F1} Hz to {after:F1} Hz");
         }

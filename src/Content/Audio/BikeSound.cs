@@ -17,8 +17,13 @@ public sealed class BikeSound : Component
     /// <summary>Speed into the ground at which the thump is at its loudest.</summary>
     public const float HardestLandingSpeed = 8f;
 
+    /// <summary>Seconds the drive is cut while a change up goes through: the note drops away for a moment.</summary>
+    public const float ShiftCutSeconds = 0.08f;
+
     private MotorbikeChassis? _chassis;
     private int _landingsHeard;
+    private int _gear = 1;
+    private float _shiftCut;
 
     public EngineNote Engine { get; private init; } = null!;
     public RideNoise Noise { get; private init; } = null!;
@@ -49,7 +54,7 @@ public sealed class BikeSound : Component
     {
         var chassis = _chassis;
         if (chassis == null) return;
-        float throttle = chassis.Drive.Clamped().Throttle;
+        float throttle = chassis.Drive.Clamped().Throttle * ShiftCut(chassis.Gearbox.Gear);
         // With the rear wheel off the ground the engine spins free: revs without the work.
         float load = throttle * (chassis.Rear.IsGrounded ? 1f : 0.3f);
         float airSpeed = chassis.Body?.Velocity.Length() ?? MathF.Abs(chassis.Speed);
@@ -57,6 +62,16 @@ public sealed class BikeSound : Component
         Engine.State = State;
         Noise.State = State;
         HearLanding(chassis);
+    }
+
+    /// <summary>How much of the throttle reaches the sound: a little while a change up goes through, else all of it.</summary>
+    private float ShiftCut(int gear)
+    {
+        if (gear > _gear) _shiftCut = ShiftCutSeconds;
+        _gear = gear;
+        if (_shiftCut <= 0f) return 1f;
+        _shiftCut -= Time.DeltaTime;
+        return 0.25f;
     }
 
     private void HearLanding(MotorbikeChassis chassis)

@@ -23,7 +23,7 @@ public static class CourseBuilder
     public static CourseLayout Build(Scene scene, SceneObject levelGroup, int levelNumber)
     {
         var log = scene.Runtime.Log;
-        var data = LevelFiles.Load(levelNumber, log) ?? StandIn(levelNumber);
+        var data = LevelFiles.Of(scene.Runtime).Load(levelNumber, log) ?? StandIn(levelNumber);
         try
         {
             return Build(scene, levelGroup, data, levelNumber);

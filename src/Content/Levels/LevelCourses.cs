@@ -42,7 +42,7 @@ public static class LevelCourses
         System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(new { data.Time, data.Kind, data.Start, data.Pieces }));
 
     /// <summary>Level <paramref name="level"/>'s course as its file holds it (the stand-in road when it cannot be read).</summary>
-    public static LevelData Data(int level, DebugLog log) => LevelFiles.Load(level, log) ?? CourseBuilder.StandIn(level);
+    public static LevelData Data(LevelFiles files, int level, DebugLog log) => files.Load(level, log) ?? CourseBuilder.StandIn(level);
 
     /// <summary>The medal times of a level: the file's, or times from its clock when it has none (or broken ones).</summary>
     public static MedalTable Medals(LevelData data, DebugLog? log = null, int level = 0)
@@ -87,8 +87,8 @@ public static class LevelCourses
     }
 
     /// <summary>The fastest ride a shipped level allows, by its id; null for a course that is not a shipped level.</summary>
-    public static float? FastestPossible(string courseId, DebugLog log) =>
-        LevelOf(courseId) is { } level ? FastestPossible(Data(level, log)) : null;
+    public static float? FastestPossible(LevelFiles files, string courseId, DebugLog log) =>
+        LevelOf(courseId) is { } level ? FastestPossible(Data(files, level, log)) : null;
 
     private static int CheckpointCount(LevelData data) =>
         (data.Pieces ?? new List<PieceData>()).Where(p => p.Type is "checkpoint" or "marker").Sum(p => Math.Clamp(p.Count, 1, 200));

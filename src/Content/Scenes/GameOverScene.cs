@@ -27,7 +27,7 @@ public static class GameOverScene
         {
             levelCompleteClip = SoundSynth.CompletionJingle,
             CrashClip = SoundSynth.Crash,
-            lastLevel = LevelFiles.Count,
+            lastLevel = LevelFiles.Of(scene.Runtime).Count,
             GamePageUrl = StoreLinkSettings.Checked(settings.StoreLinks.ThisGame, StoreLinkSettings.DefaultThisGame, scene.Runtime.Log),
         });
 
@@ -46,7 +46,7 @@ public static class GameOverScene
         var balance = Row(card.Object, "Balance", "BALANCE", Icon.Coin, 75, "0", Color.White);
         results.totalEarningTxt = balance.GetComponent<Label>();
 
-        RideCard(screen, scene.Runtime.Log);
+        RideCard(screen, scene.Runtime);
 
         var menu = MenuUi.Button(screen, "MenuButton", "MENU", 300, 620, 260, 92, results.mainMenu, MenuUi.Back, 36, Icon.Home);
         var restart = MenuUi.Button(screen, "RestartButton", "RESTART", 640, 620, 300, 92, results.Restart, Ui.Primary, 36, Icon.Restart);
@@ -70,13 +70,15 @@ public static class GameOverScene
     public const int SplitCells = 12;
 
     /// <summary>Beside the outcome: the ride time, medal, best and splits of the level just ridden.</summary>
-    private static void RideCard(SceneObject screen, DebugLog log)
+    private static void RideCard(SceneObject screen, Runtime runtime)
     {
-        int count = LevelFiles.Count;
+        var files = LevelFiles.Of(runtime);
+        var log = runtime.Log;
+        int count = files.Count;
         var results = screen.AddComponent(new RideResults
         {
             courseIds = Enumerable.Range(1, count).Select(LevelCourses.Id).ToArray(),
-            medals = Enumerable.Range(1, count).Select(n => LevelCourses.Medals(LevelCourses.Data(n, log), log, n)).ToArray(),
+            medals = Enumerable.Range(1, count).Select(n => LevelCourses.Medals(LevelCourses.Data(files, n, log), log, n)).ToArray(),
         });
         var card = MenuUi.Card(screen, "RideCard", 960, 395, 600, 290).Object;
         results.rideTimeCaption = Ui.Label(card, "RideTimeCaption", "RIDE TIME", -110, -105, 340, 40, 28, MenuUi.Subtle, TextAlign.Left, bold: true);

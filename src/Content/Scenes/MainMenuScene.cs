@@ -212,7 +212,7 @@ public static class MainMenuScene
         medalIcon.Circle = true;
         medalIcon.IconColor = new Color(40, 36, 30);
         var medalCount = Ui.Label(medalPill.Object, "MedalTallyText", "", 28, 0, 150, 50, 34, Color.White, bold: true);
-        medalPill.Object.AddComponent(new MedalTally { courseIds = CourseIds(), medals = LevelMedalTimes(panel.Scene.Runtime.Log), text = medalCount });
+        medalPill.Object.AddComponent(new MedalTally { courseIds = CourseIds(panel.Scene.Runtime), medals = LevelMedalTimes(panel.Scene.Runtime), text = medalCount });
         SettingsScreenBuilder.GearButton(panel, "SettingsButton", 1215, 62, 72, SettingsScreenBuilder.Build(panel.Scene));
 
         var (rate, rateBox) = MenuUi.Dialog(panel, "RateUsDialog", "ENJOYING MOTO COURSE?", "Rate us in the store - it only takes a moment!", 700, 330, Icon.Star);
@@ -350,7 +350,7 @@ public static class MainMenuScene
         MenuUi.Button(panel, "ModeBackButton", "BACK", 105, 60, 170, 72, levels.BackButton, MenuUi.Back, 28, Icon.ArrowLeft);
         Ui.Label(panel, "ModeTitle", "SELECT MODE", 640, 150, 800, 70, 58, MenuUi.Title, bold: true);
 
-        ModeCard(panel, "LevelModeButton", "LEVEL MODE", $"{LevelFiles.Count} timed obstacle courses", Icon.Flag, 420, Ui.Primary, levels.Levelselection1);
+        ModeCard(panel, "LevelModeButton", "LEVEL MODE", $"{LevelFiles.Of(canvas.Scene.Runtime).Count} timed obstacle courses", Icon.Flag, 420, Ui.Primary, levels.Levelselection1);
         ModeCard(panel, "FreeRideButton", "FREE RIDE", "Ride the course, no clock", Icon.Bike, 860, new Color(235, 140, 30), levels.freemode);
 
         MenuUi.PromoBanner(panel, "ModeBannerButton", "STUNT RAMP RIDER", "Flip, jump and land - free in the store", 640, 625, 760, 100, levels.bannerModead);
@@ -376,7 +376,7 @@ public static class MainMenuScene
         MenuUi.Button(panel, "LevelBackButton", "BACK", 105, 60, 170, 72, levels.Backtomode, MenuUi.Back, 28, Icon.ArrowLeft);
         Ui.Label(panel, "LevelTitle", "SELECT LEVEL", 640, 150, 800, 70, 58, MenuUi.Title, bold: true);
 
-        int levelCount = LevelFiles.Count;
+        int levelCount = LevelFiles.Of(canvas.Scene.Runtime).Count;
         var buttons = new Button[levelCount];
         var badges = new Image[levelCount];
         var bestTimes = new Label[levelCount];
@@ -407,7 +407,7 @@ public static class MainMenuScene
             bestTimes[i] = Ui.Label(obj, $"Level{i + 1}Best", "", 0, 104, 180, 30, 24, MenuUi.Subtle, bold: true);
             buttons[i] = button;
         }
-        panel.AddComponent(new LevelMedals { courseIds = CourseIds(), medals = LevelMedalTimes(panel.Scene.Runtime.Log), badges = badges, bestTimes = bestTimes });
+        panel.AddComponent(new LevelMedals { courseIds = CourseIds(panel.Scene.Runtime), medals = LevelMedalTimes(panel.Scene.Runtime), badges = badges, bestTimes = bestTimes });
 
         levels.levelButton = buttons;
         levels.PreviousLevels = pages[0];
@@ -462,10 +462,13 @@ public static class MainMenuScene
         return page;
     }
 
-    private static string[] CourseIds() => Enumerable.Range(1, LevelFiles.Count).Select(LevelCourses.Id).ToArray();
+    private static string[] CourseIds(Runtime runtime) => Enumerable.Range(1, LevelFiles.Of(runtime).Count).Select(LevelCourses.Id).ToArray();
 
-    private static MedalTable[] LevelMedalTimes(DebugLog log) =>
-        Enumerable.Range(1, LevelFiles.Count).Select(n => LevelCourses.Medals(LevelCourses.Data(n, log), log, n)).ToArray();
+    private static MedalTable[] LevelMedalTimes(Runtime runtime)
+    {
+        var files = LevelFiles.Of(runtime);
+        return Enumerable.Range(1, files.Count).Select(n => LevelCourses.Medals(LevelCourses.Data(files, n, runtime.Log), runtime.Log, n)).ToArray();
+    }
 
     private static Color LevelColor(int index)
     {

@@ -29,11 +29,10 @@ public sealed class Runtime : IDisposable
         Scenes = new SceneLoader(this);
         Persistent = new Scene(this, "(persistent)");
         Persistent.Begin();
-        Current = this;
     }
 
-    /// <summary>The runtime that ran the latest frame; class-wide service lookups start from it.</summary>
-    public static Runtime? Current { get; private set; }
+    /// <summary>Set once the runtime has been disposed: what it held is gone.</summary>
+    public bool IsDisposed { get; private set; }
 
     public SceneRegistry Registry { get; }
     public IPreferenceStore Store { get; }
@@ -96,7 +95,6 @@ public sealed class Runtime : IDisposable
 
     public void Frame(float realDeltaSeconds)
     {
-        Current = this;
         Profile.BeginFrame();
         Time.BeginFrame(realDeltaSeconds);
         var active = ActiveScene;
@@ -165,7 +163,8 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
-        if (Current == this) Current = null;
+        if (IsDisposed) return;
+        IsDisposed = true;
         ActiveScene?.Unload();
         Persistent.Unload();
         Store.Flush();

@@ -83,6 +83,8 @@ public sealed class AdManager : Component
 
     protected override void OnDisable() => Kit.Chartboost.DidCompleteRewardedVideo -= didCompleteRewardedVideo;
 
+    protected override void OnDestroy() => LiveService.Forget(ref _instance, this);
+
     protected override void Start()
     {
         releaseDate = ReleaseDate.Build(Year, Month, Day, Log);

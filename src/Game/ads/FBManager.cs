@@ -73,6 +73,7 @@ public sealed class FBManager : Component
     {
         interstitialAd?.Dispose();
         rewardedVideoAd?.Dispose();
+        LiveService.Forget(ref _instance, this);
     }
 
     private void LoadInterstitial()

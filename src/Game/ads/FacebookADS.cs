@@ -55,6 +55,8 @@ public sealed class FacebookADS : Component
         }
     }
 
+    protected override void OnDestroy() => LiveService.Forget(ref _instance, this);
+
     public void Facebook_Banner_Ads_Load() => LoadBanner(_FacebookBannerPosition);
     public void Facebook_Interstitial_Ads_Initialize() => LoadInterstitial();
     public void Facebook_Rewarded_Ads_Initialize() => LoadRewardedVideo();

@@ -74,7 +74,8 @@ public sealed class WheelDust : Component
         var part = _part;
         if (part == null) return;
         float dt = Time.DeltaTime;
-        if (dt <= 0f && Alive == 0) return;
+        // Paused, the puffs hang where they are, as they were last written.
+        if (dt <= 0f) return;
         Emit(dt);
         Alive = 0;
         for (int i = 0; i < PoolSize; i++)
@@ -95,7 +96,7 @@ public sealed class WheelDust : Component
     private void Emit(float dt)
     {
         var chassis = _chassis;
-        if (chassis == null || dt <= 0f) return;
+        if (chassis == null) return;
         var rear = chassis.Rear;
         if (chassis.LandingCount != _landings)
         {
