@@ -25,6 +25,9 @@ public sealed class InputState
     /// <summary>Set while a full-screen overlay (an ad) covers the game: the game beneath sees no keys and no pad.</summary>
     public bool KeysBlocked { get; set; }
 
+    /// <summary>True in a frame in which any key, click or pad button went down (a demo ends on it).</summary>
+    public bool AnythingPressed => _pressed.Count > 0 || PointerPressed || Pad.AnyPressed;
+
     /// <summary>A key's state whatever <see cref="KeysBlocked"/> says: for the overlay that blocks them.</summary>
     public bool IsKeyDownUnblocked(Key key) => Held(key);
 
