@@ -29,7 +29,8 @@ public static class GameContent
         registry.Register(StartScene.Name, scene => StartScene.Build(scene));
         Add(SceneNames.Splash, SplashScene.Build);
         Add(SceneNames.MainMenu, (scene, s) => MainMenuScene.Build(scene, s, courses));
-        Add(SceneNames.GamePlay, (scene, s) => GamePlayScene.Build(scene, s, courses));
+        Add(SceneNames.GamePlay, GamePlayScene.Build);
+        Add(ReplayScene.Name, (scene, _) => ReplayScene.Build(scene));
         Add(SceneNames.GameOver, GameOverScene.Build);
         Add(SceneNames.FreeMode, FreeModeScene.Build);
         Add(AdTestingScene.Name, AdTestingScene.Build);

@@ -79,9 +79,7 @@ public static partial class MedalDerivation
         {
             return $"the file would no longer read ({e.Message}); left as it was";
         }
-        var temp = path + ".tmp";
-        File.WriteAllText(temp, updated);
-        File.Move(temp, path, overwrite: true);
+        SafeFile.Replace(path, System.Text.Encoding.UTF8.GetBytes(updated));
         return null;
     }
 

@@ -77,7 +77,7 @@ internal static class GameProgram
 
         using var log = new DebugLog(toConsole: options.Verbose);
         var settings = LoadSettings(options, log);
-        var courses = new PlayerCourses(dataDir, log);
+        var courses = new PlayerCourses(dataDir);
         var registry = GameContent.CreateRegistry(settings, courses);
         var sceneName = options.Autopilot != null || course != null || options.Replay != null ? SceneNames.GamePlay
             : options.Edit != null ? EditorScene.Name
@@ -94,6 +94,7 @@ internal static class GameProgram
         }
 
         log.OpenFile(Path.Combine(dataDir, LogFileName));
+        if (!folderLock.Held) log.Write($"The data folder {dataDir} is not guarded against a second copy of the game: {lockProblem}");
         Replay? replay = null;
         if (options.Replay is { } replayFile)
         {

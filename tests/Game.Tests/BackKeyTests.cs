@@ -1,3 +1,5 @@
+using MotoCourse.Content.Editor;
+using MotoCourse.Content.Scenes;
 using MotoCourse.Engine;
 using MotoCourse.Engine.Hosting;
 using MotoCourse.Game.Level;
@@ -175,6 +177,25 @@ public sealed class BackKeyTests
             Assert.False(h.IsActive("SkipDialog"));
             Assert.False(h.IsActive("PausePanel"));
             Assert.Equal(1f, h.Runtime.Time.TimeScale);
+        }),
+        new("course editor", "back to the main menu", () => Open(EditorScene.Name), h =>
+        {
+            h.Step();
+            Assert.Equal(SceneNames.MainMenu, h.SceneName);
+        }),
+        new("course editor, piece picked from the palette", "lets go of it", () => Open(EditorScene.Name).Then(h => h.Click("Palette_cone")), h =>
+        {
+            Assert.Null(h.Get("EditorScript").GetComponent<CourseEditor>()!.Armed);
+            Assert.Equal(EditorScene.Name, h.SceneName);
+        }),
+        new("course editor, leave dialog", "closes it: the editor stays", () => Open(EditorScene.Name).Then(h =>
+        {
+            h.Get("EditorLeaveDialog").SetActive(true);
+        }), h =>
+        {
+            h.Step();
+            Assert.False(h.IsActive("EditorLeaveDialog"));
+            Assert.Equal(EditorScene.Name, h.SceneName);
         }),
         new("ad test panel", "back to the main menu", () => Open(Ads.Adtesting.SceneName), h =>
         {

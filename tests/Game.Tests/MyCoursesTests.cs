@@ -1,6 +1,7 @@
 using MotoCourse.Content.Courses;
 using MotoCourse.Content.Levels;
 using MotoCourse.Game.Progress;
+using MotoCourse.Game.Records;
 
 namespace MotoCourse.Game.Tests;
 
@@ -31,7 +32,7 @@ public sealed class MyCoursesTests
         File.WriteAllText(Path.Combine(rig.Courses.Folder, "Cliff.json"), "{ \"pieces\": [ { \"type\": \"road\", ");
         File.WriteAllText(Path.Combine(rig.Courses.Folder, "Dunes.json"), "{ \"time\": 60, \"pieces\": [ { \"type\": \"road\", \"at\": [0, 0, 0], \"size\": [-4, 10] } ] }");
         File.WriteAllText(Path.Combine(rig.Courses.Folder, "Empty.json"), "{ \"time\": 0 }");
-        rig.Courses.Times.Offer("Airfield", 11.5f);
+        RecordBook.For(rig.Host.Runtime).BookFinish("course:Airfield", 1, 11.5f, Array.Empty<float?>());
 
         OpenMyCourses(rig);
         var host = rig.Host;

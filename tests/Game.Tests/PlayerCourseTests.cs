@@ -47,7 +47,7 @@ public sealed class PlayerCourseTests
         Assert.Equal("COURSE COMPLETE!", host.Text("CourseResultsTitle"));
         Assert.StartsWith("TIME  ", host.Text("CourseResultsTime"));
         Assert.Equal("NEW BEST TIME!", host.Text("CourseResultsBest"));
-        float best = rig.Courses.Times.Best("Straight")!.Value;
+        float best = RecordBook.For(host.Runtime).Course("course:Straight")!.Best!.Time;
         Assert.InRange(best, 2f, 20f);
         // The records keep the ride under the course's own id, never under a level's.
         var records = RecordBook.For(host.Runtime);
@@ -84,7 +84,7 @@ public sealed class PlayerCourseTests
         HudCameraScript.instance!.ActiveVehicle!.GetComponent<MotorbikeController>()!.ExternalInput = new DriveInput(1, 0, 0);
         Assert.True(host.StepUntil(() => host.IsActive("CourseResultsPanel"), 20f));
         Assert.Equal("CRASHED!", host.Text("CourseResultsTitle"));
-        Assert.Null(rig.Courses.Times.Best("Straight"));
+        Assert.Null(RecordBook.For(host.Runtime).Course("course:Straight")?.Best);
         Assert.Equal(500, rig.Progress.TotalEarning);
         host.Click("CourseLeaveButton");
         Assert.True(host.StepUntilScene(SceneNames.MainMenu, 1f));

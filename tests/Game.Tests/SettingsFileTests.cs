@@ -122,6 +122,23 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
+    public void Whole_numbers_written_with_a_fraction_are_read_and_numbers_past_a_float_take_the_built_in_value()
+    {
+        string path = Shipped(root =>
+        {
+            Ads(root)["ReleaseYear"] = JsonNode.Parse("2018.0");
+            Ads(root)["ReleaseMonth"] = JsonNode.Parse("3e0");
+            Ads(root)["Simulation"]!["AdMob"]!["FillRate"] = JsonNode.Parse("1e39");
+        });
+        var log = new DebugLog();
+        var settings = GameSettings.Load(path, log);
+        Assert.Equal((2018, 3), (settings.Ads.ReleaseYear, settings.Ads.ReleaseMonth));
+        Assert.Equal(GameSettings.Defaults().Ads.Simulation.AdMob.FillRate, settings.Ads.Simulation.AdMob.FillRate);
+        Assert.Equal("mc-cb-app-5f21a9", settings.Ads.ChartboostAppId);
+        Assert.Contains("\"Ads.Simulation.AdMob.FillRate\" is null or not a number", Assert.Single(log.Lines));
+    }
+
+    [Fact]
     public void Null_sections_still_take_the_game_from_the_splash_to_a_working_main_menu()
     {
         string path = Shipped(root =>

@@ -17,6 +17,7 @@ public sealed class CommandLineTests
     [InlineData("--headless", "--scene", "Nowhere")]
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--headless", "--keep-progress")]
+    [InlineData("--headless", "--keys-only")]
     public void Bad_command_line_is_one_line_and_exit_code_2(params string[] args)
     {
         var run = GameProcess.Run(withoutDisplay: true, args);
@@ -82,6 +83,16 @@ public sealed class CommandLineTests
         Assert.Equal($"MotoCourse: the data folder {data} cannot be used: another copy of the game is using it", run.Error.Trim());
         Assert.Equal("""{"TotalEarning":{"int":5000}}""", File.ReadAllText(Path.Combine(data, "prefs.json")));
         Assert.Equal("the first copy's log\n", File.ReadAllText(Path.Combine(data, "motocourse.log")));
+    }
+
+    [Fact]
+    public void A_headless_keys_only_ride_prints_the_outcome_line_and_exits_0_when_it_finishes()
+    {
+        using var dir = new TempDirectory();
+        var run = GameProcess.Run(withoutDisplay: true, "--headless", "--autopilot", "1", "--keys-only", "--data-dir", dir.File("data"));
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        Assert.StartsWith("GameOver=LevelComplete Earning=150 Time=", run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Last());
     }
 
     [Fact]

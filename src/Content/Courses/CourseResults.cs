@@ -20,7 +20,6 @@ public sealed class CourseResults : Component
     public Label? timeText;
     public Label? bestText;
     public HudCameraScript? hud;
-    public PlayerCourses? courses;
     public LevelData? course;
 
     private CourseRide? _ride;
@@ -37,11 +36,13 @@ public sealed class CourseResults : Component
         if (timeText != null) timeText.Text = finished ? "TIME  " + Seconds(seconds) : "";
 
         string best = "";
-        if (_ride != null && !_ride.TestRide && finished && courses != null && _ride.Key.Length > 0)
+        if (_ride != null && !_ride.TestRide && finished && _ride.Key.Length > 0)
         {
-            bool record = courses.Times.Offer(_ride.Key, seconds);
-            float? stored = courses.Times.Best(_ride.Key);
-            best = record ? "NEW BEST TIME!" : stored is { } b ? "BEST  " + Seconds(b) : "";
+            // The ride timer has booked the finish in the records by now.
+            var book = RecordBook.For(Runtime);
+            string id = LevelCourses.PlayerCourseId(_ride.Key);
+            bool record = book.LastRide is { } last && last.CourseId == id && last.NewRecord;
+            best = record ? "NEW BEST TIME!" : book.Course(id)?.Best is { } b ? "BEST  " + Seconds(b.Time) : "";
         }
         if (finished && course?.Medals is { } medals) best = (best.Length > 0 ? best + "   " : "") + MedalFor(seconds, medals);
         if (bestText != null) bestText.Text = best;

@@ -1,6 +1,8 @@
 using MotoCourse.Content.Art;
+using MotoCourse.Content.Levels;
 using MotoCourse.Engine;
 using MotoCourse.Engine.UI;
+using MotoCourse.Game.Records;
 
 namespace MotoCourse.Content.Courses;
 
@@ -15,7 +17,7 @@ public sealed class CourseRow
 
     public static readonly Color Broken = new(255, 120, 110);
 
-    public void Show(CourseFile? file, CourseTimes? times)
+    public void Show(CourseFile? file, RecordBook records)
     {
         Root.SetActive(file != null);
         if (file == null) return;
@@ -29,7 +31,7 @@ public sealed class CourseRow
             return;
         }
         Detail.Color = Ui.Soft;
-        float? best = times?.Best(file.Key);
+        float? best = records.Course(LevelCourses.PlayerCourseId(file.Key))?.Best?.Time;
         string medal = best is { } b && course.Medals is { } m ? "   " + CourseResults.MedalFor(b, m) : "";
         Detail.Text = (best is { } t ? "BEST " + CourseResults.Seconds(t) : "NOT RIDDEN YET") + medal + $"   {course.Pieces.Count} pieces, {course.Kind}";
     }

@@ -4,12 +4,13 @@ using MotoCourse.Content.Scenes;
 using MotoCourse.Engine;
 using MotoCourse.Engine.UI;
 using MotoCourse.Game.Progress;
+using MotoCourse.Game.Records;
 
 namespace MotoCourse.Content.Courses;
 
 /// <summary>
 /// "MY COURSES" of the level selection: the files of <c>courses/</c>, a page of rows at a time,
-/// each with its best time and medal; a course plays through "GamePlay", a broken file says why
+/// each with its best time from the records and its medal; a course plays through "GamePlay", a broken file says why
 /// it can't be read and can't be played.
 /// </summary>
 public sealed class MyCoursesPage : Component
@@ -62,7 +63,7 @@ public sealed class MyCoursesPage : Component
         for (int i = 0; i < rows.Length; i++)
         {
             int index = _page * RowsPerPage + i;
-            rows[i].Show(index < _files.Count ? _files[index] : null, courses?.Times);
+            rows[i].Show(index < _files.Count ? _files[index] : null, RecordBook.For(Runtime));
         }
     }
 

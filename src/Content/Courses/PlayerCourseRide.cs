@@ -13,7 +13,7 @@ public static class PlayerCourseRide
 {
     public const string GroupName = "PlayerCourse";
 
-    public static void Build(Scene scene, CourseRide ride, LevelData course, HudCameraScript hud, SceneObject levelsRoot, SceneObject controller, PlayerCourses? courses)
+    public static void Build(Scene scene, CourseRide ride, LevelData course, HudCameraScript hud, SceneObject levelsRoot, SceneObject controller)
     {
         var group = levelsRoot.CreateChild(GroupName);
         group.SetActive(false);
@@ -30,7 +30,7 @@ public static class PlayerCourseRide
         GamePlayScene.FellOffFloor(group, Math.Min(0f, lowest) + GamePlayScene.FellOffDepth);
         hud.playerCourse = info;
 
-        var results = controller.AddComponent(new CourseResults { hud = hud, courses = courses, course = course });
+        var results = controller.AddComponent(new CourseResults { hud = hud, course = course });
         BuildPanel(scene, results, ride.TestRide);
         hud.courseEnded = results.Show;
         if (ride.TestRide)

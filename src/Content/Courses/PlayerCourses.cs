@@ -20,17 +20,15 @@ public sealed class PlayerCourses
     /// <summary>More pieces than this and a course is refused, so a file can't stall the game.</summary>
     public const int MaxPieces = 20000;
 
-    public PlayerCourses(string dataDirectory, DebugLog? log = null)
+    public PlayerCourses(string dataDirectory)
     {
         DataDirectory = dataDirectory;
         Folder = Path.Combine(dataDirectory, FolderName);
-        Times = new CourseTimes(dataDirectory, log);
     }
 
     public string DataDirectory { get; }
     public string Folder { get; }
     public string RecoveryPath => Path.Combine(DataDirectory, RecoveryFileName);
-    public CourseTimes Times { get; }
 
     public string PathOf(string cleanName) => Path.Combine(Folder, CourseFileName.FileOf(cleanName));
 

@@ -42,6 +42,10 @@ public static class CourseValidator
         if (data.Kind == CourseKinds.Markers && gates.Count == 0)
             problems.Add(new CourseProblem("A markers course has no markers: add green rings to ride through."));
 
+        int fit = LevelCheck.WithinBudget(pieces);
+        if (fit < pieces.Count)
+            problems.Add(new CourseProblem($"The course is over the build budget of {LevelCheck.Budget}: the last {pieces.Count - fit} pieces (from piece {fit + 1}, a {pieces[fit].Type}) are left out when it is ridden.", fit));
+
         CheckOrder(data, gates, finishes.Count > 0 ? finishes[0] : null, problems);
         CheckOverlaps(gates, finishes.Count > 0 ? finishes[0] : null, problems);
         CheckGround(data, pieces, problems);

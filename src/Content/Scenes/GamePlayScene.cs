@@ -32,7 +32,7 @@ public static class GamePlayScene
     /// <summary>The child of the chase rig that carries the camera.</summary>
     public const string LensName = "ChaseLens";
 
-    public static void Build(Scene scene, GameSettings settings, PlayerCourses? courses = null)
+    public static void Build(Scene scene, GameSettings settings)
     {
         Daylight.Apply(scene.Environment, 80f, 320f);
 
@@ -56,7 +56,7 @@ public static class GamePlayScene
         hud.levels = levels;
         hud.loaderspawnobj = spawnRoot;
         if (CourseRide.Find(scene.Runtime) is { Course: { } course } ride)
-            PlayerCourseRide.Build(scene, ride, course, hud, levelsRoot, controllerObject, courses);
+            PlayerCourseRide.Build(scene, ride, course, hud, levelsRoot, controllerObject);
 
         FreeRideGround(scene);
         Beacon(levelsRoot, hud);

@@ -101,5 +101,7 @@ public sealed class GameSettings
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         WriteIndented = true,
+        // 2017.0 is a whole number; a number too large for a float is judged (and replaced) by the repair, not the parser.
+        Converters = { new Levels.WholeNumberConverter(), new Levels.AnyFloatConverter() },
     };
 }

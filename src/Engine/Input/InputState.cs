@@ -32,6 +32,9 @@ public sealed class InputState
     public bool WasKeyPressed(Key key) => !Route.Covered && _pressed.Contains(key) && !_taken.Contains(key);
     public bool WasKeyReleased(Key key) => !Route.Covered && _released.Contains(key);
 
+    /// <summary>True in a frame in which any key, click or pad button went down (a demo ends on it).</summary>
+    public bool AnythingPressed => _pressed.Count > 0 || PointerPressed || Pad.AnyPressed;
+
     private bool Held(Key key) => _down.Contains(key) || _simulated.Contains(key);
 
     /// <summary>

@@ -9,11 +9,17 @@ public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "motocourse.lock";
 
-    private readonly FileStream _stream;
+    private readonly FileStream? _stream;
 
-    private DataFolderLock(FileStream stream) => _stream = stream;
+    private DataFolderLock(FileStream? stream) => _stream = stream;
 
-    /// <summary>Takes the folder's lock; null, with why, when another copy of the game holds it or it cannot be taken.</summary>
+    /// <summary>False when the lock file could not be made (a read-only folder): the game runs unguarded, as nothing can be saved there anyway.</summary>
+    public bool Held => _stream != null;
+
+    /// <summary>
+    /// Takes the folder's lock. Null, with why, only when another copy of the game holds it; when the
+    /// lock file cannot be made at all the lock comes back not <see cref="Held"/>, with why.
+    /// </summary>
     public static DataFolderLock? TryTake(string folder, out string problem)
     {
         string path = Path.Combine(folder, FileName);
@@ -35,10 +41,10 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = $"its lock file {path} cannot be opened ({e.Message})";
-            return null;
+            problem = $"its lock file {path} cannot be made ({e.Message})";
+            return new DataFolderLock(null);
         }
     }
 
-    public void Dispose() => _stream.Dispose();
+    public void Dispose() => _stream?.Dispose();
 }

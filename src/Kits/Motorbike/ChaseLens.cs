@@ -45,6 +45,9 @@ public sealed class ChaseLens : Component
     /// <summary>How far below the bike there must be nothing for it to count as dropping off the course.</summary>
     public float VoidDepth { get; set; } = 20f;
 
+    /// <summary>A rig that moved further than this in a frame was carried with its bike, not chasing it.</summary>
+    public float TeleportDistance { get; set; } = 12f;
+
     /// <summary>Width of the scene kept in view at the bike while watching it fall, in metres.</summary>
     public float FallViewSpan { get; set; } = 9f;
 
@@ -109,7 +112,8 @@ public sealed class ChaseLens : Component
         var eye = rig.Position;
 
         bool overVoid = _chassis != null && !_chassis.IsGrounded && !Ray(bikePosition + Vector3.UnitY * 0.5f, -Vector3.UnitY, VoidDepth, out _);
-        if (overVoid && !WatchingFall) _fallSpot = _placed ? _lastEye : eye;
+        // Where the lens stood a frame ago, unless the bike was just moved far (a lift, a teleport).
+        if (overVoid && !WatchingFall) _fallSpot = _placed && Vector3.Distance(_lastEye, eye) < TeleportDistance ? _lastEye : eye;
         WatchingFall = overVoid;
         if (WatchingFall)
         {

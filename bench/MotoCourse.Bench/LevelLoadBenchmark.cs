@@ -1,0 +1,64 @@
+using System.Text;
+using BenchmarkDotNet.Attributes;
+using MotoCourse.Content.Levels;
+using MotoCourse.Engine;
+using MotoCourse.Engine.Hosting;
+
+namespace MotoCourse.Bench;
+
+/// <summary>
+/// Reading and building the heaviest courses the level checks and the build budget let through:
+/// each kind that costs most, at its largest size, as many copies as the budget allows, beside
+/// the largest shipped level. The budget is set so that each of these loads well within 2 s.
+/// </summary>
+[MemoryDiagnoser]
+public class LevelLoadBenchmark
+{
+    private string _path = "";
+    private HeadlessHost _host = null!;
+
+    [Params("level10", "ramps", "dents", "cardhouses", "zones", "coins")]
+    public string Course { get; set; } = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _path = Path.Combine(Path.GetTempPath(), $"motocourse-bench-{Course}.json");
+        File.WriteAllText(_path, Course == "level10" ? File.ReadAllText(LevelFiles.Shipped().PathOf(10)) : Heaviest(Course));
+        var registry = new SceneRegistry();
+        registry.Register("Load", scene =>
+        {
+            var data = LevelFileReader.Read(_path, "Bench", scene.Runtime.Log) ?? CourseBuilder.StandIn(1);
+            CourseBuilder.Build(scene, scene.CreateObject("Level1"), data, 1);
+        });
+        _host = new HeadlessHost(registry);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _host.Dispose();
+        File.Delete(_path);
+    }
+
+    /// <summary>Reads the file, checks it and builds the course into a fresh scene.</summary>
+    [Benchmark]
+    public void ReadAndBuild() => _host.Load("Load");
+
+    private static string Heaviest(string course)
+    {
+        var (type, size) = course switch
+        {
+            "ramps" => ("ramp", "[400, 60, 1000]"),
+            "dents" => ("dent", "[400, 60, 1000]"),
+            "cardhouses" => ("cardhouse", "[400]"),
+            "zones" => ("fail", "[400, 1000]"),
+            _ => ("coin", "null"),
+        };
+        int copies = LevelCheck.Budget / LevelCheck.CostOf(type) - 1;
+        var text = new StringBuilder("{ \"start\": { \"at\": [0, 0.05, 0] }, \"pieces\": [ { \"type\": \"finish\", \"at\": [0, 0, 30] }");
+        for (int i = 0; i < copies; i++)
+            text.Append($", {{ \"type\": \"{type}\", \"at\": [{i % 40 * 100 - 2000}, 0, {i / 40 * 100 - 2000}], \"size\": {size} }}");
+        return text.Append(" ] }").ToString();
+    }
+}
