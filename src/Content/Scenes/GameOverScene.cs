@@ -62,8 +62,8 @@ public static class GameOverScene
 
         results.loading = MenuUi.LoadingPanel(canvas, "ResultsLoading");
         canvas.AddComponent(new BackKey { Waits = new[] { results.loading } })
-            .Route(rate, results.rateuslater)
-            .Route(screen, results.mainMenu);
+            .Dialog(rate, results.rateuslater)
+            .Screen(screen, results.mainMenu);
     }
 
     /// <summary>Most cells the ride card has for splits (and the finish): two rows of six.</summary>
