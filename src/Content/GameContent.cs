@@ -30,6 +30,7 @@ public static class GameContent
         Add(SceneNames.Splash, SplashScene.Build);
         Add(SceneNames.MainMenu, (scene, s) => MainMenuScene.Build(scene, s, courses));
         Add(SceneNames.GamePlay, GamePlayScene.Build);
+        Add(ReplayScene.Name, (scene, _) => ReplayScene.Build(scene));
         Add(SceneNames.GameOver, GameOverScene.Build);
         Add(SceneNames.FreeMode, FreeModeScene.Build);
         Add(AdTestingScene.Name, AdTestingScene.Build);

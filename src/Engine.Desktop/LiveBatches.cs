@@ -14,8 +14,16 @@ internal sealed class LiveBatches : IDisposable
     /// <summary>Parts with more corners than this are drawn on their own: placing them each frame would cost more than a draw.</summary>
     public const int MaxCornersPerPart = 4096;
 
+    /// <summary>Materials batched at once; a tint that keeps changing must not leave a buffer behind for every shade.</summary>
+    public const int MaxBatches = 16;
+
+    /// <summary>Frames a material's buffer is kept unused before it is freed.</summary>
+    public const int KeepUnusedFrames = 120;
+
     private readonly Dictionary<(bool, Color), LiveBatch> _batches = new();
     private readonly ConditionalWeakTable<Rendering.Mesh, MeshArrays> _corners = new();
+    private readonly Dictionary<LiveBatch, int> _lastUsed = new();
+    private int _frame;
 
     public IEnumerable<LiveBatch> Batches => _batches.Values;
 
@@ -31,13 +39,33 @@ internal sealed class LiveBatches : IDisposable
         }
         if (corners.VertexCount == 0 || corners.VertexCount > MaxCornersPerPart) return false;
         var key = (part.Unlit, part.Tint);
-        if (!_batches.TryGetValue(key, out var batch)) _batches[key] = batch = new LiveBatch(part.Unlit, part.Tint);
+        if (!_batches.TryGetValue(key, out var batch))
+        {
+            if (_batches.Count >= MaxBatches) return false;
+            _batches[key] = batch = new LiveBatch(part.Unlit, part.Tint);
+        }
+        _lastUsed[batch] = _frame;
         return batch.TryAdd(corners, world);
     }
 
-    public void Clear()
+    /// <summary>Empties the buffers for the next frame and frees those of materials no longer seen.</summary>
+    public void EndFrame()
     {
-        foreach (var b in _batches.Values) b.Clear();
+        List<(bool, Color)>? stale = null;
+        foreach (var (key, b) in _batches)
+        {
+            b.Clear();
+            if (_frame - _lastUsed[b] > KeepUnusedFrames) (stale ??= new()).Add(key);
+        }
+        if (stale != null)
+            foreach (var key in stale)
+            {
+                var b = _batches[key];
+                _batches.Remove(key);
+                _lastUsed.Remove(b);
+                b.Dispose();
+            }
+        _frame++;
     }
 
     public void Dispose()

@@ -59,10 +59,8 @@ internal sealed class SceneRenderer : IDisposable
             if (!_live.TryTake(part, world)) DrawPart(part, world);
         }
         foreach (var live in _live.Batches)
-        {
             if (live.Count > 0) _lit.Draw(live.Upload(), live.Unlit, live.Tint, Matrix4x4.Identity);
-            live.Clear();
-        }
+        _live.EndFrame();
 
         _sky.Draw(view, behindGeometry: true);
 

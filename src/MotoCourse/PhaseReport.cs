@@ -7,8 +7,9 @@ using MotoCourse.Game.Progress;
 namespace MotoCourse;
 
 /// <summary>
-/// The milliseconds a frame of each phase while a level is ridden: counted from the frame after
-/// "GamePlay" loads until the next scene replaces it (or the run ends), so menus and loading stay out.
+/// The milliseconds a frame of each phase while a bike is ridden: counted from the frame after
+/// "GamePlay" or "FreeMode" loads until the next scene replaces it (or the run ends), so menus and
+/// loading stay out.
 /// </summary>
 public sealed class PhaseReport
 {
@@ -30,7 +31,7 @@ public sealed class PhaseReport
     private void OnSceneLoaded(Scene scene)
     {
         if (_riding) _finished = Describe();
-        _riding = scene.Name == SceneNames.GamePlay;
+        _riding = scene.Name is SceneNames.GamePlay or SceneNames.FreeMode;
         if (_riding) _profile.Reset();
     }
 

@@ -152,7 +152,7 @@ public sealed class AdKitTests : IDisposable
         _host.HoldKey(Key.Escape, false);
         _host.Step();
         _host.TapKey(Key.Escape);
-        Assert.False(_host.Runtime.Input.KeysBlocked);
+        Assert.False(_host.Runtime.Input.Route.Covered);
         Assert.True(_host.Press("GameButton"));
     }
 
@@ -166,7 +166,7 @@ public sealed class AdKitTests : IDisposable
         _host.ConnectPad();
         ad.Show();
         _host.StepSeconds(2.05f);
-        Assert.True(_host.Runtime.Input.KeysBlocked, "the game beneath sees no pad while the ad is up");
+        Assert.True(_host.Runtime.Input.Route.Covered, "the game beneath sees no pad while the ad is up");
         _host.HoldPadButton(GamepadButton.FaceRight);
         _host.Step();
         Assert.False(Kit.OverlayUp);
@@ -174,7 +174,7 @@ public sealed class AdKitTests : IDisposable
         Assert.False(_host.Runtime.Input.IsDown(InputActions.Back));
         _host.HoldPadButton(GamepadButton.FaceRight, false);
         _host.Step();
-        Assert.False(_host.Runtime.Input.KeysBlocked);
+        Assert.False(_host.Runtime.Input.Route.Covered);
     }
 
     [Theory]

@@ -54,9 +54,11 @@ public class BikeSoundTests(ITestOutputHelper output)
     [InlineData(1f)]
     public void A_bigger_bike_sounds_lower(float revs)
     {
-        var pitches = Enumerable.Range(1, BikeCatalog.Count).Select(b => Pitch(b, revs)).ToArray();
-        for (int b = 1; b < pitches.Length; b++)
-            Assert.True(pitches[b] < pitches[b - 1] * 0.98f, $"at revs {revs}: bike {b + 1} at {pitches[b]:F1} Hz is not below bike {b} at {pitches[b - 1]:F1} Hz");
+        // Bigger is heavier: bike and rider together.
+        var bySize = BikeCatalog.All.OrderBy(d => d.Stats.Mass).Select(d => d.Number).ToArray();
+        var pitches = bySize.Select(b => Pitch(b, revs)).ToArray();
+        for (int i = 1; i < pitches.Length; i++)
+            Assert.True(pitches[i] < pitches[i - 1] * 0.98f, $"at revs {revs}: bike {bySize[i]} at {pitches[i]:F1} Hz is not below the smaller bike {bySize[i - 1]} at {pitches[i - 1]:F1} Hz");
     }
 
     [Theory]

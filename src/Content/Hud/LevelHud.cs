@@ -91,7 +91,7 @@ public static class LevelHud
     /// <summary>The line that tells a rider stuck with no wheel on the ground how to get going again.</summary>
     private static void BuildLiftHint(SceneObject screen, HudCameraScript hud)
     {
-        var pill = Ui.Panel(screen, "LiftHint", 640, 250, 860, 70, Ui.CounterBack, 35);
+        var pill = Ui.Panel(screen, "LiftHint", 640, 292, 860, 70, Ui.CounterBack, 35);
         pill.BlocksInput = false;
         var icon = Ui.Image(pill.Object, "LiftHintIcon", -385, 0, 44, 44, Color.Clear, Icon.Reset);
         icon.IconColor = Ui.Accent;
@@ -112,16 +112,17 @@ public static class LevelHud
     private static SceneObject BuildPausePanel(SceneObject screen, HudCameraScript hud)
     {
         var dim = Ui.Panel(screen, "PausePanel", 640, 360, 1280, 720, Ui.Dim, 0);
-        var card = Ui.Panel(dim.Object, "PauseCard", 0, 0, 460, 560, CardColor, 24);
-        Ui.Label(card.Object, "PauseTitle", "PAUSED", 0, -215, 400, 70, 54, Ui.Accent, bold: true);
-        Ui.Button(card.Object, "ResumeButton", "Resume", 0, -105, 340, 84, hud.resumeFunction, Ui.Positive, 34, Icon.Play).PreferredFocus = true;
+        var card = Ui.Panel(dim.Object, "PauseCard", 0, 0, 460, 640, CardColor, 24);
+        Ui.Label(card.Object, "PauseTitle", "PAUSED", 0, -260, 400, 70, 54, Ui.Accent, bold: true);
+        Ui.Button(card.Object, "ResumeButton", "Resume", 0, -155, 340, 84, hud.resumeFunction, Ui.Positive, 34, Icon.Play).PreferredFocus = true;
         // At once, without the restart's wait and advert; Backspace does the same in a ride.
-        Ui.Button(card.Object, "QuickRetryButton", "Retry now", 0, 0, 340, 84, hud.QuickRetry, Ui.Accent, 34, Icon.Restart);
-        Ui.Button(card.Object, "RestartButton", "Restart", 0, 105, 340, 84, hud.restart, Ui.Primary, 34, Icon.Restart);
-        Ui.Button(card.Object, "MenuButton", "Menu", 0, 210, 340, 84, hud.Menu, new Color(90, 100, 125), 34, Icon.Home);
-        SettingsScreenBuilder.GearButton(card.Object, "PauseSettingsButton", 185, -235, 60, SettingsScreenBuilder.Build(screen.Scene));
+        Ui.Button(card.Object, "QuickRetryButton", "Retry now", 0, -50, 340, 84, hud.QuickRetry, Ui.Accent, 34, Icon.Restart);
+        Ui.Button(card.Object, "RestartButton", "Restart", 0, 55, 340, 84, hud.restart, Ui.Primary, 34, Icon.Restart);
+        Ui.Button(card.Object, "MenuButton", "Menu", 0, 160, 340, 84, hud.Menu, new Color(90, 100, 125), 34, Icon.Home);
+        SettingsScreenBuilder.GearButton(card.Object, "PauseSettingsButton", 185, -280, 60, SettingsScreenBuilder.Build(screen.Scene));
+        // A row of its own under the buttons: the best ride riding along, or not.
         if (hud.Object.GetComponent<GhostRider>() is { } ghost)
-            ghost.toggleButton = Ui.Button(card.Object, "GhostToggleButton", "GHOST ON", -150, -235, 130, 50, ghost.Toggle, Ui.HudButtonBack, 20);
+            ghost.toggleButton = Ui.Button(card.Object, "GhostToggleButton", "GHOST ON", 0, 255, 340, 60, ghost.Toggle, Ui.HudButtonBack, 26);
         dim.Object.SetActive(false);
         return dim.Object;
     }

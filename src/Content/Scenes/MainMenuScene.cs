@@ -85,6 +85,7 @@ public static class MainMenuScene
         myCourses.loading = levelLoading;
 
         mainMenu.Loading = mainLoading;
+        mainPanel.GetComponent<AttractMode>()!.busy = [mainMenu.RateUsDialog, mainMenu.exitdialoge, mainLoading];
         mainMenu.VehicleSelction = shopPanel;
         mainMenu.MainMenupanel = mainPanel;
         mainMenu.vehicleselectionscript = vehicleSelectionScript;
@@ -109,16 +110,16 @@ public static class MainMenuScene
         modePanel.SetActive(false);
         levelPanel.SetActive(false);
 
-        // The main menu reads Escape itself (the exit dialog); the other screens go back with it.
+        // The main menu reads the back key held (the exit dialog) beneath these; the other screens go back with it.
         canvas.AddComponent(new BackKey { Waits = new[] { mainLoading, shopLoading, levelLoading } })
-            .Route(shop.unlockDialog!, shop.UnlockNoBtn)
-            .Route(shop.insuficientCash!, shop.CashOKBtnFun)
-            .Route(shop.rewardsucceded!, shop.rewardBtnFun)
-            .Route(shopPanel, shop.BackButtonFun)
-            .Route(modePanel, levels.BackButton)
-            .Route(levels.lockDialog!, levels.no)
-            .Route(myCourses.panel!, myCourses.Close)
-            .Route(levelPanel, levels.Backtomode);
+            .Dialog(shop.unlockDialog!, shop.UnlockNoBtn)
+            .Dialog(shop.insuficientCash!, shop.CashOKBtnFun)
+            .Dialog(shop.rewardsucceded!, shop.rewardBtnFun)
+            .Dialog(levels.lockDialog!, levels.no)
+            .Dialog(myCourses.panel!, myCourses.Close)
+            .Screen(shopPanel, shop.BackButtonFun)
+            .Screen(modePanel, levels.BackButton)
+            .Screen(levelPanel, levels.Backtomode);
     }
 
     // ---- 3D stand ------------------------------------------------------------
@@ -224,6 +225,7 @@ public static class MainMenuScene
         MenuUi.Button(exitBox, "ExitYesButton", "YES", -140, 80, 230, 80, menu.ExitDialogYesButton, Ui.Negative, 34, Icon.Check);
         MenuUi.Button(exitBox, "ExitNoButton", "NO", 140, 80, 230, 80, menu.ExitDialogNoButton, Ui.Primary, 34, Icon.Close).PreferredFocus = true;
         menu.exitdialoge = exit;
+        panel.AddComponent(new AttractMode { courseIds = CourseIds(panel.Scene.Runtime), autopilotRide = DemoRide.Autopilot });
         return panel;
     }
 
@@ -380,6 +382,8 @@ public static class MainMenuScene
         var buttons = new Button[levelCount];
         var badges = new Image[levelCount];
         var bestTimes = new Label[levelCount];
+        var watch = new SceneObject[levelCount];
+        var medals = panel.AddComponent(new LevelMedals());
         var pages = new SceneObject[(levelCount + LevelsPerPage - 1) / LevelsPerPage];
         for (int p = 0; p < pages.Length; p++)
         {
@@ -404,10 +408,16 @@ public static class MainMenuScene
             badges[i] = Ui.Image(obj, $"Level{i + 1}Medal", -58, -58, 52, 52, RecordColors.NoMedal, Icon.Star);
             badges[i].Circle = true;
             badges[i].IconColor = new Color(40, 36, 30);
-            bestTimes[i] = Ui.Label(obj, $"Level{i + 1}Best", "", 0, 104, 180, 30, 24, MenuUi.Subtle, bold: true);
+            bestTimes[i] = Ui.Label(obj, $"Level{i + 1}Best", "", -14, 104, 130, 30, 24, MenuUi.Subtle, bold: true);
+            int level = i + 1;
+            watch[i] = Ui.Button(obj, $"Level{i + 1}WatchButton", "", 62, 104, 40, 34, () => medals.Watch(level), Ui.Primary, 18, Icon.Play).Object;
             buttons[i] = button;
         }
-        panel.AddComponent(new LevelMedals { courseIds = CourseIds(panel.Scene.Runtime), medals = LevelMedalTimes(panel.Scene.Runtime), badges = badges, bestTimes = bestTimes });
+        medals.courseIds = CourseIds(panel.Scene.Runtime);
+        medals.medals = LevelMedalTimes(panel.Scene.Runtime);
+        medals.badges = badges;
+        medals.bestTimes = bestTimes;
+        medals.watchButtons = watch;
 
         levels.levelButton = buttons;
         levels.PreviousLevels = pages[0];

@@ -15,7 +15,20 @@ public sealed class LevelMedals : Component
     public Image[] badges = [];
     public Label[] bestTimes = [];
 
+    /// <summary>Per level: the button that watches the best ride, shown when its replay is kept.</summary>
+    public SceneObject[] watchButtons = [];
+
     protected override void OnEnable() => Show();
+
+    /// <summary>Watches the best ride of level <paramref name="level"/> in the replay viewer, then comes back to the menu.</summary>
+    public void Watch(int level)
+    {
+        if (level < 1 || level > courseIds.Length) return;
+        var id = courseIds[level - 1];
+        if (RecordBook.For(Runtime).Course(id)?.Best is not { } best || Replays.ReplayShelf.For(Runtime).Best(id, best.Bike) is not { } ride) return;
+        Replays.ReplayShelf.For(Runtime).Watch(ride, Progress.SceneNames.MainMenu);
+        Scenes.Load(Replays.ReplayViewer.SceneName);
+    }
 
     private void Show()
     {
@@ -30,6 +43,7 @@ public sealed class LevelMedals : Component
                 badges[i].Color = RecordColors.Of(medal);
             }
             if (i < bestTimes.Length) bestTimes[i].Text = best != null ? RideTimeText.Format(best.Time) : "";
+            if (i < watchButtons.Length) watchButtons[i].SetActive(best != null && Replays.ReplayShelf.For(Runtime).Best(courseIds[i], best.Bike) != null);
         }
     }
 }

@@ -43,6 +43,8 @@ public sealed class MainMenu : Component
     protected override void Start()
     {
         FBManager.Instance?.ShowBanner(BannerTop);
+        // Back from the idle menu's demo the player never left: no visit is counted, no prompt shown.
+        if (Replays.ReplayShelf.For(Runtime).TakeBackFromDemo()) return;
         var progress = this.Progress();
         int count = progress.ShowRateDialog;
         int rated = progress.AlreadyRated;

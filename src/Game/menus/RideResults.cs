@@ -26,6 +26,9 @@ public sealed class RideResults : Component
     public Label? bestText;
     public SceneObject? newRecord;
 
+    /// <summary>"WATCH": shown when the ride just ended was recorded; it opens the replay viewer.</summary>
+    public SceneObject? watchButton;
+
     /// <summary>One cell per split, then the finish: a caption, the time and the difference to the best.</summary>
     public Label[] splitCaptions = [];
     public Label[] splitTimes = [];
@@ -36,6 +39,7 @@ public sealed class RideResults : Component
         var progress = this.Progress();
         int level = progress.Level;
         newRecord?.SetActive(false);
+        watchButton?.SetActive(false);
         ShowSplits(null);
         if (level < 1 || level > courseIds.Length || level > medals.Length)
         {
@@ -47,6 +51,7 @@ public sealed class RideResults : Component
         var book = RecordBook.For(Runtime);
         var best = book.Course(id)?.Best;
         var ride = progress.GameOver == GameOutcome.LevelComplete && book.LastRide is { } last && last.CourseId == id ? last : null;
+        watchButton?.SetActive(Replays.ReplayShelf.For(Runtime).Latest?.CourseId == id);
 
         Set(rideTimeCaption, ride != null ? "RIDE TIME" : "BEST TIME");
         Set(rideTimeText, ride != null ? RideTimeText.Format(ride.Time) : best != null ? RideTimeText.Format(best.Time) : "--");
@@ -61,6 +66,15 @@ public sealed class RideResults : Component
         if (medalBadge != null) medalBadge.Color = RecordColors.Of(won);
         Set(nextMedalText, NextMedal(ride, judged, table));
         ShowSplits(ride);
+    }
+
+    /// <summary>Watches the ride just ended in the replay viewer, then goes to the main menu (the results book their coins once).</summary>
+    public void Watch()
+    {
+        var shelf = Replays.ReplayShelf.For(Runtime);
+        if (shelf.Latest is not { } latest) return;
+        shelf.Watch(latest, SceneNames.MainMenu);
+        Scenes.Load(Replays.ReplayViewer.SceneName);
     }
 
     private static string NextMedal(RideVerdict? ride, float? time, MedalTable table)

@@ -53,6 +53,30 @@ public sealed class ReplayShelf
 
     public string? Folder => _folder;
 
+    /// <summary>The ride the replay viewer shows, the scene it goes back to, and whether it is the menu's demo.</summary>
+    public Replay? Watching { get; private set; }
+    public string ReturnTo { get; private set; } = "";
+    public bool IsDemo { get; private set; }
+
+    /// <summary>Hands a ride to the replay viewer, which loads next and goes back to <paramref name="returnTo"/>.</summary>
+    public void Watch(Replay replay, string returnTo, bool demo = false)
+    {
+        Watching = replay;
+        ReturnTo = returnTo;
+        IsDemo = demo;
+        _backFromDemo = demo;
+    }
+
+    private bool _backFromDemo;
+
+    /// <summary>True once after a demo, for the menu it goes back to: that is no new visit of the menu.</summary>
+    public bool TakeBackFromDemo()
+    {
+        bool back = _backFromDemo;
+        _backFromDemo = false;
+        return back;
+    }
+
     /// <summary>
     /// Keeps a ride: as the latest, in the recent rides, and as the best of its course on its bike when
     /// <paramref name="verdict"/> says it set that best.

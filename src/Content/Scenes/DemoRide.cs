@@ -1,0 +1,34 @@
+using MotoCourse.Content.Levels;
+using MotoCourse.Content.Settings;
+using MotoCourse.Engine;
+using MotoCourse.Game.Level;
+using MotoCourse.Game.Progress;
+using MotoCourse.Game.Replays;
+
+namespace MotoCourse.Content.Scenes;
+
+/// <summary>An autopilot ride of a level for the menu's demo, ridden headless in a game of its own with its own saves in memory.</summary>
+public static class DemoRide
+{
+    /// <summary>Long enough for any level.</summary>
+    private const int MostFrames = 60 * 120;
+
+    public static Replay? Autopilot(Runtime menu, int level)
+    {
+        var store = new MemoryPreferenceStore();
+        _ = new Progress(store) { ModeSelect = ModeSelect.LevelMode, Level = level, Vehicle = 1, Info = 1, UnlockedLevel = level };
+        using var log = new DebugLog();
+        using var runtime = new Runtime(GameContent.CreateRegistry(GameSettings.Defaults()), store, log, menu.Device.Seed);
+        LevelFiles.Use(runtime, LevelFiles.Of(menu).Folder);
+        runtime.SceneLoaded += scene =>
+        {
+            if (scene.Name != SceneNames.GamePlay || scene.FindComponent<HudCameraScript>(includeInactive: true) is not { } hud) return;
+            foreach (var car in hud.Cars) car.AddComponent(new Autopilot());
+        };
+        runtime.LoadNow(SceneNames.GamePlay);
+        for (int i = 0; i < MostFrames && runtime.ActiveScene?.Name == SceneNames.GamePlay; i++) runtime.Frame(1f / 60f);
+        var ride = ReplayShelf.For(runtime).Latest;
+        menu.Log.Write(ride != null ? $"Demo: the autopilot rode level {level}" : $"Demo: the autopilot did not finish level {level}");
+        return ride;
+    }
+}

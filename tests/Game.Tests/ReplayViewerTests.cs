@@ -1,0 +1,107 @@
+using MotoCourse.Engine;
+using MotoCourse.Engine.UI;
+using MotoCourse.Game.Progress;
+using MotoCourse.Game.Records;
+using MotoCourse.Game.Replays;
+using MotoCourse.Kits.Ads;
+using static MotoCourse.Game.Tests.RideTimeTests;
+
+namespace MotoCourse.Game.Tests;
+
+/// <summary>The replay viewer and the idle menu's demo, in the real scenes.</summary>
+public class ReplayViewerTests
+{
+    private static Replay Sprint()
+    {
+        using var rig = new CourseRig(SprintCourse());
+        Ride(rig);
+        return ReplayShelf.For(rig.Host.Runtime).Latest!;
+    }
+
+    [Fact]
+    public void The_viewer_plays_pauses_changes_speed_seeks_5s_and_switches_cameras_from_the_recorded_poses()
+    {
+        var ride = Sprint();
+        using var host = MenuTestHost.Create();
+        ReplayShelf.For(host.Runtime).Watch(ride, SceneNames.MainMenu);
+        host.Load(ReplayViewer.SceneName);
+        host.Step();
+        var viewer = host.Get("ReplayViewer").GetComponent<ReplayViewer>()!;
+        var bike = host.Get("Bike1");
+
+        host.StepSeconds(1f);
+        Assert.InRange(viewer.Seconds, 0.95f, 1.05f);
+        Assert.Equal(viewer.PoseAt(viewer.Seconds).Position, bike.Node.Position);
+        // The gas is held from the moment the bike is let go.
+        Assert.Equal(200f, host.Get("ThrottleBar").GetComponent<Image>()!.Size.X, 0.01f);
+
+        for (int i = 0; i < 4; i++) host.Click("ReplayFasterButton");
+        Assert.Equal(4f, viewer.Speed);
+        Assert.Equal("4x", host.Text("ReplaySpeed"));
+        float before = viewer.Seconds;
+        host.StepSeconds(0.5f);
+        Assert.InRange(viewer.Seconds - before, 1.9f, 2.2f);
+
+        host.Click("ReplayPlayButton");
+        Assert.False(viewer.Playing);
+        float paused = viewer.Seconds;
+        host.Click("ReplayBackButton");
+        Assert.Equal(Math.Max(paused - 5f, -ride.ReleaseStep * GameTime.FixedDeltaTime), viewer.Seconds, 0.001f);
+        host.Click("ReplayForwardButton");
+        host.Click("ReplayForwardButton");
+        Assert.Equal(Math.Min(viewer.Seconds, viewer.Length), viewer.Seconds);
+        Assert.Equal(viewer.PoseAt(viewer.Seconds).Position, bike.Node.Position);
+
+        Assert.Equal("CHASE", host.Text("ReplayCameraText"));
+        host.Click("ReplayCameraButton");
+        Assert.Equal("SIDE", host.Text("ReplayCameraText"));
+        host.Click("ReplayCameraButton");
+        Assert.Equal("FREE", host.Text("ReplayCameraText"));
+
+        host.Click("ReplayExitButton");
+        host.Step();
+        Assert.Equal(SceneNames.MainMenu, host.SceneName);
+    }
+
+    [Fact]
+    public void The_idle_menu_plays_the_best_ride_as_a_demo_that_touches_no_saves_and_any_key_ends()
+    {
+        var ride = Sprint();
+        using var host = MenuTestHost.Create(MenuTestHost.StoreWith(p => p.AlreadyRated = 1));
+        var book = RecordBook.For(host.Runtime);
+        var verdict = book.BookFinish(ride.CourseId, ride.Bike, ride.RideTime!.Value, []);
+        ReplayShelf.For(host.Runtime).Keep(ride, verdict);
+        host.Load(SceneNames.MainMenu);
+        host.Step();
+        var saved = ((MemoryPreferenceStore)host.Store).All.ToDictionary(kv => kv.Key, kv => kv.Value);
+
+        host.StepSeconds(29f);
+        Assert.Equal(SceneNames.MainMenu, host.SceneName);
+        Assert.True(host.StepUntilScene(ReplayViewer.SceneName, 1.5f));
+        host.Step();
+        Assert.True(host.IsActive("DemoBanner"));
+        Assert.False(host.IsActive("ReplayControls"));
+        host.StepSeconds(3f);
+        Assert.False(AdKit.For(host.Runtime).OverlayUp);
+
+        host.TapKey(Key.Space);
+        host.Step();
+        Assert.Equal(SceneNames.MainMenu, host.SceneName);
+        host.Step();
+        Assert.Equal(saved, ((MemoryPreferenceStore)host.Store).All.ToDictionary(kv => kv.Key, kv => kv.Value));
+    }
+
+    [Fact]
+    public void With_no_ride_kept_the_demo_is_an_autopilot_ride()
+    {
+        using var host = MenuTestHost.Create(MenuTestHost.StoreWith(p => p.AlreadyRated = 1));
+        host.Load(SceneNames.MainMenu);
+        host.Step();
+        host.Get("MainMenuPanel").GetComponent<Menus.AttractMode>()!.StartDemo();
+        host.Step();
+        Assert.Equal(ReplayViewer.SceneName, host.SceneName);
+        var shown = ReplayShelf.For(host.Runtime).Watching!;
+        Assert.Equal(Progress.GameOutcome.LevelComplete, shown.Outcome);
+        Assert.Empty(RecordBook.For(host.Runtime).Courses);
+    }
+}
