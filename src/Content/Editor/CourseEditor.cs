@@ -277,7 +277,9 @@ public sealed partial class CourseEditor : Component
         var at = Input.PointerPosition;
         var delta = at - _lastPointer;
         _lastPointer = at;
-        bool overUi = Runtime.Ui.HitTest(at) != null;
+        var underPointer = Runtime.Ui.HitTest(at);
+        bool overUi = underPointer != null;
+        ExplainPalette(underPointer);
 
         if (Input.SecondaryDown)
         {
@@ -310,6 +312,20 @@ public sealed partial class CourseEditor : Component
     }
 
     private bool PressedOnPicked { get; set; }
+    private UiElement? _explained;
+
+    /// <summary>Pointing at a palette piece says what it is, until the pointer moves off it.</summary>
+    private void ExplainPalette(UiElement? under)
+    {
+        if (under == _explained) return;
+        _explained = under;
+        int i = Array.IndexOf(paletteButtons, under as Button);
+        if (i >= 0 && i < PieceKinds.All.Count && _armed == null)
+        {
+            var kind = PieceKinds.All[i];
+            Say($"{kind.Type}: {kind.Summary}" + (kind.HasSize ? $" (size: {string.Join(", ", kind.Size.Select(a => a.Name))})" : ""));
+        }
+    }
 
     private void Press(Vector2 at)
     {
