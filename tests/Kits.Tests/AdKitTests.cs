@@ -1,4 +1,4 @@
-using MotoCourse.Content.Art;
+using System.Numerics;
 using MotoCourse.Engine;
 using MotoCourse.Engine.Hosting;
 using MotoCourse.Engine.UI;
@@ -17,8 +17,9 @@ public sealed class AdKitTests : IDisposable
         var registry = new SceneRegistry();
         registry.Register("Game", scene =>
         {
-            var canvas = Ui.Canvas(scene, "Canvas");
-            Ui.Button(canvas, "GameButton", "Go", 640, 360, 300, 100, () => _clicks++, Ui.Primary, 30);
+            var canvas = scene.CreateObject("Canvas");
+            canvas.AddComponent(new Canvas());
+            canvas.CreateChild("GameButton", new Vector3(640, 360, 0)).AddComponent(new Button { Text = "Go", Size = new Vector2(300, 100) }).OnClick(() => _clicks++);
         });
         _host = new HeadlessHost(registry);
         _host.Load("Game");
