@@ -137,7 +137,7 @@ public sealed unsafe class DesktopWindow : IDisposable
     private void DrawOverlay(Runtime runtime, long drawStart)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
-        _overlay.Record(Raylib.GetFrameTime());
+        _overlay.Record(Raylib.GetFrameTime(), _ui.LastFromCache);
         _overlay.Draw(_fonts, runtime.Profile, _scene.Draws, _scene.Triangles, _lastDrawMs);
         _lastDrawMs = Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
     }
