@@ -7,8 +7,7 @@ namespace MotoCourse.Engine.Desktop;
 
 /// <summary>
 /// The developer's frame readout (F3): frames per second, a graph of the last frames' times,
-/// the 3D view's draws and triangles, the milliseconds of physics and of drawing, and how many of
-/// the last frames laid the UI from its cached picture.
+/// the 3D view's draws and triangles, and the milliseconds of physics and of drawing.
 /// </summary>
 internal sealed class FrameOverlay
 {
@@ -16,17 +15,15 @@ internal sealed class FrameOverlay
     private const float GraphMs = 50f;
 
     private readonly float[] _frameMs = new float[History];
-    private readonly bool[] _uiCached = new bool[History];
     private int _next;
     private int _filled;
 
     public bool Visible { get; set; }
 
     /// <summary>Notes the time the last frame took, shown or not, so the graph is full when it opens.</summary>
-    public void Record(float frameSeconds, bool uiCached)
+    public void Record(float frameSeconds)
     {
         _frameMs[_next] = frameSeconds * 1000f;
-        _uiCached[_next] = uiCached;
         _next = (_next + 1) % History;
         _filled = Math.Min(_filled + 1, History);
     }
@@ -36,18 +33,13 @@ internal sealed class FrameOverlay
         if (!Visible) return;
         var ci = CultureInfo.InvariantCulture;
         float mean = 0;
-        int cached = 0;
-        for (int i = 0; i < _filled; i++)
-        {
-            mean += _frameMs[i];
-            if (_uiCached[i]) cached++;
-        }
+        for (int i = 0; i < _filled; i++) mean += _frameMs[i];
         mean = _filled > 0 ? mean / _filled : 0;
-        const int x = 10, y = 100, width = 470, lineHeight = 20, graphHeight = 70;
+        const int x = 10, y = 100, width = 360, lineHeight = 20, graphHeight = 70;
         string[] lines =
         {
             string.Create(ci, $"{(mean > 0 ? 1000f / mean : 0):F1} fps   {mean:F2} ms a frame"),
-            string.Create(ci, $"draws {draws}   triangles {triangles}   UI from picture {(_filled > 0 ? 100 * cached / _filled : 0)} %"),
+            string.Create(ci, $"draws {draws}   triangles {triangles}"),
             string.Create(ci, $"physics {profile.LastMs(ProfilePhase.Physics):F2} ms   drawing {drawMs:F2} ms"),
         };
         int height = lines.Length * lineHeight + graphHeight + 24;
