@@ -120,7 +120,7 @@ public sealed class LevelFileFaultTests : IDisposable
         {
             var data = LevelFileReader.Read(shipped.PathOf(level), $"Level {level}", log);
             Assert.NotNull(data);
-            Assert.True(data!.Pieces.Sum(p => LevelCheck.CostOf(p.Type) * p.Count) <= LevelCheck.Budget / 2, $"level {level} is near the budget");
+            Assert.True(data!.Pieces.Sum(p => LevelCheck.CostOf(p) * p.Count) <= LevelCheck.Budget / 2, $"level {level} is near the budget");
             Assert.Equal(data.Pieces.Count, LevelCheck.WithinBudget(data.Pieces));
         }
         Assert.Empty(log.Lines);

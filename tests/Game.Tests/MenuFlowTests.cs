@@ -1,3 +1,4 @@
+using MotoCourse.Content.Bikes;
 using MotoCourse.Engine;
 using MotoCourse.Game.Progress;
 
@@ -21,7 +22,7 @@ public sealed class MenuFlowTests
         Assert.False(host.IsActive("LockBadge"));
         Assert.False(host.IsActive("BuyButton"));
         Assert.False(host.IsActive("LeftArrowButton"));
-        for (int bike = 2; bike <= 6; bike++)
+        for (int bike = 2; bike <= BikeCatalog.Count; bike++)
         {
             host.Click("RightArrowButton");
             Assert.True(host.IsActive("LockBadge"), $"bike {bike} shows no lock");
@@ -30,7 +31,7 @@ public sealed class MenuFlowTests
             Assert.False(host.IsActive("Bike" + (bike - 1)));
         }
         Assert.False(host.IsActive("RightArrowButton"));
-        for (int i = 0; i < 5; i++) host.Click("LeftArrowButton");
+        for (int i = 1; i < BikeCatalog.Count; i++) host.Click("LeftArrowButton");
 
         host.OpenModeSelection();
         Assert.Equal(1, host.Progress().Vehicle);

@@ -20,6 +20,13 @@ internal static class MenuTestHost
 
     public static Progress.Progress Progress(this HeadlessHost host) => new(host.Store);
 
+    /// <summary>Runs a step of setting up on the host and hands it on.</summary>
+    public static HeadlessHost Then(this HeadlessHost host, Action<HeadlessHost> step)
+    {
+        step(host);
+        return host;
+    }
+
     /// <summary>A memory store with some progress already saved.</summary>
     public static MemoryPreferenceStore StoreWith(Action<Progress.Progress> saved)
     {

@@ -74,4 +74,20 @@ public sealed class MyCoursesTests
         Assert.Equal("Course 7", CourseRide.Find(host.Runtime)!.Title);
         Assert.Equal(2, rig.Progress.Level);
     }
+
+    [Fact]
+    public void Edit_on_a_row_opens_that_course_in_the_editor()
+    {
+        using var rig = new PlayerCourseRig(MenuTestHost.StoreWith(p => p.Vehicle = 1));
+        rig.Save("Airfield", PlayerCourseRig.Straight(name: "Airfield"));
+        OpenMyCourses(rig);
+        var host = rig.Host;
+        host.Click("CourseRow1EditButton");
+        Assert.True(host.StepUntilScene(Content.Scenes.EditorScene.Name, 3f));
+        host.Step();
+        var editor = host.Get("EditorScript").GetComponent<Content.Editor.CourseEditor>()!;
+        Assert.Equal("Airfield", editor.Document.Data.Name);
+        Assert.Equal(rig.Courses.PathOf("Airfield"), editor.File);
+        Assert.False(editor.Document.HasUnsavedChanges);
+    }
 }

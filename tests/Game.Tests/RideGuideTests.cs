@@ -144,4 +144,34 @@ public class RideGuideTests
         Assert.True(fastest < 10f, $"on the rough land it still rode {fastest:0.0} m/s");
         Assert.True(lowest > -1f, $"it fell to {lowest:0.0} m");
     }
+
+    /// <summary>Level 1's fence by the start straight, and level 8's first railed bridge.</summary>
+    public static TheoryData<int, float, float, float, float> Edges => new()
+    {
+        { 1, -7f, 0.05f, 50f, -13.6f },
+        { 8, 0f, 4.05f, 78f, -2.3f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Edges))]
+    public void A_bike_ridden_at_a_fence_or_a_bridge_rail_is_held_on_the_course(int level, float x, float y, float z, float limit)
+    {
+        using var rig = Riding(level);
+        var host = rig.Host;
+        var bike = rig.Hud.ActiveVehicle!;
+        bike.Node.SetPositionAndRotation(new Vector3(x, y, z), Angles.FromYaw(-50f));
+        host.StepSeconds(0.3f);
+        float least = float.MaxValue, lowest = float.MaxValue;
+        host.HoldKey(Key.Up);
+        host.StepUntil(() =>
+        {
+            least = Math.Min(least, bike.Node.Position.X);
+            lowest = Math.Min(lowest, bike.Node.Position.Y);
+            return false;
+        }, 3f);
+
+        Assert.Equal(SceneNames.GamePlay, host.SceneName);
+        Assert.True(least > limit, $"the bike got through to x = {least:0.00}");
+        Assert.True(lowest > y - 1f, $"the bike fell to {lowest:0.00} m");
+    }
 }

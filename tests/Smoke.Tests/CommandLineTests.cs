@@ -17,6 +17,11 @@ public sealed class CommandLineTests
     [InlineData("--headless", "--scene", "Nowhere")]
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--headless", "--keep-progress")]
+    [InlineData("--headless", "--autopilot")]
+    [InlineData("--headless", "--course", "/nowhere/course.json")]
+    [InlineData("--headless", "--course", "a.json", "--edit", "b.json")]
+    [InlineData("--headless", "--course", "a.json", "--autopilot", "2")]
+    [InlineData("--headless", "--edit", "a.json", "--scene", "Start")]
     [InlineData("--headless", "--keys-only")]
     public void Bad_command_line_is_one_line_and_exit_code_2(params string[] args)
     {
@@ -27,6 +32,24 @@ public sealed class CommandLineTests
         Assert.Single(lines);
         Assert.StartsWith("MotoCourse: ", lines[0]);
         Assert.Equal("", run.Output);
+    }
+
+    [Fact]
+    public void A_course_file_is_ridden_by_the_autopilot_headless_with_its_outcome_on_one_line()
+    {
+        using var dir = new TempDirectory();
+        var course = dir.File("straight.json");
+        File.WriteAllText(course, """
+            { "name": "Straight", "time": 60, "start": { "at": [0, 0.05, 0] },
+              "pieces": [ { "type": "ground", "at": [0, 0, 40], "size": [40, 120] },
+                          { "type": "road", "at": [0, 0.05, 40], "size": [10, 100] },
+                          { "type": "finish", "at": [0, 0.05, 40], "size": [12] } ] }
+            """);
+
+        var run = GameProcess.Run(withoutDisplay: true, "--headless", "--course", course, "--autopilot", "--data-dir", dir.File("data"));
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Matches(@"^GameOver=LevelComplete RideTime=\d+\.\d\d\n$", run.Output.Replace("\r", ""));
     }
 
     [Fact]

@@ -69,7 +69,9 @@ public sealed class PlayerCourses
         }
         catch (JsonException e)
         {
-            return new CourseFile(path, name, null, "it is not a course file (" + FirstSentence(e.Message) + ")");
+            // The reader's own words are long; the line is what the player can look for.
+            string where = e.LineNumber is { } line ? $"a fault on line {line + 1}" : FirstSentence(e.Message);
+            return new CourseFile(path, name, null, $"it is not a course file ({where})");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {

@@ -18,7 +18,7 @@ namespace MotoCourse.Content.Editor;
 public sealed class VerifyRun : IDisposable
 {
     /// <summary>Milliseconds of each editor frame given to the ride.</summary>
-    public const double SliceMilliseconds = 12;
+    public const double SliceMilliseconds = 30;
 
     private readonly HeadlessHost _host;
     private readonly CourseRide _ride;

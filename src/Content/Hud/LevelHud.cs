@@ -91,7 +91,7 @@ public static class LevelHud
     /// <summary>The line that tells a rider stuck with no wheel on the ground how to get going again.</summary>
     private static void BuildLiftHint(SceneObject screen, HudCameraScript hud)
     {
-        var pill = Ui.Panel(screen, "LiftHint", 640, 250, 860, 70, Ui.CounterBack, 35);
+        var pill = Ui.Panel(screen, "LiftHint", 640, 292, 860, 70, Ui.CounterBack, 35);
         pill.BlocksInput = false;
         var icon = Ui.Image(pill.Object, "LiftHintIcon", -385, 0, 44, 44, Color.Clear, Icon.Reset);
         icon.IconColor = Ui.Accent;

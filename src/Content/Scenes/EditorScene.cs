@@ -101,18 +101,21 @@ public static class EditorScene
 
     private static void Palette(SceneObject screen, CourseEditor editor)
     {
-        const int columns = 4;
-        const float cell = 46f;
+        // Four to a row while they fit in twelve rows; more kinds make the cells smaller, not the panel longer.
+        const int maxRows = 12;
         var kinds = PieceKinds.All;
+        int columns = Math.Max(4, (kinds.Count + maxRows - 1) / maxRows);
+        float cell = MathF.Min(46f, (188f - (columns - 1) * 4f) / columns);
         int rows = (kinds.Count + columns - 1) / columns;
         float height = 40 + rows * (cell + 2);
         var panel = Ui.Panel(screen, "EditorPalette", 100, 70 + height / 2, 200, height, Bar, 0);
         Ui.Label(panel.Object, "EditorPaletteTitle", "PIECES", 0, -height / 2 + 18, 190, 30, 20, MenuUi.Subtle, bold: true);
         var buttons = new Button[kinds.Count];
+        float left = -((columns - 1) * (cell + 4)) / 2;
         for (int i = 0; i < kinds.Count; i++)
         {
             var kind = kinds[i];
-            float px = -75 + (i % columns) * (cell + 4);
+            float px = left + (i % columns) * (cell + 4);
             float py = -height / 2 + 40 + cell / 2 + (i / columns) * (cell + 2);
             var button = Ui.Button(panel.Object, "Palette_" + kind.Type, "", px, py, cell, cell, () => editor.Arm(kind), Tool);
             button.CornerRadius = 8;

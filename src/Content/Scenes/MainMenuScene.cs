@@ -110,16 +110,16 @@ public static class MainMenuScene
         modePanel.SetActive(false);
         levelPanel.SetActive(false);
 
-        // The main menu reads Escape itself (the exit dialog); the other screens go back with it.
+        // The main menu reads the back key held (the exit dialog) beneath these; the other screens go back with it.
         canvas.AddComponent(new BackKey { Waits = new[] { mainLoading, shopLoading, levelLoading } })
-            .Route(shop.unlockDialog!, shop.UnlockNoBtn)
-            .Route(shop.insuficientCash!, shop.CashOKBtnFun)
-            .Route(shop.rewardsucceded!, shop.rewardBtnFun)
-            .Route(shopPanel, shop.BackButtonFun)
-            .Route(modePanel, levels.BackButton)
-            .Route(levels.lockDialog!, levels.no)
-            .Route(myCourses.panel!, myCourses.Close)
-            .Route(levelPanel, levels.Backtomode);
+            .Dialog(shop.unlockDialog!, shop.UnlockNoBtn)
+            .Dialog(shop.insuficientCash!, shop.CashOKBtnFun)
+            .Dialog(shop.rewardsucceded!, shop.rewardBtnFun)
+            .Dialog(levels.lockDialog!, levels.no)
+            .Dialog(myCourses.panel!, myCourses.Close)
+            .Screen(shopPanel, shop.BackButtonFun)
+            .Screen(modePanel, levels.BackButton)
+            .Screen(levelPanel, levels.Backtomode);
     }
 
     // ---- 3D stand ------------------------------------------------------------
