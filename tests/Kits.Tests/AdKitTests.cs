@@ -1,4 +1,4 @@
-using MotoCourse.Content.Art;
+using System.Numerics;
 using MotoCourse.Engine;
 using MotoCourse.Engine.Hosting;
 using MotoCourse.Engine.UI;
@@ -17,8 +17,9 @@ public sealed class AdKitTests : IDisposable
         var registry = new SceneRegistry();
         registry.Register("Game", scene =>
         {
-            var canvas = Ui.Canvas(scene, "Canvas");
-            Ui.Button(canvas, "GameButton", "Go", 640, 360, 300, 100, () => _clicks++, Ui.Primary, 30);
+            var canvas = scene.CreateObject("Canvas");
+            canvas.AddComponent(new Canvas());
+            canvas.CreateChild("GameButton", new Vector3(640, 360, 0)).AddComponent(new Button { Text = "Go", Size = new Vector2(300, 100) }).OnClick(() => _clicks++);
         });
         _host = new HeadlessHost(registry);
         _host.Load("Game");
@@ -91,6 +92,25 @@ public sealed class AdKitTests : IDisposable
         _host.StepSeconds(0.2f);
         Assert.True(loaded);
         Assert.True(ad.IsLoaded());
+    }
+
+    [Fact]
+    public void The_game_falls_silent_under_a_full_screen_ad_and_sounds_again_after_it()
+    {
+        Configure(AdFillMode.Fill, closeDelay: 0f);
+        var audio = _host.Runtime.Audio;
+        var ad = new InterstitialAd(Kit.AdMob, "unit");
+        ad.LoadAd(new AdRequest.Builder().Build());
+        _host.Step();
+        Assert.False(audio.StreamsHushed);
+
+        ad.Show();
+        _host.Step();
+        Assert.True(audio.StreamsHushed);
+
+        Assert.True(_host.Press(AdOverlay.CloseButtonName));
+        _host.Step();
+        Assert.False(audio.StreamsHushed);
     }
 
     [Fact]

@@ -22,6 +22,7 @@ public sealed class ReplayShelf
     private static readonly ConditionalWeakTable<Runtime, ReplayShelf> Shelves = new();
 
     private readonly Dictionary<(string Course, int Bike), Replay> _bests = new();
+    private readonly HashSet<string> _unplayable = new(StringComparer.Ordinal);
     private readonly string? _folder;
     private readonly DebugLog _log;
     private readonly string _version;
@@ -104,7 +105,13 @@ public sealed class ReplayShelf
     public Replay? Best(string courseId, int bike)
     {
         if (_bests.TryGetValue((courseId, bike), out var kept)) return kept;
-        if (BestPath(courseId, bike) is not { } path || Read(path, _log) is not { } read) return null;
+        // A file found unplayable is said once, not at every look at the level list.
+        if (BestPath(courseId, bike) is not { } path || _unplayable.Contains(path)) return null;
+        if (Read(path, _log) is not { } read)
+        {
+            if (File.Exists(path)) _unplayable.Add(path);
+            return null;
+        }
         _bests[(courseId, bike)] = read;
         return read;
     }
