@@ -95,6 +95,25 @@ public sealed class AdKitTests : IDisposable
     }
 
     [Fact]
+    public void The_game_falls_silent_under_a_full_screen_ad_and_sounds_again_after_it()
+    {
+        Configure(AdFillMode.Fill, closeDelay: 0f);
+        var audio = _host.Runtime.Audio;
+        var ad = new InterstitialAd(Kit.AdMob, "unit");
+        ad.LoadAd(new AdRequest.Builder().Build());
+        _host.Step();
+        Assert.False(audio.StreamsHushed);
+
+        ad.Show();
+        _host.Step();
+        Assert.True(audio.StreamsHushed);
+
+        Assert.True(_host.Press(AdOverlay.CloseButtonName));
+        _host.Step();
+        Assert.False(audio.StreamsHushed);
+    }
+
+    [Fact]
     public void An_interstitial_covers_the_game_and_closes_only_after_its_countdown()
     {
         Configure(AdFillMode.Fill, closeDelay: 2f);

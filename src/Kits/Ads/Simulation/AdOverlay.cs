@@ -127,6 +127,7 @@ public sealed class AdOverlay : Component
         _progress.Color = creative.Accent;
         _ball.Color = creative.Accent;
         _screen.SetActive(true);
+        Runtime.Audio.Covered = true;
     }
 
     private void EndVideo(VideoEnd end)
@@ -142,6 +143,7 @@ public sealed class AdOverlay : Component
         _onClosed = null;
         _onVideoEnded = null;
         _screen.SetActive(false);
+        Runtime.Audio.Covered = false;
     }
 
     private void Refresh()
