@@ -19,7 +19,7 @@ public class LevelLoadBenchmark
     private HeadlessHost _host = null!;
     private int _iteration;
 
-    [Params("level10", "ramps", "dents", "cardhouses", "zones", "bridges", "forces", "coins")]
+    [Params("level10", "ramps", "dents", "cardhouses", "zones", "bridges", "forces", "land", "coins")]
     public string Course { get; set; } = "";
 
     [GlobalSetup]
@@ -60,9 +60,10 @@ public class LevelLoadBenchmark
             "zones" => ("fail", "[{0}, 1000]"),
             "bridges" => ("bridge", "[10, {0}]"),
             "forces" => ("force", "[{0}, 60, 1000]"),
+            "land" => ("terrain", "[{0}, 4000, 80]"),
             _ => ("coin", "null"),
         };
-        var heaviest = new PieceData { Type = type, Size = type switch { "coin" => null, "fail" => [400, 1000], "bridge" => [10, 1000], _ => [400, 60, 1000] } };
+        var heaviest = new PieceData { Type = type, Size = type switch { "coin" => null, "fail" => [400, 1000], "bridge" => [10, 1000], "terrain" => [400, 4000, 80], _ => [400, 60, 1000] } };
         int copies = LevelCheck.Budget / LevelCheck.CostOf(heaviest) - 1;
         var text = new StringBuilder("{ \"start\": { \"at\": [0, 0.05, 0] }, \"pieces\": [ { \"type\": \"finish\", \"at\": [0, 0, 30] }");
         for (int i = 0; i < copies; i++)
