@@ -8,7 +8,7 @@ namespace MotoCourse.Engine.Desktop;
 /// One captured frame drawn as plainly as Raylib-cs allows, the yardstick of the render benchmark:
 /// the sky over the whole view, then every part that was in view, each with its own draw of its
 /// mesh (uploaded indexed beforehand), world matrix and tint, in the order the scene held them; then
-/// the frame's UI as one picture taken at capture.
+/// the frame's UI as the very Raylib calls the game made for it, recorded at capture.
 /// </summary>
 internal sealed class BareFrame : IDisposable
 {
@@ -19,9 +19,9 @@ internal sealed class BareFrame : IDisposable
     private readonly Letterbox _box;
     private readonly List<(GpuMesh Gpu, Matrix4x4 World, Color Tint, bool Unlit)> _draws = new();
     private readonly List<GpuMesh> _uploads = new();
-    private readonly UiLayer _ui;
+    private readonly List<UiCommand> _ui;
 
-    public BareFrame(Runtime runtime, Letterbox box, ViewSetup? view, List<(MeshPart Part, Matrix4x4 World)> parts, UiLayer ui)
+    public BareFrame(Runtime runtime, Letterbox box, ViewSetup? view, List<(MeshPart Part, Matrix4x4 World)> parts, List<UiCommand> ui)
     {
         _runtime = runtime;
         _box = box;
@@ -57,14 +57,13 @@ internal sealed class BareFrame : IDisposable
             _view.End();
         }
         else SceneRenderer.DrawBackground(_runtime, _box);
-        _ui.Draw();
+        UiPen.Replay(_ui);
         Raylib.EndDrawing();
     }
 
     public void Dispose()
     {
         foreach (var g in _uploads) g.Dispose();
-        _ui.Dispose();
         _sky.Dispose();
         _lit.Dispose();
     }

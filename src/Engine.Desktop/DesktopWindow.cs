@@ -121,12 +121,17 @@ public sealed unsafe class DesktopWindow : IDisposable
         var box = CurrentLetterbox();
         var view = ViewSetup.For(runtime, box);
         var parts = view == null ? new List<(Rendering.MeshPart, System.Numerics.Matrix4x4)>() : _scene.VisibleParts(runtime, view);
-        var ui = new UiLayer(box.WindowWidth, box.WindowHeight);
-        ui.Record(() =>
+        var ui = new List<UiCommand>();
+        UiPen.BeginRecording(ui);
+        try
         {
-            _ui.DrawDirect(runtime.Ui, box);
+            _ui.Draw(runtime.Ui, box);
             DrawBars(box);
-        });
+        }
+        finally
+        {
+            UiPen.EndRecording();
+        }
         return new BareFrame(runtime, box, view, parts, ui);
     }
 
@@ -149,13 +154,13 @@ public sealed unsafe class DesktopWindow : IDisposable
         var black = Raylib_cs.Color.Black;
         if (x > 0)
         {
-            Raylib.DrawRectangle(0, 0, x, box.WindowHeight, black);
-            Raylib.DrawRectangle(x + w, 0, box.WindowWidth - x - w, box.WindowHeight, black);
+            UiPen.DrawRectangle(0, 0, x, box.WindowHeight, black);
+            UiPen.DrawRectangle(x + w, 0, box.WindowWidth - x - w, box.WindowHeight, black);
         }
         if (y > 0)
         {
-            Raylib.DrawRectangle(0, 0, box.WindowWidth, y, black);
-            Raylib.DrawRectangle(0, y + h, box.WindowWidth, box.WindowHeight - y - h, black);
+            UiPen.DrawRectangle(0, 0, box.WindowWidth, y, black);
+            UiPen.DrawRectangle(0, y + h, box.WindowWidth, box.WindowHeight - y - h, black);
         }
     }
 
@@ -186,7 +191,6 @@ public sealed unsafe class DesktopWindow : IDisposable
         _disposed = true;
         if (_runtime != null) _runtime.Audio.SetBackend(null);
         _audio.Dispose();
-        _ui.Dispose();
         _fonts.Dispose();
         _scene.Dispose();
         Raylib.CloseWindow();

@@ -5,151 +5,123 @@ using RlColor = Raylib_cs.Color;
 namespace MotoCourse.Engine.Desktop;
 
 /// <summary>
-/// Every 2D primitive the UI is drawn with. Drawing, each call goes to Raylib; fingerprinting, the
-/// calls draw nothing and their arguments are folded into <see cref="Fingerprint"/>, so two frames
-/// whose UI would come out the same pixel for pixel have the same fingerprint.
+/// Every 2D primitive the UI is drawn with. Each call goes to Raylib, or, while recording, into a
+/// list of <see cref="UiCommand"/>s instead; <see cref="Replay"/> makes the very same Raylib calls
+/// from such a list (the render benchmark's bare loop draws a frame's UI this way).
 /// </summary>
 internal static class UiPen
 {
-    private static bool _fingerprinting;
-    private static ulong _hash;
-    private static UiTiles? _tiles;
+    private static List<UiCommand>? _recording;
 
-    /// <summary>The fold of every call since <see cref="BeginFingerprint"/>.</summary>
-    public static ulong Fingerprint => _hash;
-
-    /// <summary>Starts folding calls in; the window tiles they may touch are marked in <paramref name="tiles"/>.</summary>
-    public static void BeginFingerprint(UiTiles tiles)
+    /// <summary>Calls from here on are kept in <paramref name="into"/> and not drawn.</summary>
+    public static void BeginRecording(List<UiCommand> into)
     {
-        _fingerprinting = true;
-        _hash = 14695981039346656037UL;
-        _tiles = tiles;
-        tiles.Clear();
+        into.Clear();
+        _recording = into;
     }
 
-    public static void EndFingerprint()
-    {
-        _fingerprinting = false;
-        _tiles = null;
-    }
+    public static void EndRecording() => _recording = null;
 
     public static void DrawRectangleRec(Rectangle r, RlColor c)
     {
-        if (Fold(1, r, c, area: r)) Raylib.DrawRectangleRec(r, c);
+        if (_recording != null) _recording.Add(new(UiCommandKind.RectangleRec, r, c));
+        else Raylib.DrawRectangleRec(r, c);
     }
 
     public static void DrawRectangle(int x, int y, int w, int h, RlColor c)
     {
-        if (Fold(2, new Rectangle(x, y, w, h), c, area: new Rectangle(x, y, w, h))) Raylib.DrawRectangle(x, y, w, h, c);
+        if (_recording != null) _recording.Add(new(UiCommandKind.Rectangle, new Rectangle(x, y, w, h), c));
+        else Raylib.DrawRectangle(x, y, w, h, c);
     }
 
     public static void DrawRectangleRounded(Rectangle r, float roundness, int segments, RlColor c)
     {
-        if (Fold(3, r, c, roundness, segments, area: r)) Raylib.DrawRectangleRounded(r, roundness, segments, c);
+        if (_recording != null) _recording.Add(new(UiCommandKind.RectangleRounded, r, c, A: roundness, N: segments));
+        else Raylib.DrawRectangleRounded(r, roundness, segments, c);
     }
 
     public static void DrawRectangleRoundedLinesEx(Rectangle r, float roundness, int segments, float thick, RlColor c)
     {
-        if (Fold(4, r, c, roundness, segments, thick, Grow(r, thick))) Raylib.DrawRectangleRoundedLinesEx(r, roundness, segments, thick, c);
+        if (_recording != null) _recording.Add(new(UiCommandKind.RectangleRoundedLines, r, c, A: roundness, B: thick, N: segments));
+        else Raylib.DrawRectangleRoundedLinesEx(r, roundness, segments, thick, c);
     }
 
     public static void DrawRectangleLinesEx(Rectangle r, float thick, RlColor c)
     {
-        if (Fold(5, r, c, thick, area: Grow(r, thick))) Raylib.DrawRectangleLinesEx(r, thick, c);
+        if (_recording != null) _recording.Add(new(UiCommandKind.RectangleLines, r, c, B: thick));
+        else Raylib.DrawRectangleLinesEx(r, thick, c);
     }
 
     public static void DrawRectangleGradientV(int x, int y, int w, int h, RlColor top, RlColor bottom)
     {
-        if (Fold(6, new Rectangle(x, y, w, h), top, Pack(bottom), new Rectangle(x, y, w, h))) Raylib.DrawRectangleGradientV(x, y, w, h, top, bottom);
+        if (_recording != null) _recording.Add(new(UiCommandKind.RectangleGradientV, new Rectangle(x, y, w, h), top, bottom));
+        else Raylib.DrawRectangleGradientV(x, y, w, h, top, bottom);
     }
 
     public static void DrawCircleV(Vector2 centre, float radius, RlColor c)
     {
-        if (Fold(7, new Rectangle(centre.X, centre.Y, radius, 0), c, area: Around(centre, radius))) Raylib.DrawCircleV(centre, radius, c);
+        if (_recording != null) _recording.Add(new(UiCommandKind.Circle, Color: c, P1: centre, A: radius));
+        else Raylib.DrawCircleV(centre, radius, c);
     }
 
     public static void DrawCircleGradient(int x, int y, float radius, RlColor inner, RlColor outer)
     {
-        if (Fold(8, new Rectangle(x, y, radius, 0), inner, Pack(outer), Around(new Vector2(x, y), radius))) Raylib.DrawCircleGradient(x, y, radius, inner, outer);
+        if (_recording != null) _recording.Add(new(UiCommandKind.CircleGradient, Color: inner, Color2: outer, P1: new Vector2(x, y), A: radius));
+        else Raylib.DrawCircleGradient(x, y, radius, inner, outer);
     }
 
     public static void DrawRing(Vector2 centre, float innerRadius, float outerRadius, float startAngle, float endAngle, int segments, RlColor c)
     {
-        if (Fold(9, new Rectangle(centre.X, centre.Y, innerRadius, outerRadius), c, startAngle, segments, endAngle, Around(centre, MathF.Max(innerRadius, outerRadius))))
-            Raylib.DrawRing(centre, innerRadius, outerRadius, startAngle, endAngle, segments, c);
+        if (_recording != null) _recording.Add(new(UiCommandKind.Ring, Color: c, P1: centre, A: innerRadius, B: outerRadius, C: startAngle, D: endAngle, N: segments));
+        else Raylib.DrawRing(centre, innerRadius, outerRadius, startAngle, endAngle, segments, c);
     }
 
     public static void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, RlColor col)
     {
-        if (Fold(10, new Rectangle(a.X, a.Y, b.X, b.Y), col, c.X, 0, c.Y, Spanning(a, b, c, 0))) Raylib.DrawTriangle(a, b, c, col);
+        if (_recording != null) _recording.Add(new(UiCommandKind.Triangle, Color: col, P1: a, P2: b, P3: c));
+        else Raylib.DrawTriangle(a, b, c, col);
     }
 
     public static void DrawLineEx(Vector2 a, Vector2 b, float thick, RlColor c)
     {
-        if (Fold(11, new Rectangle(a.X, a.Y, b.X, b.Y), c, thick, area: Spanning(a, b, b, thick))) Raylib.DrawLineEx(a, b, thick, c);
+        if (_recording != null) _recording.Add(new(UiCommandKind.LineEx, Color: c, P1: a, P2: b, A: thick));
+        else Raylib.DrawLineEx(a, b, thick, c);
     }
 
     public static void DrawLine(int x1, int y1, int x2, int y2, RlColor c)
     {
-        if (Fold(12, new Rectangle(x1, y1, x2, y2), c, area: Spanning(new Vector2(x1, y1), new Vector2(x2, y2), new Vector2(x2, y2), 1))) Raylib.DrawLine(x1, y1, x2, y2, c);
+        if (_recording != null) _recording.Add(new(UiCommandKind.Line, Color: c, P1: new Vector2(x1, y1), P2: new Vector2(x2, y2)));
+        else Raylib.DrawLine(x1, y1, x2, y2, c);
     }
 
     public static void DrawTextEx(Font font, string text, Vector2 position, float size, float spacing, RlColor c)
     {
-        if (!_fingerprinting)
+        if (_recording != null) _recording.Add(new(UiCommandKind.Text, Color: c, P1: position, A: size, B: spacing, Font: font, Text: text));
+        else Raylib.DrawTextEx(font, text, position, size, spacing, c);
+    }
+
+    /// <summary>Makes the recorded calls, in order.</summary>
+    public static void Replay(List<UiCommand> commands)
+    {
+        foreach (var k in commands)
         {
-            Raylib.DrawTextEx(font, text, position, size, spacing, c);
-            return;
+            var r = k.Rect;
+            switch (k.Kind)
+            {
+                case UiCommandKind.RectangleRec: Raylib.DrawRectangleRec(r, k.Color); break;
+                case UiCommandKind.Rectangle: Raylib.DrawRectangle((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, k.Color); break;
+                case UiCommandKind.RectangleRounded: Raylib.DrawRectangleRounded(r, k.A, k.N, k.Color); break;
+                case UiCommandKind.RectangleRoundedLines: Raylib.DrawRectangleRoundedLinesEx(r, k.A, k.N, k.B, k.Color); break;
+                case UiCommandKind.RectangleLines: Raylib.DrawRectangleLinesEx(r, k.B, k.Color); break;
+                case UiCommandKind.RectangleGradientV: Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, k.Color, k.Color2); break;
+                case UiCommandKind.Circle: Raylib.DrawCircleV(k.P1, k.A, k.Color); break;
+                case UiCommandKind.CircleGradient: Raylib.DrawCircleGradient((int)k.P1.X, (int)k.P1.Y, k.A, k.Color, k.Color2); break;
+                case UiCommandKind.Ring: Raylib.DrawRing(k.P1, k.A, k.B, k.C, k.D, k.N, k.Color); break;
+                case UiCommandKind.Triangle: Raylib.DrawTriangle(k.P1, k.P2, k.P3, k.Color); break;
+                case UiCommandKind.LineEx: Raylib.DrawLineEx(k.P1, k.P2, k.A, k.Color); break;
+                case UiCommandKind.Line: Raylib.DrawLine((int)k.P1.X, (int)k.P1.Y, (int)k.P2.X, (int)k.P2.Y, k.Color); break;
+                case UiCommandKind.Text: Raylib.DrawTextEx(k.Font, k.Text!, k.P1, k.A, k.B, k.Color); break;
+            }
         }
-        // No glyph is wider than 1.2 em nor taller than 1.4 em (descenders included).
-        Fold(13, new Rectangle(position.X, position.Y, size, spacing), c, font.Texture.Id, font.BaseSize, 0,
-            new Rectangle(position.X - size * 0.2f, position.Y - size * 0.2f, size * (1.2f * text.Length + 0.4f), size * 1.6f));
-        Mix((ulong)text.Length);
-        foreach (char ch in text) Mix(ch);
-    }
-
-    // False while fingerprinting: the call is folded in and not drawn.
-    private static bool Fold(int kind, Rectangle r, RlColor c, float a = 0, int n = 0, float b = 0, Rectangle area = default)
-    {
-        if (!_fingerprinting) return true;
-        _tiles?.Mark(area);
-        Mix((ulong)kind);
-        Mix(BitConverter.SingleToUInt32Bits(r.X));
-        Mix(BitConverter.SingleToUInt32Bits(r.Y));
-        Mix(BitConverter.SingleToUInt32Bits(r.Width));
-        Mix(BitConverter.SingleToUInt32Bits(r.Height));
-        Mix(Pack(c));
-        Mix(BitConverter.SingleToUInt32Bits(a));
-        Mix((ulong)(uint)n);
-        Mix(BitConverter.SingleToUInt32Bits(b));
-        return false;
-    }
-
-    private static bool Fold(int kind, Rectangle r, RlColor c, uint extra, Rectangle area)
-    {
-        if (!_fingerprinting) return true;
-        Fold(kind, r, c, area: area);
-        Mix(extra);
-        return false;
-    }
-
-    // Areas a primitive may touch, a pixel more all round for rounding.
-    private static Rectangle Grow(Rectangle r, float by) => new(r.X - by - 1, r.Y - by - 1, r.Width + 2 * by + 2, r.Height + 2 * by + 2);
-
-    private static Rectangle Around(Vector2 centre, float radius) => Grow(new Rectangle(centre.X, centre.Y, 0, 0), MathF.Abs(radius));
-
-    private static Rectangle Spanning(Vector2 a, Vector2 b, Vector2 c, float thick)
-    {
-        var min = Vector2.Min(a, Vector2.Min(b, c));
-        var max = Vector2.Max(a, Vector2.Max(b, c));
-        return Grow(new Rectangle(min.X, min.Y, max.X - min.X, max.Y - min.Y), thick);
-    }
-
-    private static uint Pack(RlColor c) => (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
-
-    private static void Mix(ulong v)
-    {
-        _hash ^= v;
-        _hash *= 1099511628211UL;
     }
 }

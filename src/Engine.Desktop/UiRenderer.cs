@@ -6,80 +6,19 @@ using UiImage = MotoCourse.Engine.UI.Image;
 
 namespace MotoCourse.Engine.Desktop;
 
-/// <summary>
-/// Draws the UI draw list over the 3D view, scaled from the design space through the letterbox.
-/// A UI that stays the same from frame to frame is drawn once into a picture and laid from it; each
-/// frame's fingerprint of what would be drawn tells when a label or anything else changed, and the
-/// picture is drawn again.
-/// </summary>
-internal sealed class UiRenderer : IDisposable
+/// <summary>Draws the UI draw list over the 3D view, scaled from the design space through the letterbox.</summary>
+internal sealed class UiRenderer
 {
-    /// <summary>Frames the UI must stay the same before it is cached (a UI that changes every frame is drawn straight away).</summary>
-    public const int SteadyFrames = 2;
-
     private readonly FontSet _fonts;
-    private readonly UiTiles _tiles = new();
     private Letterbox _box;
-    private UiLayer? _layer;
-    private List<Rectangle> _layerAreas = new();
-    private ulong _layerPrint, _lastPrint;
-    private int _sameFor;
 
     public UiRenderer(FontSet fonts) => _fonts = fonts;
-
-    /// <summary>True when the last frame's UI came from the cached picture.</summary>
-    public bool LastFromCache { get; private set; }
 
     public void Draw(UiSystem ui, Letterbox box)
     {
         _box = box;
         _fonts.BeginFrame();
-        LastFromCache = false;
-        _tiles.Resize(box.WindowWidth, box.WindowHeight);
-        UiPen.BeginFingerprint(_tiles);
-        try { DrawElements(ui); }
-        finally { UiPen.EndFingerprint(); }
-        ulong print = UiPen.Fingerprint;
-        _sameFor = print == _lastPrint ? _sameFor + 1 : 0;
-        _lastPrint = print;
-        if (!_tiles.Any) return;
-
-        bool fits = _layer != null && _layer.Width == box.WindowWidth && _layer.Height == box.WindowHeight;
-        if (fits && print == _layerPrint)
-        {
-            _layer!.Draw(_layerAreas);
-            LastFromCache = true;
-            return;
-        }
-        if (_sameFor < SteadyFrames)
-        {
-            DrawElements(ui);
-            return;
-        }
-        if (!fits)
-        {
-            _layer?.Dispose();
-            _layer = new UiLayer(box.WindowWidth, box.WindowHeight);
-        }
-        _layer!.Record(() => DrawElements(ui));
-        _layerPrint = print;
-        _layerAreas = _tiles.Runs();
-        _layer.Draw(_layerAreas);
-        LastFromCache = true;
-    }
-
-    /// <summary>Draws the UI straight away, without the cache (into a picture of the frame).</summary>
-    public void DrawDirect(UiSystem ui, Letterbox box)
-    {
-        _box = box;
-        _fonts.BeginFrame();
         DrawElements(ui);
-    }
-
-    public void Dispose()
-    {
-        _layer?.Dispose();
-        _layer = null;
     }
 
     private void DrawElements(UiSystem ui)

@@ -105,13 +105,6 @@ public class InputTests
         host.Step();
         Assert.False(input.WasPressed(InputActions.Back), "a press lasts one frame");
 
-        // Blocked (an ad over the game), neither keys nor pad reach the game.
-        input.KeysBlocked = true;
-        Assert.False(input.IsDown(InputActions.Back));
-        Assert.True(input.IsDownUnblocked(InputActions.Back));
-        Assert.Equal(0f, input.PadAxis(GamepadAxis.LeftX));
-        input.KeysBlocked = false;
-
         input.Bindings.Rebind(InputActions.Back, new[] { Key.Backspace });
         host.HoldPadButton(GamepadButton.FaceRight, false);
         host.HoldKey(Key.Backspace);

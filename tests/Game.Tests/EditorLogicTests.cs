@@ -192,7 +192,7 @@ public sealed class EditorLogicTests
     public void A_course_over_the_build_budget_says_which_pieces_would_be_left_out()
     {
         var course = Course("classic", P("finish", 0, 100));
-        for (int i = 0; i < LevelCheck.Budget / LevelCheck.CostOf("ramp") + 5; i++) course.Pieces.Add(P("ramp", 0, 10 + i % 50));
+        for (int i = 0; i < LevelCheck.Budget / LevelCheck.CostOf(new PieceData { Type = "ramp" }) + 5; i++) course.Pieces.Add(P("ramp", 0, 10 + i % 50));
         var problem = Assert.Single(CourseValidator.Check(course), p => p.Text.StartsWith("The course is over the build budget", StringComparison.Ordinal));
         Assert.Equal(LevelCheck.WithinBudget(course.Pieces), problem.Piece);
     }

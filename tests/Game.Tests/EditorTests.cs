@@ -70,6 +70,9 @@ public sealed class EditorTests
         var editor = Editor(host);
         int before = editor.Document.Pieces.Count;
 
+        host.PointerAt(host.Get("Palette_ramp").GetComponent<Engine.UI.Button>()!.Rect.Center, false);
+        host.Step();
+        Assert.Equal("ramp: wedge up to a lip, centred on its footprint (size: width, height, length)", editor.Status);
         host.Click("Palette_cone");
         Assert.Equal("cone", editor.Armed?.Type);
         var spot = new Vector3(3.3f, 0, 40.6f);

@@ -92,6 +92,35 @@ public class ReplayViewerTests
     }
 
     [Fact]
+    public void A_broken_best_ride_file_shows_no_watch_button_and_is_said_once()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "motocourse-replays-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = MenuTestHost.Create(MenuTestHost.StoreWith(p => { p.AlreadyRated = 1; p.UnlockedLevel = 2; }));
+            var shelf = ReplayShelf.Open(host.Runtime, dir, "test");
+            Directory.CreateDirectory(Path.Combine(dir, ReplayShelf.FolderName));
+            File.WriteAllText(shelf.BestPath("level01", 1)!, "not a replay");
+            RecordBook.For(host.Runtime).BookFinish("level01", 1, 20f, []);
+            host.Load(SceneNames.MainMenu);
+            host.Step();
+            host.OpenShop();
+            host.OpenModeSelection();
+            host.OpenLevelList();
+            Assert.False(host.IsActive("Level1WatchButton"));
+            // Shown again: the file is not read again.
+            host.Get("LevelSelectionPanel").SetActive(false);
+            host.Get("LevelSelectionPanel").SetActive(true);
+            host.Step();
+            Assert.Single(host.Log.Lines, l => l.StartsWith("Replay ") && l.Contains("is not a replay file"));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void With_no_ride_kept_the_demo_is_an_autopilot_ride()
     {
         using var host = MenuTestHost.Create(MenuTestHost.StoreWith(p => p.AlreadyRated = 1));

@@ -1,4 +1,4 @@
-using MotoCourse.Content.Art;
+using System.Numerics;
 using MotoCourse.Engine;
 using MotoCourse.Engine.Hosting;
 using MotoCourse.Engine.UI;
@@ -17,8 +17,9 @@ public sealed class AdKitTests : IDisposable
         var registry = new SceneRegistry();
         registry.Register("Game", scene =>
         {
-            var canvas = Ui.Canvas(scene, "Canvas");
-            Ui.Button(canvas, "GameButton", "Go", 640, 360, 300, 100, () => _clicks++, Ui.Primary, 30);
+            var canvas = scene.CreateObject("Canvas");
+            canvas.AddComponent(new Canvas());
+            canvas.CreateChild("GameButton", new Vector3(640, 360, 0)).AddComponent(new Button { Text = "Go", Size = new Vector2(300, 100) }).OnClick(() => _clicks++);
         });
         _host = new HeadlessHost(registry);
         _host.Load("Game");
@@ -94,6 +95,25 @@ public sealed class AdKitTests : IDisposable
     }
 
     [Fact]
+    public void The_game_falls_silent_under_a_full_screen_ad_and_sounds_again_after_it()
+    {
+        Configure(AdFillMode.Fill, closeDelay: 0f);
+        var audio = _host.Runtime.Audio;
+        var ad = new InterstitialAd(Kit.AdMob, "unit");
+        ad.LoadAd(new AdRequest.Builder().Build());
+        _host.Step();
+        Assert.False(audio.StreamsHushed);
+
+        ad.Show();
+        _host.Step();
+        Assert.True(audio.StreamsHushed);
+
+        Assert.True(_host.Press(AdOverlay.CloseButtonName));
+        _host.Step();
+        Assert.False(audio.StreamsHushed);
+    }
+
+    [Fact]
     public void An_interstitial_covers_the_game_and_closes_only_after_its_countdown()
     {
         Configure(AdFillMode.Fill, closeDelay: 2f);
@@ -152,7 +172,7 @@ public sealed class AdKitTests : IDisposable
         _host.HoldKey(Key.Escape, false);
         _host.Step();
         _host.TapKey(Key.Escape);
-        Assert.False(_host.Runtime.Input.KeysBlocked);
+        Assert.False(_host.Runtime.Input.Route.Covered);
         Assert.True(_host.Press("GameButton"));
     }
 
@@ -166,7 +186,7 @@ public sealed class AdKitTests : IDisposable
         _host.ConnectPad();
         ad.Show();
         _host.StepSeconds(2.05f);
-        Assert.True(_host.Runtime.Input.KeysBlocked, "the game beneath sees no pad while the ad is up");
+        Assert.True(_host.Runtime.Input.Route.Covered, "the game beneath sees no pad while the ad is up");
         _host.HoldPadButton(GamepadButton.FaceRight);
         _host.Step();
         Assert.False(Kit.OverlayUp);
@@ -174,7 +194,7 @@ public sealed class AdKitTests : IDisposable
         Assert.False(_host.Runtime.Input.IsDown(InputActions.Back));
         _host.HoldPadButton(GamepadButton.FaceRight, false);
         _host.Step();
-        Assert.False(_host.Runtime.Input.KeysBlocked);
+        Assert.False(_host.Runtime.Input.Route.Covered);
     }
 
     [Theory]

@@ -6,10 +6,10 @@ namespace MotoCourse.Content.Ads;
 /// <summary>Leaves the developer ad test panel for the main menu (its button, or Escape).</summary>
 public sealed class AdTestingExit : Component
 {
-    protected override void Update()
+    protected override void Awake() => Input.Route.Add(this, InputLayer.Scene, presses =>
     {
-        if (Input.WasPressed(InputActions.Back)) Back();
-    }
+        if (presses.Take(InputActions.Back)) Back();
+    });
 
     public void Back() => Scenes.Load(SceneNames.MainMenu);
 }

@@ -144,8 +144,10 @@ public static class CourseArt
         var b = new MeshBuilder();
         b.Box(size, stripe, main, MeshBuilder.At(new Vector3(0, -size.Y / 2, 0)));
         var diagonal = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4);
-        for (float x = -size.X / 2 + 2; x < size.X / 2 - 1; x += 4)
-        for (float z = -size.Z / 2 + 2; z < size.Z / 2 - 1; z += 4)
+        // Stripes every 4 m, but at most 32 along a side: a huge zone gets them further apart, not thousands more.
+        float stepX = MathF.Max(4f, size.X / 32f), stepZ = MathF.Max(4f, size.Z / 32f);
+        for (float x = -size.X / 2 + stepX / 2; x < size.X / 2 - stepX / 4; x += stepX)
+        for (float z = -size.Z / 2 + stepZ / 2; z < size.Z / 2 - stepZ / 4; z += stepZ)
             b.Box(new Vector3(0.8f, 0.03f, 2.4f), stripe, MeshBuilder.At(new Vector3(x, 0.02f, z), diagonal));
         return b.ToMesh();
     });

@@ -101,6 +101,23 @@ public sealed partial class CourseEditor : Component
         },
     };
 
+    protected override void Awake() => Input.Route.Add(this, InputLayer.Scene, TakePresses);
+
+    // The back key drops the field being typed into; else closes a dialog; else steps back (see Back).
+    private void TakePresses(PressRoute presses)
+    {
+        bool dialog = (recoveryDialog?.ActiveSelf ?? false) || (leaveDialog?.ActiveSelf ?? false) || (replaceDialog?.ActiveSelf ?? false);
+        if (_focused != null)
+        {
+            if (!Input.WasKeyPressed(Key.Enter) && !Input.WasKeyPressed(Key.Tab) && presses.Take(InputActions.Back)) _focused = null;
+        }
+        else if (!dialog && _verify == null)
+        {
+            if (presses.Take(InputActions.Back)) Back();
+        }
+        if ((dialog || _verify != null) && _verify == null && presses.Take(InputActions.Back)) CloseDialogs();
+    }
+
     protected override void Start()
     {
         // No adverts over the editor's tools (a banner stays up from a ride otherwise).
@@ -201,7 +218,6 @@ public sealed partial class CourseEditor : Component
         {
             // A press that a dialog took is no press on the course.
             _pressed3D = _dragging = _boxing = false;
-            if (_verify == null && Input.WasPressed(InputActions.Back)) CloseDialogs();
         }
 
         if (_problemsDirty && (_checkWait -= Time.UnscaledDeltaTime) <= 0) RunChecks();
@@ -245,7 +261,6 @@ public sealed partial class CourseEditor : Component
             if (Input.WasKeyPressed(Key.A)) _selection.Set(_doc.Pieces);
         }
         if (Input.WasKeyPressed(Key.F5)) TestRide();
-        if (Input.WasPressed(InputActions.Back)) Back();
     }
 
     /// <summary>Escape: first lets go of the armed piece, then of the picked ones, then leaves.</summary>
@@ -262,7 +277,9 @@ public sealed partial class CourseEditor : Component
         var at = Input.PointerPosition;
         var delta = at - _lastPointer;
         _lastPointer = at;
-        bool overUi = Runtime.Ui.HitTest(at) != null;
+        var underPointer = Runtime.Ui.HitTest(at);
+        bool overUi = underPointer != null;
+        ExplainPalette(underPointer);
 
         if (Input.SecondaryDown)
         {
@@ -295,6 +312,20 @@ public sealed partial class CourseEditor : Component
     }
 
     private bool PressedOnPicked { get; set; }
+    private UiElement? _explained;
+
+    /// <summary>Pointing at a palette piece says what it is, until the pointer moves off it.</summary>
+    private void ExplainPalette(UiElement? under)
+    {
+        if (under == _explained) return;
+        _explained = under;
+        int i = Array.IndexOf(paletteButtons, under as Button);
+        if (i >= 0 && i < PieceKinds.All.Count && _armed == null)
+        {
+            var kind = PieceKinds.All[i];
+            Say($"{kind.Type}: {kind.Summary}" + (kind.HasSize ? $" (size: {string.Join(", ", kind.Size.Select(a => a.Name))})" : ""));
+        }
+    }
 
     private void Press(Vector2 at)
     {
@@ -546,7 +577,6 @@ public sealed partial class CourseEditor : Component
         _buffer += Input.TypedText;
         if (Input.WasKeyPressed(Key.Backspace) && _buffer.Length > 0) _buffer = _buffer[..^1];
         if (Input.WasKeyPressed(Key.Enter) || Input.WasKeyPressed(Key.Tab)) CommitField();
-        else if (Input.WasPressed(InputActions.Back)) _focused = null;
     }
 
     private void CommitField()

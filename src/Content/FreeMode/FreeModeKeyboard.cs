@@ -14,27 +14,30 @@ public sealed class FreeModeKeyboard : Component
 {
     public FreeModeGameManager? manager;
 
-    protected override void Awake() => DriveActions.AddDefaults(Input.Bindings);
+    protected override void Awake()
+    {
+        DriveActions.AddDefaults(Input.Bindings);
+        Input.Route.Add(this, InputLayer.Scene, TakePresses);
+    }
 
-    protected override void Update()
+    private void TakePresses(PressRoute presses)
     {
         var m = manager;
         if (m == null) return;
         if (m.Loading != null && m.Loading.ActiveSelf) return;
-        bool back = Input.WasPressed(InputActions.Back);
         if (m.skipDialog != null && m.skipDialog.ActiveSelf)
         {
-            if (back) m.skipLevelNoButton();
+            if (presses.Take(InputActions.Back)) m.skipLevelNoButton();
             return;
         }
-        if (back || Input.WasPressed(InputActions.Pause))
+        if (presses.Take(InputActions.Back) | presses.Take(InputActions.Pause))
         {
             if (m.isPause) m.resumeFunction();
             else m.PauseButton();
             return;
         }
         if (m.isPause) return;
-        if (Input.WasPressed(DriveActions.Camera)) m.switchCameraFunction();
-        if (Input.WasPressed(DriveActions.Lift)) m.ResetCar1();
+        if (presses.Take(DriveActions.Camera)) m.switchCameraFunction();
+        if (presses.Take(DriveActions.Lift)) m.ResetCar1();
     }
 }

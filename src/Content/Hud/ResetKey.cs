@@ -11,12 +11,15 @@ public sealed class ResetKey : Component
     public HudCameraScript? hud;
     public Button? button;
 
-    protected override void Awake() => DriveActions.AddDefaults(Input.Bindings);
-
-    protected override void Update()
+    protected override void Awake()
     {
-        if (!Input.WasPressed(DriveActions.Lift) || hud == null || button == null) return;
-        if (hud.isPause || !hud.ControlsShown) return;
-        button.Click();
+        DriveActions.AddDefaults(Input.Bindings);
+        Input.Route.Add(this, InputLayer.Scene, TakePresses);
+    }
+
+    private void TakePresses(PressRoute presses)
+    {
+        if (hud == null || button == null || hud.isPause || !hud.ControlsShown) return;
+        if (presses.Take(DriveActions.Lift)) button.Click();
     }
 }

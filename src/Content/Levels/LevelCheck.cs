@@ -17,22 +17,39 @@ public static class LevelCheck
     /// <summary>The most copies one piece's <c>count</c> makes.</summary>
     public const int MaxCount = 200;
 
+    /// <summary>The most vertices of mesh a course's pieces may make; the largest shipped level has under 60,000.</summary>
+    public const long MaxVertices = 8_000_000;
+
     /// <summary>What one course may cost to build, in the units of <see cref="CostOf"/>.</summary>
-    public const int Budget = 3000;
+    public const int Budget = 10_000;
 
     /// <summary>
-    /// What one copy of a kind costs against the budget: 1 for most, more for those that are slow to
-    /// build or heavy to simulate (a dent prop's dense mesh and convex hull, a large ramp's mesh, a
-    /// house of twelve cards).
+    /// What one copy of a piece costs against the budget: a unit is about a tenth of a millisecond of
+    /// building (measured on the development machine). Most pieces are 1; those whose mesh grows with
+    /// their size cost by size (a bridge's planks, a road's dashes, a zone's stripes), and a few are
+    /// heavy whatever their size (the land's triangle-mesh collider, a dent prop's dense mesh and
+    /// convex hull, a ramp's chevrons, a house of twelve cards).
     /// </summary>
-    public static int CostOf(string type) => type switch
+    public static int CostOf(PieceData piece)
     {
-        "dent" => 20,
-        "ramp" => 20,
-        "cardhouse" => 40,
-        "ground" or "fail" or "crash" or "force" => 4,
-        _ => 1,
-    };
+        var kind = PieceKinds.Find(piece.Type);
+        float[] size = kind?.SizeOf(piece) ?? [];
+        float Axis(int i) => i < size.Length && float.IsFinite(size[i]) ? Math.Max(size[i], 0f) : 0f;
+        return piece.Type switch
+        {
+            "terrain" => 2000,
+            "cardhouse" => 100,
+            "dent" or "ramp" => 20,
+            "pad" => 7,
+            "ground" or "waypoint" or "kerb" or "balloon" => 2,
+            "bridge" => 1 + (int)(Axis(1) / 10f),
+            "road" => 1 + (int)(Axis(1) / 100f),
+            "force" => 1 + (int)(Axis(2) / 15f),
+            // Stripes every 4 m, at most 32 a side.
+            "fail" or "crash" => 1 + (int)(Math.Min(Axis(0), 128f) / 4f * (Math.Min(Axis(1), 128f) / 4f) / 32f),
+            _ => 1,
+        };
+    }
 
     /// <summary>The level's data with its faulty pieces left out, or null when it cannot stand as a level.</summary>
     public static LevelData? Clean(LevelData data, string label, DebugLog log)
@@ -85,7 +102,7 @@ public static class LevelCheck
         for (int i = 0; i < pieces.Count; i++)
         {
             if (pieces[i] is not { } piece) continue;
-            spent += (long)CostOf(piece.Type) * Math.Clamp(piece.Count, 1, MaxCount);
+            spent += (long)CostOf(piece) * Math.Clamp(piece.Count, 1, MaxCount);
             if (spent > Budget) return i;
         }
         return pieces.Count;

@@ -61,17 +61,12 @@ public static class EditorScene
         Dialogs(screen, editor);
     }
 
+    // The courses' daylight, its haze pushed out to the whole course seen from above, and its shade
+    // a little brighter so that pieces read from any side.
     private static void Light(SceneEnvironment env)
     {
-        env.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.35f));
-        env.SunColor = new Color(255, 242, 220);
-        env.SunIntensity = 1.05f;
+        Daylight.Apply(env, 600f, 2400f);
         env.Ambient = new Color(125, 135, 155);
-        env.FogColor = new Color(180, 208, 236);
-        env.FogStart = 600f;
-        env.FogEnd = 2400f;
-        env.SkyTop = new Color(62, 122, 206);
-        env.SkyHorizon = new Color(190, 218, 242);
     }
 
     private static Button ToolButton(SceneObject parent, string name, string text, float x, float y, float w, Action onClick, Color? color = null, float font = 20f) =>
@@ -101,18 +96,21 @@ public static class EditorScene
 
     private static void Palette(SceneObject screen, CourseEditor editor)
     {
-        const int columns = 4;
-        const float cell = 46f;
+        // Four to a row while they fit in twelve rows; more kinds make the cells smaller, not the panel longer.
+        const int maxRows = 12;
         var kinds = PieceKinds.All;
+        int columns = Math.Max(4, (kinds.Count + maxRows - 1) / maxRows);
+        float cell = MathF.Min(46f, (188f - (columns - 1) * 4f) / columns);
         int rows = (kinds.Count + columns - 1) / columns;
         float height = 40 + rows * (cell + 2);
         var panel = Ui.Panel(screen, "EditorPalette", 100, 70 + height / 2, 200, height, Bar, 0);
         Ui.Label(panel.Object, "EditorPaletteTitle", "PIECES", 0, -height / 2 + 18, 190, 30, 20, MenuUi.Subtle, bold: true);
         var buttons = new Button[kinds.Count];
+        float left = -((columns - 1) * (cell + 4)) / 2;
         for (int i = 0; i < kinds.Count; i++)
         {
             var kind = kinds[i];
-            float px = -75 + (i % columns) * (cell + 4);
+            float px = left + (i % columns) * (cell + 4);
             float py = -height / 2 + 40 + cell / 2 + (i / columns) * (cell + 2);
             var button = Ui.Button(panel.Object, "Palette_" + kind.Type, "", px, py, cell, cell, () => editor.Arm(kind), Tool);
             button.CornerRadius = 8;

@@ -62,8 +62,8 @@ public static class GameOverScene
 
         results.loading = MenuUi.LoadingPanel(canvas, "ResultsLoading");
         canvas.AddComponent(new BackKey { Waits = new[] { results.loading } })
-            .Route(rate, results.rateuslater)
-            .Route(screen, results.mainMenu);
+            .Dialog(rate, results.rateuslater)
+            .Screen(screen, results.mainMenu);
     }
 
     /// <summary>Most cells the ride card has for splits (and the finish): two rows of six.</summary>
@@ -94,7 +94,7 @@ public static class GameOverScene
         Ui.Label(card, "BestCaption", "BEST", -110, 18, 340, 40, 28, MenuUi.Subtle, TextAlign.Left, bold: true);
         results.bestText = Ui.Label(card, "BestText", "--", 135, 18, 300, 44, 32, Color.White, TextAlign.Right, bold: true);
 
-        results.watchButton = MenuUi.Button(card, "WatchButton", "WATCH", -210, -160, 150, 46, results.Watch, Ui.Primary, 22, Icon.Play).Object;
+        results.watchButton = MenuUi.Button(card, "WatchButton", "WATCH", -210, -150, 150, 44, results.Watch, Ui.Primary, 22, Icon.Play).Object;
 
         var badge = Ui.Panel(card, "NewRecord", 190, -160, 230, 50, RecordColors.Gold, 25);
         badge.BlocksInput = false;

@@ -113,7 +113,9 @@ public static class GamePlayScene
         look.Name = "Ghost";
         foreach (var part in look.GetComponentsInChildren<MeshPart>(includeInactive: true))
         {
-            part.Tint = new Color(170, 215, 255, 140);
+            // Unlit and pale blue, so it reads as a ghost in sun and shade alike.
+            part.Tint = new Color(150, 215, 255, 150);
+            part.Unlit = true;
             part.Translucent = true;
         }
         look.SetActive(false);

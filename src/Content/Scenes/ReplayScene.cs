@@ -61,8 +61,10 @@ public static class ReplayScene
         Ui.Button(bar.Object, "ReplaySlowerButton", "-", -50, 0, 80, 70, viewer.Slower, Ui.HudButtonBack, 36);
         viewer.speedText = Ui.Label(bar.Object, "ReplaySpeed", "1x", 45, 0, 100, 60, 32, Color.White, bold: true);
         Ui.Button(bar.Object, "ReplayFasterButton", "+", 140, 0, 80, 70, viewer.Faster, Ui.HudButtonBack, 36);
-        var cameraButton = Ui.Button(bar.Object, "ReplayCameraButton", "", 310, 0, 190, 70, viewer.NextCamera, Ui.Primary, 26, Icon.Camera);
-        viewer.cameraText = Ui.Label(cameraButton.Object, "ReplayCameraText", "CHASE", 20, 0, 140, 50, 24, Color.White, bold: true);
+        var cameraButton = Ui.Button(bar.Object, "ReplayCameraButton", "", 310, 0, 190, 70, viewer.NextCamera, Ui.Primary, 26);
+        var cameraIcon = Ui.Image(cameraButton.Object, "ReplayCameraIcon", -62, 0, 40, 40, Color.Clear, Icon.Camera);
+        cameraIcon.IconColor = Color.White;
+        viewer.cameraText = Ui.Label(cameraButton.Object, "ReplayCameraText", "CHASE", 22, 0, 120, 50, 24, Color.White, bold: true);
         Ui.Button(bar.Object, "ReplayExitButton", "EXIT", 490, 0, 140, 70, viewer.Exit, MenuUi.Back, 28, Icon.Close);
 
         var banner = Ui.Panel(screen, "DemoBanner", 640, 140, 420, 110, new Color(200, 40, 40, 230), 24);

@@ -32,7 +32,10 @@ public sealed class AudioSystem
         }
     }
 
-    /// <summary>True while streams are held silent: the pause, or time standing still.</summary>
+    /// <summary>Set while something full-screen (an ad) covers the game: the game's streams hold silent beneath it.</summary>
+    public bool Covered { get; set; }
+
+    /// <summary>True while streams are held silent: the pause, time standing still, or the game covered.</summary>
     public bool StreamsHushed { get; private set; }
 
     public float MasterVolume
@@ -81,7 +84,7 @@ public sealed class AudioSystem
     /// <summary>Feeds the streams for the frame just run; they hold while paused or while scaled time stands still.</summary>
     internal void EndFrame(GameTime time)
     {
-        StreamsHushed = _paused || time.TimeScale <= 0f;
+        StreamsHushed = _paused || Covered || time.TimeScale <= 0f;
         if (_backend == null) return;
         for (int i = 0; i < _streams.Count; i++)
         {

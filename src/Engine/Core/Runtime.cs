@@ -8,8 +8,8 @@ namespace MotoCourse.Engine;
 /// The engine at run time: clocks, input, services, the active scene and the scene of objects
 /// that survive loads. One call of <see cref="Frame"/> runs one frame in this order: start steps,
 /// UI input (pointer and focus navigation), physics steps (each: early fixed hooks, where
-/// controllers take the frame's input, then fixed hooks, then the step and its notices),
-/// per-frame hooks, routines and timed calls, late hooks, then a due scene load, the sound
+/// controllers take the frame's input, then fixed hooks, then the step and its notices), the
+/// press route (<see cref="PressRoute"/>), per-frame hooks, routines and timed calls, late hooks, then a due scene load, the sound
 /// streams' top-up and the store flush.
 /// </summary>
 public sealed class Runtime : IDisposable
@@ -97,6 +97,7 @@ public sealed class Runtime : IDisposable
     {
         Profile.BeginFrame();
         Time.BeginFrame(realDeltaSeconds);
+        Input.BeginFrame();
         var active = ActiveScene;
 
         using (Profile.Measure(ProfilePhase.Scripts))
@@ -136,6 +137,7 @@ public sealed class Runtime : IDisposable
 
         using (Profile.Measure(ProfilePhase.Scripts))
         {
+            Input.Route.Dispatch();
             Persistent.RunUpdate();
             active?.RunUpdate();
 

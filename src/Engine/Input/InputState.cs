@@ -18,41 +18,58 @@ public sealed class InputState
     private readonly HashSet<Key> _heldOver = new();
     private bool _pointerHeldOver;
 
-    public bool IsKeyDown(Key key) => !KeysBlocked && Held(key);
-    public bool WasKeyPressed(Key key) => !KeysBlocked && _pressed.Contains(key);
-    public bool WasKeyReleased(Key key) => !KeysBlocked && _released.Contains(key);
+    // Keys and pad buttons of a press a handler took: up for everyone until they are let go.
+    private readonly HashSet<Key> _taken = new();
+    private readonly HashSet<GamepadButton> _takenButtons = new();
 
-    /// <summary>Set while a full-screen overlay (an ad) covers the game: the game beneath sees no keys and no pad.</summary>
-    public bool KeysBlocked { get; set; }
+    public InputState() => Route = new PressRoute(this);
+
+    /// <summary>The route of presses: the topmost open handler gets a press first and consumes it.</summary>
+    public PressRoute Route { get; }
+
+    // What the scene reads: nothing while a handler covers it, and no key of a press taken.
+    public bool IsKeyDown(Key key) => !Route.Covered && Held(key) && !_taken.Contains(key);
+    public bool WasKeyPressed(Key key) => !Route.Covered && _pressed.Contains(key) && !_taken.Contains(key);
+    public bool WasKeyReleased(Key key) => !Route.Covered && _released.Contains(key);
 
     /// <summary>True in a frame in which any key, click or pad button went down (a demo ends on it).</summary>
     public bool AnythingPressed => _pressed.Count > 0 || PointerPressed || Pad.AnyPressed;
 
-    /// <summary>A key's state whatever <see cref="KeysBlocked"/> says: for the overlay that blocks them.</summary>
-    public bool IsKeyDownUnblocked(Key key) => Held(key);
-
     private bool Held(Key key) => _down.Contains(key) || _simulated.Contains(key);
-    public bool WasKeyPressedUnblocked(Key key) => _pressed.Contains(key);
 
-    /// <summary>The gamepad, as the backend last saw it (whatever <see cref="KeysBlocked"/> says; backends and tests write to it).</summary>
+    /// <summary>
+    /// What the keyboard says this frame, whoever has the input: for the handler on top (the
+    /// focus walk, a key being rebound), which reads while it covers the scene.
+    /// </summary>
+    public bool WasKeyPressedOnDevice(Key key) => _pressed.Contains(key);
+
+    /// <summary>The gamepad, as the backend last saw it (backends and tests write to it).</summary>
     public GamepadState Pad { get; } = new();
 
     /// <summary>Which keys and pad buttons each action answers to.</summary>
     public InputBindings Bindings { get; } = new();
 
-    /// <summary>A pad axis this frame: 0 without a pad, or while the game is covered.</summary>
-    public float PadAxis(GamepadAxis axis) => KeysBlocked ? 0f : Pad.Axis(axis);
+    /// <summary>A pad axis this frame: 0 without a pad, or while the scene is covered.</summary>
+    public float PadAxis(GamepadAxis axis) => Route.Covered ? 0f : Pad.Axis(axis);
 
-    public bool IsPadButtonDown(GamepadButton button) => !KeysBlocked && Pad.IsDown(button);
-    public bool WasPadButtonPressed(GamepadButton button) => !KeysBlocked && Pad.WasPressed(button);
+    public bool IsPadButtonDown(GamepadButton button) => !Route.Covered && Pad.IsDown(button) && !_takenButtons.Contains(button);
+    public bool WasPadButtonPressed(GamepadButton button) => !Route.Covered && Pad.WasPressed(button) && !_takenButtons.Contains(button);
 
-    /// <summary>Any key or pad button of the action held this frame.</summary>
-    public bool IsDown(string action) => !KeysBlocked && IsDownUnblocked(action);
+    /// <summary>Any key or pad button of the action held this frame (and not part of a press a handler took).</summary>
+    public bool IsDown(string action)
+    {
+        if (Route.Covered) return false;
+        var b = Bindings.Of(action);
+        foreach (var k in b.Keys) if (Held(k) && !_taken.Contains(k)) return true;
+        foreach (var p in b.Buttons) if (Pad.IsDown(p) && !_takenButtons.Contains(p)) return true;
+        return false;
+    }
 
-    /// <summary>Any key or pad button of the action went down this frame.</summary>
-    public bool WasPressed(string action) => !KeysBlocked && WasPressedUnblocked(action);
+    /// <summary>Any key or pad button of the action went down this frame, and no handler took the press.</summary>
+    public bool WasPressed(string action) => !Route.Covered && WasPressedUntaken(action);
 
-    public bool IsDownUnblocked(string action)
+    /// <summary>The action held on the device, whoever has the input: for the handler on top.</summary>
+    public bool IsDownOnDevice(string action)
     {
         var b = Bindings.Of(action);
         foreach (var k in b.Keys) if (Held(k)) return true;
@@ -60,12 +77,29 @@ public sealed class InputState
         return false;
     }
 
-    public bool WasPressedUnblocked(string action)
+    /// <summary>The action pressed on the device this frame, whoever has the input: for the handler on top.</summary>
+    public bool WasPressedOnDevice(string action)
     {
         var b = Bindings.Of(action);
         foreach (var k in b.Keys) if (_pressed.Contains(k)) return true;
         foreach (var p in b.Buttons) if (Pad.WasPressed(p)) return true;
         return false;
+    }
+
+    internal bool WasPressedUntaken(string action)
+    {
+        var b = Bindings.Of(action);
+        foreach (var k in b.Keys) if (_pressed.Contains(k) && !_taken.Contains(k)) return true;
+        foreach (var p in b.Buttons) if (Pad.WasPressed(p) && !_takenButtons.Contains(p)) return true;
+        return false;
+    }
+
+    /// <summary>A handler took the action's press: its keys and buttons are up for everyone until let go.</summary>
+    internal void Consume(string action)
+    {
+        var b = Bindings.Of(action);
+        foreach (var k in b.Keys) if (_pressed.Contains(k) || Held(k)) _taken.Add(k);
+        foreach (var p in b.Buttons) if (Pad.WasPressed(p) || Pad.IsDown(p)) _takenButtons.Add(p);
     }
 
     /// <summary>Pointer position in UI design space (0..1280, 0..720; y grows downward).</summary>
@@ -142,6 +176,13 @@ public sealed class InputState
     }
 
     /// <summary>Forgets the per-frame edges; called by the runtime at the end of every frame.</summary>
+    /// <summary>Gives back the keys and buttons of taken presses that were let go (or pressed anew) before this frame; called by the runtime first thing.</summary>
+    internal void BeginFrame()
+    {
+        _taken.RemoveWhere(k => !Held(k) || _pressed.Contains(k));
+        _takenButtons.RemoveWhere(b => !Pad.IsDown(b) || Pad.WasPressed(b));
+    }
+
     internal void EndFrame()
     {
         _pressed.Clear();

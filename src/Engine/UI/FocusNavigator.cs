@@ -56,7 +56,7 @@ public sealed class FocusNavigator
             return;
         }
         string? direction = HeldDirection(input, realDeltaTime);
-        bool confirm = input.WasPressedUnblocked(InputActions.Confirm);
+        bool confirm = input.WasPressedOnDevice(InputActions.Confirm);
         if (!_shown && direction == null && !confirm) return;
 
         CollectCandidates(out bool riding);
@@ -93,14 +93,14 @@ public sealed class FocusNavigator
     {
         foreach (var (action, _) in Directions)
         {
-            if (!input.WasPressedUnblocked(action)) continue;
+            if (!input.WasPressedOnDevice(action)) continue;
             _held = action;
             _heldFor = 0f;
             _nextRepeat = RepeatDelay;
             return action;
         }
         if (_held == null) return null;
-        if (!input.IsDownUnblocked(_held))
+        if (!input.IsDownOnDevice(_held))
         {
             _held = null;
             return null;

@@ -85,7 +85,19 @@ public sealed class HudCameraScript : Component
 
     protected override void OnEnable() => AdManager.Instance?.ShowBanner();
 
-    protected override void Awake() => LevelActions.AddDefaults(Input.Bindings);
+    protected override void Awake()
+    {
+        LevelActions.AddDefaults(Input.Bindings);
+        Input.Route.Add(this, InputLayer.Scene, TakePresses);
+    }
+
+    // The back key pauses (or, on a test ride of a player's course, leaves it), as does pause; quick retry restarts.
+    private void TakePresses(PressRoute presses)
+    {
+        if (backKeyLeaves != null && presses.Take(InputActions.Back)) backKeyLeaves();
+        else if (presses.Take(InputActions.Back) | presses.Take(InputActions.Pause)) TogglePause();
+        if (presses.Take(LevelActions.QuickRetry)) QuickRetry();
+    }
 
     protected override void Register() => instance = this;
 
@@ -201,9 +213,6 @@ public sealed class HudCameraScript : Component
         // The clock holds while the first play's info panel or a full-screen ad is up: neither
         // costs level time (on a phone the ad pauses the whole game).
         if (_mode == ModeSelect.LevelMode && !InfoShown && !AdCovers && !_courseOver) TimeCalcultion();
-        if (backKeyLeaves != null && Input.WasPressed(InputActions.Back)) backKeyLeaves();
-        else if (Input.WasPressed(InputActions.Back) || Input.WasPressed(InputActions.Pause)) TogglePause();
-        if (Input.WasPressed(LevelActions.QuickRetry)) QuickRetry();
     }
 
     /// <summary>One clock step: time up once the clock is below zero, else count down and show it.</summary>

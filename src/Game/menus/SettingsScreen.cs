@@ -7,13 +7,14 @@ namespace MotoCourse.Game.Menus;
 /// <summary>
 /// The settings screen over any scene: pages of options changed with left and right, and the key
 /// bindings, rebound by pressing the new key (Escape cancels), with clashes flagged. A change
-/// applies at once. While it is up the scene beneath sees no keys, and Escape closes it.
+/// applies at once. While it is up it covers the scene beneath, which sees no keys, and the back
+/// key closes it.
 /// </summary>
 public sealed class SettingsScreen : Component
 {
     public const string ObjectName = "SettingsScreen";
 
-    /// <summary>The shown screen; this component sits on its always-active parent, so it can give the keys back after closing.</summary>
+    /// <summary>The shown screen; this component sits on its always-active parent.</summary>
     public SceneObject? Layer;
 
     public readonly Dictionary<string, SceneObject> Pages = new();
@@ -28,8 +29,6 @@ public sealed class SettingsScreen : Component
     public Color ActiveTabColor = new(45, 135, 230);
 
     private string? _capturing;
-    private bool _unblockDue;
-    private bool _blockedByMe;
 
     public bool IsOpen => Layer?.ActiveSelf ?? false;
     public string Page { get; private set; } = OptionRows.Sound;
@@ -46,12 +45,6 @@ public sealed class SettingsScreen : Component
         Level.LevelActions.AddDefaults(Input.Bindings);
         Layer?.SetActive(true);
         _capturing = null;
-        _unblockDue = false;
-        if (!Input.KeysBlocked)
-        {
-            Input.KeysBlocked = true;
-            _blockedByMe = true;
-        }
         ShowPage(Page);
     }
 
@@ -59,9 +52,6 @@ public sealed class SettingsScreen : Component
     {
         _capturing = null;
         Layer?.SetActive(false);
-        // The press that closed this reaches nothing beneath: keys come back after this frame's updates.
-        _unblockDue = _blockedByMe;
-        _blockedByMe = false;
     }
 
     public void ShowPage(string page)
@@ -99,7 +89,10 @@ public sealed class SettingsScreen : Component
         Refresh();
     }
 
-    protected override void Update()
+    protected override void Awake() => Input.Route.Add(this, InputLayer.Overlay, TakePresses, covers: () => IsOpen);
+
+    // Open, it has every key: the one being waited for, or the back key, which closes it.
+    private void TakePresses(PressRoute presses)
     {
         if (!IsOpen) return;
         if (_capturing != null)
@@ -107,22 +100,7 @@ public sealed class SettingsScreen : Component
             TakeCapturedKey();
             return;
         }
-        if (Input.WasPressedUnblocked(InputActions.Back)) Close();
-    }
-
-    protected override void LateUpdate()
-    {
-        if (!_unblockDue) return;
-        _unblockDue = false;
-        Input.KeysBlocked = false;
-    }
-
-    // The scene ends with the screen open: the next one gets its keys.
-    protected override void OnDisable()
-    {
-        if (_blockedByMe || _unblockDue) Input.KeysBlocked = false;
-        _blockedByMe = false;
-        _unblockDue = false;
+        if (presses.Take(InputActions.Back)) Close();
     }
 
     private void Step(string id, int direction)
@@ -136,7 +114,7 @@ public sealed class SettingsScreen : Component
     private void TakeCapturedKey()
     {
         var action = _capturing!;
-        if (Input.WasKeyPressedUnblocked(Key.Escape))
+        if (Input.WasKeyPressedOnDevice(Key.Escape))
         {
             _capturing = null;
             Refresh();
@@ -144,7 +122,7 @@ public sealed class SettingsScreen : Component
         }
         foreach (var key in Enum.GetValues<Key>())
         {
-            if (!Input.WasKeyPressedUnblocked(key)) continue;
+            if (!Input.WasKeyPressedOnDevice(key)) continue;
             _capturing = null;
             Service.Change(o => o.Keys[action] = [key]);
             Refresh();

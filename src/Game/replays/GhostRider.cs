@@ -74,6 +74,14 @@ public sealed class GhostRider : Component
             _ride = null;
             return;
         }
+        // A ride made on another version of the course would ride through what is built now.
+        var setup = HudCameraScript.instance?.PlayedLevel?.EndPoint?.Parent?.Object.GetComponent<CourseSetup>();
+        if (setup != null && !setup.contentHash.AsSpan().SequenceEqual(_ride.ContentHash))
+        {
+            Log.Write($"The best ride of {timer.CourseId} was made on another version of the course; no ghost");
+            _ride = null;
+            return;
+        }
         if (buildLook != null) _look = buildLook(Scene, best.Bike);
     }
 }

@@ -22,6 +22,7 @@ public sealed class ReplayShelf
     private static readonly ConditionalWeakTable<Runtime, ReplayShelf> Shelves = new();
 
     private readonly Dictionary<(string Course, int Bike), Replay> _bests = new();
+    private readonly HashSet<string> _unplayable = new(StringComparer.Ordinal);
     private readonly string? _folder;
     private readonly DebugLog _log;
     private readonly string _version;
@@ -90,7 +91,11 @@ public sealed class ReplayShelf
         if (_folder == null) return;
         var bytes = ReplayFormat.Write(replay);
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-        string recent = Path.Combine(_folder, $"{RecentPrefix}{stamp}-{Safe(replay.CourseId)}-bike{replay.Bike}{ReplayFormat.Extension}");
+        // Two rides within a millisecond (tools, tests) still get a file each, in order.
+        string recent;
+        int n = 0;
+        do recent = Path.Combine(_folder, $"{RecentPrefix}{stamp}-{n++:00}-{Safe(replay.CourseId)}-bike{replay.Bike}{ReplayFormat.Extension}");
+        while (File.Exists(recent));
         if (Write(recent, bytes)) LatestPath = recent;
         if (verdict is { NewBestOnBike: true }) Write(BestPath(replay.CourseId, replay.Bike)!, bytes);
         PruneRecent();
@@ -104,7 +109,13 @@ public sealed class ReplayShelf
     public Replay? Best(string courseId, int bike)
     {
         if (_bests.TryGetValue((courseId, bike), out var kept)) return kept;
-        if (BestPath(courseId, bike) is not { } path || Read(path, _log) is not { } read) return null;
+        // A file found unplayable is said once, not at every look at the level list.
+        if (BestPath(courseId, bike) is not { } path || _unplayable.Contains(path)) return null;
+        if (Read(path, _log) is not { } read)
+        {
+            if (File.Exists(path)) _unplayable.Add(path);
+            return null;
+        }
         _bests[(courseId, bike)] = read;
         return read;
     }

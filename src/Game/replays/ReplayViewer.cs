@@ -59,6 +59,11 @@ public sealed class ReplayViewer : Component
 
     private float Released => _ride == null ? 0f : _ride.ReleaseStep * GameTime.FixedDeltaTime;
 
+    protected override void Awake() => Input.Route.Add(this, InputLayer.Scene, presses =>
+    {
+        if (presses.Take(InputActions.Back)) Exit();
+    });
+
     protected override void Start()
     {
         var shelf = ReplayShelf.For(Runtime);
@@ -81,7 +86,6 @@ public sealed class ReplayViewer : Component
             Exit();
             return;
         }
-        if (Input.WasPressed(InputActions.Back)) Exit();
         if (_playing && _ride != null)
         {
             _seconds += Time.UnscaledDeltaTime * Speed;

@@ -7,7 +7,8 @@ namespace MotoCourse.Kits.Ads;
 /// <summary>
 /// The full-screen ad: a panel over the whole design space that takes every click, with an
 /// interstitial card (its close button appears after a short countdown) or a video with a
-/// progress bar and a skip button. While it is up the game beneath sees no keys. Timers run on
+/// progress bar and a skip button. While it is up it covers the game beneath, which sees no keys
+/// and no pad, and the back key closes an interstitial whose close button is up. Timers run on
 /// real time, so a paused game does not freeze an ad.
 /// </summary>
 public sealed class AdOverlay : Component
@@ -29,7 +30,6 @@ public sealed class AdOverlay : Component
     private Image _progress = null!, _ball = null!;
 
     private Kind _kind;
-    private bool _blockUntilBackReleased;
     private float _elapsed, _closeDelay, _videoSeconds;
     private Action? _onClosed;
     private Action<VideoEnd>? _onVideoEnded;
@@ -42,7 +42,18 @@ public sealed class AdOverlay : Component
     /// <summary>Seconds of the current ad shown so far (real time).</summary>
     public float Elapsed => _elapsed;
 
-    protected override void Awake() => Build();
+    protected override void Awake()
+    {
+        Build();
+        Input.Route.Add(this, InputLayer.Overlay, TakePresses, covers: () => IsUp);
+    }
+
+    // The back key closes an interstitial once its close button is up, as on a phone; the press
+    // is the ad's, so the game does not take it for its own back key while it is held.
+    private void TakePresses(PressRoute presses)
+    {
+        if (_kind == Kind.Interstitial && _elapsed >= _closeDelay && presses.Take(InputActions.Back)) Close();
+    }
 
     /// <summary>Puts an interstitial on screen; false when another ad is already up.</summary>
     internal bool TryShowInterstitial(string network, float closeDelaySeconds, Action onClosed)
@@ -93,25 +104,8 @@ public sealed class AdOverlay : Component
 
     protected override void Update()
     {
-        if (!IsUp)
-        {
-            // The back key that closed the ad is not the game's: it sees keys again once it is let go.
-            if (_blockUntilBackReleased && !Input.IsDownUnblocked(InputActions.Back))
-            {
-                _blockUntilBackReleased = false;
-                Input.KeysBlocked = false;
-            }
-            return;
-        }
+        if (!IsUp) return;
         _elapsed += Time.UnscaledDeltaTime;
-        // The back key closes an interstitial once it may be closed, as on a phone.
-        if (_kind == Kind.Interstitial && _elapsed >= _closeDelay && Input.WasPressedUnblocked(InputActions.Back))
-        {
-            Close();
-            _blockUntilBackReleased = true;
-            Input.KeysBlocked = true;
-            return;
-        }
         if (_kind == Kind.Video && _elapsed >= _videoSeconds)
         {
             EndVideo(VideoEnd.Completed);
@@ -133,8 +127,7 @@ public sealed class AdOverlay : Component
         _progress.Color = creative.Accent;
         _ball.Color = creative.Accent;
         _screen.SetActive(true);
-        _blockUntilBackReleased = false;
-        Input.KeysBlocked = true;
+        Runtime.Audio.Covered = true;
     }
 
     private void EndVideo(VideoEnd end)
@@ -150,7 +143,7 @@ public sealed class AdOverlay : Component
         _onClosed = null;
         _onVideoEnded = null;
         _screen.SetActive(false);
-        Input.KeysBlocked = false;
+        Runtime.Audio.Covered = false;
     }
 
     private void Refresh()

@@ -6,7 +6,7 @@ using MotoCourse.Engine;
 using MotoCourse.Engine.Hosting;
 using MotoCourse.Kits.Motorbike;
 
-namespace MotoCourse.Kits.Tests;
+namespace MotoCourse.Content.Tests;
 
 /// <summary>The kit's chase camera on the test track: whom it follows, and that riding looks steady frame by frame.</summary>
 public class BikeChaseCameraTests

@@ -5,7 +5,7 @@ using MotoCourse.Engine;
 using MotoCourse.Kits.Motorbike;
 using Xunit.Abstractions;
 
-namespace MotoCourse.Kits.Tests;
+namespace MotoCourse.Content.Tests;
 
 /// <summary>Every bike on the test track with real physics: the promises of its stats, and rides that must not end on the bike's side.</summary>
 public class BikeRideTests(ITestOutputHelper output)

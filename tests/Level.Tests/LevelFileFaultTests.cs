@@ -107,8 +107,25 @@ public sealed class LevelFileFaultTests : IDisposable
         Assert.Empty(log.Lines);
 
         using var rig = new CourseRig(data);
-        Assert.Contains(rig.Host.Log.Lines, l => l == "Level 1: the course is larger than a level may be; the last 9851 pieces are left out");
-        Assert.Equal(149, rig.Group.GetComponentsInChildren<MeshDamage>(includeInactive: true).Count);
+        Assert.Contains(rig.Host.Log.Lines, l => l == "Level 1: the course is larger than a level may be; the last 9501 pieces are left out");
+        Assert.Equal(499, rig.Group.GetComponentsInChildren<MeshDamage>(includeInactive: true).Count);
+    }
+
+    [Fact]
+    public void Pieces_at_their_largest_stop_at_the_vertex_budget_with_one_line()
+    {
+        // Within the kind's cost, but each of these ramps is tens of thousands of vertices.
+        var ramp = new PieceData { Type = "ramp", Size = [2000, 60, 4000] };
+        var data = new LevelData { Start = new PoseData { At = [0, 0.05f, 0] } };
+        data.Pieces.Add(new PieceData { Type = "finish", At = [0, 0, 30] });
+        for (int i = 0; i < LevelCheck.Budget / LevelCheck.CostOf(ramp) - 1; i++)
+            data.Pieces.Add(new PieceData { Type = "ramp", At = [i % 10 * 100, 0, i / 10 * 100], Size = [2000 - i * 0.5f, 60, 4000] });
+        Assert.Equal(data.Pieces.Count, LevelCheck.WithinBudget(data.Pieces));
+
+        using var rig = new CourseRig(data);
+        Assert.Contains(rig.Host.Log.Lines, l => l.Contains("vertices of mesh; the last", StringComparison.Ordinal));
+        long vertices = rig.Group.GetComponentsInChildren<Engine.Rendering.MeshPart>(includeInactive: true).Sum(m => (long)(m.Mesh?.Vertices.Length ?? 0));
+        Assert.InRange(vertices, LevelCheck.MaxVertices / 2, LevelCheck.MaxVertices + 100_000);
     }
 
     [Fact]
@@ -120,7 +137,7 @@ public sealed class LevelFileFaultTests : IDisposable
         {
             var data = LevelFileReader.Read(shipped.PathOf(level), $"Level {level}", log);
             Assert.NotNull(data);
-            Assert.True(data!.Pieces.Sum(p => LevelCheck.CostOf(p.Type) * p.Count) <= LevelCheck.Budget / 2, $"level {level} is near the budget");
+            Assert.True(data!.Pieces.Sum(p => LevelCheck.CostOf(p) * p.Count) <= LevelCheck.Budget / 2, $"level {level} is near the budget");
             Assert.Equal(data.Pieces.Count, LevelCheck.WithinBudget(data.Pieces));
         }
         Assert.Empty(log.Lines);

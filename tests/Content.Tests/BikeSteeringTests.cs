@@ -4,7 +4,7 @@ using MotoCourse.Engine;
 using MotoCourse.Kits.Motorbike;
 using Xunit.Abstractions;
 
-namespace MotoCourse.Kits.Tests;
+namespace MotoCourse.Content.Tests;
 
 /// <summary>Steering a person can hold, ridden with the keys on the real chassis of every bike.</summary>
 public class BikeSteeringTests(ITestOutputHelper output)

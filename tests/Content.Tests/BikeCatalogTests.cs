@@ -6,7 +6,7 @@ using MotoCourse.Engine.Physics;
 using MotoCourse.Engine.Rendering;
 using MotoCourse.Kits.Motorbike;
 
-namespace MotoCourse.Kits.Tests;
+namespace MotoCourse.Content.Tests;
 
 /// <summary>The six bikes: each better than the one before it, each its own look, each built the way the levels expect.</summary>
 public class BikeCatalogTests

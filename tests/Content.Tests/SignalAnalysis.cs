@@ -1,7 +1,7 @@
 using System.Numerics;
 using MotoCourse.Engine.Audio;
 
-namespace MotoCourse.Kits.Tests;
+namespace MotoCourse.Content.Tests;
 
 /// <summary>Measures sound as a listener would hear it: pitch, loudness and where its energy lies.</summary>
 internal static class SignalAnalysis

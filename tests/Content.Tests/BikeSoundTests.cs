@@ -6,7 +6,7 @@ using MotoCourse.Engine.Audio;
 using MotoCourse.Kits.Motorbike;
 using Xunit.Abstractions;
 
-namespace MotoCourse.Kits.Tests;
+namespace MotoCourse.Content.Tests;
 
 /// <summary>The bikes' sounds, judged by ear-like measures of the samples: pitch, loudness, spectrum.</summary>
 public class BikeSoundTests(ITestOutputHelper output)

@@ -2,7 +2,7 @@ using System.Numerics;
 using MotoCourse.Content.Scenes;
 using MotoCourse.Kits.Motorbike;
 
-namespace MotoCourse.Kits.Tests;
+namespace MotoCourse.Content.Tests;
 
 /// <summary>What the chassis tells the camera, the dust and the sound about a landing and a sliding rear tyre.</summary>
 public class ChassisSignalTests

@@ -4,7 +4,7 @@ using MotoCourse.Content.Scenes;
 using MotoCourse.Engine.Rendering;
 using MotoCourse.Kits.Motorbike;
 
-namespace MotoCourse.Kits.Tests;
+namespace MotoCourse.Content.Tests;
 
 /// <summary>The bike's shadow and its dust on the test track, with real physics.</summary>
 public class RideEffectsTests

@@ -7,7 +7,7 @@ using MotoCourse.Engine.Hosting;
 using MotoCourse.Engine.Physics;
 using MotoCourse.Kits.Motorbike;
 
-namespace MotoCourse.Kits.Tests;
+namespace MotoCourse.Content.Tests;
 
 /// <summary>The real "TestTrack" scene in a headless host with one chosen bike, and a few ways to ride it.</summary>
 public sealed class BikeRig : IDisposable

@@ -1,7 +1,7 @@
 using MotoCourse.Content.Scenes;
 using MotoCourse.Kits.Motorbike;
 
-namespace MotoCourse.Kits.Tests;
+namespace MotoCourse.Content.Tests;
 
 /// <summary>What the wheels stand on changes the ride: loose ground grips less and slows a bike, yet it always pulls away.</summary>
 public class SurfaceGripTests

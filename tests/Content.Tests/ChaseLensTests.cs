@@ -5,7 +5,7 @@ using MotoCourse.Engine.Physics;
 using MotoCourse.Engine.Rendering;
 using MotoCourse.Kits.Motorbike;
 
-namespace MotoCourse.Kits.Tests;
+namespace MotoCourse.Content.Tests;
 
 /// <summary>The chase camera's lens on the test track: its view widens with speed, it keeps out of walls, and a hard landing shakes it.</summary>
 public class ChaseLensTests

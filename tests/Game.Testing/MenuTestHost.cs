@@ -8,7 +8,7 @@ using MotoCourse.Game.Progress;
 namespace MotoCourse.Game.Tests;
 
 /// <summary>Builds a headless game over a memory store and walks the menus as a player would.</summary>
-internal static class MenuTestHost
+public static class MenuTestHost
 {
     /// <summary>A headless game; <paramref name="levels"/> names a folder of level files to play instead of the shipped ones.</summary>
     public static HeadlessHost Create(MemoryPreferenceStore? store = null, string? levels = null)
@@ -19,6 +19,13 @@ internal static class MenuTestHost
     }
 
     public static Progress.Progress Progress(this HeadlessHost host) => new(host.Store);
+
+    /// <summary>Runs a step of setting up on the host and hands it on.</summary>
+    public static HeadlessHost Then(this HeadlessHost host, Action<HeadlessHost> step)
+    {
+        step(host);
+        return host;
+    }
 
     /// <summary>A memory store with some progress already saved.</summary>
     public static MemoryPreferenceStore StoreWith(Action<Progress.Progress> saved)

@@ -6,7 +6,7 @@ using MotoCourse.Engine.Hosting;
 using MotoCourse.Engine.Physics;
 using MotoCourse.Kits.Motorbike;
 
-namespace MotoCourse.Kits.Tests;
+namespace MotoCourse.Content.Tests;
 
 /// <summary>What a level does with a bike: switch its controller off and on, freeze it, shift it down, hide its controls.</summary>
 public class BikeControlTests
