@@ -30,8 +30,8 @@ public static class LevelCheck
     /// What one copy of a piece costs against the budget: a unit is about a tenth of a millisecond of
     /// building (measured on the development machine). Most pieces are 1; those whose mesh grows with
     /// their size cost by size (a bridge's planks, a road's dashes, a zone's stripes), and a few are
-    /// heavy whatever their size (the land's triangle-mesh collider, a dent prop's dense mesh and
-    /// convex hull, a ramp's chevrons, a house of twelve cards).
+    /// heavy whatever their size (the land's triangle-mesh collider, a ramp's collider and chevrons,
+    /// a dent prop's dense mesh and convex hull, a house of twelve cards).
     /// </summary>
     public static int CostOf(PieceData piece)
     {
@@ -42,7 +42,8 @@ public static class LevelCheck
         {
             "terrain" => 2000,
             "cardhouse" => 100,
-            "dent" or "ramp" => 20,
+            "ramp" => 60,
+            "dent" => 20,
             "pad" => 7,
             "ground" or "waypoint" or "kerb" or "balloon" => 2,
             "bridge" => 1 + (int)(Axis(1) / 10f),

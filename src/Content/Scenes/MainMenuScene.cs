@@ -111,7 +111,7 @@ public static class MainMenuScene
         modePanel.SetActive(false);
         levelPanel.SetActive(false);
 
-        // The main menu reads the back key held (the exit dialog) beneath these; the other screens go back with it.
+        // Beneath these the main menu takes the back key itself (the exit dialog); the other screens go back with it.
         canvas.AddComponent(new BackKey { Waits = new[] { mainLoading, shopLoading, levelLoading } })
             .Dialog(shop.unlockDialog!, shop.UnlockNoBtn)
             .Dialog(shop.insuficientCash!, shop.CashOKBtnFun)
