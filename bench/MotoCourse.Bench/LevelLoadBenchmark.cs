@@ -46,9 +46,13 @@ public class LevelLoadBenchmark
         File.Delete(_path);
     }
 
-    /// <summary>Reads the file, checks it and builds the course into a fresh scene.</summary>
+    /// <summary>Reads the file, checks it, builds the course into a fresh scene and runs its first frame (where colliders are made).</summary>
     [Benchmark]
-    public void ReadAndBuild() => _host.Load("Load");
+    public void ReadBuildAndFirstFrame()
+    {
+        _host.Load("Load");
+        _host.Step();
+    }
 
     private static string Heaviest(string course, int iteration)
     {

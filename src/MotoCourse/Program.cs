@@ -9,6 +9,7 @@ using MotoCourse.Engine;
 using MotoCourse.Engine.Audio;
 using MotoCourse.Engine.Desktop;
 using MotoCourse.Content.Levels;
+using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
 using MotoCourse.Game.Records;
 using MotoCourse.Game.Replays;
@@ -28,18 +29,7 @@ internal static class GameProgram
         try
         {
             options = GameOptions.Parse(args);
-            if (options.Headless && options.Screenshot != null) throw new OptionException("--screenshot needs a window; leave out --headless");
-            if (options.RecordSound != null && !options.Headless) throw new OptionException("--record-sound records a headless run; add --headless");
-            if (options.Autopilot != null && options.Scene != null) throw new OptionException("--autopilot starts in \"GamePlay\"; leave out --scene");
-            if (options.KeepProgress && options.Autopilot is null or GameOptions.CourseAutopilot) throw new OptionException("--keep-progress keeps an autopilot ride of a level; give --autopilot N");
-            if (options.Course != null && options.Edit != null) throw new OptionException("--course plays a course and --edit edits one; give one of them");
-            if ((options.Course ?? options.Edit) != null && options.Scene != null) throw new OptionException($"{(options.Course != null ? "--course" : "--edit")} chooses the scene; leave out --scene");
-            if (options.Autopilot == GameOptions.CourseAutopilot && options.Course == null) throw new OptionException("--autopilot needs a value: --autopilot N (or --course FILE --autopilot)");
-            if (options.Autopilot is > 0 && options.Course != null) throw new OptionException("--autopilot rides the --course file; leave out N");
-            if (options.Edit != null && options.Autopilot != null) throw new OptionException("--autopilot does not ride in the editor; leave out --edit");
-            if (options.KeysOnly && options.Autopilot == null) throw new OptionException("--keys-only needs --autopilot N");
-            if (options.Replay != null && (options.Autopilot != null || options.Course != null || options.Edit != null || options.Scene != null))
-                throw new OptionException("--replay plays a replay by itself; leave out --autopilot, --course, --edit and --scene");
+            options.RefuseClashes();
         }
         catch (OptionException e)
         {
@@ -111,7 +101,7 @@ internal static class GameProgram
         IPreferenceStore store = replay != null ? ReplayRun.CreateStore(replay)
             : keepSaves ? new FilePreferenceStore(dataDir, log, notices)
             : AutopilotRide.CreateStore(Math.Max(options.Autopilot!.Value, 1));
-        if (options.Autopilot is { } level && options.KeepProgress) AutopilotRide.ChooseRide(new Progress(store), level);
+        if (options.Autopilot is { } level && options.KeepProgress) AutopilotSetup.ChooseRide(new Progress(store), level);
         using var runtime = new Runtime(registry, store, log, replay?.Seed ?? options.Seed) { Notices = notices };
         var records = keepSaves
             ? RecordBook.Open(runtime, new RecordsFile(dataDir), id => LevelCourses.FastestPossible(LevelFiles.Of(runtime), id, log))

@@ -114,12 +114,12 @@ public sealed class LevelFileFaultTests : IDisposable
     [Fact]
     public void Pieces_at_their_largest_stop_at_the_vertex_budget_with_one_line()
     {
-        // Within the kind's cost, but each of these ramps is tens of thousands of vertices.
-        var ramp = new PieceData { Type = "ramp", Size = [2000, 60, 4000] };
+        // Within the kind's cost, but each of these kerbs is a hundred thousand vertices.
+        var kerb = new PieceData { Type = "kerb", Size = [4000, 0.8f] };
         var data = new LevelData { Start = new PoseData { At = [0, 0.05f, 0] } };
         data.Pieces.Add(new PieceData { Type = "finish", At = [0, 0, 30] });
-        for (int i = 0; i < LevelCheck.Budget / LevelCheck.CostOf(ramp) - 1; i++)
-            data.Pieces.Add(new PieceData { Type = "ramp", At = [i % 10 * 100, 0, i / 10 * 100], Size = [2000 - i * 0.5f, 60, 4000] });
+        for (int i = 0; i < LevelCheck.Budget / LevelCheck.CostOf(kerb) - 1; i++)
+            data.Pieces.Add(new PieceData { Type = "kerb", At = [i % 50 * 20, 0, i / 50 * 20], Size = [4000 - i * 0.01f, 0.8f] });
         Assert.Equal(data.Pieces.Count, LevelCheck.WithinBudget(data.Pieces));
 
         using var rig = new CourseRig(data);

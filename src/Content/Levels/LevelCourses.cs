@@ -91,13 +91,13 @@ public static class LevelCourses
         LevelOf(courseId) is { } level ? FastestPossible(Data(files, level, log)) : null;
 
     private static int CheckpointCount(LevelData data) =>
-        (data.Pieces ?? new List<PieceData>()).Where(p => p.Type is "checkpoint" or "marker").Sum(p => Math.Clamp(p.Count, 1, 200));
+        (data.Pieces ?? new List<PieceData>()).Where(p => p.Type is "checkpoint" or "marker").Sum(LevelCheck.CopiesOf);
 
     private static IEnumerable<(string Type, Vector3 At)> Placed(LevelData data)
     {
         foreach (var piece in data.Pieces ?? new List<PieceData>())
         {
-            int count = Math.Clamp(piece.Count, 1, 200);
+            int count = LevelCheck.CopiesOf(piece);
             var step = CourseBuilder.Vec(piece.Step, Vector3.Zero);
             for (int i = 0; i < count; i++) yield return (piece.Type, CourseBuilder.Vec(piece.At, Vector3.Zero) + step * i);
         }
