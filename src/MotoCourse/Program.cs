@@ -110,21 +110,12 @@ internal static class GameProgram
         var replayRun = replay != null ? ReplayRun.Follow(runtime, replay, quitAtResults: options.Headless) : null;
         var ride = options.Autopilot != null ? new AutopilotRide(runtime, quitAtResults: options.Headless, keysOnly: options.KeysOnly) : null;
         var phases = options.Profile ? new PhaseReport(runtime) : null;
-        if (course != null)
-        {
-            var courseRide = CourseRide.Begin(runtime);
-            courseRide.Course = course.Course;
-            courseRide.Title = course.Name;
-            // Best times count only for the courses of courses/.
-            courseRide.Key = Path.GetDirectoryName(course.Path) == Path.GetFullPath(courses.Folder) ? course.Key : "";
-            ride?.FollowCourse(courseRide);
-        }
+        if (course != null) BeginCourseRide(runtime, course, courses, ride);
         if (options.Edit != null) EditorLaunch.Request(runtime, Path.GetFullPath(options.Edit));
         using var quitOnSignal = QuitOnSignals(runtime);
         AppDomain.CurrentDomain.UnhandledException += (_, _) => store.Flush();
         // The autopilot rides with the defaults, whatever the player set (its rides stay comparable).
         var playerOptions = PlayerOptionsService.Install(runtime, options.Autopilot != null ? null : new OptionsFile(Path.Combine(dataDir, OptionsFile.FileName), log)).Options;
-        bool windowSizeGiven = options.Has("--width") || options.Has("--height");
 
         DesktopWindow? window = null;
         using var recorder = options.RecordSound is { } wav ? new WavRecorder(wav, log) : null;
@@ -133,17 +124,7 @@ internal static class GameProgram
         {
             if (!options.Headless)
             {
-                window = new DesktopWindow(new WindowSettings
-                {
-                    // The command line's window options hold for this run only.
-                    Width = options.Int("--width") ?? playerOptions.WindowWidth,
-                    Height = options.Int("--height") ?? playerOptions.WindowHeight,
-                    Fullscreen = options.Fullscreen || (playerOptions.Fullscreen && !windowSizeGiven),
-                    VSync = playerOptions.VSync,
-                    FrameCap = playerOptions.FrameCap,
-                    Uncapped = options.Uncapped,
-                    ScreenshotDirectory = Path.Combine(dataDir, "screenshots"),
-                }, log);
+                window = OpenWindow(options, playerOptions, dataDir, log);
                 window.Attach(runtime);
             }
             runtime.LoadNow(sceneName);
@@ -168,12 +149,7 @@ internal static class GameProgram
                 if (code == 0 && mismatch != null) code = 1;
             }
             if (phases != null) Console.WriteLine(phases.Line);
-            if (options.FpsReport)
-            {
-                double seconds = Math.Max(loop.Elapsed.TotalSeconds, 1e-9);
-                Console.WriteLine($"{loop.Frames} frames in {seconds:F2} s: {loop.Frames / seconds:F1} frames per second");
-                Console.WriteLine(loop.FrameTimes.Summary());
-            }
+            if (options.FpsReport) PrintFpsReport(loop);
             return code;
         }
         catch (WindowUnavailableException e)
@@ -193,6 +169,39 @@ internal static class GameProgram
             store.Flush();
             window?.Dispose();
         }
+    }
+
+    /// <summary>Hands a course file to "GamePlay" for this run; its best time counts only when it lies in courses/.</summary>
+    private static void BeginCourseRide(Runtime runtime, CourseFile course, PlayerCourses courses, AutopilotRide? ride)
+    {
+        var courseRide = CourseRide.Begin(runtime);
+        courseRide.Course = course.Course;
+        courseRide.Title = course.Name;
+        courseRide.Key = Path.GetDirectoryName(course.Path) == Path.GetFullPath(courses.Folder) ? course.Key : "";
+        ride?.FollowCourse(courseRide);
+    }
+
+    /// <summary>The window as the player's options have it, where the command line's window options override them for this run only.</summary>
+    private static DesktopWindow OpenWindow(GameOptions options, PlayerOptions playerOptions, string dataDir, DebugLog log)
+    {
+        bool windowSizeGiven = options.Has("--width") || options.Has("--height");
+        return new DesktopWindow(new WindowSettings
+        {
+            Width = options.Int("--width") ?? playerOptions.WindowWidth,
+            Height = options.Int("--height") ?? playerOptions.WindowHeight,
+            Fullscreen = options.Fullscreen || (playerOptions.Fullscreen && !windowSizeGiven),
+            VSync = playerOptions.VSync,
+            FrameCap = playerOptions.FrameCap,
+            Uncapped = options.Uncapped,
+            ScreenshotDirectory = Path.Combine(dataDir, "screenshots"),
+        }, log);
+    }
+
+    private static void PrintFpsReport(MainLoop loop)
+    {
+        double seconds = Math.Max(loop.Elapsed.TotalSeconds, 1e-9);
+        Console.WriteLine($"{loop.Frames} frames in {seconds:F2} s: {loop.Frames / seconds:F1} frames per second");
+        Console.WriteLine(loop.FrameTimes.Summary());
     }
 
     private static GameSettings LoadSettings(GameOptions options, DebugLog log)
