@@ -53,7 +53,7 @@ public static class CourseBuilder
         {
             var piece = pieces[p];
             if (piece == null) continue;
-            int count = Math.Clamp(piece.Count, 1, LevelCheck.MaxCount);
+            int count = LevelCheck.CopiesOf(piece);
             var step = Vec(piece.Step, Vector3.Zero);
             int before = levelGroup.Node.ChildCount;
             try

@@ -17,6 +17,9 @@ public static class LevelCheck
     /// <summary>The most copies one piece's <c>count</c> makes.</summary>
     public const int MaxCount = 200;
 
+    /// <summary>The copies a piece is built as: its <c>count</c>, at least one and at most <see cref="MaxCount"/>.</summary>
+    public static int CopiesOf(PieceData piece) => Math.Clamp(piece.Count, 1, MaxCount);
+
     /// <summary>The most vertices of mesh a course's pieces may make; the largest shipped level has under 60,000.</summary>
     public const long MaxVertices = 8_000_000;
 
@@ -103,7 +106,7 @@ public static class LevelCheck
         for (int i = 0; i < pieces.Count; i++)
         {
             if (pieces[i] is not { } piece) continue;
-            spent += (long)CostOf(piece) * Math.Clamp(piece.Count, 1, MaxCount);
+            spent += (long)CostOf(piece) * CopiesOf(piece);
             if (spent > Budget) return i;
         }
         return pieces.Count;

@@ -474,13 +474,9 @@ public static class MainMenuScene
         return page;
     }
 
-    private static string[] CourseIds(Runtime runtime) => Enumerable.Range(1, LevelFiles.Of(runtime).Count).Select(LevelCourses.Id).ToArray();
+    private static string[] CourseIds(Runtime runtime) => LevelCourses.Ids(LevelFiles.Of(runtime));
 
-    private static MedalTable[] LevelMedalTimes(Runtime runtime)
-    {
-        var files = LevelFiles.Of(runtime);
-        return Enumerable.Range(1, files.Count).Select(n => LevelCourses.Medals(LevelCourses.Data(files, n, runtime.Log), runtime.Log, n)).ToArray();
-    }
+    private static MedalTable[] LevelMedalTimes(Runtime runtime) => LevelCourses.AllMedals(LevelFiles.Of(runtime), runtime.Log);
 
     private static Color LevelColor(int index)
     {
