@@ -42,7 +42,7 @@ public static class LevelCheck
         {
             "terrain" => 2000,
             "cardhouse" => 100,
-            "ramp" => 60,
+            "ramp" => 100,
             "dent" => 20,
             "pad" => 7,
             "ground" or "waypoint" or "kerb" or "balloon" => 2,
