@@ -14,6 +14,9 @@ public sealed class SettingsScreen : Component
 {
     public const string ObjectName = "SettingsScreen";
 
+    // Every key a rebinding may take; looked over each frame while a key is awaited, so made once.
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+
     /// <summary>The shown screen; this component sits on its always-active parent.</summary>
     public SceneObject? Layer;
 
@@ -120,7 +123,7 @@ public sealed class SettingsScreen : Component
             Refresh();
             return;
         }
-        foreach (var key in Enum.GetValues<Key>())
+        foreach (var key in AllKeys)
         {
             if (!Input.WasKeyPressedOnDevice(key)) continue;
             _capturing = null;
