@@ -19,7 +19,7 @@ public class LevelLoadBenchmark
     private HeadlessHost _host = null!;
     private int _iteration;
 
-    [Params("level10", "ramps", "dents", "cardhouses", "zones", "bridges", "forces", "coins")]
+    [Params("level10", "ramps", "dents", "cardhouses", "zones", "bridges", "forces", "land", "coins")]
     public string Course { get; set; } = "";
 
     [GlobalSetup]
@@ -46,9 +46,13 @@ public class LevelLoadBenchmark
         File.Delete(_path);
     }
 
-    /// <summary>Reads the file, checks it and builds the course into a fresh scene.</summary>
+    /// <summary>Reads the file, checks it, builds the course into a fresh scene and runs its first frame (where colliders are made).</summary>
     [Benchmark]
-    public void ReadAndBuild() => _host.Load("Load");
+    public void ReadBuildAndFirstFrame()
+    {
+        _host.Load("Load");
+        _host.Step();
+    }
 
     private static string Heaviest(string course, int iteration)
     {
@@ -60,9 +64,10 @@ public class LevelLoadBenchmark
             "zones" => ("fail", "[{0}, 1000]"),
             "bridges" => ("bridge", "[10, {0}]"),
             "forces" => ("force", "[{0}, 60, 1000]"),
+            "land" => ("terrain", "[{0}, 4000, 80]"),
             _ => ("coin", "null"),
         };
-        var heaviest = new PieceData { Type = type, Size = type switch { "coin" => null, "fail" => [400, 1000], "bridge" => [10, 1000], _ => [400, 60, 1000] } };
+        var heaviest = new PieceData { Type = type, Size = type switch { "coin" => null, "fail" => [400, 1000], "bridge" => [10, 1000], "terrain" => [400, 4000, 80], _ => [400, 60, 1000] } };
         int copies = LevelCheck.Budget / LevelCheck.CostOf(heaviest) - 1;
         var text = new StringBuilder("{ \"start\": { \"at\": [0, 0.05, 0] }, \"pieces\": [ { \"type\": \"finish\", \"at\": [0, 0, 30] }");
         for (int i = 0; i < copies; i++)

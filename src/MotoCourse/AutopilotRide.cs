@@ -39,7 +39,7 @@ public sealed class AutopilotRide
     {
         var store = new MemoryPreferenceStore();
         var progress = new Progress(store);
-        ChooseRide(progress, level);
+        AutopilotSetup.ChooseRide(progress, level);
         progress.UnlockedLevel = Math.Max(progress.UnlockedLevel, level);
         return store;
     }
@@ -61,15 +61,6 @@ public sealed class AutopilotRide
 
     /// <summary>A course ride's outcome as one line: GameOver=LevelComplete RideTime=41.27.</summary>
     public string? CourseRecord { get; private set; }
-
-    /// <summary>Writes what the menus write before a level: level mode, the level, bike 1; the info panel counts as seen.</summary>
-    public static void ChooseRide(Progress progress, int level)
-    {
-        progress.ModeSelect = ModeSelect.LevelMode;
-        progress.Level = level;
-        progress.Vehicle = 1;
-        progress.Info = 1;
-    }
 
     /// <summary>
     /// The outcome record as one line, then the ride's fields:
@@ -98,12 +89,7 @@ public sealed class AutopilotRide
         {
             var hud = scene.FindComponent<HudCameraScript>(includeInactive: true);
             if (hud == null) return;
-            foreach (var car in hud.Cars)
-            {
-                if (car == null || car.GetComponent<Autopilot>() != null || car.GetComponent<KeyRider>() != null) continue;
-                if (_keysOnly) car.AddComponent(new KeyRider());
-                else car.AddComponent(new Autopilot());
-            }
+            AutopilotSetup.Seat(hud, _keysOnly ? () => new KeyRider() : null);
         }
         else if (scene.Name == SceneNames.GameOver)
         {

@@ -83,6 +83,23 @@ public sealed class GameOptions
         return options;
     }
 
+    /// <summary>Refuses options that cannot go together, with a one-line <see cref="OptionException"/> that says what to leave out.</summary>
+    public void RefuseClashes()
+    {
+        if (Headless && Screenshot != null) throw new OptionException("--screenshot needs a window; leave out --headless");
+        if (RecordSound != null && !Headless) throw new OptionException("--record-sound records a headless run; add --headless");
+        if (Autopilot != null && Scene != null) throw new OptionException("--autopilot starts in \"GamePlay\"; leave out --scene");
+        if (KeepProgress && Autopilot is null or CourseAutopilot) throw new OptionException("--keep-progress keeps an autopilot ride of a level; give --autopilot N");
+        if (Course != null && Edit != null) throw new OptionException("--course plays a course and --edit edits one; give one of them");
+        if ((Course ?? Edit) != null && Scene != null) throw new OptionException($"{(Course != null ? "--course" : "--edit")} chooses the scene; leave out --scene");
+        if (Autopilot == CourseAutopilot && Course == null) throw new OptionException("--autopilot needs a value: --autopilot N (or --course FILE --autopilot)");
+        if (Autopilot is > 0 && Course != null) throw new OptionException("--autopilot rides the --course file; leave out N");
+        if (Edit != null && Autopilot != null) throw new OptionException("--autopilot does not ride in the editor; leave out --edit");
+        if (KeysOnly && Autopilot == null) throw new OptionException("--keys-only needs --autopilot N");
+        if (Replay != null && (Autopilot != null || Course != null || Edit != null || Scene != null))
+            throw new OptionException("--replay plays a replay by itself; leave out --autopilot, --course, --edit and --scene");
+    }
+
     public bool Has(string name) => _values.ContainsKey(name);
 
     public int? Int(string name) => _values.TryGetValue(name, out var v) ? (int)v : null;

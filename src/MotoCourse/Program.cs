@@ -9,6 +9,7 @@ using MotoCourse.Engine;
 using MotoCourse.Engine.Audio;
 using MotoCourse.Engine.Desktop;
 using MotoCourse.Content.Levels;
+using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
 using MotoCourse.Game.Records;
 using MotoCourse.Game.Replays;
@@ -28,18 +29,7 @@ internal static class GameProgram
         try
         {
             options = GameOptions.Parse(args);
-            if (options.Headless && options.Screenshot != null) throw new OptionException("--screenshot needs a window; leave out --headless");
-            if (options.RecordSound != null && !options.Headless) throw new OptionException("--record-sound records a headless run; add --headless");
-            if (options.Autopilot != null && options.Scene != null) throw new OptionException("--autopilot starts in \"GamePlay\"; leave out --scene");
-            if (options.KeepProgress && options.Autopilot is null or GameOptions.CourseAutopilot) throw new OptionException("--keep-progress keeps an autopilot ride of a level; give --autopilot N");
-            if (options.Course != null && options.Edit != null) throw new OptionException("--course plays a course and --edit edits one; give one of them");
-            if ((options.Course ?? options.Edit) != null && options.Scene != null) throw new OptionException($"{(options.Course != null ? "--course" : "--edit")} chooses the scene; leave out --scene");
-            if (options.Autopilot == GameOptions.CourseAutopilot && options.Course == null) throw new OptionException("--autopilot needs a value: --autopilot N (or --course FILE --autopilot)");
-            if (options.Autopilot is > 0 && options.Course != null) throw new OptionException("--autopilot rides the --course file; leave out N");
-            if (options.Edit != null && options.Autopilot != null) throw new OptionException("--autopilot does not ride in the editor; leave out --edit");
-            if (options.KeysOnly && options.Autopilot == null) throw new OptionException("--keys-only needs --autopilot N");
-            if (options.Replay != null && (options.Autopilot != null || options.Course != null || options.Edit != null || options.Scene != null))
-                throw new OptionException("--replay plays a replay by itself; leave out --autopilot, --course, --edit and --scene");
+            options.RefuseClashes();
         }
         catch (OptionException e)
         {
@@ -111,7 +101,7 @@ internal static class GameProgram
         IPreferenceStore store = replay != null ? ReplayRun.CreateStore(replay)
             : keepSaves ? new FilePreferenceStore(dataDir, log, notices)
             : AutopilotRide.CreateStore(Math.Max(options.Autopilot!.Value, 1));
-        if (options.Autopilot is { } level && options.KeepProgress) AutopilotRide.ChooseRide(new Progress(store), level);
+        if (options.Autopilot is { } level && options.KeepProgress) AutopilotSetup.ChooseRide(new Progress(store), level);
         using var runtime = new Runtime(registry, store, log, replay?.Seed ?? options.Seed) { Notices = notices };
         var records = keepSaves
             ? RecordBook.Open(runtime, new RecordsFile(dataDir), id => LevelCourses.FastestPossible(LevelFiles.Of(runtime), id, log))
@@ -120,21 +110,12 @@ internal static class GameProgram
         var replayRun = replay != null ? ReplayRun.Follow(runtime, replay, quitAtResults: options.Headless) : null;
         var ride = options.Autopilot != null ? new AutopilotRide(runtime, quitAtResults: options.Headless, keysOnly: options.KeysOnly) : null;
         var phases = options.Profile ? new PhaseReport(runtime) : null;
-        if (course != null)
-        {
-            var courseRide = CourseRide.Begin(runtime);
-            courseRide.Course = course.Course;
-            courseRide.Title = course.Name;
-            // Best times count only for the courses of courses/.
-            courseRide.Key = Path.GetDirectoryName(course.Path) == Path.GetFullPath(courses.Folder) ? course.Key : "";
-            ride?.FollowCourse(courseRide);
-        }
+        if (course != null) BeginCourseRide(runtime, course, courses, ride);
         if (options.Edit != null) EditorLaunch.Request(runtime, Path.GetFullPath(options.Edit));
         using var quitOnSignal = QuitOnSignals(runtime);
         AppDomain.CurrentDomain.UnhandledException += (_, _) => store.Flush();
         // The autopilot rides with the defaults, whatever the player set (its rides stay comparable).
         var playerOptions = PlayerOptionsService.Install(runtime, options.Autopilot != null ? null : new OptionsFile(Path.Combine(dataDir, OptionsFile.FileName), log)).Options;
-        bool windowSizeGiven = options.Has("--width") || options.Has("--height");
 
         DesktopWindow? window = null;
         using var recorder = options.RecordSound is { } wav ? new WavRecorder(wav, log) : null;
@@ -143,17 +124,7 @@ internal static class GameProgram
         {
             if (!options.Headless)
             {
-                window = new DesktopWindow(new WindowSettings
-                {
-                    // The command line's window options hold for this run only.
-                    Width = options.Int("--width") ?? playerOptions.WindowWidth,
-                    Height = options.Int("--height") ?? playerOptions.WindowHeight,
-                    Fullscreen = options.Fullscreen || (playerOptions.Fullscreen && !windowSizeGiven),
-                    VSync = playerOptions.VSync,
-                    FrameCap = playerOptions.FrameCap,
-                    Uncapped = options.Uncapped,
-                    ScreenshotDirectory = Path.Combine(dataDir, "screenshots"),
-                }, log);
+                window = OpenWindow(options, playerOptions, dataDir, log);
                 window.Attach(runtime);
             }
             runtime.LoadNow(sceneName);
@@ -178,14 +149,7 @@ internal static class GameProgram
                 if (code == 0 && mismatch != null) code = 1;
             }
             if (phases != null) Console.WriteLine(phases.Line);
-            if (options.FpsReport)
-            {
-                double seconds = Math.Max(loop.Elapsed.TotalSeconds, 1e-9);
-                Console.WriteLine($"{loop.Frames} frames in {seconds:F2} s: {loop.Frames / seconds:F1} frames per second");
-                Console.WriteLine(loop.FrameTimes.Summary());
-                if (window is { FramesDrawn: > 0 } w)
-                    Console.WriteLine($"3D view: {w.SceneDrawsTotal / (double)w.FramesDrawn:F1} draws and {w.SceneTrianglesTotal / w.FramesDrawn} triangles a frame");
-            }
+            if (options.FpsReport) PrintFpsReport(loop, window);
             return code;
         }
         catch (WindowUnavailableException e)
@@ -205,6 +169,41 @@ internal static class GameProgram
             store.Flush();
             window?.Dispose();
         }
+    }
+
+    /// <summary>Hands a course file to "GamePlay" for this run; its best time counts only when it lies in courses/.</summary>
+    private static void BeginCourseRide(Runtime runtime, CourseFile course, PlayerCourses courses, AutopilotRide? ride)
+    {
+        var courseRide = CourseRide.Begin(runtime);
+        courseRide.Course = course.Course;
+        courseRide.Title = course.Name;
+        courseRide.Key = Path.GetDirectoryName(course.Path) == Path.GetFullPath(courses.Folder) ? course.Key : "";
+        ride?.FollowCourse(courseRide);
+    }
+
+    /// <summary>The window as the player's options have it, where the command line's window options override them for this run only.</summary>
+    private static DesktopWindow OpenWindow(GameOptions options, PlayerOptions playerOptions, string dataDir, DebugLog log)
+    {
+        bool windowSizeGiven = options.Has("--width") || options.Has("--height");
+        return new DesktopWindow(new WindowSettings
+        {
+            Width = options.Int("--width") ?? playerOptions.WindowWidth,
+            Height = options.Int("--height") ?? playerOptions.WindowHeight,
+            Fullscreen = options.Fullscreen || (playerOptions.Fullscreen && !windowSizeGiven),
+            VSync = playerOptions.VSync,
+            FrameCap = playerOptions.FrameCap,
+            Uncapped = options.Uncapped,
+            ScreenshotDirectory = Path.Combine(dataDir, "screenshots"),
+        }, log);
+    }
+
+    private static void PrintFpsReport(MainLoop loop, DesktopWindow? window)
+    {
+        double seconds = Math.Max(loop.Elapsed.TotalSeconds, 1e-9);
+        Console.WriteLine($"{loop.Frames} frames in {seconds:F2} s: {loop.Frames / seconds:F1} frames per second");
+        Console.WriteLine(loop.FrameTimes.Summary());
+        if (window is { FramesDrawn: > 0 } w)
+            Console.WriteLine($"3D view: {w.SceneDrawsTotal / (double)w.FramesDrawn:F1} draws and {w.SceneTrianglesTotal / w.FramesDrawn} triangles a frame");
     }
 
     private static GameSettings LoadSettings(GameOptions options, DebugLog log)

@@ -77,6 +77,38 @@ public class ReplayTests
         Assert.Equal(2, rider.DivergedAt);
     }
 
+    [Fact]
+    public void The_shelf_keeps_the_last_20_rides_and_the_best_of_each_course_on_each_bike()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "motocourse-shelf-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = new Engine.Hosting.HeadlessHost(new SceneRegistry());
+            var shelf = ReplayShelf.Open(host.Runtime, dir, "test");
+            var book = Records.RecordBook.For(host.Runtime);
+            for (int i = 0; i < 23; i++)
+            {
+                // Slower and slower on bike 1, except the fifth ride; one ride on bike 2.
+                int bike = i == 10 ? 2 : 1;
+                float time = i == 4 ? 10f : 20f + i;
+                var replay = new Replay { CourseId = "level02", Level = 2, Bike = bike, Outcome = GameOutcome.LevelComplete, RideTime = time };
+                replay.Inputs.Add(new DriveInput(1f, 0f, i / 100f));
+                shelf.Keep(replay, book.BookFinish("level02", bike, time, []));
+            }
+            var folder = Path.Combine(dir, ReplayShelf.FolderName);
+            Assert.Equal(ReplayShelf.RecentCount, Directory.GetFiles(folder, "ride-*").Length);
+            Assert.Equal(10f, shelf.Best("level02", 1)!.RideTime);
+            Assert.Equal(30f, shelf.Best("level02", 2)!.RideTime);
+            // Read back from the files by a shelf that did not keep them.
+            using var again = new Engine.Hosting.HeadlessHost(new SceneRegistry());
+            Assert.Equal(10f, ReplayShelf.Open(again.Runtime, dir, "test").Best("level02", 1)!.RideTime);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
     public static TheoryData<string, Func<byte[], byte[]>> Damages => new()
     {
         { "empty", b => [] },

@@ -63,7 +63,7 @@ public sealed class PlayerCourses
             var read = SafeFile.Read(path, MaxFileBytes);
             if (read.IsMissing) return new CourseFile(path, name, null, "there is no such file");
             if (read.IsRefused) return new CourseFile(path, name, null, read.Problem.StartsWith("is ", StringComparison.Ordinal) ? "it " + read.Problem : read.Problem);
-            var data = LevelFiles.Parse(System.Text.Encoding.UTF8.GetString(read.Bytes));
+            var data = LevelFiles.Parse(Utf8Text.Text(read.Bytes));
             if (Refused(data) is { } why) return new CourseFile(path, name, null, why);
             return new CourseFile(path, string.IsNullOrWhiteSpace(data.Name) ? name : data.Name, data, null);
         }

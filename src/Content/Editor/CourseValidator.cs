@@ -101,7 +101,7 @@ public static class CourseValidator
             int w = IndexOfAxis(kind, "width"), l = IndexOfAxis(kind, "length");
             if (w < 0) continue;
             float width = size[w], length = l >= 0 ? size[l] : width;
-            float count = Math.Clamp(p.Count, 1, 200);
+            int count = LevelCheck.CopiesOf(p);
             var step = CourseBuilder.Vec(p.Step, Vector3.Zero);
             float yaw = p.Yaw * MathF.PI / 180f;
             for (int c = 0; c < count; c++)

@@ -34,7 +34,7 @@ public sealed class PieceShapes
         root.SetActive(false);
         var context = new CourseContext(root, CourseKinds.Classic, _scene.Runtime.Log, 0);
         var at = new Vector3(0, CourseBuilder.At(piece.At, 1, 0), 0);
-        int count = Math.Clamp(piece.Count, 1, 200);
+        int count = LevelCheck.CopiesOf(piece);
         var step = CourseBuilder.Vec(piece.Step, Vector3.Zero);
         for (int i = 0; i < count; i++) context.Add(piece, at + step * i);
         // What shows when the level starts (no fireworks); a piece hidden until play (a balloon) shows all the same.

@@ -29,15 +29,13 @@ public sealed class VerifyRun : IDisposable
     {
         _course = course;
         var store = new MemoryPreferenceStore();
-        _ = new Progress(store) { ModeSelect = ModeSelect.LevelMode, Level = 1, Vehicle = 1, Info = 1 };
+        AutopilotSetup.ChooseRide(new Game.Progress.Progress(store), 1);
         _host = new HeadlessHost(registry, store);
         _ride = CourseRide.Begin(_host.Runtime);
         _ride.Course = course;
         _ride.Title = course.Name;
         _host.Load(SceneNames.GamePlay);
-        var hud = _host.Scene.FindComponent<HudCameraScript>(includeInactive: true);
-        foreach (var car in hud?.Cars ?? [])
-            if (car != null) car.AddComponent(new Autopilot());
+        if (_host.Scene.FindComponent<HudCameraScript>(includeInactive: true) is { } hud) AutopilotSetup.Seat(hud);
         // The countdown comes first; a chain course earns time on the way.
         _limit = 5f + course.Time * 3f;
     }

@@ -48,11 +48,12 @@ public static class CourseBuilder
             int left = pieces.Count - fit;
             scene.Runtime.Log.Write($"Level {levelNumber}: the course is larger than a level may be; the last {left} {(left == 1 ? "piece is" : "pieces are")} left out");
         }
+        long vertices = 0;
         for (int p = 0; p < fit; p++)
         {
             var piece = pieces[p];
             if (piece == null) continue;
-            int count = Math.Clamp(piece.Count, 1, LevelCheck.MaxCount);
+            int count = LevelCheck.CopiesOf(piece);
             var step = Vec(piece.Step, Vector3.Zero);
             int before = levelGroup.Node.ChildCount;
             try
@@ -64,8 +65,25 @@ public static class CourseBuilder
                 scene.Runtime.Log.Write($"Level {levelNumber}: piece {p + 1} ({piece.Type}) could not be built ({e.GetType().Name}: {e.Message}); left out");
                 RemoveChildren(levelGroup, from: before);
             }
+            // Whatever a kind's cost says, the meshes built are counted too: no course outgrows the budget, new kinds included.
+            vertices += VerticesFrom(levelGroup, before);
+            if (vertices > LevelCheck.MaxVertices && p + 1 < fit)
+            {
+                int left = pieces.Count - p - 1;
+                scene.Runtime.Log.Write($"Level {levelNumber}: the course has more than {LevelCheck.MaxVertices:N0} vertices of mesh; the last {left} {(left == 1 ? "piece is" : "pieces are")} left out");
+                break;
+            }
         }
         return course.Finish(data);
+    }
+
+    private static long VerticesFrom(SceneObject group, int from)
+    {
+        long count = 0;
+        for (int i = from; i < group.Node.ChildCount; i++)
+            foreach (var part in group.GetChild(i).GetComponentsInChildren<MeshPart>(includeInactive: true))
+                count += part.Mesh?.Vertices.Length ?? 0;
+        return count;
     }
 
     private static void RemoveChildren(SceneObject group, int from = 0)

@@ -75,7 +75,7 @@ public static class CourseCheck
         int index = 0;
         foreach (var piece in level.Pieces ?? new List<PieceData>())
         {
-            int count = Math.Clamp(piece.Count, 1, 200);
+            int count = LevelCheck.CopiesOf(piece);
             var at = CourseBuilder.Vec(piece.At, Vector3.Zero);
             var step = CourseBuilder.Vec(piece.Step, Vector3.Zero);
             for (int i = 0; i < count; i++) yield return new Placed(piece, at + step * i, index);

@@ -17,15 +17,21 @@ public static class LevelCheck
     /// <summary>The most copies one piece's <c>count</c> makes.</summary>
     public const int MaxCount = 200;
 
+    /// <summary>The copies a piece is built as: its <c>count</c>, at least one and at most <see cref="MaxCount"/>.</summary>
+    public static int CopiesOf(PieceData piece) => Math.Clamp(piece.Count, 1, MaxCount);
+
+    /// <summary>The most vertices of mesh a course's pieces may make; the largest shipped level has under 60,000.</summary>
+    public const long MaxVertices = 8_000_000;
+
     /// <summary>What one course may cost to build, in the units of <see cref="CostOf"/>.</summary>
-    public const int Budget = 3000;
+    public const int Budget = 10_000;
 
     /// <summary>
-    /// What one copy of a piece costs against the budget: about a thousand vertices of mesh, or a
-    /// millisecond of building, a unit. Most pieces are 1; those whose mesh grows with their size
-    /// cost by size (a bridge's planks, a road's dashes, a zone's stripes), and a few are heavy
-    /// whatever their size (a dent prop's dense mesh and convex hull, a ramp's chevrons, a house of
-    /// twelve cards).
+    /// What one copy of a piece costs against the budget: a unit is about a tenth of a millisecond of
+    /// building (measured on the development machine). Most pieces are 1; those whose mesh grows with
+    /// their size cost by size (a bridge's planks, a road's dashes, a zone's stripes), and a few are
+    /// heavy whatever their size (the land's triangle-mesh collider, a ramp's collider and chevrons,
+    /// a dent prop's dense mesh and convex hull, a house of twelve cards).
     /// </summary>
     public static int CostOf(PieceData piece)
     {
@@ -34,8 +40,12 @@ public static class LevelCheck
         float Axis(int i) => i < size.Length && float.IsFinite(size[i]) ? Math.Max(size[i], 0f) : 0f;
         return piece.Type switch
         {
-            "dent" or "ramp" => 20,
-            "cardhouse" => 40,
+            "terrain" => 2000,
+            "cardhouse" => 100,
+            "ramp" => 100,
+            "dent" => 20,
+            "pad" => 7,
+            "ground" or "waypoint" or "kerb" or "balloon" => 2,
             "bridge" => 1 + (int)(Axis(1) / 10f),
             "road" => 1 + (int)(Axis(1) / 100f),
             "force" => 1 + (int)(Axis(2) / 15f),
@@ -96,7 +106,7 @@ public static class LevelCheck
         for (int i = 0; i < pieces.Count; i++)
         {
             if (pieces[i] is not { } piece) continue;
-            spent += (long)CostOf(piece) * Math.Clamp(piece.Count, 1, MaxCount);
+            spent += (long)CostOf(piece) * CopiesOf(piece);
             if (spent > Budget) return i;
         }
         return pieces.Count;

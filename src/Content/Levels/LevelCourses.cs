@@ -44,6 +44,13 @@ public static class LevelCourses
     /// <summary>Level <paramref name="level"/>'s course as its file holds it (the stand-in road when it cannot be read).</summary>
     public static LevelData Data(LevelFiles files, int level, DebugLog log) => files.Load(level, log) ?? CourseBuilder.StandIn(level);
 
+    /// <summary>Every level's id in the records, by level number − 1.</summary>
+    public static string[] Ids(LevelFiles files) => Enumerable.Range(1, files.Count).Select(Id).ToArray();
+
+    /// <summary>Every level's medal times, by level number − 1.</summary>
+    public static MedalTable[] AllMedals(LevelFiles files, DebugLog log) =>
+        Enumerable.Range(1, files.Count).Select(n => Medals(Data(files, n, log), log, n)).ToArray();
+
     /// <summary>The medal times of a level: the file's, or times from its clock when it has none (or broken ones).</summary>
     public static MedalTable Medals(LevelData data, DebugLog? log = null, int level = 0)
     {
@@ -91,13 +98,13 @@ public static class LevelCourses
         LevelOf(courseId) is { } level ? FastestPossible(Data(files, level, log)) : null;
 
     private static int CheckpointCount(LevelData data) =>
-        (data.Pieces ?? new List<PieceData>()).Where(p => p.Type is "checkpoint" or "marker").Sum(p => Math.Clamp(p.Count, 1, 200));
+        (data.Pieces ?? new List<PieceData>()).Where(p => p.Type is "checkpoint" or "marker").Sum(LevelCheck.CopiesOf);
 
     private static IEnumerable<(string Type, Vector3 At)> Placed(LevelData data)
     {
         foreach (var piece in data.Pieces ?? new List<PieceData>())
         {
-            int count = Math.Clamp(piece.Count, 1, 200);
+            int count = LevelCheck.CopiesOf(piece);
             var step = CourseBuilder.Vec(piece.Step, Vector3.Zero);
             for (int i = 0; i < count; i++) yield return (piece.Type, CourseBuilder.Vec(piece.At, Vector3.Zero) + step * i);
         }

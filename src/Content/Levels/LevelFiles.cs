@@ -17,7 +17,8 @@ public sealed class LevelFiles
 
     private static readonly ConditionalWeakTable<Runtime, LevelFiles> ByRuntime = new();
 
-    private readonly Dictionary<string, LevelData> _read = new();
+    // A file that could not be read is kept as null: read and logged once, not at every scene that asks.
+    private readonly Dictionary<string, LevelData?> _read = new();
     private int? _count;
 
     public LevelFiles(string folder) => Folder = folder;
@@ -73,7 +74,7 @@ public sealed class LevelFiles
         string path = PathOf(levelNumber);
         if (_read.TryGetValue(path, out var cached)) return cached;
         var data = LevelFileReader.Read(path, $"Level {levelNumber}", log);
-        if (data != null) _read[path] = data;
+        _read[path] = data;
         return data;
     }
 

@@ -16,14 +16,14 @@ public static class DemoRide
     public static Replay? Autopilot(Runtime menu, int level)
     {
         var store = new MemoryPreferenceStore();
-        _ = new Progress(store) { ModeSelect = ModeSelect.LevelMode, Level = level, Vehicle = 1, Info = 1, UnlockedLevel = level };
+        AutopilotSetup.ChooseRide(new Progress(store) { UnlockedLevel = level }, level);
         using var log = new DebugLog();
         using var runtime = new Runtime(GameContent.CreateRegistry(GameSettings.Defaults()), store, log, menu.Device.Seed);
         LevelFiles.Use(runtime, LevelFiles.Of(menu).Folder);
         runtime.SceneLoaded += scene =>
         {
             if (scene.Name != SceneNames.GamePlay || scene.FindComponent<HudCameraScript>(includeInactive: true) is not { } hud) return;
-            foreach (var car in hud.Cars) car.AddComponent(new Autopilot());
+            AutopilotSetup.Seat(hud);
         };
         runtime.LoadNow(SceneNames.GamePlay);
         for (int i = 0; i < MostFrames && runtime.ActiveScene?.Name == SceneNames.GamePlay; i++) runtime.Frame(1f / 60f);

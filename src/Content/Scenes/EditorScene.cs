@@ -61,17 +61,12 @@ public static class EditorScene
         Dialogs(screen, editor);
     }
 
+    // The courses' daylight, its haze pushed out to the whole course seen from above, and its shade
+    // a little brighter so that pieces read from any side.
     private static void Light(SceneEnvironment env)
     {
-        env.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.35f));
-        env.SunColor = new Color(255, 242, 220);
-        env.SunIntensity = 1.05f;
+        Daylight.Apply(env, 600f, 2400f);
         env.Ambient = new Color(125, 135, 155);
-        env.FogColor = new Color(180, 208, 236);
-        env.FogStart = 600f;
-        env.FogEnd = 2400f;
-        env.SkyTop = new Color(62, 122, 206);
-        env.SkyHorizon = new Color(190, 218, 242);
     }
 
     private static Button ToolButton(SceneObject parent, string name, string text, float x, float y, float w, Action onClick, Color? color = null, float font = 20f) =>

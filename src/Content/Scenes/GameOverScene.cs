@@ -73,12 +73,10 @@ public static class GameOverScene
     private static void RideCard(SceneObject screen, Runtime runtime)
     {
         var files = LevelFiles.Of(runtime);
-        var log = runtime.Log;
-        int count = files.Count;
         var results = screen.AddComponent(new RideResults
         {
-            courseIds = Enumerable.Range(1, count).Select(LevelCourses.Id).ToArray(),
-            medals = Enumerable.Range(1, count).Select(n => LevelCourses.Medals(LevelCourses.Data(files, n, log), log, n)).ToArray(),
+            courseIds = LevelCourses.Ids(files),
+            medals = LevelCourses.AllMedals(files, runtime.Log),
         });
         var card = MenuUi.Card(screen, "RideCard", 960, 395, 600, 290).Object;
         results.rideTimeCaption = Ui.Label(card, "RideTimeCaption", "RIDE TIME", -110, -105, 340, 40, 28, MenuUi.Subtle, TextAlign.Left, bold: true);

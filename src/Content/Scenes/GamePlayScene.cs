@@ -91,7 +91,6 @@ public static class GamePlayScene
         lens.AddComponent<LensOptions>();
     }
 
-
     /// <summary>A yellow arrow floating high over the bike (on screen above the road ahead, so it hides none of it), turning toward the level's end point.</summary>
     internal static void GuideArrow(SceneObject levelGroup, SceneObject follow)
     {
@@ -102,10 +101,6 @@ public static class GamePlayScene
         arrow.AddComponent<FollowTarget>();
     }
 
-    /// <summary>
-    /// A flat arrow pointing along +z, its tip tilted up so that the chase camera, behind and a
-    /// little below it, sees its face rather than its edge.
-    /// </summary>
     /// <summary>The ghost of a ride on bike <paramref name="bike"/>: its bike and rider, see-through, drawn after the course and touching nothing.</summary>
     private static SceneObject GhostLook(Scene scene, int bike)
     {
@@ -122,6 +117,10 @@ public static class GamePlayScene
         return look;
     }
 
+    /// <summary>
+    /// A flat arrow pointing along +z, its tip tilted up so that the chase camera, behind and a
+    /// little below it, sees its face rather than its edge.
+    /// </summary>
     private static Mesh ArrowMesh()
     {
         Vector2[] outline =

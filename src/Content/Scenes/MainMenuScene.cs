@@ -85,7 +85,8 @@ public static class MainMenuScene
         myCourses.loading = levelLoading;
 
         mainMenu.Loading = mainLoading;
-        mainPanel.GetComponent<AttractMode>()!.busy = [mainMenu.RateUsDialog, mainMenu.exitdialoge, mainLoading];
+        var attract = mainPanel.GetComponent<AttractMode>()!;
+        attract.busy = [mainMenu.RateUsDialog, mainMenu.exitdialoge, mainLoading, attract.settings];
         mainMenu.VehicleSelction = shopPanel;
         mainMenu.MainMenupanel = mainPanel;
         mainMenu.vehicleselectionscript = vehicleSelectionScript;
@@ -110,7 +111,7 @@ public static class MainMenuScene
         modePanel.SetActive(false);
         levelPanel.SetActive(false);
 
-        // The main menu reads the back key held (the exit dialog) beneath these; the other screens go back with it.
+        // Beneath these the main menu takes the back key itself (the exit dialog); the other screens go back with it.
         canvas.AddComponent(new BackKey { Waits = new[] { mainLoading, shopLoading, levelLoading } })
             .Dialog(shop.unlockDialog!, shop.UnlockNoBtn)
             .Dialog(shop.insuficientCash!, shop.CashOKBtnFun)
@@ -214,7 +215,8 @@ public static class MainMenuScene
         medalIcon.IconColor = new Color(40, 36, 30);
         var medalCount = Ui.Label(medalPill.Object, "MedalTallyText", "", 28, 0, 150, 50, 34, Color.White, bold: true);
         medalPill.Object.AddComponent(new MedalTally { courseIds = CourseIds(panel.Scene.Runtime), medals = LevelMedalTimes(panel.Scene.Runtime), text = medalCount });
-        SettingsScreenBuilder.GearButton(panel, "SettingsButton", 1215, 62, 72, SettingsScreenBuilder.Build(panel.Scene));
+        var settingsScreen = SettingsScreenBuilder.Build(panel.Scene);
+        SettingsScreenBuilder.GearButton(panel, "SettingsButton", 1215, 62, 72, settingsScreen);
 
         var (rate, rateBox) = MenuUi.Dialog(panel, "RateUsDialog", "ENJOYING MOTO COURSE?", "Rate us in the store - it only takes a moment!", 700, 330, Icon.Star);
         MenuUi.Button(rateBox, "RateNowButton", "RATE NOW", -150, 105, 260, 80, menu.RateUsButton, Ui.Positive, 32, Icon.Star);
@@ -225,7 +227,7 @@ public static class MainMenuScene
         MenuUi.Button(exitBox, "ExitYesButton", "YES", -140, 80, 230, 80, menu.ExitDialogYesButton, Ui.Negative, 34, Icon.Check);
         MenuUi.Button(exitBox, "ExitNoButton", "NO", 140, 80, 230, 80, menu.ExitDialogNoButton, Ui.Primary, 34, Icon.Close).PreferredFocus = true;
         menu.exitdialoge = exit;
-        panel.AddComponent(new AttractMode { courseIds = CourseIds(panel.Scene.Runtime), autopilotRide = DemoRide.Autopilot });
+        panel.AddComponent(new AttractMode { courseIds = CourseIds(panel.Scene.Runtime), autopilotRide = DemoRide.Autopilot, settings = settingsScreen.Layer });
         return panel;
     }
 
@@ -472,13 +474,9 @@ public static class MainMenuScene
         return page;
     }
 
-    private static string[] CourseIds(Runtime runtime) => Enumerable.Range(1, LevelFiles.Of(runtime).Count).Select(LevelCourses.Id).ToArray();
+    private static string[] CourseIds(Runtime runtime) => LevelCourses.Ids(LevelFiles.Of(runtime));
 
-    private static MedalTable[] LevelMedalTimes(Runtime runtime)
-    {
-        var files = LevelFiles.Of(runtime);
-        return Enumerable.Range(1, files.Count).Select(n => LevelCourses.Medals(LevelCourses.Data(files, n, runtime.Log), runtime.Log, n)).ToArray();
-    }
+    private static MedalTable[] LevelMedalTimes(Runtime runtime) => LevelCourses.AllMedals(LevelFiles.Of(runtime), runtime.Log);
 
     private static Color LevelColor(int index)
     {

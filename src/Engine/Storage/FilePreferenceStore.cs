@@ -18,6 +18,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     /// <summary>The largest progress file read.</summary>
     public const long MaxBytes = 4 * SafeFile.Megabyte;
 
+    // Made once: options built anew for every save would be read afresh by the serializer each time.
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     private readonly DebugLog _log;
     private readonly NoticeBoard _notices;
     private readonly SaveRetry _saves;
@@ -71,7 +74,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
                 _ => new JsonObject { ["string"] = v.Text },
             };
         }
-        return Encoding.UTF8.GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        return Encoding.UTF8.GetBytes(root.ToJsonString(Indented));
     }
 
     private void Load()

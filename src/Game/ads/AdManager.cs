@@ -67,16 +67,7 @@ public sealed class AdManager : Component
     protected override void Awake()
     {
         adMob.Attach(this);
-        if (!LiveService.IsLive(_instance))
-        {
-            _instance = this;
-            initialize();
-            Runtime.KeepAcrossLoads(Object);
-        }
-        else if (_instance != this)
-        {
-            Object.Destroy();
-        }
+        LiveService.Claim(ref _instance, this, initialize);
     }
 
     protected override void OnEnable() => Kit.Chartboost.DidCompleteRewardedVideo += didCompleteRewardedVideo;

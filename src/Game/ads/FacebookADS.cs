@@ -41,19 +41,7 @@ public sealed class FacebookADS : Component
 
     private AudienceNetwork Network => AdKit.For(Runtime).Audience;
 
-    protected override void Awake()
-    {
-        if (!LiveService.IsLive(_instance))
-        {
-            _instance = this;
-            initialize();
-            Runtime.KeepAcrossLoads(Object);
-        }
-        else if (_instance != this)
-        {
-            Object.Destroy();
-        }
-    }
+    protected override void Awake() => LiveService.Claim(ref _instance, this, initialize);
 
     protected override void OnDestroy() => LiveService.Forget(ref _instance, this);
 

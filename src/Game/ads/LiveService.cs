@@ -27,6 +27,24 @@ internal static class LiveService
         return cached;
     }
 
+    /// <summary>
+    /// A service coming into being with its scene: when none is live it is registered, set up
+    /// (<paramref name="setUp"/>) and kept across loads; another of its kind while one is live is destroyed.
+    /// </summary>
+    public static void Claim<T>(ref T? cached, T service, Action setUp) where T : Component
+    {
+        if (!IsLive(cached))
+        {
+            cached = service;
+            setUp();
+            service.Runtime.KeepAcrossLoads(service.Object);
+        }
+        else if (cached != service)
+        {
+            service.Object.Destroy();
+        }
+    }
+
     /// <summary>Whether the component is still the live one: not destroyed and its runtime still running.</summary>
     public static bool IsLive<T>(T? service) where T : Component =>
         service != null && !service.Object.IsDestroyed && !service.Runtime.IsDisposed;

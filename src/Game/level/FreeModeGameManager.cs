@@ -158,16 +158,7 @@ public sealed class FreeModeGameManager : Component
         skipDialog?.SetActive(true);
     }
 
-    public void skipLevelyesButton()
-    {
-        Time.TimeScale = 1f;
-        var progress = this.Progress();
-        // A skipped ride earns nothing; without this the results screen would book an earlier ending's earnings again.
-        progress.Earning = 0;
-        progress.Time = 0;
-        progress.GameOver = GameOutcome.LevelSkipped;
-        Scenes.Load(SceneNames.GameOver);
-    }
+    public void skipLevelyesButton() => EndWithNothingEarned(GameOutcome.LevelSkipped);
 
     public void skipLevelNoButton()
     {
@@ -202,13 +193,16 @@ public sealed class FreeModeGameManager : Component
     }
 
     // Free ride has no clock, so nothing ends it this way; kept for a timed variant of the scene.
-    private void TimeOver()
+    private void TimeOver() => EndWithNothingEarned(GameOutcome.TimeUp);
+
+    // Nothing earned: without clearing it the results screen would book an earlier ending's earnings again.
+    private void EndWithNothingEarned(string outcome)
     {
         Time.TimeScale = 1f;
         var progress = this.Progress();
         progress.Earning = 0;
         progress.Time = 0;
-        progress.GameOver = GameOutcome.TimeUp;
+        progress.GameOver = outcome;
         Scenes.Load(SceneNames.GameOver);
     }
 

@@ -111,7 +111,7 @@ public sealed class KeyRider : Component
         float expected = Wrap(error - turnRate * lead);
 
         // Close to the target a small angle is a wide miss; far off, a small angle is enough to be on line.
-        float deadBand = Math.Clamp(MathF.Atan2(1f, Math.Max(now.Distance, 0.1f)), 2f * Angles.Deg2Rad, 10f * Angles.Deg2Rad);
+        float deadBand = Math.Clamp(MathF.Atan2(0.6f, Math.Max(now.Distance, 0.1f)), 1.5f * Angles.Deg2Rad, 10f * Angles.Deg2Rad);
         // A small error gets taps, a press every other decision, as a person feathers the keys; a big one a held key.
         bool held = MathF.Abs(expected) > 3f * deadBand;
         bool tap = !(_keys.Left || _keys.Right);

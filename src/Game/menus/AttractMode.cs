@@ -19,7 +19,10 @@ public sealed class AttractMode : Component
     /// <summary>Rides a level with the autopilot in a game of its own and returns the ride; made by the content.</summary>
     public Func<Runtime, int, Replay?>? autopilotRide;
 
-    /// <summary>While any of these is up (a dialog, a loading panel) the menu is not idle.</summary>
+    /// <summary>The settings screen that opens over the menu.</summary>
+    public SceneObject? settings;
+
+    /// <summary>While any of these is up (a dialog, a loading panel, the settings) the menu is not idle.</summary>
     public SceneObject?[] busy = [];
 
     private float _idle;

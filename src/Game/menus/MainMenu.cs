@@ -31,11 +31,24 @@ public sealed class MainMenu : Component
     public string InhouseAdUrl = "";
 
     private AudioSource? _audio;
+    private bool _backHeld;
 
     protected override void Awake()
     {
         _audio = Object.GetComponent<AudioSource>();
         Device.SleepTimeout = DeviceServices.NeverSleep;
+        Input.Route.Add(this, InputLayer.Scene, TakePresses);
+    }
+
+    // Held, not pressed: the dialog comes back every frame while the back key that reached the menu
+    // stays down. Not under the loading panel, where it would open unseen and greet the player back
+    // from the shop.
+    private void TakePresses(PressRoute presses)
+    {
+        if (Loading != null && Loading.ActiveSelf) return;
+        if (presses.Take(InputActions.Back)) _backHeld = true;
+        else if (!Input.IsDownOnDevice(InputActions.Back)) _backHeld = false;
+        if (_backHeld) exitdialoge?.SetActive(true);
     }
 
     protected override void OnEnable() => AdManager.Instance?.HideBanner();
@@ -51,14 +64,6 @@ public sealed class MainMenu : Component
         if (rated == 1) RateUsDialog?.SetActive(false);
         else if (rated == 0 && count % 3 == 0) ShowRateDialog();
         progress.ShowRateDialog = Counter.Add(count, 1);
-    }
-
-    protected override void Update()
-    {
-        // Held, not pressed: the dialog comes back every frame while the key stays down. Not under
-        // the loading panel, where it would open unseen and greet the player back from the shop.
-        if (Loading != null && Loading.ActiveSelf) return;
-        if (Input.IsDown(InputActions.Back)) exitdialoge?.SetActive(true);
     }
 
     public void playClickSound() => _audio?.PlayOneShot(click);

@@ -23,7 +23,7 @@ public sealed class RecordsFile : IRecordsFile
         var read = SafeFile.Read(Path, MaxBytes);
         if (read.IsMissing) return null;
         if (read.IsRefused) throw new IOException(read.Problem);
-        return Encoding.UTF8.GetString(read.Bytes);
+        return Utf8Text.Text(read.Bytes);
     }
 
     public void Write(string text) => SafeFile.Replace(Path, Encoding.UTF8.GetBytes(text));

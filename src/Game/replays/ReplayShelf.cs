@@ -91,7 +91,11 @@ public sealed class ReplayShelf
         if (_folder == null) return;
         var bytes = ReplayFormat.Write(replay);
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-        string recent = Path.Combine(_folder, $"{RecentPrefix}{stamp}-{Safe(replay.CourseId)}-bike{replay.Bike}{ReplayFormat.Extension}");
+        // Two rides within a millisecond (tools, tests) still get a file each, in order.
+        string recent;
+        int n = 0;
+        do recent = Path.Combine(_folder, $"{RecentPrefix}{stamp}-{n++:00}-{Safe(replay.CourseId)}-bike{replay.Bike}{ReplayFormat.Extension}");
+        while (File.Exists(recent));
         if (Write(recent, bytes)) LatestPath = recent;
         if (verdict is { NewBestOnBike: true }) Write(BestPath(replay.CourseId, replay.Bike)!, bytes);
         PruneRecent();

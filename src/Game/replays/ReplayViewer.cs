@@ -46,6 +46,11 @@ public sealed class ReplayViewer : Component
     private Vector3 _freePosition;
     private float _freeYaw;
 
+    // What the read-outs were last written from: a text is made anew only when what it says changes.
+    private float _shownSeconds = float.NaN;
+    private int _shownSpeed = -1;
+    private ReplayCamera? _shownCamera;
+
     public ReplayCamera Camera { get; private set; } = ReplayCamera.Chase;
 
     /// <summary>Seconds into the ride shown (from the bike let go; negative during the countdown).</summary>
@@ -160,9 +165,21 @@ public sealed class ReplayViewer : Component
         Fill(brakeBar, input.Brake);
         if (steerMarker != null) steerMarker.Node.LocalPosition = new Vector3(input.Steer * barLength / 2f, steerMarker.Node.LocalPosition.Y, 0);
 
-        if (timeText != null) timeText.Text = $"{Records.RideTimeText.Format(Math.Max(0f, _seconds))} / {Records.RideTimeText.Format(Length)}";
-        if (speedText != null) speedText.Text = Speed.ToString("0.##", CultureInfo.InvariantCulture) + "x";
-        if (cameraText != null) cameraText.Text = Camera.ToString().ToUpperInvariant();
+        if (timeText != null && _seconds != _shownSeconds)
+        {
+            _shownSeconds = _seconds;
+            timeText.Text = $"{Records.RideTimeText.Format(Math.Max(0f, _seconds))} / {Records.RideTimeText.Format(Length)}";
+        }
+        if (speedText != null && _speed != _shownSpeed)
+        {
+            _shownSpeed = _speed;
+            speedText.Text = Speed.ToString("0.##", CultureInfo.InvariantCulture) + "x";
+        }
+        if (cameraText != null && Camera != _shownCamera)
+        {
+            _shownCamera = Camera;
+            cameraText.Text = Camera.ToString().ToUpperInvariant();
+        }
         if (playButton != null) playButton.Icon = _playing ? Icon.Pause : Icon.Play;
     }
 

@@ -49,7 +49,7 @@ public sealed class OptionsFile
         }
         try
         {
-            var options = JsonSerializer.Deserialize<PlayerOptions>(read.Bytes, Json) ?? throw new JsonException("it holds null");
+            var options = JsonSerializer.Deserialize<PlayerOptions>(Utf8Text.Valid(read.Bytes, out _), Json) ?? throw new JsonException("it holds null");
             return options.Normalized();
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)

@@ -37,4 +37,41 @@ public class KeyRiderTests(ITestOutputHelper output)
         Assert.Equal(GameOutcome.LevelComplete, rig.Progress.GameOver);
         Assert.True(rig.Progress.Time > 0);
     }
+
+    [Fact]
+    public void It_rides_with_whole_key_presses_at_least_a_decision_long_that_start_a_reaction_time_after_go()
+    {
+        using var rig = new LevelTestRig(level: 1);
+        var host = rig.Host;
+        host.Step();
+        var bike = rig.Hud.ActiveVehicle!;
+        var controller = bike.GetComponent<MotorbikeController>()!;
+        var rider = bike.AddComponent(new KeyRider());
+        Assert.True(host.StepUntil(() => rig.Hud.ControlsShown, 10f));
+
+        // Over the first bend of level 1: the time of every change of the keys held, and what the bike was given.
+        float clock = 0f, firstPress = -1f;
+        var changes = new List<float>();
+        var held = rider.Keys;
+        host.StepUntil(() =>
+        {
+            clock += host.FrameTime;
+            if (rider.Keys != held)
+            {
+                held = rider.Keys;
+                changes.Add(clock);
+                if (firstPress < 0f && held.Throttle) firstPress = clock;
+            }
+            var raw = controller.PlayerCommand;
+            Assert.Contains(raw.Throttle, new[] { 0f, 1f });
+            Assert.Contains(raw.Brake, new[] { 0f, 1f });
+            Assert.Contains(raw.Steer, new[] { -1f, 0f, 1f });
+            return false;
+        }, 14f);
+
+        Assert.InRange(firstPress, KeyRider.ReactionDelay, KeyRider.ReactionDelay + KeyRider.DecisionInterval + 0.05f);
+        Assert.True(changes.Count > 4, $"the keys changed only {changes.Count} times");
+        var gaps = changes.Zip(changes.Skip(1), (a, b) => b - a).ToList();
+        Assert.All(gaps, gap => Assert.True(gap >= KeyRider.DecisionInterval - 0.02f, $"keys held for {gap:0.000} s"));
+    }
 }

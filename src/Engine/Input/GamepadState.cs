@@ -1,27 +1,6 @@
 namespace MotoCourse.Engine;
 
 /// <summary>
-/// The buttons of a gamepad, by place rather than by label: <see cref="FaceDown"/> is A on an
-/// Xbox pad and the cross on a PlayStation pad. The four <c>LeftStick…</c> buttons are made by
-/// the input layer from the left stick (pushed past half-way), so menus can be walked with it.
-/// </summary>
-public enum GamepadButton
-{
-    FaceDown, FaceRight, FaceLeft, FaceUp,
-    DpadUp, DpadDown, DpadLeft, DpadRight,
-    LeftShoulder, RightShoulder,
-    Select, Start,
-    LeftStickPress, RightStickPress,
-    LeftStickUp, LeftStickDown, LeftStickLeft, LeftStickRight,
-}
-
-/// <summary>The analog inputs of a gamepad. Sticks run −1..1 (x to the right, y down); triggers 0 (released) .. 1.</summary>
-public enum GamepadAxis
-{
-    LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger,
-}
-
-/// <summary>
 /// One gamepad as the game sees it, whatever the backend: whether one is plugged in, its buttons
 /// held, pressed and released this frame, and its axes. A backend (or a test) feeds it each frame
 /// before the frame runs; a pad pulled out lets go of everything at once.

@@ -45,4 +45,41 @@ public class GhostTests
         host.Step();
         Assert.True(ghost.Shown);
     }
+
+    [Fact]
+    public void Ridden_again_exactly_the_best_ride_and_its_ghost_stay_together_and_every_split_reads_level()
+    {
+        using var rig = new LevelTestRig(level: 1);
+        var host = rig.Host;
+        host.Step();
+        rig.Hud.ActiveVehicle!.AddComponent(new Autopilot());
+        Assert.True(host.StepUntilScene(SceneNames.GameOver, 40f));
+        var best = ReplayShelf.For(host.Runtime).Latest!;
+
+        host.Load(SceneNames.GamePlay);
+        var bike = host.Get("HudCamera").GetComponent<HudCameraScript>()!.Cars[0];
+        bike.AddComponent(new ReplayRider { replay = best });
+        host.Step();
+        var ghost = host.Get("HudCamera").GetComponent<GhostRider>()!;
+        var timer = bike.GetComponent<RideTimer>()!;
+        float farthest = 0f;
+        var differences = new List<float?>();
+        int seen = 0;
+        host.StepUntil(() =>
+        {
+            if (timer.FinishTime != null) return true;
+            if (ghost.Shown) farthest = Math.Max(farthest, Vector3.Distance(host.Get("Ghost").Node.Position, bike.Node.Position));
+            if (timer.SplitsPassed != seen && timer.LatestSplit is { } split)
+            {
+                seen = timer.SplitsPassed;
+                differences.Add(split.Difference);
+            }
+            return false;
+        }, 40f);
+
+        Assert.NotNull(timer.FinishTime);
+        Assert.True(farthest < 0.6f, $"the ghost drifted {farthest} m from the same ride");
+        Assert.NotEmpty(differences);
+        Assert.All(differences, d => Assert.Equal(0f, d!.Value, 0.0005f));
+    }
 }

@@ -107,8 +107,25 @@ public sealed class LevelFileFaultTests : IDisposable
         Assert.Empty(log.Lines);
 
         using var rig = new CourseRig(data);
-        Assert.Contains(rig.Host.Log.Lines, l => l == "Level 1: the course is larger than a level may be; the last 9851 pieces are left out");
-        Assert.Equal(149, rig.Group.GetComponentsInChildren<MeshDamage>(includeInactive: true).Count);
+        Assert.Contains(rig.Host.Log.Lines, l => l == "Level 1: the course is larger than a level may be; the last 9501 pieces are left out");
+        Assert.Equal(499, rig.Group.GetComponentsInChildren<MeshDamage>(includeInactive: true).Count);
+    }
+
+    [Fact]
+    public void Pieces_at_their_largest_stop_at_the_vertex_budget_with_one_line()
+    {
+        // Within the kind's cost, but each of these kerbs is a hundred thousand vertices.
+        var kerb = new PieceData { Type = "kerb", Size = [4000, 0.8f] };
+        var data = new LevelData { Start = new PoseData { At = [0, 0.05f, 0] } };
+        data.Pieces.Add(new PieceData { Type = "finish", At = [0, 0, 30] });
+        for (int i = 0; i < LevelCheck.Budget / LevelCheck.CostOf(kerb) - 1; i++)
+            data.Pieces.Add(new PieceData { Type = "kerb", At = [i % 50 * 20, 0, i / 50 * 20], Size = [4000 - i * 0.01f, 0.8f] });
+        Assert.Equal(data.Pieces.Count, LevelCheck.WithinBudget(data.Pieces));
+
+        using var rig = new CourseRig(data);
+        Assert.Contains(rig.Host.Log.Lines, l => l.Contains("vertices of mesh; the last", StringComparison.Ordinal));
+        long vertices = rig.Group.GetComponentsInChildren<Engine.Rendering.MeshPart>(includeInactive: true).Sum(m => (long)(m.Mesh?.Vertices.Length ?? 0));
+        Assert.InRange(vertices, LevelCheck.MaxVertices / 2, LevelCheck.MaxVertices + 100_000);
     }
 
     [Fact]

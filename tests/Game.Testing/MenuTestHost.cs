@@ -8,7 +8,7 @@ using MotoCourse.Game.Progress;
 namespace MotoCourse.Game.Tests;
 
 /// <summary>Builds a headless game over a memory store and walks the menus as a player would.</summary>
-internal static class MenuTestHost
+public static class MenuTestHost
 {
     /// <summary>A headless game; <paramref name="levels"/> names a folder of level files to play instead of the shipped ones.</summary>
     public static HeadlessHost Create(MemoryPreferenceStore? store = null, string? levels = null)

@@ -56,6 +56,9 @@ public class CourseTests
             Assert.Null(files.Load(1, log));
             Assert.Null(files.Load(2, log));
             Assert.Equal(2, log.Lines.Count);
+            // Asked again (every menu and results screen asks), a broken file is neither read nor logged again.
+            Assert.Null(files.Load(2, log));
+            Assert.Equal(2, log.Lines.Count);
             Assert.All(log.Lines, l => Assert.Contains("a plain road stands in", l));
 
             using var rig = new CourseRig(files.Load(3, log)!);
