@@ -12,5 +12,9 @@ public sealed record BenchScene(string Name, string SceneName, int? AutopilotLev
         new("Main Menu", "Main Menu", null, 200),
     };
 
+    /// <summary>Every level and "FreeMode", for the draw counts.</summary>
+    public static IEnumerable<BenchScene> EveryCourse(int levels) =>
+        Enumerable.Range(1, levels).Select(n => new BenchScene($"level {n}", "GamePlay", n, 420)).Append(All[1]);
+
     public IPreferenceStore CreateStore() => AutopilotLevel is { } level ? AutopilotRide.CreateStore(level) : new MemoryPreferenceStore();
 }

@@ -18,6 +18,7 @@ public static class RenderBenchmark
     {
         int rounds = ReadInt(args, "--rounds", 9);
         int frames = ReadInt(args, "--frames", 60);
+        bool drawsOnly = args.Contains("--draws");
         using var log = new DebugLog();
         var settingsPath = Path.Combine(AppContext.BaseDirectory, GameSettings.FileName);
         var settings = File.Exists(settingsPath) ? GameSettings.Load(settingsPath, log) : GameSettings.Defaults();
@@ -33,6 +34,12 @@ public static class RenderBenchmark
         }
         using (window)
         {
+            if (drawsOnly)
+            {
+                Console.WriteLine($"{"scene",-10} {"bare draws",10} {"engine draws",12} {"triangles",9}");
+                foreach (var scene in BenchScene.EveryCourse(Content.Levels.LevelFiles.Shipped().Count)) Measure(window, settings, log, scene, 0, 0);
+                return 0;
+            }
             Console.WriteLine($"{rounds} rounds of {frames} frames each way, alternating; medians");
             Console.WriteLine($"{"scene",-10} {"bare ms",8} {"engine ms",9} {"ratio",6} {"bare draws",10} {"engine draws",12} {"triangles",9}");
             foreach (var scene in BenchScene.All) Measure(window, settings, log, scene, rounds, frames);
@@ -56,6 +63,11 @@ public static class RenderBenchmark
         window.Draw(runtime);
         var (engineDraws, triangles) = window.SceneLoad;
         using var bare = window.CaptureFrame(runtime);
+        if (rounds == 0)
+        {
+            Console.WriteLine($"{scene.Name,-10} {bare.Draws,10} {engineDraws,12} {triangles,9}");
+            return;
+        }
         var bareMs = new List<double>();
         var engineMs = new List<double>();
         var ratios = new List<double>();

@@ -63,6 +63,10 @@ public sealed unsafe class DesktopWindow : IDisposable
 
     public long FramesDrawn { get; private set; }
 
+    /// <summary>Draw calls and triangles of the 3D view, summed over every frame drawn.</summary>
+    public long SceneDrawsTotal { get; private set; }
+    public long SceneTrianglesTotal { get; private set; }
+
     /// <summary>Connects the runtime's sound, links and screen to this window.</summary>
     public void Attach(Runtime runtime)
     {
@@ -113,6 +117,8 @@ public sealed unsafe class DesktopWindow : IDisposable
         DrawOverlay(runtime, start);
         Raylib.EndDrawing();
         FramesDrawn++;
+        SceneDrawsTotal += _scene.Draws;
+        SceneTrianglesTotal += _scene.Triangles;
     }
 
     /// <summary>The frame as the scenes stand, captured for the render benchmark's bare loop.</summary>

@@ -149,7 +149,7 @@ internal static class GameProgram
                 if (code == 0 && mismatch != null) code = 1;
             }
             if (phases != null) Console.WriteLine(phases.Line);
-            if (options.FpsReport) PrintFpsReport(loop);
+            if (options.FpsReport) PrintFpsReport(loop, window);
             return code;
         }
         catch (WindowUnavailableException e)
@@ -197,11 +197,13 @@ internal static class GameProgram
         }, log);
     }
 
-    private static void PrintFpsReport(MainLoop loop)
+    private static void PrintFpsReport(MainLoop loop, DesktopWindow? window)
     {
         double seconds = Math.Max(loop.Elapsed.TotalSeconds, 1e-9);
         Console.WriteLine($"{loop.Frames} frames in {seconds:F2} s: {loop.Frames / seconds:F1} frames per second");
         Console.WriteLine(loop.FrameTimes.Summary());
+        if (window is { FramesDrawn: > 0 } w)
+            Console.WriteLine($"3D view: {w.SceneDrawsTotal / (double)w.FramesDrawn:F1} draws and {w.SceneTrianglesTotal / w.FramesDrawn} triangles a frame");
     }
 
     private static GameSettings LoadSettings(GameOptions options, DebugLog log)
