@@ -103,10 +103,13 @@ public sealed partial class CourseEditor : Component
 
     protected override void Awake() => Input.Route.Add(this, InputLayer.Scene, TakePresses);
 
+    /// <summary>One of the editor's own dialogs (recovery, leave, replace) is up.</summary>
+    private bool DialogOpen => (recoveryDialog?.ActiveSelf ?? false) || (leaveDialog?.ActiveSelf ?? false) || (replaceDialog?.ActiveSelf ?? false);
+
     // The back key drops the field being typed into; else closes a dialog; else steps back (see Back).
     private void TakePresses(PressRoute presses)
     {
-        bool dialog = (recoveryDialog?.ActiveSelf ?? false) || (leaveDialog?.ActiveSelf ?? false) || (replaceDialog?.ActiveSelf ?? false);
+        bool dialog = DialogOpen;
         if (_focused != null)
         {
             if (!Input.WasKeyPressed(Key.Enter) && !Input.WasKeyPressed(Key.Tab) && presses.Take(InputActions.Back)) _focused = null;
@@ -210,7 +213,7 @@ public sealed partial class CourseEditor : Component
         _frameClock.Restart();
 
         if (_verify != null) StepVerify();
-        bool dialog = (recoveryDialog?.ActiveSelf ?? false) || (leaveDialog?.ActiveSelf ?? false) || (replaceDialog?.ActiveSelf ?? false);
+        bool dialog = DialogOpen;
         if (_focused != null) TypeIntoField();
         else if (!dialog && _verify == null) Keys();
         if (!dialog && _verify == null) Pointer();
