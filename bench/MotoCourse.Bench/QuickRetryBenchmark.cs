@@ -19,7 +19,7 @@ public class QuickRetryBenchmark
     public void Setup()
     {
         var store = new MemoryPreferenceStore();
-        _ = new Progress(store) { ModeSelect = ModeSelect.LevelMode, Level = 10, Vehicle = 1, Info = 1 };
+        AutopilotSetup.ChooseRide(new Progress(store), 10);
         _host = new HeadlessHost(GameContent.CreateRegistry(), store);
         _host.Load(SceneNames.GamePlay);
         _host.StepSeconds(5f);

@@ -31,7 +31,7 @@ public class RideFrameBenchmark
     public void Setup()
     {
         var store = new MemoryPreferenceStore();
-        var progress = new Progress(store) { Level = 1, Vehicle = 1, ModeSelect = ModeSelect.LevelMode, Info = 1 };
+        AutopilotSetup.ChooseRide(new Progress(store), 1);
         _host = new HeadlessHost(GameContent.CreateRegistry(), store, frameTime: GameTime.FixedDeltaTime);
         _host.Load(SceneNames.GamePlay);
         _host.StepSeconds(4.2f);
