@@ -137,27 +137,74 @@ public sealed class MotorbikeChassis : Component
             _hasStepPose = false;
             return;
         }
-        float dt = GameTime.FixedDeltaTime;
         if (body.IsKinematic)
         {
-            _hasStepPose = false;
-            Front.SurfaceSpeed = 0;
-            Rear.SurfaceSpeed = 0;
-            Front.Settle();
-            Rear.Settle();
-            Speed = 0;
+            Freeze();
             return;
         }
-
-        var s = _stats;
         _stepped = true;
+        var step = Suspension(body);
+        var input = Drive.Clamped();
+        // The controller's input shaping has eased the steering already: the step takes it as it is.
+        _steer = input.Steer;
+        step.Velocity = body.Velocity;
+        step.Spin = body.AngularVelocity;
+        step.ForwardSpeed = Vector3.Dot(step.Velocity, step.Forward);
+        float sideSpeed = Vector3.Dot(step.Velocity, step.Side);
+        Gearbox.Update(step.ForwardSpeed, step.Dt);
+        (step.Grip, step.Drag) = Surface();
+
+        float dv = DriveAndBrakes(body, step, input);
+        float dvS = Grip(step, sideSpeed, input);
+        step.Velocity += step.Forward * dv + step.Side * dvS;
+        body.Velocity = step.Velocity;
+        step.ForwardSpeed += dv;
+        Speed = step.Grounded ? step.ForwardSpeed : Vector3.Dot(step.Velocity, step.Axes.Forward);
+
+        SteeringAndLean(ref step);
+        AirAttitude(ref step, input);
+        body.AngularVelocity = step.Spin;
+        Wheels(step, input);
+    }
+
+    /// <summary>What a step works on: the bike's axes, the ground's, its motion and what it stands on.</summary>
+    private struct Step
+    {
+        public float Dt;
+        public (Vector3 Position, Vector3 Up, Vector3 Forward, Vector3 Right) Axes;
+        public bool Grounded;
+        /// <summary>Up of the ground under the wheels (the world's in the air), and the bike's forward and right along it.</summary>
+        public Vector3 Normal, Forward, Side;
+        public Vector3 Velocity, Spin;
+        public float ForwardSpeed;
+        public float Grip, Drag;
+        /// <summary>Half for each wheel on the ground.</summary>
+        public float WheelsDown;
+        public float Curvature, YawRate;
+    }
+
+    // A frozen bike (a level holding it) keeps its wheels still and its springs as they are.
+    private void Freeze()
+    {
+        _hasStepPose = false;
+        Front.SurfaceSpeed = 0;
+        Rear.SurfaceSpeed = 0;
+        Front.Settle();
+        Rear.Settle();
+        Speed = 0;
+    }
+
+    /// <summary>The springs push the bike up off the ground under each wheel; the ground's normal and a landing come from where they touch.</summary>
+    private Step Suspension(RigidBody body)
+    {
+        var s = _stats;
+        float dt = GameTime.FixedDeltaTime;
         var (pos, rot) = PhysicsPose(body);
         var up = Vector3.Transform(Vector3.UnitY, rot);
         var fwd = Vector3.Transform(Vector3.UnitZ, rot);
         var right = Vector3.Transform(Vector3.UnitX, rot);
         var world = Scene.Physics;
 
-        // Springs.
         var mountF = pos + up * s.MountHeight + fwd * Front.MountZ;
         var mountR = pos + up * s.MountHeight + fwd * Rear.MountZ;
         float loadF = Front.Simulate(world, body, mountF, up, s, dt);
@@ -176,126 +223,93 @@ public sealed class MotorbikeChassis : Component
         fwdFlat = fwdFlat.LengthSquared() > 1e-6f ? Vector3.Normalize(fwdFlat) : Vector3.Normalize(Vector3.Cross(right, n));
         var side = Vector3.Normalize(Vector3.Cross(n, fwdFlat));
         if (grounded && AirTime > 0f) NoteLanding(Vector3.Dot(body.Velocity, n));
+        return new Step
+        {
+            Dt = dt,
+            Axes = (pos, up, fwd, right),
+            Grounded = grounded,
+            Normal = n,
+            Forward = fwdFlat,
+            Side = side,
+            WheelsDown = (Front.IsGrounded ? 0.5f : 0f) + (Rear.IsGrounded ? 0.5f : 0f),
+        };
+    }
 
-        var input = Drive.Clamped();
-        // The controller's input shaping has eased the steering already: the step takes it as it is.
-        _steer = input.Steer;
-
-        var v = body.Velocity;
-        var w = body.AngularVelocity;
-        float vF = Vector3.Dot(v, fwdFlat);
-        float vS = Vector3.Dot(v, side);
-        Gearbox.Update(vF, dt);
-
-        // Along the bike: drive, brakes, engine braking and rolling resistance.
-        var (grip, drag) = Surface();
-        float dv = 0f;
+    /// <summary>Along the bike: the drive, the brakes and the rolling resistance; at a standstill with nothing pressed the tyres hold it, on a slope too.</summary>
+    private float DriveAndBrakes(RigidBody body, Step step, DriveInput input)
+    {
+        if (!step.Grounded) return 0f;
+        var s = _stats;
+        float vF = step.ForwardSpeed, dt = step.Dt;
         float coast = 1.0f + 0.0015f * vF * vF;
-        bool bothDown = Front.IsGrounded && Rear.IsGrounded;
-        if (grounded)
+        float dv = 0f;
+        dv += BikeDynamics.Drive(s, Gearbox, input.Throttle, vF, coast, step.Grip, Rear.IsGrounded, dt);
+        dv -= BikeDynamics.Brakes(s, input.Brake, input.Throttle, vF, step.Grip, Front.IsGrounded && Rear.IsGrounded, dt);
+        // Loose ground drags on top of the rolling resistance; the engine does not make up for it.
+        dv -= BikeDynamics.RollingResistance(vF + dv, coast, step.Drag, dt);
+        if (input.Throttle <= 0.01f && input.Brake <= 0.01f && Math.Abs(vF + dv) < 0.5f)
         {
-            if (input.Throttle > 0.01f && vF > -0.5f && Rear.IsGrounded)
-            {
-                float ratio = vF / s.TopSpeed;
-                float pull = s.Acceleration * (input.Throttle - ratio * Math.Abs(ratio)) + coast * input.Throttle;
-                if (vF > Gearbox.GearTopSpeed) pull = Gearbox.IsHolding ? -3f : 0f;
-                dv += Math.Clamp(pull, -3f, s.TractionLimit * grip) * dt;
-            }
-            if (input.Brake > 0.01f)
-            {
-                if (vF > 0.4f)
-                {
-                    float decel = Math.Min(s.EffectiveBrakeDeceleration, s.Grip * grip * BikeStats.Gravity) * input.Brake * (bothDown ? 1f : 0.6f);
-                    dv -= Math.Min(decel * dt, vF);
-                }
-                else if (input.Throttle <= 0.01f && vF > -s.ReverseSpeed)
-                {
-                    dv -= Math.Min(2.5f * dt, vF + s.ReverseSpeed);
-                }
-            }
-            float vAfter = vF + dv;
-            // Loose ground drags on top of the rolling resistance; the engine does not make up for it.
-            dv -= MathF.Sign(vAfter) * Math.Min((coast + drag * Math.Abs(vAfter)) * dt, Math.Abs(vAfter));
-            // Standing still with nothing pressed: hold the bike, also on a slope.
-            if (input.Throttle <= 0.01f && input.Brake <= 0.01f && Math.Abs(vF + dv) < 0.5f)
-            {
-                dv = -vF;
-                // The tyres also take the pull of gravity along the ground, so the bike does not creep.
-                var g = Scene.Physics.Gravity;
-                var along = g - n * Vector3.Dot(g, n);
-                if (along.LengthSquared() < (s.Grip * BikeStats.Gravity) * (s.Grip * BikeStats.Gravity)) body.AddForce(-along * s.Mass);
-            }
+            dv = -vF;
+            // The tyres also take the pull of gravity along the ground, so the bike does not creep.
+            var g = Scene.Physics.Gravity;
+            var n = step.Normal;
+            var along = g - n * Vector3.Dot(g, n);
+            if (along.LengthSquared() < (s.Grip * BikeStats.Gravity) * (s.Grip * BikeStats.Gravity)) body.AddForce(-along * s.Mass);
         }
+        return dv;
+    }
 
-        // Across the bike: the tyres kill sideways sliding up to their grip.
-        float gripShare = (Front.IsGrounded ? 0.5f : 0f) + (Rear.IsGrounded ? 0.5f : 0f);
-        float maxSide = s.CorneringLimit * grip * dt * gripShare;
-        float dvS = -Math.Clamp(vS, -maxSide, maxSide);
-        RearSlip = Rear.IsGrounded ? Math.Abs(vS + dvS) + BrakeSkid(input.Brake, vF, s) : 0f;
-        v += fwdFlat * dv + side * dvS;
-        body.Velocity = v;
-        vF += dv;
-        Speed = grounded ? vF : Vector3.Dot(v, fwd);
+    /// <summary>Across the bike: the tyres kill sideways sliding up to their grip; what is left, and a skidding brake, is the rear tyre's slip.</summary>
+    private float Grip(Step step, float sideSpeed, DriveInput input)
+    {
+        float dvS = BikeDynamics.Grip(_stats, sideSpeed, step.Grip, step.WheelsDown, step.Dt);
+        RearSlip = Rear.IsGrounded ? Math.Abs(sideSpeed + dvS) + BikeDynamics.BrakeSkid(_stats, input.Brake, step.ForwardSpeed) : 0f;
+        return dvS;
+    }
 
-        // Steering: a turn rate from the steering, capped by what the tyres can hold at this speed.
-        float speed2 = vF * vF;
-        float curvatureCap = Math.Min(1f / s.MinTurnRadius, s.CorneringLimit * grip * 0.85f / Math.Max(speed2, 0.01f));
-        float curvature = _steer * curvatureCap;
-        float yawRate = Vector3.Dot(w, n);
-        float newYaw;
-        if (grounded)
-        {
-            float target = vF * curvature;
-            newYaw = yawRate + (target - yawRate) * Math.Min(1f, 12f * dt) * gripShare * 2f;
-        }
-        else
-        {
-            newYaw = yawRate + (_steer * 0.8f - yawRate) * Math.Min(1f, 2f * dt);
-        }
-        w += n * (newYaw - yawRate);
+    /// <summary>A turn rate from the steering, capped by what the tyres hold at this speed, and the lean that balances it, reached with a firm hand.</summary>
+    private void SteeringAndLean(ref Step step)
+    {
+        var s = _stats;
+        var n = step.Normal;
+        step.Curvature = BikeDynamics.Curvature(s, _steer, step.ForwardSpeed, step.Grip);
+        float yawRate = Vector3.Dot(step.Spin, n);
+        step.YawRate = BikeDynamics.YawRate(yawRate, _steer, step.Curvature, step.ForwardSpeed, step.Grounded, step.WheelsDown, step.Dt);
+        step.Spin += n * (step.YawRate - yawRate);
 
-        // Lean: the angle that balances the turn, reached with a firm hand.
-        var refUp = grounded ? n : Vector3.UnitY;
-        var fRef = fwd - refUp * Vector3.Dot(fwd, refUp);
-        fRef = fRef.LengthSquared() > 1e-6f ? Vector3.Normalize(fRef) : fwdFlat;
-        var sRef = Vector3.Cross(refUp, fRef);
-        float lean = MathF.Atan2(Vector3.Dot(up, sRef), Vector3.Dot(up, refUp));
-        float maxLean = s.MaxLean * Angles.Deg2Rad;
-        float targetLean = grounded ? Math.Clamp(MathF.Atan(vF * newYaw / BikeStats.Gravity), -maxLean, maxLean) : 0f;
-        float leanRateTarget = Math.Clamp((targetLean - lean) * 7f, -3.5f, 3.5f);
-        float leanRate = -Vector3.Dot(w, fwd);
-        float newLeanRate = leanRate + (leanRateTarget - leanRate) * (grounded ? 0.5f : 0.25f);
-        w -= fwd * (newLeanRate - leanRate);
+        var fwd = step.Axes.Forward;
+        float lean = BikeDynamics.Lean(step.Axes.Up, fwd, step.Grounded ? n : Vector3.UnitY, step.Forward);
+        float leanRate = -Vector3.Dot(step.Spin, fwd);
+        float newLeanRate = BikeDynamics.LeanRate(s, lean, leanRate, step.ForwardSpeed, step.YawRate, step.Grounded);
+        step.Spin -= fwd * (newLeanRate - leanRate);
         LeanAngle = lean * Angles.Rad2Deg;
+    }
 
-        // Pitch in the air: the bike eases toward an attitude halfway between level and its flight
-        // path, so it lands on its wheels; throttle lifts the nose and the brake drops it from there.
-        if (!grounded)
-        {
-            AirTime += dt;
-            float pitchRate = Vector3.Dot(w, right);
-            float pitch = MathF.Asin(Math.Clamp(fwd.Y, -1f, 1f));
-            float path = 0f;
-            var horizontal = new Vector2(v.X, v.Z).Length();
-            if (v.LengthSquared() > 4f) path = MathF.Atan2(v.Y, Math.Max(horizontal, 0.1f));
-            float command = input.Throttle - input.Brake;
-            float wanted = Math.Clamp(path * 0.5f, -AirPitchLimit, AirPitchLimit * 0.6f) + command * AirControlPitch;
-            // Nose up is a negative turn about the bike's right axis.
-            float rateTarget = -Math.Clamp((wanted - pitch) * 3f, -AirPitchRate, AirPitchRate);
-            w += right * ((rateTarget - pitchRate) * Math.Min(1f, 6f * dt));
-        }
-        else
+    /// <summary>In the air the bike eases toward half its flight path, throttle and brake tilting it; on the ground the air time starts again.</summary>
+    private void AirAttitude(ref Step step, DriveInput input)
+    {
+        if (step.Grounded)
         {
             AirTime = 0f;
+            return;
         }
-        body.AngularVelocity = w;
+        AirTime += step.Dt;
+        var right = step.Axes.Right;
+        float pitchRate = Vector3.Dot(step.Spin, right);
+        float pitch = MathF.Asin(Math.Clamp(step.Axes.Forward.Y, -1f, 1f));
+        step.Spin += right * BikeDynamics.AirPitch(pitch, pitchRate, step.Velocity, input.Throttle, input.Brake, AirControlPitch, AirPitchLimit, AirPitchRate, step.Dt);
+    }
 
-        // Wheels: the front rolls with the ground, the rear also spins up under throttle in the air.
+    /// <summary>The wheels: the front rolls with the ground, the rear also spins up under throttle in the air; the fork shows the steering.</summary>
+    private void Wheels(Step step, DriveInput input)
+    {
+        var s = _stats;
+        float vF = step.ForwardSpeed, dt = step.Dt;
         Front.SurfaceSpeed = Front.IsGrounded ? vF : Front.SurfaceSpeed * 0.99f;
         Rear.SurfaceSpeed = Rear.IsGrounded ? vF : MoveTowards(Rear.SurfaceSpeed, input.Throttle * Gearbox.GearTopSpeed, 30f * dt);
         Front.Spin(dt, s.WheelRadius);
         Rear.Spin(dt, s.WheelRadius);
-        float drawn = MathF.Atan(curvature * s.WheelBase) * Angles.Rad2Deg;
+        float drawn = MathF.Atan(step.Curvature * s.WheelBase) * Angles.Rad2Deg;
         SteerAngle = MathF.Sign(_steer) * Math.Clamp(Math.Max(Math.Abs(drawn), Math.Abs(_steer) * 7f), 0f, 30f);
     }
 
@@ -303,14 +317,6 @@ public sealed class MotorbikeChassis : Component
     {
         LandingCount++;
         LandingImpact = Math.Max(0f, -speedAlongNormal);
-    }
-
-    /// <summary>A brake held near the tyre's limit skids the rear wheel, the more the faster the bike goes.</summary>
-    private static float BrakeSkid(float brake, float forwardSpeed, BikeStats s)
-    {
-        if (brake <= 0.01f || forwardSpeed < 2f) return 0f;
-        float nearLimit = s.BrakeDeceleration * brake / (s.Grip * BikeStats.Gravity) - 0.8f;
-        return nearLimit > 0f ? nearLimit * forwardSpeed : 0f;
     }
 
     /// <summary>
