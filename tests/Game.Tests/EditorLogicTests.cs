@@ -37,6 +37,26 @@ public sealed class EditorLogicTests
         Assert.Equal(CourseFileName.MaxLength, clean.Length);
     }
 
+    [Theory]
+    [InlineData(0f, 5f, "at 0, 5, 5 m from checkpoint 1")]
+    [InlineData(0f, 62f, "at 0, 62, 2 m from checkpoint 3")]
+    [InlineData(3f, 100f, "at 3, 100, 3 m from checkpoint 4")]
+    public void A_failed_verify_names_the_nearest_checkpoint_as_the_ride_counts_them(float x, float z, string said)
+    {
+        // Three gates made by one piece's count, then a ring: the ring is the ride's fourth.
+        var course = new LevelData
+        {
+            Pieces =
+            {
+                new PieceData { Type = "road", At = [0, 0.05f, 50], Size = [10, 120] },
+                new PieceData { Type = "checkpoint", At = [0, 0.05f, 0], Count = 3, Step = [0, 0, 30] },
+                new PieceData { Type = "marker", At = [0, 0.05f, 100] },
+            },
+        };
+
+        Assert.Equal(said, VerifyRun.Where(new Vector3(x, 0, z), course));
+    }
+
     private static CourseDocument Doc() => new(new LevelData { Pieces = { new PieceData { Type = "road", At = [0, 0.05f, 0], Size = [10, 40] } } });
 
     [Fact]

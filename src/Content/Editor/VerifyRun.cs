@@ -82,20 +82,32 @@ public sealed class VerifyRun : IDisposable
     private string Where()
     {
         var bike = HudCameraScript.instance?.ActiveVehicle;
-        if (bike == null) return "at the start";
-        var at = bike.Node.Position;
+        return bike == null ? "at the start" : Where(bike.Node.Position, _course);
+    }
+
+    /// <summary>
+    /// "at X, Z, D m from checkpoint N": the nearest checkpoint or ring, numbered as the ride meets
+    /// them (every copy of a repeated one counts), or the bare position when the course has none.
+    /// </summary>
+    public static string Where(Vector3 at, LevelData course)
+    {
         string place = $"at {at.X.ToString("0", CultureInfo.InvariantCulture)}, {at.Z.ToString("0", CultureInfo.InvariantCulture)}";
         int nearest = -1, number = 0;
         float best = float.MaxValue;
-        foreach (var p in _course.Pieces)
+        foreach (var p in course.Pieces)
         {
             if (p.Type is not ("checkpoint" or "marker")) continue;
-            number++;
-            float d = Vector3.Distance(at, CourseBuilder.Vec(p.At, Vector3.Zero));
-            if (d < best)
+            var first = CourseBuilder.Vec(p.At, Vector3.Zero);
+            var step = CourseBuilder.Vec(p.Step, Vector3.Zero);
+            for (int copy = 0; copy < LevelCheck.CopiesOf(p); copy++)
             {
-                best = d;
-                nearest = number;
+                number++;
+                float d = Vector3.Distance(at, first + step * copy);
+                if (d < best)
+                {
+                    best = d;
+                    nearest = number;
+                }
             }
         }
         return nearest > 0 ? $"{place}, {best:0} m from checkpoint {nearest}" : place;
