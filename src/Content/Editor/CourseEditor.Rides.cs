@@ -169,7 +169,7 @@ public sealed partial class CourseEditor
         }
         var course = CopyOf(_doc.Data);
         string from = "the start";
-        if (_selection.Primary is { Type: "checkpoint" or "marker" } gate && _doc.IndexOf(gate) is var index && index >= 0)
+        if (_selection.Primary is { } gate && PieceKinds.IsCheckpoint(gate.Type) && _doc.IndexOf(gate) is var index && index >= 0)
         {
             course = TestRideCourse.From(course, index);
             from = "the picked checkpoint";

@@ -29,7 +29,7 @@ public static class CourseValidator
             if (CourseRules.Piece(pieces[i]) is { } bad)
                 problems.Add(new CourseProblem($"Piece {i + 1} ({pieces[i].Type}): {bad}", i, Blocks: PieceKinds.Find(pieces[i].Type) == null));
 
-        var finishes = Indexed(pieces, p => p.Type is "finish" or "finish1").ToList();
+        var finishes = Indexed(pieces, p => PieceKinds.IsFinish(p.Type)).ToList();
         if (finishes.Count == 0) problems.Add(new CourseProblem("The course has no finish: add a finish gate.", Blocks: true));
         else if (finishes.Count > 1) problems.Add(new CourseProblem($"The course has {finishes.Count} finishes; only the first counts.", finishes[1].Index));
         if (data.Kind == CourseKinds.Markers && finishes.Count > 0 && finishes[0].Piece.Type != "finish1")

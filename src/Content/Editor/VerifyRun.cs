@@ -96,7 +96,7 @@ public sealed class VerifyRun : IDisposable
         float best = float.MaxValue;
         foreach (var p in course.Pieces)
         {
-            if (p.Type is not ("checkpoint" or "marker")) continue;
+            if (!PieceKinds.IsCheckpoint(p.Type)) continue;
             var first = CourseBuilder.Vec(p.At, Vector3.Zero);
             var step = CourseBuilder.Vec(p.Step, Vector3.Zero);
             for (int copy = 0; copy < LevelCheck.CopiesOf(p); copy++)

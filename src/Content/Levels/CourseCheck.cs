@@ -19,7 +19,6 @@ public static class CourseCheck
     private const float TriggerDepth = 1.5f;
     private const float TriggerHeight = 4.5f;
 
-    private static readonly HashSet<string> TargetTypes = new() { "checkpoint", "marker", "finish", "finish1" };
     private static readonly HashSet<string> SurfaceTypes = new() { "ground", "road", "pad", "platform", "bridge", "ramp", "rough" };
     private static readonly HashSet<string> RunEndingZones = new() { "fail", "crash" };
 
@@ -31,7 +30,7 @@ public static class CourseCheck
     {
         var faults = new List<string>();
         var placed = Expand(level).ToList();
-        var targets = placed.Where(p => TargetTypes.Contains(p.Piece.Type)).ToList();
+        var targets = placed.Where(p => PieceKinds.IsCheckpoint(p.Piece.Type) || PieceKinds.IsFinish(p.Piece.Type)).ToList();
         // The finish is the last to be reached, wherever it is listed.
         targets = targets.Where(p => !IsFinish(p)).Concat(targets.Where(IsFinish)).ToList();
 
@@ -68,7 +67,7 @@ public static class CourseCheck
     // Targets this close are a fault of their own; that one says it.
     private static bool Near(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < MinimumSpacing;
 
-    private static bool IsFinish(Placed p) => p.Piece.Type is "finish" or "finish1";
+    private static bool IsFinish(Placed p) => PieceKinds.IsFinish(p.Piece.Type);
 
     private static IEnumerable<Placed> Expand(LevelData level)
     {

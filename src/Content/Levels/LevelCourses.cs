@@ -83,8 +83,8 @@ public static class LevelCourses
         Vector3? finish = null;
         foreach (var (type, at) in Placed(data))
         {
-            if (type is "finish" or "finish1") finish ??= at;
-            else if (mustPass && type is "checkpoint" or "marker") points.Add(at);
+            if (PieceKinds.IsFinish(type)) finish ??= at;
+            else if (mustPass && PieceKinds.IsCheckpoint(type)) points.Add(at);
         }
         if (finish is { } f) points.Add(f);
         float distance = 0f;
@@ -98,7 +98,7 @@ public static class LevelCourses
         LevelOf(courseId) is { } level ? FastestPossible(Data(files, level, log)) : null;
 
     private static int CheckpointCount(LevelData data) =>
-        (data.Pieces ?? new List<PieceData>()).Where(p => p.Type is "checkpoint" or "marker").Sum(LevelCheck.CopiesOf);
+        (data.Pieces ?? new List<PieceData>()).Where(p => PieceKinds.IsCheckpoint(p.Type)).Sum(LevelCheck.CopiesOf);
 
     private static IEnumerable<(string Type, Vector3 At)> Placed(LevelData data)
     {

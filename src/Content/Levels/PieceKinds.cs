@@ -172,6 +172,12 @@ public static class PieceKinds
 
     private static readonly Dictionary<string, PieceKind> ByType = All.ToDictionary(k => k.Type, StringComparer.Ordinal);
 
+    /// <summary>A gate or ring the ride passes on its way, in the order the course lists them.</summary>
+    public static bool IsCheckpoint(string? type) => type is "checkpoint" or "marker";
+
+    /// <summary>A gate that ends the ride.</summary>
+    public static bool IsFinish(string? type) => type is "finish" or "finish1";
+
     /// <summary>The kind with this <c>type</c>, or null when there is none.</summary>
     public static PieceKind? Find(string? type) => type != null && ByType.TryGetValue(type, out var kind) ? kind : null;
 }
