@@ -759,7 +759,7 @@ public sealed partial class CourseEditor : Component
     private void ShowGateNumbers()
     {
         int shown = 0;
-        string gate = _doc.Data.Kind == CourseKinds.Markers ? "marker" : "checkpoint";
+        string gate = PieceKinds.GateOf(_doc.Data.Kind);
         int number = 0;
         foreach (var p in _doc.Pieces)
         {

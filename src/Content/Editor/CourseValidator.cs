@@ -35,7 +35,7 @@ public static class CourseValidator
         if (data.Kind == CourseKinds.Markers && finishes.Count > 0 && finishes[0].Piece.Type != "finish1")
             problems.Add(new CourseProblem("A markers course ends at a finish arch (finish1), not a finish gate.", finishes[0].Index));
 
-        string gateType = data.Kind == CourseKinds.Markers ? "marker" : "checkpoint";
+        string gateType = PieceKinds.GateOf(data.Kind);
         var gates = Indexed(pieces, p => p.Type == gateType).ToList();
         if (data.Kind == CourseKinds.Chain && gates.Count == 0)
             problems.Add(new CourseProblem("A chain course has no gates: add checkpoints for the chain to light.", Blocks: true));

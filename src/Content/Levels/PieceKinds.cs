@@ -175,6 +175,9 @@ public static class PieceKinds
     /// <summary>A gate or ring the ride passes on its way, in the order the course lists them.</summary>
     public static bool IsCheckpoint(string? type) => type is "checkpoint" or "marker";
 
+    /// <summary>The gate a course of <paramref name="courseKind"/> is ridden through: rings on a markers course, else checkpoints.</summary>
+    public static string GateOf(string courseKind) => courseKind == CourseKinds.Markers ? "marker" : "checkpoint";
+
     /// <summary>A gate that ends the ride.</summary>
     public static bool IsFinish(string? type) => type is "finish" or "finish1";
 
