@@ -33,8 +33,7 @@ internal sealed class LitShader : IDisposable
     /// <summary>Sets the sun, ambient light, fog and eye for the frame's draws.</summary>
     public void SetScene(SceneEnvironment env, Vector3 eye)
     {
-        var sunDir = env.SunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(env.SunDirection) : -Vector3.UnitY;
-        SetVec3(_locSunDir, sunDir);
+        SetVec3(_locSunDir, env.SunlightHeading);
         SetVec3(_locSunColor, env.SunColor.ToVector3() * env.SunIntensity);
         SetVec3(_locAmbient, env.Ambient.ToVector3());
         SetVec3(_locFogColor, env.FogColor.ToVector3());

@@ -49,8 +49,7 @@ internal sealed class SkyShader : IDisposable
         SetVec3(_locSkyTop, env.SkyTop.ToVector3());
         SetVec3(_locSkyHorizon, env.SkyHorizon.ToVector3());
         SetVec3(_locBelow, env.FogColor.ToVector3());
-        var toSun = env.SunDirection.LengthSquared() > 1e-8f ? -Vector3.Normalize(env.SunDirection) : Vector3.UnitY;
-        SetVec3(_locToSun, toSun);
+        SetVec3(_locToSun, -env.SunlightHeading);
         SetVec3(_locSkySun, env.SunColor.ToVector3() * env.SunIntensity);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();

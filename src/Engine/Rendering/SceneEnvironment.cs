@@ -6,6 +6,9 @@ namespace MotoCourse.Engine.Rendering;
 public sealed class SceneEnvironment
 {
     public Vector3 SunDirection { get; set; } = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
+
+    /// <summary>The way the sunlight travels, of length one; straight down when <see cref="SunDirection"/> is no direction at all.</summary>
+    public Vector3 SunlightHeading => SunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(SunDirection) : -Vector3.UnitY;
     public Color SunColor { get; set; } = new(255, 244, 225);
     public float SunIntensity { get; set; } = 1f;
     public Color Ambient { get; set; } = new(110, 120, 140);
