@@ -72,11 +72,11 @@ public static class LevelHud
         screen.AddComponent<HudScaler>();
     }
 
-    /// <summary>Under the counters, centred: the split time and its difference to the best, for 2 s after each checkpoint.</summary>
+    /// <summary>Under the clock, on the left: the split time and its difference to the best, for 2 s after each checkpoint.</summary>
     private static void BuildSplitReadout(SceneObject screen)
     {
-        // Where the countdown stood: it is gone once the bike is let go.
-        var panel = Ui.Panel(screen, "SplitPanel", 640, 150, 420, 96, new Color(12, 16, 28, 215), 20);
+        // Beside the clock it reads with it, and the top centre stays clear for the guide arrow.
+        var panel = Ui.Panel(screen, "SplitPanel", 237, 140, 420, 96, new Color(12, 16, 28, 215), 20);
         panel.BlocksInput = false;
         screen.AddComponent(new SplitReadout
         {
