@@ -1,74 +1,22 @@
-using System.Numerics;
-using MotoCourse.Content;
 using MotoCourse.Content.Bikes;
 using MotoCourse.Content.Scenes;
 using MotoCourse.Engine;
 using MotoCourse.Engine.Hosting;
-using MotoCourse.Engine.Physics;
-using MotoCourse.Kits.Motorbike;
+using MotoCourse.Kits.Testing;
 
 namespace MotoCourse.Content.Tests;
 
 /// <summary>The real "TestTrack" scene in a headless host with one chosen bike, and a few ways to ride it.</summary>
-public sealed class BikeRig : IDisposable
+public sealed class BikeRig(int bike = 1) : RiddenBike(TestTrack(bike), BikeFactory.ObjectName(bike))
 {
-    public BikeRig(int bike = 1)
+    public int Number { get; } = bike;
+
+    private static HeadlessHost TestTrack(int bike)
     {
-        Number = bike;
         var store = new MemoryPreferenceStore();
         store.SetInt(TestTrackScene.VehicleKey, bike);
-        Host = new HeadlessHost(GameContent.CreateRegistry(), store);
-        Host.Load(TestTrackScene.Name);
-        Bike = Host.Get(BikeFactory.ObjectName(bike));
-        Body = Bike.GetComponent<RigidBody>()!;
-        Chassis = Bike.GetComponent<MotorbikeChassis>()!;
-        Controller = Bike.GetComponent<MotorbikeController>()!;
-        Host.Step();
+        var host = new HeadlessHost(GameContent.CreateRegistry(), store);
+        host.Load(TestTrackScene.Name);
+        return host;
     }
-
-    public int Number { get; }
-    public HeadlessHost Host { get; }
-    public SceneObject Bike { get; }
-    public RigidBody Body { get; }
-    public MotorbikeChassis Chassis { get; }
-    public MotorbikeController Controller { get; }
-    public BikeStats Stats => Chassis.Stats;
-
-    public Vector3 Position => Body.Position;
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Body.Rotation);
-    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Body.Rotation);
-    public float Speed => Chassis.Speed;
-
-    /// <summary>Puts the bike at rest at a pose (as a level's spawn does) and lets it settle onto its springs.</summary>
-    public void PlaceAt(Vector3 position, float yaw = 0f, float settleSeconds = 1f)
-    {
-        Body.Velocity = Vector3.Zero;
-        Body.AngularVelocity = Vector3.Zero;
-        Bike.Node.SetPositionAndRotation(position, Angles.FromYaw(yaw));
-        Controller.ExternalInput = DriveInput.None;
-        Host.StepSeconds(settleSeconds);
-    }
-
-    /// <summary>Drives with fixed commands (the controller's autopilot input) for a while.</summary>
-    public void Ride(DriveInput input, float seconds)
-    {
-        Controller.ExternalInput = input;
-        Host.StepSeconds(seconds);
-    }
-
-    /// <summary>Drives with fixed commands until the condition holds; returns the seconds it took, or null.</summary>
-    public float? RideUntil(DriveInput input, Func<bool> condition, float maxSeconds)
-    {
-        Controller.ExternalInput = input;
-        float t = 0f;
-        while (t < maxSeconds)
-        {
-            if (condition()) return t;
-            Host.Step();
-            t += Host.FrameTime;
-        }
-        return condition() ? t : null;
-    }
-
-    public void Dispose() => Host.Dispose();
 }

@@ -3,6 +3,7 @@ using MotoCourse.Engine;
 using MotoCourse.Engine.Hosting;
 using MotoCourse.Engine.Physics;
 using MotoCourse.Kits.Motorbike;
+using MotoCourse.Kits.Testing;
 
 namespace MotoCourse.Kits.Tests;
 
@@ -11,7 +12,7 @@ namespace MotoCourse.Kits.Tests;
 /// frame and a ball at each axle, the chassis with the given <see cref="BikeStats"/> (the kit's
 /// defaults when none) and the controller, on a flat ground 2 km across.
 /// </summary>
-public sealed class KitBikeRig : IDisposable
+public sealed class KitBikeRig(BikeStats? stats = null) : RiddenBike(Flat(stats ?? new BikeStats()), BikeName)
 {
     public const string SceneName = "Flat";
     public const string BikeName = "Bike";
@@ -19,23 +20,18 @@ public sealed class KitBikeRig : IDisposable
     /// <summary>Where the bike stands at the start, with open ground all round.</summary>
     public static readonly Vector3 Start = Vector3.Zero;
 
-    public KitBikeRig(BikeStats? stats = null)
+    private static HeadlessHost Flat(BikeStats stats)
     {
-        var bikeStats = stats ?? new BikeStats();
         var registry = new SceneRegistry();
         registry.Register(SceneName, scene =>
         {
             var ground = scene.CreateObject("Ground", new Vector3(0, -0.5f, 0));
             ground.AddComponent(new BoxCollider { Size = new Vector3(2000, 1, 2000), Friction = 0.8f });
-            Build(scene, bikeStats, Start);
+            Build(scene, stats, Start);
         });
-        Host = new HeadlessHost(registry);
-        Host.Load(SceneName);
-        Bike = Host.Get(BikeName);
-        Body = Bike.GetComponent<RigidBody>()!;
-        Chassis = Bike.GetComponent<MotorbikeChassis>()!;
-        Controller = Bike.GetComponent<MotorbikeController>()!;
-        Host.Step();
+        var host = new HeadlessHost(registry);
+        host.Load(SceneName);
+        return host;
     }
 
     /// <summary>The simple chassis: its origin on the ground under the bike at rest, as the kit expects.</summary>
@@ -57,49 +53,4 @@ public sealed class KitBikeRig : IDisposable
         root.AddComponent(new MotorbikeController { Chassis = chassis });
         return root;
     }
-
-    public HeadlessHost Host { get; }
-    public SceneObject Bike { get; }
-    public RigidBody Body { get; }
-    public MotorbikeChassis Chassis { get; }
-    public MotorbikeController Controller { get; }
-    public BikeStats Stats => Chassis.Stats;
-
-    public Vector3 Position => Body.Position;
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Body.Rotation);
-    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Body.Rotation);
-    public float Speed => Chassis.Speed;
-
-    /// <summary>Puts the bike at rest at a pose and lets it settle onto its springs.</summary>
-    public void PlaceAt(Vector3 position, float yaw = 0f, float settleSeconds = 1f)
-    {
-        Body.Velocity = Vector3.Zero;
-        Body.AngularVelocity = Vector3.Zero;
-        Bike.Node.SetPositionAndRotation(position, Angles.FromYaw(yaw));
-        Controller.ExternalInput = DriveInput.None;
-        Host.StepSeconds(settleSeconds);
-    }
-
-    /// <summary>Drives with fixed commands (the controller's autopilot input) for a while.</summary>
-    public void Ride(DriveInput input, float seconds)
-    {
-        Controller.ExternalInput = input;
-        Host.StepSeconds(seconds);
-    }
-
-    /// <summary>Drives with fixed commands until the condition holds; returns the seconds it took, or null.</summary>
-    public float? RideUntil(DriveInput input, Func<bool> condition, float maxSeconds)
-    {
-        Controller.ExternalInput = input;
-        float t = 0f;
-        while (t < maxSeconds)
-        {
-            if (condition()) return t;
-            Host.Step();
-            t += Host.FrameTime;
-        }
-        return condition() ? t : null;
-    }
-
-    public void Dispose() => Host.Dispose();
 }
