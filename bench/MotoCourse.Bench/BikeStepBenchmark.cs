@@ -1,10 +1,11 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Engines;
-using MotoCourse.Content.Bikes;
-using MotoCourse.Engine;
+using MotoCourse.Bikes;
+using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Hosting;
 using MotoCourse.Engine.Physics;
+using MotoCourse.Engine.Scenes;
+using MotoCourse.Engine.Time;
 using MotoCourse.Kits.Motorbike;
 
 namespace MotoCourse.Bench;

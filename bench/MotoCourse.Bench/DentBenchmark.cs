@@ -1,8 +1,10 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using MotoCourse.Engine;
+using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Hosting;
 using MotoCourse.Engine.Rendering;
+using MotoCourse.Engine.Scenes;
+using MotoCourse.Engine.Time;
 using MotoCourse.Game.Level;
 
 namespace MotoCourse.Bench;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using MotoCourse.Content.Levels;
-using MotoCourse.Engine;
+using MotoCourse.Courses.Building;
+using MotoCourse.Courses.Files;
 using MotoCourse.Engine.Hosting;
 using MotoCourse.Engine.Physics;
 using MotoCourse.Game.Level;

@@ -1,12 +1,11 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using MotoCourse.Content;
-using MotoCourse.Content.Courses;
-using MotoCourse.Content.Editor;
-using MotoCourse.Content.Levels;
-using MotoCourse.Content.Scenes;
-using MotoCourse.Engine;
+using MotoCourse.Courses.Files;
+using MotoCourse.Courses.PlayerMade;
+using MotoCourse.Editor;
 using MotoCourse.Engine.Hosting;
+using MotoCourse.Engine.Storage;
+using MotoCourse.Scenes;
 
 namespace MotoCourse.Bench;
 

@@ -1,9 +1,11 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using MotoCourse.Engine;
+using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Hosting;
 using MotoCourse.Engine.Physics;
 using MotoCourse.Engine.Rendering;
+using MotoCourse.Engine.Scenes;
+using MotoCourse.Engine.Time;
 
 namespace MotoCourse.Bench;
 

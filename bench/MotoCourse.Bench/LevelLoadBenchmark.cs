@@ -1,8 +1,10 @@
 using System.Text;
 using BenchmarkDotNet.Attributes;
-using MotoCourse.Content.Levels;
-using MotoCourse.Engine;
+using MotoCourse.Courses.Building;
+using MotoCourse.Courses.Checks;
+using MotoCourse.Courses.Files;
 using MotoCourse.Engine.Hosting;
+using MotoCourse.Engine.Scenes;
 
 namespace MotoCourse.Bench;
 

@@ -1,9 +1,10 @@
 using BenchmarkDotNet.Attributes;
-using MotoCourse.Content;
-using MotoCourse.Engine;
 using MotoCourse.Engine.Hosting;
+using MotoCourse.Engine.Input;
+using MotoCourse.Engine.Storage;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
+using MotoCourse.Scenes;
 
 namespace MotoCourse.Bench;
 

@@ -1,12 +1,14 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using MotoCourse.Content;
-using MotoCourse.Engine;
+using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Hosting;
 using MotoCourse.Engine.Physics;
+using MotoCourse.Engine.Storage;
+using MotoCourse.Engine.Time;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
 using MotoCourse.Kits.Motorbike;
+using MotoCourse.Scenes;
 
 namespace MotoCourse.Bench;
 

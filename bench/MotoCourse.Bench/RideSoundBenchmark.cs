@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using MotoCourse.Content.Audio;
-using MotoCourse.Content.Bikes;
+using MotoCourse.Bikes;
 using MotoCourse.Engine.Audio;
+using MotoCourse.Sound;
 
 namespace MotoCourse.Bench;
 

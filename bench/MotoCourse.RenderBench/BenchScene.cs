@@ -1,4 +1,4 @@
-using MotoCourse.Engine;
+using MotoCourse.Engine.Storage;
 
 namespace MotoCourse.RenderBench;
 

@@ -1,9 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
-using MotoCourse.Content;
-using MotoCourse.Content.Settings;
-using MotoCourse.Engine;
+using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Desktop;
+using MotoCourse.Engine.Device;
+using MotoCourse.Scenes;
+using MotoCourse.Scenes.Settings;
 
 namespace MotoCourse.RenderBench;
 
@@ -37,7 +38,7 @@ public static class RenderBenchmark
             if (drawsOnly)
             {
                 Console.WriteLine($"{"scene",-10} {"bare draws",10} {"engine draws",12} {"triangles",9}");
-                foreach (var scene in BenchScene.EveryCourse(Content.Levels.LevelFiles.Shipped().Count)) Measure(window, settings, log, scene, 0, 0);
+                foreach (var scene in BenchScene.EveryCourse(Courses.Files.LevelFiles.Shipped().Count)) Measure(window, settings, log, scene, 0, 0);
                 return 0;
             }
             Console.WriteLine($"{rounds} rounds of {frames} frames each way, alternating; medians");

@@ -1,3 +1,5 @@
+using MotoCourse.Engine.Core;
+
 namespace MotoCourse.Engine.Desktop;
 
 /// <summary>Conversions from the engine's colours to the backend's.</summary>

@@ -1,4 +1,5 @@
 using MotoCourse.Engine.Audio;
+using MotoCourse.Engine.Device;
 using Raylib_cs;
 
 namespace MotoCourse.Engine.Desktop;

@@ -1,6 +1,7 @@
+using MotoCourse.Engine.Input;
 using Raylib_cs;
-using PadButton = MotoCourse.Engine.GamepadButton;
-using PadAxis = MotoCourse.Engine.GamepadAxis;
+using PadButton = MotoCourse.Engine.Input.GamepadButton;
+using PadAxis = MotoCourse.Engine.Input.GamepadAxis;
 using RlPadButton = Raylib_cs.GamepadButton;
 using RlPadAxis = Raylib_cs.GamepadAxis;
 

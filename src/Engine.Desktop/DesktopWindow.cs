@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using MotoCourse.Engine.UI;
+using MotoCourse.Engine.Core;
+using MotoCourse.Engine.Device;
 using Raylib_cs;
 
 namespace MotoCourse.Engine.Desktop;

@@ -1,3 +1,4 @@
+using MotoCourse.Engine.Device;
 using Raylib_cs;
 
 namespace MotoCourse.Engine.Desktop;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MotoCourse.Engine.Device;
 using Raylib_cs;
 
 namespace MotoCourse.Engine.Desktop;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Color = MotoCourse.Engine.Core.Color;
 
 namespace MotoCourse.Engine.Desktop;
 

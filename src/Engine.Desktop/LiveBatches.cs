@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Rendering;
 
 namespace MotoCourse.Engine.Desktop;

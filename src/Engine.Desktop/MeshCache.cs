@@ -1,3 +1,5 @@
+using MotoCourse.Engine.Scenes;
+
 namespace MotoCourse.Engine.Desktop;
 
 /// <summary>

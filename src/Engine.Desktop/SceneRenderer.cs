@@ -1,6 +1,8 @@
 using System.Numerics;
+using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Rendering;
 using Raylib_cs;
+using Color = MotoCourse.Engine.Core.Color;
 
 namespace MotoCourse.Engine.Desktop;
 

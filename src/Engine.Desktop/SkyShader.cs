@@ -1,6 +1,7 @@
 using System.Numerics;
 using MotoCourse.Engine.Rendering;
 using Raylib_cs;
+using Color = MotoCourse.Engine.Core.Color;
 
 namespace MotoCourse.Engine.Desktop;
 

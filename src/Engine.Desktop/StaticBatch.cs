@@ -1,3 +1,4 @@
+using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Rendering;
 
 namespace MotoCourse.Engine.Desktop;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Rendering;
 
 namespace MotoCourse.Engine.Desktop;

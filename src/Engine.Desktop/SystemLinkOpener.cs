@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using MotoCourse.Engine.Device;
 
 namespace MotoCourse.Engine.Desktop;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using MotoCourse.Engine.UI;
 using Raylib_cs;
+using Color = MotoCourse.Engine.Core.Color;
 using RlColor = Raylib_cs.Color;
 using UiImage = MotoCourse.Engine.UI.Image;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Rendering;
 using Raylib_cs;
 using Camera = MotoCourse.Engine.Rendering.Camera;

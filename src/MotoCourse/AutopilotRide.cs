@@ -1,6 +1,9 @@
-using MotoCourse.Content.Courses;
-using MotoCourse.Content.Levels;
-using MotoCourse.Engine;
+using MotoCourse.Courses.Files;
+using MotoCourse.Courses.PlayerMade;
+using MotoCourse.Engine.Core;
+using MotoCourse.Engine.Device;
+using MotoCourse.Engine.Scenes;
+using MotoCourse.Engine.Storage;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
 using MotoCourse.Game.Records;

@@ -25,7 +25,7 @@ public sealed class GameOptions
         CommandOption.Flag("--uncapped", "no vsync and no frame cap (for measuring)"),
         CommandOption.Flag("--fps-report", "print the mean frames per second and the 50th, 95th and 99th percentile frame times when the run ends"),
         CommandOption.Flag("--profile", "print the milliseconds a frame of each phase (scripts, physics, triggers, dents) while a bike is ridden (a level, or FreeMode)"),
-        CommandOption.Int("--autopilot", "N", "ride level N on bike 1 by itself (progress kept in memory only); with --headless print the outcome record and exit 0 when finished, else a demo in the window; with --course, N is left out", 1, Content.Levels.LevelFiles.Shipped().Count),
+        CommandOption.Int("--autopilot", "N", "ride level N on bike 1 by itself (progress kept in memory only); with --headless print the outcome record and exit 0 when finished, else a demo in the window; with --course, N is left out", 1, Courses.Files.LevelFiles.Shipped().Count),
         CommandOption.Text("--course", "FILE", "play a course file (a player's course, or any level file) in \"GamePlay\"; pays no coins and unlocks nothing"),
         CommandOption.Text("--edit", "FILE", "open a course file in the course editor (saved to courses/ under its name)"),
         CommandOption.Flag("--keys-only", "with --autopilot: ride with only the player's keys, fully down or up, a reaction time late, as a person at the keyboard"),

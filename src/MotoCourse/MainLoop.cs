@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using MotoCourse.Engine;
+using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Desktop;
 using MotoCourse.Engine.Diagnostics;
 

@@ -1,12 +1,14 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using MotoCourse.Content;
-using MotoCourse.Content.Levels;
-using MotoCourse.Content.Settings;
-using MotoCourse.Engine;
+using MotoCourse.Courses.Files;
+using MotoCourse.Engine.Core;
+using MotoCourse.Engine.Device;
+using MotoCourse.Engine.Storage;
 using MotoCourse.Game.Progress;
 using MotoCourse.Game.Records;
+using MotoCourse.Scenes;
+using MotoCourse.Scenes.Settings;
 
 namespace MotoCourse;
 

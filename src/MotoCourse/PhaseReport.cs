@@ -1,6 +1,7 @@
 using System.Globalization;
-using MotoCourse.Engine;
+using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Diagnostics;
+using MotoCourse.Engine.Scenes;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
 

@@ -1,20 +1,21 @@
 using System.Runtime.InteropServices;
 using MotoCourse;
-using MotoCourse.Content;
-using MotoCourse.Content.Courses;
-using MotoCourse.Content.Editor;
-using MotoCourse.Content.Scenes;
-using MotoCourse.Content.Settings;
-using MotoCourse.Engine;
+using MotoCourse.Courses.Files;
+using MotoCourse.Courses.PlayerMade;
+using MotoCourse.Editor;
 using MotoCourse.Engine.Audio;
+using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Desktop;
-using MotoCourse.Content.Levels;
+using MotoCourse.Engine.Device;
+using MotoCourse.Engine.Storage;
 using MotoCourse.Game.Level;
+using MotoCourse.Game.Options;
 using MotoCourse.Game.Progress;
 using MotoCourse.Game.Records;
 using MotoCourse.Game.Replays;
-using MotoCourse.Game.Settings;
-using MotoCourse.Kits.Ads;
+using MotoCourse.Kits.Ads.Simulation;
+using MotoCourse.Scenes;
+using MotoCourse.Scenes.Settings;
 
 return GameProgram.Run(args);
 

@@ -1,4 +1,5 @@
 using MotoCourse.Engine.Audio;
+using MotoCourse.Engine.Device;
 
 namespace MotoCourse.Engine.Tests;
 

@@ -1,3 +1,7 @@
+using MotoCourse.Engine.Core;
+using MotoCourse.Engine.Input;
+using MotoCourse.Engine.Time;
+
 namespace MotoCourse.Engine.Tests;
 
 /// <summary>The input layer: the pre-physics hook, the gamepad state and the action bindings.</summary>

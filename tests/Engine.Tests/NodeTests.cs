@@ -1,4 +1,8 @@
 using System.Numerics;
+using MotoCourse.Engine.Core;
+using MotoCourse.Engine.Device;
+using MotoCourse.Engine.Scenes;
+using MotoCourse.Engine.Storage;
 
 namespace MotoCourse.Engine.Tests;
 

@@ -1,3 +1,4 @@
+using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Physics;
 
 namespace MotoCourse.Engine.Tests;

@@ -1,5 +1,7 @@
 using System.Numerics;
+using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Physics;
+using MotoCourse.Engine.Time;
 using static MotoCourse.Engine.Tests.PhysicsTestScene;
 
 namespace MotoCourse.Engine.Tests;

@@ -1,4 +1,5 @@
 using System.Reflection;
+using MotoCourse.Engine.Core;
 
 namespace MotoCourse.Engine.Tests;
 

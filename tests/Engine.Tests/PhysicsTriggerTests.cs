@@ -1,6 +1,8 @@
 using System.Numerics;
+using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Hosting;
 using MotoCourse.Engine.Physics;
+using MotoCourse.Engine.Scenes;
 using static MotoCourse.Engine.Tests.PhysicsTestScene;
 
 namespace MotoCourse.Engine.Tests;

@@ -1,4 +1,6 @@
 using System.Text;
+using MotoCourse.Engine.Device;
+using MotoCourse.Engine.Storage;
 
 namespace MotoCourse.Engine.Tests;
 

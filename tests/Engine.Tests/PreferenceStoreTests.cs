@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using MotoCourse.Engine.Device;
+using MotoCourse.Engine.Storage;
 
 namespace MotoCourse.Engine.Tests;
 

@@ -1,4 +1,6 @@
+using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Hosting;
+using MotoCourse.Engine.Input;
 using MotoCourse.Engine.UI;
 
 namespace MotoCourse.Engine.Tests;

@@ -1,3 +1,5 @@
+using MotoCourse.Engine.Core;
+
 namespace MotoCourse.Engine.Tests;
 
 /// <summary>Writes every lifecycle call it receives to a shared journal.</summary>

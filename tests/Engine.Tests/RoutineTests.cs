@@ -1,4 +1,9 @@
 using System.Collections;
+using MotoCourse.Engine.Core;
+using MotoCourse.Engine.Device;
+using MotoCourse.Engine.Scenes;
+using MotoCourse.Engine.Storage;
+using MotoCourse.Engine.Time;
 
 namespace MotoCourse.Engine.Tests;
 

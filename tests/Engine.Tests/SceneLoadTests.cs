@@ -1,4 +1,6 @@
 using System.Collections;
+using MotoCourse.Engine.Core;
+using MotoCourse.Engine.Time;
 
 namespace MotoCourse.Engine.Tests;
 

@@ -1,4 +1,5 @@
 using MotoCourse.Engine.Hosting;
+using MotoCourse.Engine.Scenes;
 
 namespace MotoCourse.Engine.Tests;
 

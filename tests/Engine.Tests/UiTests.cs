@@ -1,4 +1,5 @@
 using System.Numerics;
+using MotoCourse.Engine.Core;
 using MotoCourse.Engine.UI;
 
 namespace MotoCourse.Engine.Tests;

@@ -1,9 +1,11 @@
-using MotoCourse.Content;
-using MotoCourse.Content.Settings;
-using MotoCourse.Engine;
+using MotoCourse.Engine.Device;
 using MotoCourse.Engine.Hosting;
+using MotoCourse.Engine.Scenes;
+using MotoCourse.Engine.Storage;
 using MotoCourse.Game.Ads;
-using MotoCourse.Kits.Ads;
+using MotoCourse.Kits.Ads.Simulation;
+using MotoCourse.Scenes;
+using MotoCourse.Scenes.Settings;
 
 namespace MotoCourse.Game.Tests;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
-using MotoCourse.Engine;
+using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Hosting;
 using MotoCourse.Engine.Physics;
 using MotoCourse.Engine.Rendering;
+using MotoCourse.Engine.Scenes;
+using MotoCourse.Engine.Storage;
 
 namespace MotoCourse.Game.Tests;
 

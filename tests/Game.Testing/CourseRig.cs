@@ -1,12 +1,16 @@
 using System.Numerics;
-using GameProgress = MotoCourse.Game.Progress.Progress;
-using MotoCourse.Content.Bikes;
-using MotoCourse.Content.Levels;
-using MotoCourse.Engine;
+using MotoCourse.Bikes;
+using MotoCourse.Courses.Building;
+using MotoCourse.Courses.Files;
+using MotoCourse.Courses.Kinds;
+using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Hosting;
+using MotoCourse.Engine.Scenes;
+using MotoCourse.Engine.Storage;
 using MotoCourse.Engine.UI;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
+using GameProgress = MotoCourse.Game.Progress.Progress;
 
 namespace MotoCourse.Game.Tests;
 

@@ -1,10 +1,11 @@
 using GameProgress = MotoCourse.Game.Progress.Progress;
-using MotoCourse.Content;
-using MotoCourse.Engine;
+using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Hosting;
+using MotoCourse.Engine.Time;
 using MotoCourse.Game.Camera;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
+using MotoCourse.Scenes;
 
 namespace MotoCourse.Game.Tests;
 

@@ -1,12 +1,11 @@
-using MotoCourse.Content.Levels;
-using GameProgress = MotoCourse.Game.Progress.Progress;
-using MotoCourse.Content;
-using MotoCourse.Content.Settings;
-using MotoCourse.Engine;
+using MotoCourse.Courses.Files;
 using MotoCourse.Engine.Hosting;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
-using MotoCourse.Kits.Ads;
+using MotoCourse.Kits.Ads.Simulation;
+using MotoCourse.Scenes;
+using MotoCourse.Scenes.Settings;
+using GameProgress = MotoCourse.Game.Progress.Progress;
 
 namespace MotoCourse.Game.Tests;
 

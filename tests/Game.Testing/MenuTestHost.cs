@@ -1,9 +1,8 @@
-using MotoCourse.Content;
-using MotoCourse.Content.Levels;
-using MotoCourse.Engine;
+using MotoCourse.Courses.Files;
 using MotoCourse.Engine.Hosting;
+using MotoCourse.Engine.Storage;
 using MotoCourse.Game.Level;
-using MotoCourse.Game.Progress;
+using MotoCourse.Scenes;
 
 namespace MotoCourse.Game.Tests;
 

@@ -1,8 +1,9 @@
-using MotoCourse.Content;
-using MotoCourse.Content.Courses;
-using MotoCourse.Content.Levels;
-using MotoCourse.Engine;
+using MotoCourse.Courses.Files;
+using MotoCourse.Courses.Kinds;
+using MotoCourse.Courses.PlayerMade;
 using MotoCourse.Engine.Hosting;
+using MotoCourse.Engine.Storage;
+using MotoCourse.Scenes;
 
 namespace MotoCourse.Game.Tests;
 

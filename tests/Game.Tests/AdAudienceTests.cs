@@ -1,6 +1,5 @@
-using MotoCourse.Engine;
 using MotoCourse.Game.Ads;
-using MotoCourse.Kits.Ads;
+using MotoCourse.Kits.Ads.Simulation;
 using static MotoCourse.Game.Ads.AdNetwork;
 
 namespace MotoCourse.Game.Tests;

@@ -1,11 +1,11 @@
-using MotoCourse.Content.Settings;
-using MotoCourse.Engine;
 using MotoCourse.Engine.Hosting;
+using MotoCourse.Engine.Input;
+using MotoCourse.Engine.Storage;
 using MotoCourse.Engine.UI;
 using MotoCourse.Game.Ads;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
-using MotoCourse.Kits.Ads;
+using MotoCourse.Kits.Ads.Simulation;
 
 namespace MotoCourse.Game.Tests;
 

@@ -1,6 +1,7 @@
 using MotoCourse.Game.Ads;
 using MotoCourse.Game.Progress;
-using MotoCourse.Kits.Ads;
+using MotoCourse.Kits.Ads.Simulation;
+using MotoCourse.Kits.Ads.Video;
 using static MotoCourse.Game.Ads.AdNetwork;
 
 namespace MotoCourse.Game.Tests;

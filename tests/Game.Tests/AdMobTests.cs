@@ -1,5 +1,5 @@
 using MotoCourse.Game.Progress;
-using MotoCourse.Kits.Ads;
+using MotoCourse.Kits.Ads.Simulation;
 
 namespace MotoCourse.Game.Tests;
 

@@ -1,6 +1,6 @@
 using MotoCourse.Engine.Hosting;
 using MotoCourse.Game.Progress;
-using MotoCourse.Kits.Ads;
+using MotoCourse.Kits.Ads.Simulation;
 using Xunit.Abstractions;
 
 namespace MotoCourse.Game.Tests;
@@ -25,7 +25,7 @@ public sealed class AdRateTests(ITestOutputHelper output)
     /// A player who goes from the menu to level 1, rides it for 40 s,
     /// rides it again from the results screen, and goes back to the menu, over and over; every ad is closed as soon as it lets itself be.
     /// </summary>
-    internal static int PlaySession(Content.Settings.GameSettings settings)
+    internal static int PlaySession(Scenes.Settings.GameSettings settings)
     {
         using var host = AdTestRig.Game(settings);
         var player = new SessionPlayer(host);

@@ -1,10 +1,12 @@
-using MotoCourse.Content.Editor;
-using MotoCourse.Content.Scenes;
-using MotoCourse.Engine;
+using MotoCourse.Editor;
 using MotoCourse.Engine.Hosting;
+using MotoCourse.Engine.Input;
+using MotoCourse.Engine.Storage;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
-using MotoCourse.Kits.Ads;
+using MotoCourse.Kits.Ads.AdMob;
+using MotoCourse.Kits.Ads.Simulation;
+using MotoCourse.Scenes;
 
 namespace MotoCourse.Game.Tests;
 

@@ -1,10 +1,11 @@
 using System.Text;
-using MotoCourse.Content.Courses;
-using MotoCourse.Content.Levels;
-using MotoCourse.Content.Settings;
-using MotoCourse.Engine;
+using MotoCourse.Courses.Files;
+using MotoCourse.Courses.PlayerMade;
+using MotoCourse.Engine.Device;
+using MotoCourse.Engine.Storage;
+using MotoCourse.Game.Options;
 using MotoCourse.Game.Records;
-using MotoCourse.Game.Settings;
+using MotoCourse.Scenes.Settings;
 
 namespace MotoCourse.Game.Tests;
 
@@ -29,7 +30,7 @@ public sealed class ByteOrderMarkTests : IDisposable
         { OptionsFile.FileName, """{"MasterVolume":30}""", "30" },
         { GameSettings.FileName, """{"storeLinks":{"thisGame":"https://example.org/mine"}}""", "https://example.org/mine" },
         { "level01.json", Course, "77" },
-        { "mine" + Content.Editor.CourseFileName.Extension, Course, "77" },
+        { "mine" + Courses.PlayerMade.CourseFileName.Extension, Course, "77" },
     };
 
     [Theory]

@@ -1,7 +1,9 @@
 using System.Numerics;
-using MotoCourse.Content.Courses;
-using MotoCourse.Content.Editor;
-using MotoCourse.Content.Levels;
+using MotoCourse.Courses.Checks;
+using MotoCourse.Courses.Files;
+using MotoCourse.Courses.Kinds;
+using MotoCourse.Courses.PlayerMade;
+using MotoCourse.Editor;
 
 namespace MotoCourse.Game.Tests;
 
@@ -221,7 +223,7 @@ public sealed class EditorLogicTests
     public void A_sound_course_and_every_shipped_level_have_nothing_that_blocks_riding()
     {
         Assert.Empty(CourseValidator.Check(Course("classic", P("checkpoint", 0, 40), P("checkpoint", 0, 80), P("finish", 0, 120))));
-        var log = new Engine.DebugLog(false);
+        var log = new Engine.Device.DebugLog(false);
         var shipped = LevelFiles.Shipped();
         for (int n = 1; n <= shipped.Count; n++)
             Assert.DoesNotContain(CourseValidator.Check(shipped.Load(n, log)!), p => p.Blocks);
@@ -264,7 +266,7 @@ public sealed class EditorLogicTests
     [Fact]
     public void A_course_written_out_reads_back_the_same_in_the_level_file_format()
     {
-        var log = new Engine.DebugLog(false);
+        var log = new Engine.Device.DebugLog(false);
         var shipped = LevelFiles.Shipped();
         for (int n = 1; n <= shipped.Count; n++)
         {

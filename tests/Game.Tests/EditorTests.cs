@@ -1,11 +1,13 @@
 using System.Numerics;
-using MotoCourse.Content.Courses;
-using MotoCourse.Content.Editor;
-using MotoCourse.Content.Levels;
-using MotoCourse.Content.Scenes;
-using MotoCourse.Engine;
+using MotoCourse.Courses.Files;
+using MotoCourse.Courses.Kinds;
+using MotoCourse.Courses.PlayerMade;
+using MotoCourse.Editor;
 using MotoCourse.Engine.Hosting;
+using MotoCourse.Engine.Input;
+using MotoCourse.Engine.Storage;
 using MotoCourse.Game.Progress;
+using MotoCourse.Scenes;
 
 namespace MotoCourse.Game.Tests;
 
@@ -275,7 +277,7 @@ public sealed class EditorTests
             rig.Host.StepSeconds(CourseEditor.RecoveryInterval + 1);
             Assert.True(File.Exists(rig.Courses.RecoveryPath));
             // The game is gone without a word: no leave, no save. A new run on the same folder:
-            var again = new HeadlessHost(Content.GameContent.CreateRegistry(courses: rig.Courses), new MemoryPreferenceStore());
+            var again = new HeadlessHost(Scenes.GameContent.CreateRegistry(courses: rig.Courses), new MemoryPreferenceStore());
             using (again)
             {
                 again.Load(EditorScene.Name);

@@ -1,11 +1,13 @@
 using System.Text;
 using System.Text.RegularExpressions;
-using MotoCourse.Content;
-using MotoCourse.Content.Levels;
-using MotoCourse.Content.Settings;
-using MotoCourse.Engine;
+using MotoCourse.Courses.Building;
+using MotoCourse.Courses.Files;
+using MotoCourse.Engine.Device;
 using MotoCourse.Engine.Hosting;
+using MotoCourse.Engine.Storage;
 using MotoCourse.Game.Progress;
+using MotoCourse.Scenes;
+using MotoCourse.Scenes.Settings;
 
 namespace MotoCourse.Game.Tests;
 

@@ -1,4 +1,4 @@
-using MotoCourse.Engine;
+using MotoCourse.Engine.Input;
 using MotoCourse.Engine.UI;
 using MotoCourse.Game.Progress;
 using MotoCourse.Kits.Motorbike;

@@ -1,5 +1,6 @@
-using MotoCourse.Content.Levels;
-using MotoCourse.Engine;
+using MotoCourse.Courses.Checks;
+using MotoCourse.Courses.Files;
+using MotoCourse.Engine.Device;
 
 namespace MotoCourse.Game.Tests;
 
@@ -7,7 +8,7 @@ namespace MotoCourse.Game.Tests;
 [Collection(nameof(LevelFileCheckTests))]
 public class LevelFileCheckTests
 {
-    public static TheoryData<int> Levels => new(Enumerable.Range(1, Content.Levels.LevelFiles.Shipped().Count));
+    public static TheoryData<int> Levels => new(Enumerable.Range(1, Courses.Files.LevelFiles.Shipped().Count));
 
     [Theory]
     [MemberData(nameof(Levels))]

@@ -1,5 +1,5 @@
-using MotoCourse.Content.Levels;
-using MotoCourse.Engine;
+using MotoCourse.Courses.Files;
+using MotoCourse.Engine.Device;
 using MotoCourse.Game.Records;
 
 namespace MotoCourse.Game.Tests;

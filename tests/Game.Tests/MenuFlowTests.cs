@@ -1,5 +1,5 @@
-using MotoCourse.Content.Bikes;
-using MotoCourse.Engine;
+using MotoCourse.Bikes;
+using MotoCourse.Engine.Input;
 using MotoCourse.Game.Progress;
 
 namespace MotoCourse.Game.Tests;

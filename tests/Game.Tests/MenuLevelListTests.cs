@@ -1,4 +1,4 @@
-using MotoCourse.Content.Levels;
+using MotoCourse.Courses.Files;
 using MotoCourse.Engine.Hosting;
 using MotoCourse.Game.Progress;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using MotoCourse.Engine;
+using MotoCourse.Engine.Device;
 using MotoCourse.Engine.Hosting;
+using MotoCourse.Engine.Scenes;
+using MotoCourse.Engine.Storage;
 using MotoCourse.Engine.UI;
 using MotoCourse.Game.Menus;
 

@@ -1,8 +1,8 @@
-using MotoCourse.Content.Audio;
-using MotoCourse.Content.Levels;
+using MotoCourse.Courses.Files;
 using MotoCourse.Engine.Hosting;
 using MotoCourse.Game.Menus;
 using MotoCourse.Game.Progress;
+using MotoCourse.Sound;
 
 namespace MotoCourse.Game.Tests;
 

@@ -1,11 +1,10 @@
-using MotoCourse.Content;
-using MotoCourse.Content.Bikes;
-using MotoCourse.Content.Scenes;
-using MotoCourse.Engine;
+using MotoCourse.Bikes;
 using MotoCourse.Engine.Hosting;
+using MotoCourse.Engine.Storage;
 using MotoCourse.Game.Ads;
 using MotoCourse.Game.Progress;
-using MotoCourse.Kits.Ads;
+using MotoCourse.Kits.Ads.Simulation;
+using MotoCourse.Scenes;
 
 namespace MotoCourse.Game.Tests;
 

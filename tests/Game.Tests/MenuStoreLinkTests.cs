@@ -1,8 +1,8 @@
-using MotoCourse.Content;
-using MotoCourse.Content.Settings;
-using MotoCourse.Engine;
 using MotoCourse.Engine.Hosting;
+using MotoCourse.Engine.Storage;
 using MotoCourse.Game.Progress;
+using MotoCourse.Scenes;
+using MotoCourse.Scenes.Settings;
 
 namespace MotoCourse.Game.Tests;
 

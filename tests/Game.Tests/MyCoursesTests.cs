@@ -1,7 +1,8 @@
-using MotoCourse.Content.Courses;
-using MotoCourse.Content.Levels;
+using MotoCourse.Courses.Files;
+using MotoCourse.Courses.PlayerMade;
 using MotoCourse.Game.Progress;
 using MotoCourse.Game.Records;
+using MotoCourse.Scenes.MyCourses;
 
 namespace MotoCourse.Game.Tests;
 
@@ -48,7 +49,7 @@ public sealed class MyCoursesTests
         Assert.False(host.IsActive("CourseRow4EditButton"));
 
         // Escape closes the page and leaves the level list up.
-        host.TapKey(Engine.Key.Escape);
+        host.TapKey(Engine.Input.Key.Escape);
         Assert.False(host.IsActive("MyCoursesPanel"));
         Assert.True(host.IsActive("LevelSelectionPanel"));
     }
@@ -83,9 +84,9 @@ public sealed class MyCoursesTests
         OpenMyCourses(rig);
         var host = rig.Host;
         host.Click("CourseRow1EditButton");
-        Assert.True(host.StepUntilScene(Content.Scenes.EditorScene.Name, 3f));
+        Assert.True(host.StepUntilScene(Scenes.EditorScene.Name, 3f));
         host.Step();
-        var editor = host.Get("EditorScript").GetComponent<Content.Editor.CourseEditor>()!;
+        var editor = host.Get("EditorScript").GetComponent<Editor.CourseEditor>()!;
         Assert.Equal("Airfield", editor.Document.Data.Name);
         Assert.Equal(rig.Courses.PathOf("Airfield"), editor.File);
         Assert.False(editor.Document.HasUnsavedChanges);

@@ -1,5 +1,4 @@
-using MotoCourse.Content.Hud;
-using MotoCourse.Engine;
+using MotoCourse.Scenes.Hud;
 
 namespace MotoCourse.Game.Tests;
 

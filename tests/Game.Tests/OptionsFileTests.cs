@@ -1,5 +1,6 @@
-using MotoCourse.Engine;
-using MotoCourse.Game.Settings;
+using MotoCourse.Engine.Device;
+using MotoCourse.Engine.Input;
+using MotoCourse.Game.Options;
 
 namespace MotoCourse.Game.Tests;
 

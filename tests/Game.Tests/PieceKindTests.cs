@@ -1,5 +1,6 @@
 using System.Globalization;
-using MotoCourse.Content.Levels;
+using MotoCourse.Courses.Files;
+using MotoCourse.Courses.Kinds;
 
 namespace MotoCourse.Game.Tests;
 

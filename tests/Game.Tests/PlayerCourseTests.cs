@@ -1,9 +1,11 @@
-using MotoCourse.Content.Courses;
-using MotoCourse.Content.Levels;
+using MotoCourse.Courses.Files;
+using MotoCourse.Courses.Kinds;
+using MotoCourse.Courses.PlayerMade;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
 using MotoCourse.Game.Records;
 using MotoCourse.Kits.Motorbike;
+using MotoCourse.Scenes.MyCourses;
 
 namespace MotoCourse.Game.Tests;
 

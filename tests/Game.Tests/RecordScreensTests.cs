@@ -1,5 +1,6 @@
-using MotoCourse.Content.Levels;
-using MotoCourse.Engine;
+using MotoCourse.Courses.Files;
+using MotoCourse.Engine.Core;
+using MotoCourse.Engine.Device;
 using MotoCourse.Engine.Hosting;
 using MotoCourse.Engine.UI;
 using MotoCourse.Game.Progress;

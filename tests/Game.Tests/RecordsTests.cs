@@ -1,6 +1,5 @@
-using MotoCourse.Content.Levels;
-using MotoCourse.Engine;
-using MotoCourse.Game.Level;
+using MotoCourse.Courses.Files;
+using MotoCourse.Engine.Input;
 using MotoCourse.Game.Progress;
 using MotoCourse.Game.Records;
 using static MotoCourse.Game.Tests.RideTimeTests;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using MotoCourse.Engine;
+using MotoCourse.Engine.Input;
+using MotoCourse.Engine.Scenes;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
 using MotoCourse.Game.Replays;

@@ -1,9 +1,11 @@
-using MotoCourse.Engine;
+using MotoCourse.Engine.Input;
+using MotoCourse.Engine.Storage;
+using MotoCourse.Engine.Time;
 using MotoCourse.Engine.UI;
 using MotoCourse.Game.Progress;
 using MotoCourse.Game.Records;
 using MotoCourse.Game.Replays;
-using MotoCourse.Kits.Ads;
+using MotoCourse.Kits.Ads.Simulation;
 using static MotoCourse.Game.Tests.RideTimeTests;
 
 namespace MotoCourse.Game.Tests;

@@ -1,5 +1,6 @@
-using MotoCourse.Content.Levels;
-using MotoCourse.Engine;
+using MotoCourse.Courses.Files;
+using MotoCourse.Courses.Kinds;
+using MotoCourse.Engine.Input;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
 using MotoCourse.Game.Records;

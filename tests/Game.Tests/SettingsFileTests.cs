@@ -1,8 +1,8 @@
 using System.Text.Json.Nodes;
-using MotoCourse.Content.Settings;
-using MotoCourse.Engine;
+using MotoCourse.Engine.Device;
 using MotoCourse.Game.Progress;
-using MotoCourse.Kits.Ads;
+using MotoCourse.Kits.Ads.Simulation;
+using MotoCourse.Scenes.Settings;
 
 namespace MotoCourse.Game.Tests;
 

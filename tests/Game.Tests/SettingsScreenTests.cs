@@ -1,8 +1,8 @@
-using MotoCourse.Engine;
+using MotoCourse.Engine.Core;
+using MotoCourse.Engine.Input;
 using MotoCourse.Engine.UI;
-using MotoCourse.Game.Level;
+using MotoCourse.Game.Options;
 using MotoCourse.Game.Progress;
-using MotoCourse.Game.Settings;
 using MotoCourse.Kits.Motorbike;
 
 namespace MotoCourse.Game.Tests;

@@ -1,6 +1,8 @@
-using MotoCourse.Engine;
 using MotoCourse.Engine.Hosting;
-using MotoCourse.Kits.Ads;
+using MotoCourse.Engine.Scenes;
+using MotoCourse.Kits.Ads.AdMob;
+using MotoCourse.Kits.Ads.Chartboost;
+using MotoCourse.Kits.Ads.Simulation;
 
 namespace MotoCourse.Kits.Tests;
 

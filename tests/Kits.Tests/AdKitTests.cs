@@ -1,8 +1,12 @@
 using System.Numerics;
-using MotoCourse.Engine;
 using MotoCourse.Engine.Hosting;
+using MotoCourse.Engine.Input;
+using MotoCourse.Engine.Scenes;
 using MotoCourse.Engine.UI;
-using MotoCourse.Kits.Ads;
+using MotoCourse.Kits.Ads.AdMob;
+using MotoCourse.Kits.Ads.Chartboost;
+using MotoCourse.Kits.Ads.Simulation;
+using MotoCourse.Kits.Ads.Video;
 
 namespace MotoCourse.Kits.Tests;
 

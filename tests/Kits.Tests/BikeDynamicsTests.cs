@@ -1,5 +1,6 @@
 using System.Numerics;
-using MotoCourse.Engine;
+using MotoCourse.Engine.Core;
+using MotoCourse.Engine.Time;
 using MotoCourse.Kits.Motorbike;
 
 namespace MotoCourse.Kits.Tests;

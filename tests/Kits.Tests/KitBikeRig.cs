@@ -1,7 +1,8 @@
 using System.Numerics;
-using MotoCourse.Engine;
+using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Hosting;
 using MotoCourse.Engine.Physics;
+using MotoCourse.Engine.Scenes;
 using MotoCourse.Kits.Motorbike;
 using MotoCourse.Kits.Testing;
 

@@ -1,5 +1,5 @@
-using MotoCourse.Content.Bikes;
-using MotoCourse.Content.Levels;
+using MotoCourse.Bikes;
+using MotoCourse.Courses.Files;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
 using MotoCourse.Kits.Motorbike;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using MotoCourse.Engine;
 using MotoCourse.Kits.Motorbike;
 
 namespace MotoCourse.Game.Tests;

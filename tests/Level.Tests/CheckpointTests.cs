@@ -1,5 +1,5 @@
-using MotoCourse.Content.Levels;
-using MotoCourse.Engine;
+using MotoCourse.Courses.Files;
+using MotoCourse.Courses.Kinds;
 using MotoCourse.Engine.Physics;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;

@@ -1,6 +1,8 @@
 using System.Numerics;
-using MotoCourse.Content.Levels;
-using MotoCourse.Engine;
+using MotoCourse.Courses.Building;
+using MotoCourse.Courses.Files;
+using MotoCourse.Courses.Kinds;
+using MotoCourse.Engine.Device;
 using MotoCourse.Engine.Physics;
 using MotoCourse.Engine.Rendering;
 using MotoCourse.Game.Level;

@@ -1,9 +1,10 @@
 using System.Numerics;
-using MotoCourse.Content.Scenes;
-using MotoCourse.Engine;
+using MotoCourse.Engine.Core;
+using MotoCourse.Engine.Input;
 using MotoCourse.Game.Menus;
 using MotoCourse.Game.Progress;
 using MotoCourse.Kits.Motorbike;
+using MotoCourse.Scenes;
 
 namespace MotoCourse.Game.Tests;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using MotoCourse.Content.Bikes;
-using MotoCourse.Engine;
+using MotoCourse.Bikes;
+using MotoCourse.Engine.Device;
+using MotoCourse.Engine.Input;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
 

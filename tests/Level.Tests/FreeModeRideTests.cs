@@ -1,7 +1,7 @@
 using System.Numerics;
-using MotoCourse.Content.FreeMode;
-using MotoCourse.Engine;
+using MotoCourse.Engine.Core;
 using MotoCourse.Kits.Motorbike;
+using MotoCourse.Scenes.FreeRide;
 
 namespace MotoCourse.Game.Tests;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
-using MotoCourse.Game.Level;
-using Timer = MotoCourse.Game.Level.Timer;
 using MotoCourse.Game.Progress;
+using Timer = MotoCourse.Game.Level.Timer;
 
 namespace MotoCourse.Game.Tests;
 

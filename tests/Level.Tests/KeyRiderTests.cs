@@ -28,7 +28,7 @@ public class KeyRiderTests(ITestOutputHelper output)
         bool ended = host.StepUntil(() =>
         {
             if (host.SceneName == SceneNames.GamePlay && frame++ % 15 == 0)
-                output.WriteLine($"{frame * host.FrameTime:0.00}s at {bike.Node.Position:0.0} speed {controller.Speed:0.0} keys {rider.Keys} input {controller.CurrentInput} target {NextTarget.Of(rig.Hud)?.Position:0.0} yaw {Engine.Angles.Yaw(bike.Node.Rotation):0.0} steer {controller.CurrentInput.Steer:0.00}");
+                output.WriteLine($"{frame * host.FrameTime:0.00}s at {bike.Node.Position:0.0} speed {controller.Speed:0.0} keys {rider.Keys} input {controller.CurrentInput} target {NextTarget.Of(rig.Hud)?.Position:0.0} yaw {Engine.Core.Angles.Yaw(bike.Node.Rotation):0.0} steer {controller.CurrentInput.Steer:0.00}");
             return host.SceneName == SceneNames.GameOver;
         }, 600f);
         output.WriteLine($"level {level}: GameOver={rig.Progress.GameOver} Time={rig.Progress.Time}");

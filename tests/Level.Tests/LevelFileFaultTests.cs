@@ -1,6 +1,6 @@
-using System.Text;
-using MotoCourse.Content.Levels;
-using MotoCourse.Engine;
+using MotoCourse.Courses.Checks;
+using MotoCourse.Courses.Files;
+using MotoCourse.Engine.Device;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
 

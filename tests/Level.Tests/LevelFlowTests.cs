@@ -1,15 +1,17 @@
 using System.Numerics;
-using MotoCourse.Content.Bikes;
-using MotoCourse.Content.FreeMode;
-using MotoCourse.Content.Levels;
-using MotoCourse.Content.Scenes;
-using MotoCourse.Engine;
+using MotoCourse.Bikes;
+using MotoCourse.Courses.Files;
+using MotoCourse.Engine.Core;
+using MotoCourse.Engine.Device;
+using MotoCourse.Engine.Input;
 using MotoCourse.Engine.Physics;
 using MotoCourse.Engine.UI;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
-using MotoCourse.Kits.Ads;
+using MotoCourse.Kits.Ads.Simulation;
 using MotoCourse.Kits.Motorbike;
+using MotoCourse.Scenes;
+using MotoCourse.Scenes.FreeRide;
 using GameProgress = MotoCourse.Game.Progress.Progress;
 
 namespace MotoCourse.Game.Tests;

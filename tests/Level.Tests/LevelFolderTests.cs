@@ -1,6 +1,5 @@
-using MotoCourse.Content.Levels;
+using MotoCourse.Courses.Files;
 using MotoCourse.Engine.Hosting;
-using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
 
 namespace MotoCourse.Game.Tests;

@@ -1,10 +1,9 @@
-using MotoCourse.Content.Levels;
-using MotoCourse.Engine;
+using MotoCourse.Courses.Files;
+using MotoCourse.Engine.Input;
 using MotoCourse.Engine.UI;
 using MotoCourse.Game.Level;
-using MotoCourse.Game.Progress;
 using MotoCourse.Game.Records;
-using MotoCourse.Kits.Ads;
+using MotoCourse.Kits.Ads.Simulation;
 
 namespace MotoCourse.Game.Tests;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using MotoCourse.Engine;
+using MotoCourse.Engine.Core;
+using MotoCourse.Engine.Input;
 using MotoCourse.Engine.Physics;
 using MotoCourse.Engine.UI;
 using MotoCourse.Game.Level;

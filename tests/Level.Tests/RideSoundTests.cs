@@ -1,8 +1,7 @@
-using MotoCourse.Content.Audio;
-using MotoCourse.Engine;
 using MotoCourse.Engine.Audio;
-using MotoCourse.Engine.Hosting;
+using MotoCourse.Engine.Input;
 using MotoCourse.Game.Progress;
+using MotoCourse.Sound;
 
 namespace MotoCourse.Game.Tests;
 

@@ -1,5 +1,5 @@
-using MotoCourse.Engine;
 using MotoCourse.Engine.Animation;
+using MotoCourse.Engine.Core;
 using MotoCourse.Game.Camera;
 
 namespace MotoCourse.Game.Tests;

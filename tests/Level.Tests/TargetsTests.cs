@@ -1,7 +1,9 @@
 using System.Numerics;
-using MotoCourse.Engine;
+using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Hosting;
 using MotoCourse.Engine.Physics;
+using MotoCourse.Engine.Scenes;
+using MotoCourse.Engine.Storage;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
 

@@ -1,4 +1,4 @@
-using MotoCourse.Engine;
+using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Physics;
 
 namespace MotoCourse.PhysicsReplay;

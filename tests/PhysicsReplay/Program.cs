@@ -1,7 +1,7 @@
 using System.Numerics;
-using MotoCourse.Engine;
 using MotoCourse.Engine.Hosting;
 using MotoCourse.Engine.Physics;
+using MotoCourse.Engine.Scenes;
 using MotoCourse.PhysicsReplay;
 
 // Usage: PhysicsReplay

@@ -97,7 +97,7 @@ public sealed class CommandLineTests
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "prefs.json"), """{"TotalEarning":{"int":5000}}""");
         File.WriteAllText(Path.Combine(data, "motocourse.log"), "the first copy's log\n");
-        using var first = MotoCourse.Engine.DataFolderLock.TryTake(data, out _);
+        using var first = MotoCourse.Engine.Storage.DataFolderLock.TryTake(data, out _);
         Assert.NotNull(first);
 
         var run = GameProcess.Run(withoutDisplay: true, "--headless", "--scene", "Start", "--frames", "30", "--data-dir", data);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using MotoCourse.Engine;
+using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Desktop;
 using MotoCourse.Engine.Rendering;
 

@@ -1,6 +1,6 @@
-using MotoCourse.Content;
 using MotoCourse.Engine.Hosting;
 using MotoCourse.Engine.Physics;
+using MotoCourse.Scenes;
 
 namespace MotoCourse.Smoke.Tests;
 

@@ -1,4 +1,5 @@
-using MotoCourse.Engine;
+using MotoCourse.Engine.Device;
+using MotoCourse.Engine.Storage;
 
 // Usage: StoreWriter DIR [lock]
 // Round r sets every key "k0".."k19" to r, then flushes, and prints the round once it is on disk.

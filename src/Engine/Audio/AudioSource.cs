@@ -1,3 +1,5 @@
+using MotoCourse.Engine.Core;
+
 namespace MotoCourse.Engine.Audio;
 
 /// <summary>A sound emitter on an object; plays clips once.</summary>

@@ -1,3 +1,6 @@
+using MotoCourse.Engine.Device;
+using MotoCourse.Engine.Time;
+
 namespace MotoCourse.Engine.Audio;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using MotoCourse.Engine.Device;
+
 namespace MotoCourse.Engine.Audio;
 
 /// <summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace MotoCourse.Engine;
+namespace MotoCourse.Engine.Core;
 
 /// <summary>Conversions between degrees and rotations. Y is up; yaw 0° faces +z, 90° faces +x.</summary>
 public static class Angles

@@ -1,4 +1,4 @@
-namespace MotoCourse.Engine;
+namespace MotoCourse.Engine.Core;
 
 /// <summary>An 8-bit-per-channel colour, independent of any backend.</summary>
 public readonly record struct Color(byte R, byte G, byte B, byte A = 255)

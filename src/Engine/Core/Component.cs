@@ -1,8 +1,13 @@
 using System.Collections;
 using System.Reflection;
+using MotoCourse.Engine.Device;
+using MotoCourse.Engine.Input;
 using MotoCourse.Engine.Physics;
+using MotoCourse.Engine.Scenes;
+using MotoCourse.Engine.Storage;
+using MotoCourse.Engine.Time;
 
-namespace MotoCourse.Engine;
+namespace MotoCourse.Engine.Core;
 
 /// <summary>
 /// Behaviour attached to a scene object. The engine calls, in this order: <see cref="Awake"/>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace MotoCourse.Engine;
+namespace MotoCourse.Engine.Core;
 
 /// <summary>
 /// The pose of a scene object in the hierarchy: local position, rotation and scale relative to

@@ -1,8 +1,13 @@
 using MotoCourse.Engine.Audio;
+using MotoCourse.Engine.Device;
 using MotoCourse.Engine.Diagnostics;
+using MotoCourse.Engine.Input;
+using MotoCourse.Engine.Scenes;
+using MotoCourse.Engine.Storage;
+using MotoCourse.Engine.Time;
 using MotoCourse.Engine.UI;
 
-namespace MotoCourse.Engine;
+namespace MotoCourse.Engine.Core;
 
 /// <summary>
 /// The engine at run time: clocks, input, services, the active scene and the scene of objects

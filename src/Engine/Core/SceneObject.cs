@@ -1,6 +1,7 @@
 using System.Numerics;
+using MotoCourse.Engine.Scenes;
 
-namespace MotoCourse.Engine;
+namespace MotoCourse.Engine.Core;
 
 /// <summary>An entity of a scene: a name, a tag, an active flag, a node and its components.</summary>
 public sealed class SceneObject

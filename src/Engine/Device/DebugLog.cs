@@ -1,4 +1,6 @@
-namespace MotoCourse.Engine;
+using MotoCourse.Engine.Storage;
+
+namespace MotoCourse.Engine.Device;
 
 /// <summary>
 /// The debug log: plain lines exactly as the game writes them, with no levels or prefixes.

@@ -1,4 +1,4 @@
-namespace MotoCourse.Engine;
+namespace MotoCourse.Engine.Device;
 
 /// <summary>Services of the device the game runs on: screen, sleep, links, quitting, randomness.</summary>
 public sealed class DeviceServices

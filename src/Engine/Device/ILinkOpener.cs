@@ -1,4 +1,4 @@
-namespace MotoCourse.Engine;
+namespace MotoCourse.Engine.Device;
 
 /// <summary>Opens a checked http/https address in the user's browser or store application.</summary>
 public interface ILinkOpener

@@ -1,4 +1,4 @@
-namespace MotoCourse.Engine;
+namespace MotoCourse.Engine.Device;
 
 /// <summary>
 /// Plain sentences for the player about the game's own files ("your saved progress could not be

@@ -1,4 +1,9 @@
 using System.Numerics;
+using MotoCourse.Engine.Core;
+using MotoCourse.Engine.Device;
+using MotoCourse.Engine.Input;
+using MotoCourse.Engine.Scenes;
+using MotoCourse.Engine.Storage;
 using MotoCourse.Engine.UI;
 
 namespace MotoCourse.Engine.Hosting;

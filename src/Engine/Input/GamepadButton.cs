@@ -1,4 +1,4 @@
-namespace MotoCourse.Engine;
+namespace MotoCourse.Engine.Input;
 
 /// <summary>
 /// The buttons of a gamepad, by place rather than by label: <see cref="FaceDown"/> is the bottom

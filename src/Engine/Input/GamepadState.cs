@@ -1,4 +1,4 @@
-namespace MotoCourse.Engine;
+namespace MotoCourse.Engine.Input;
 
 /// <summary>
 /// One gamepad as the game sees it, whatever the backend: whether one is plugged in, its buttons

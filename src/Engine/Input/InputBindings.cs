@@ -1,4 +1,4 @@
-namespace MotoCourse.Engine;
+namespace MotoCourse.Engine.Input;
 
 /// <summary>
 /// The actions every layer of the game shares, by name. Their default keys and pad buttons are

@@ -1,4 +1,4 @@
-namespace MotoCourse.Engine;
+namespace MotoCourse.Engine.Input;
 
 /// <summary>Where a press handler sits: presses go to the topmost open one first.</summary>
 public enum InputLayer

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace MotoCourse.Engine;
+namespace MotoCourse.Engine.Input;
 
 /// <summary>
 /// The player's input for the current frame: keys held and pressed, one gamepad, and one pointer

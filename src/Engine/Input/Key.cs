@@ -1,4 +1,4 @@
-namespace MotoCourse.Engine;
+namespace MotoCourse.Engine.Input;
 
 /// <summary>The keys the game reads. Escape is the back key.</summary>
 public enum Key

@@ -1,6 +1,7 @@
+using MotoCourse.Engine.Core;
 using MotoCourse.Engine.UI;
 
-namespace MotoCourse.Engine;
+namespace MotoCourse.Engine.Input;
 
 /// <summary>
 /// The one way a press is handled: once a frame, before the per-frame hooks, the handlers are

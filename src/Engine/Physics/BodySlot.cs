@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using MotoCourse.Engine.Time;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace MotoCourse.Engine.Physics;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using MotoCourse.Engine.Core;
+using MotoCourse.Engine.Scenes;
 
 namespace MotoCourse.Engine.Physics;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MotoCourse.Engine.Core;
 
 namespace MotoCourse.Engine.Physics;
 

@@ -4,7 +4,9 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Diagnostics;
+using MotoCourse.Engine.Scenes;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace MotoCourse.Engine.Physics;

@@ -1,3 +1,5 @@
+using MotoCourse.Engine.Core;
+
 namespace MotoCourse.Engine.Rendering;
 
 /// <summary>A perspective camera; the live one with the highest <see cref="Depth"/> draws the scene.</summary>

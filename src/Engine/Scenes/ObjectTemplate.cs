@@ -1,4 +1,6 @@
-namespace MotoCourse.Engine;
+using MotoCourse.Engine.Core;
+
+namespace MotoCourse.Engine.Scenes;
 
 /// <summary>A recipe for an object that can be spawned many times (debris, fireworks).</summary>
 public sealed class ObjectTemplate

@@ -1,8 +1,10 @@
 using System.Numerics;
+using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Physics;
 using MotoCourse.Engine.Rendering;
+using MotoCourse.Engine.Time;
 
-namespace MotoCourse.Engine;
+namespace MotoCourse.Engine.Scenes;
 
 /// <summary>A loaded scene: its objects, their live components, routines and physics world.</summary>
 public sealed class Scene

@@ -1,4 +1,6 @@
-namespace MotoCourse.Engine;
+using MotoCourse.Engine.Core;
+
+namespace MotoCourse.Engine.Scenes;
 
 /// <summary>
 /// Loads scenes by name. <see cref="Load"/> replaces the scene at the end of the current frame;

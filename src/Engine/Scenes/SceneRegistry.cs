@@ -1,4 +1,4 @@
-namespace MotoCourse.Engine;
+namespace MotoCourse.Engine.Scenes;
 
 /// <summary>The scenes the game can load, each a builder that assembles its objects.</summary>
 public sealed class SceneRegistry

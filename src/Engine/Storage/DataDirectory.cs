@@ -1,4 +1,4 @@
-namespace MotoCourse.Engine;
+namespace MotoCourse.Engine.Storage;
 
 /// <summary>Where saves and logs live: an explicit folder, else $MOTOCOURSE_DATA_DIR, else $XDG_DATA_HOME/motocourse, else ~/.local/share/motocourse.</summary>
 public static class DataDirectory

@@ -1,4 +1,4 @@
-namespace MotoCourse.Engine;
+namespace MotoCourse.Engine.Storage;
 
 /// <summary>
 /// Keeps a second copy of the game off a data folder: an exclusive lock on "motocourse.lock" in it,

@@ -1,4 +1,4 @@
-namespace MotoCourse.Engine;
+namespace MotoCourse.Engine.Storage;
 
 /// <summary>What kind of thing a path names.</summary>
 internal enum FileKind

@@ -1,8 +1,9 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using MotoCourse.Engine.Device;
 
-namespace MotoCourse.Engine;
+namespace MotoCourse.Engine.Storage;
 
 /// <summary>
 /// The preference store on disk, prefs.json, read and replaced through <see cref="SafeFile"/>. The

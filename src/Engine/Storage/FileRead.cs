@@ -1,4 +1,4 @@
-namespace MotoCourse.Engine;
+namespace MotoCourse.Engine.Storage;
 
 /// <summary>What reading a file gave: nothing there, its bytes, or a one-line reason it was refused.</summary>
 public sealed class FileRead

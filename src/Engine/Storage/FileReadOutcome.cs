@@ -1,4 +1,4 @@
-namespace MotoCourse.Engine;
+namespace MotoCourse.Engine.Storage;
 
 public enum FileReadOutcome
 {

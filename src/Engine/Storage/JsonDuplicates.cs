@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace MotoCourse.Engine;
+namespace MotoCourse.Engine.Storage;
 
 /// <summary>
 /// Finds the keys a JSON file names twice in one object. Readers take the last of them, as common

@@ -1,4 +1,4 @@
-namespace MotoCourse.Engine;
+namespace MotoCourse.Engine.Storage;
 
 /// <summary>A preference store held in memory only (tests, tools).</summary>
 public class MemoryPreferenceStore : IPreferenceStore

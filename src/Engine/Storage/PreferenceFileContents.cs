@@ -1,4 +1,4 @@
-namespace MotoCourse.Engine;
+namespace MotoCourse.Engine.Storage;
 
 /// <summary>What could be read from a progress file, and what was wrong with it (empty when nothing was).</summary>
 public sealed class PreferenceFileContents

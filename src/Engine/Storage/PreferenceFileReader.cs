@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace MotoCourse.Engine;
+namespace MotoCourse.Engine.Storage;
 
 /// <summary>
 /// Reads a progress file ({ "Key": { "int": 5 }, … }) as far as it goes, never throwing. A key

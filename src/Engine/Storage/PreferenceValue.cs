@@ -1,4 +1,4 @@
-namespace MotoCourse.Engine;
+namespace MotoCourse.Engine.Storage;
 
 /// <summary>One stored value and its kind.</summary>
 public readonly record struct PreferenceValue(PreferenceKind Kind, int Int, float Float, string? Text)

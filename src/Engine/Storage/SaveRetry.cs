@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using MotoCourse.Engine.Device;
 
-namespace MotoCourse.Engine;
+namespace MotoCourse.Engine.Storage;
 
 /// <summary>
 /// Runs a save that may fail (a full disk, a read-only folder) with growing pauses between tries,

@@ -1,4 +1,4 @@
-namespace MotoCourse.Engine;
+namespace MotoCourse.Engine.Time;
 
 /// <summary>The clocks of the run. Scaled time stops while <see cref="TimeScale"/> is 0; real time does not.</summary>
 public sealed class GameTime

@@ -1,6 +1,7 @@
 using System.Collections;
+using MotoCourse.Engine.Core;
 
-namespace MotoCourse.Engine;
+namespace MotoCourse.Engine.Time;
 
 /// <summary>A running deferred routine; owned by a component.</summary>
 public sealed class Routine

@@ -1,6 +1,7 @@
 using System.Collections;
+using MotoCourse.Engine.Core;
 
-namespace MotoCourse.Engine;
+namespace MotoCourse.Engine.Time;
 
 /// <summary>Runs the deferred routines and timed calls of one scene on the main loop.</summary>
 internal sealed class RoutineScheduler

@@ -1,4 +1,4 @@
-namespace MotoCourse.Engine;
+namespace MotoCourse.Engine.Time;
 
 /// <summary>Factory for the waits a routine can yield.</summary>
 public static class Wait

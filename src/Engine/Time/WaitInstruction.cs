@@ -1,4 +1,4 @@
-namespace MotoCourse.Engine;
+namespace MotoCourse.Engine.Time;
 
 /// <summary>What a deferred routine yields to wait. Yielding null waits one frame.</summary>
 public abstract class WaitInstruction

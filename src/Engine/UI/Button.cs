@@ -1,3 +1,5 @@
+using MotoCourse.Engine.Core;
+
 namespace MotoCourse.Engine.UI;
 
 /// <summary>A clickable element that calls a parameterless operation, or one with a text argument.</summary>

@@ -1,3 +1,5 @@
+using MotoCourse.Engine.Core;
+
 namespace MotoCourse.Engine.UI;
 
 /// <summary>The root of a UI tree drawn over the 3D view; higher <see cref="SortOrder"/> draws on top.</summary>

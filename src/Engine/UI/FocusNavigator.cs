@@ -1,4 +1,5 @@
 using System.Numerics;
+using MotoCourse.Engine.Input;
 
 namespace MotoCourse.Engine.UI;
 

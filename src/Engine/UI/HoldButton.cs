@@ -1,3 +1,5 @@
+using MotoCourse.Engine.Core;
+
 namespace MotoCourse.Engine.UI;
 
 /// <summary>A button that reports whether it is being held (driving controls).</summary>

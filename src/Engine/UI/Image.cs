@@ -1,3 +1,5 @@
+using MotoCourse.Engine.Core;
+
 namespace MotoCourse.Engine.UI;
 
 /// <summary>A flat picture: a coloured shape, optionally with a procedural icon.</summary>

@@ -1,3 +1,5 @@
+using MotoCourse.Engine.Core;
+
 namespace MotoCourse.Engine.UI;
 
 /// <summary>A text widget whose content the game sets.</summary>

@@ -1,3 +1,5 @@
+using MotoCourse.Engine.Core;
+
 namespace MotoCourse.Engine.UI;
 
 /// <summary>A filled rectangle; a visible panel keeps clicks from what lies beneath it.</summary>

@@ -1,3 +1,5 @@
+using MotoCourse.Engine.Core;
+
 namespace MotoCourse.Engine.UI;
 
 /// <summary>An on/off switch that calls an operation with its new state.</summary>

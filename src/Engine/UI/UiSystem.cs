@@ -1,4 +1,6 @@
 using System.Numerics;
+using MotoCourse.Engine.Core;
+using MotoCourse.Engine.Input;
 
 namespace MotoCourse.Engine.UI;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using MotoCourse.Engine;
+using MotoCourse.Engine.Core;
 
 namespace MotoCourse.Kits.Motorbike;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
-using MotoCourse.Engine;
+using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Physics;
 using MotoCourse.Engine.Rendering;
+using MotoCourse.Engine.Scenes;
 
 namespace MotoCourse.Kits.Motorbike;
 

@@ -1,5 +1,3 @@
-using MotoCourse.Engine;
-
 namespace MotoCourse.Kits.Motorbike;
 
 /// <summary>

@@ -1,5 +1,5 @@
 using System.Numerics;
-using MotoCourse.Engine;
+using MotoCourse.Engine.Core;
 using MotoCourse.Engine.UI;
 
 namespace MotoCourse.Kits.Motorbike;

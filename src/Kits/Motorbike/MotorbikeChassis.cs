@@ -1,6 +1,8 @@
 using System.Numerics;
-using MotoCourse.Engine;
+using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Physics;
+using MotoCourse.Engine.Scenes;
+using MotoCourse.Engine.Time;
 
 namespace MotoCourse.Kits.Motorbike;
 

@@ -1,4 +1,7 @@
-using MotoCourse.Engine;
+using MotoCourse.Engine.Core;
+using MotoCourse.Engine.Input;
+using MotoCourse.Engine.Scenes;
+using MotoCourse.Engine.Time;
 
 namespace MotoCourse.Kits.Motorbike;
 

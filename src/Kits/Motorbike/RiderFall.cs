@@ -1,6 +1,7 @@
 using System.Numerics;
-using MotoCourse.Engine;
+using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Physics;
+using MotoCourse.Engine.Scenes;
 
 namespace MotoCourse.Kits.Motorbike;
 

@@ -1,4 +1,4 @@
-using MotoCourse.Engine;
+using MotoCourse.Engine.Core;
 
 namespace MotoCourse.Kits.Motorbike;
 

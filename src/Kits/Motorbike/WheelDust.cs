@@ -1,5 +1,5 @@
 using System.Numerics;
-using MotoCourse.Engine;
+using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Rendering;
 
 namespace MotoCourse.Kits.Motorbike;

@@ -1,4 +1,4 @@
-namespace MotoCourse.Kits.Ads;
+namespace MotoCourse.Kits.Ads.AdMob;
 
 /// <summary>A failed load: the network's message.</summary>
 public sealed class AdFailedToLoadEventArgs : EventArgs

@@ -1,4 +1,6 @@
-namespace MotoCourse.Kits.Ads;
+using MotoCourse.Kits.Ads.Simulation;
+
+namespace MotoCourse.Kits.Ads.AdMob;
 
 /// <summary>The simulated banner and interstitial network (AdMob): its views are <see cref="BannerView"/> and <see cref="InterstitialAd"/>.</summary>
 public sealed class AdMobNetwork : SimulatedNetwork

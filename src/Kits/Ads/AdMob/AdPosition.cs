@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace MotoCourse.Kits.Ads;
+namespace MotoCourse.Kits.Ads.AdMob;
 
 /// <summary>Where a banner view is anchored on screen.</summary>
 [JsonConverter(typeof(JsonStringEnumConverter<AdPosition>))]

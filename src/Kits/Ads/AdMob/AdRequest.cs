@@ -1,4 +1,4 @@
-namespace MotoCourse.Kits.Ads;
+namespace MotoCourse.Kits.Ads.AdMob;
 
 /// <summary>One load request with its network extras (for example the non-personalised-ads flag).</summary>
 public sealed class AdRequest

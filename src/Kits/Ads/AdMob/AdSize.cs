@@ -1,4 +1,4 @@
-namespace MotoCourse.Kits.Ads;
+namespace MotoCourse.Kits.Ads.AdMob;
 
 /// <summary>A banner format in design units; a smart banner spans the screen's width.</summary>
 public sealed record AdSize(int Width, int Height, bool FullWidth = false)

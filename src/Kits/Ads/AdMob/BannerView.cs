@@ -1,6 +1,7 @@
 using MotoCourse.Engine.UI;
+using MotoCourse.Kits.Ads.Simulation;
 
-namespace MotoCourse.Kits.Ads;
+namespace MotoCourse.Kits.Ads.AdMob;
 
 /// <summary>
 /// A banner view: loads one banner and draws it at its anchor once loaded, unless hidden.

@@ -1,4 +1,6 @@
-namespace MotoCourse.Kits.Ads;
+using MotoCourse.Kits.Ads.Simulation;
+
+namespace MotoCourse.Kits.Ads.AdMob;
 
 /// <summary>One full-screen ad: load it, ask whether it is loaded, show it once, destroy it.</summary>
 public sealed class InterstitialAd

@@ -1,4 +1,4 @@
-namespace MotoCourse.Kits.Ads;
+namespace MotoCourse.Kits.Ads.Audience;
 
 /// <summary>Where an audience-network banner is shown.</summary>
 public enum AudienceAdPosition

@@ -1,4 +1,4 @@
-namespace MotoCourse.Kits.Ads;
+namespace MotoCourse.Kits.Ads.Audience;
 
 /// <summary>Audience-network banner sizes, in design units.</summary>
 public sealed record AudienceAdSize(int Width, int Height)

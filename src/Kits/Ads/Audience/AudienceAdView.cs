@@ -1,7 +1,8 @@
-using MotoCourse.Engine;
+using MotoCourse.Engine.Core;
 using MotoCourse.Engine.UI;
+using MotoCourse.Kits.Ads.Simulation;
 
-namespace MotoCourse.Kits.Ads;
+namespace MotoCourse.Kits.Ads.Audience;
 
 /// <summary>An audience-network banner: load it, then show it at a position or a vertical offset; dispose removes it.</summary>
 public sealed class AudienceAdView : IDisposable

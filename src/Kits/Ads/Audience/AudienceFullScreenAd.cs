@@ -1,6 +1,7 @@
-using MotoCourse.Engine;
+using MotoCourse.Engine.Core;
+using MotoCourse.Kits.Ads.Simulation;
 
-namespace MotoCourse.Kits.Ads;
+namespace MotoCourse.Kits.Ads.Audience;
 
 /// <summary>
 /// What the audience network's interstitial and rewarded video have in common: one load, one

@@ -1,4 +1,6 @@
-namespace MotoCourse.Kits.Ads;
+using MotoCourse.Kits.Ads.Simulation;
+
+namespace MotoCourse.Kits.Ads.Audience;
 
 /// <summary>An audience-network interstitial: load, show once, hear it close, dispose.</summary>
 public sealed class AudienceInterstitialAd : AudienceFullScreenAd

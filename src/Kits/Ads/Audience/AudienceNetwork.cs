@@ -1,4 +1,6 @@
-namespace MotoCourse.Kits.Ads;
+using MotoCourse.Kits.Ads.Simulation;
+
+namespace MotoCourse.Kits.Ads.Audience;
 
 /// <summary>The simulated audience network: <see cref="AudienceAdView"/>, <see cref="AudienceInterstitialAd"/> and <see cref="AudienceRewardedVideoAd"/>.</summary>
 public sealed class AudienceNetwork : SimulatedNetwork

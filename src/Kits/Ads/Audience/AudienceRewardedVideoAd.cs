@@ -1,4 +1,6 @@
-namespace MotoCourse.Kits.Ads;
+using MotoCourse.Kits.Ads.Simulation;
+
+namespace MotoCourse.Kits.Ads.Audience;
 
 /// <summary>
 /// An audience-network rewarded video: load, show once; at the end the network's server confirms

@@ -1,4 +1,6 @@
-namespace MotoCourse.Kits.Ads;
+using MotoCourse.Kits.Ads.Simulation;
+
+namespace MotoCourse.Kits.Ads.Chartboost;
 
 /// <summary>
 /// The simulated interstitial and rewarded-video network (Chartboost). It must be initialised with

@@ -1,6 +1,6 @@
-using MotoCourse.Engine;
+using MotoCourse.Engine.Core;
 
-namespace MotoCourse.Kits.Ads;
+namespace MotoCourse.Kits.Ads.Simulation;
 
 /// <summary>A made-up advert the simulated networks show: a product, a line and its colours.</summary>
 public sealed record AdCreative(string Title, string Line, Color Background, Color Accent)

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace MotoCourse.Kits.Ads;
+namespace MotoCourse.Kits.Ads.Simulation;
 
 /// <summary>How the simulated networks answer load requests for a run.</summary>
 [JsonConverter(typeof(JsonStringEnumConverter<AdFillMode>))]

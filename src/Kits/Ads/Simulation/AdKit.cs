@@ -1,8 +1,12 @@
 using System.Runtime.CompilerServices;
-using MotoCourse.Engine;
+using MotoCourse.Engine.Core;
 using MotoCourse.Engine.UI;
+using MotoCourse.Kits.Ads.AdMob;
+using MotoCourse.Kits.Ads.Audience;
+using MotoCourse.Kits.Ads.Chartboost;
+using MotoCourse.Kits.Ads.Video;
 
-namespace MotoCourse.Kits.Ads;
+namespace MotoCourse.Kits.Ads.Simulation;
 
 /// <summary>
 /// The four simulated ad networks of one runtime, with the full-screen overlay and the banner

@@ -1,6 +1,6 @@
-using MotoCourse.Engine;
+using MotoCourse.Engine.Core;
 
-namespace MotoCourse.Kits.Ads;
+namespace MotoCourse.Kits.Ads.Simulation;
 
 /// <summary>Delivers the networks' answers and callbacks once per frame, on the main loop.</summary>
 public sealed class AdKitDriver : Component

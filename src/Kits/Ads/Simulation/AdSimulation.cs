@@ -1,4 +1,4 @@
-namespace MotoCourse.Kits.Ads;
+namespace MotoCourse.Kits.Ads.Simulation;
 
 /// <summary>The behaviour of all four simulated networks for a run.</summary>
 public sealed class AdSimulation

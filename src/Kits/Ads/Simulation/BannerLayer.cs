@@ -1,8 +1,8 @@
 using System.Numerics;
-using MotoCourse.Engine;
+using MotoCourse.Engine.Core;
 using MotoCourse.Engine.UI;
 
-namespace MotoCourse.Kits.Ads;
+namespace MotoCourse.Kits.Ads.Simulation;
 
 /// <summary>
 /// Where banners are drawn: strips in design units at their anchor, above the game's canvases

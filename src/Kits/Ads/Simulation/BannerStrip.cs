@@ -1,8 +1,8 @@
 using System.Numerics;
-using MotoCourse.Engine;
+using MotoCourse.Engine.Core;
 using MotoCourse.Engine.UI;
 
-namespace MotoCourse.Kits.Ads;
+namespace MotoCourse.Kits.Ads.Simulation;
 
 /// <summary>One banner's strip on the banner layer.</summary>
 public sealed class BannerStrip

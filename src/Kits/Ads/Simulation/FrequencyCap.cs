@@ -1,4 +1,4 @@
-namespace MotoCourse.Kits.Ads;
+namespace MotoCourse.Kits.Ads.Simulation;
 
 /// <summary>
 /// How often full-screen ads that the player did not ask for may come, as a mediation set-up

@@ -1,4 +1,4 @@
-namespace MotoCourse.Kits.Ads;
+namespace MotoCourse.Kits.Ads.Simulation;
 
 /// <summary>A scripted answer to one load request.</summary>
 public enum LoadOutcome

@@ -1,4 +1,4 @@
-namespace MotoCourse.Kits.Ads;
+namespace MotoCourse.Kits.Ads.Simulation;
 
 /// <summary>How one simulated network behaves: how long a load takes and how often it fills.</summary>
 public sealed class NetworkSimulation

@@ -1,4 +1,4 @@
-namespace MotoCourse.Kits.Ads;
+namespace MotoCourse.Kits.Ads.Simulation;
 
 /// <summary>How a shown video ended.</summary>
 public enum VideoEnd

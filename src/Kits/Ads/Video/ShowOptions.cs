@@ -1,4 +1,4 @@
-namespace MotoCourse.Kits.Ads;
+namespace MotoCourse.Kits.Ads.Video;
 
 /// <summary>Options of one show of the video network: who hears how it ended.</summary>
 public sealed class ShowOptions

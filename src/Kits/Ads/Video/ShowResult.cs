@@ -1,4 +1,4 @@
-namespace MotoCourse.Kits.Ads;
+namespace MotoCourse.Kits.Ads.Video;
 
 /// <summary>How a shown video of the video network ended.</summary>
 public enum ShowResult

@@ -1,4 +1,6 @@
-namespace MotoCourse.Kits.Ads;
+using MotoCourse.Kits.Ads.Simulation;
+
+namespace MotoCourse.Kits.Ads.Video;
 
 /// <summary>
 /// The simulated video network: initialised with a game id, it keeps its placements loaded on its

@@ -1,0 +1,66 @@
+using System.Numerics;
+using MotoCourse.Engine.Core;
+using MotoCourse.Engine.Scenes;
+using MotoCourse.Engine.UI;
+
+namespace MotoCourse.Art;
+
+/// <summary>Shorthands for building UI trees in scene builders. Coordinates are element centres in the 1280 × 720 design space, relative to the parent element.</summary>
+public static class Ui
+{
+    public static readonly Color Accent = new(255, 170, 30);
+    public static readonly Color Primary = new(45, 135, 230);
+    public static readonly Color Positive = new(50, 175, 85);
+    public static readonly Color Negative = new(210, 60, 55);
+    public static readonly Color Dim = new(10, 14, 24, 200);
+    public static readonly Color PanelColor = new(24, 30, 46, 235);
+    /// <summary>The see-through pill behind a HUD counter.</summary>
+    public static readonly Color CounterBack = new(12, 16, 28, 170);
+    public static readonly Color HudButtonBack = new(40, 50, 72, 220);
+    /// <summary>Body text on a dark card.</summary>
+    public static readonly Color Soft = new(205, 215, 235);
+
+    public static SceneObject Canvas(Scene scene, string name, int sortOrder = 0)
+    {
+        var obj = scene.CreateObject(name);
+        obj.AddComponent(new Canvas { SortOrder = sortOrder });
+        return obj;
+    }
+
+    /// <summary>An invisible container that neither draws nor blocks.</summary>
+    public static SceneObject Group(SceneObject parent, string name, float x = 0, float y = 0)
+    {
+        var obj = parent.CreateChild(name, new Vector3(x, y, 0));
+        obj.AddComponent(new Panel { Color = Color.Clear, Size = new Vector2(UiSystem.DesignWidth, UiSystem.DesignHeight) });
+        return obj;
+    }
+
+    /// <summary>A container at the centre of the design space, for a full screen of elements placed in absolute design coordinates.</summary>
+    public static SceneObject Screen(SceneObject canvas, string name) => Group(canvas, name, 0, 0);
+
+    public static Panel Panel(SceneObject parent, string name, float x, float y, float w, float h, Color color, float corner = 16f)
+    {
+        var obj = parent.CreateChild(name, new Vector3(x, y, 0));
+        return obj.AddComponent(new Panel { Color = color, Size = new Vector2(w, h), CornerRadius = corner });
+    }
+
+    public static Label Label(SceneObject parent, string name, string text, float x, float y, float w, float h, float size = 30f, Color? color = null, TextAlign align = TextAlign.Center, bool bold = false)
+    {
+        var obj = parent.CreateChild(name, new Vector3(x, y, 0));
+        return obj.AddComponent(new Label { Text = text, Size = new Vector2(w, h), FontSize = size, Color = color ?? Color.White, Align = align, Bold = bold });
+    }
+
+    public static Button Button(SceneObject parent, string name, string text, float x, float y, float w, float h, Action onClick, Color? color = null, float fontSize = 30f, Icon icon = Icon.None)
+    {
+        var obj = parent.CreateChild(name, new Vector3(x, y, 0));
+        var b = obj.AddComponent(new Button { Text = text, Size = new Vector2(w, h), Color = color ?? Primary, FontSize = fontSize, Icon = icon });
+        b.OnClick(onClick);
+        return b;
+    }
+
+    public static Image Image(SceneObject parent, string name, float x, float y, float w, float h, Color color, Icon icon = Icon.None, float corner = 0f)
+    {
+        var obj = parent.CreateChild(name, new Vector3(x, y, 0));
+        return obj.AddComponent(new Image { Color = color, Size = new Vector2(w, h), Icon = icon, CornerRadius = corner });
+    }
+}

@@ -1,8 +1,0 @@
-namespace MotoCourse.Content.Editor;
-
-public enum PieceOpKind
-{
-    Insert,
-    Remove,
-    Replace,
-}

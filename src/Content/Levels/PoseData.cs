@@ -1,8 +1,0 @@
-namespace MotoCourse.Content.Levels;
-
-/// <summary>A position and a heading.</summary>
-public sealed class PoseData
-{
-    public float[] At { get; set; } = [0, 0, 0];
-    public float Yaw { get; set; }
-}

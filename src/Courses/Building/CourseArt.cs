@@ -1,0 +1,549 @@
+using System.Numerics;
+using MotoCourse.Engine.Core;
+using MotoCourse.Engine.Rendering;
+
+namespace MotoCourse.Courses.Building;
+
+/// <summary>The look of every course object: flat-shaded meshes in one palette, built once and shared.</summary>
+public static class CourseArt
+{
+    public static readonly Color Asphalt = new(70, 74, 84);
+    public static readonly Color AsphaltLine = new(235, 235, 225);
+    public static readonly Color Grass = new(92, 160, 80);
+    public static readonly Color GrassDark = new(80, 145, 70);
+    public static readonly Color Wood = new(170, 120, 70);
+    public static readonly Color Steel = new(150, 160, 175);
+    public static readonly Color RampColor = new(240, 150, 40);
+    public static readonly Color FailRed = new(215, 35, 30);
+    public static readonly Color FailDark = new(120, 15, 15);
+    public static readonly Color CrashPurple = new(120, 40, 150);
+    public static readonly Color CheckBlue = new(40, 170, 240);
+    public static readonly Color MarkerGreen = new(60, 210, 90);
+    public static readonly Color Gold = new(255, 200, 40);
+    public static readonly Color HeartRed = new(235, 50, 90);
+    public static readonly Color GiftPurple = new(150, 80, 220);
+    public static readonly Color ForceBlue = new(60, 110, 255, 200);
+
+    private static readonly Dictionary<string, Mesh> Cache = new();
+
+    private static Mesh Cached(string key, Func<Mesh> build)
+    {
+        lock (Cache)
+        {
+            if (!Cache.TryGetValue(key, out var mesh)) Cache[key] = mesh = build();
+            return mesh;
+        }
+    }
+
+    private static string Key(string kind, Vector3 v) => FormattableString.Invariant($"{kind}:{v.X}:{v.Y}:{v.Z}");
+
+    /// <summary>A road slab whose top face is at y = 0, with edge lines and a dashed centre line.</summary>
+    public static Mesh Road(Vector3 size) => Cached(Key("road", size), () =>
+    {
+        var b = new MeshBuilder();
+        b.Box(size, Asphalt.Scaled(0.8f), Asphalt, MeshBuilder.At(new Vector3(0, -size.Y / 2, 0)));
+        float edge = size.X / 2 - 0.35f;
+        foreach (float x in new[] { -edge, edge })
+            b.Box(new Vector3(0.25f, 0.02f, size.Z - 0.2f), AsphaltLine, MeshBuilder.At(new Vector3(x, 0.01f, 0)));
+        for (float z = -size.Z / 2 + 2; z < size.Z / 2 - 1; z += 6)
+            b.Box(new Vector3(0.2f, 0.02f, 2.5f), Gold, MeshBuilder.At(new Vector3(0, 0.01f, z + 1.25f)));
+        return b.ToMesh();
+    });
+
+    /// <summary>A raised platform (top at y = 0) on pillars reaching <paramref name="pillarDepth"/> down.</summary>
+    public static Mesh Platform(Vector3 size, float pillarDepth) => Cached(Key("platform", size) + pillarDepth, () =>
+    {
+        var b = new MeshBuilder();
+        b.Box(size, Steel.Scaled(0.8f), new Color(95, 100, 115), MeshBuilder.At(new Vector3(0, -size.Y / 2, 0)));
+        b.Box(new Vector3(size.X, 0.05f, 0.5f), Gold, MeshBuilder.At(new Vector3(0, 0.02f, -size.Z / 2 + 0.25f)));
+        b.Box(new Vector3(size.X, 0.05f, 0.5f), Gold, MeshBuilder.At(new Vector3(0, 0.02f, size.Z / 2 - 0.25f)));
+        if (pillarDepth > 0.5f)
+        {
+            float px = size.X / 2 - 0.6f, pz = size.Z / 2 - 0.6f;
+            foreach (var (x, z) in new[] { (-px, -pz), (px, -pz), (-px, pz), (px, pz) })
+                b.Box(new Vector3(0.7f, pillarDepth, 0.7f), Steel, MeshBuilder.At(new Vector3(x, -size.Y - pillarDepth / 2, z)));
+        }
+        return b.ToMesh();
+    });
+
+    /// <summary>Height of a bridge's rails over its planks.</summary>
+    public const float BridgeRailHeight = 0.8f;
+
+    /// <summary>A narrow plank bridge (top at y = 0) railed along both edges.</summary>
+    public static Mesh Bridge(Vector3 size) => Cached(Key("bridge", size), () =>
+    {
+        var b = new MeshBuilder();
+        for (float z = -size.Z / 2; z < size.Z / 2 - 0.01f; z += 1f)
+        {
+            float len = Math.Min(0.9f, size.Z / 2 - z);
+            var tint = ((int)MathF.Floor(z) & 1) == 0 ? Wood : Wood.Scaled(0.85f);
+            b.Box(new Vector3(size.X, size.Y, len), tint.Scaled(0.8f), tint, MeshBuilder.At(new Vector3(0, -size.Y / 2, z + len / 2)));
+        }
+        b.Box(new Vector3(0.3f, 0.3f, size.Z), Wood.Scaled(0.7f), MeshBuilder.At(new Vector3(0, -size.Y - 0.15f, 0)));
+        foreach (float x in new[] { -size.X / 2 + 0.1f, size.X / 2 - 0.1f })
+        {
+            b.Box(new Vector3(0.12f, 0.12f, size.Z), Wood.Scaled(0.6f), MeshBuilder.At(new Vector3(x, BridgeRailHeight, 0)));
+            b.Box(new Vector3(0.08f, 0.08f, size.Z), Wood.Scaled(0.6f), MeshBuilder.At(new Vector3(x, BridgeRailHeight / 2, 0)));
+            for (float z = -size.Z / 2 + 0.1f; z <= size.Z / 2; z += 2f)
+                b.Box(new Vector3(0.12f, BridgeRailHeight, 0.12f), Wood.Scaled(0.55f), MeshBuilder.At(new Vector3(x, BridgeRailHeight / 2, z)));
+        }
+        return b.ToMesh();
+    });
+
+    /// <summary>A ramp rising along +z from y = 0 to <paramref name="size"/>.Y, striped so it reads as a jump.</summary>
+    public static Mesh Ramp(Vector3 size) => Cached(Key("ramp", size), () =>
+    {
+        var b = new MeshBuilder();
+        b.Wedge(size, RampColor);
+        // Chevrons on the slope.
+        float angle = MathF.Atan2(size.Y, size.Z);
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -angle);
+        float slope = MathF.Sqrt(size.Y * size.Y + size.Z * size.Z);
+        for (float s = 1f; s < slope - 0.5f; s += 2f)
+        {
+            var p = new Vector3(0, size.Y * s / slope + 0.02f, -size.Z / 2 + size.Z * s / slope);
+            b.Box(new Vector3(size.X * 0.9f, 0.03f, 0.5f), Color.White, MeshBuilder.At(p, tilt));
+        }
+        return b.ToMesh();
+    });
+
+    /// <summary>
+    /// The octagonal pad a checkpoint stands on (top at y = 0), its flat sides <paramref name="width"/>
+    /// apart across both axes and both diagonals, so roads meeting it at any multiple of 45° meet a
+    /// straight edge.
+    /// </summary>
+    public static Mesh Pad(float width, float depth) => Cached($"pad:{width}:{depth}", () =>
+    {
+        var b = new MeshBuilder();
+        float radius = width / 2 / MathF.Cos(MathF.PI / 8);
+        var flatsOnAxes = Matrix4x4.CreateRotationY(MathF.PI / 8) * Matrix4x4.CreateTranslation(0, -depth / 2, 0);
+        b.Cylinder(radius, depth, 8, Asphalt.Scaled(0.8f), flatsOnAxes, Asphalt);
+        return b.ToMesh();
+    });
+
+    /// <summary>The white line that runs round a pad's edge, just inside it.</summary>
+    public static Mesh PadEdgeLine(float width) => Cached($"padline:{width}", () =>
+    {
+        var b = new MeshBuilder();
+        float apothem = width / 2 - 0.45f;
+        float side = 2f * apothem * MathF.Tan(MathF.PI / 8);
+        for (int i = 0; i < 8; i++)
+        {
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * MathF.PI / 4);
+            b.Box(new Vector3(side + 0.1f, 0.02f, 0.25f), AsphaltLine, MeshBuilder.At(Vector3.Transform(new Vector3(0, 0.01f, apothem), turn), turn));
+        }
+        return b.ToMesh();
+    });
+
+    public static Mesh Slab(Vector3 size, Color top, Color sides) => Cached(Key("slab" + top + sides, size), () =>
+        new MeshBuilder().Box(size, sides, top, MeshBuilder.At(new Vector3(0, -size.Y / 2, 0))).ToMesh());
+
+    /// <summary>A red fail floor with darker hazard stripes (top at y = 0).</summary>
+    public static Mesh Hazard(Vector3 size, Color main, Color stripe) => Cached(Key("hazard" + main, size), () =>
+    {
+        var b = new MeshBuilder();
+        b.Box(size, stripe, main, MeshBuilder.At(new Vector3(0, -size.Y / 2, 0)));
+        var diagonal = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4);
+        // Stripes every 4 m, but at most 32 along a side: a huge zone gets them further apart, not thousands more.
+        float stepX = MathF.Max(4f, size.X / 32f), stepZ = MathF.Max(4f, size.Z / 32f);
+        for (float x = -size.X / 2 + stepX / 2; x < size.X / 2 - stepX / 4; x += stepX)
+        for (float z = -size.Z / 2 + stepZ / 2; z < size.Z / 2 - stepZ / 4; z += stepZ)
+            b.Box(new Vector3(0.8f, 0.03f, 2.4f), stripe, MeshBuilder.At(new Vector3(x, 0.02f, z), diagonal));
+        return b.ToMesh();
+    });
+
+    /// <summary>A gate of two posts and a banner across, <paramref name="width"/> wide.</summary>
+    public static Mesh Gate(float width, Color posts, Color banner, bool checkered) => Cached($"gate:{width}:{posts}:{banner}:{checkered}", () =>
+    {
+        var b = new MeshBuilder();
+        GateInto(b, width, posts, banner, checkered);
+        return b.ToMesh();
+    });
+
+    private static void GateInto(MeshBuilder b, float width, Color posts, Color banner, bool checkered)
+    {
+        float half = width / 2;
+        b.Box(new Vector3(0.4f, 4.4f, 0.4f), posts, MeshBuilder.At(new Vector3(-half, 2.2f, 0)));
+        b.Box(new Vector3(0.4f, 4.4f, 0.4f), posts, MeshBuilder.At(new Vector3(half, 2.2f, 0)));
+        if (checkered)
+        {
+            var face = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
+            b.Checker(width, 1.2f, (int)Math.Max(4, width), 2, Color.White, Color.Black, MeshBuilder.At(new Vector3(0, 4.0f, -0.22f), face));
+            b.Box(new Vector3(width, 1.2f, 0.4f), Color.Black, MeshBuilder.At(new Vector3(0, 4.0f, 0)));
+            b.Checker(width, 1.6f, (int)Math.Max(4, width), 2, Color.White, Color.Black, MeshBuilder.At(new Vector3(0, 0.03f, 0)));
+        }
+        else
+        {
+            b.Box(new Vector3(width, 0.9f, 0.3f), banner, MeshBuilder.At(new Vector3(0, 4.0f, 0)));
+            b.Box(new Vector3(width, 0.04f, 0.6f), banner, MeshBuilder.At(new Vector3(0, 0.03f, 0)));
+        }
+    }
+
+    /// <summary>The course marker of the second kind: a ring on a post.</summary>
+    public static Mesh MarkerRing(float width) => Cached($"ring:{width}", () =>
+    {
+        var b = new MeshBuilder();
+        float r = width / 2;
+        b.Torus(r, 0.25f, 28, 6, MarkerGreen, Matrix4x4.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2) * Matrix4x4.CreateTranslation(0, r + 0.3f, 0));
+        b.Box(new Vector3(0.3f, 0.6f, 0.3f), Steel, MeshBuilder.At(new Vector3(-r, 0.3f, 0)));
+        b.Box(new Vector3(0.3f, 0.6f, 0.3f), Steel, MeshBuilder.At(new Vector3(r, 0.3f, 0)));
+        return b.ToMesh();
+    });
+
+    /// <summary>The finish of the second kind: a checkered arch with flags on top.</summary>
+    public static Mesh FinishArch(float width) => Cached($"arch:{width}", () =>
+    {
+        var b = new MeshBuilder();
+        GateInto(b, width, Gold, Gold, checkered: true);
+        float half = width / 2;
+        foreach (float x in new[] { -half, half })
+        {
+            b.Box(new Vector3(0.08f, 1.6f, 0.08f), Steel, MeshBuilder.At(new Vector3(x, 5.2f, 0)));
+            b.Box(new Vector3(0.9f, 0.55f, 0.04f), MarkerGreen, MeshBuilder.At(new Vector3(x + 0.45f, 5.7f, 0)));
+        }
+        return b.ToMesh();
+    });
+
+    public static Mesh Coin() => Cached("coin", () =>
+        new MeshBuilder().Cylinder(0.55f, 0.14f, 20, Gold, Matrix4x4.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2), new Color(255, 230, 110)).ToMesh());
+
+    public static Mesh Heart() => Cached("heart", () =>
+    {
+        var b = new MeshBuilder();
+        b.Sphere(0.34f, 6, 10, HeartRed, MeshBuilder.At(new Vector3(-0.26f, 0.2f, 0)));
+        b.Sphere(0.34f, 6, 10, HeartRed, MeshBuilder.At(new Vector3(0.26f, 0.2f, 0)));
+        b.Cone(0.56f, 0.75f, 10, HeartRed, Matrix4x4.CreateFromAxisAngle(Vector3.UnitX, MathF.PI) * Matrix4x4.CreateTranslation(0, 0.15f, 0));
+        return b.ToMesh();
+    });
+
+    public static Mesh Gift() => Cached("gift", () =>
+    {
+        var b = new MeshBuilder();
+        b.Box(new Vector3(0.8f, 0.7f, 0.8f), GiftPurple);
+        b.Box(new Vector3(0.84f, 0.72f, 0.16f), Gold);
+        b.Box(new Vector3(0.16f, 0.72f, 0.84f), Gold);
+        b.Torus(0.16f, 0.05f, 10, 4, Gold, MeshBuilder.At(new Vector3(0, 0.45f, 0)));
+        return b.ToMesh();
+    });
+
+    public static Mesh Ball(float radius, Color main, Color stripe) => Cached($"ball:{radius}:{main}:{stripe}", () =>
+        new MeshBuilder().Sphere(radius, 8, 12, main, stripe: stripe).ToMesh());
+
+    public static Mesh Balloon(Color color) => Cached($"balloon:{color}", () =>
+    {
+        var b = new MeshBuilder();
+        b.Sphere(0.7f, 8, 12, color, MeshBuilder.At(new Vector3(0, 0.9f, 0)));
+        b.Cone(0.15f, 0.2f, 6, color, Matrix4x4.CreateFromAxisAngle(Vector3.UnitX, MathF.PI) * Matrix4x4.CreateTranslation(0, 0.25f, 0));
+        b.Box(new Vector3(0.03f, 1.6f, 0.03f), Color.White, MeshBuilder.At(new Vector3(0, -0.6f, 0)));
+        return b.ToMesh();
+    });
+
+    /// <summary>A balloon switch: a round pad with a post carrying a small balloon sign.</summary>
+    public static Mesh BalloonSwitch() => Cached("switch", () =>
+    {
+        var b = new MeshBuilder();
+        b.Cylinder(1.6f, 0.08f, 20, new Color(250, 120, 180), MeshBuilder.At(new Vector3(0, 0.04f, 0)), new Color(255, 170, 210));
+        b.Box(new Vector3(0.12f, 1.6f, 0.12f), Color.White, MeshBuilder.At(new Vector3(1.8f, 0.8f, 0)));
+        b.Sphere(0.35f, 6, 10, new Color(250, 120, 180), MeshBuilder.At(new Vector3(1.8f, 1.9f, 0)));
+        return b.ToMesh();
+    });
+
+    public static Mesh Crate(Color color) => Cached($"crate:{color}", () =>
+    {
+        var b = new MeshBuilder();
+        b.Box(new Vector3(1.2f, 1.2f, 1.2f), color);
+        b.Box(new Vector3(1.24f, 0.16f, 1.24f), color.Scaled(0.7f), MeshBuilder.At(new Vector3(0, 0.45f, 0)));
+        b.Box(new Vector3(1.24f, 0.16f, 1.24f), color.Scaled(0.7f), MeshBuilder.At(new Vector3(0, -0.45f, 0)));
+        return b.ToMesh();
+    });
+
+    public static Mesh Barrel(Color color) => Cached($"barrel:{color}", () =>
+    {
+        var b = new MeshBuilder();
+        b.Cylinder(0.5f, 1.3f, 14, color, caps: color.Scaled(0.8f));
+        b.Cylinder(0.52f, 0.1f, 14, Steel, MeshBuilder.At(new Vector3(0, 0.4f, 0)));
+        b.Cylinder(0.52f, 0.1f, 14, Steel, MeshBuilder.At(new Vector3(0, -0.4f, 0)));
+        return b.ToMesh();
+    });
+
+    public static Mesh Bottle() => Cached("bottle", () =>
+    {
+        var b = new MeshBuilder();
+        var glass = new Color(60, 170, 90);
+        b.Cylinder(0.22f, 0.7f, 10, glass, MeshBuilder.At(new Vector3(0, 0.35f, 0)));
+        b.Cone(0.22f, 0.25f, 10, glass, MeshBuilder.At(new Vector3(0, 0.7f, 0)));
+        b.Cylinder(0.07f, 0.25f, 8, glass, MeshBuilder.At(new Vector3(0, 1.0f, 0)), Gold);
+        return b.ToMesh();
+    });
+
+    /// <summary>A little delivery van.</summary>
+    public static Mesh Van() => Cached("van", () =>
+    {
+        var b = new MeshBuilder();
+        var body = new Color(245, 245, 240);
+        b.Box(new Vector3(1.6f, 1.5f, 3.2f), body, MeshBuilder.At(new Vector3(0, 1.05f, -0.2f)));
+        b.Box(new Vector3(1.6f, 0.9f, 0.9f), body, MeshBuilder.At(new Vector3(0, 0.75f, 1.8f)));
+        b.Box(new Vector3(1.5f, 0.5f, 0.05f), new Color(60, 90, 130), MeshBuilder.At(new Vector3(0, 1.45f, 1.36f)));
+        b.Box(new Vector3(1.62f, 0.3f, 3.0f), new Color(230, 80, 40), MeshBuilder.At(new Vector3(0, 1.1f, -0.3f)));
+        foreach (float z in new[] { -1.2f, 1.6f })
+        foreach (float x in new[] { -0.8f, 0.8f })
+            b.Cylinder(0.35f, 0.25f, 10, new Color(30, 30, 34), Matrix4x4.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2) * Matrix4x4.CreateTranslation(x, 0.35f, z));
+        return b.ToMesh();
+    });
+
+    public static Mesh CardboardBox() => Cached("cardboard", () =>
+    {
+        var b = new MeshBuilder();
+        var brown = new Color(190, 145, 90);
+        b.Box(new Vector3(0.9f, 0.8f, 0.9f), brown);
+        b.Box(new Vector3(0.92f, 0.04f, 0.2f), new Color(220, 200, 150), MeshBuilder.At(new Vector3(0, 0.41f, 0)));
+        return b.ToMesh();
+    });
+
+    /// <summary>A concrete pipe section lying on its side along x.</summary>
+    public static Mesh Pipe() => Cached("pipe", () =>
+    {
+        var b = new MeshBuilder();
+        var side = Matrix4x4.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        b.Cylinder(0.7f, 2.2f, 16, new Color(175, 175, 170), side, new Color(120, 120, 118));
+        return b.ToMesh();
+    });
+
+    /// <summary>A round shooting target on a stand.</summary>
+    public static Mesh Target() => Cached("target", () =>
+    {
+        var b = new MeshBuilder();
+        var face = Matrix4x4.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        b.Box(new Vector3(0.15f, 1.2f, 0.15f), Wood, MeshBuilder.At(new Vector3(0, 0.6f, 0.2f)));
+        Color[] rings = { Color.White, FailRed, Color.White, FailRed, Gold };
+        for (int i = 0; i < rings.Length; i++)
+            b.Cylinder(1.0f - i * 0.2f, 0.1f + i * 0.02f, 20, rings[i], face * Matrix4x4.CreateTranslation(0, 1.8f, 0));
+        return b.ToMesh();
+    });
+
+    /// <summary>A playing card standing on its edge.</summary>
+    public static Mesh Card(bool red) => Cached($"card:{red}", () =>
+    {
+        var b = new MeshBuilder();
+        b.Box(new Vector3(0.9f, 1.3f, 0.05f), Color.White);
+        b.Box(new Vector3(0.3f, 0.3f, 0.07f), red ? FailRed : Color.Black, MeshBuilder.At(new Vector3(0, 0, 0)));
+        return b.ToMesh();
+    });
+
+    /// <summary>A striped pole across the road in front of the card house.</summary>
+    public static Mesh CardBar(float width) => Cached($"cardbar:{width}", () =>
+    {
+        var b = new MeshBuilder();
+        for (float x = -width / 2; x < width / 2 - 0.01f; x += 1f)
+            b.Box(new Vector3(Math.Min(1f, width / 2 - x), 0.2f, 0.2f), ((int)MathF.Floor(x) & 1) == 0 ? FailRed : Color.White, MeshBuilder.At(new Vector3(x + 0.5f, 0.1f, 0)));
+        return b.ToMesh();
+    });
+
+    /// <summary>A dentable crash barrier block, subdivided so a dent shows smoothly.</summary>
+    public static Mesh DentBlock(Vector3 size, Color color, int divisions) =>
+        new MeshBuilder().SubdividedBox(size, divisions, color).ToMesh();
+
+    public static Mesh Flag(Color color) => Cached($"flag:{color}", () =>
+    {
+        var b = new MeshBuilder();
+        b.Box(new Vector3(0.08f, 2.2f, 0.08f), Color.White, MeshBuilder.At(new Vector3(0, 1.1f, 0)));
+        b.Triangle(new Vector3(0, 2.2f, 0), new Vector3(0, 1.6f, 0), new Vector3(0.9f, 1.9f, 0), color);
+        b.Triangle(new Vector3(0, 2.2f, 0), new Vector3(0.9f, 1.9f, 0), new Vector3(0, 1.6f, 0), color);
+        return b.ToMesh();
+    });
+
+    /// <summary>A pinwheel on a pole, for the spinners on the corners.</summary>
+    public static Mesh Pinwheel(Color a, Color b2) => Cached($"pinwheel:{a}:{b2}", () =>
+    {
+        var b = new MeshBuilder();
+        for (int i = 0; i < 4; i++)
+        {
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * MathF.PI / 2);
+            b.Box(new Vector3(0.25f, 0.5f, 1.6f), i % 2 == 0 ? a : b2, MeshBuilder.At(Vector3.Transform(new Vector3(0, 0, 0.9f), turn), turn));
+        }
+        b.Sphere(0.25f, 4, 8, Color.White);
+        return b.ToMesh();
+    });
+
+    public static Mesh Pole(float height) => Cached($"pole:{height}", () =>
+        new MeshBuilder().Box(new Vector3(0.18f, height, 0.18f), Steel, MeshBuilder.At(new Vector3(0, height / 2, 0))).ToMesh());
+
+    public static Mesh Chunk(Color color, float size) => Cached($"chunk:{color}:{size}", () =>
+        new MeshBuilder().Box(new Vector3(size, size * 0.7f, size * 0.9f), color).ToMesh());
+
+    public static Mesh Burst(Color a, Color b2, float radius) => Cached($"burst:{a}:{b2}:{radius}", () =>
+    {
+        var b = new MeshBuilder();
+        var rng = new Random(7);
+        for (int i = 0; i < 18; i++)
+        {
+            var dir = Vector3.Normalize(new Vector3((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.3f, (float)rng.NextDouble() - 0.5f));
+            b.Box(new Vector3(0.18f, 0.18f, 0.18f), i % 2 == 0 ? a : b2, MeshBuilder.At(dir * radius * (0.6f + 0.4f * (float)rng.NextDouble())));
+        }
+        return b.ToMesh();
+    });
+
+    /// <summary>A glowing ring around the bike, the checkpoint and hit feedback.</summary>
+    public static Mesh Halo(Color color, float radius) => Cached($"halo:{color}:{radius}", () =>
+        new MeshBuilder().Torus(radius, 0.08f, 28, 4, color, Matrix4x4.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0.15f, 0)).ToMesh());
+
+    public static readonly Color RoughGrass = new(128, 150, 78);
+    public static readonly Color Gravel = new(176, 160, 128);
+    public static readonly Color KerbRed = new(205, 40, 35);
+    public static readonly Color HillGreen = new(96, 140, 72);
+
+    /// <summary>A crash barrier along z (foot at y = 0): red and white blocks under a steel rail.</summary>
+    public static Mesh Barrier(float length, float height) => Cached($"barrier:{length}:{height}", () =>
+    {
+        var b = new MeshBuilder();
+        const float block = 2f, thick = 0.5f;
+        int n = Math.Max(1, (int)MathF.Round(length / block));
+        float each = length / n;
+        for (int i = 0; i < n; i++)
+        {
+            float z = -length / 2 + each * (i + 0.5f);
+            var c = i % 2 == 0 ? KerbRed : Color.White;
+            b.Box(new Vector3(thick, height * 0.8f, each - 0.04f), c.Scaled(0.85f), c, MeshBuilder.At(new Vector3(0, height * 0.4f, z)));
+        }
+        b.Box(new Vector3(thick * 0.6f, height * 0.2f, length), Steel, MeshBuilder.At(new Vector3(0, height * 0.9f, 0)));
+        return b.ToMesh();
+    });
+
+    /// <summary>A fence along z (foot at y = 0): posts every few metres carrying three rails.</summary>
+    public static Mesh Fence(float length, float height) => Cached($"fence:{length}:{height}", () =>
+    {
+        var b = new MeshBuilder();
+        var post = new Color(120, 90, 60);
+        var rail = new Color(225, 215, 190);
+        int posts = Math.Max(2, (int)MathF.Ceiling(length / 3f) + 1);
+        for (int i = 0; i < posts; i++)
+        {
+            float z = -length / 2 + length * i / (posts - 1);
+            b.Box(new Vector3(0.16f, height, 0.16f), post, MeshBuilder.At(new Vector3(0, height / 2, z)));
+        }
+        foreach (float y in new[] { 0.3f, 0.62f, 0.94f })
+            b.Box(new Vector3(0.06f, 0.12f, length), rail, MeshBuilder.At(new Vector3(0, height * y, 0)));
+        return b.ToMesh();
+    });
+
+    /// <summary>A kerb along z (top at y = 0.03): red and white stripes a metre long.</summary>
+    public static Mesh Kerb(float length, float width) => Cached($"kerb:{length}:{width}", () =>
+    {
+        var b = new MeshBuilder();
+        int n = Math.Max(1, (int)MathF.Round(length));
+        float each = length / n;
+        for (int i = 0; i < n; i++)
+        {
+            var c = i % 2 == 0 ? KerbRed : Color.White;
+            b.Box(new Vector3(width, 0.04f, each), c.Scaled(0.9f), c, MeshBuilder.At(new Vector3(0, 0.01f, -length / 2 + each * (i + 0.5f))));
+        }
+        return b.ToMesh();
+    });
+
+    /// <summary>A gravel run-off slab (top at y = 0) strewn with stones.</summary>
+    public static Mesh Rough(Vector3 size) => Cached(Key("rough", size), () =>
+    {
+        var b = new MeshBuilder();
+        b.Box(size, Gravel.Scaled(0.8f), Gravel, MeshBuilder.At(new Vector3(0, -size.Y / 2, 0)));
+        var rng = new Random(11);
+        int stones = (int)Math.Clamp(size.X * size.Z / 6f, 4, 400);
+        for (int i = 0; i < stones; i++)
+        {
+            float x = ((float)rng.NextDouble() - 0.5f) * (size.X - 0.4f), z = ((float)rng.NextDouble() - 0.5f) * (size.Z - 0.4f);
+            var c = Gravel.Scaled(0.65f + 0.3f * (float)rng.NextDouble());
+            b.Box(new Vector3(0.25f, 0.05f, 0.2f), c, MeshBuilder.At(new Vector3(x, 0.02f, z), Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)rng.NextDouble() * 3f)));
+        }
+        return b.ToMesh();
+    });
+
+    /// <summary>
+    /// The land round a course, out to the horizon: a rough plain a little under the course's
+    /// ground, <paramref name="width"/> by <paramref name="length"/>, rising over
+    /// <see cref="TerrainRise"/> metres into hills <paramref name="height"/> high that run on far past
+    /// what the camera sees.
+    /// </summary>
+    public static Mesh Terrain(float width, float length, float height) => Cached($"terrain:{width}:{length}:{height}", () =>
+    {
+        var b = new MeshBuilder();
+        float hx = width / 2, hz = length / 2;
+        float[] Lines(float half)
+        {
+            var lines = new List<float> { -half - TerrainRise - TerrainRim };
+            for (int i = 0; i <= 8; i++) lines.Add(-half - TerrainRise + TerrainRise * i / 8f);
+            for (int i = 1; i < 6; i++) lines.Add(-half + 2f * half * i / 6f);
+            for (int i = 0; i <= 8; i++) lines.Add(half + TerrainRise * i / 8f);
+            lines.Add(half + TerrainRise + TerrainRim);
+            return lines.ToArray();
+        }
+        var xs = Lines(hx);
+        var zs = Lines(hz);
+        float Height(float x, float z)
+        {
+            // Distance out of the plain, then an easy rise with a few bumps so the hills do not read as a wall.
+            float dx = Math.Max(0f, MathF.Abs(x) - hx), dz = Math.Max(0f, MathF.Abs(z) - hz);
+            float d = MathF.Sqrt(dx * dx + dz * dz);
+            if (d <= 0f) return -TerrainDrop;
+            float t = Math.Clamp(d / TerrainRise, 0f, 1f);
+            float rise = t * t * (3f - 2f * t);
+            float bumps = 0.25f * (MathF.Sin(x * 0.021f) + MathF.Cos(z * 0.017f + 1.3f)) * Math.Min(1f, d / 20f);
+            return -TerrainDrop + height * (rise + bumps * rise);
+        }
+        for (int i = 0; i + 1 < xs.Length; i++)
+        for (int j = 0; j + 1 < zs.Length; j++)
+        {
+            var p00 = new Vector3(xs[i], 0, zs[j]);
+            var p01 = new Vector3(xs[i], 0, zs[j + 1]);
+            var p11 = new Vector3(xs[i + 1], 0, zs[j + 1]);
+            var p10 = new Vector3(xs[i + 1], 0, zs[j]);
+            Vector3 H(Vector3 p) => p with { Y = Height(p.X, p.Z) };
+            float mid = (Height(xs[i], zs[j]) + Height(xs[i + 1], zs[j + 1])) / 2f + TerrainDrop;
+            float shade = 0.9f + 0.1f * (((i * 7 + j * 3) % 5) / 4f);
+            var c = (mid < 0.5f ? RoughGrass : HillGreen).Scaled(shade);
+            b.Quad(H(p00), H(p01), H(p11), H(p10), c);
+        }
+        return b.ToMesh();
+    });
+
+    /// <summary>How far the terrain's plain lies under its piece's top, so the course's own ground covers it.</summary>
+    public const float TerrainDrop = 0.06f;
+
+    /// <summary>Metres over which the terrain rises from its plain to its hills.</summary>
+    public const float TerrainRise = 90f;
+
+    /// <summary>Metres the hills run on past the rise: past the camera's far plane.</summary>
+    public const float TerrainRim = 700f;
+
+    /// <summary>Height of the next target's light column, from its foot.</summary>
+    public const float BeaconHeight = 70f;
+
+    /// <summary>
+    /// The column of light over the next target: it starts above a gate's banner, so it never
+    /// hides the way in, and rises far over everything on the course in bands that read as light.
+    /// </summary>
+    public static Mesh Beacon() => Cached("beacon", () =>
+    {
+        var b = new MeshBuilder();
+        var core = new Color(255, 236, 140);
+        var glow = new Color(255, 196, 40);
+        const float bottom = 5.2f;
+        float band = 3f;
+        for (float y = bottom; y < BeaconHeight; y += band)
+        {
+            // Wider and paler low down, slimmer and warmer high up: a beam fading into the sky.
+            float t = (y - bottom) / (BeaconHeight - bottom);
+            float radius = 0.55f - 0.25f * t;
+            var c = ((int)((y - bottom) / band) & 1) == 0 ? core : glow;
+            b.Cylinder(radius, band * 0.92f, 8, c, MeshBuilder.At(new Vector3(0, y + band / 2, 0)));
+        }
+        b.Sphere(0.9f, 6, 10, core, MeshBuilder.At(new Vector3(0, BeaconHeight + 0.6f, 0)));
+        return b.ToMesh();
+    });
+
+    public static Mesh Tree() => Cached("tree", () =>
+    {
+        var b = new MeshBuilder();
+        b.Cylinder(0.25f, 2f, 6, Wood.Scaled(0.8f), MeshBuilder.At(new Vector3(0, 1f, 0)));
+        b.Cone(1.5f, 3.2f, 8, new Color(50, 130, 60), MeshBuilder.At(new Vector3(0, 1.6f, 0)));
+        return b.ToMesh();
+    });
+}

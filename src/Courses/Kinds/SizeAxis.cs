@@ -1,0 +1,7 @@
+namespace MotoCourse.Courses.Kinds;
+
+/// <summary>One entry of a piece's <c>size</c>: what it measures, its default and the values it may take, in metres.</summary>
+public sealed record SizeAxis(string Name, float Default, float Min, float Max)
+{
+    public bool Allows(float value) => float.IsFinite(value) && value >= Min && value <= Max;
+}

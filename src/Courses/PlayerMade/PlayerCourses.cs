@@ -1,0 +1,118 @@
+using System.Text.Json;
+using MotoCourse.Courses.Checks;
+using MotoCourse.Courses.Files;
+using MotoCourse.Courses.Kinds;
+using MotoCourse.Engine.Storage;
+
+namespace MotoCourse.Courses.PlayerMade;
+
+/// <summary>
+/// The player's own courses: the files of <c>courses/</c> in the data directory, in the format of
+/// the shipped level files, and the editor's recovery file beside that folder.
+/// </summary>
+public sealed class PlayerCourses
+{
+    public const string FolderName = "courses";
+    public const string RecoveryFileName = "editor-recovery.json";
+
+    /// <summary>Larger files are not read: no hand-made course comes near it.</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+
+    /// <summary>More pieces than this and a course is refused, so a file can't stall the game.</summary>
+    public const int MaxPieces = 20000;
+
+    public PlayerCourses(string dataDirectory)
+    {
+        DataDirectory = dataDirectory;
+        Folder = Path.Combine(dataDirectory, FolderName);
+    }
+
+    public string DataDirectory { get; }
+    public string Folder { get; }
+    public string RecoveryPath => Path.Combine(DataDirectory, RecoveryFileName);
+
+    public string PathOf(string cleanName) => Path.Combine(Folder, CourseFileName.FileOf(cleanName));
+
+    /// <summary>Every course file, by name; the broken ones with their reason.</summary>
+    public List<CourseFile> List()
+    {
+        var files = new List<CourseFile>();
+        try
+        {
+            if (!Directory.Exists(Folder)) return files;
+            foreach (var path in Directory.EnumerateFiles(Folder, "*" + CourseFileName.Extension))
+            {
+                if (Path.GetFileName(path).StartsWith('.')) continue;
+                files.Add(Read(path));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that can't be listed holds no courses we could play.
+        }
+        files.Sort((a, b) => string.Compare(a.Name, b.Name, StringComparison.OrdinalIgnoreCase));
+        return files;
+    }
+
+    /// <summary>Reads one course file; never throws.</summary>
+    public static CourseFile Read(string path)
+    {
+        string name = Path.GetFileNameWithoutExtension(path);
+        try
+        {
+            // Only a regular file under the cap: a pipe or a device in courses/ must not hang the list.
+            var read = SafeFile.Read(path, MaxFileBytes);
+            if (read.IsMissing) return new CourseFile(path, name, null, "there is no such file");
+            if (read.IsRefused) return new CourseFile(path, name, null, read.Problem.StartsWith("is ", StringComparison.Ordinal) ? "it " + read.Problem : read.Problem);
+            var data = LevelFiles.Parse(Utf8Text.Text(read.Bytes));
+            if (Refused(data) is { } why) return new CourseFile(path, name, null, why);
+            return new CourseFile(path, string.IsNullOrWhiteSpace(data.Name) ? name : data.Name, data, null);
+        }
+        catch (JsonException e)
+        {
+            // The reader's own words are long; the line is what the player can look for.
+            string where = e.LineNumber is { } line ? $"a fault on line {line + 1}" : FirstSentence(e.Message);
+            return new CourseFile(path, name, null, $"it is not a course file ({where})");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return new CourseFile(path, name, null, FirstSentence(e.Message));
+        }
+    }
+
+    /// <summary>Why a course read from a file can't be played, or null when it can.</summary>
+    public static string? Refused(LevelData data)
+    {
+        data.Pieces ??= new List<PieceData>();
+        data.Start ??= new PoseData();
+        data.Kind ??= CourseKinds.Classic;
+        data.Name ??= "";
+        if (data.Pieces.Count > MaxPieces) return $"it has {data.Pieces.Count} pieces, more than {MaxPieces}";
+        if (CourseRules.Time(data.Time) is { } time) return time.TrimEnd('.');
+        if (data.Start.At is not { Length: 3 } || CourseRules.Position(data.Start.At[0], data.Start.At[1], data.Start.At[2]) is not null) return "its start is not a position on the course";
+        for (int i = 0; i < data.Pieces.Count; i++)
+        {
+            var p = data.Pieces[i];
+            if (p == null) return $"piece {i + 1} is empty";
+            // Unknown kinds are left out when the course is built, as in the shipped levels.
+            if (PieceKinds.Find(p.Type) == null) continue;
+            if (CourseRules.Piece(p) is { } bad) return $"piece {i + 1} ({p.Type}): {bad.TrimEnd('.')}";
+        }
+        return null;
+    }
+
+    /// <summary>Saves a course under a cleaned name, replacing any file of that name whole; returns the path.</summary>
+    public string Save(string cleanName, LevelData data)
+    {
+        string path = PathOf(cleanName);
+        Directory.CreateDirectory(Folder);
+        SafeFile.Replace(path, System.Text.Encoding.UTF8.GetBytes(LevelFileWriter.Write(data)));
+        return path;
+    }
+
+    private static string FirstSentence(string message)
+    {
+        int cut = message.IndexOf(". ", StringComparison.Ordinal);
+        return (cut > 0 ? message[..cut] : message).TrimEnd('.');
+    }
+}

@@ -1,0 +1,366 @@
+using System.Numerics;
+using MotoCourse.Courses.Building;
+using MotoCourse.Courses.Files;
+using MotoCourse.Courses.Kinds;
+using MotoCourse.Engine.Core;
+using MotoCourse.Engine.Rendering;
+
+namespace MotoCourse.Editor;
+
+/// <summary>
+/// Draws the course being edited: its pieces merged patch by patch (so thousands of them stay
+/// quick to draw), the picked ones outlined, the ones being dragged on their own, the start pose
+/// and a grid round the camera's focus. Only the patches an edit touches are merged again.
+/// </summary>
+public sealed class EditorView : Component
+{
+    public const float CellSize = 80f;
+    /// <summary>Above this many picked pieces, one box round them all is drawn instead of one each.</summary>
+    public const int OutlineEach = 400;
+
+    private sealed class Entry
+    {
+        public required PieceShape Shape;
+        public required Vector3 Offset;
+        public required (int, int) Cell;
+    }
+
+    private sealed class Cell
+    {
+        public readonly HashSet<PieceData> Pieces = new(ReferenceEqualityComparer.Instance);
+        public SceneObject? Lit, Unlit, FarLit, FarUnlit;
+        public Vector3 Centre;
+    }
+
+    /// <summary>Beyond this distance a patch draws only its large pieces: a coin or a cone there is smaller than a pixel.</summary>
+    public const float NearDistance = 220f;
+
+    /// <summary>Pieces whose box is at least this long across still show from afar.</summary>
+    public const float LargePiece = 4f;
+
+    private readonly Dictionary<PieceData, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(int, int), Cell> _cells = new();
+    private readonly HashSet<(int, int)> _dirty = new();
+    private readonly HashSet<PieceData> _lifted = new(ReferenceEqualityComparer.Instance);
+    private CourseDocument? _doc;
+    private Selection? _selection;
+    private PieceShapes? _shapes;
+    private SceneObject? _cellRoot, _outline, _drag, _dragUnlit, _start, _grid;
+    private bool _outlineDirty = true;
+    private Vector3 _gridAt = new(float.NaN);
+    private float _gridWidth;
+
+    public OrbitCamera? camera;
+
+    public int PieceCount => _entries.Count;
+    public int CellCount => _cells.Count;
+
+    public void Show(CourseDocument doc, Selection selection)
+    {
+        if (_doc != null) _doc.Changed -= OnChanged;
+        if (_selection != null) _selection.Changed -= OnSelectionChanged;
+        _doc = doc;
+        _selection = selection;
+        _shapes ??= new PieceShapes(Scene);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        _cellRoot?.Destroy();
+        _cellRoot = Object.CreateChild("EditorCells");
+        _entries.Clear();
+        _cells.Clear();
+        _dirty.Clear();
+        foreach (var piece in doc.Pieces) AddEntry(piece);
+        doc.Changed += OnChanged;
+        selection.Changed += OnSelectionChanged;
+        _outline ??= Part("EditorOutline", unlit: true);
+        _drag ??= Part("EditorDrag", unlit: false);
+        _dragUnlit ??= _drag.CreateChild("EditorDragUnlit");
+        if (_dragUnlit.GetComponent<MeshPart>() == null) _dragUnlit.AddComponent(new MeshPart { Unlit = true });
+        _start ??= Part("EditorStart", unlit: true);
+        _start.GetComponent<MeshPart>()!.Mesh = StartMarker();
+        _grid ??= Part("EditorGrid", unlit: true);
+        _outlineDirty = true;
+        RebuildDirty();
+        long triangles = _cells.Values.Sum(c => (long)(c.Lit?.GetComponent<MeshPart>()?.Mesh?.TriangleCount ?? 0) + (c.Unlit?.GetComponent<MeshPart>()?.Mesh?.TriangleCount ?? 0));
+        Log.Write($"Editor: {doc.Pieces.Count} pieces shown in {clock.Elapsed.TotalSeconds:0.00} s ({_cells.Count} patches, {triangles} triangles)");
+    }
+
+    private SceneObject Part(string name, bool unlit)
+    {
+        var o = Object.CreateChild(name);
+        o.AddComponent(new MeshPart { Unlit = unlit });
+        return o;
+    }
+
+    private void OnChanged(CourseEdit edit)
+    {
+        foreach (var op in edit.Ops)
+        {
+            if (op.Before != null) RemoveEntry(op.Before);
+            if (op.After != null) AddEntry(op.After);
+        }
+        _outlineDirty = true;
+    }
+
+    private void OnSelectionChanged() => _outlineDirty = true;
+
+    private void AddEntry(PieceData piece)
+    {
+        var at = PieceEdits.PositionOf(piece);
+        var cell = ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
+        _entries[piece] = new Entry { Shape = _shapes!.ShapeOf(piece), Offset = new Vector3(at.X, 0, at.Z), Cell = cell };
+        if (!_cells.TryGetValue(cell, out var c)) _cells[cell] = c = new Cell();
+        c.Pieces.Add(piece);
+        _dirty.Add(cell);
+    }
+
+    private void RemoveEntry(PieceData piece)
+    {
+        if (!_entries.Remove(piece, out var e)) return;
+        if (_cells.TryGetValue(e.Cell, out var c)) c.Pieces.Remove(piece);
+        _dirty.Add(e.Cell);
+        _lifted.Remove(piece);
+    }
+
+    /// <summary>The piece whose box a ray meets first, if any.</summary>
+    public PieceData? Pick(Vector3 origin, Vector3 direction, Func<PieceData, bool>? skip = null)
+    {
+        PieceData? best = null;
+        float nearest = float.MaxValue;
+        foreach (var (piece, e) in _entries)
+        {
+            if (skip != null && skip(piece)) continue;
+            if (e.Shape.Hit(origin, direction, e.Offset) is { } t && t < nearest)
+            {
+                // Prefer what stands on a surface over the surface itself when both are hit.
+                bool surface = PieceKinds.Find(piece.Type)?.Group == PieceGroup.Surface;
+                float rank = surface ? t + 1000f : t;
+                if (rank < nearest)
+                {
+                    nearest = rank;
+                    best = piece;
+                }
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The top of a piece, in course space.</summary>
+    public float TopOf(PieceData piece) => _entries.TryGetValue(piece, out var e) ? e.Shape.Max.Y - 0.15f : 0f;
+
+    public (Vector3 Min, Vector3 Max)? BoxOf(PieceData piece) =>
+        _entries.TryGetValue(piece, out var e) ? (e.Shape.Min + e.Offset, e.Shape.Max + e.Offset) : null;
+
+    /// <summary>Every piece whose middle lies inside a screen rectangle.</summary>
+    public List<PieceData> InScreenRect(Vector2 a, Vector2 b)
+    {
+        var min = Vector2.Min(a, b);
+        var max = Vector2.Max(a, b);
+        var found = new List<PieceData>();
+        if (camera == null) return found;
+        foreach (var (piece, e) in _entries)
+        {
+            var centre = (e.Shape.Min + e.Shape.Max) / 2 + e.Offset;
+            if (camera.Project(centre) is { } p && p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y) found.Add(piece);
+        }
+        return found;
+    }
+
+    /// <summary>Takes pieces out of their patches to be dragged about on their own.</summary>
+    public void Lift(IEnumerable<PieceData> pieces)
+    {
+        var lit = new MeshMerger();
+        var unlit = new MeshMerger();
+        foreach (var p in pieces)
+        {
+            if (!_entries.TryGetValue(p, out var e) || !_lifted.Add(p)) continue;
+            _dirty.Add(e.Cell);
+            foreach (var (mesh, world, isUnlit) in e.Shape.Parts) (isUnlit ? unlit : lit).Add(mesh, world * Matrix4x4.CreateTranslation(e.Offset));
+        }
+        _drag!.GetComponent<MeshPart>()!.Mesh = lit.ToMesh();
+        _dragUnlit!.GetComponent<MeshPart>()!.Mesh = unlit.ToMesh();
+        _drag.Node.Position = Vector3.Zero;
+        _outline!.Node.Position = Vector3.Zero;
+    }
+
+    public void DragBy(Vector3 offset)
+    {
+        _drag!.Node.Position = offset;
+        _outline!.Node.Position = offset;
+    }
+
+    /// <summary>Puts lifted pieces back into their patches (an edit that moved them has rebuilt them already).</summary>
+    public void Drop()
+    {
+        foreach (var p in _lifted)
+            if (_entries.TryGetValue(p, out var e)) _dirty.Add(e.Cell);
+        _lifted.Clear();
+        _drag!.GetComponent<MeshPart>()!.Mesh = null;
+        _dragUnlit!.GetComponent<MeshPart>()!.Mesh = null;
+        _outline!.Node.Position = Vector3.Zero;
+        _outlineDirty = true;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_doc == null) return;
+        RebuildDirty();
+        if (_outlineDirty) RebuildOutline();
+        var start = _doc.Data.Start;
+        _start!.Node.Position = CourseBuilder.Vec(start.At, Vector3.Zero);
+        _start.Node.Rotation = Angles.FromYaw(start.Yaw);
+        if (camera != null)
+        {
+            UpdateGrid(camera.Focus, camera.Distance);
+            ChooseDetail(camera.Position);
+        }
+    }
+
+    /// <summary>Near patches draw every piece, far ones only their large pieces.</summary>
+    private void ChooseDetail(Vector3 eye)
+    {
+        foreach (var cell in _cells.Values)
+        {
+            // The patch's nearest point to the eye, so a patch the camera stands over is near.
+            var d = Vector3.Max(Vector3.Abs(eye - cell.Centre) - new Vector3(CellSize / 2, 0, CellSize / 2), Vector3.Zero);
+            bool near = d.Length() < NearDistance;
+            Show(cell.Lit, near);
+            Show(cell.Unlit, near);
+            Show(cell.FarLit, !near);
+            Show(cell.FarUnlit, !near);
+        }
+    }
+
+    private static void Show(SceneObject? holder, bool on)
+    {
+        if (holder?.GetComponent<MeshPart>() is { } part) part.Visible = on;
+    }
+
+    private void RebuildDirty()
+    {
+        foreach (var key in _dirty)
+        {
+            if (!_cells.TryGetValue(key, out var cell)) continue;
+            var lit = new MeshMerger();
+            var unlit = new MeshMerger();
+            var farLit = new MeshMerger();
+            var farUnlit = new MeshMerger();
+            foreach (var piece in cell.Pieces)
+            {
+                if (_lifted.Contains(piece)) continue;
+                var e = _entries[piece];
+                var move = Matrix4x4.CreateTranslation(e.Offset);
+                bool large = (e.Shape.Max - e.Shape.Min).Length() >= LargePiece;
+                foreach (var (mesh, world, isUnlit) in e.Shape.Parts)
+                {
+                    (isUnlit ? unlit : lit).Add(mesh, world * move);
+                    if (large) (isUnlit ? farUnlit : farLit).Add(mesh, world * move);
+                }
+            }
+            string name = $"Cell{key.Item1}_{key.Item2}";
+            cell.Centre = new Vector3((key.Item1 + 0.5f) * CellSize, 0, (key.Item2 + 0.5f) * CellSize);
+            cell.Lit = SetCellMesh(cell.Lit, name, lit.ToMesh(), false);
+            cell.Unlit = SetCellMesh(cell.Unlit, name + "Unlit", unlit.ToMesh(), true);
+            cell.FarLit = SetCellMesh(cell.FarLit, name + "Far", farLit.ToMesh(), false);
+            cell.FarUnlit = SetCellMesh(cell.FarUnlit, name + "FarUnlit", farUnlit.ToMesh(), true);
+            if (cell.Pieces.Count == 0) _cells.Remove(key);
+        }
+        _dirty.Clear();
+    }
+
+    private SceneObject? SetCellMesh(SceneObject? holder, string name, Mesh? mesh, bool unlit)
+    {
+        if (mesh == null)
+        {
+            holder?.Destroy();
+            return null;
+        }
+        holder ??= _cellRoot!.CreateChild(name);
+        var part = holder.GetComponent<MeshPart>() ?? holder.AddComponent(new MeshPart { Unlit = unlit });
+        part.Mesh = mesh;
+        return holder;
+    }
+
+    private void RebuildOutline()
+    {
+        _outlineDirty = false;
+        var b = new MeshBuilder();
+        var picked = _selection!.Items;
+        var colour = new Color(255, 220, 40);
+        if (picked.Count <= OutlineEach)
+        {
+            foreach (var p in picked)
+                if (BoxOf(p) is { } box) Outline(b, box.Min, box.Max, colour, 0.08f);
+        }
+        else
+        {
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            foreach (var p in picked)
+                if (BoxOf(p) is { } box)
+                {
+                    min = Vector3.Min(min, box.Min);
+                    max = Vector3.Max(max, box.Max);
+                }
+            Outline(b, min, max, colour, 0.3f);
+        }
+        _outline!.GetComponent<MeshPart>()!.Mesh = b.VertexCount > 0 ? b.ToMesh() : null;
+    }
+
+    private static void Outline(MeshBuilder b, Vector3 min, Vector3 max, Color colour, float thick)
+    {
+        var size = max - min;
+        var mid = (min + max) / 2;
+        for (int i = 0; i < 4; i++)
+        {
+            float sy = (i & 1) == 0 ? min.Y : max.Y, sz = (i & 2) == 0 ? min.Z : max.Z;
+            b.Box(new Vector3(size.X, thick, thick), colour, MeshBuilder.At(new Vector3(mid.X, sy, sz)));
+            float sx = (i & 1) == 0 ? min.X : max.X;
+            b.Box(new Vector3(thick, size.Y, thick), colour, MeshBuilder.At(new Vector3(sx, mid.Y, sz)));
+            b.Box(new Vector3(thick, thick, size.Z), colour, MeshBuilder.At(new Vector3(sx, sy, mid.Z)));
+        }
+    }
+
+    private static Mesh StartMarker()
+    {
+        var green = new Color(60, 220, 110);
+        return new MeshBuilder()
+            .Box(new Vector3(0.3f, 0.05f, 2.2f), green, MeshBuilder.At(new Vector3(0, 0.1f, 0.1f)))
+            .Cone(0.6f, 1.0f, 3, green, Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0.1f, 1.2f))
+            .Cylinder(0.08f, 2.5f, 6, Color.White, MeshBuilder.At(new Vector3(0, 1.25f, 0)))
+            .Box(new Vector3(1.0f, 0.6f, 0.05f), green, MeshBuilder.At(new Vector3(0.5f, 2.2f, 0)))
+            .ToMesh();
+    }
+
+    private void UpdateGrid(Vector3 focus, float distance)
+    {
+        float step = distance > 250 ? 10f : 1f;
+        var at = new Vector3(MathF.Round(focus.X / (10f * step)) * 10f * step, 0, MathF.Round(focus.Z / (10f * step)) * 10f * step);
+        // About a pixel and a half wide wherever the camera is.
+        float width = MathF.Pow(2f, MathF.Round(MathF.Log2(MathF.Max(distance, 1f) * 0.0009f)));
+        if (at == _gridAt && _grid!.Node.LocalScale.X == step && width == _gridWidth) return;
+        _gridAt = at;
+        _gridWidth = width;
+        _grid!.Node.LocalScale = new Vector3(step, 1, step);
+        _grid.Node.Position = at;
+        var part = _grid.GetComponent<MeshPart>()!;
+        part.Translucent = true;
+        part.Mesh = GridMesh(width / step);
+    }
+
+    // Lines every step (unit spacing, scaled by the node); every tenth brighter.
+    private static Mesh GridMesh(float w)
+    {
+        const int half = 60;
+        var b = new MeshBuilder();
+        var fine = new Color(255, 255, 255, 60);
+        var bold = new Color(255, 255, 255, 130);
+        for (int i = -half; i <= half; i++)
+        {
+            var c = i % 10 == 0 ? bold : fine;
+            float y = 0.03f;
+            b.Quad(new Vector3(i - w, y, -half), new Vector3(i - w, y, half), new Vector3(i + w, y, half), new Vector3(i + w, y, -half), c);
+            b.Quad(new Vector3(-half, y, i + w), new Vector3(half, y, i + w), new Vector3(half, y, i - w), new Vector3(-half, y, i - w), c);
+        }
+        return b.ToMesh();
+    }
+}

@@ -1,0 +1,8 @@
+namespace MotoCourse.Editor;
+
+public enum PieceOpKind
+{
+    Insert,
+    Remove,
+    Replace,
+}

@@ -1,0 +1,68 @@
+using MotoCourse.Engine.Core;
+using MotoCourse.Engine.Input;
+using MotoCourse.Kits.Motorbike;
+
+namespace MotoCourse.Game.Level;
+
+/// <summary>
+/// Shows the lift hint once the bike in play has had no wheel on the ground for
+/// <see cref="ShowAfter"/> seconds of riding (hung on an edge, on its side), and hides it as soon
+/// as a wheel touches again.
+/// </summary>
+public sealed class LiftHint : Component
+{
+    /// <summary>Seconds with no wheel down before the hint shows: longer than any jump's flight.</summary>
+    public const float ShowAfter = 3f;
+
+    public HudCameraScript? hud;
+
+    /// <summary>The hint on the HUD, switched on while it shows.</summary>
+    public SceneObject? hint;
+
+    /// <summary>Its line, written from the lift action's key and pad button as they are bound.</summary>
+    public Engine.UI.Label? text;
+
+    private float _offGround;
+
+    public bool Showing => hint != null && hint.ActiveSelf;
+
+    protected override void Start()
+    {
+        hint?.SetActive(false);
+        if (text != null) text.Text = Line(Input.Bindings);
+    }
+
+    /// <summary>"Stuck? Press R or the pad's top button to lift the bike", from the lift action's bindings.</summary>
+    public static string Line(InputBindings bindings)
+    {
+        DriveActions.AddDefaults(bindings);
+        var binding = bindings.Of(DriveActions.Lift);
+        var ways = new List<string>();
+        if (binding.Keys.Count > 0) ways.Add(binding.Keys[0].ToString());
+        if (binding.Buttons.Count > 0) ways.Add($"the pad's {PadButtonName(binding.Buttons[0])}");
+        return ways.Count == 0 ? "Stuck? Use the reset button to lift the bike" : $"Stuck? Press {string.Join(" or ", ways)} to lift the bike";
+    }
+
+    private static string PadButtonName(GamepadButton button) => button switch
+    {
+        GamepadButton.FaceUp => "top button",
+        GamepadButton.FaceDown => "bottom button",
+        GamepadButton.FaceLeft => "left button",
+        GamepadButton.FaceRight => "right button",
+        GamepadButton.Start => "Start button",
+        GamepadButton.Select => "Select button",
+        GamepadButton.LeftShoulder => "left shoulder button",
+        GamepadButton.RightShoulder => "right shoulder button",
+        _ => button.ToString(),
+    };
+
+    protected override void Update()
+    {
+        var controller = hud?.ActiveVehicle?.GetComponent<MotorbikeController>();
+        bool riding = hud != null && hud.ControlsShown && !hud.isPause && controller != null;
+        if (!riding || controller!.IsGrounded) _offGround = 0f;
+        else _offGround += Time.DeltaTime;
+        bool show = riding && _offGround >= ShowAfter;
+        if (hint != null && hint.ActiveSelf != show) hint.SetActive(show);
+    }
+}

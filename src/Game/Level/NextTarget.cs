@@ -1,0 +1,18 @@
+using MotoCourse.Engine.Core;
+
+namespace MotoCourse.Game.Level;
+
+/// <summary>Where the rider has to go next in the level in play: the first checkpoint still on, else the end point.</summary>
+public static class NextTarget
+{
+    /// <summary>The next checkpoint, ring or gate of the level in play, its finish once none is left, or null.</summary>
+    public static Node? Of(HudCameraScript? hud)
+    {
+        var level = hud == null ? null : LookAtCheckPoint.LevelRecord(hud, hud.levelpref);
+        if (level == null) return null;
+        foreach (var point in level.checkPoints)
+            if (point != null && point.Object.ActiveInHierarchy) return point;
+        var end = level.EndPoint;
+        return end != null && end.Object.ActiveInHierarchy ? end : null;
+    }
+}

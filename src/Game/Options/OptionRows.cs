@@ -1,0 +1,52 @@
+namespace MotoCourse.Game.Options;
+
+/// <summary>Every setting the settings screen shows, page by page, apart from the key bindings.</summary>
+public static class OptionRows
+{
+    public const string Sound = "SOUND", Display = "DISPLAY", Controls = "CONTROLS", Game = "GAME";
+    public static readonly string[] Pages = [Sound, Display, Controls, Game];
+
+    public static readonly IReadOnlyList<OptionRow> All =
+    [
+        new("MasterVolume", Sound, "Master volume", o => Percent(o.MasterVolume), (o, d) => o.MasterVolume = Math.Clamp(o.MasterVolume + d * 10, 0, 100)),
+        new("EngineVolume", Sound, "Engine", o => Percent(o.EngineVolume), (o, d) => o.EngineVolume = Math.Clamp(o.EngineVolume + d * 10, 0, 100)),
+        new("EffectsVolume", Sound, "Effects", o => Percent(o.EffectsVolume), (o, d) => o.EffectsVolume = Math.Clamp(o.EffectsVolume + d * 10, 0, 100)),
+
+        new("Fullscreen", Display, "Full screen", o => OnOff(o.Fullscreen), (o, _) => o.Fullscreen = !o.Fullscreen),
+        new("WindowSize", Display, "Window size", o => $"{o.WindowWidth} × {o.WindowHeight}", StepWindowSize),
+        new("VSync", Display, "Vsync", o => OnOff(o.VSync), (o, _) => o.VSync = !o.VSync),
+        new("FrameCap", Display, "Frame cap", o => o.FrameCap == 0 ? "NONE" : $"{o.FrameCap} fps", (o, d) => o.FrameCap = Cycle(PlayerOptions.FrameCaps, o.FrameCap, d)),
+
+        new("DeadZone", Controls, "Pad dead zone", o => Percent((int)MathF.Round(o.GamepadDeadZone * 100)),
+            (o, d) => o.GamepadDeadZone = Math.Clamp(MathF.Round(o.GamepadDeadZone * 20 + d) / 20f, 0f, PlayerOptions.MaxDeadZone)),
+
+        new("CameraDistance", Game, "Camera distance", o => Percent((int)MathF.Round(o.CameraDistance * 100)),
+            (o, d) => o.CameraDistance = Math.Clamp(MathF.Round(o.CameraDistance * 10 + d) / 10f, PlayerOptions.MinCameraDistance, PlayerOptions.MaxCameraDistance)),
+        new("FieldOfView", Game, "Field of view", o => $"{o.FieldOfView:0}°",
+            (o, d) => o.FieldOfView = Math.Clamp(o.FieldOfView + d * 5, PlayerOptions.MinFieldOfView, PlayerOptions.MaxFieldOfView)),
+        new("Ghost", Game, "Ghost of the best ride", o => OnOff(o.Ghost), (o, _) => o.Ghost = !o.Ghost),
+        new("HudSize", Game, "HUD size", o => Percent(o.HudSize), (o, d) => o.HudSize = Math.Clamp(o.HudSize + d * 10, PlayerOptions.MinHudSize, PlayerOptions.MaxHudSize)),
+        new("GameSpeed", Game, "Game speed (assist)", o => Percent(o.GameSpeed), (o, d) => o.GameSpeed = Cycle(PlayerOptions.GameSpeeds, o.GameSpeed, d)),
+    ];
+
+    public static OptionRow? Find(string id) => All.FirstOrDefault(r => r.Id == id);
+
+    private static string Percent(int value) => $"{value} %";
+
+    private static string OnOff(bool value) => value ? "ON" : "OFF";
+
+    private static int Cycle(int[] choices, int value, int direction)
+    {
+        int i = Array.IndexOf(choices, value);
+        if (i < 0) i = 0;
+        return choices[((i + direction) % choices.Length + choices.Length) % choices.Length];
+    }
+
+    private static void StepWindowSize(PlayerOptions o, int direction)
+    {
+        var sizes = PlayerOptions.WindowSizes;
+        int i = Array.IndexOf(sizes, (o.WindowWidth, o.WindowHeight));
+        var next = sizes[((Math.Max(i, 0) + direction) % sizes.Length + sizes.Length) % sizes.Length];
+        (o.WindowWidth, o.WindowHeight) = next;
+    }
+}

@@ -1,0 +1,86 @@
+using MotoCourse.Engine.Input;
+
+namespace MotoCourse.Game.Options;
+
+/// <summary>
+/// The player's settings, saved in options.json: sound, display, controls, camera, HUD and the
+/// game-speed assist. Every value has a range; <see cref="Normalized"/> brings any value into it,
+/// so a hand-edited file can never set something the game can't use.
+/// </summary>
+public sealed class PlayerOptions
+{
+    public static readonly int[] FrameCaps = [30, 60, 120, 0];
+    public static readonly int[] GameSpeeds = [100, 85, 70];
+    public static readonly (int Width, int Height)[] WindowSizes = [(1280, 720), (1600, 900), (1920, 1080), (960, 540)];
+    public const int MinHudSize = 90, MaxHudSize = 130;
+    public const float MinCameraDistance = 0.7f, MaxCameraDistance = 1.5f;
+    public const float MinFieldOfView = 50f, MaxFieldOfView = 90f;
+    public const float MaxDeadZone = 0.5f;
+
+    /// <summary>Volumes in percent.</summary>
+    public int MasterVolume { get; set; } = 100;
+    public int EngineVolume { get; set; } = 100;
+    public int EffectsVolume { get; set; } = 100;
+
+    public bool Fullscreen { get; set; }
+    public int WindowWidth { get; set; } = 1280;
+    public int WindowHeight { get; set; } = 720;
+    public bool VSync { get; set; } = true;
+
+    /// <summary>Frames a second at most; 0 means no cap.</summary>
+    public int FrameCap { get; set; } = 60;
+
+    /// <summary>Keys of each action by name; an action not listed keeps its default keys.</summary>
+    public Dictionary<string, List<Key>> Keys { get; set; } = new();
+
+    /// <summary>Share of the stick's travel that does nothing, 0 to 0.5.</summary>
+    public float GamepadDeadZone { get; set; } = 0.15f;
+
+    /// <summary>The chase camera's distance as a factor of each bike's own, and its field of view in degrees.</summary>
+    public float CameraDistance { get; set; } = 1f;
+    public float FieldOfView { get; set; } = 62f;
+
+    /// <summary>Whether the best ride rides along as a ghost.</summary>
+    public bool Ghost { get; set; } = true;
+
+    /// <summary>HUD size in percent, 90 to 130.</summary>
+    public int HudSize { get; set; } = 100;
+
+    /// <summary>The assist for slower reactions: game speed in percent (100, 85 or 70).</summary>
+    public int GameSpeed { get; set; } = 100;
+
+    /// <summary>True when a ride under these settings is assisted, and so sets no records.</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public bool Assisted => GameSpeed < 100;
+
+    /// <summary>A copy with every value in its range (the nearest allowed choice where there is a list).</summary>
+    public PlayerOptions Normalized()
+    {
+        var o = (PlayerOptions)MemberwiseClone();
+        o.MasterVolume = Math.Clamp(MasterVolume, 0, 100);
+        o.EngineVolume = Math.Clamp(EngineVolume, 0, 100);
+        o.EffectsVolume = Math.Clamp(EffectsVolume, 0, 100);
+        o.WindowWidth = Math.Clamp(WindowWidth, 320, 7680);
+        o.WindowHeight = Math.Clamp(WindowHeight, 180, 4320);
+        o.FrameCap = Nearest(FrameCaps, FrameCap);
+        o.GameSpeed = Nearest(GameSpeeds, GameSpeed);
+        o.HudSize = Math.Clamp(HudSize, MinHudSize, MaxHudSize);
+        o.GamepadDeadZone = Range(GamepadDeadZone, 0f, MaxDeadZone, 0.15f);
+        o.CameraDistance = Range(CameraDistance, MinCameraDistance, MaxCameraDistance, 1f);
+        o.FieldOfView = Range(FieldOfView, MinFieldOfView, MaxFieldOfView, 62f);
+        o.Keys = new Dictionary<string, List<Key>>(StringComparer.Ordinal);
+        foreach (var (action, keys) in Keys ?? new())
+            if (!string.IsNullOrEmpty(action) && keys != null)
+                o.Keys[action] = keys.Where(Enum.IsDefined).Distinct().ToList();
+        return o;
+    }
+
+    private static float Range(float value, float min, float max, float fallback) => float.IsFinite(value) ? Math.Clamp(value, min, max) : fallback;
+
+    private static int Nearest(int[] choices, int value)
+    {
+        // 0 (none) is a choice of its own, not the nearest to 30.
+        if (choices.Contains(value)) return value;
+        return choices.Where(c => c != 0).OrderBy(c => Math.Abs(c - value)).First();
+    }
+}

@@ -1,0 +1,177 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Text;
+using MotoCourse.Engine.Core;
+using MotoCourse.Engine.Device;
+using MotoCourse.Engine.Storage;
+using MotoCourse.Game.Records;
+
+namespace MotoCourse.Game.Replays;
+
+/// <summary>
+/// Where a run of the game keeps its rides: in replays/ of the data directory, the last
+/// <see cref="RecentCount"/> rides and the best ride of each course on each bike, every file written
+/// atomically. A runtime that opened no folder (tests, the autopilot, a demo) keeps only its latest
+/// ride, in memory.
+/// </summary>
+public sealed class ReplayShelf
+{
+    public const string FolderName = "replays";
+    public const int RecentCount = 20;
+    private const string RecentPrefix = "ride-";
+    private const string BestPrefix = "best-";
+
+    private static readonly ConditionalWeakTable<Runtime, ReplayShelf> Shelves = new();
+
+    private readonly Dictionary<(string Course, int Bike), Replay> _bests = new();
+    private readonly HashSet<string> _unplayable = new(StringComparer.Ordinal);
+    private readonly string? _folder;
+    private readonly DebugLog _log;
+    private readonly string _version;
+    private bool _writeFailed;
+
+    private ReplayShelf(string? folder, string version, DebugLog log)
+    {
+        _folder = folder;
+        _version = version;
+        _log = log;
+    }
+
+    /// <summary>The shelf of this runtime: the one opened on a folder, else one in memory made on first use.</summary>
+    public static ReplayShelf For(Runtime runtime) => Shelves.GetValue(runtime, r => new ReplayShelf(null, "", r.Log));
+
+    /// <summary>Opens this runtime's shelf on <paramref name="dataDirectory"/>/replays; rides are stamped with <paramref name="gameVersion"/>.</summary>
+    public static ReplayShelf Open(Runtime runtime, string dataDirectory, string gameVersion)
+    {
+        var shelf = new ReplayShelf(Path.Combine(dataDirectory, FolderName), gameVersion, runtime.Log);
+        Shelves.AddOrUpdate(runtime, shelf);
+        return shelf;
+    }
+
+    /// <summary>The latest ride kept in this run.</summary>
+    public Replay? Latest { get; private set; }
+
+    /// <summary>The file the latest ride was written to, when it was written.</summary>
+    public string? LatestPath { get; private set; }
+
+    public string? Folder => _folder;
+
+    /// <summary>The ride the replay viewer shows, the scene it goes back to, and whether it is the menu's demo.</summary>
+    public Replay? Watching { get; private set; }
+    public string ReturnTo { get; private set; } = "";
+    public bool IsDemo { get; private set; }
+
+    /// <summary>Hands a ride to the replay viewer, which loads next and goes back to <paramref name="returnTo"/>.</summary>
+    public void Watch(Replay replay, string returnTo, bool demo = false)
+    {
+        Watching = replay;
+        ReturnTo = returnTo;
+        IsDemo = demo;
+        _backFromDemo = demo;
+    }
+
+    private bool _backFromDemo;
+
+    /// <summary>True once after a demo, for the menu it goes back to: that is no new visit of the menu.</summary>
+    public bool TakeBackFromDemo()
+    {
+        bool back = _backFromDemo;
+        _backFromDemo = false;
+        return back;
+    }
+
+    /// <summary>
+    /// Keeps a ride: as the latest, in the recent rides, and as the best of its course on its bike when
+    /// <paramref name="verdict"/> says it set that best.
+    /// </summary>
+    public void Keep(Replay replay, RideVerdict? verdict)
+    {
+        replay.GameVersion = _version;
+        Latest = replay;
+        LatestPath = null;
+        if (verdict is { NewBestOnBike: true }) _bests[(replay.CourseId, replay.Bike)] = replay;
+        if (_folder == null) return;
+        var bytes = ReplayFormat.Write(replay);
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        // Two rides within a millisecond (tools, tests) still get a file each, in order.
+        string recent;
+        int n = 0;
+        do recent = Path.Combine(_folder, $"{RecentPrefix}{stamp}-{n++:00}-{Safe(replay.CourseId)}-bike{replay.Bike}{ReplayFormat.Extension}");
+        while (File.Exists(recent));
+        if (Write(recent, bytes)) LatestPath = recent;
+        if (verdict is { NewBestOnBike: true }) Write(BestPath(replay.CourseId, replay.Bike)!, bytes);
+        PruneRecent();
+    }
+
+    /// <summary>The file of the best ride of a course on a bike (it may not exist).</summary>
+    public string? BestPath(string courseId, int bike) =>
+        _folder == null ? null : Path.Combine(_folder, $"{BestPrefix}{Safe(courseId)}-bike{bike}{ReplayFormat.Extension}");
+
+    /// <summary>The best ride of a course on a bike, or null (with one log line when a file is there but cannot be played).</summary>
+    public Replay? Best(string courseId, int bike)
+    {
+        if (_bests.TryGetValue((courseId, bike), out var kept)) return kept;
+        // A file found unplayable is said once, not at every look at the level list.
+        if (BestPath(courseId, bike) is not { } path || _unplayable.Contains(path)) return null;
+        if (Read(path, _log) is not { } read)
+        {
+            if (File.Exists(path)) _unplayable.Add(path);
+            return null;
+        }
+        _bests[(courseId, bike)] = read;
+        return read;
+    }
+
+    /// <summary>Reads a replay file; null, with one log line, when it is missing, refused or broken.</summary>
+    public static Replay? Read(string path, DebugLog log)
+    {
+        var read = SafeFile.Read(path, ReplayFormat.MaxFileBytes);
+        if (read.IsMissing) return null;
+        if (read.IsRefused)
+        {
+            log.Write($"Replay {path} {read.Problem}; not played");
+            return null;
+        }
+        var replay = ReplayFormat.TryRead(read.Bytes, out string problem);
+        if (replay == null) log.Write($"Replay {path} {problem}; not played");
+        return replay;
+    }
+
+    private bool Write(string path, byte[] bytes)
+    {
+        try
+        {
+            Directory.CreateDirectory(_folder!);
+            SafeFile.Replace(path, bytes);
+            _writeFailed = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!_writeFailed) _log.Write($"Saving the replay {path} failed: {e.Message}");
+            _writeFailed = true;
+            return false;
+        }
+    }
+
+    private void PruneRecent()
+    {
+        try
+        {
+            var rides = Directory.GetFiles(_folder!, RecentPrefix + "*" + ReplayFormat.Extension).Order(StringComparer.Ordinal).ToList();
+            foreach (var old in rides.Take(Math.Max(0, rides.Count - RecentCount))) File.Delete(old);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Write($"Old replays in {_folder} could not be cleared: {e.Message}");
+        }
+    }
+
+    // A course id as part of a file name: letters, digits, '-' and '_' kept, anything else '_'.
+    private static string Safe(string id)
+    {
+        var b = new StringBuilder(id.Length);
+        foreach (char c in id) b.Append(char.IsAsciiLetterOrDigit(c) || c is '-' or '_' ? c : '_');
+        return b.ToString();
+    }
+}

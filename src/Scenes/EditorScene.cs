@@ -1,0 +1,212 @@
+using System.Numerics;
+using MotoCourse.Art;
+using MotoCourse.Courses.Kinds;
+using MotoCourse.Courses.PlayerMade;
+using MotoCourse.Editor;
+using MotoCourse.Engine.Core;
+using MotoCourse.Engine.Rendering;
+using MotoCourse.Engine.Scenes;
+using MotoCourse.Engine.UI;
+using MotoCourse.Scenes.Menus;
+
+namespace MotoCourse.Scenes;
+
+/// <summary>
+/// "Editor": the course editor. The course fills the screen under an orbiting or top-down camera;
+/// the palette of piece kinds is on the left, the picked piece's (or the course's) values on the
+/// right, the tools along the top and what happened along the bottom.
+/// </summary>
+public static class EditorScene
+{
+    public const string Name = "Editor";
+
+    private static readonly Color Bar = new(14, 18, 34, 225);
+    private static readonly Color Tool = new(44, 52, 84);
+    private const int FieldCount = 9;
+    private const int ProblemRows = 7;
+
+    public static void Build(Scene scene, PlayerCourses? courses, Func<SceneRegistry> verifyRegistry)
+    {
+        Light(scene.Environment);
+        var cameraObject = scene.CreateObject("EditorCamera");
+        cameraObject.AddComponent(new Camera { FieldOfView = OrbitCamera.FieldOfView, Far = 2500f });
+
+        var root = scene.CreateObject("EditorCourse");
+        var view = root.AddComponent(new EditorView());
+        var editor = scene.CreateObject("EditorScript").AddComponent(new CourseEditor
+        {
+            courses = courses,
+            verifyRegistry = verifyRegistry,
+            view = view,
+            cameraNode = cameraObject.Node,
+        });
+
+        var canvas = Ui.Canvas(scene, "EditorCanvas");
+        var screen = Ui.Screen(canvas, "EditorScreen");
+        editor.gateNumbers = Enumerable.Range(1, 40).Select(i =>
+        {
+            var l = Ui.Label(screen, "GateNumber" + i, "", 0, 0, 60, 40, 30, MenuUi.Title, bold: true);
+            l.Object.SetActive(false);
+            return l;
+        }).ToArray();
+        var box = Ui.Image(screen, "EditorBoxSelect", 0, 0, 10, 10, new Color(255, 220, 40, 50));
+        editor.boxRect = box.Object;
+        box.Object.SetActive(false);
+
+        TopBar(screen, editor);
+        Palette(screen, editor);
+        Inspector(screen, editor);
+        Checks(screen, editor);
+        StatusBar(screen, editor);
+        VerifyPanel(screen, editor);
+        Dialogs(screen, editor);
+    }
+
+    // The courses' daylight, its haze pushed out to the whole course seen from above, and its shade
+    // a little brighter so that pieces read from any side.
+    private static void Light(SceneEnvironment env)
+    {
+        Daylight.Apply(env, 600f, 2400f);
+        env.Ambient = new Color(125, 135, 155);
+    }
+
+    private static Button ToolButton(SceneObject parent, string name, string text, float x, float y, float w, Action onClick, Color? color = null, float font = 20f) =>
+        Ui.Button(parent, name, text, x, y, w, 44, onClick, color ?? Tool, font);
+
+    private static void TopBar(SceneObject screen, CourseEditor editor)
+    {
+        var bar = Ui.Panel(screen, "EditorTopBar", 640, 30, 1280, 60, Bar, 0);
+        ToolButton(bar.Object, "EditorBackButton", "BACK", -585, 0, 90, editor.Leave, MenuUi.Back);
+        editor.title = Ui.Label(bar.Object, "EditorTitle", "", -420, 0, 230, 44, 24, MenuUi.Title, TextAlign.Left, bold: true);
+        float x = -250;
+        Button Next(string name, string text, Action onClick, Color? color = null)
+        {
+            var b = ToolButton(bar.Object, name, text, x, 0, 100, onClick, color);
+            x += 106;
+            return b;
+        }
+        Next("EditorUndoButton", "UNDO", editor.Undo);
+        Next("EditorRedoButton", "REDO", editor.Redo);
+        editor.viewButton = Next("EditorViewButton", "TOP", editor.ToggleView);
+        Next("EditorCourseButton", "COURSE", editor.ShowCourseSettings);
+        editor.checkButton = Next("EditorCheckButton", "CHECK", editor.ToggleChecks);
+        Next("EditorVerifyButton", "VERIFY", editor.Verify, new Color(120, 70, 170));
+        Next("EditorTestButton", "TEST F5", editor.TestRide, Ui.Positive);
+        Next("EditorSaveButton", "SAVE", editor.Save, Ui.Primary);
+    }
+
+    private static void Palette(SceneObject screen, CourseEditor editor)
+    {
+        // Four to a row while they fit in twelve rows; more kinds make the cells smaller, not the panel longer.
+        const int maxRows = 12;
+        var kinds = PieceKinds.All;
+        int columns = Math.Max(4, (kinds.Count + maxRows - 1) / maxRows);
+        float cell = MathF.Min(46f, (188f - (columns - 1) * 4f) / columns);
+        int rows = (kinds.Count + columns - 1) / columns;
+        float height = 40 + rows * (cell + 2);
+        var panel = Ui.Panel(screen, "EditorPalette", 100, 70 + height / 2, 200, height, Bar, 0);
+        Ui.Label(panel.Object, "EditorPaletteTitle", "PIECES", 0, -height / 2 + 18, 190, 30, 20, MenuUi.Subtle, bold: true);
+        var buttons = new Button[kinds.Count];
+        float left = -((columns - 1) * (cell + 4)) / 2;
+        for (int i = 0; i < kinds.Count; i++)
+        {
+            var kind = kinds[i];
+            float px = left + (i % columns) * (cell + 4);
+            float py = -height / 2 + 40 + cell / 2 + (i / columns) * (cell + 2);
+            var button = Ui.Button(panel.Object, "Palette_" + kind.Type, "", px, py, cell, cell, () => editor.Arm(kind), Tool);
+            button.CornerRadius = 8;
+            var sketchObject = button.Object.CreateChild("Palette_" + kind.Type + "Icon");
+            sketchObject.AddComponent(new Sketch { Shapes = kind.Icon, Size = new Vector2(cell - 8, cell - 8) });
+            buttons[i] = button;
+        }
+        editor.paletteButtons = buttons;
+    }
+
+    private static void Inspector(SceneObject screen, CourseEditor editor)
+    {
+        var panel = Ui.Panel(screen, "EditorInspector", 1170, 330, 220, 520, Bar, 0);
+        editor.panelTitle = Ui.Label(panel.Object, "EditorPanelTitle", "COURSE", 0, -238, 210, 36, 24, MenuUi.Title, bold: true);
+        var fields = new EditorField[FieldCount];
+        for (int i = 0; i < FieldCount; i++)
+        {
+            float y = -200 + i * 42;
+            var caption = Ui.Label(panel.Object, $"EditorField{i + 1}Caption", "", -52, y, 104, 36, 15, Ui.Soft, TextAlign.Left, bold: true);
+            var boxButton = Ui.Button(panel.Object, $"EditorField{i + 1}", "", 52, y, 104, 36, () => { }, new Color(30, 36, 60), 18);
+            boxButton.CornerRadius = 6;
+            fields[i] = new EditorField { Box = boxButton, Caption = caption };
+            var bound = fields[i];
+            boxButton.OnClick(() => editor.Focus(bound), "Focus");
+        }
+        editor.fields = fields;
+
+        var pieceButtons = Ui.Group(panel.Object, "EditorPieceButtons");
+        ToolButton(pieceButtons, "EditorRotateLeftButton", "TURN -15", -53, 190, 102, editor.RotateLeft, null, 17);
+        ToolButton(pieceButtons, "EditorRotateRightButton", "TURN +15", 53, 190, 102, editor.RotateRight, null, 17);
+        ToolButton(pieceButtons, "EditorDuplicateButton", "COPY", -53, 238, 102, editor.DuplicateSelection, null, 17);
+        ToolButton(pieceButtons, "EditorDeleteButton", "DELETE", 53, 238, 102, editor.DeleteSelection, Ui.Negative, 17);
+        editor.pieceButtons = pieceButtons;
+
+        var courseButtons = Ui.Group(panel.Object, "EditorCourseButtons");
+        editor.courseButtons = courseButtons;
+        editor.kindButton = ToolButton(courseButtons, "EditorKindButton", "KIND", 0, 178, 206, editor.CycleKind, null, 17);
+        ToolButton(courseButtons, "EditorStartHereButton", "START HERE", -53, 226, 102, editor.StartAtFocus, null, 15);
+        editor.useMedalsButton = ToolButton(courseButtons, "EditorUseMedalsButton", "USE MEDALS", 53, 226, 102, editor.UseProposedMedals, new Color(180, 140, 30), 15).Object;
+    }
+
+    private static void Checks(SceneObject screen, CourseEditor editor)
+    {
+        var panel = Ui.Panel(screen, "EditorChecks", 640, 470, 800, 40 + ProblemRows * 40, Bar, 10);
+        Ui.Label(panel.Object, "EditorChecksTitle", "WHAT TO FIX (click one to go there)", 0, -(20 + ProblemRows * 40) / 2f + 18, 780, 30, 20, MenuUi.Subtle, bold: true);
+        var buttons = new Button[ProblemRows];
+        for (int i = 0; i < ProblemRows; i++)
+        {
+            int row = i;
+            var b = Ui.Button(panel.Object, $"EditorProblem{i + 1}", "", 0, -(ProblemRows * 40) / 2f + 40 + i * 40, 780, 36, () => editor.ShowProblem(row), Tool, 17);
+            b.CornerRadius = 6;
+            buttons[i] = b;
+        }
+        editor.problemButtons = buttons;
+        editor.noProblems = Ui.Label(panel.Object, "EditorNoProblems", "", 0, 0, 760, 80, 20, Ui.Soft);
+        editor.checkPanel = panel.Object;
+        panel.Object.SetActive(false);
+    }
+
+    private static void StatusBar(SceneObject screen, CourseEditor editor)
+    {
+        var bar = Ui.Panel(screen, "EditorStatusBar", 640, 700, 1280, 40, Bar, 0);
+        editor.status = Ui.Label(bar.Object, "EditorStatus", "", -150, 0, 960, 36, 19, Color.White, TextAlign.Left);
+        editor.frameText = Ui.Label(bar.Object, "EditorFrameTime", "", 500, 0, 260, 36, 17, Ui.Soft, TextAlign.Right);
+    }
+
+    private static void VerifyPanel(SceneObject screen, CourseEditor editor)
+    {
+        var panel = Ui.Panel(screen, "EditorVerifyPanel", 640, 360, 640, 170, new Color(20, 24, 44, 240), 16);
+        editor.verifyText = Ui.Label(panel.Object, "EditorVerifyText", "", 0, -50, 600, 40, 24, Color.White, bold: true);
+        Ui.Image(panel.Object, "EditorVerifyTrack", 0, 0, 560, 24, new Color(50, 56, 90), corner: 6);
+        var fill = Ui.Image(panel.Object, "EditorVerifyBar", 0, 0, 0, 24, MenuUi.Title, corner: 6);
+        editor.verifyBar = fill;
+        fill.Object.AddComponent(new LeftAnchored { Left = -280 });
+        ToolButton(panel.Object, "EditorVerifyCancelButton", "STOP", 0, 55, 140, editor.CancelVerify, MenuUi.Back);
+        editor.verifyPanel = panel.Object;
+        panel.Object.SetActive(false);
+    }
+
+    private static void Dialogs(SceneObject screen, CourseEditor editor)
+    {
+        var (recovery, recoveryBox) = MenuUi.Dialog(screen, "EditorRecoveryDialog", "UNSAVED COURSE FOUND", "The editor closed without saving last time. Bring that course back?", 700, 330);
+        MenuUi.Button(recoveryBox, "EditorRestoreButton", "RESTORE", -150, 100, 260, 76, editor.RestoreRecovery, Ui.Positive, 30);
+        MenuUi.Button(recoveryBox, "EditorDiscardButton", "DISCARD", 150, 100, 260, 76, editor.DiscardRecovery, Ui.Negative, 30);
+        editor.recoveryDialog = recovery;
+
+        var (leave, leaveBox) = MenuUi.Dialog(screen, "EditorLeaveDialog", "LEAVE WITHOUT SAVING?", "The changes since the last save will be lost.", 680, 320);
+        MenuUi.Button(leaveBox, "EditorLeaveYesButton", "LEAVE", -150, 95, 260, 76, editor.LeaveNow, Ui.Negative, 30);
+        MenuUi.Button(leaveBox, "EditorLeaveNoButton", "STAY", 150, 95, 260, 76, editor.StayHere, Ui.Primary, 30);
+        editor.leaveDialog = leave;
+
+        var (replace, replaceBox) = MenuUi.Dialog(screen, "EditorReplaceDialog", "REPLACE COURSE?", "", 700, 320);
+        editor.replaceText = replaceBox.GetComponentsInChildren<Label>().LastOrDefault();
+        MenuUi.Button(replaceBox, "EditorReplaceYesButton", "REPLACE", -150, 95, 260, 76, editor.SaveReplacing, Ui.Negative, 30);
+        MenuUi.Button(replaceBox, "EditorReplaceNoButton", "CANCEL", 150, 95, 260, 76, editor.CancelReplace, Ui.Primary, 30);
+        editor.replaceDialog = replace;
+    }
+}

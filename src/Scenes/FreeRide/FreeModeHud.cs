@@ -1,0 +1,81 @@
+using System.Numerics;
+using MotoCourse.Art;
+using MotoCourse.Engine.Core;
+using MotoCourse.Engine.Scenes;
+using MotoCourse.Engine.UI;
+using MotoCourse.Game.Level;
+using MotoCourse.Kits.Motorbike;
+using MotoCourse.Scenes.Hud;
+using MotoCourse.Scenes.Menus;
+using Timer = MotoCourse.Game.Level.Timer;
+
+namespace MotoCourse.Scenes.FreeRide;
+
+/// <summary>
+/// The HUD of "FreeMode": the timer read-out, the camera, reset, skip and pause buttons, the
+/// driving controls, the pause panel with the control setting, the skip question and the loading
+/// overlay, wired to the free-ride controller.
+/// </summary>
+public static class FreeModeHud
+{
+    public static DrivingControls Build(Scene scene, FreeModeGameManager manager, Timer timer)
+    {
+        var canvas = Ui.Canvas(scene, "HudCanvas");
+        var screen = Ui.Screen(canvas, "Hud");
+
+        // Timer read-out and the mode's name, top left.
+        var timerBack = Ui.Panel(screen, "TimerPanel", 130, 52, 210, 64, Ui.CounterBack, 32);
+        timerBack.BlocksInput = false;
+        Ui.Image(timerBack.Object, "TimerIcon", -70, 0, 40, 40, Color.Clear, Icon.Clock).IconColor = Ui.Accent;
+        var timerText = Ui.Label(timerBack.Object, "TimerText", "", 22, 0, 140, 56, 36, bold: true);
+        timerBack.Object.AddComponent(new TimerReadout { timer = timer, label = timerText });
+        var title = Ui.Panel(screen, "ModePanel", 345, 52, 190, 64, Ui.CounterBack, 32);
+        title.BlocksInput = false;
+        Ui.Label(title.Object, "ModeText", "FREE RIDE", 0, 0, 180, 56, 28, Ui.Accent, bold: true);
+
+        // Camera, reset, skip and pause, top right.
+        Ui.Button(screen, "CameraButton", "", 894, 52, 84, 84, manager.switchCameraFunction, Ui.HudButtonBack, icon: Icon.Camera).Focusable = false;
+        Ui.Button(screen, "ResetButton", "", 1002, 52, 84, 84, manager.ResetCar1, Ui.HudButtonBack, icon: Icon.Reset).Focusable = false;
+        Ui.Button(screen, "SkipButton", "", 1110, 52, 84, 84, manager.skipLevelButtonClick, Ui.HudButtonBack, icon: Icon.Flag);
+        Ui.Button(screen, "PauseButton", "", 1218, 52, 84, 84, manager.PauseButton, Ui.HudButtonBack, icon: Icon.Pause).Focusable = false;
+
+        var controls = DrivingControls.Build(screen);
+
+        manager.pauseMenu = PausePanel(screen, manager);
+        manager.skipDialog = SkipDialog(screen, manager);
+        manager.Loading = LoadingOverlay.Build(screen, new Color(10, 14, 26, 235));
+        screen.AddComponent<HudScaler>();
+        return controls;
+    }
+
+    private static SceneObject PausePanel(SceneObject screen, FreeModeGameManager manager)
+    {
+        var dim = Ui.Panel(screen, "PausePanel", 640, 360, 1280, 720, Ui.Dim, 0);
+        var card = Ui.Panel(dim.Object, "PauseCard", 0, 0, 460, 560, Ui.PanelColor, 24);
+        Ui.Label(card.Object, "PauseTitle", "PAUSED", 0, -215, 400, 70, 54, Ui.Accent, bold: true);
+        Ui.Button(card.Object, "ResumeButton", "Resume", 0, -110, 340, 80, manager.resumeFunction, Ui.Positive, 34, Icon.Play).PreferredFocus = true;
+        Ui.Button(card.Object, "RestartButton", "Restart", 0, -15, 340, 80, manager.restart, Ui.Primary, 34, Icon.Restart);
+        Ui.Button(card.Object, "MenuButton", "Menu", 0, 80, 340, 80, manager.Menu, new Color(90, 100, 125), 34, Icon.Home);
+
+        var toggleObj = card.Object.CreateChild("SettingToggle", new Vector3(0, 190, 0));
+        var toggle = toggleObj.AddComponent(new Toggle { Text = "Control", Size = new Vector2(340, 64), FontSize = 30 });
+        toggle.OnChanged(_ => manager.SettingTootgle());
+        manager.settingtoggle = toggle;
+        SettingsScreenBuilder.GearButton(card.Object, "PauseSettingsButton", 185, -235, 60, SettingsScreenBuilder.Build(screen.Scene));
+
+        dim.Object.SetActive(false);
+        return dim.Object;
+    }
+
+    private static SceneObject SkipDialog(SceneObject screen, FreeModeGameManager manager)
+    {
+        var dim = Ui.Panel(screen, "SkipDialog", 640, 360, 1280, 720, Ui.Dim, 0);
+        var card = Ui.Panel(dim.Object, "SkipCard", 0, 0, 620, 340, Ui.PanelColor, 24);
+        Ui.Label(card.Object, "SkipTitle", "Skip free ride?", 0, -105, 560, 64, 48, Ui.Accent, bold: true);
+        Ui.Label(card.Object, "SkipText", "The ride ends here and earns nothing.", 0, -30, 560, 44, 28, Ui.Soft);
+        Ui.Button(card.Object, "SkipYesButton", "Yes", -140, 85, 220, 84, manager.skipLevelyesButton, Ui.Negative, 36, Icon.Check);
+        Ui.Button(card.Object, "SkipNoButton", "No", 140, 85, 220, 84, manager.skipLevelNoButton, Ui.Positive, 36, Icon.Close).PreferredFocus = true;
+        dim.Object.SetActive(false);
+        return dim.Object;
+    }
+}

@@ -1,0 +1,150 @@
+using MotoCourse.Art;
+using MotoCourse.Engine.Core;
+using MotoCourse.Engine.Scenes;
+using MotoCourse.Engine.UI;
+using MotoCourse.Game.Camera;
+using MotoCourse.Game.Level;
+using MotoCourse.Game.Replays;
+using MotoCourse.Scenes.Menus;
+
+namespace MotoCourse.Scenes.Hud;
+
+/// <summary>
+/// The HUD of "GamePlay": clock and coin counters, pause and reset buttons, the countdown text, and the
+/// pause, info and loading panels. The driving controls are made by the caller (they belong to the bike kit)
+/// and go beneath the panels.
+/// </summary>
+public static class LevelHud
+{
+    public const int HudSortOrder = 10;
+    // Opaque, so the countdown or the course behind does not show through a panel's text.
+    public static readonly Color CardColor = new(24, 30, 46);
+
+    /// <summary>Builds the HUD canvas; <paramref name="buildControls"/> adds the driving controls under it, beneath the panels.</summary>
+    public static void Build(Scene scene, HudCameraScript hud, Func<SceneObject, SceneObject> buildControls)
+    {
+        // Above the course's own screen widgets, so the pause, info and loading panels cover them too.
+        var canvas = Ui.Canvas(scene, "HudCanvas", HudSortOrder);
+        var screen = Ui.Screen(canvas, "Hud");
+
+        // Clock, top left.
+        var timebg = Ui.Panel(screen, "timebg", 130, 52, 210, 64, Ui.CounterBack, 32);
+        timebg.BlocksInput = false;
+        var clockIcon = Ui.Image(timebg.Object, "ClockIcon", -70, 0, 40, 40, Color.Clear, Icon.Clock);
+        clockIcon.IconColor = Ui.Accent;
+        hud.timeRemaning = Ui.Label(timebg.Object, "TimeText", "", 22, 0, 140, 56, 36, bold: true);
+        hud.timebg = timebg.Object;
+
+        // Score, beside the clock. A star, not a coin: the marker courses count their coins in a
+        // pill of their own under it, and two coin pills with different numbers read as a fault.
+        var coinbg = Ui.Panel(screen, "coinbg", 345, 52, 190, 64, Ui.CounterBack, 32);
+        coinbg.BlocksInput = false;
+        var coinIcon = Ui.Image(coinbg.Object, "CoinIcon", -60, 0, 40, 40, Color.Clear, Icon.Star);
+        coinIcon.IconColor = new Color(255, 205, 50);
+        hud.scoreshow = Ui.Label(coinbg.Object, "ScoreText", "0", 20, 0, 120, 56, 36, bold: true);
+        hud.coinbg = coinbg.Object;
+
+        // Pause and reset, top right.
+        // Reset lifts the bike and the chase camera with it, so the view rises with the bike instead of looking up at it.
+        var reset = Ui.Button(screen, "ResetButton", "", 1110, 52, 84, 84, hud.ResetCar1, Ui.HudButtonBack, icon: Icon.Reset);
+        reset.OnClick(() =>
+            {
+                hud.ResetCar1();
+                SmoothFollowCSharp.instance?.ResetCar1();
+            }, nameof(HudCameraScript.ResetCar1));
+        reset.Object.AddComponent(new ResetKey { hud = hud, button = reset });
+        // The pad has its own buttons for both, so its focus never lands here (in the countdown).
+        reset.Focusable = false;
+        Ui.Button(screen, "PauseButton", "", 1218, 52, 84, 84, hud.pauseFunction, Ui.HudButtonBack, icon: Icon.Pause).Focusable = false;
+
+        // Countdown: reads "1", then "2", "3", "GO"; high up, between the counters and the bike.
+        hud.GoText = Ui.Label(screen, "GoText", "1", 640, 118, 380, 110, 120, Ui.Accent, bold: true);
+
+        BuildSplitReadout(screen);
+
+        hud.controls = buildControls(screen);
+        BuildLiftHint(screen, hud);
+        BuildOffScreenMarker(screen, hud);
+
+        hud.pauseMenu = BuildPausePanel(screen, hud);
+        hud.info = BuildInfoPanel(screen, hud);
+        // Opaque: whatever panel was up stays under it until the scene changes.
+        hud.Loading = LoadingOverlay.Build(screen, new Color(10, 14, 26), backdropTop: new Color(20, 40, 78));
+        screen.AddComponent<HudScaler>();
+    }
+
+    /// <summary>Under the clock, on the left: the split time and its difference to the best, for 2 s after each checkpoint.</summary>
+    private static void BuildSplitReadout(SceneObject screen)
+    {
+        // Beside the clock it reads with it, and the top centre stays clear for the guide arrow.
+        var panel = Ui.Panel(screen, "SplitPanel", 237, 140, 420, 96, new Color(12, 16, 28, 215), 20);
+        panel.BlocksInput = false;
+        screen.AddComponent(new SplitReadout
+        {
+            panel = panel.Object,
+            caption = Ui.Label(panel.Object, "SplitCaption", "", 0, -30, 400, 30, 22, Ui.Soft, bold: true),
+            timeText = Ui.Label(panel.Object, "SplitTime", "", -85, 14, 220, 56, 44, Color.White, bold: true),
+            differenceText = Ui.Label(panel.Object, "SplitDifference", "", 110, 14, 180, 56, 40, Color.White, bold: true),
+        });
+        panel.Object.SetActive(false);
+    }
+
+    /// <summary>The line that tells a rider stuck with no wheel on the ground how to get going again.</summary>
+    private static void BuildLiftHint(SceneObject screen, HudCameraScript hud)
+    {
+        var pill = Ui.Panel(screen, "LiftHint", 640, 292, 860, 70, Ui.CounterBack, 35);
+        pill.BlocksInput = false;
+        var icon = Ui.Image(pill.Object, "LiftHintIcon", -385, 0, 44, 44, Color.Clear, Icon.Reset);
+        icon.IconColor = Ui.Accent;
+        var text = Ui.Label(pill.Object, "LiftHintText", "", 24, 0, 780, 60, 30, bold: true);
+        screen.AddComponent(new LiftHint { hud = hud, hint = pill.Object, text = text });
+        pill.Object.SetActive(false);
+    }
+
+    /// <summary>The arrow at the screen's edge toward the next target while it is out of view.</summary>
+    private static void BuildOffScreenMarker(SceneObject screen, HudCameraScript hud)
+    {
+        var arrow = Ui.Image(screen, "OffScreenMarker", 640, 360, 84, 84, Ui.CounterBack, Icon.ArrowRight, 42);
+        arrow.IconColor = new Color(255, 205, 50);
+        screen.AddComponent(new OffScreenMarker { hud = hud, arrow = arrow });
+        arrow.Object.SetActive(false);
+    }
+
+    private static SceneObject BuildPausePanel(SceneObject screen, HudCameraScript hud)
+    {
+        var dim = Ui.Panel(screen, "PausePanel", 640, 360, 1280, 720, Ui.Dim, 0);
+        var card = Ui.Panel(dim.Object, "PauseCard", 0, 0, 460, 640, CardColor, 24);
+        Ui.Label(card.Object, "PauseTitle", "PAUSED", 0, -260, 400, 70, 54, Ui.Accent, bold: true);
+        Ui.Button(card.Object, "ResumeButton", "Resume", 0, -155, 340, 84, hud.resumeFunction, Ui.Positive, 34, Icon.Play).PreferredFocus = true;
+        // At once, without the restart's wait and advert; Backspace does the same in a ride.
+        Ui.Button(card.Object, "QuickRetryButton", "Retry now", 0, -50, 340, 84, hud.QuickRetry, Ui.Accent, 34, Icon.Restart);
+        Ui.Button(card.Object, "RestartButton", "Restart", 0, 55, 340, 84, hud.restart, Ui.Primary, 34, Icon.Restart);
+        Ui.Button(card.Object, "MenuButton", "Menu", 0, 160, 340, 84, hud.Menu, new Color(90, 100, 125), 34, Icon.Home);
+        SettingsScreenBuilder.GearButton(card.Object, "PauseSettingsButton", 185, -280, 60, SettingsScreenBuilder.Build(screen.Scene));
+        // A row of its own under the buttons: the best ride riding along, or not.
+        if (hud.Object.GetComponent<GhostRider>() is { } ghost)
+            ghost.toggleButton = Ui.Button(card.Object, "GhostToggleButton", "GHOST ON", 0, 255, 340, 60, ghost.Toggle, Ui.HudButtonBack, 26);
+        dim.Object.SetActive(false);
+        return dim.Object;
+    }
+
+    private static SceneObject BuildInfoPanel(SceneObject screen, HudCameraScript hud)
+    {
+        var dim = Ui.Panel(screen, "InfoPanel", 640, 360, 1280, 720, Ui.Dim, 0);
+        var card = Ui.Panel(dim.Object, "InfoCard", 0, 0, 820, 500, CardColor, 24);
+        Ui.Label(card.Object, "InfoTitle", "How to ride", 0, -190, 700, 64, 50, Ui.Accent, bold: true);
+        string[] lines =
+        {
+            "Gas and brake on the right, steer on the left.",
+            "Keyboard: arrows or WASD to ride, Space to brake.",
+            "Reach the checkered finish before the clock runs out.",
+            "Coins and balls add to your score; red zones end the run.",
+            "Stuck? The reset button (or R) lifts the bike back up.",
+        };
+        for (int i = 0; i < lines.Length; i++)
+            Ui.Label(card.Object, "InfoLine" + (i + 1), lines[i], 0, -110 + i * 50, 760, 44, 27, Ui.Soft);
+        Ui.Button(card.Object, "InfoOkButton", "Let's ride", 0, 185, 320, 80, hud.OnclickInfo, Ui.Positive, 34, Icon.Flag);
+        dim.Object.SetActive(false);
+        return dim.Object;
+    }
+}

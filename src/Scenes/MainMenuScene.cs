@@ -1,0 +1,487 @@
+using System.Globalization;
+using System.Numerics;
+using MotoCourse.Art;
+using MotoCourse.Bikes;
+using MotoCourse.Courses.Files;
+using MotoCourse.Courses.PlayerMade;
+using MotoCourse.Engine.Audio;
+using MotoCourse.Engine.Core;
+using MotoCourse.Engine.Rendering;
+using MotoCourse.Engine.Scenes;
+using MotoCourse.Engine.UI;
+using MotoCourse.Game.Level;
+using MotoCourse.Game.Menus;
+using MotoCourse.Game.Records;
+using MotoCourse.Scenes.Menus;
+using MotoCourse.Scenes.MyCourses;
+using MotoCourse.Scenes.Settings;
+using MotoCourse.Sound;
+
+namespace MotoCourse.Scenes;
+
+/// <summary>
+/// "Main Menu": the main-menu screen, the bike shop over a turning 3D stand, the mode selection
+/// and the level list, each with its loading panel. It opens on the main menu.
+/// </summary>
+public static class MainMenuScene
+{
+    public const int LevelsPerPage = 5;
+
+    public static void Build(Scene scene, GameSettings settings, PlayerCourses? courses = null)
+    {
+        var log = scene.Runtime.Log;
+        var links = settings.StoreLinks;
+        // Back on the menu, a player course is over: the game's own levels play next.
+        CourseRide.End(scene.Runtime);
+
+        // Controllers first, so the buttons can bind to them; only the main menu's is active as built.
+        var mainMenuScript = scene.CreateObject("MainMenuScript");
+        mainMenuScript.AddComponent<AudioSource>();
+        var mainMenu = mainMenuScript.AddComponent(new MainMenu
+        {
+            click = SoundSynth.Click,
+            GamePageUrl = StoreLinkSettings.Checked(links.ThisGame, StoreLinkSettings.DefaultThisGame, log),
+            DeveloperPageUrl = StoreLinkSettings.Checked(links.DeveloperPage, StoreLinkSettings.DefaultDeveloperPage, log),
+            InhouseAdUrl = StoreLinkSettings.Checked(links.OtherTitle1, StoreLinkSettings.DefaultOtherTitle1, log),
+        });
+        var vehicleSelectionScript = scene.CreateObject("VehicleSelectionScript");
+        vehicleSelectionScript.AddComponent<AudioSource>();
+        var shop = vehicleSelectionScript.AddComponent(new VehicleSelection
+        {
+            click = SoundSynth.Click,
+            SettingsClick = SoundSynth.ArrowClick,
+            activeObjectIdx = 0,
+            // Shown and charged prices are separate settings of the shop; both come from the catalogue.
+            vehicleprice = BikeCatalog.All.Select(d => d.Price).ToArray(),
+            Vehicle2Price = BikeCatalog.Get(2).Price,
+            Vehicle3Price = BikeCatalog.Get(3).Price,
+            Vehicle4Price = BikeCatalog.Get(4).Price,
+            Vehicle5Price = BikeCatalog.Get(5).Price,
+            Vehicle6Price = BikeCatalog.Get(6).Price,
+        });
+        var levelSelectionScript = scene.CreateObject("LevelSelectionScript");
+        levelSelectionScript.AddComponent<AudioSource>();
+        var levels = levelSelectionScript.AddComponent(new Levelselection
+        {
+            click = SoundSynth.Click,
+            lvlclick = SoundSynth.LevelClick,
+            ModeBannerUrl = StoreLinkSettings.Checked(links.OtherTitle2, StoreLinkSettings.DefaultOtherTitle2, log),
+            LevelBannerUrl = StoreLinkSettings.Checked(links.OtherTitle3, StoreLinkSettings.DefaultOtherTitle3, log),
+        });
+        vehicleSelectionScript.SetActive(false);
+        levelSelectionScript.SetActive(false);
+
+        var bikes = BuildShowroom(scene);
+
+        var canvas = Ui.Canvas(scene, "MenuCanvas");
+        var mainPanel = BuildMainMenu(canvas, mainMenu);
+        var shopPanel = BuildShop(canvas, shop, bikes);
+        var modePanel = BuildModeSelection(canvas, levels);
+        var levelPanel = BuildLevelList(canvas, levels);
+        var myCourses = BuildMyCourses(scene, levelPanel, courses);
+
+        var mainLoading = MenuUi.LoadingPanel(canvas, "MainMenuLoading");
+        var shopLoading = MenuUi.LoadingPanel(canvas, "ShopLoading");
+        var levelLoading = MenuUi.LoadingPanel(canvas, "LevelLoading");
+        myCourses.loading = levelLoading;
+
+        mainMenu.Loading = mainLoading;
+        var attract = mainPanel.GetComponent<AttractMode>()!;
+        attract.busy = [mainMenu.RateUsDialog, mainMenu.exitdialoge, mainLoading, attract.settings];
+        mainMenu.VehicleSelction = shopPanel;
+        mainMenu.MainMenupanel = mainPanel;
+        mainMenu.vehicleselectionscript = vehicleSelectionScript;
+        mainMenu.mainmenuscript = mainMenuScript;
+
+        shop.loading = shopLoading;
+        shop.vehcicleselectionPanel = shopPanel;
+        shop.vehicleSelectionScript = vehicleSelectionScript;
+        shop.mainMenuPanel = mainPanel;
+        shop.mainMenuScript = mainMenuScript;
+        shop.modeSelection = modePanel;
+        shop.LevelSelectionScript = levelSelectionScript;
+
+        levels.loading = levelLoading;
+        levels.levelSelectionPanel = levelPanel;
+        levels.modeselection = modePanel;
+        levels.VSSScript = vehicleSelectionScript;
+        levels.VSPanel = shopPanel;
+        levels.levelSelectionScript = levelSelectionScript;
+
+        shopPanel.SetActive(false);
+        modePanel.SetActive(false);
+        levelPanel.SetActive(false);
+
+        // Beneath these the main menu takes the back key itself (the exit dialog); the other screens go back with it.
+        canvas.AddComponent(new BackKey { Waits = new[] { mainLoading, shopLoading, levelLoading } })
+            .Dialog(shop.unlockDialog!, shop.UnlockNoBtn)
+            .Dialog(shop.insuficientCash!, shop.CashOKBtnFun)
+            .Dialog(shop.rewardsucceded!, shop.rewardBtnFun)
+            .Dialog(levels.lockDialog!, levels.no)
+            .Dialog(myCourses.panel!, myCourses.Close)
+            .Screen(shopPanel, shop.BackButtonFun)
+            .Screen(modePanel, levels.BackButton)
+            .Screen(levelPanel, levels.Backtomode);
+    }
+
+    // ---- 3D stand ------------------------------------------------------------
+
+    private static SceneObject[] BuildShowroom(Scene scene)
+    {
+        var env = scene.Environment;
+        env.SkyTop = new Color(14, 16, 40);
+        env.SkyHorizon = new Color(80, 40, 100);
+        env.FogColor = new Color(52, 32, 78);
+        env.FogStart = 14f;
+        env.FogEnd = 46f;
+        env.Ambient = new Color(120, 112, 150);
+        env.SunDirection = Vector3.Normalize(new Vector3(0.5f, -1f, 0.6f));
+        env.Background = MenuUi.BackdropTop;
+
+        var floor = scene.CreateObject("ShowroomFloor");
+        floor.AddComponent(new MeshPart(new MeshBuilder().Checker(60, 60, 20, 20, new Color(34, 32, 52), new Color(44, 42, 66)).ToMesh()));
+
+        // Light pillars behind the stand give the room depth.
+        var pillars = new MeshBuilder();
+        for (int i = 0; i < 9; i++)
+        {
+            float angle = (i - 4) * 0.32f;
+            var at = new Vector3(MathF.Sin(angle) * 11f, 2.5f, MathF.Cos(angle) * 11f);
+            pillars.Box(new Vector3(0.35f, 5f, 0.35f), i % 2 == 0 ? new Color(255, 150, 40) : new Color(90, 140, 255), MeshBuilder.At(at));
+        }
+        scene.CreateObject("ShowroomLights").AddComponent(new MeshPart(pillars.ToMesh()) { Unlit = true });
+
+        var stand = scene.CreateObject("Stand", new Vector3(0, 0, 0));
+        stand.Node.LocalRotation = Angles.FromYaw(90f);
+        stand.AddComponent(new MeshPart(new MeshBuilder()
+            .Cylinder(1.7f, 0.08f, 40, new Color(255, 160, 30), MeshBuilder.At(new Vector3(0, 0.04f, 0)))
+            .Cylinder(1.55f, 0.26f, 40, new Color(64, 64, 84), MeshBuilder.At(new Vector3(0, 0.17f, 0)), new Color(110, 110, 140))
+            .ToMesh()));
+        stand.AddComponent(new Turntable());
+        var top = stand.CreateChild("StandTop", new Vector3(0, 0.3f, 0));
+        top.Node.LocalScale = new Vector3(1.15f, 1.15f, 1.15f);
+
+        var bikes = new SceneObject[BikeCatalog.Count];
+        for (int i = 0; i < bikes.Length; i++)
+        {
+            bikes[i] = BikeFactory.BuildDisplay(scene, i + 1, Vector3.Zero, 0f, top);
+            if (i != 0) bikes[i].SetActive(false);
+        }
+
+        var camera = scene.CreateObject("ShopCamera", new Vector3(0, 1.75f, -4.6f));
+        camera.AddComponent(new Camera { FieldOfView = 55f });
+        camera.Node.LookAt(new Vector3(0, 0.95f, 0));
+        return bikes;
+    }
+
+    // ---- main menu -------------------------------------------------------------
+
+    private static SceneObject BuildMainMenu(SceneObject canvas, MainMenu menu)
+    {
+        var panel = MenuUi.Screen(canvas, "MainMenuPanel");
+        AddStripes(panel, "MainMenuStripes");
+
+        Ui.Label(panel, "GameTitle", "MOTO COURSE", 640, 175, 1000, 120, 104, MenuUi.Title, bold: true);
+        Ui.Label(panel, "GameSubtitle", "OBSTACLE COURSE CHALLENGE", 640, 255, 900, 44, 30, MenuUi.Subtle, bold: true);
+
+        MenuUi.Button(panel, "PlayButton", "PLAY", 640, 385, 400, 124, menu.Play, Ui.Positive, 60, Icon.Play);
+        MenuUi.Button(panel, "RateLinkButton", "RATE US", 475, 530, 310, 84, menu.RateUsLink, new Color(235, 140, 30), 32, Icon.Star);
+        MenuUi.Button(panel, "MoreGamesButton", "MORE GAMES", 805, 530, 310, 84, menu.MoreAppsButton, Ui.Primary, 32, Icon.Bike);
+        var runtime = panel.Scene.Runtime;
+        MenuUi.Button(panel, "CreateButton", "CREATE", 640, 630, 310, 76, () => runtime.Scenes.Load(EditorScene.Name), new Color(120, 70, 170), 32, Icon.Pencil);
+
+        // Left: the bike badge; right: the in-house advert.
+        var badge = Ui.Image(panel, "MenuBikeBadge", 175, 390, 230, 230, new Color(38, 44, 88), Icon.Bike);
+        badge.Circle = true;
+        badge.IconColor = MenuUi.Title;
+
+        var advert = Ui.Button(panel, "InhouseAdButton", "", 1105, 390, 270, 300, menu.InhouseAdd, new Color(200, 70, 40), 26);
+        advert.CornerRadius = 20;
+        Ui.Label(advert.Object, "InhouseAdTag", "NEW GAME", 0, -118, 220, 32, 22, new Color(255, 230, 190), bold: true);
+        var adIcon = Ui.Image(advert.Object, "InhouseAdIcon", 0, -40, 110, 110, new Color(255, 200, 40), Icon.Flag);
+        adIcon.Circle = true;
+        adIcon.IconColor = new Color(120, 40, 20);
+        Ui.Label(advert.Object, "InhouseAdTitle", "CANYON CLIMB", 0, 45, 250, 40, 30, Color.White, bold: true);
+        var adPlay = Ui.Panel(advert.Object, "InhouseAdPlay", 0, 105, 180, 54, new Color(255, 200, 40), 14);
+        adPlay.BlocksInput = false;
+        Ui.Label(adPlay.Object, "InhouseAdPlayText", "GET IT FREE", 0, 0, 170, 40, 24, new Color(60, 30, 10), bold: true);
+
+        Ui.Label(panel, "ExitHint", "Esc  Exit", 130, 690, 200, 30, 22, MenuUi.Subtle, TextAlign.Left);
+
+        // Top left: medals won out of all the levels give.
+        var medalPill = Ui.Panel(panel, "MedalTally", 150, 62, 230, 64, new Color(38, 44, 88), 32);
+        medalPill.BlocksInput = false;
+        var medalIcon = Ui.Image(medalPill.Object, "MedalTallyIcon", -78, 0, 46, 46, RecordColors.Gold, Icon.Star);
+        medalIcon.Circle = true;
+        medalIcon.IconColor = new Color(40, 36, 30);
+        var medalCount = Ui.Label(medalPill.Object, "MedalTallyText", "", 28, 0, 150, 50, 34, Color.White, bold: true);
+        medalPill.Object.AddComponent(new MedalTally { courseIds = CourseIds(panel.Scene.Runtime), medals = LevelMedalTimes(panel.Scene.Runtime), text = medalCount });
+        var settingsScreen = SettingsScreenBuilder.Build(panel.Scene);
+        SettingsScreenBuilder.GearButton(panel, "SettingsButton", 1215, 62, 72, settingsScreen);
+
+        var (rate, rateBox) = MenuUi.Dialog(panel, "RateUsDialog", "ENJOYING MOTO COURSE?", "Rate us in the store - it only takes a moment!", 700, 330, Icon.Star);
+        MenuUi.Button(rateBox, "RateNowButton", "RATE NOW", -150, 105, 260, 80, menu.RateUsButton, Ui.Positive, 32, Icon.Star);
+        MenuUi.Button(rateBox, "RateLaterButton", "LATER", 150, 105, 260, 80, menu.hideRateDialog, MenuUi.Back, 32).PreferredFocus = true;
+        menu.RateUsDialog = rate;
+
+        var (exit, exitBox) = MenuUi.Dialog(panel, "ExitDialog", "QUIT GAME?", "Do you really want to leave the course?", 640, 300);
+        MenuUi.Button(exitBox, "ExitYesButton", "YES", -140, 80, 230, 80, menu.ExitDialogYesButton, Ui.Negative, 34, Icon.Check);
+        MenuUi.Button(exitBox, "ExitNoButton", "NO", 140, 80, 230, 80, menu.ExitDialogNoButton, Ui.Primary, 34, Icon.Close).PreferredFocus = true;
+        menu.exitdialoge = exit;
+        panel.AddComponent(new AttractMode { courseIds = CourseIds(panel.Scene.Runtime), autopilotRide = DemoRide.Autopilot, settings = settingsScreen.Layer });
+        return panel;
+    }
+
+    /// <summary>Speed stripes laid out for an 800 × 480 screen; each stretches to the screen's aspect.</summary>
+    private static void AddStripes(SceneObject screen, string name)
+    {
+        var group = Ui.Group(screen, name, 640, 360);
+        var colors = new[] { new Color(255, 170, 30, 70), new Color(90, 140, 255, 60), new Color(255, 80, 120, 50) };
+        for (int i = 0; i < colors.Length; i++)
+        {
+            var stripe = Ui.Image(group, name + i, 0, 250 + i * 26, 1200, 12 - i * 3, colors[i], corner: 4);
+            stripe.Object.AddComponent<Multires>();
+        }
+    }
+
+    // ---- shop ------------------------------------------------------------------
+
+    private static SceneObject BuildShop(SceneObject canvas, VehicleSelection shop, SceneObject[] bikes)
+    {
+        // No backdrop: the 3D stand shows through the middle.
+        var panel = Ui.Screen(canvas, "VehicleSelectionPanel");
+        Ui.Image(panel, "ShopTopShade", 640, 60, 1280, 120, new Color(8, 10, 26, 200)).GradientBottom = new Color(8, 10, 26, 0);
+        Ui.Image(panel, "ShopBottomShade", 640, 620, 1280, 200, new Color(8, 10, 26, 0)).GradientBottom = new Color(8, 10, 26, 220);
+
+        MenuUi.Button(panel, "ShopBackButton", "BACK", 105, 60, 170, 72, shop.BackButtonFun, MenuUi.Back, 28, Icon.ArrowLeft);
+        // Below the top banner strip.
+        Ui.Label(panel, "ShopTitle", "CHOOSE YOUR BIKE", 640, 116, 640, 44, 34, MenuUi.Title, bold: true);
+        shop.totalEarningTxt = MenuUi.CoinReadout(panel, "ShopBalance", 985, 60, 230);
+        MenuUi.Button(panel, "FreeCoinsButton", "FREE", 1185, 60, 150, 72, shop.freecoin, Ui.Positive, 28, Icon.Coin);
+
+        shop.leftButton = MenuUi.IconButton(panel, "LeftArrowButton", Icon.ArrowLeft, 110, 360, 110, shop.LeftFun, Ui.Primary).Object;
+        shop.rightButton = MenuUi.IconButton(panel, "RightArrowButton", Icon.ArrowRight, 1170, 360, 110, shop.RightFun, Ui.Primary).Object;
+        // As the first frame's refresh would set them, so the shop never opens with a dead arrow showing.
+        shop.setLeftRightButtons(shop.activeObjectIdx, 0, bikes.Length - 1);
+
+        // Info cards: the second display object of each bike.
+        var cards = new SceneObject[bikes.Length];
+        for (int i = 0; i < bikes.Length; i++)
+        {
+            cards[i] = BuildBikeCard(panel, i);
+            if (i != shop.activeObjectIdx) cards[i].SetActive(false);
+        }
+        shop.vehicleList = bikes;
+        shop.vehicles = cards;
+
+        var badge = Ui.Panel(panel, "LockBadge", 640, 545, 380, 70, new Color(20, 14, 30, 230), 35);
+        badge.Border = MenuUi.Coin;
+        var lockIcon = Ui.Image(badge.Object, "LockBadgeIcon", -150, 0, 50, 50, Ui.Negative, Icon.Lock);
+        lockIcon.Circle = true;
+        Ui.Label(badge.Object, "LockBadgeText", "LOCKED", -60, 0, 120, 50, 28, Color.White, bold: true);
+        Ui.Image(badge.Object, "LockBadgeCoin", 40, 0, 40, 40, MenuUi.Coin, Icon.Coin).Circle = true;
+        shop.vehiclepricetxt = Ui.Label(badge.Object, "PriceText", shop.vehicleprice[shop.activeObjectIdx].ToString(CultureInfo.InvariantCulture), 125, 0, 110, 50, 32, MenuUi.Coin, TextAlign.Left, bold: true);
+        shop.lockedImage = badge.Object;
+        badge.Object.SetActive(false);
+
+        var buy = MenuUi.Button(panel, "BuyButton", "BUY", 640, 645, 280, 84, shop.showDialogs, Ui.Positive, 36, Icon.Coin);
+        shop.buyBtn = buy.Object;
+        buy.Object.SetActive(false);
+
+        MenuUi.Button(panel, "ShopNextButton", "NEXT", 1105, 645, 270, 90, shop.NextBtnFun, new Color(235, 140, 30), 40, Icon.ArrowRight);
+
+        var (unlock, unlockBox) = MenuUi.Dialog(panel, "PurchaseDialog", "UNLOCK THIS BIKE?", "Spend your coins and ride it on every course.", 680, 360, Icon.Lock);
+        var price = Ui.Label(unlockBox, "PurchaseDialogPrice", "", 0, 52, 500, 44, 32, MenuUi.Coin, bold: true);
+        price.Object.AddComponent(new LabelMirror { Source = shop.vehiclepricetxt, Format = "Price: {0} coins" });
+        MenuUi.Button(unlockBox, "PurchaseYesButton", "YES", -140, 122, 230, 76, shop.UnlockYesFun, Ui.Positive, 34, Icon.Check);
+        MenuUi.Button(unlockBox, "PurchaseNoButton", "NO", 140, 122, 230, 76, shop.UnlockNoBtn, MenuUi.Back, 34, Icon.Close).PreferredFocus = true;
+        shop.unlockDialog = unlock;
+
+        var (cash, cashBox) = MenuUi.Dialog(panel, "NotEnoughCoinsDialog", "NOT ENOUGH COINS", $"Finish levels ({HudCameraScript.Earnings} coins each) or watch a video.", 700, 320, Icon.Coin, Ui.Negative);
+        MenuUi.Button(cashBox, "NotEnoughOkButton", "OK", 0, 100, 240, 76, shop.CashOKBtnFun, Ui.Primary, 34);
+        shop.insuficientCash = cash;
+
+        var (reward, rewardBox) = MenuUi.Dialog(panel, "FreeCoinsPanel", "FREE COINS", "Watch a short video and earn 100 coins.", 680, 330, Icon.Coin);
+        MenuUi.Button(rewardBox, "WatchVideoButton", "WATCH", -140, 105, 240, 80, shop.Givereward, Ui.Positive, 34, Icon.Play);
+        MenuUi.Button(rewardBox, "FreeCoinsCloseButton", "CLOSE", 140, 105, 240, 80, shop.rewardBtnFun, MenuUi.Back, 34, Icon.Close);
+        shop.rewardsucceded = reward;
+
+        var note = Ui.Panel(panel, "NoVideoNote", 640, 470, 560, 64, new Color(20, 14, 30, 235), 32);
+        note.Border = MenuUi.Coin;
+        note.BlocksInput = false;
+        Ui.Label(note.Object, "NoVideoNoteText", "No video ready - try again in a moment", 0, 0, 540, 50, 26, Color.White);
+        note.Object.SetActive(false);
+        shop.noVideoNote = note.Object;
+        return panel;
+    }
+
+    private static SceneObject BuildBikeCard(SceneObject panel, int index)
+    {
+        var card = MenuUi.Card(panel, "BikeCard" + (index + 1), 225, 610, 390, 170);
+        var obj = card.Object;
+        var design = BikeCatalog.Get(index + 1);
+        var paint = design.Paint;
+        Ui.Image(obj, "BikeCardStripe" + (index + 1), -185, 0, 12, 150, paint, corner: 6);
+        Ui.Label(obj, "BikeCardName" + (index + 1), design.Name.ToUpperInvariant(), 10, -56, 340, 40, 30, Color.White, TextAlign.Left, bold: true);
+        string[] stats = { "SPEED", "POWER", "GRIP" };
+        int[] pips = { Rating(index, d => d.Stats.TopSpeed), Rating(index, d => d.Stats.Acceleration), Rating(index, d => d.Stats.Grip) };
+        for (int s = 0; s < stats.Length; s++)
+        {
+            float y = -10 + s * 34;
+            Ui.Label(obj, $"BikeCard{index + 1}{stats[s]}", stats[s], -95, y, 120, 30, 22, MenuUi.Subtle, TextAlign.Left);
+            for (int pip = 0; pip < 5; pip++)
+            {
+                bool on = pip < pips[s];
+                Ui.Image(obj, $"BikeCard{index + 1}{stats[s]}Pip{pip}", 5 + pip * 34, y, 28, 16, on ? paint : new Color(60, 66, 96), corner: 5);
+            }
+        }
+        return obj;
+    }
+
+    /// <summary>A stat on the card's 1-to-5 scale, from the slowest to the fastest bike of the kit.</summary>
+    private static int Rating(int index, Func<BikeDesign, float> stat)
+    {
+        float min = BikeCatalog.All.Min(stat), max = BikeCatalog.All.Max(stat);
+        float t = max > min ? (stat(BikeCatalog.All[index]) - min) / (max - min) : 1f;
+        return 1 + (int)MathF.Round(t * 4f);
+    }
+
+    // ---- mode selection ---------------------------------------------------------
+
+    private static SceneObject BuildModeSelection(SceneObject canvas, Levelselection levels)
+    {
+        var panel = MenuUi.Screen(canvas, "ModeSelectionPanel", new Color(12, 30, 52), new Color(20, 70, 90));
+        AddStripes(panel, "ModeStripes");
+        MenuUi.Button(panel, "ModeBackButton", "BACK", 105, 60, 170, 72, levels.BackButton, MenuUi.Back, 28, Icon.ArrowLeft);
+        Ui.Label(panel, "ModeTitle", "SELECT MODE", 640, 150, 800, 70, 58, MenuUi.Title, bold: true);
+
+        ModeCard(panel, "LevelModeButton", "LEVEL MODE", $"{LevelFiles.Of(canvas.Scene.Runtime).Count} timed obstacle courses", Icon.Flag, 420, Ui.Primary, levels.Levelselection1);
+        ModeCard(panel, "FreeRideButton", "FREE RIDE", "Ride the course, no clock", Icon.Bike, 860, new Color(235, 140, 30), levels.freemode);
+
+        MenuUi.PromoBanner(panel, "ModeBannerButton", "STUNT RAMP RIDER", "Flip, jump and land - free in the store", 640, 625, 760, 100, levels.bannerModead);
+        return panel;
+    }
+
+    private static void ModeCard(SceneObject panel, string name, string title, string subtitle, Icon icon, float x, Color color, Action onClick)
+    {
+        var button = Ui.Button(panel, name, "", x, 365, 400, 250, onClick, color, 30);
+        button.CornerRadius = 24;
+        var badge = Ui.Image(button.Object, name + "Icon", 0, -50, 110, 110, new Color(255, 255, 255, 50), icon);
+        badge.Circle = true;
+        Ui.Label(button.Object, name + "Title", title, 0, 40, 380, 56, 44, Color.White, bold: true);
+        Ui.Label(button.Object, name + "Subtitle", subtitle, 0, 88, 380, 32, 24, new Color(230, 236, 250));
+    }
+
+    // ---- level list ---------------------------------------------------------------
+
+    private static SceneObject BuildLevelList(SceneObject canvas, Levelselection levels)
+    {
+        var panel = MenuUi.Screen(canvas, "LevelSelectionPanel", new Color(16, 22, 50), new Color(34, 60, 40));
+        AddStripes(panel, "LevelStripes");
+        MenuUi.Button(panel, "LevelBackButton", "BACK", 105, 60, 170, 72, levels.Backtomode, MenuUi.Back, 28, Icon.ArrowLeft);
+        Ui.Label(panel, "LevelTitle", "SELECT LEVEL", 640, 150, 800, 70, 58, MenuUi.Title, bold: true);
+
+        int levelCount = LevelFiles.Of(canvas.Scene.Runtime).Count;
+        var buttons = new Button[levelCount];
+        var badges = new Image[levelCount];
+        var bestTimes = new Label[levelCount];
+        var watch = new SceneObject[levelCount];
+        var medals = panel.AddComponent(new LevelMedals());
+        var pages = new SceneObject[(levelCount + LevelsPerPage - 1) / LevelsPerPage];
+        for (int p = 0; p < pages.Length; p++)
+        {
+            pages[p] = Ui.Group(panel, "LevelsPage" + (p + 1));
+            Ui.Label(pages[p], "LevelsPage" + (p + 1) + "Number", $"PAGE {p + 1} / {pages.Length}", 640, 485, 300, 36, 26, MenuUi.Subtle, bold: true);
+            if (p > 0) pages[p].SetActive(false);
+        }
+        for (int i = 0; i < levelCount; i++)
+        {
+            int page = i / LevelsPerPage;
+            float x = 640 + (i % LevelsPerPage - 2) * 190;
+            string number = (i + 1).ToString(CultureInfo.InvariantCulture);
+            var obj = pages[page].CreateChild($"Level{i + 1}Button", new Vector3(x, 350, 0));
+            var button = obj.AddComponent(new Button { Text = number, Size = new Vector2(164, 164), Color = LevelColor(i), FontSize = 72, CornerRadius = 26 });
+            button.OnClick(levels.LoadLevel, number);
+            // First child: the lock overlay. It dims the button and leaves the number readable.
+            var lockOverlay = Ui.Image(obj, $"Level{i + 1}Lock", 0, 0, 164, 164, new Color(10, 12, 24, 150), corner: 26);
+            var lockBadge = Ui.Image(lockOverlay.Object, $"Level{i + 1}LockBadge", 52, 52, 56, 56, new Color(30, 34, 54), Icon.Lock);
+            lockBadge.Circle = true;
+            lockBadge.IconColor = new Color(235, 235, 245);
+            // The best medal won here, on the button's corner, and the best time under it.
+            badges[i] = Ui.Image(obj, $"Level{i + 1}Medal", -58, -58, 52, 52, RecordColors.NoMedal, Icon.Star);
+            badges[i].Circle = true;
+            badges[i].IconColor = new Color(40, 36, 30);
+            bestTimes[i] = Ui.Label(obj, $"Level{i + 1}Best", "", -14, 104, 130, 30, 24, MenuUi.Subtle, bold: true);
+            int level = i + 1;
+            watch[i] = Ui.Button(obj, $"Level{i + 1}WatchButton", "", 62, 104, 40, 34, () => medals.Watch(level), Ui.Primary, 18, Icon.Play).Object;
+            buttons[i] = button;
+        }
+        medals.courseIds = CourseIds(panel.Scene.Runtime);
+        medals.medals = LevelMedalTimes(panel.Scene.Runtime);
+        medals.badges = badges;
+        medals.bestTimes = bestTimes;
+        medals.watchButtons = watch;
+
+        levels.levelButton = buttons;
+        levels.PreviousLevels = pages[0];
+        levels.NextLevels = pages.ElementAtOrDefault(1);
+        levels.levelPages = pages;
+        var nextPage = MenuUi.IconButton(panel, "NextPageButton", Icon.ArrowRight, 1190, 350, 100, levels.Next, Ui.Primary);
+        nextPage.Object.SetActive(pages.Length > 1);
+        var previousPage = MenuUi.IconButton(panel, "PreviousPageButton", Icon.ArrowLeft, 90, 350, 100, levels.Previous, Ui.Primary);
+        previousPage.Object.SetActive(false);
+        levels.buttons = new SceneObject?[] { nextPage.Object, previousPage.Object };
+
+        MenuUi.PromoBanner(panel, "LevelBannerButton", "CITY BIKE RUSH", "Race the traffic - free in the store", 640, 625, 760, 100, levels.banneradLevel);
+
+        var (lockDialog, lockBox) = MenuUi.Dialog(panel, "LockDialog", "LEVEL LOCKED", "Finish the level before it to unlock this one.", 680, 320, Icon.Lock);
+        MenuUi.Button(lockBox, "LockOkButton", "OK", 0, 100, 240, 76, levels.OkButtonClick, Ui.Primary, 34);
+        MenuUi.IconButton(lockBox, "LockCloseButton", Icon.Close, 300, -120, 64, levels.no, MenuUi.Back);
+        levels.lockDialog = lockDialog;
+        return panel;
+    }
+
+    // ---- my courses -----------------------------------------------------------------
+
+    private static MyCoursesPage BuildMyCourses(Scene scene, SceneObject levelPanel, PlayerCourses? courses)
+    {
+        var page = scene.CreateObject("MyCoursesScript").AddComponent(new MyCoursesPage { courses = courses });
+        MenuUi.Button(levelPanel, "MyCoursesButton", "MY COURSES", 1120, 60, 260, 72, page.Open, new Color(235, 140, 30), 28, Icon.Flag);
+
+        var panel = MenuUi.Screen(levelPanel, "MyCoursesPanel", new Color(16, 22, 50), new Color(60, 34, 40));
+        // Over the level list: the level buttons beneath take no clicks.
+        panel.GetChild(0).GetComponent<Image>()!.BlocksInput = true;
+        MenuUi.Button(panel, "MyCoursesBackButton", "BACK", 105, 60, 170, 72, page.Close, MenuUi.Back, 28, Icon.ArrowLeft);
+        Ui.Label(panel, "MyCoursesTitle", "MY COURSES", 640, 100, 800, 70, 58, MenuUi.Title, bold: true);
+        page.emptyText = Ui.Label(panel, "MyCoursesEmpty", "", 640, 360, 1000, 100, 28, MenuUi.Subtle);
+        page.pageText = Ui.Label(panel, "MyCoursesPageNumber", "", 640, 672, 300, 36, 26, MenuUi.Subtle, bold: true);
+        page.previousButton = MenuUi.IconButton(panel, "MyCoursesPreviousButton", Icon.ArrowUp, 1200, 250, 90, page.PreviousPage, Ui.Primary).Object;
+        page.nextButton = MenuUi.IconButton(panel, "MyCoursesNextButton", Icon.ArrowDown, 1200, 560, 90, page.NextPage, Ui.Primary).Object;
+        var rows = new CourseRow[MyCoursesPage.RowsPerPage];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            int row = i;
+            var card = MenuUi.Card(panel, $"CourseRow{i + 1}", 610, 200 + i * 96, 1040, 84);
+            var name = Ui.Label(card.Object, $"CourseRow{i + 1}Name", "", -250, -16, 480, 40, 30, Color.White, TextAlign.Left, bold: true);
+            var detail = Ui.Label(card.Object, $"CourseRow{i + 1}Detail", "", -160, 20, 660, 30, 22, Ui.Soft, TextAlign.Left);
+            var play = MenuUi.Button(card.Object, $"CourseRow{i + 1}PlayButton", "PLAY", 268, 0, 166, 64, () => page.Play(row), Ui.Positive, 28, Icon.Play);
+            var edit = MenuUi.Button(card.Object, $"CourseRow{i + 1}EditButton", "EDIT", 432, 0, 146, 64, () => page.Edit(row), Ui.Primary, 26, Icon.Pencil);
+            rows[i] = new CourseRow { Root = card.Object, Name = name, Detail = detail, PlayButton = play.Object, EditButton = edit.Object };
+            card.Object.SetActive(false);
+        }
+        page.rows = rows;
+        page.panel = panel;
+        panel.SetActive(false);
+        return page;
+    }
+
+    private static string[] CourseIds(Runtime runtime) => LevelCourses.Ids(LevelFiles.Of(runtime));
+
+    private static MedalTable[] LevelMedalTimes(Runtime runtime) => LevelCourses.AllMedals(LevelFiles.Of(runtime), runtime.Log);
+
+    private static Color LevelColor(int index)
+    {
+        Color[] colors = { new(50, 150, 230), new(50, 175, 85), new(235, 140, 30), new(200, 70, 160), new(220, 60, 55) };
+        return colors[index % colors.Length];
+    }
+}

@@ -1,0 +1,81 @@
+using System.Globalization;
+using MotoCourse.Courses.Files;
+using MotoCourse.Courses.PlayerMade;
+using MotoCourse.Engine.Core;
+using MotoCourse.Engine.UI;
+using MotoCourse.Game.Level;
+using MotoCourse.Game.Progress;
+using MotoCourse.Game.Records;
+
+namespace MotoCourse.Scenes.MyCourses;
+
+/// <summary>
+/// The end of a player course's ride, over the course: how it went, the ride time and the best,
+/// the medal won, and the way on. Nothing is paid and nothing unlocked.
+/// </summary>
+public sealed class CourseResults : Component
+{
+    public SceneObject? panel;
+    public Label? title;
+    public Label? timeText;
+    public Label? bestText;
+    public HudCameraScript? hud;
+    public LevelData? course;
+
+    private CourseRide? _ride;
+
+    protected override void Awake() => _ride = CourseRide.Find(Runtime);
+
+    /// <summary>The ride has ended: the clock stops, the scene holds still and the panel says how it went.</summary>
+    public void Show(string outcome)
+    {
+        // The ride's own time: from the bike let go to the finish touch, not to the results 4 s later.
+        float seconds = hud?.ActiveVehicle?.GetComponent<RideTimer>() is { } timer ? timer.FinishTime ?? timer.Elapsed : 0f;
+        bool finished = outcome == GameOutcome.LevelComplete;
+        if (title != null) title.Text = finished ? "COURSE COMPLETE!" : outcome == GameOutcome.TimeUp ? "TIME UP!" : "CRASHED!";
+        if (timeText != null) timeText.Text = finished ? "TIME  " + Seconds(seconds) : "";
+
+        string best = "";
+        if (_ride != null && !_ride.TestRide && finished && _ride.Key.Length > 0)
+        {
+            // The ride timer has booked the finish in the records by now.
+            var book = RecordBook.For(Runtime);
+            string id = LevelCourses.PlayerCourseId(_ride.Key);
+            bool record = book.LastRide is { } last && last.CourseId == id && last.NewRecord;
+            best = record ? "NEW BEST TIME!" : book.Course(id)?.Best is { } b ? "BEST  " + Seconds(b.Time) : "";
+        }
+        if (finished && course?.Medals is { } medals) best = (best.Length > 0 ? best + "   " : "") + MedalFor(seconds, medals);
+        if (bestText != null) bestText.Text = best;
+        Log.Write($"Course \"{_ride?.Title}\" ended: {outcome}" + (finished ? $" in {seconds.ToString("0.00", CultureInfo.InvariantCulture)} s" : ""));
+        Time.TimeScale = 0f;
+        panel?.SetActive(true);
+        _ride?.Report(outcome, seconds);
+    }
+
+    public static string MedalFor(float seconds, MedalTimes medals) => medals.ToTable().For(seconds) switch
+    {
+        Medal.None => "NO MEDAL",
+        var won => MedalTable.Name(won).ToUpperInvariant() + " MEDAL",
+    };
+
+    public static string Seconds(float s) => s.ToString("0.00", CultureInfo.InvariantCulture) + " s";
+
+    public void Retry()
+    {
+        Time.TimeScale = 1f;
+        Scenes.Load(SceneNames.GamePlay);
+    }
+
+    /// <summary>Back where the ride came from: the editor after a test ride, else the main menu.</summary>
+    public void Leave()
+    {
+        Time.TimeScale = 1f;
+        if (_ride != null && _ride.TestRide)
+        {
+            Scenes.Load(EditorScene.Name);
+            return;
+        }
+        CourseRide.End(Runtime);
+        Scenes.Load(SceneNames.MainMenu);
+    }
+}

@@ -1,0 +1,100 @@
+using System.Collections;
+using MotoCourse.Courses.PlayerMade;
+using MotoCourse.Editor;
+using MotoCourse.Engine.Core;
+using MotoCourse.Engine.Time;
+using MotoCourse.Engine.UI;
+using MotoCourse.Game.Progress;
+using MotoCourse.Game.Records;
+
+namespace MotoCourse.Scenes.MyCourses;
+
+/// <summary>
+/// "MY COURSES" of the level selection: the files of <c>courses/</c>, a page of rows at a time,
+/// each with its best time from the records and its medal; a course plays through "GamePlay", a broken file says why
+/// it can't be read and can't be played.
+/// </summary>
+public sealed class MyCoursesPage : Component
+{
+    public const int RowsPerPage = 5;
+
+    public PlayerCourses? courses;
+    public SceneObject? panel;
+    public SceneObject? loading;
+    public Label? emptyText;
+    public Label? pageText;
+    public SceneObject? previousButton;
+    public SceneObject? nextButton;
+    public CourseRow[] rows = Array.Empty<CourseRow>();
+
+    private List<CourseFile> _files = new();
+    private int _page;
+
+    public IReadOnlyList<CourseFile> Files => _files;
+
+    public void Open()
+    {
+        _files = courses?.List() ?? new List<CourseFile>();
+        _page = 0;
+        panel?.SetActive(true);
+        Show();
+    }
+
+    public void Close() => panel?.SetActive(false);
+
+    public void NextPage()
+    {
+        if ((_page + 1) * RowsPerPage < _files.Count) _page++;
+        Show();
+    }
+
+    public void PreviousPage()
+    {
+        if (_page > 0) _page--;
+        Show();
+    }
+
+    private void Show()
+    {
+        int pages = Math.Max(1, (_files.Count + RowsPerPage - 1) / RowsPerPage);
+        if (emptyText != null) emptyText.Text = _files.Count == 0 ? "No courses yet: build one with CREATE on the main menu, or put course files into courses/ in the data folder." : "";
+        if (pageText != null) pageText.Text = _files.Count > RowsPerPage ? $"PAGE {_page + 1} / {pages}" : "";
+        previousButton?.SetActive(_page > 0);
+        nextButton?.SetActive(_page < pages - 1);
+        for (int i = 0; i < rows.Length; i++)
+        {
+            int index = _page * RowsPerPage + i;
+            rows[i].Show(index < _files.Count ? _files[index] : null, RecordBook.For(Runtime));
+        }
+    }
+
+    /// <summary>Row <paramref name="row"/> of the page shown: its course plays, unless it can't be read.</summary>
+    public void Play(int row)
+    {
+        int index = _page * RowsPerPage + row;
+        if (index >= _files.Count || _files[index] is not { Course: { } course } file) return;
+        var ride = CourseRide.Begin(Runtime);
+        ride.Course = course;
+        ride.Key = file.Key;
+        ride.Title = file.Name;
+        ride.TestRide = false;
+        loading?.SetActive(true);
+        StartRoutine(Load(SceneNames.GamePlay));
+    }
+
+    /// <summary>Row <paramref name="row"/>'s file opens in the editor.</summary>
+    public void Edit(int row)
+    {
+        int index = _page * RowsPerPage + row;
+        if (index >= _files.Count) return;
+        EditorLaunch.Request(Runtime, _files[index].Path);
+        loading?.SetActive(true);
+        StartRoutine(Load(EditorScene.Name));
+    }
+
+    private IEnumerator Load(string scene)
+    {
+        yield return Wait.Seconds(1f);
+        Scenes.LoadInBackground(scene);
+    }
+}

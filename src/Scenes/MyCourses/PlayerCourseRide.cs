@@ -1,0 +1,60 @@
+using MotoCourse.Art;
+using MotoCourse.Courses.Building;
+using MotoCourse.Courses.Files;
+using MotoCourse.Courses.PlayerMade;
+using MotoCourse.Engine.Core;
+using MotoCourse.Engine.Scenes;
+using MotoCourse.Engine.UI;
+using MotoCourse.Game.Level;
+using MotoCourse.Scenes.Menus;
+
+namespace MotoCourse.Scenes.MyCourses;
+
+/// <summary>Puts a player course into "GamePlay": its own group beside the levels, played in their place, with its own results.</summary>
+public static class PlayerCourseRide
+{
+    public const string GroupName = "PlayerCourse";
+
+    public static void Build(Scene scene, CourseRide ride, LevelData course, HudCameraScript hud, SceneObject levelsRoot, SceneObject controller)
+    {
+        var group = levelsRoot.CreateChild(GroupName);
+        group.SetActive(false);
+        var buildTime = System.Diagnostics.Stopwatch.StartNew();
+        var layout = CourseBuilder.Build(scene, group, course);
+        scene.Runtime.Log.Write($"Course \"{ride.Title}\": {course.Pieces.Count} pieces built in {buildTime.Elapsed.TotalSeconds:0.00} s");
+        // Its records go under its own id, apart from the levels'; a ride that counts for no best time sets none.
+        var setup = group.GetComponent<CourseSetup>();
+        if (setup != null) setup.courseId = ride.Key.Length > 0 ? LevelCourses.PlayerCourseId(ride.Key) : "";
+        var info = layout.ToLevelInfo(group, 0);
+        info.levelno = ride.Title;
+        GamePlayScene.GuideArrow(group, controller);
+        float lowest = course.Pieces.Count > 0 ? course.Pieces.Min(p => CourseBuilder.At(p.At, 1, 0)) : 0f;
+        GamePlayScene.FellOffFloor(group, Math.Min(0f, lowest) + GamePlayScene.FellOffDepth);
+        hud.playerCourse = info;
+
+        var results = controller.AddComponent(new CourseResults { hud = hud, course = course });
+        BuildPanel(scene, results, ride.TestRide);
+        hud.courseEnded = results.Show;
+        if (ride.TestRide)
+        {
+            hud.backKeyLeaves = results.Leave;
+            hud.skipInfo = true;
+        }
+    }
+
+    private static void BuildPanel(Scene scene, CourseResults results, bool testRide)
+    {
+        var canvas = Ui.Canvas(scene, "CourseResultsCanvas", sortOrder: 20);
+        var screen = Ui.Screen(canvas, "CourseResultsScreen");
+        var dim = Ui.Image(screen, "CourseResultsPanel", 640, 360, 1280, 720, new Color(8, 10, 26, 170));
+        dim.BlocksInput = true;
+        var card = MenuUi.Card(dim.Object, "CourseResultsCard", 0, 0, 640, 360);
+        results.title = Ui.Label(card.Object, "CourseResultsTitle", "", 0, -120, 600, 70, 54, MenuUi.Title, bold: true);
+        results.timeText = Ui.Label(card.Object, "CourseResultsTime", "", 0, -40, 600, 50, 38, Color.White, bold: true);
+        results.bestText = Ui.Label(card.Object, "CourseResultsBest", "", 0, 15, 600, 44, 30, MenuUi.Coin, bold: true);
+        MenuUi.Button(card.Object, "CourseRetryButton", "RETRY", -150, 110, 250, 80, results.Retry, Ui.Positive, 32, Icon.Restart);
+        MenuUi.Button(card.Object, "CourseLeaveButton", testRide ? "EDITOR" : "MENU", 150, 110, 250, 80, results.Leave, Ui.Primary, 32, testRide ? Icon.Pencil : Icon.Home);
+        results.panel = dim.Object;
+        dim.Object.SetActive(false);
+    }
+}
