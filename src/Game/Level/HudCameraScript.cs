@@ -213,7 +213,7 @@ public sealed class HudCameraScript : Component
     {
         if (target != null && !target.Object.IsDestroyed) Node.Position = target.Position;
         // The clock holds while the first play's info panel or a full-screen ad is up: neither
-        // costs level time (on a phone the ad pauses the whole game).
+        // costs level time, since the ad holds the whole game while it is up.
         if (_mode == ModeSelect.LevelMode && !InfoShown && !AdCovers && !_courseOver) TimeCalcultion();
     }
 
