@@ -14,7 +14,7 @@ public sealed class OrbitCamera
     public const float FieldOfView = 55f;
 
     public Vector3 Focus = new(0, 0, 20);
-    public float Yaw = 0f;
+    public float Yaw;
     public float Pitch = 40f;
     public float Distance = 60f;
     public bool TopDown;

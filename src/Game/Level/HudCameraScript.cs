@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Device;
@@ -279,7 +280,7 @@ public sealed class HudCameraScript : Component
     public void scoreadd()
     {
         gscore += ScorePerPickup;
-        if (scoreshow != null) scoreshow.Text = gscore.ToString();
+        if (scoreshow != null) scoreshow.Text = gscore.ToString(CultureInfo.InvariantCulture);
     }
 
     public void pauseFunction()
