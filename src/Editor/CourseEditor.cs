@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
@@ -19,6 +20,8 @@ namespace MotoCourse.Editor;
 /// piece and course fields, undo and redo, checks, test rides, the autopilot's verify run,
 /// saving and the recovery file.
 /// </summary>
+[SuppressMessage("Reliability", "CA1001", Justification = "A component releases what it owns in OnDestroy, as the engine's lifecycle calls it.")]
+[SuppressMessage("Naming", "CA1708", Justification = "status is the label the scene builder sets; Status is its text.")]
 public sealed partial class CourseEditor : Component
 {
     /// <summary>Seconds between saves of the recovery file while there is unsaved work.</summary>
