@@ -46,6 +46,7 @@ internal static class GameProgram
             Console.WriteLine(GameVersion.Text);
             return 0;
         }
+        if (options.Compare is [var first, var second]) return CompareRun.Run(first, second);
         if (options.DeriveMedals is { } levelFolder) return MedalDerivation.Run(levelFolder);
 
         string dataDir;
