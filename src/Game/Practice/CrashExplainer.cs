@@ -20,6 +20,9 @@ public static class CrashExplainer
     private const float NoseDownDegrees = -25f;
     // How far a spot may lie from the moment to be named, in metres.
     private const float SpotReach = 25f;
+    private const string GrassName = "the grass";
+    // A path that bent less than this (radians) over the second before went straight on.
+    private const float StraightOn = 0.08f;
 
     public static CrashReport? Explain(Replay ride, CrashCause? cause, IReadOnlyList<CourseSpot> spots)
     {
@@ -37,7 +40,8 @@ public static class CrashExplainer
         float steer = before.Average(p => MathF.Abs(p.Steer));
         bool flew = before.Take(before.Count - 1).Any(p => p.Airborne) || (zone && at.Airborne);
         float speed = SpeedAt(points, moment);
-        string near = Nearest(spots, at.Position) is { } spot ? spot.Name : "the course";
+        var spot = Nearest(spots, at.Position);
+        string near = spot?.Name ?? "the course";
 
         CrashKind kind;
         string what, hint;
@@ -74,13 +78,13 @@ public static class CrashExplainer
         else if (speed > BendSpeed && steer > BendSteer)
         {
             kind = CrashKind.TooFastIntoBend;
-            what = $"Ran wide off the {Side(points, moment)} edge of {near} in a bend";
+            what = $"Ran wide off the {Side(points, moment, spot) ?? "outside"} edge of {near} in a bend";
             hint = "too fast into the bend: brake before the kerb, then turn";
         }
         else
         {
             kind = CrashKind.RanOffEdge;
-            what = $"Rode off the {Side(points, moment)} edge of {near}";
+            what = Side(points, moment, spot) is { } side ? $"Rode off the {side} edge of {near}" : $"Rode straight off the end of {near}";
             hint = "rode off the edge: keep to the middle of the road and steer back in sooner";
         }
         return new CrashReport(kind, what, speed, pitch, lean, throttle, brake, hint, moment);
@@ -110,16 +114,32 @@ public static class CrashExplainer
         return new Vector2(b.X - a.X, b.Z - a.Z).Length() / RideTrace.Interval;
     }
 
-    /// <summary>Which side the bike left by: the way its path bent over the second before.</summary>
-    private static string Side(IReadOnlyList<TracePoint> points, int moment)
+    /// <summary>
+    /// Which side the bike left by, as the rider sees it: across the piece it left (null past its
+    /// end), or without one the way its path bent over the second before (null when straight on).
+    /// </summary>
+    private static string? Side(IReadOnlyList<TracePoint> points, int moment, CourseSpot? spot)
     {
         int back = (int)(LookBack / RideTrace.Interval);
-        int a = Math.Max(0, moment - back), b = Math.Max(0, moment - back / 2), c = Math.Min(points.Count - 1, moment + 1);
+        int a = Math.Max(0, moment - back), c = Math.Min(points.Count - 1, moment + 1);
+        var heading = points[c].Position - points[a].Position;
+        if (spot is { } s)
+        {
+            float yaw = s.Yaw * MathF.PI / 180f;
+            var d = points[c].Position - s.Position;
+            float across = d.X * MathF.Cos(yaw) - d.Z * MathF.Sin(yaw);
+            float along = d.X * MathF.Sin(yaw) + d.Z * MathF.Cos(yaw);
+            if (MathF.Abs(along) > s.HalfLength - 0.5f && MathF.Abs(across) < s.HalfWidth) return null;
+            // Riding along the piece's own heading, its +x side is on the right.
+            float ridden = heading.X * MathF.Sin(yaw) + heading.Z * MathF.Cos(yaw);
+            return (across > 0f) == (ridden >= 0f) ? "right" : "left";
+        }
+        int b = Math.Max(0, moment - back / 2);
         var first = points[b].Position - points[a].Position;
         var second = points[c].Position - points[b].Position;
         // Heading along +z with +x to the right: a path that bends toward +x left by the right.
-        float cross = first.Z * second.X - first.X * second.Z;
-        return cross >= 0f ? "right" : "left";
+        float bend = MathF.Atan2(first.Z * second.X - first.X * second.Z, first.X * second.X + first.Z * second.Z);
+        return MathF.Abs(bend) < StraightOn ? null : bend > 0f ? "right" : "left";
     }
 
     /// <summary>Pitch (nose up positive) and lean (right positive) in degrees.</summary>
@@ -131,13 +151,15 @@ public static class CrashExplainer
         return (MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) * deg, MathF.Asin(Math.Clamp(-right.Y, -1f, 1f)) * deg);
     }
 
+    /// <summary>The piece ridden on nearest the moment (a zone is never it): a ramp, bridge or platform before the road it stands on, the grass last.</summary>
     private static CourseSpot? Nearest(IReadOnlyList<CourseSpot> spots, Vector3 at)
     {
         CourseSpot? best = null;
         float bestDistance = SpotReach;
         foreach (var s in spots)
         {
-            float d = Vector3.Distance(s.Position, at);
+            if (s.Name.EndsWith("zone", StringComparison.Ordinal)) continue;
+            float d = s.DistanceTo(at) + s.Name switch { GrassName => 3f, "the road" or "the gravel" => 1.5f, _ => 0f };
             if (d < bestDistance)
             {
                 bestDistance = d;
