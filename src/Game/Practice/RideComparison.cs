@@ -112,7 +112,7 @@ public sealed class RideComparison
     }
 
     /// <summary>The ride time at which a trace first reached <paramref name="d"/> metres along the course, between its points.</summary>
-    private static float TimeAt(RideTrace trace, IReadOnlyList<float> distance, float d)
+    private static float TimeAt(RideTrace trace, List<float> distance, float d)
     {
         int n = distance.Count;
         if (n == 0) return 0f;
