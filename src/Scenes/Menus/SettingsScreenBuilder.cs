@@ -25,6 +25,8 @@ public static class SettingsScreenBuilder
         column.Padding = Padding.Sides(28, 14);
 
         var header = Ui.Row(column.Object, "SettingsHeader");
+        // As wide as the close button, so the title stands in the middle.
+        Ui.Panel(header.Object, "SettingsHeaderSpacer", 0, 0, 52, 52, Color.Clear);
         Ui.Label(header.Object, "SettingsTitle", "SETTINGS", 0, 0, 600, 56, 44, MenuUi.Title, bold: true).Grow = 1;
         MenuUi.IconButton(header.Object, "SettingsCloseButton", Icon.Close, 0, 0, 52, screen.Close, MenuUi.Back);
 
