@@ -50,9 +50,9 @@ public static class Ui
     public static Grid Grid(SceneObject parent, string name, int columns, float x = 0, float y = 0, float w = 0, float h = 0, float spacing = 12f, Align align = Align.Center) =>
         Layout(parent, name, x, y, w, h, new Grid { Columns = columns, Spacing = spacing, RowSpacing = spacing, Align = align });
 
-    /// <summary>Children over one another in one box (see <see cref="Engine.UI.Stack"/>).</summary>
-    public static Stack Stack(SceneObject parent, string name, float x = 0, float y = 0, float w = 0, float h = 0, Align align = Align.Stretch) =>
-        Layout(parent, name, x, y, w, h, new Stack { Align = align, Justify = align });
+    /// <summary>Children over one another in one box (see <see cref="Engine.UI.Overlay"/>).</summary>
+    public static Overlay Overlay(SceneObject parent, string name, float x = 0, float y = 0, float w = 0, float h = 0, Align align = Align.Stretch) =>
+        Layout(parent, name, x, y, w, h, new Overlay { Align = align, Justify = align });
 
     private static T Layout<T>(SceneObject parent, string name, float x, float y, float w, float h, T layout) where T : Layout
     {

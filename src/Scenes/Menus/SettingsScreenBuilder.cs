@@ -31,7 +31,7 @@ public static class SettingsScreenBuilder
         MenuUi.IconButton(header.Object, "SettingsCloseButton", Icon.Close, 0, 0, 52, screen.Close, MenuUi.Back);
 
         var tabs = Ui.Row(column.Object, "SettingsTabs", spacing: 20);
-        var pages = Ui.Stack(column.Object, "SettingsPages");
+        var pages = Ui.Overlay(column.Object, "SettingsPages");
         pages.Grow = 1;
         foreach (var page in OptionRows.Pages)
         {

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace MotoCourse.Engine.UI;
 
 /// <summary>Children over one another in the same box, each placed by <see cref="Layout.Align"/> across and <see cref="Layout.Justify"/> down.</summary>
-public sealed class Stack : Layout
+public sealed class Overlay : Layout
 {
     protected override Vector2 MeasureContent(IReadOnlyList<UiElement> items, float maxWidth, bool smallest)
     {
