@@ -375,7 +375,7 @@ public sealed partial class CourseEditor : Component
     {
         var (o, d) = camera.Ray(at);
         var under = view?.Pick(o, d);
-        float height = kind.Type == "ground" ? 0f : under == null ? 0.05f : SurfaceHeight(under);
+        float height = kind.LiesOnLand ? 0f : under == null ? 0.05f : SurfaceHeight(under);
         if (camera.OnPlane(at, height) is not { } point)
         {
             Say("Point at the ground to place a piece.");
@@ -395,7 +395,7 @@ public sealed partial class CourseEditor : Component
 
     /// <summary>The height a piece stands at on a surface: the top that the surface's position gives, or over anything else its box's top.</summary>
     private float SurfaceHeight(PieceData under) =>
-        PieceKinds.Find(under.Type)?.Group == PieceGroup.Surface && under.Type is not ("ramp" or "wall")
+        PieceKinds.Find(under.Type)?.TopIsAt == true
             ? Math.Max(CourseBuilder.At(under.At, 1, 0), 0.05f)
             : view!.TopOf(under);
 
