@@ -2,6 +2,7 @@ using MotoCourse.Engine.Hosting;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
 using MotoCourse.Game.Replays;
+using MotoCourse.Kits.Motorbike;
 using MotoCourse.Scenes;
 using MotoCourse.Scenes.Verify;
 
@@ -19,13 +20,31 @@ public static class RecordedRides
     /// <summary>The keyboard rider's (slower) ride of level 1 on bike 1.</summary>
     public static byte[] ByKeys() => ReplayFormat.Write(Keys.Value);
 
-    /// <summary>The autopilot's ride with a change made to it, written with a fresh checksum, as a forger would.</summary>
-    public static byte[] Edited(Action<Replay> edit)
+    /// <summary>The autopilot's ride with some of its fields changed, written with a fresh checksum, as a forger would.</summary>
+    public static byte[] Forged(string? gameVersion = null, string? courseId = null, string? outcome = null, float? rideTime = null,
+        byte[]? contentHash = null, Func<DriveInput, int, DriveInput>? input = null)
     {
-        var copy = ReplayFormat.TryRead(ByAutopilot(), out _)!;
-        edit(copy);
-        return ReplayFormat.Write(copy);
+        var r = ReplayFormat.TryRead(ByAutopilot(), out _)!;
+        return ReplayFormat.Write(new Replay
+        {
+            GameVersion = gameVersion ?? r.GameVersion,
+            CourseId = courseId ?? r.CourseId,
+            Level = r.Level,
+            ContentHash = contentHash ?? r.ContentHash,
+            Bike = r.Bike,
+            Seed = r.Seed,
+            Outcome = outcome ?? r.Outcome,
+            RideTime = rideTime ?? r.RideTime,
+            ReleaseStep = r.ReleaseStep,
+            Inputs = input == null ? r.Inputs : r.Inputs.Select(input).ToList(),
+            Lifts = r.Lifts,
+            Checkpoints = r.Checkpoints,
+            Poses = r.Poses,
+        });
     }
+
+    /// <summary>The autopilot's ride time.</summary>
+    public static float Time => Autopilot.Value.RideTime!.Value;
 
     private static Replay Record(bool keysOnly)
     {

@@ -50,8 +50,12 @@ public sealed class TestStore : IDisposable
         return new TestStore(Database.Postgres(cs), "Postgres", cs, null, schema);
     }
 
+    private bool _disposed;
+
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         Db.Dispose();
         if (_schema != null)
         {
