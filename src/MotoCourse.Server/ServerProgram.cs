@@ -114,8 +114,8 @@ public static class ServerProgram
     {
         var db = services.GetRequiredService<Database>();
         int applied = Migrations.Apply(db);
-        services.GetRequiredService<ILoggerFactory>().CreateLogger("MotoCourse.Server")
-            .LogInformation("MotoCourse server {Version} on {Store} ({Applied} schema steps applied)", GameVersion, db.Describe, applied);
+        var logger = services.GetRequiredService<ILoggerFactory>().CreateLogger("MotoCourse.Server");
+        ServerLog.Started(logger, GameVersion, db.Describe, applied);
     }
 
     private static Database OpenDatabase(IConfiguration config)

@@ -6,7 +6,7 @@ using MotoCourse.Online.Protocol;
 namespace MotoCourse.Server.Tests;
 
 /// <summary>The API over real HTTP, with real rides re-ridden by the worker inside the server.</summary>
-[Collection(RideCollection.Name)]
+[Collection(RideTurns.Name)]
 public sealed class ApiTests
 {
     private static long Id(string json) => JsonSerializer.Deserialize<RideStatus>(json, OnlineJson.Options)!.Id;
@@ -137,7 +137,7 @@ public sealed class ApiTests
 
 /// <summary>Tests that ride the game: its level runs once per process, so they take turns.</summary>
 [CollectionDefinition(Name)]
-public sealed class RideCollection
+public sealed class RideTurns
 {
     public const string Name = "rides";
 }

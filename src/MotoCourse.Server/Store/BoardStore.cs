@@ -32,7 +32,7 @@ public sealed class BoardStore(Database db)
         }
         int old;
         await using (var read = Database.Command(c, tx, $"SELECT ride_ms FROM entries WHERE course_id = @c AND bike = @b AND player_id = @p{d.LockForUpdate}", ("@c", course), ("@b", bike), ("@p", player)))
-            old = Convert.ToInt32(await read.ExecuteScalarAsync());
+            old = Database.Int(await read.ExecuteScalarAsync());
         if (rideMs >= old) return;
         await using (var update = Database.Command(c, tx,
             "UPDATE entries SET ride_ms = @t, ride_id = @r, ride_bike = @rb, ridden_ms = @when WHERE course_id = @c AND bike = @b AND player_id = @p",
@@ -57,7 +57,7 @@ public sealed class BoardStore(Database db)
         await using var c = await db.OpenAsync();
         long total;
         await using (var count = Database.Command(c, null, "SELECT COALESCE(SUM(n), 0) FROM board_buckets WHERE course_id = @c AND bike = @b", ("@c", course), ("@b", bike)))
-            total = Convert.ToInt64(await count.ExecuteScalarAsync());
+            total = Database.Long(await count.ExecuteScalarAsync());
         var top = await Entries(c, $"SELECT {EntryColumns} FROM entries e JOIN players p ON p.id = e.player_id WHERE e.course_id = @c AND e.bike = @b ORDER BY e.ride_ms, e.ride_id LIMIT {TopCount}",
             1, +1, ("@c", course), ("@b", bike));
         var near = around is { } player ? await Around(c, course, bike, player) : [];
@@ -71,7 +71,7 @@ public sealed class BoardStore(Database db)
         return (await Mine(c, course, bike, player))?.Rank;
     }
 
-    private async Task<IReadOnlyList<BoardEntry>> Around(DbConnection c, string course, int bike, long player)
+    private static async Task<IReadOnlyList<BoardEntry>> Around(DbConnection c, string course, int bike, long player)
     {
         if (await Mine(c, course, bike, player) is not { } me) return [];
         // Fetched both ways, then cut to ten: half above, half from the player on, fewer on the side that runs out.
@@ -105,7 +105,7 @@ public sealed class BoardStore(Database db)
             "SELECT (SELECT COALESCE(SUM(n), 0) FROM board_buckets WHERE course_id = @c AND bike = @b AND bucket < @k) + " +
             "(SELECT COUNT(*) FROM entries WHERE course_id = @c AND bike = @b AND ride_ms >= @low AND (ride_ms < @t OR (ride_ms = @t AND ride_id < @r)))",
             ("@c", course), ("@b", bike), ("@k", bucket), ("@low", bucket * BucketMs), ("@t", rideMs), ("@r", rideId));
-        long rank = Convert.ToInt64(await ahead.ExecuteScalarAsync()) + 1;
+        long rank = Database.Long(await ahead.ExecuteScalarAsync()) + 1;
         return (rank, rideMs, rideId);
     }
 

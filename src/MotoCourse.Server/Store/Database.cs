@@ -75,5 +75,10 @@ public sealed class Database : IDisposable
         return cmd;
     }
 
+    /// <summary>A number read back from either database (SQLite gives long, PostgreSQL's SUM gives decimal).</summary>
+    public static long Long(object? value) => Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
+
+    public static int Int(object? value) => Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture);
+
     public void Dispose() => _postgres?.Dispose();
 }

@@ -70,7 +70,7 @@ public static class Migrations
         if (db.Dialect.IsPostgres) Exec(c, tx, "SELECT pg_advisory_xact_lock(72917)");
         Exec(c, tx, "CREATE TABLE IF NOT EXISTS schema_steps (step INT PRIMARY KEY, applied_ms BIGINT NOT NULL)");
         using var read = Database.Command(c, tx, "SELECT COALESCE(MAX(step), 0) FROM schema_steps");
-        int have = Convert.ToInt32(read.ExecuteScalar());
+        int have = Database.Int(read.ExecuteScalar());
         if (have > Steps.Length) throw new InvalidOperationException($"the database has schema step {have}, newer than this server ({Steps.Length}); run a newer server");
         for (int step = have + 1; step <= Steps.Length; step++)
         {

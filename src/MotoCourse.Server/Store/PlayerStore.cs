@@ -16,7 +16,7 @@ public sealed class PlayerStore(Database db)
             "INSERT INTO players (name, name_key, token_hash, created_ms) VALUES (@name, @key, @hash, @now) ON CONFLICT (name_key) DO NOTHING RETURNING id",
             ("@name", name), ("@key", PlayerName.Key(name)), ("@hash", Hash(token)), ("@now", Clock.NowMs()));
         var id = await cmd.ExecuteScalarAsync();
-        return id is null or DBNull ? null : (Convert.ToInt64(id), token);
+        return id is null or DBNull ? null : (Database.Long(id), token);
     }
 
     /// <summary>The player a token belongs to, or null.</summary>
@@ -34,7 +34,7 @@ public sealed class PlayerStore(Database db)
     {
         await using var c = await db.OpenAsync();
         await using var cmd = Database.Command(c, null, "SELECT id FROM players WHERE name_key = @key", ("@key", PlayerName.Key(name)));
-        return await cmd.ExecuteScalarAsync() is { } id and not DBNull ? Convert.ToInt64(id) : null;
+        return await cmd.ExecuteScalarAsync() is { } id and not DBNull ? Database.Long(id) : null;
     }
 
     private static byte[] Hash(string token) => SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(token));

@@ -19,7 +19,7 @@ public sealed class RideStore(Database db)
         await using var cmd = Database.Command(c, null,
             "INSERT INTO rides (player_id, course_id, bike, state, submitted_ms, replay) VALUES (@p, @c, @b, 'queued', @now, @r) RETURNING id",
             ("@p", playerId), ("@c", courseId), ("@b", bike), ("@now", Clock.NowMs()), ("@r", replay));
-        return Convert.ToInt64(await cmd.ExecuteScalarAsync());
+        return Database.Long(await cmd.ExecuteScalarAsync());
     }
 
     /// <summary>Takes the oldest queued ride for a worker, or null when none waits.</summary>
@@ -96,6 +96,6 @@ public sealed class RideStore(Database db)
     {
         await using var c = await db.OpenAsync();
         await using var cmd = Database.Command(c, null, "SELECT COUNT(*) FROM rides WHERE state = 'queued'");
-        return Convert.ToInt64(await cmd.ExecuteScalarAsync());
+        return Database.Long(await cmd.ExecuteScalarAsync());
     }
 }

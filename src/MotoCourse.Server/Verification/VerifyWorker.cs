@@ -19,8 +19,9 @@ public sealed class VerifyWorker(RideStore rides, RideRules rules, WorkSignal si
     public long Done => Interlocked.Read(ref _done);
     private long _done;
 
-    protected override async Task ExecuteAsync(CancellationToken stop)
+    protected override async Task ExecuteAsync(CancellationToken stoppingToken)
     {
+        var stop = stoppingToken;
         await Task.Yield();
         while (!stop.IsCancellationRequested)
         {
@@ -31,7 +32,7 @@ public sealed class VerifyWorker(RideStore rides, RideRules rules, WorkSignal si
             }
             catch (Exception e) when (e is not OperationCanceledException)
             {
-                logger.LogWarning("Taking a ride from the queue failed: {Message}", e.Message);
+                ServerLog.TakeFailed(logger, e.Message);
                 ride = null;
             }
             if (ride == null)
@@ -52,12 +53,12 @@ public sealed class VerifyWorker(RideStore rides, RideRules rules, WorkSignal si
             var (verified, reason) = Check(ride.Replay, rules);
             if (verified is { } ms) await rides.Verify(ride, ms);
             else await rides.Refuse(ride.Id, reason!);
-            logger.LogInformation("Ride {Id} on {Course} {Verdict} in {Ms} ms", ride.Id, ride.CourseId, verified != null ? "verified" : "refused: " + reason, clock.ElapsedMilliseconds);
+            ServerLog.Decided(logger, ride.Id, ride.CourseId, verified != null ? "verified" : "refused: " + reason, clock.ElapsedMilliseconds);
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
             // A ride that breaks the engine is refused, and the worker goes on with the next.
-            logger.LogError("Ride {Id} could not be ridden again: {Type}: {Message}", ride.Id, e.GetType().Name, e.Message);
+            ServerLog.RideFailed(logger, ride.Id, e.GetType().Name, e.Message);
             await rides.Refuse(ride.Id, "the ride could not be ridden again");
         }
     }

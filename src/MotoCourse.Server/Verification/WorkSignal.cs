@@ -1,7 +1,7 @@
 namespace MotoCourse.Server.Verification;
 
 /// <summary>Wakes this process's worker when a ride is submitted here; workers elsewhere find it when they next look.</summary>
-public sealed class WorkSignal
+public sealed class WorkSignal : IDisposable
 {
     private readonly SemaphoreSlim _ready = new(0, 1);
 
@@ -13,6 +13,8 @@ public sealed class WorkSignal
             catch (SemaphoreFullException) { }
         }
     }
+
+    public void Dispose() => _ready.Dispose();
 
     public async Task Wait(TimeSpan most, CancellationToken stop)
     {
