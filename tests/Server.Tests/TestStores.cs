@@ -7,12 +7,10 @@ namespace MotoCourse.Server.Tests;
 
 /// <summary>
 /// A fresh, empty store of either kind: an SQLite file in a folder of its own, or a schema of its
-/// own on the PostgreSQL that MOTOCOURSE_TEST_POSTGRES names (.ci/run starts one).
+/// own on the tests' PostgreSQL.
 /// </summary>
 public sealed class TestStore : IDisposable
 {
-    public const string PostgresVariable = "MOTOCOURSE_TEST_POSTGRES";
-
     private readonly string? _folder;
     private readonly string? _schema;
 
@@ -29,8 +27,6 @@ public sealed class TestStore : IDisposable
     /// <summary>The server setting that opens this same store.</summary>
     public (string Key, string Value) Setting { get; }
 
-    public static string? Postgres => Environment.GetEnvironmentVariable(PostgresVariable) is { Length: > 0 } cs ? cs : null;
-
     public static TestStore Open(string kind)
     {
         if (kind == "sqlite")
@@ -38,7 +34,7 @@ public sealed class TestStore : IDisposable
             var folder = Directory.CreateTempSubdirectory("motocourse-server-").FullName;
             return new TestStore(Database.Sqlite(Path.Combine(folder, "test.db")), "DataDir", folder, folder, null);
         }
-        string baseline = Postgres ?? throw new InvalidOperationException($"{PostgresVariable} is not set: start one with tools/test-postgres.sh");
+        string baseline = TestPostgres.ConnectionString;
         string schema = "t" + Guid.NewGuid().ToString("N");
         using (var c = new NpgsqlConnection(baseline))
         {
@@ -59,7 +55,7 @@ public sealed class TestStore : IDisposable
         Db.Dispose();
         if (_schema != null)
         {
-            using var c = new NpgsqlConnection(Postgres);
+            using var c = new NpgsqlConnection(TestPostgres.ConnectionString);
             c.Open();
             using var drop = new NpgsqlCommand($"DROP SCHEMA {_schema} CASCADE", c);
             drop.ExecuteNonQuery();
@@ -87,8 +83,7 @@ public sealed class PostgresAttribute : DataAttribute
 {
     public PostgresAttribute()
     {
-        if (TestStore.Postgres == null && Environment.GetEnvironmentVariable("CI") != "true")
-            Skip = $"needs PostgreSQL: {TestStore.PostgresVariable} (tools/test-postgres.sh start DIR prints it)";
+        if (!TestPostgres.Available) Skip = $"needs PostgreSQL: install it, or name one in {TestPostgres.Variable}";
     }
 
     public override IEnumerable<object[]> GetData(MethodInfo testMethod) => [["postgres"]];
