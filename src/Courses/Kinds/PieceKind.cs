@@ -7,12 +7,14 @@ namespace MotoCourse.Courses.Kinds;
 
 /// <summary>
 /// One kind of course piece: its <c>type</c> in the level files, what it is for, the entries of its
-/// <c>size</c> (none when it has no size), how it is built and how the palette draws it.
+/// <c>size</c> (none when it has no size), how it is built and how the palette draws it, and for
+/// a road piece the centre line whose two ends join other road pieces.
 /// </summary>
 public sealed class PieceKind
 {
-    internal PieceKind(string type, PieceGroup group, string summary, SizeAxis[] size, SketchShape[] icon, Action<CourseContext, PieceData, Vector3, float[]> build)
+    internal PieceKind(string type, PieceGroup group, string summary, SizeAxis[] size, SketchShape[] icon, Action<CourseContext, PieceData, Vector3, float[]> build, Func<float[], RoadFrame[]>? path = null)
     {
+        Path = path;
         Type = type;
         Group = group;
         Summary = summary;
@@ -34,6 +36,43 @@ public sealed class PieceKind
 
     /// <summary>Builds one copy at <c>at</c> with the size read by <see cref="SizeOf"/>.</summary>
     internal Action<CourseContext, PieceData, Vector3, float[]> Build { get; }
+
+    /// <summary>A road piece's centre line in its own space from its size (entry end first), or null for a piece that is no road.</summary>
+    public Func<float[], RoadFrame[]>? Path { get; }
+
+    public bool IsRoad => Path != null;
+
+    /// <summary>The piece's centre line on the course, or an empty one when it is no road.</summary>
+    public RoadFrame[] PathOf(PieceData piece)
+    {
+        if (Path == null) return Array.Empty<RoadFrame>();
+        var at = CourseBuilder.Vec(piece.At, Vector3.Zero);
+        return Path(SizeOf(piece)).Select(f => f.Placed(at, piece.Yaw)).ToArray();
+    }
+
+    /// <summary>A road piece's two ends on the course, entry then exit, each heading out of the piece; none for another piece.</summary>
+    public RoadEnd[] EndsOf(PieceData piece)
+    {
+        var path = PathOf(piece);
+        if (path.Length < 2) return Array.Empty<RoadEnd>();
+        float width = WidthOf(piece);
+        return new[] { new RoadEnd(path[0].Centre, path[0].Heading + 180f, width), new RoadEnd(path[^1].Centre, path[^1].Heading, width) };
+    }
+
+    /// <summary>The piece's width, or 0 when it has none.</summary>
+    public float WidthOf(PieceData piece)
+    {
+        int i = AxisIndex("width");
+        return i >= 0 ? SizeOf(piece)[i] : 0f;
+    }
+
+    /// <summary>Which entry of the size is <paramref name="name"/>, or −1.</summary>
+    public int AxisIndex(string name)
+    {
+        for (int i = 0; i < Size.Count; i++)
+            if (Size[i].Name == name) return i;
+        return -1;
+    }
 
     /// <summary>The piece's size, entry by entry, with the default wherever the file gives none or no number.</summary>
     public float[] SizeOf(PieceData piece)
