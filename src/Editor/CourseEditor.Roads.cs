@@ -57,6 +57,7 @@ public sealed partial class CourseEditor
     /// </summary>
     public string? AddNext(string text)
     {
+        if (string.IsNullOrWhiteSpace(text)) return null;
         var cursor = RoadCursor;
         var (steps, problem) = RoadCommand.Parse(text);
         if (problem != null) return problem;

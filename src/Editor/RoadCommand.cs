@@ -12,14 +12,17 @@ public static class RoadCommand
 {
     public const string Help = "Type a road: straight 20, bend 90 left (radius 10, 20 or 40), banked 45 right, slope up 20 2, slope down 20 2, jump 10, gap 8, span 30, checkpoint, finish.";
 
+    private static readonly string[] Prefixes = { "add next:", "add next", "next:" };
+    private static readonly char[] Separators = { ',', ';' };
+
     /// <summary>The steps, or the reason the text can't be read (naming the step).</summary>
     public static (List<RoadStep> Steps, string? Problem) Parse(string text)
     {
         var steps = new List<RoadStep>();
         string body = text.Trim();
-        foreach (var prefix in new[] { "add next:", "add next", "next:" })
+        foreach (var prefix in Prefixes)
             if (body.StartsWith(prefix, StringComparison.OrdinalIgnoreCase)) body = body[prefix.Length..];
-        var parts = body.Split(new[] { ',', ';' }, StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var parts = body.Split(Separators, StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         if (parts.Length == 0) return (steps, Help);
         foreach (var part in parts)
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace MotoCourse;
@@ -145,7 +146,7 @@ public sealed class GameOptions
         foreach (var s in All)
         {
             string left = s.IsFlag ? s.Name : $"{s.Name} {s.ValueName}";
-            sb.AppendLine($"  {left,-22} {s.Help}");
+            sb.AppendLine(CultureInfo.InvariantCulture, $"  {left,-22} {s.Help}");
         }
         return sb.ToString();
     }

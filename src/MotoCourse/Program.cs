@@ -217,7 +217,7 @@ internal static class GameProgram
     }
 
     // Ctrl+C and a polite kill end the loop after the frame in hand, so the store is flushed.
-    private static IDisposable QuitOnSignals(Runtime runtime)
+    private static Registrations QuitOnSignals(Runtime runtime)
     {
         void Quit(PosixSignalContext ctx)
         {

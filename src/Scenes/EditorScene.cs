@@ -186,6 +186,8 @@ public static class EditorScene
         var caption = Ui.Label(bar.Object, "EditorNextCaption", "", -345, 0, 120, 36, 16, Ui.Soft, TextAlign.Left, bold: true);
         var box = Ui.Button(bar.Object, "EditorNextField", "", 60, 0, 690, 36, () => { }, new Color(30, 36, 60), 18);
         box.CornerRadius = 6;
+        // A text field, not a button to walk to: Enter ends what is typed in it.
+        box.Focusable = false;
         var field = new EditorField { Box = box, Caption = caption };
         box.OnClick(() => editor.Focus(field), "Focus");
         editor.nextField = field;

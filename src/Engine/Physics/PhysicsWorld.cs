@@ -364,7 +364,7 @@ public sealed class PhysicsWorld : IDisposable
         Dispatch();
     }
 
-    private void BeginStep(BodySlot b, float dt)
+    private static void BeginStep(BodySlot b, float dt)
     {
         var rb = b.Component;
         if (!b.TakeNodeMove())

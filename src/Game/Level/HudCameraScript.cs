@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Device;
@@ -213,7 +214,7 @@ public sealed class HudCameraScript : Component
     {
         if (target != null && !target.Object.IsDestroyed) Node.Position = target.Position;
         // The clock holds while the first play's info panel or a full-screen ad is up: neither
-        // costs level time (on a phone the ad pauses the whole game).
+        // costs level time, since the ad holds the whole game while it is up.
         if (_mode == ModeSelect.LevelMode && !InfoShown && !AdCovers && !_courseOver) TimeCalcultion();
     }
 
@@ -279,7 +280,7 @@ public sealed class HudCameraScript : Component
     public void scoreadd()
     {
         gscore += ScorePerPickup;
-        if (scoreshow != null) scoreshow.Text = gscore.ToString();
+        if (scoreshow != null) scoreshow.Text = gscore.ToString(CultureInfo.InvariantCulture);
     }
 
     public void pauseFunction()
