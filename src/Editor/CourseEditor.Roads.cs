@@ -61,25 +61,9 @@ public sealed partial class CourseEditor
         var cursor = RoadCursor;
         var (steps, problem) = RoadCommand.Parse(text);
         if (problem != null) return problem;
-        var placed = new List<PieceData>();
-        foreach (var step in steps)
-        {
-            if (step.Type == RoadStep.GapType)
-            {
-                cursor = cursor with { At = cursor.At + RoadFrame.Direction(cursor.Yaw) * step.Gap };
-                continue;
-            }
-            var kind = PieceKinds.Find(step.Type)!;
-            PieceData piece;
-            if (kind.IsRoad)
-            {
-                piece = RoadSnap.Join(kind, step.Size, cursor, step.ByExit);
-                cursor = RoadSnap.OtherEnd(piece, cursor);
-            }
-            else piece = PieceEdits.New(kind, cursor.At, Snapping.Normalised(cursor.Yaw));
-            if (CourseRules.Piece(piece) is { } far) return far;
-            placed.Add(piece);
-        }
+        var (placed, end, refused) = RoadSnap.Lay(steps, cursor);
+        if (refused != null) return refused;
+        cursor = end;
         if (placed.Count == 0)
         {
             MoveCursor(cursor);

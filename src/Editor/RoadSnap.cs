@@ -108,6 +108,35 @@ public static class RoadSnap
         return new PieceData { Type = kind.Type, At = [Tidy(at.X), Tidy(at.Y), Tidy(at.Z)], Yaw = yaw, Size = size };
     }
 
+    /// <summary>
+    /// The pieces typed steps lay from <paramref name="cursor"/> on, each joined where the last left
+    /// off (a gate stands at the road's end, a gap moves the end on through the air), and the end
+    /// the road reaches; or the reason the first piece that would break a course rule can't go.
+    /// </summary>
+    public static (List<PieceData> Pieces, RoadEnd End, string? Problem) Lay(IEnumerable<RoadStep> steps, RoadEnd cursor)
+    {
+        var placed = new List<PieceData>();
+        foreach (var step in steps)
+        {
+            if (step.Type == RoadStep.GapType)
+            {
+                cursor = cursor with { At = cursor.At + RoadFrame.Direction(cursor.Yaw) * step.Gap };
+                continue;
+            }
+            var kind = PieceKinds.Find(step.Type)!;
+            PieceData piece;
+            if (kind.IsRoad)
+            {
+                piece = Join(kind, step.Size, cursor, step.ByExit);
+                cursor = OtherEnd(piece, cursor);
+            }
+            else piece = PieceEdits.New(kind, cursor.At, Snapping.Normalised(cursor.Yaw));
+            if (Courses.Checks.CourseRules.Piece(piece) is { } bad) return (placed, cursor, bad);
+            placed.Add(piece);
+        }
+        return (placed, cursor, null);
+    }
+
     /// <summary>The end of <paramref name="piece"/> that is not <paramref name="joined"/>: where the road goes on.</summary>
     public static RoadEnd OtherEnd(PieceData piece, RoadEnd joined)
     {

@@ -16,22 +16,12 @@ public sealed class RoadSnapTests
     /// <summary>The steps typed in a row, each joined to where the last left off; returns the end the road reaches.</summary>
     private static RoadEnd Build(LevelData course, string typed)
     {
-        var cursor = RoadSnap.Cursor(course.Pieces, course.Start);
         var (steps, problem) = RoadCommand.Parse(typed);
         Assert.Null(problem);
-        foreach (var step in steps)
-        {
-            if (step.Type == RoadStep.GapType)
-            {
-                cursor = cursor with { At = cursor.At + RoadFrame.Direction(cursor.Yaw) * step.Gap };
-                continue;
-            }
-            var piece = RoadSnap.Join(PieceKinds.Find(step.Type)!, step.Size, cursor, step.ByExit);
-            Assert.Null(CourseRules.Piece(piece));
-            course.Pieces.Add(piece);
-            cursor = RoadSnap.OtherEnd(piece, cursor);
-        }
-        return cursor;
+        var (pieces, end, refused) = RoadSnap.Lay(steps, RoadSnap.Cursor(course.Pieces, course.Start));
+        Assert.Null(refused);
+        course.Pieces.AddRange(pieces);
+        return end;
     }
 
     [Theory]
@@ -77,6 +67,39 @@ public sealed class RoadSnapTests
         Assert.Equal(lip.At.Y, top.At.Y, 3);
         Assert.Equal(ramp.Size![0], landing.Size![0]);
         Assert.Equal(3.05f, end.At.Y, 3);
+    }
+
+    private static LevelData RoadCourse(string typed)
+    {
+        var course = Empty();
+        course.Time = 120;
+        course.Pieces.Add(new PieceData { Type = "ground", At = [0, 0, 100], Size = [400, 400] });
+        Build(course, typed);
+        return course;
+    }
+
+    private static VerifyRun Ride(LevelData course)
+    {
+        var run = new VerifyRun(GameContent.CreateRegistry(), course);
+        for (int i = 0; i < 100_000 && !run.Done; i++) run.Step();
+        return run;
+    }
+
+    [Fact]
+    public void The_keyboard_rider_rides_a_typed_road_of_every_joining_kind_to_the_finish_and_says_where_it_cuts_a_bend()
+    {
+        using (var run = Ride(RoadCourse("straight 30, bend 30 right radius 40, checkpoint, straight 20, checkpoint, slope up 20 2, span 30, slope down 20 2, checkpoint, banked 30 left radius 40, checkpoint, straight 40, checkpoint, jump 8, straight 30, finish")))
+        {
+            Assert.True(run.Finished, run.Report);
+            Assert.StartsWith("Verified: the keyboard rider finished in", run.Report);
+            Assert.True(run.Line.Count > 20);
+        }
+
+        // A gate only at the far end of a wide bend: the rider's line leaves the road, and the report says where.
+        using var wide = Ride(RoadCourse("straight 30, checkpoint, bend 90 right radius 40, checkpoint, straight 30, finish"));
+        Assert.True(wide.Finished, wide.Report);
+        Assert.NotNull(wide.WentWideAt);
+        Assert.Contains("It went wide off the road at ", wide.Report);
     }
 
     [Theory]
