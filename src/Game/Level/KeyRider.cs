@@ -39,6 +39,7 @@ public sealed class KeyRider : Component
     private float _stuckFor;
     private float _backOff;
     private float _liftedAt = float.NegativeInfinity;
+    private int _backOffs;
     private int _backOffSteer;
     private RiderKeys _keys;
     private LiftHint? _hint;
@@ -98,10 +99,13 @@ public sealed class KeyRider : Component
     private RiderKeys Decide(Sight now, Sight before)
     {
         if (!now.HasTarget) return new RiderKeys(Brake: true);
-        // The hint says the bike is stuck: one tap of the lift key, then a look at where the lift put it.
-        if (now.LiftHint && _clock - _liftedAt > LiftWait)
+        // The hint says the bike is stuck: one tap of the lift key, then a look at where the lift
+        // put it. Pinned on its wheels, it first backs off once by itself, as a person tries to.
+        if (now.Speed > 5f) _backOffs = 0;
+        if (now.LiftHint && _clock - _liftedAt > LiftWait && (now.Airborne || _backOffs > 0))
         {
             _liftedAt = _clock;
+            _backOffs = 0;
             return new RiderKeys(Lift: true);
         }
 
@@ -142,6 +146,7 @@ public sealed class KeyRider : Component
             // Standing against something with the throttle open: back off, turning the other way.
             _stuckFor = 0f;
             _backOff = BackOffTime;
+            _backOffs++;
             _backOffSteer = error >= 0f ? -1 : 1;
         }
         return new RiderKeys(throttle, brake, left, right);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Physics;
-using MotoCourse.Engine.Time;
 using MotoCourse.Kits.Motorbike;
 
 namespace MotoCourse.Game.Level;
@@ -12,8 +11,8 @@ namespace MotoCourse.Game.Level;
 /// </summary>
 public sealed class RideTrail : Component
 {
-    /// <summary>Seconds between two points of the trail.</summary>
-    public const float Spacing = 0.25f;
+    /// <summary>Metres between two points of the trail.</summary>
+    public const float Spacing = 2f;
 
     /// <summary>How far back from where it stuck a lift puts the bike, at least, in metres.</summary>
     public const float BackOff = 5f;
@@ -21,11 +20,11 @@ public sealed class RideTrail : Component
     /// <summary>How far above the trail's ground a lifted bike is let go, in metres (units), as the lift always has.</summary>
     public const float LiftHeight = 3f;
 
-    private const int Length = 60;
+    private const int Length = 200;
 
     private readonly Queue<Vector3> _points = new();
     private MotorbikeChassis? _chassis;
-    private float _since;
+    private Vector3 _last;
 
     protected override void Awake() => _chassis = Object.GetComponent<MotorbikeChassis>();
 
@@ -33,27 +32,39 @@ public sealed class RideTrail : Component
     {
         var chassis = _chassis;
         if (chassis == null || chassis.Body is not { IsActiveAndEnabled: true } body || body.IsKinematic) return;
-        _since += GameTime.FixedDeltaTime;
         bool riding = chassis.Front.IsGrounded && chassis.Rear.IsGrounded && !chassis.IsDown
             && Vector3.Transform(Vector3.UnitY, body.Rotation).Y > 0.9f;
-        // The first point is where it stood at the start; after it, only ground it rode over.
-        if (!riding || (_points.Count > 0 && (_since < Spacing || Math.Abs(chassis.Speed) < 1.5f))) return;
-        _since = 0f;
+        // The first point is where it stood at the start; after it, only ground it rode forward over.
+        if (!riding || (_points.Count > 0 && (chassis.Speed < 1.5f || Vector3.Distance(_last, body.Position) < Spacing))) return;
         if (_points.Count == Length) _points.Dequeue();
         _points.Enqueue(body.Position);
+        _last = body.Position;
     }
 
-    /// <summary>The latest point of the trail at least <see cref="BackOff"/> from <paramref name="stuck"/> (the oldest when none is), or null before the ride has begun.</summary>
+    /// <summary>
+    /// Where a lift puts the bike stuck at <paramref name="stuck"/>: the latest point of the trail
+    /// at least <see cref="BackOff"/> from it (the oldest when none is), or null before the ride has
+    /// begun. Stuck again at the same spot, it goes three times as far back each time, so a jump
+    /// missed for want of speed gets a longer run-up.
+    /// </summary>
     public Vector3? PlaceBack(Vector3 stuck)
     {
+        _tries = _lastStuck is { } last && Flat(last - stuck).Length() < SameSpot ? _tries + 1 : 0;
+        _lastStuck = stuck;
+        float back = BackOff * MathF.Pow(3f, Math.Min(_tries, 3));
         Vector3? found = null;
         foreach (var p in _points)
-        {
-            var d = p - stuck;
-            if (found == null || d.X * d.X + d.Z * d.Z >= BackOff * BackOff) found = p;
-        }
+            if (found == null || Flat(p - stuck).Length() >= back) found = p;
         return found;
     }
+
+    /// <summary>Metres within which a bike stuck again is stuck at the same spot.</summary>
+    private const float SameSpot = 8f;
+
+    private Vector3? _lastStuck;
+    private int _tries;
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     /// <summary>
     /// Lets the bike go at rest <see cref="LiftHeight"/> above <paramref name="at"/>, upright and facing
