@@ -85,7 +85,6 @@ internal static class GameProgram
         }
 
         log.OpenFile(Path.Combine(dataDir, LogFileName));
-        if (!folderLock.Held) log.Write($"The data folder {dataDir} is not guarded against a second copy of the game: {lockProblem}");
         Replay? replay = null;
         if (options.Replay is { } replayFile)
         {

@@ -34,7 +34,7 @@ public sealed class ReplayRun
     /// <summary>Reads and checks the file against the level it was made on; null with the one line to show when it cannot be played.</summary>
     public static Replay? Load(string path, DebugLog log, out string problem)
     {
-        var read = SafeFile.Read(path, ReplayFormat.MaxFileBytes);
+        var read = SafeFile.Read(path);
         if (read.IsMissing)
         {
             problem = $"replay {path} does not exist";

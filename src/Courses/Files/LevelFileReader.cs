@@ -6,14 +6,12 @@ using MotoCourse.Engine.Storage;
 namespace MotoCourse.Courses.Files;
 
 /// <summary>
-/// Reads a level file into checked level data: a regular file of at most 16 MB, JSON whose keys
+/// Reads a level file into checked level data: a regular file under the game's one size cap, JSON whose keys
 /// given twice take their last value (with one line), each piece read on its own so that a piece
 /// of the wrong shape is left out alone, then <see cref="LevelCheck"/>.
 /// </summary>
 public static class LevelFileReader
 {
-    public const long MaxBytes = 16 * SafeFile.Megabyte;
-
     internal static readonly JsonSerializerOptions Options = new()
     {
         PropertyNameCaseInsensitive = true,
@@ -31,7 +29,7 @@ public static class LevelFileReader
     /// <summary>The checked level in the file at <paramref name="path"/>, or null with one line saying why a plain road stands in.</summary>
     public static LevelData? Read(string path, string label, DebugLog log)
     {
-        var read = SafeFile.Read(path, MaxBytes);
+        var read = SafeFile.Read(path);
         if (!read.IsRead)
         {
             log.Write($"Level file {path} could not be read ({(read.IsMissing ? "there is no such file" : read.Problem)}); a plain road stands in");

@@ -15,9 +15,6 @@ public sealed class PlayerCourses
     public const string FolderName = "courses";
     public const string RecoveryFileName = "editor-recovery.json";
 
-    /// <summary>Larger files are not read: no hand-made course comes near it.</summary>
-    public const long MaxFileBytes = 16 * 1024 * 1024;
-
     /// <summary>More pieces than this and a course is refused, so a file can't stall the game.</summary>
     public const int MaxPieces = 20000;
 
@@ -61,7 +58,7 @@ public sealed class PlayerCourses
         try
         {
             // Only a regular file under the cap: a pipe or a device in courses/ must not hang the list.
-            var read = SafeFile.Read(path, MaxFileBytes);
+            var read = SafeFile.Read(path);
             if (read.IsMissing) return new CourseFile(path, name, null, "there is no such file");
             if (read.IsRefused) return new CourseFile(path, name, null, read.Problem.StartsWith("is ", StringComparison.Ordinal) ? "it " + read.Problem : read.Problem);
             var data = LevelFiles.Parse(Utf8Text.Text(read.Bytes));

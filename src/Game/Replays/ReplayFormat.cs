@@ -22,8 +22,6 @@ public static class ReplayFormat
     private const int ChecksumBytes = 8;
     private const int HeadBytes = 8 + 2 + 4;
 
-    /// <summary>No replay is bigger: an hour of riding is far less.</summary>
-    public const long MaxFileBytes = 8 * 1024 * 1024;
     private const int MaxBodyBytes = 64 * 1024 * 1024;
     private const int MaxItems = 50 * 60 * 60 * 4;
 
