@@ -29,7 +29,7 @@ public sealed class GameOptions
         CommandOption.Text("--course", "FILE", "play a course file (a player's course, or any level file) in \"GamePlay\"; pays no coins and unlocks nothing"),
         CommandOption.Text("--edit", "FILE", "open a course file in the course editor (saved to courses/ under its name)"),
         CommandOption.Flag("--keys-only", "with --autopilot: ride with only the player's keys, fully down or up, a reaction time late, as a person at the keyboard"),
-        CommandOption.Text("--replay", "FILE", "play a replay file; with --headless print the outcome line of the ride again and exit 0 when it matches the recording, 1 when it diverges, 2 when the file is bad"),
+        CommandOption.Text("--replay", "FILE", "play a replay file (a player course's with its file in courses/ or given by --course); with --headless print the outcome line of the ride again and exit 0 when it matches the recording, 1 when it diverges, 2 when the file is bad"),
         CommandOption.Flag("--keep-progress", "with --autopilot: book the ride into the saves as a player's ride is (coins, unlock, records)"),
         CommandOption.Text("--derive-medals", "DIR", "ride every level file in DIR (e.g. assets/levels) with the autopilot and write its medal times into the files"),
         CommandOption.Flag("--verbose", "also print the game's log lines on standard output (they always go to motocourse.log)"),
@@ -96,8 +96,8 @@ public sealed class GameOptions
         if (Autopilot is > 0 && Course != null) throw new OptionException("--autopilot rides the --course file; leave out N");
         if (Edit != null && Autopilot != null) throw new OptionException("--autopilot does not ride in the editor; leave out --edit");
         if (KeysOnly && Autopilot == null) throw new OptionException("--keys-only needs --autopilot N");
-        if (Replay != null && (Autopilot != null || Course != null || Edit != null || Scene != null))
-            throw new OptionException("--replay plays a replay by itself; leave out --autopilot, --course, --edit and --scene");
+        if (Replay != null && (Autopilot != null || Edit != null || Scene != null))
+            throw new OptionException("--replay plays a replay by itself (with --course, on that course file); leave out --autopilot, --edit and --scene");
     }
 
     public bool Has(string name) => _values.ContainsKey(name);

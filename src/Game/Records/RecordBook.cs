@@ -74,16 +74,16 @@ public sealed class RecordBook
 
     /// <summary>
     /// Books a finished ride: one more finish, and the best times it beats. A ride that
-    /// <paramref name="countsForRecords"/> false (an assist was on, at <paramref name="gameSpeed"/>) is
-    /// counted but sets no record.
+    /// <paramref name="countsForRecords"/> false (an assist was on, at <paramref name="gameSpeed"/>), or
+    /// that <paramref name="missed"/> a checkpoint ("checkpoint 2 missed"), is counted but sets no record.
     /// </summary>
-    public RideVerdict BookFinish(string courseId, int bike, float rideTime, IReadOnlyList<float?> splits, bool countsForRecords = true, float gameSpeed = 1f)
+    public RideVerdict BookFinish(string courseId, int bike, float rideTime, IReadOnlyList<float?> splits, bool countsForRecords = true, float gameSpeed = 1f, string? missed = null)
     {
         var course = Entry(courseId);
         var previous = course.Best;
         course.Finishes++;
         if (course.Attempts < course.Finishes) course.Attempts = course.Finishes;
-        bool counts = countsForRecords && float.IsFinite(rideTime) && rideTime > 0f;
+        bool counts = countsForRecords && missed == null && float.IsFinite(rideTime) && rideTime > 0f;
         bool newRecord = false, bikeBest = false;
         if (counts)
         {
@@ -98,7 +98,7 @@ public sealed class RecordBook
                 newRecord = true;
             }
         }
-        LastRide = new RideVerdict(courseId, bike, rideTime, splits.ToArray(), previous, newRecord, counts, gameSpeed, bikeBest);
+        LastRide = new RideVerdict(courseId, bike, rideTime, splits.ToArray(), previous, newRecord, counts, gameSpeed, bikeBest, missed);
         Changed();
         return LastRide;
     }
