@@ -43,7 +43,9 @@ public static class JsonFile
         }
         catch (JsonException e)
         {
-            return JsonFileRead.Broken(text.Length == 0 ? "is empty" : $"is not valid JSON ({Shorter(e.Message)})");
+            // The reader's own words are long; the line is what the player can look for.
+            string where = e.LineNumber is { } line ? $"a fault on line {line + 1}" : Shorter(e.Message);
+            return JsonFileRead.Broken(text.Length == 0 ? "is empty" : $"is not valid JSON ({where})");
         }
         var twice = JsonDuplicates.Find(root, ignoreCase);
         if (twice.Count > 0) faults.Add($"names {JsonDuplicates.Describe(twice)} twice (the last is used)");
