@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
@@ -19,6 +20,8 @@ namespace MotoCourse.Editor;
 /// piece and course fields, undo and redo, checks, test rides, the autopilot's verify run,
 /// saving and the recovery file.
 /// </summary>
+[SuppressMessage("Reliability", "CA1001", Justification = "A component releases what it owns in OnDestroy, as the engine's lifecycle calls it.")]
+[SuppressMessage("Naming", "CA1708", Justification = "status is the label the scene builder sets; Status is its text.")]
 public sealed partial class CourseEditor : Component
 {
     /// <summary>Seconds between saves of the recovery file while there is unsaved work.</summary>
@@ -372,7 +375,7 @@ public sealed partial class CourseEditor : Component
     {
         var (o, d) = camera.Ray(at);
         var under = view?.Pick(o, d);
-        float height = kind.Type == "ground" ? 0f : under == null ? 0.05f : SurfaceHeight(under);
+        float height = kind.LiesOnLand ? 0f : under == null ? 0.05f : SurfaceHeight(under);
         if (camera.OnPlane(at, height) is not { } point)
         {
             Say("Point at the ground to place a piece.");
@@ -392,7 +395,7 @@ public sealed partial class CourseEditor : Component
 
     /// <summary>The height a piece stands at on a surface: the top that the surface's position gives, or over anything else its box's top.</summary>
     private float SurfaceHeight(PieceData under) =>
-        PieceKinds.Find(under.Type)?.Group == PieceGroup.Surface && under.Type is not ("ramp" or "wall")
+        PieceKinds.Find(under.Type)?.TopIsAt == true
             ? Math.Max(CourseBuilder.At(under.At, 1, 0), 0.05f)
             : view!.TopOf(under);
 

@@ -40,9 +40,10 @@ public sealed class ReplayRun
     /// <summary>
     /// Reads and checks the file against the course it was ridden on; null with the one line to show
     /// when it cannot be played. A player course's ride comes with its course in <paramref name="course"/>:
-    /// <paramref name="given"/> (the --course file) or the file of <paramref name="courses"/> with its content.
+    /// <paramref name="given"/> (the --course file) or the file of <paramref name="courses"/> with its content;
+    /// without <paramref name="courses"/> only a level's ride is taken.
     /// </summary>
-    public static Replay? Load(string path, PlayerCourses courses, CourseFile? given, DebugLog log, out string problem, out CourseFile? course)
+    public static Replay? Load(string path, PlayerCourses? courses, CourseFile? given, DebugLog log, out string problem, out CourseFile? course)
     {
         course = null;
         var read = SafeFile.Read(path);
@@ -67,12 +68,17 @@ public sealed class ReplayRun
             problem = $"replay {path} is ridden on bike {replay.Bike}, which this game does not have";
             return null;
         }
+        if (LevelCourses.IsPlayerCourseId(replay.CourseId) && courses == null)
+        {
+            problem = $"replay {path} is of a player course, not of one of the game's levels";
+            return null;
+        }
         if (LevelCourses.IsPlayerCourseId(replay.CourseId))
         {
             course = CourseOf(replay, courses, given);
             problem = course != null ? "" : given != null
                 ? $"replay {path} was ridden on another version of the course {given.Path}"
-                : $"replay {path} is of a course that is not in {courses.Folder} (give its file with --course FILE)";
+                : $"replay {path} is of a course that is not in {courses!.Folder} (give its file with --course FILE)";
             return course != null ? replay : null;
         }
         // The game plays the shipped levels.
@@ -92,9 +98,9 @@ public sealed class ReplayRun
     }
 
     /// <summary>The course file whose content the ride was ridden on: the one given, else one in the data folder's courses/.</summary>
-    private static CourseFile? CourseOf(Replay replay, PlayerCourses courses, CourseFile? given)
+    private static CourseFile? CourseOf(Replay replay, PlayerCourses? courses, CourseFile? given)
     {
-        var candidates = given != null ? [given] : courses.List();
+        var candidates = given != null ? [given] : courses?.List() ?? [];
         return candidates.FirstOrDefault(c => c.Course is { } data && LevelCourses.ContentHash(data).AsSpan().SequenceEqual(replay.ContentHash));
     }
 

@@ -9,6 +9,7 @@ using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Rendering;
 using MotoCourse.Engine.Scenes;
 using MotoCourse.Engine.UI;
+using MotoCourse.Game.Ads;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Menus;
 using MotoCourse.Game.Records;
@@ -301,7 +302,7 @@ public static class MainMenuScene
         MenuUi.Button(cashBox, "NotEnoughOkButton", "OK", 0, 100, 240, 76, shop.CashOKBtnFun, Ui.Primary, 34);
         shop.insuficientCash = cash;
 
-        var (reward, rewardBox) = MenuUi.Dialog(panel, "FreeCoinsPanel", "FREE COINS", "Watch a short video and earn 100 coins.", 680, 330, Icon.Coin);
+        var (reward, rewardBox) = MenuUi.Dialog(panel, "FreeCoinsPanel", "FREE COINS", $"Watch a short video and earn {AdManager.RewardCoins} coins.", 680, 330, Icon.Coin);
         MenuUi.Button(rewardBox, "WatchVideoButton", "WATCH", -140, 105, 240, 80, shop.Givereward, Ui.Positive, 34, Icon.Play);
         MenuUi.Button(rewardBox, "FreeCoinsCloseButton", "CLOSE", 140, 105, 240, 80, shop.rewardBtnFun, MenuUi.Back, 34, Icon.Close);
         shop.rewardsucceded = reward;

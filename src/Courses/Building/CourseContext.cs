@@ -24,6 +24,8 @@ internal sealed class CourseContext
     private SceneObject? _endPoint;
     private SceneObject? _fireWorks1, _fireWorks2;
     private int _counter;
+    /// <summary>The kind of the piece being built, while its builder runs.</summary>
+    private PieceKind? _building;
 
     public CourseContext(SceneObject group, string? kind, DebugLog log, int level)
     {
@@ -44,7 +46,9 @@ internal sealed class CourseContext
             _log.Write($"Level {_level}: piece type \"{piece.Type}\" is unknown; left out");
             return;
         }
+        _building = kind;
         kind.Build(this, piece, at, kind.SizeOf(piece));
+        _building = null;
     }
 
     /// <summary>Ends the build: the chain's order, the balloons, the level's own set-up, and the layout the scene needs.</summary>
@@ -378,6 +382,7 @@ internal sealed class CourseContext
         float bottom = centreHeight > 0 ? -centreHeight : 0f;
         o.AddComponent(new BoxCollider { Size = size, Center = new Vector3(0, bottom + size.Y / 2, 0), Friction = 0.5f });
         o.AddComponent(new RigidBody { Mass = mass, LinearDamping = 0.05f, AngularDamping = 0.1f });
+        if (_building is { Points: > 0 } kind) o.AddComponent(new StuntValue { points = kind.Points });
     }
 
     internal void DentProp(Vector3 foot, float yaw, Vector3 size, Color color)

@@ -22,9 +22,6 @@ public static class CourseCheck
     private const float TriggerDepth = 1.5f;
     private const float TriggerHeight = 4.5f;
 
-    private static readonly HashSet<string> SurfaceTypes = new() { "ground", "road", "pad", "platform", "bridge", "ramp", "rough" };
-    private static readonly HashSet<string> RunEndingZones = new() { "fail", "crash" };
-
     /// <summary>One piece as placed: a copy of a repeated piece has its own spot.</summary>
     private readonly record struct Placed(PieceData Piece, Vector3 At, int Index);
 
@@ -47,9 +44,9 @@ public static class CourseCheck
 
         foreach (var target in targets)
         {
-            if (!placed.Any(p => SurfaceTypes.Contains(p.Piece.Type) && StandsOn(target.At, p)))
+            if (!placed.Any(p => PieceKinds.Find(p.Piece.Type)?.Ridable == true && StandsOn(target.At, p)))
                 faults.Add($"{Name(target)} stands on no surface");
-            var zone = placed.FirstOrDefault(p => RunEndingZones.Contains(p.Piece.Type) && InZone(target.At, p));
+            var zone = placed.FirstOrDefault(p => PieceKinds.Find(p.Piece.Type)?.EndsRun == true && InZone(target.At, p));
             if (zone.Piece != null) faults.Add($"{Name(target)} stands in the {zone.Piece.Type} zone {Name(zone)}");
         }
 

@@ -8,7 +8,7 @@ namespace MotoCourse.Engine.Storage;
 /// hang on a pipe, the type of an opened file, and a sync of a folder. statx is used for the type
 /// because its layout is the same on every Linux architecture.
 /// </summary>
-internal static class UnixFiles
+internal static partial class UnixFiles
 {
     private const int O_RDONLY = 0;
     private const int O_RDWR = 2;
@@ -33,26 +33,26 @@ internal static class UnixFiles
 
     public static bool Available { get; } = OperatingSystem.IsLinux();
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int open(string path, int flags);
 
-    [DllImport("libc", SetLastError = true, EntryPoint = "open")]
-    private static extern int open3([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
+    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int open3(string path, int flags, int mode);
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int flock(int fd, int operation);
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int flock(int fd, int operation);
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
+    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int statx(int dirfd, string path, int flags, uint mask, [Out] byte[] buffer);
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int fsync(int fd);
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int fsync(int fd);
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int close(int fd);
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int close(int fd);
 
-    [DllImport("libc")]
-    private static extern IntPtr strerror(int errnum);
+    [LibraryImport("libc")]
+    private static partial IntPtr strerror(int errnum);
 
     /// <summary>Opens for reading without blocking (a pipe with no writer does not hang). Null when it fails; <paramref name="missing"/> says whether it was not there.</summary>
     public static SafeFileHandle? OpenForReading(string path, out bool missing, out string problem)
@@ -139,14 +139,11 @@ internal static class UnixFiles
     {
         int fd = open(folder, O_RDONLY | O_DIRECTORY | O_CLOEXEC);
         if (fd < 0) throw new IOException($"folder {folder} could not be opened to sync it: {Describe(Marshal.GetLastPInvokeError())}");
-        try
-        {
-            if (fsync(fd) != 0) throw new IOException($"folder {folder} could not be synced: {Describe(Marshal.GetLastPInvokeError())}");
-        }
-        finally
-        {
-            close(fd);
-        }
+        bool synced = fsync(fd) == 0;
+        int syncError = synced ? 0 : Marshal.GetLastPInvokeError();
+        bool closed = close(fd) == 0;
+        if (!synced) throw new IOException($"folder {folder} could not be synced: {Describe(syncError)}");
+        if (!closed) throw new IOException($"folder {folder} could not be closed after its sync: {Describe(Marshal.GetLastPInvokeError())}");
     }
 
     private static string Describe(int errno) => Marshal.PtrToStringUTF8(strerror(errno)) ?? $"error {errno}";

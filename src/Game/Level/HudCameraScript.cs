@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Device;
@@ -213,7 +214,7 @@ public sealed class HudCameraScript : Component
     {
         if (target != null && !target.Object.IsDestroyed) Node.Position = target.Position;
         // The clock holds while the first play's info panel or a full-screen ad is up: neither
-        // costs level time (on a phone the ad pauses the whole game).
+        // costs level time, since the ad holds the whole game while it is up.
         if (_mode == ModeSelect.LevelMode && !InfoShown && !AdCovers && !_courseOver) TimeCalcultion();
     }
 
@@ -252,11 +253,7 @@ public sealed class HudCameraScript : Component
 
     private void EndLevel(string outcome, int earning, int timeLeft, CrashCause? cause = null)
     {
-        if (!_ended)
-        {
-            _ended = true;
-            Ended?.Invoke(outcome);
-        }
+        NoteEnded(outcome);
         if (courseEnded != null)
         {
             // The scene stays up under the course's own results: only the first ending counts.
@@ -276,10 +273,18 @@ public sealed class HudCameraScript : Component
         Scenes.Load(SceneNames.GameOver);
     }
 
+    /// <summary>Tells <see cref="Ended"/>'s listeners, once, that the ride ended, however the ending is written.</summary>
+    public void NoteEnded(string outcome)
+    {
+        if (_ended) return;
+        _ended = true;
+        Ended?.Invoke(outcome);
+    }
+
     public void scoreadd()
     {
         gscore += ScorePerPickup;
-        if (scoreshow != null) scoreshow.Text = gscore.ToString();
+        if (scoreshow != null) scoreshow.Text = gscore.ToString(CultureInfo.InvariantCulture);
     }
 
     public void pauseFunction()

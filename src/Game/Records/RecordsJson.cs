@@ -99,7 +99,7 @@ public static class RecordsJson
         return new BestRide(bike, time.Value, Splits(id, best["splits"], time.Value, problems));
     }
 
-    private static IReadOnlyList<float?> Splits(string id, JsonNode? node, float time, List<string> problems)
+    private static float?[] Splits(string id, JsonNode? node, float time, List<string> problems)
     {
         if (node == null) return Array.Empty<float?>();
         if (node is not JsonArray array || array.Count > 1000)

@@ -308,7 +308,7 @@ public sealed class MotorbikeChassis : Component
         var s = _stats;
         float vF = step.ForwardSpeed, dt = step.Dt;
         Front.SurfaceSpeed = Front.IsGrounded ? vF : Front.SurfaceSpeed * 0.99f;
-        Rear.SurfaceSpeed = Rear.IsGrounded ? vF : MoveTowards(Rear.SurfaceSpeed, input.Throttle * Gearbox.GearTopSpeed, 30f * dt);
+        Rear.SurfaceSpeed = Rear.IsGrounded ? vF : Scalars.MoveTowards(Rear.SurfaceSpeed, input.Throttle * Gearbox.GearTopSpeed, 30f * dt);
         Front.Spin(dt, s.WheelRadius);
         Rear.Spin(dt, s.WheelRadius);
         float drawn = MathF.Atan(step.Curvature * s.WheelBase) * Angles.Rad2Deg;
@@ -414,7 +414,4 @@ public sealed class MotorbikeChassis : Component
     }
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
-
-    private static float MoveTowards(float current, float target, float maxDelta) =>
-        Math.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 }
