@@ -9,6 +9,7 @@ using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
 using MotoCourse.Game.Records;
 using MotoCourse.Game.Replays;
+using MotoCourse.Scenes.Verify;
 
 namespace MotoCourse;
 
@@ -81,16 +82,10 @@ public sealed class ReplayRun
                 : $"replay {path} is of a course that is not in {courses!.Folder} (give its file with --course FILE)";
             return course != null ? replay : null;
         }
-        // The game plays the shipped levels.
-        var files = LevelFiles.Shipped();
-        if (LevelCourses.LevelOf(replay.CourseId) is not { } level || level > files.Count)
+        // Else it must be one of the shipped levels, as this game has them.
+        if (ReplayCheck.CourseProblem(replay, LevelFiles.Shipped(), log) is { } wrong)
         {
-            problem = $"replay {path} is of a course this game does not have ({replay.CourseId})";
-            return null;
-        }
-        if (!LevelCourses.ContentHash(LevelCourses.Data(files, level, log)).AsSpan().SequenceEqual(replay.ContentHash))
-        {
-            problem = $"replay {path} was made for another version of level {level}";
+            problem = $"replay {path} {wrong}";
             return null;
         }
         problem = "";
@@ -118,12 +113,7 @@ public sealed class ReplayRun
     }
 
     /// <summary>What the menus would have written for the recorded ride, in a store of its own.</summary>
-    public static MemoryPreferenceStore CreateStore(Replay replay)
-    {
-        var store = AutopilotRide.CreateStore(LevelCourses.LevelOf(replay.CourseId) ?? 1);
-        new Progress(store).Vehicle = replay.Bike;
-        return store;
-    }
+    public static MemoryPreferenceStore CreateStore(Replay replay) => ReplayCheck.CreateStore(replay);
 
     public static ReplayRun Follow(Runtime runtime, Replay replay, CourseFile? course, bool quitAtResults) => new(runtime, replay, course, quitAtResults);
 
@@ -132,18 +122,14 @@ public sealed class ReplayRun
     {
         string line = _courseRide != null ? CourseLine(records) : AutopilotRide.Record(store, records, LevelFiles.Of(_runtime), log);
         string outcome = _courseRide != null ? _courseRide.Outcome ?? "" : new Progress(store).GameOver;
-        if (_rider?.DivergedAt is { } at) return (line, $"diverged at checkpoint {at}");
-        if (outcome != Replay.Outcome) return (line, $"ended as {(outcome.Length > 0 ? outcome : "nothing")}, recorded as {Replay.Outcome}");
-        float? time = records.LastRide?.Time;
-        if (Replay.RideTime is { } recorded && time != recorded)
-            return (line, $"finished in {(time is { } t ? RideTimeText.Plain(t) : "no time")}, recorded in {RideTimeText.Plain(recorded)}");
-        return (line, null);
+        float? time = outcome == GameOutcome.LevelComplete && records.LastRide?.CourseId == Replay.CourseId ? records.LastRide.Time : null;
+        return (line, ReplayCheck.Mismatch(Replay, outcome, time, _rider?.DivergedAt));
     }
 
     /// <summary>A course ride's outcome line: GameOver=LevelComplete RideTime=41.270 Medal=gold Best=41.270.</summary>
     private string CourseLine(RecordBook records)
     {
-        var ride = records.LastRide is { } last && last.CourseId == LevelCourses.PlayerCourseId(Replay.ContentHash) ? last : null;
+        var ride = records.LastRide is { } last && last.CourseId == Replay.CourseId ? last : null;
         bool finished = _courseRide!.Outcome == GameOutcome.LevelComplete && ride != null;
         var medal = finished && ride!.CountsForRecords ? LevelCourses.Medals(_courseRide.Course!).For(ride.Time) : Medal.None;
         string best = ride != null && records.Course(ride.CourseId)?.Best is { } b ? RideTimeText.Plain(b.Time) : "none";
@@ -154,9 +140,7 @@ public sealed class ReplayRun
     {
         if (scene.Name == SceneNames.GamePlay)
         {
-            var hud = scene.FindComponent<HudCameraScript>(includeInactive: true);
-            if (hud == null || Replay.Bike < 1 || Replay.Bike > hud.Cars.Length) return;
-            _rider = hud.Cars[Replay.Bike - 1].AddComponent(new ReplayRider { replay = Replay });
+            _rider = ReplayCheck.Seat(scene, Replay);
         }
         else if (scene.Name == SceneNames.GameOver && _quitAtResults)
         {
