@@ -85,6 +85,7 @@ public static class GameOverScene
         var card = MenuUi.Card(screen, "RideCard", 960, 395, 600, CardHeight).Object;
         var column = Ui.Column(card, "RideColumn", 0, 0, 600, CardHeight, 4, Align.Stretch);
         column.Padding = Padding.Sides(18, 12);
+        column.Justify = Align.Start;
 
         var rideRow = Ui.Row(column.Object, "RideTimeRow");
         results.rideTimeCaption = Ui.Label(rideRow.Object, "RideTimeCaption", "RIDE TIME", 0, 0, 200, 40, 28, MenuUi.Subtle, TextAlign.Left, bold: true);
