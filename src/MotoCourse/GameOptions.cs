@@ -30,6 +30,7 @@ public sealed class GameOptions
         CommandOption.Text("--course", "FILE", "play a course file (a player's course, or any level file) in \"GamePlay\"; pays no coins and unlocks nothing"),
         CommandOption.Text("--edit", "FILE", "open a course file in the course editor (saved to courses/ under its name)"),
         CommandOption.Flag("--keys-only", "with --autopilot: ride with only the player's keys, fully down or up, a reaction time late, as a person at the keyboard"),
+        CommandOption.Text("--compare", "FILE FILE", "print, for two replays of one course, each section's time in both and the gap, then the three sections where the first lost most; exit 0, 2 for a bad file"),
         CommandOption.Text("--replay", "FILE", "play a replay file; with --headless print the outcome line of the ride again and exit 0 when it matches the recording, 1 when it diverges, 2 when the file is bad"),
         CommandOption.Flag("--keep-progress", "with --autopilot: book the ride into the saves as a player's ride is (coins, unlock, records)"),
         CommandOption.Text("--derive-medals", "DIR", "ride every level file in DIR (e.g. assets/levels) with the autopilot and write its medal times into the files"),
@@ -74,6 +75,18 @@ public sealed class GameOptions
                 options._values[name] = CourseAutopilot;
                 continue;
             }
+            if (name == "--compare")
+            {
+                // The one option with two values: the first may be joined with '='.
+                var files = inline != null ? new List<string> { inline } : new List<string>();
+                while (files.Count < 2)
+                {
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new OptionException("--compare needs two replay files: --compare FILE FILE");
+                    files.Add(args[++i]);
+                }
+                options._values[name] = files.Select(f => (string)option.Parse(f)).ToArray();
+                continue;
+            }
             if (value == null)
             {
                 if (i + 1 >= args.Count) throw new OptionException($"{name} needs a value: {name} {option.ValueName}");
@@ -97,6 +110,8 @@ public sealed class GameOptions
         if (Autopilot is > 0 && Course != null) throw new OptionException("--autopilot rides the --course file; leave out N");
         if (Edit != null && Autopilot != null) throw new OptionException("--autopilot does not ride in the editor; leave out --edit");
         if (KeysOnly && Autopilot == null) throw new OptionException("--keys-only needs --autopilot N");
+        if (Has("--compare") && (Autopilot != null || Course != null || Edit != null || Scene != null || Replay != null))
+            throw new OptionException("--compare compares two replays by itself; leave out --autopilot, --course, --edit, --scene and --replay");
         if (Replay != null && (Autopilot != null || Course != null || Edit != null || Scene != null))
             throw new OptionException("--replay plays a replay by itself; leave out --autopilot, --course, --edit and --scene");
     }
@@ -130,6 +145,8 @@ public sealed class GameOptions
     public bool KeysOnly => Has("--keys-only");
     public bool KeepProgress => Has("--keep-progress");
     public string? Replay => Text("--replay");
+    /// <summary>The two replay files of --compare, or null.</summary>
+    public string[]? Compare => _values.TryGetValue("--compare", out var v) ? v as string[] : null;
     public string? DeriveMedals => Text("--derive-medals");
     public bool Verbose => Has("--verbose");
     public bool Version => Has("--version");

@@ -12,6 +12,7 @@ using MotoCourse.Game.Level;
 using MotoCourse.Game.Options;
 using MotoCourse.Game.Progress;
 using MotoCourse.Game.Records;
+using MotoCourse.Game.Practice;
 using MotoCourse.Game.Replays;
 using MotoCourse.Kits.Ads.Simulation;
 using MotoCourse.Scenes;
@@ -46,6 +47,7 @@ internal static class GameProgram
             Console.WriteLine(GameVersion.Text);
             return 0;
         }
+        if (options.Compare is [var first, var second]) return CompareRun.Run(first, second);
         if (options.DeriveMedals is { } levelFolder) return MedalDerivation.Run(levelFolder);
 
         string dataDir;
@@ -108,6 +110,7 @@ internal static class GameProgram
             ? RecordBook.Open(runtime, new RecordsFile(dataDir), id => LevelCourses.FastestPossible(LevelFiles.Of(runtime), id, log))
             : RecordBook.For(runtime);
         if (keepSaves) ReplayShelf.Open(runtime, dataDir, GameVersion.Number);
+        if (keepSaves) SectionBook.Open(runtime, dataDir);
         var replayRun = replay != null ? ReplayRun.Follow(runtime, replay, quitAtResults: options.Headless) : null;
         var ride = options.Autopilot != null ? new AutopilotRide(runtime, quitAtResults: options.Headless, keysOnly: options.KeysOnly) : null;
         var phases = options.Profile ? new PhaseReport(runtime) : null;

@@ -100,10 +100,12 @@ public static class LevelCourses
     public static float? FastestPossible(LevelFiles files, string courseId, DebugLog log) =>
         LevelOf(courseId) is { } level ? FastestPossible(Data(files, level, log)) : null;
 
-    private static int CheckpointCount(LevelData data) =>
+    /// <summary>How many checkpoints (rings, gates) the course has, repeats counted.</summary>
+    public static int CheckpointCount(LevelData data) =>
         (data.Pieces ?? new List<PieceData>()).Where(p => PieceKinds.IsCheckpoint(p.Type)).Sum(LevelCheck.CopiesOf);
 
-    private static IEnumerable<(string Type, Vector3 At)> Placed(LevelData data)
+    /// <summary>Every piece of the course where it stands, each copy of a repeat on its own.</summary>
+    public static IEnumerable<(string Type, Vector3 At)> Placed(LevelData data)
     {
         foreach (var piece in data.Pieces ?? new List<PieceData>())
         {

@@ -253,11 +253,7 @@ public sealed class HudCameraScript : Component
 
     private void EndLevel(string outcome, int earning, int timeLeft, CrashCause? cause = null)
     {
-        if (!_ended)
-        {
-            _ended = true;
-            Ended?.Invoke(outcome);
-        }
+        NoteEnded(outcome);
         if (courseEnded != null)
         {
             // The scene stays up under the course's own results: only the first ending counts.
@@ -275,6 +271,14 @@ public sealed class HudCameraScript : Component
         // trigger in that frame's physics); the results screen's waits must run all the same.
         Time.TimeScale = 1f;
         Scenes.Load(SceneNames.GameOver);
+    }
+
+    /// <summary>Tells <see cref="Ended"/>'s listeners, once, that the ride ended, however the ending is written.</summary>
+    public void NoteEnded(string outcome)
+    {
+        if (_ended) return;
+        _ended = true;
+        Ended?.Invoke(outcome);
     }
 
     public void scoreadd()
