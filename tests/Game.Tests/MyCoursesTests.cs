@@ -39,7 +39,7 @@ public sealed class MyCoursesTests
         OpenMyCourses(rig);
         var host = rig.Host;
         Assert.Equal("Airfield", host.Text("CourseRow1Name"));
-        Assert.Equal("BEST 11.50 s   SILVER MEDAL   4 pieces, classic", host.Text("CourseRow1Detail"));
+        Assert.Equal("BEST 11.500 s   SILVER MEDAL   4 pieces, classic", host.Text("CourseRow1Detail"));
         Assert.StartsWith("NOT RIDDEN YET", host.Text("CourseRow2Detail"));
         Assert.Equal("Cliff", host.Text("CourseRow3Name"));
         Assert.StartsWith("can't be read: it is not a course file", host.Text("CourseRow3Detail"));
@@ -71,14 +71,14 @@ public sealed class MyCoursesTests
         var host = rig.Host;
         Assert.StartsWith("NOT RIDDEN YET", host.Text("CourseRow1Detail"));
         Assert.False(host.IsActive("CourseRow1WatchButton"));
-        Assert.StartsWith("BEST 11.50 s   ", host.Text("CourseRow2Detail"));
+        Assert.StartsWith("BEST 11.500 s   ", host.Text("CourseRow2Detail"));
         Assert.Equal(11.5f, book.Course(LevelCourses.PlayerCourseId(first))!.Best!.Time);
 
         // Medal times of the changed course come from its clock (60 s less the countdown), as a level's do.
         book.BookFinish(LevelCourses.PlayerCourseId(changed), 1, 20f, Array.Empty<float?>());
         host.Click("MyCoursesBackButton");
         host.Click("MyCoursesButton");
-        Assert.Equal("BEST 20.00 s   PLATINUM MEDAL   4 pieces, classic", host.Text("CourseRow1Detail"));
+        Assert.Equal("BEST 20.000 s   PLATINUM MEDAL   4 pieces, classic", host.Text("CourseRow1Detail"));
     }
 
     [Fact]

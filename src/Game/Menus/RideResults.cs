@@ -24,6 +24,8 @@ public sealed class RideResults : Component
     public Label? medalText;
     public Label? nextMedalText;
     public Label? bestText;
+    /// <summary>The best row: shown beside a ride (after a crash or time up the card's top row is the best already).</summary>
+    public SceneObject? bestRow;
     public SceneObject? newRecord;
 
     /// <summary>"WATCH": shown when the ride just ended was recorded; it opens the replay viewer.</summary>
@@ -57,6 +59,7 @@ public sealed class RideResults : Component
         // A ride that missed a checkpoint set no time at all.
         Set(rideTimeText, ride is { Missed: not null } ? "--" : ride != null ? RideTimeText.Format(ride.Time) : best != null ? RideTimeText.Format(best.Time) : "--");
         Set(bestText, best != null ? $"{RideTimeText.Format(best.Time)}  (bike {best.Bike})" : "--");
+        bestRow?.SetActive(ride != null);
         newRecord?.SetActive(ride is { NewRecord: true });
 
         // An assisted ride wins nothing; the card then judges the best that stands.

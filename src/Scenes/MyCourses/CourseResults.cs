@@ -38,7 +38,7 @@ public sealed class CourseResults : Component
         bool finished = outcome == GameOutcome.LevelComplete;
         string? missed = finished ? timer?.Missed : null;
         if (title != null) title.Text = finished ? "COURSE COMPLETE!" : outcome == GameOutcome.TimeUp ? "TIME UP!" : "CRASHED!";
-        if (timeText != null) timeText.Text = missed != null ? "NO TIME: " + missed.ToUpperInvariant() : finished ? "TIME  " + Seconds(seconds) : "";
+        if (timeText != null) timeText.Text = missed != null ? "NO TIME: " + missed.ToUpperInvariant() : finished ? "TIME  " + Seconds(seconds) : outcome == GameOutcome.TimeUp ? "The clock ran out before the finish" : "The ride ended before the finish";
 
         string best = "";
         // The course's id in the records, from its content: empty for a ride that counts for none (a test ride).
@@ -51,6 +51,7 @@ public sealed class CourseResults : Component
             best = record ? "NEW BEST TIME!" : book.Course(id)?.Best is { } b ? "BEST  " + Seconds(b.Time) : "";
         }
         if (finished && missed == null && course != null) best = (best.Length > 0 ? best + "   " : "") + MedalFor(seconds, course);
+        if (!finished) best = "RETRY to ride it again from the start";
         if (bestText != null) bestText.Text = best;
         watchButton?.SetActive(id.Length > 0 && ReplayShelf.For(Runtime).Latest?.CourseId == id);
         Log.Write($"Course \"{_ride?.Title}\" ended: {outcome}" + (finished ? $" in {seconds.ToString("0.00", CultureInfo.InvariantCulture)} s" : ""));
@@ -66,7 +67,7 @@ public sealed class CourseResults : Component
         var won => MedalTable.Name(won).ToUpperInvariant() + " MEDAL",
     };
 
-    public static string Seconds(float s) => s.ToString("0.00", CultureInfo.InvariantCulture) + " s";
+    public static string Seconds(float s) => RideTimeText.Format(s);
 
     /// <summary>Watches the ride just ended in the replay viewer, then goes to the main menu.</summary>
     public void Watch()
