@@ -136,7 +136,8 @@ public class ReplayViewerTests
         {
             var watch = System.Diagnostics.Stopwatch.StartNew();
             host.Step();
-            if (watch.Elapsed > slowest) slowest = watch.Elapsed;
+            // The frame that builds the viewer's scene is a scene load like any other, not the menu's.
+            if (host.SceneName == SceneNames.MainMenu && watch.Elapsed > slowest) slowest = watch.Elapsed;
         }
         Assert.Equal(ReplayViewer.SceneName, host.SceneName);
         Assert.True(slowest < TimeSpan.FromMilliseconds(50), $"a menu frame took {slowest.TotalMilliseconds:0} ms");
