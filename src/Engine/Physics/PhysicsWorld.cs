@@ -34,10 +34,9 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<PendingCollision> _collisions = new();
     private readonly List<PendingTrigger> _triggerNotices = new();
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
-    private readonly DynamicTree.SweepCastFilterPre _sweepFilter;
+    private readonly DynamicTree.SweepCastFilterPre _staticFilter = StaticFilter;
     private readonly DynamicTree.SweepCastFilterPost _sweepStartsClear = SweepStartsClear;
     private JBody? _rayIgnore;
-    private JBody? _sweepIgnoreToo;
     private Vector3 _gravity = new(0, -9.81f, 0);
 
     internal PhysicsWorld(Scene scene)
@@ -47,7 +46,6 @@ public sealed class PhysicsWorld : IDisposable
         // regular solver takes them in that order, so the same scene would play out differently from run to run.
         _world = new World { Gravity = _gravity.ToJ(), SolveMode = SolveMode.Deterministic };
         _rayFilter = RayFilter;
-        _sweepFilter = SweepFilter;
     }
 
     public Scene Scene { get; }
@@ -99,12 +97,11 @@ public sealed class PhysicsWorld : IDisposable
         proxy is RigidBodyShape s && (_rayIgnore == null || s.RigidBody != _rayIgnore);
 
     /// <summary>
-    /// Nearest solid a sphere of <paramref name="radius"/> meets as it moves along a ray, skipping
-    /// triggers, the colliders of <paramref name="ignore"/> and of <paramref name="ignoreToo"/>, and
-    /// whatever the sphere already touches where it starts. The hit's distance is how far the
-    /// sphere's centre got.
+    /// Nearest fixed collider (one with no rigid body: the scenery) that a sphere of
+    /// <paramref name="radius"/> meets as it moves along a ray, skipping triggers and whatever the
+    /// sphere already touches where it starts. The hit's distance is how far the sphere's centre got.
     /// </summary>
-    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, out RaycastHit hit, RigidBody? ignore = null, RigidBody? ignoreToo = null)
+    public bool SphereCastStatic(Vector3 origin, float radius, Vector3 direction, float maxDistance, out RaycastHit hit)
     {
         hit = default;
         if (!IsFinite(origin) || !IsFinite(direction) || !(maxDistance > 0) || !(radius > 0)) return false;
@@ -113,19 +110,14 @@ public sealed class PhysicsWorld : IDisposable
         ApplyChanges();
         var dir = (direction / len).ToJ();
         var from = origin.ToJ();
-        _rayIgnore = ignore?.Slot?.Body;
-        _sweepIgnoreToo = ignoreToo?.Slot?.Body;
-        bool found = _world.DynamicTree.SweepCastSphere(radius, in from, in dir, maxDistance, _sweepFilter, _sweepStartsClear,
+        bool found = _world.DynamicTree.SweepCastSphere(radius, in from, in dir, maxDistance, _staticFilter, _sweepStartsClear,
             out var proxy, out _, out var pointB, out var normal, out float lambda);
-        _rayIgnore = null;
-        _sweepIgnoreToo = null;
         if (!found || proxy is not RigidBodyShape shape || !_shapeOwners.TryGetValue(shape.ShapeId, out var owner)) return false;
         hit = new RaycastHit(pointB.ToV(), normal.ToV(), lambda, owner.Collider);
         return true;
     }
 
-    private bool SweepFilter(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape s && (_rayIgnore == null || s.RigidBody != _rayIgnore) && (_sweepIgnoreToo == null || s.RigidBody != _sweepIgnoreToo);
+    private static bool StaticFilter(IDynamicTreeProxy proxy) => proxy is RigidBodyShape { RigidBody.MotionType: MotionType.Static };
 
     // A sphere that starts touching something is already past it: what counts is what lies ahead.
     private static bool SweepStartsClear(DynamicTree.SweepCastResult result) => result.Lambda > 0f;

@@ -173,8 +173,9 @@ public sealed class ChaseLens : Component
         var dir = line / length;
         float clear = length;
         if (Ray(pivot, dir, length + Clearance, out var hit)) clear = hit.Distance - Clearance;
-        // A lens-sized sphere along the same line meets what passes beside it: a post, a rail's end.
-        if (Scene.Physics.SphereCast(pivot, Clearance, dir, length, out var brush, _body, _fall?.Thrown)) clear = Math.Min(clear, brush.Distance);
+        // A lens-sized sphere along the same line meets the scenery passing beside it (a post, a
+        // rail's end); flying debris and crates are left to the ray, or the view would lurch at each.
+        if (Scene.Physics.SphereCastStatic(pivot, Clearance, dir, length, out var brush)) clear = Math.Min(clear, brush.Distance);
         float needed = length - Math.Max(Math.Min(MinDistance, length), clear);
         // In at once, so no wall ever hides the bike; back out gently, so a post going by does not make the view jump.
         PullIn = needed >= PullIn ? needed : Math.Max(needed, PullIn - PullOutSpeed * dt);

@@ -86,7 +86,7 @@ public sealed class SightFade
         if (!Matrix4x4.Invert(world, out var toLocal)) return 1f;
         var mesh = s.Part.Mesh!;
         var localEye = Vector3.Transform(eye, toLocal);
-        if (near && (Touches(mesh, localEye, LensRadius / Math.Max(grow, 1e-3f)) || Inside(mesh, localEye, s.Centre))) return 0f;
+        if (near && Touches(mesh, localEye, LensRadius / Math.Max(grow, 1e-3f))) return 0f;
         foreach (var sight in sights)
             if (Crosses(mesh, localEye, Vector3.Transform(sight, toLocal))) return SeeThrough;
         return 1f;
@@ -144,21 +144,6 @@ public sealed class SightFade
             if (SegmentHits(from, to, a, b, c, out _)) return true;
         }
         return false;
-    }
-
-    /// <summary>Whether the lens stands within the closed shape: a line from it to the shape's middle and on out crosses the surface an odd number of times.</summary>
-    private static bool Inside(Mesh mesh, Vector3 eye, Vector3 middle)
-    {
-        var dir = middle - eye;
-        if (dir.LengthSquared() < 1e-9f) return true;
-        var far = eye + Vector3.Normalize(dir) * (mesh.Bounds.Size.Length() * 2f + dir.Length());
-        int crossings = 0;
-        for (int i = 0; i < mesh.TriangleCount; i++)
-        {
-            var (a, b, c) = mesh.Triangle(i);
-            if (SegmentHits(eye, far, a, b, c, out _)) crossings++;
-        }
-        return (crossings & 1) == 1;
     }
 
     private static bool Touches(Mesh mesh, Vector3 eye, float radius)
