@@ -7,6 +7,7 @@ using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
 using MotoCourse.Game.Records;
 using MotoCourse.Game.Replays;
+using MotoCourse.Scenes.Verify;
 
 namespace MotoCourse;
 
@@ -45,35 +46,13 @@ public sealed class ReplayRun
             problem = $"replay {path} {read.Problem}";
             return null;
         }
-        var replay = ReplayFormat.TryRead(read.Bytes, out string why);
-        if (replay == null)
-        {
-            problem = $"replay {path} {why}";
-            return null;
-        }
-        // The game plays the shipped levels.
-        var files = LevelFiles.Shipped();
-        if (LevelCourses.LevelOf(replay.CourseId) is not { } level || level > files.Count)
-        {
-            problem = $"replay {path} is of a course this game does not have ({replay.CourseId})";
-            return null;
-        }
-        if (!LevelCourses.ContentHash(LevelCourses.Data(files, level, log)).AsSpan().SequenceEqual(replay.ContentHash))
-        {
-            problem = $"replay {path} was made for another version of level {level}";
-            return null;
-        }
-        problem = "";
+        var replay = ReplayCheck.Read(read.Bytes, LevelFiles.Shipped(), log, out string why);
+        problem = replay == null ? $"replay {path} {why}" : "";
         return replay;
     }
 
     /// <summary>What the menus would have written for the recorded ride, in a store of its own.</summary>
-    public static MemoryPreferenceStore CreateStore(Replay replay)
-    {
-        var store = AutopilotRide.CreateStore(LevelCourses.LevelOf(replay.CourseId) ?? 1);
-        new Progress(store).Vehicle = replay.Bike;
-        return store;
-    }
+    public static MemoryPreferenceStore CreateStore(Replay replay) => ReplayCheck.CreateStore(replay);
 
     public static ReplayRun Follow(Runtime runtime, Replay replay, bool quitAtResults) => new(runtime, replay, quitAtResults);
 
@@ -82,21 +61,15 @@ public sealed class ReplayRun
     {
         string line = AutopilotRide.Record(store, records, LevelFiles.Of(_runtime), log);
         string outcome = new Progress(store).GameOver;
-        if (_rider?.DivergedAt is { } at) return (line, $"diverged at checkpoint {at}");
-        if (outcome != Replay.Outcome) return (line, $"ended as {(outcome.Length > 0 ? outcome : "nothing")}, recorded as {Replay.Outcome}");
-        float? time = records.LastRide?.Time;
-        if (Replay.RideTime is { } recorded && time != recorded)
-            return (line, $"finished in {(time is { } t ? RideTimeText.Plain(t) : "no time")}, recorded in {RideTimeText.Plain(recorded)}");
-        return (line, null);
+        float? time = outcome == GameOutcome.LevelComplete && records.LastRide?.CourseId == Replay.CourseId ? records.LastRide.Time : null;
+        return (line, ReplayCheck.Mismatch(Replay, outcome, time, _rider?.DivergedAt));
     }
 
     private void OnSceneLoaded(Scene scene)
     {
         if (scene.Name == SceneNames.GamePlay)
         {
-            var hud = scene.FindComponent<HudCameraScript>(includeInactive: true);
-            if (hud == null || Replay.Bike < 1 || Replay.Bike > hud.Cars.Length) return;
-            _rider = hud.Cars[Replay.Bike - 1].AddComponent(new ReplayRider { replay = Replay });
+            _rider = ReplayCheck.Seat(scene, Replay);
         }
         else if (scene.Name == SceneNames.GameOver && _quitAtResults)
         {

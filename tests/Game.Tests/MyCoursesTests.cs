@@ -38,7 +38,7 @@ public sealed class MyCoursesTests
         OpenMyCourses(rig);
         var host = rig.Host;
         Assert.Equal("Airfield", host.Text("CourseRow1Name"));
-        Assert.Equal("BEST 11.50 s   SILVER MEDAL   4 pieces, classic", host.Text("CourseRow1Detail"));
+        Assert.Equal("BEST 11.500 s   SILVER MEDAL   4 pieces, classic", host.Text("CourseRow1Detail"));
         Assert.StartsWith("NOT RIDDEN YET", host.Text("CourseRow2Detail"));
         Assert.Equal("Cliff", host.Text("CourseRow3Name"));
         Assert.StartsWith("can't be read: it is not a course file", host.Text("CourseRow3Detail"));

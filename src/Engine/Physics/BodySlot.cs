@@ -37,6 +37,9 @@ internal sealed class BodySlot
     public Vector3 CheckedPosition = new(float.NaN);
     public Quaternion CheckedRotation;
 
+    /// <summary>The triggers it is inside of, after the latest trigger check.</summary>
+    public HashSet<ColliderSlot> InsideOf { get; } = new();
+
     /// <summary>Not moved or reshaped since the latest trigger check: its overlaps with unmoved triggers still hold.</summary>
     public bool IsUnchanged => Position == CheckedPosition && Rotation == CheckedRotation;
 

@@ -24,6 +24,8 @@ public sealed class RideResults : Component
     public Label? medalText;
     public Label? nextMedalText;
     public Label? bestText;
+    /// <summary>The best row: shown beside a ride (after a crash or time up the card's top row is the best already).</summary>
+    public SceneObject? bestRow;
     public SceneObject? newRecord;
 
     /// <summary>"WATCH": shown when the ride just ended was recorded; it opens the replay viewer.</summary>
@@ -56,6 +58,7 @@ public sealed class RideResults : Component
         Set(rideTimeCaption, ride != null ? "RIDE TIME" : "BEST TIME");
         Set(rideTimeText, ride != null ? RideTimeText.Format(ride.Time) : best != null ? RideTimeText.Format(best.Time) : "--");
         Set(bestText, best != null ? $"{RideTimeText.Format(best.Time)}  (bike {best.Bike})" : "--");
+        bestRow?.SetActive(ride != null);
         newRecord?.SetActive(ride is { NewRecord: true });
 
         // An assisted ride wins nothing; the card then judges the best that stands.

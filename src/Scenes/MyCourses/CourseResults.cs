@@ -33,7 +33,7 @@ public sealed class CourseResults : Component
         float seconds = hud?.ActiveVehicle?.GetComponent<RideTimer>() is { } timer ? timer.FinishTime ?? timer.Elapsed : 0f;
         bool finished = outcome == GameOutcome.LevelComplete;
         if (title != null) title.Text = finished ? "COURSE COMPLETE!" : outcome == GameOutcome.TimeUp ? "TIME UP!" : "CRASHED!";
-        if (timeText != null) timeText.Text = finished ? "TIME  " + Seconds(seconds) : "";
+        if (timeText != null) timeText.Text = finished ? "TIME  " + Seconds(seconds) : outcome == GameOutcome.TimeUp ? "The clock ran out before the finish" : "The ride ended before the finish";
 
         string best = "";
         if (_ride != null && !_ride.TestRide && finished && _ride.Key.Length > 0)
@@ -45,6 +45,7 @@ public sealed class CourseResults : Component
             best = record ? "NEW BEST TIME!" : book.Course(id)?.Best is { } b ? "BEST  " + Seconds(b.Time) : "";
         }
         if (finished && course?.Medals is { } medals) best = (best.Length > 0 ? best + "   " : "") + MedalFor(seconds, medals);
+        if (!finished) best = "RETRY to ride it again from the start";
         if (bestText != null) bestText.Text = best;
         Log.Write($"Course \"{_ride?.Title}\" ended: {outcome}" + (finished ? $" in {seconds.ToString("0.00", CultureInfo.InvariantCulture)} s" : ""));
         Time.TimeScale = 0f;
@@ -58,7 +59,7 @@ public sealed class CourseResults : Component
         var won => MedalTable.Name(won).ToUpperInvariant() + " MEDAL",
     };
 
-    public static string Seconds(float s) => s.ToString("0.00", CultureInfo.InvariantCulture) + " s";
+    public static string Seconds(float s) => RideTimeText.Format(s);
 
     public void Retry()
     {
