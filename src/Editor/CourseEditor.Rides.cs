@@ -88,7 +88,7 @@ public sealed partial class CourseEditor
     {
         recoveryDialog?.SetActive(false);
         if (courses == null) return;
-        var read = SafeFile.Read(courses.RecoveryPath, PlayerCourses.MaxFileBytes * 2);
+        var read = SafeFile.Read(courses.RecoveryPath);
         try
         {
             if (!read.IsRead) throw new IOException(read.Problem);
@@ -187,7 +187,7 @@ public sealed partial class CourseEditor
         Scenes.Load(SceneNames.GamePlay);
     }
 
-    /// <summary>Lets the autopilot ride the course headless, with a progress bar.</summary>
+    /// <summary>Lets the keyboard rider ride the course headless, with a progress bar.</summary>
     public void Verify()
     {
         if (_verify != null || verifyRegistry == null) return;
@@ -199,7 +199,7 @@ public sealed partial class CourseEditor
         }
         _verify = new VerifyRun(verifyRegistry(), CopyOf(_doc.Data));
         verifyPanel?.SetActive(true);
-        Say("The autopilot is riding the course...");
+        Say("The keyboard rider is riding the course...");
     }
 
     public void CancelVerify()
@@ -215,12 +215,15 @@ public sealed partial class CourseEditor
         var run = _verify!;
         run.Step();
         if (verifyBar != null) verifyBar.Size = verifyBar.Size with { X = 560f * run.Progress };
-        if (verifyText != null) verifyText.Text = $"THE AUTOPILOT IS RIDING...  {run.Progress * 100:0}%";
+        if (verifyText != null) verifyText.Text = $"THE KEYBOARD RIDER IS RIDING...  {run.Progress * 100:0}%";
         if (!run.Done) return;
         _verify = null;
         run.Dispose();
         verifyPanel?.SetActive(false);
         _proposed = run.Proposed;
+        var mark = run.WentWideAt ?? run.FailedAt;
+        view?.ShowRide(run.Line, mark);
+        if (mark is { } m) camera.Focus = m with { Y = 0 };
         Say(run.Report + (run.Proposed != null ? " USE MEDALS sets them." : ""));
         Log.Write(run.Report);
     }

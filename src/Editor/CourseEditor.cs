@@ -155,6 +155,7 @@ public sealed partial class CourseEditor : Component
             if (courses != null && System.IO.File.Exists(courses.RecoveryPath)) recoveryDialog?.SetActive(true);
         }
         if (view != null) view.camera = camera;
+        WireNextField();
     }
 
     private static string RideReport(string outcome, float seconds) => outcome == GameOutcome.LevelComplete
@@ -260,6 +261,9 @@ public sealed partial class CourseEditor : Component
             if (Input.WasKeyPressed(Key.Delete) || Input.WasKeyPressed(Key.Backspace)) DeleteSelection();
             if (Input.WasKeyPressed(Key.Tab) || Input.WasKeyPressed(Key.V)) ToggleView();
             if (Input.WasKeyPressed(Key.F)) FrameCourse();
+            if (Input.WasKeyPressed(Key.N)) FocusNext();
+            if (Input.WasKeyPressed(Key.M)) FlipPicked();
+            if (Input.WasKeyPressed(Key.Enter) && _armed != null) PlaceAtCursor(_armed);
         }
         else
         {
@@ -382,7 +386,8 @@ public sealed partial class CourseEditor : Component
             return;
         }
         var snapped = (Shift ? point : Snapping.Position(point)) with { Y = height };
-        var piece = PieceEdits.New(kind, snapped, Snapping.Yaw(camera.TopDown ? 0 : camera.Yaw));
+        var joined = JoinedNear(kind, point);
+        var piece = joined ?? PieceEdits.New(kind, snapped, Snapping.Yaw(camera.TopDown ? 0 : camera.Yaw));
         if (CourseRules.Piece(piece) is { } bad)
         {
             Say(bad);
@@ -390,7 +395,12 @@ public sealed partial class CourseEditor : Component
         }
         _doc.Apply(PieceEdits.Place(_doc, piece));
         _selection.Pick(piece, addToOthers: false);
-        Say($"Placed a {kind.Type} at {Numbers(snapped)}.");
+        if (joined != null)
+        {
+            MoveCursor(kind.EndsOf(piece)[1]);
+            Say($"Joined a {kind.Type} to the road's end; Enter adds another, M turns it the other way, N types the road.");
+        }
+        else Say($"Placed a {kind.Type} at {Numbers(snapped)}.");
     }
 
     /// <summary>The height a piece stands at on a surface: the top that the surface's position gives, or over anything else its box's top.</summary>
@@ -750,6 +760,12 @@ public sealed partial class CourseEditor : Component
         courseButtons?.SetActive(!piece);
         if (kindButton != null) kindButton.Text = "KIND: " + _doc.Data.Kind.ToUpperInvariant();
         useMedalsButton?.SetActive(!piece && _proposed != null);
+        if (nextField != null)
+        {
+            bool typing = nextField == _focused;
+            nextField.Box.Text = typing ? _buffer + "_" : "press N, then type: straight 20, bend 90 left ...";
+            nextField.Box.Color = typing ? new Color(70, 90, 150) : new Color(30, 36, 60);
+        }
         foreach (var f in fields)
         {
             f.Box.Object.SetActive(f.Live);
