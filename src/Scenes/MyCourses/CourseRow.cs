@@ -34,6 +34,8 @@ public sealed class CourseRow
         Detail.Color = Ui.Soft;
         float? best = records.Course(LevelCourses.PlayerCourseId(file.Key))?.Best?.Time;
         string medal = best is { } b && course.Medals is { } m ? "   " + CourseResults.MedalFor(b, m) : "";
-        Detail.Text = (best is { } t ? "BEST " + CourseResults.Seconds(t) : "NOT RIDDEN YET") + medal + $"   {course.Pieces.Count} pieces, {course.Kind}";
+        Detail.Text = (best is { } t ? "BEST " + CourseResults.Seconds(t) : "NOT RIDDEN YET") + medal + $"   {course.Pieces.Count} pieces, {course.Kind}"
+            + (file.LeftOut.Count > 0 ? $"   {file.LeftOut.Count} LEFT OUT" : "")
+            + (Courses.Checks.LevelCheck.OverBudget(course.Pieces) is var cut and > 0 ? $"   {cut} OVER BUDGET" : "");
     }
 }
