@@ -31,7 +31,7 @@ public sealed class GameOptions
         CommandOption.Text("--edit", "FILE", "open a course file in the course editor (saved to courses/ under its name)"),
         CommandOption.Flag("--keys-only", "with --autopilot: ride with only the player's keys, fully down or up, a reaction time late, as a person at the keyboard"),
         CommandOption.Text("--compare", "FILE FILE", "print, for two replays of one course, each section's time in both and the gap, then the three sections where the first lost most; exit 0, 2 for a bad file"),
-        CommandOption.Text("--replay", "FILE", "play a replay file; with --headless print the outcome line of the ride again and exit 0 when it matches the recording, 1 when it diverges, 2 when the file is bad"),
+        CommandOption.Text("--replay", "FILE", "play a replay file (a player course's with its file in courses/ or given by --course); with --headless print the outcome line of the ride again and exit 0 when it matches the recording, 1 when it diverges, 2 when the file is bad"),
         CommandOption.Flag("--keep-progress", "with --autopilot: book the ride into the saves as a player's ride is (coins, unlock, records)"),
         CommandOption.Text("--derive-medals", "DIR", "ride every level file in DIR (e.g. assets/levels) with the autopilot and write its medal times into the files"),
         CommandOption.Flag("--verbose", "also print the game's log lines on standard output (they always go to motocourse.log)"),
@@ -112,8 +112,8 @@ public sealed class GameOptions
         if (KeysOnly && Autopilot == null) throw new OptionException("--keys-only needs --autopilot N");
         if (Has("--compare") && (Autopilot != null || Course != null || Edit != null || Scene != null || Replay != null))
             throw new OptionException("--compare compares two replays by itself; leave out --autopilot, --course, --edit, --scene and --replay");
-        if (Replay != null && (Autopilot != null || Course != null || Edit != null || Scene != null))
-            throw new OptionException("--replay plays a replay by itself; leave out --autopilot, --course, --edit and --scene");
+        if (Replay != null && (Autopilot != null || Edit != null || Scene != null))
+            throw new OptionException("--replay plays a replay by itself (with --course, on that course file); leave out --autopilot, --edit and --scene");
     }
 
     public bool Has(string name) => _values.ContainsKey(name);

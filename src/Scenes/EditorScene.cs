@@ -219,7 +219,8 @@ public static class EditorScene
         editor.leaveDialog = leave;
 
         var (replace, replaceBox) = MenuUi.Dialog(screen, "EditorReplaceDialog", "REPLACE COURSE?", "", 700, 320);
-        editor.replaceText = replaceBox.GetComponentsInChildren<Label>().LastOrDefault();
+        // The dialog is built hidden: its message is found by name, a search of live labels finds none.
+        editor.replaceText = replace.FindDeep("EditorReplaceDialogMessage")?.GetComponent<Label>();
         MenuUi.Button(replaceBox, "EditorReplaceYesButton", "REPLACE", -150, 95, 260, 76, editor.SaveReplacing, Ui.Negative, 30);
         MenuUi.Button(replaceBox, "EditorReplaceNoButton", "CANCEL", 150, 95, 260, 76, editor.CancelReplace, Ui.Primary, 30);
         editor.replaceDialog = replace;

@@ -124,7 +124,7 @@ public static class LevelHud
         Ui.Label(card.Object, "PauseTitle", "PAUSED", 0, -260, 400, 70, 54, Ui.Accent, bold: true);
         Ui.Button(card.Object, "ResumeButton", "Resume", 0, -155, 340, 84, hud.resumeFunction, Ui.Positive, 34, Icon.Play).PreferredFocus = true;
         // At once, without the restart's wait and advert; Backspace does the same in a ride.
-        Ui.Button(card.Object, "QuickRetryButton", "Retry now", 0, -50, 340, 84, hud.QuickRetry, Ui.Accent, 34, Icon.Restart);
+        Ui.Button(card.Object, "QuickRetryButton", "Retry now", 0, -50, 340, 84, hud.QuickRetry, Ui.Accent, 34, Icon.QuickRetry);
         Ui.Button(card.Object, "RestartButton", "Restart", 0, 55, 340, 84, hud.restart, Ui.Primary, 34, Icon.Restart);
         Ui.Button(card.Object, "MenuButton", "Menu", 0, 160, 340, 84, hud.Menu, new Color(90, 100, 125), 34, Icon.Home);
         SettingsScreenBuilder.GearButton(card.Object, "PauseSettingsButton", 185, -280, 60, SettingsScreenBuilder.Build(screen.Scene));
