@@ -48,6 +48,9 @@ public sealed class ReplayShelf
         return shelf;
     }
 
+    /// <summary>A ride that counts for records set a new best on its course and bike: its file's bytes (the online sender queues them).</summary>
+    public event Action<byte[]>? BestKept;
+
     /// <summary>The latest ride kept in this run.</summary>
     public Replay? Latest { get; private set; }
 
@@ -101,6 +104,7 @@ public sealed class ReplayShelf
         if (Write(recent, bytes)) LatestPath = recent;
         if (verdict is { NewBestOnBike: true }) Write(BestPath(replay.CourseId, replay.Bike)!, bytes);
         PruneRecent();
+        if (verdict is { NewBestOnBike: true, CountsForRecords: true }) BestKept?.Invoke(bytes);
     }
 
     /// <summary>The file of the best ride of a course on a bike (it may not exist).</summary>
