@@ -88,7 +88,7 @@ public sealed partial class CourseEditor
     {
         recoveryDialog?.SetActive(false);
         if (courses == null) return;
-        var read = SafeFile.Read(courses.RecoveryPath, PlayerCourses.MaxFileBytes * 2);
+        var read = SafeFile.Read(courses.RecoveryPath);
         try
         {
             if (!read.IsRead) throw new IOException(read.Problem);

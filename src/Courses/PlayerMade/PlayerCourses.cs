@@ -15,9 +15,6 @@ public sealed class PlayerCourses
     public const string FolderName = "courses";
     public const string RecoveryFileName = "editor-recovery.json";
 
-    /// <summary>Larger files are not read: no hand-made course comes near it.</summary>
-    public const long MaxFileBytes = 16 * 1024 * 1024;
-
     /// <summary>More pieces than this and a course is refused, so a file can't stall the game.</summary>
     public const int MaxPieces = 20000;
 
@@ -54,25 +51,33 @@ public sealed class PlayerCourses
         return files;
     }
 
-    /// <summary>Reads one course file; never throws.</summary>
+    /// <summary>Reads one course file, as the shipped levels are read; never throws.</summary>
     public static CourseFile Read(string path)
     {
         string name = Path.GetFileNameWithoutExtension(path);
         try
         {
             // Only a regular file under the cap: a pipe or a device in courses/ must not hang the list.
-            var read = SafeFile.Read(path, MaxFileBytes);
+            var read = JsonFile.Read(path, ignoreCase: true);
             if (read.IsMissing) return new CourseFile(path, name, null, "there is no such file");
-            if (read.IsRefused) return new CourseFile(path, name, null, read.Problem.StartsWith("is ", StringComparison.Ordinal) ? "it " + read.Problem : read.Problem);
-            var data = LevelFiles.Parse(Utf8Text.Text(read.Bytes));
+            if (read.IsRefused || read.IsBroken)
+            {
+                string problem = read.Problem.StartsWith("is ", StringComparison.Ordinal) ? "it " + read.Problem : read.Problem;
+                return new CourseFile(path, name, null, read.IsBroken ? $"it is not a course file ({(read.Problem == "is empty" ? "it is empty" : read.Problem.Replace("is not valid JSON (", "")[..^1])})" : problem);
+            }
+            var faults = new List<string>();
+            var data = LevelFileReader.FromJson(read.Root, faults);
+            // A piece that can't be read is not left out here: saving the course again would lose it.
+            if (faults.FirstOrDefault(f => f.StartsWith("piece ", StringComparison.Ordinal)) is { } badPiece) return new CourseFile(path, name, null, badPiece.Replace("; left out", ""));
+            // Without a list of pieces there is no road at all: the bike would fall through the void.
+            bool noPieces = data.Pieces == null;
             if (Refused(data) is { } why) return new CourseFile(path, name, null, why);
+            if (noPieces) return new CourseFile(path, name, null, "it has no list of pieces");
             return new CourseFile(path, string.IsNullOrWhiteSpace(data.Name) ? name : data.Name, data, null);
         }
         catch (JsonException e)
         {
-            // The reader's own words are long; the line is what the player can look for.
-            string where = e.LineNumber is { } line ? $"a fault on line {line + 1}" : FirstSentence(e.Message);
-            return new CourseFile(path, name, null, $"it is not a course file ({where})");
+            return new CourseFile(path, name, null, $"it is not a course file ({FirstSentence(e.Message)})");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
