@@ -57,7 +57,7 @@ public sealed class Outbox(string dataDirectory, DebugLog log)
     /// <summary>The ride in a waiting file, or null (and the file dropped, with a log line) when it can't be read.</summary>
     public byte[]? Read(string path)
     {
-        var read = SafeFile.Read(path, Game.Replays.ReplayFormat.MaxFileBytes);
+        var read = SafeFile.Read(path);
         if (read.IsRead) return read.Bytes;
         log.Write($"Online: {Path.GetFileName(path)} in the outbox {(read.IsMissing ? "is gone" : read.Problem)}; dropped");
         Remove(path);
