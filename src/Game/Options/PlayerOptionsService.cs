@@ -73,6 +73,7 @@ public sealed class PlayerOptionsService : Component
         var o = Options;
         ApplyVolumes(o);
         Time.GameSpeed = o.GameSpeed / 100f;
+        Runtime.Ui.TextScale = o.TextSize / 100f;
         var bindings = Input.Bindings;
         bindings.StickDeadZone = o.GamepadDeadZone;
         bindings.ResetKeys();

@@ -60,6 +60,9 @@ public sealed class ChaseLens : Component
 
     public float ShakeSeconds { get; set; } = 0.4f;
 
+    /// <summary>Whether a hard landing shakes the view at all (a player may turn it off).</summary>
+    public bool LandingShake { get; set; } = true;
+
     /// <summary>How far the lens is pulled in from the rig this frame.</summary>
     public float PullIn { get; private set; }
 
@@ -207,7 +210,7 @@ public sealed class ChaseLens : Component
         {
             _landings = _chassis.LandingCount;
             float impact = _chassis.LandingImpact;
-            if (impact >= HardLanding)
+            if (impact >= HardLanding && LandingShake)
             {
                 _shakeStrength = Math.Clamp((impact - HardLanding) / 5f + 0.35f, 0f, 1f);
                 _shakeLeft = ShakeSeconds;
