@@ -96,6 +96,18 @@ public sealed class RecordScreensTests
     }
 
     [Fact]
+    public void A_ride_that_missed_a_checkpoint_says_which_and_shows_no_time_medal_or_splits()
+    {
+        using var host = Results(GameOutcome.LevelComplete, b => b.BookFinish(Course, 1, Medals.Platinum - 1f, [5f, null], missed: "checkpoint 2 missed"));
+
+        Assert.Equal("--", host.Text("RideTimeText"));
+        Assert.Equal("CHECKPOINT 2 MISSED - no time, records or medals", host.Text("NextMedalText"));
+        Assert.Equal("NONE", host.Text("MedalText"));
+        Assert.False(host.IsActive("NewRecord"));
+        Assert.Equal("--", host.Text("BestText"));
+    }
+
+    [Fact]
     public void After_a_crash_the_card_shows_the_levels_best_and_best_medal_and_no_splits()
     {
         using var host = Results(GameOutcome.Crash, b => b.BookFinish(Course, 3, Medals.Platinum - 0.5f, [10f]));

@@ -43,6 +43,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<PendingCollision> _collisions = new();
     private readonly List<PendingTrigger> _triggerNotices = new();
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
+    private readonly DynamicTree.SweepCastFilterPre _staticFilter = StaticFilter;
+    private readonly DynamicTree.SweepCastFilterPost _sweepStartsClear = SweepStartsClear;
     private JBody? _rayIgnore;
     private Vector3 _gravity = new(0, -9.81f, 0);
 
@@ -103,6 +105,32 @@ public sealed class PhysicsWorld : IDisposable
 
     private bool RayFilter(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape s && (_rayIgnore == null || s.RigidBody != _rayIgnore);
+
+    /// <summary>
+    /// Nearest fixed collider (one with no rigid body: the scenery) that a sphere of
+    /// <paramref name="radius"/> meets as it moves along a ray, skipping triggers and whatever the
+    /// sphere already touches where it starts. The hit's distance is how far the sphere's centre got.
+    /// </summary>
+    public bool SphereCastStatic(Vector3 origin, float radius, Vector3 direction, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        if (!IsFinite(origin) || !IsFinite(direction) || !(maxDistance > 0) || !(radius > 0)) return false;
+        float len = direction.Length();
+        if (len < 1e-9f) return false;
+        ApplyChanges();
+        var dir = (direction / len).ToJ();
+        var from = origin.ToJ();
+        bool found = _world.DynamicTree.SweepCastSphere(radius, in from, in dir, maxDistance, _staticFilter, _sweepStartsClear,
+            out var proxy, out _, out var pointB, out var normal, out float lambda);
+        if (!found || proxy is not RigidBodyShape shape || !_shapeOwners.TryGetValue(shape.ShapeId, out var owner)) return false;
+        hit = new RaycastHit(pointB.ToV(), normal.ToV(), lambda, owner.Collider);
+        return true;
+    }
+
+    private static bool StaticFilter(IDynamicTreeProxy proxy) => proxy is RigidBodyShape { RigidBody.MotionType: MotionType.Static };
+
+    // A sphere that starts touching something is already past it: what counts is what lies ahead.
+    private static bool SweepStartsClear(DynamicTree.SweepCastResult result) => result.Lambda > 0f;
 
     // ---- registration ------------------------------------------------------
 
