@@ -46,7 +46,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         WindowIcon.Apply();
         Raylib.SetWindowMinSize(320, 180);
         (_openedWidth, _openedHeight) = (settings.Width, settings.Height);
-        if (!settings.Fullscreen) FitMonitor(log);
+        if (!settings.Fullscreen && settings.FitMonitor) FitMonitor(log);
         if (settings.Fullscreen)
         {
             int monitor = Raylib.GetCurrentMonitor();
