@@ -25,6 +25,7 @@ public static class OptionRows
         new("FieldOfView", Game, "Field of view", o => $"{o.FieldOfView:0}°",
             (o, d) => o.FieldOfView = Math.Clamp(o.FieldOfView + d * 5, PlayerOptions.MinFieldOfView, PlayerOptions.MaxFieldOfView)),
         new("Ghost", Game, "Ghost of the best ride", o => OnOff(o.Ghost), (o, _) => o.Ghost = !o.Ghost),
+        new("GapBar", Game, "Gap to the ghost", o => OnOff(o.GapBar), (o, _) => o.GapBar = !o.GapBar),
         new("HudSize", Game, "HUD size", o => Percent(o.HudSize), (o, d) => o.HudSize = Math.Clamp(o.HudSize + d * 10, PlayerOptions.MinHudSize, PlayerOptions.MaxHudSize)),
         new("GameSpeed", Game, "Game speed (assist)", o => Percent(o.GameSpeed), (o, d) => o.GameSpeed = Cycle(PlayerOptions.GameSpeeds, o.GameSpeed, d)),
     ];
