@@ -120,9 +120,9 @@ public class PracticeTests(ITestOutputHelper output)
         // Past the ramp and into the weave, then 1 s of rewind: 2 s back, to before the ramp.
         Assert.True(rig.Host.StepUntil(() => rig.Bike.Node.Position.Z > 170f, 30f));
         int before = Practice(rig).Step;
-        rig.Host.HoldKey(Key.Q);
+        rig.Host.HoldKey(Key.F);
         rig.Host.StepSeconds(1f);
-        rig.Host.HoldKey(Key.Q, false);
+        rig.Host.HoldKey(Key.F, false);
         UntilRiding(rig);
         int after = Practice(rig).Step;
         Assert.InRange(before - after, 95, 105);

@@ -11,11 +11,11 @@ public static class PracticeActions
     /// <summary>Held, runs the ride backwards.</summary>
     public const string Rewind = "Rewind";
 
-    /// <summary>Adds the defaults not bound yet: T or the right shoulder respawns, Q or the left shoulder held rewinds.</summary>
+    /// <summary>Adds the defaults not bound yet: T or the right shoulder respawns, F or the left shoulder held rewinds.</summary>
     public static InputBindings AddDefaults(InputBindings bindings)
     {
         bindings.AddDefault(Respawn, new[] { Key.T }, new[] { GamepadButton.RightShoulder });
-        bindings.AddDefault(Rewind, new[] { Key.Q }, new[] { GamepadButton.LeftShoulder });
+        bindings.AddDefault(Rewind, new[] { Key.F }, new[] { GamepadButton.LeftShoulder });
         return bindings;
     }
 }
