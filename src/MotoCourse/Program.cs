@@ -213,6 +213,7 @@ internal static class GameProgram
             Width = options.Int("--width") ?? playerOptions.WindowWidth,
             Height = options.Int("--height") ?? playerOptions.WindowHeight,
             Fullscreen = options.Fullscreen || (playerOptions.Fullscreen && !windowSizeGiven),
+            FitMonitor = !windowSizeGiven,
             VSync = playerOptions.VSync,
             FrameCap = playerOptions.FrameCap,
             Uncapped = options.Uncapped,
