@@ -58,6 +58,7 @@ public static class EditorScene
         Inspector(screen, editor);
         Checks(screen, editor);
         StatusBar(screen, editor);
+        NextBar(screen, editor);
         VerifyPanel(screen, editor);
         Dialogs(screen, editor);
     }
@@ -148,9 +149,10 @@ public static class EditorScene
 
         var courseButtons = Ui.Group(panel.Object, "EditorCourseButtons");
         editor.courseButtons = courseButtons;
-        editor.kindButton = ToolButton(courseButtons, "EditorKindButton", "KIND", 0, 178, 206, editor.CycleKind, null, 17);
+        editor.kindButton = ToolButton(courseButtons, "EditorKindButton", "KIND", -53, 178, 102, editor.CycleKind, null, 13);
         ToolButton(courseButtons, "EditorStartHereButton", "START HERE", -53, 226, 102, editor.StartAtFocus, null, 15);
         editor.useMedalsButton = ToolButton(courseButtons, "EditorUseMedalsButton", "USE MEDALS", 53, 226, 102, editor.UseProposedMedals, new Color(180, 140, 30), 15).Object;
+        editor.shareButton = ToolButton(courseButtons, "EditorShareButton", "SHARE", 53, 178, 102, editor.Share, null, 17);
     }
 
     private static void Checks(SceneObject screen, CourseEditor editor)
@@ -176,6 +178,20 @@ public static class EditorScene
         var bar = Ui.Panel(screen, "EditorStatusBar", 640, 700, 1280, 40, Bar, 0);
         editor.status = Ui.Label(bar.Object, "EditorStatus", "", -150, 0, 960, 36, 19, Color.White, TextAlign.Left);
         editor.frameText = Ui.Label(bar.Object, "EditorFrameTime", "", 500, 0, 260, 36, 17, Ui.Soft, TextAlign.Right);
+    }
+
+    // The typed road: "straight 20, bend 90 left" goes on from the road's end.
+    private static void NextBar(SceneObject screen, CourseEditor editor)
+    {
+        var bar = Ui.Panel(screen, "EditorNextBar", 632, 652, 830, 46, Bar, 8);
+        var caption = Ui.Label(bar.Object, "EditorNextCaption", "", -345, 0, 120, 36, 16, Ui.Soft, TextAlign.Left, bold: true);
+        var box = Ui.Button(bar.Object, "EditorNextField", "", 60, 0, 690, 36, () => { }, new Color(30, 36, 60), 18);
+        box.CornerRadius = 6;
+        // A text field, not a button to walk to: Enter ends what is typed in it.
+        box.Focusable = false;
+        var field = new EditorField { Box = box, Caption = caption };
+        box.OnClick(() => editor.Focus(field), "Focus");
+        editor.nextField = field;
     }
 
     private static void VerifyPanel(SceneObject screen, CourseEditor editor)
@@ -204,7 +220,8 @@ public static class EditorScene
         editor.leaveDialog = leave;
 
         var (replace, replaceBox) = MenuUi.Dialog(screen, "EditorReplaceDialog", "REPLACE COURSE?", "", 700, 320);
-        editor.replaceText = replaceBox.GetComponentsInChildren<Label>().LastOrDefault();
+        // The dialog is built hidden: its message is found by name, a search of live labels finds none.
+        editor.replaceText = replace.FindDeep("EditorReplaceDialogMessage")?.GetComponent<Label>();
         MenuUi.Button(replaceBox, "EditorReplaceYesButton", "REPLACE", -150, 95, 260, 76, editor.SaveReplacing, Ui.Negative, 30);
         MenuUi.Button(replaceBox, "EditorReplaceNoButton", "CANCEL", 150, 95, 260, 76, editor.CancelReplace, Ui.Primary, 30);
         editor.replaceDialog = replace;

@@ -65,7 +65,7 @@ public static class GamePlayScene
 
         // The HUD before the bikes: each bike answers to the driving controls inside it.
         var practice = PracticeSession.Current(scene.Runtime);
-        var practiceHud = LevelHud.Build(scene, hud, screen => DrivingControls.Build(screen).Object, practice != null);
+        var practiceHud = LevelHud.Build(scene, hud, screen => TouchButtons.Fit(DrivingControls.Build(screen)).Object, practice != null);
         var drivingControls = hud.controls!.GetComponent<DrivingControls>();
 
         var carsRoot = scene.CreateObject("Cars");
@@ -97,6 +97,7 @@ public static class GamePlayScene
         lens.AddComponent(new Camera { FieldOfView = 62f, Far = 700f });
         lens.AddComponent(new ChaseLens { Follow = () => follow.target });
         lens.AddComponent<LensOptions>();
+        lens.AddComponent<SteeringOptions>();
     }
 
     /// <summary>A yellow arrow floating high over the bike (on screen above the road ahead, so it hides none of it), turning toward the level's end point.</summary>
@@ -109,6 +110,9 @@ public static class GamePlayScene
         arrow.AddComponent<FollowTarget>();
     }
 
+    /// <summary>The ghost's see-through colour.</summary>
+    public static readonly Color GhostTint = new(235, 140, 255, 160);
+
     /// <summary>The ghost of a ride on bike <paramref name="bike"/>: its bike and rider, see-through, drawn after the course and touching nothing.</summary>
     private static SceneObject GhostLook(Scene scene, int bike)
     {
@@ -116,8 +120,8 @@ public static class GamePlayScene
         look.Name = "Ghost";
         foreach (var part in look.GetComponentsInChildren<MeshPart>(includeInactive: true))
         {
-            // Unlit and pale blue, so it reads as a ghost in sun and shade alike.
-            part.Tint = new Color(150, 215, 255, 150);
+            // Unlit and a pale violet of its own (no bike wears it, nor sky, grass or road), so it reads as a ghost in sun and shade alike.
+            part.Tint = GhostTint;
             part.Unlit = true;
             part.Translucent = true;
         }

@@ -1,4 +1,3 @@
-using MotoCourse.Engine.Hosting;
 using MotoCourse.Engine.UI;
 
 namespace MotoCourse.Layout.Tests;
@@ -22,7 +21,8 @@ public sealed class ScreenLayoutTests
     [MemberData(nameof(Cases))]
     public void No_text_overflows_or_overlaps(ScreenState state, ScreenShape shape)
     {
-        using var host = state.Open(shape);
+        using var run = state.Open(shape);
+        var host = run.Host;
         var problems = new List<string>();
         foreach (var textScale in new[] { UiSystem.MinTextScale, UiSystem.MaxTextScale })
         {

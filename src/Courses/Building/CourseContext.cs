@@ -180,6 +180,28 @@ internal sealed class CourseContext
             o.AddComponent(new BoxCollider { Size = new Vector3(0.12f, CourseArt.BridgeRailHeight, length), Center = new Vector3(x, CourseArt.BridgeRailHeight / 2, 0), Friction = 0.1f });
     }
 
+    /// <summary>A road along a centre line (a bend, a banked bend, a slope): its top is the collider, so it rides as it looks.</summary>
+    internal void PathRoad(string name, Vector3 at, float yaw, string key, RoadFrame[] frames, float width)
+    {
+        var (look, top) = RoadArt.Strip(key, frames, width);
+        var o = WithMesh(Place(name, at, yaw), look);
+        o.AddComponent(new TriangleMeshCollider { Mesh = top });
+    }
+
+    internal void Span(Vector3 top, float yaw, float width, float length)
+    {
+        var size = new Vector3(width, RoadArt.Depth, length);
+        var o = Surface("Span", top, yaw, size, RoadArt.Span(size, Math.Max(0f, top.Y - RoadArt.Depth)));
+        foreach (float x in new[] { -width / 2 + 0.1f, width / 2 - 0.1f })
+            o.AddComponent(new BoxCollider { Size = new Vector3(0.15f, RoadArt.RailHeight, length), Center = new Vector3(x, RoadArt.RailHeight / 2, 0), Friction = 0.1f });
+    }
+
+    internal void Landing(Vector3 at, float yaw, Vector3 size)
+    {
+        var o = WithMesh(Place("Landing", at, yaw), RoadArt.Landing(size));
+        o.AddComponent<ConvexMeshCollider>();
+    }
+
     private SceneObject Surface(string name, Vector3 top, float yaw, Vector3 size, Mesh mesh)
     {
         var o = WithMesh(Place(name, top, yaw), mesh);

@@ -10,7 +10,8 @@ namespace MotoCourse.Courses.Kinds;
 /// One kind of course piece and every fact of it: its <c>type</c> in the level files, what it is
 /// for, the entries of its <c>size</c> (none when it has no size), how it is built and what that
 /// costs, the part it plays in a course's checks, what it pays when struck, how the editor places it
-/// and how the palette draws it.
+/// and how the palette draws it, and for a road piece the centre line whose two ends join other road
+/// pieces.
 /// </summary>
 public sealed class PieceKind
 {
@@ -58,6 +59,43 @@ public sealed class PieceKind
 
     /// <summary>Whether the editor lays it at the land's own height, whatever it is placed over.</summary>
     public bool LiesOnLand { get; init; }
+
+    /// <summary>A road piece's centre line in its own space from its size (entry end first), or null for a piece that is no road.</summary>
+    public Func<float[], RoadFrame[]>? Path { get; init; }
+
+    public bool IsRoad => Path != null;
+
+    /// <summary>The piece's centre line on the course, or an empty one when it is no road.</summary>
+    public RoadFrame[] PathOf(PieceData piece)
+    {
+        if (Path == null) return Array.Empty<RoadFrame>();
+        var at = CourseBuilder.Vec(piece.At, Vector3.Zero);
+        return Path(SizeOf(piece)).Select(f => f.Placed(at, piece.Yaw)).ToArray();
+    }
+
+    /// <summary>A road piece's two ends on the course, entry then exit, each heading out of the piece; none for another piece.</summary>
+    public RoadEnd[] EndsOf(PieceData piece)
+    {
+        var path = PathOf(piece);
+        if (path.Length < 2) return Array.Empty<RoadEnd>();
+        float width = WidthOf(piece);
+        return new[] { new RoadEnd(path[0].Centre, path[0].Heading + 180f, width), new RoadEnd(path[^1].Centre, path[^1].Heading, width) };
+    }
+
+    /// <summary>The piece's width, or 0 when it has none.</summary>
+    public float WidthOf(PieceData piece)
+    {
+        int i = AxisIndex("width");
+        return i >= 0 ? SizeOf(piece)[i] : 0f;
+    }
+
+    /// <summary>Which entry of the size is <paramref name="name"/>, or −1.</summary>
+    public int AxisIndex(string name)
+    {
+        for (int i = 0; i < Size.Count; i++)
+            if (Size[i].Name == name) return i;
+        return -1;
+    }
 
     /// <summary>The row of the README's table of piece types.</summary>
     public string DocRow

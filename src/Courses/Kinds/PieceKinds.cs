@@ -19,6 +19,14 @@ public static class PieceKinds
     private static SizeAxis Width(float d, float min = 0.5f, float max = 2000f) => new("width", d, min, max);
     private static SizeAxis Length(float d, float min = 0.5f, float max = 4000f) => new("length", d, min, max);
     private static SizeAxis Height(float d, float min = 0.1f, float max = 60f) => new("height", d, min, max);
+    private static SizeAxis Radius(float d) => new("radius", d, 5f, 500f);
+    private static SizeAxis Angle(float d) => new("angle", d, 5f, 180f);
+
+    /// <summary>The radii and angles the editor offers for bends.</summary>
+    public static readonly float[] BendRadii = { 10f, 20f, 40f };
+    public static readonly float[] BendAngles = { 15f, 30f, 45f, 90f };
+
+    private static string Key(string type, float[] size) => type + ":" + string.Join(":", size.Select(v => v.ToString(System.Globalization.CultureInfo.InvariantCulture)));
 
     /// <summary>Size entry <paramref name="i"/> for pricing: a missing, negative or non-finite entry counts as 0.</summary>
     private static float Axis(float[] size, int i) => i < size.Length && float.IsFinite(size[i]) ? Math.Max(size[i], 0f) : 0f;
@@ -41,19 +49,37 @@ public static class PieceKinds
             (c, p, at, s) => c.Ground(at, p.Yaw, s[0], s[1])) { Cost = _ => 2, Ridable = true, TopIsAt = true, LiesOnLand = true },
         new("road", PieceGroup.Surface, "asphalt strip with a centre line", new[] { Width(10), Length(40) },
             new[] { Rect(0.3f, 0.05f, 0.4f, 0.9f, Asphalt), Rect(0.47f, 0.1f, 0.06f, 0.2f, Line), Rect(0.47f, 0.4f, 0.06f, 0.2f, Line), Rect(0.47f, 0.7f, 0.06f, 0.2f, Line) },
-            (c, p, at, s) => c.Road(at, p.Yaw, s[0], s[1])) { Cost = s => 1 + (int)(Axis(s, 1) / 100f), Ridable = true, TopIsAt = true },
+            (c, p, at, s) => c.Road(at, p.Yaw, s[0], s[1])) { Cost = s => 1 + (int)(Axis(s, 1) / 100f), Ridable = true, TopIsAt = true, Path = s => RoadPath.Straight(s[1]) },
         new("pad", PieceGroup.Surface, "eight-sided square to turn on", new[] { Width(12) },
             new[] { Polygon(Asphalt, new(0.3f, 0.1f), new(0.7f, 0.1f), new(0.9f, 0.3f), new(0.9f, 0.7f), new(0.7f, 0.9f), new(0.3f, 0.9f), new(0.1f, 0.7f), new(0.1f, 0.3f)) },
             (c, p, at, s) => c.Pad(at, s[0])) { Cost = _ => 7, Ridable = true, TopIsAt = true },
         new("platform", PieceGroup.Surface, "raised deck on legs", new[] { Width(10), Height(1f), Length(20) },
             new[] { Rect(0.1f, 0.3f, 0.8f, 0.15f, new Color(150, 150, 160)), Rect(0.15f, 0.45f, 0.08f, 0.45f, Ink), Rect(0.77f, 0.45f, 0.08f, 0.45f, Ink) },
-            (c, p, at, s) => c.Platform(at, p.Yaw, new Vector3(s[0], s[1], s[2]))) { Ridable = true, TopIsAt = true },
+            (c, p, at, s) => c.Platform(at, p.Yaw, new Vector3(s[0], s[1], s[2]))) { Ridable = true, TopIsAt = true, Path = s => RoadPath.Straight(s[2]) },
         new("bridge", PieceGroup.Surface, "narrow plank bridge", new[] { Width(2.5f), Length(20) },
             new[] { Rect(0.05f, 0.45f, 0.9f, 0.12f, Wood), Rect(0.05f, 0.35f, 0.9f, 0.04f, Ink), Rect(0.2f, 0.57f, 0.05f, 0.3f, Ink), Rect(0.75f, 0.57f, 0.05f, 0.3f, Ink) },
-            (c, p, at, s) => c.Bridge(at, p.Yaw, s[0], s[1])) { Cost = s => 1 + (int)(Axis(s, 1) / 10f), Ridable = true, TopIsAt = true },
+            (c, p, at, s) => c.Bridge(at, p.Yaw, s[0], s[1])) { Cost = s => 1 + (int)(Axis(s, 1) / 10f), Ridable = true, TopIsAt = true, Path = s => RoadPath.Straight(s[1]) },
         new("ramp", PieceGroup.Surface, "wedge up to a lip, centred on its footprint", new[] { Width(6), Height(1.5f), Length(8) },
             new[] { Polygon(new Color(200, 120, 40), new(0.05f, 0.85f), new(0.95f, 0.85f), new(0.95f, 0.3f)) },
-            (c, p, at, s) => c.Ramp(at, p.Yaw, new Vector3(s[0], s[1], s[2]))) { Cost = _ => 100, Ridable = true },
+            (c, p, at, s) => c.Ramp(at, p.Yaw, new Vector3(s[0], s[1], s[2]))) { Cost = _ => 100, Ridable = true, Path = s => RoadPath.Straight(s[2], s[1]) },
+
+        // Road pieces that join end to end; "at" is the middle of the entry end's top. A bend turns
+        // right; ridden from its other end it turns left.
+        new("bend", PieceGroup.Surface, "road bend turning right from its entry end", new[] { Width(10), Radius(20), Angle(90) },
+            new[] { Polygon(Asphalt, new(0.15f, 0.95f), new(0.15f, 0.55f), new(0.25f, 0.3f), new(0.45f, 0.15f), new(0.9f, 0.1f), new(0.9f, 0.4f), new(0.6f, 0.45f), new(0.45f, 0.6f), new(0.45f, 0.95f)), Rect(0.28f, 0.6f, 0.04f, 0.15f, Line), Rect(0.6f, 0.24f, 0.15f, 0.04f, Line) },
+            (c, p, at, s) => c.PathRoad("Bend", at, p.Yaw, Key("bend", s), RoadPath.Arc(s[1], s[2]), s[0])) { Cost = _ => 3, Ridable = true, TopIsAt = true, Path = s => RoadPath.Arc(s[1], s[2]) },
+        new("banked", PieceGroup.Surface, "banked road bend turning right, leaning in at its middle", new[] { Width(10), Radius(30), Angle(90) },
+            new[] { Polygon(Asphalt, new(0.15f, 0.95f), new(0.15f, 0.55f), new(0.25f, 0.3f), new(0.45f, 0.15f), new(0.9f, 0.1f), new(0.9f, 0.4f), new(0.6f, 0.45f), new(0.45f, 0.6f), new(0.45f, 0.95f)), Polygon(CourseArt.KerbRed, new(0.1f, 0.95f), new(0.1f, 0.5f), new(0.22f, 0.25f), new(0.45f, 0.08f), new(0.9f, 0.04f), new(0.9f, 0.1f), new(0.45f, 0.15f), new(0.25f, 0.3f), new(0.15f, 0.55f), new(0.15f, 0.95f)) },
+            (c, p, at, s) => c.PathRoad("Banked", at, p.Yaw, Key("banked", s), RoadPath.Arc(s[1], s[2], banked: true, width: s[0]), s[0])) { Cost = _ => 3, Ridable = true, Path = s => RoadPath.Arc(s[1], s[2], banked: true, width: s[0]) },
+        new("slope", PieceGroup.Surface, "road rising smoothly from its entry end; ridden back, a slope down", new[] { Width(10), Length(20), Height(2, 0.1f, 40f) },
+            new[] { Polygon(Asphalt, new(0.05f, 0.85f), new(0.35f, 0.8f), new(0.65f, 0.45f), new(0.95f, 0.4f), new(0.95f, 0.55f), new(0.65f, 0.6f), new(0.35f, 0.95f), new(0.05f, 0.95f)), Rect(0.05f, 0.95f, 0.9f, 0.03f, Ink) },
+            (c, p, at, s) => c.PathRoad("Slope", at, p.Yaw, Key("slope", s), RoadPath.Slope(s[1], s[2]), s[0])) { Cost = _ => 3, Ridable = true, Path = s => RoadPath.Slope(s[1], s[2]) },
+        new("landing", PieceGroup.Surface, "wedge down from a jump's height, to land on past a ramp's gap", new[] { Width(6), Height(1.5f), Length(12) },
+            new[] { Polygon(new Color(90, 150, 200), new(0.05f, 0.3f), new(0.05f, 0.85f), new(0.95f, 0.85f)) },
+            (c, p, at, s) => c.Landing(at, p.Yaw, new Vector3(s[0], s[1], s[2]))) { Cost = _ => 20, Ridable = true, Path = s => new[] { new RoadFrame(new Vector3(0, s[1], -s[2] / 2), 0f), new RoadFrame(new Vector3(0, 0, s[2] / 2), 0f) } },
+        new("span", PieceGroup.Surface, "road-wide bridge span with rails, on piers down to the ground", new[] { Width(10), Length(30) },
+            new[] { Rect(0.05f, 0.4f, 0.9f, 0.12f, Asphalt), Rect(0.05f, 0.3f, 0.9f, 0.04f, CourseArt.Steel), Rect(0.15f, 0.52f, 0.15f, 0.4f, new Color(170, 170, 175)), Rect(0.7f, 0.52f, 0.15f, 0.4f, new Color(170, 170, 175)) },
+            (c, p, at, s) => c.Span(at, p.Yaw, s[0], s[1])) { Cost = s => 1 + (int)(Axis(s, 1) / 10f), Ridable = true, TopIsAt = true, Path = s => RoadPath.Straight(s[1]) },
         new("wall", PieceGroup.Surface, "block standing on its foot, in its colour", new[] { Width(1), Height(1.2f), Length(10) },
             new[] { Rect(0.1f, 0.35f, 0.8f, 0.5f, new Color(230, 230, 225)), Rect(0.1f, 0.35f, 0.8f, 0.08f, new Color(180, 180, 175)) },
             (c, p, at, s) => c.Wall(at, p.Yaw, new Vector3(s[0], s[1], s[2]), CourseBuilder.ParseColor(p.Color, new Color(230, 230, 225)))),

@@ -23,6 +23,9 @@ public static class LayoutCheck
             var r = t.Box;
             var grown = new UiRect(r.X + Tolerance, r.Y + Tolerance, MathF.Max(0, r.Width - 2 * Tolerance), MathF.Max(0, r.Height - 2 * Tolerance));
             if (!t.ContainerBox.Holds(grown)) problems.Add(new(LayoutFault.LeavesContainer, t.Text, Name(t.Container) ?? "the screen", t.Box, t.ContainerBox));
+            // A button with its text across the edge of the panel it sits on reads as broken too.
+            if (t.Owner is Button b && ContainerOf(b) is { } panel && !panel.Rect.Holds(b.Rect, Tolerance) && !Covered(list, b.Rect, t.Order, list.Count))
+                problems.Add(new(LayoutFault.LeavesContainer, t.Text, Name(panel)!, b.Rect, panel.Rect));
         }
         for (int i = 0; i < texts.Count; i++)
             for (int j = i + 1; j < texts.Count; j++)
@@ -106,7 +109,8 @@ public static class LayoutCheck
     private static bool IsButton(UiElement e) => e switch
     {
         Button b => b.Color.A > 0 || !string.IsNullOrEmpty(b.Text) || b.Icon != Icon.None,
-        HoldButton or Toggle => true,
+        HoldButton h => h.Shown,
+        Toggle => true,
         _ => false,
     };
 

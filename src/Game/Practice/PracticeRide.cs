@@ -93,7 +93,9 @@ public sealed class PracticeRide : Component
         if (_timer != null) _timer.Books = false;
         if (Object.GetComponent<RideRecorder>() is { } recorder) recorder.Keeps = false;
         _hud.takesEnding = TakeEnding;
+        // The tag stands where the clock and the score were: practice has neither.
         _hud.timebg?.SetActive(false);
+        _hud.coinbg?.SetActive(false);
         _checkpoints = _hud.PlayedLevel?.checkPoints.Length ?? 0;
         if (_controller == null || _timer == null) return;
         _controller.StepInput += OnStep;
