@@ -73,7 +73,8 @@ public sealed class PlayerCourses
             bool noPieces = data.Pieces == null;
             if (Refused(data) is { } why) return new CourseFile(path, name, null, why);
             if (noPieces) return new CourseFile(path, name, null, "it has no list of pieces");
-            return new CourseFile(path, string.IsNullOrWhiteSpace(data.Name) ? name : data.Name, data, null);
+            var leftOut = LeaveOutBadPieces(data);
+            return new CourseFile(path, string.IsNullOrWhiteSpace(data.Name) ? name : data.Name, data, null) { LeftOut = leftOut };
         }
         catch (JsonException e)
         {
@@ -85,7 +86,7 @@ public sealed class PlayerCourses
         }
     }
 
-    /// <summary>Why a course read from a file can't be played, or null when it can.</summary>
+    /// <summary>Why a course read from a file can't be played at all, or null when it can (a bad piece is left out by <see cref="LeaveOutBadPieces"/>).</summary>
     public static string? Refused(LevelData data)
     {
         data.Pieces ??= new List<PieceData>();
@@ -95,15 +96,31 @@ public sealed class PlayerCourses
         if (data.Pieces.Count > MaxPieces) return $"it has {data.Pieces.Count} pieces, more than {MaxPieces}";
         if (CourseRules.Time(data.Time) is { } time) return time.TrimEnd('.');
         if (data.Start.At is not { Length: 3 } || CourseRules.Position(data.Start.At[0], data.Start.At[1], data.Start.At[2]) is not null) return "its start is not a position on the course";
+        return null;
+    }
+
+    /// <summary>
+    /// Takes out every piece with a value out of range (1e9 m away, a width of −5) or none at all,
+    /// and says which, one line each, numbered as the file lists them: one bad piece costs that
+    /// piece, not the course. Unknown kinds stay, to be left out by the builder as in the shipped levels.
+    /// </summary>
+    public static List<string> LeaveOutBadPieces(LevelData data)
+    {
+        var lines = new List<string>();
+        var kept = new List<PieceData>(data.Pieces.Count);
         for (int i = 0; i < data.Pieces.Count; i++)
         {
             var p = data.Pieces[i];
-            if (p == null) return $"piece {i + 1} is empty";
-            // Unknown kinds are left out when the course is built, as in the shipped levels.
-            if (PieceKinds.Find(p.Type) == null) continue;
-            if (CourseRules.Piece(p) is { } bad) return $"piece {i + 1} ({p.Type}): {bad.TrimEnd('.')}";
+            string? bad = p == null ? "it is empty" : PieceKinds.Find(p.Type) == null ? null : CourseRules.Piece(p);
+            if (bad == null)
+            {
+                kept.Add(p!);
+                continue;
+            }
+            lines.Add($"piece {i + 1}{(p?.Type is { Length: > 0 } t ? $" ({t})" : "")}: {bad.TrimEnd('.')}; left out");
         }
-        return null;
+        data.Pieces = kept;
+        return lines;
     }
 
     /// <summary>Saves a course under a cleaned name, replacing any file of that name whole; returns the path.</summary>

@@ -10,17 +10,17 @@ namespace MotoCourse.Game.Level;
 public static class AutopilotSetup
 {
     /// <summary>
-    /// Writes what the menus write before a level: level mode, the level, bike 1; the info panel counts
-    /// as seen, and the level is open, as it must be to be chosen from the list (fresh saves first get
-    /// what the list writes on its first visit).
+    /// Writes what the menus write before a level: level mode, the level, the bike (1 unless told);
+    /// the info panel counts as seen, and the level is open, as it must be to be chosen from the list
+    /// (fresh saves first get what the list writes on its first visit).
     /// </summary>
-    public static void ChooseRide(Progress.Progress progress, int level)
+    public static void ChooseRide(Progress.Progress progress, int level, int bike = 1)
     {
         if (progress.UnlockedLevel == 0) progress.OpenFirstLevel();
         if (progress.UnlockedLevel < level) progress.UnlockedLevel = level;
         progress.ModeSelect = Progress.ModeSelect.LevelMode;
         progress.Level = level;
-        progress.Vehicle = 1;
+        progress.Vehicle = bike;
         progress.Info = 1;
     }
 
