@@ -34,6 +34,8 @@ public sealed class GameOptions
         CommandOption.Text("--compare", "FILE FILE", "print, for two replays of one course, each section's time in both and the gap, then the three sections where the first lost most; exit 0, 2 for a bad file"),
         CommandOption.Text("--replay", "FILE", "play a replay file (a player course's with its file in courses/ or given by --course); with --headless print the outcome line of the ride again and exit 0 when it matches the recording, 1 when it diverges, 2 when the file is bad"),
         CommandOption.Flag("--keep-progress", "with --autopilot: book the ride into the saves as a player's ride is (coins, unlock, records)"),
+        CommandOption.Text("--server", "URL", "the online server for this run (online on); with --headless --autopilot N --keep-progress the ride is sent and its verdict added to the outcome line"),
+        CommandOption.Text("--player", "NAME", "the player's name on the online boards for this run"),
         CommandOption.Text("--derive-medals", "DIR", "ride every level file in DIR (e.g. assets/levels) with the autopilot and write its medal times into the files"),
         CommandOption.Flag("--verbose", "also print the game's log lines on standard output (they always go to motocourse.log)"),
         CommandOption.Flag("--version", "print the game's version and exit"),
@@ -111,6 +113,8 @@ public sealed class GameOptions
         if (Autopilot is > 0 && Course != null) throw new OptionException("--autopilot rides the --course file; leave out N");
         if (Edit != null && Autopilot != null) throw new OptionException("--autopilot does not ride in the editor; leave out --edit");
         if (KeysOnly && Autopilot == null) throw new OptionException("--keys-only needs --autopilot N");
+        if (Server != null && MotoCourse.Online.OnlineClient.Address(Server) == null) throw new OptionException($"--server needs an http or https address, not '{Server}'");
+        if (Player != null && MotoCourse.Online.PlayerName.Problem(Player) is { } bad) throw new OptionException($"--player: {bad}");
         if (Bike != null && Autopilot == null) throw new OptionException("--bike chooses the bike of an autopilot ride; give --autopilot N");
         if (Has("--compare") && (Autopilot != null || Course != null || Edit != null || Scene != null || Replay != null))
             throw new OptionException("--compare compares two replays by itself; leave out --autopilot, --course, --edit, --scene and --replay");
@@ -149,6 +153,8 @@ public sealed class GameOptions
     public int? Bike => Int("--bike");
     public bool KeepProgress => Has("--keep-progress");
     public string? Replay => Text("--replay");
+    public string? Server => Text("--server");
+    public string? Player => Text("--player");
     /// <summary>The two replay files of --compare, or null.</summary>
     public string[]? Compare => _values.TryGetValue("--compare", out var v) ? v as string[] : null;
     public string? DeriveMedals => Text("--derive-medals");

@@ -15,6 +15,7 @@ using MotoCourse.Game.Records;
 using MotoCourse.Game.Practice;
 using MotoCourse.Game.Replays;
 using MotoCourse.Kits.Ads.Simulation;
+using MotoCourse.Online;
 using MotoCourse.Scenes;
 using MotoCourse.Scenes.Settings;
 
@@ -124,6 +125,11 @@ internal static class GameProgram
         var optionsService = PlayerOptionsService.Install(runtime, ownOptions ? new OptionsFile(Path.Combine(dataDir, OptionsFile.FileName), log) : null);
         if (replay != null) optionsService.ReplayGameSpeed = replay.GameSpeed;
         var playerOptions = optionsService.Options;
+        // Rides are sent only from the player's own saves; a headless autopilot ride is sent once, and waited for, at its end.
+        bool sendHeadless = options.Headless && options.Autopilot != null && options.KeepProgress && options.Server != null;
+        using var online = keepSaves
+            ? OnlineGame.Start(runtime, dataDir, () => OnlineGame.Settings(optionsService.Options, options.Server, options.Player), sendOnItsOwn: !options.Headless)
+            : null;
 
         DesktopWindow? window = null;
         using var recorder = options.RecordSound is { } wav ? new WavRecorder(wav, log) : null;
@@ -146,7 +152,9 @@ internal static class GameProgram
             }
             else if (ride != null && options.Headless)
             {
-                Console.WriteLine(AutopilotRide.Record(store, records, LevelFiles.Of(runtime), log));
+                string outcome = AutopilotRide.Record(store, records, LevelFiles.Of(runtime), log);
+                if (sendHeadless && online != null) outcome += " " + SendRide(online, ReplayShelf.For(runtime));
+                Console.WriteLine(outcome);
                 if (code == 0 && !(ride.Ended && AutopilotRide.Finished(store))) code = 1;
             }
             if (replayRun != null && options.Headless)
@@ -179,6 +187,13 @@ internal static class GameProgram
         }
     }
 
+    /// <summary>Sends the ride just kept and waits at most a minute for the server's verdict: "Online=verified Rank=N", "Online=refused Reason=...".</summary>
+    private static string SendRide(OnlineSender online, ReplayShelf shelf)
+    {
+        if (shelf.Latest is not { } ride) return "Online=refused Reason=no ride was recorded";
+        return online.SendAndWait(ReplayFormat.Write(ride), TimeSpan.FromSeconds(60)).GetAwaiter().GetResult();
+    }
+
     /// <summary>Hands a course file to "GamePlay" for this run; its best time counts only when it lies in courses/.</summary>
     private static void BeginCourseRide(Runtime runtime, CourseFile course, PlayerCourses courses, AutopilotRide? ride)
     {
@@ -198,6 +213,7 @@ internal static class GameProgram
             Width = options.Int("--width") ?? playerOptions.WindowWidth,
             Height = options.Int("--height") ?? playerOptions.WindowHeight,
             Fullscreen = options.Fullscreen || (playerOptions.Fullscreen && !windowSizeGiven),
+            FitMonitor = !windowSizeGiven,
             VSync = playerOptions.VSync,
             FrameCap = playerOptions.FrameCap,
             Uncapped = options.Uncapped,

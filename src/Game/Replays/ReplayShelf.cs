@@ -53,6 +53,9 @@ public sealed class ReplayShelf
         return shelf;
     }
 
+    /// <summary>A ride that counts for records set a new best on its course and bike: its file's bytes (the online sender queues them).</summary>
+    public event Action<byte[]>? BestKept;
+
     /// <summary>True while replays wait to be written because the disk refuses them.</summary>
     public bool SaveFailing => _saves?.Failing ?? false;
 
@@ -107,6 +110,7 @@ public sealed class ReplayShelf
         // While the disk refuses them, only as many recent rides wait as the shelf keeps.
         while (_pending.Count(p => IsRecent(p.Path)) > RecentCount) _pending.RemoveAt(_pending.FindIndex(p => IsRecent(p.Path)));
         Flush();
+        if (verdict is { NewBestOnBike: true, CountsForRecords: true }) BestKept?.Invoke(bytes);
     }
 
     /// <summary>Writes the replays still waiting; while writing fails it tries again with growing pauses.</summary>
