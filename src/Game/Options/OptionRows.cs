@@ -18,6 +18,7 @@ public static class OptionRows
         new("TextSize", Display, "Text size", o => Percent(o.TextSize), (o, d) => o.TextSize = Math.Clamp(o.TextSize + d * 10, PlayerOptions.MinTextSize, PlayerOptions.MaxTextSize)),
         new("TouchButtons", Display, "On-screen ride buttons", o => o.TouchButtons.ToUpperInvariant(),
             (o, d) => o.TouchButtons = Cycle(PlayerOptions.TouchModes, o.TouchButtons, d)),
+        new("GapBar", Display, "HUD: gap to the ghost", o => OnOff(o.GapBar), (o, _) => o.GapBar = !o.GapBar),
         new("FrameCap", Display, "Frame cap", o => o.FrameCap == 0 ? "NONE" : $"{o.FrameCap} fps", (o, d) => o.FrameCap = Cycle(PlayerOptions.FrameCaps, o.FrameCap, d)),
 
         new("DeadZone", Controls, "Pad dead zone", o => Percent((int)MathF.Round(o.GamepadDeadZone * 100)),
@@ -28,7 +29,6 @@ public static class OptionRows
         new("FieldOfView", Game, "Field of view", o => $"{o.FieldOfView:0}°",
             (o, d) => o.FieldOfView = Math.Clamp(o.FieldOfView + d * 5, PlayerOptions.MinFieldOfView, PlayerOptions.MaxFieldOfView)),
         new("Ghost", Game, "Ghost of the best ride", o => OnOff(o.Ghost), (o, _) => o.Ghost = !o.Ghost),
-        new("GapBar", Game, "Gap to the ghost", o => OnOff(o.GapBar), (o, _) => o.GapBar = !o.GapBar),
         new("HudSize", Game, "HUD size", o => Percent(o.HudSize), (o, d) => o.HudSize = Math.Clamp(o.HudSize + d * 10, PlayerOptions.MinHudSize, PlayerOptions.MaxHudSize)),
         new("GameSpeed", Game, "Game speed (assist)", o => Percent(o.GameSpeed), (o, d) => o.GameSpeed = Cycle(PlayerOptions.GameSpeeds, o.GameSpeed, d)),
         new("SteeringEaseIn", Game, "Steering ease-in", o => o.SteeringEaseIn <= 0f ? "INSTANT" : $"{o.SteeringEaseIn:0.00} s",
