@@ -1,4 +1,5 @@
 using System.Text.Json;
+using MotoCourse.Courses.Checks;
 using MotoCourse.Courses.Files;
 using MotoCourse.Courses.Kinds;
 using MotoCourse.Courses.PlayerMade;
@@ -88,13 +89,14 @@ public sealed partial class CourseEditor
     {
         recoveryDialog?.SetActive(false);
         if (courses == null) return;
-        var read = SafeFile.Read(courses.RecoveryPath, PlayerCourses.MaxFileBytes * 2);
+        var read = SafeFile.Read(courses.RecoveryPath);
         try
         {
             if (!read.IsRead) throw new IOException(read.Problem);
             var recovery = JsonSerializer.Deserialize<Recovery>(read.Bytes) ?? throw new JsonException("empty");
             var data = LevelFiles.Parse(recovery.Course);
             if (PlayerCourses.Refused(data) is { } why) throw new JsonException(why);
+            foreach (var line in PlayerCourses.LeaveOutBadPieces(data)) Log.Write($"The editor's recovery file: {line}");
             Open(new CourseDocument(data), recovery.File);
             // Unsaved until the player saves it.
             _doc.SavedVersion = -1;
@@ -176,6 +178,7 @@ public sealed partial class CourseEditor
             from = "the picked checkpoint";
         }
         WriteRecovery();
+        if (LevelCheck.OverBudget(course.Pieces) is var cut and > 0) Runtime.Notices.Post(LevelCheck.OverBudgetText(cut));
         var ride = CourseRide.Begin(Runtime);
         ride.Course = course;
         ride.Title = _doc.Data.Name;

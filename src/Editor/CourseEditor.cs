@@ -174,7 +174,10 @@ public sealed partial class CourseEditor : Component
             return;
         }
         Open(new CourseDocument(course), path);
-        Say($"Opened {System.IO.Path.GetFileName(path)}: {course.Pieces.Count} pieces.");
+        foreach (var line in file.LeftOut) Log.Write($"Course file {path}: {line}");
+        Say($"Opened {System.IO.Path.GetFileName(path)}: {course.Pieces.Count} pieces." + (file.LeftOut.Count == 0 ? ""
+            : $" {Count(file.LeftOut.Count)} left out, out of range: {file.LeftOut[0]}{(file.LeftOut.Count > 1 ? " (the rest in the log)" : "")}. Save to keep the course without {(file.LeftOut.Count == 1 ? "it" : "them")}."));
+        if (file.LeftOut.Count > 0) _doc.SavedVersion = -1;
         FrameCourse();
     }
 
@@ -741,6 +744,7 @@ public sealed partial class CourseEditor : Component
     }
 
     private int _boundVersion = -1;
+    private int _overBudget, _overBudgetVersion = -1;
     private int _boundSelection = -1;
 
     private void ShowState()
@@ -775,7 +779,19 @@ public sealed partial class CourseEditor : Component
             f.Box.Text = focused ? _buffer + "_" : f.Read!();
             f.Box.Color = focused ? new Color(70, 90, 150) : new Color(30, 36, 60);
         }
-        if (frameText != null) frameText.Text = $"{_doc.Pieces.Count} pieces   frame {_frameMs.ToString("0.0", CultureInfo.InvariantCulture)} ms";
+        if (frameText != null)
+        {
+            // Over the build budget shows at once, with the count, for as long as it lasts.
+            if (_overBudgetVersion != _doc.Version)
+            {
+                _overBudget = LevelCheck.OverBudget(_doc.Pieces);
+                _overBudgetVersion = _doc.Version;
+            }
+            frameText.Text = _overBudget > 0
+                ? $"{_doc.Pieces.Count} pieces: {_overBudget} OVER BUDGET"
+                : $"{_doc.Pieces.Count} pieces   frame {_frameMs.ToString("0.0", CultureInfo.InvariantCulture)} ms";
+            frameText.Color = _overBudget > 0 ? new Color(255, 150, 60) : Art.Ui.Soft;
+        }
         ShowGateNumbers();
     }
 

@@ -15,8 +15,8 @@ public static class CompareRun
     public static int Run(string first, string second)
     {
         using var log = new DebugLog(toConsole: false);
-        var a = ReplayRun.Load(Path.GetFullPath(first), log, out string problem);
-        var b = a == null ? null : ReplayRun.Load(Path.GetFullPath(second), log, out problem);
+        var a = ReplayRun.Load(Path.GetFullPath(first), null, null, log, out string problem, out _);
+        var b = a == null ? null : ReplayRun.Load(Path.GetFullPath(second), null, null, log, out problem, out _);
         if (a == null || b == null)
         {
             Console.Error.WriteLine($"MotoCourse: {problem}");

@@ -46,6 +46,7 @@ public sealed class ApiTests
             ("another game version", RecordedRides.Forged(gameVersion: "0.9.0"), 422, "made with MotoCourse 0.9.0"),
             ("a level this server does not have", RecordedRides.Forged(contentHash: new byte[32]), 422, "another version of level 1"),
             ("a course it does not know", RecordedRides.Forged(courseId: "level77"), 422, "does not have (level77)"),
+            ("assisted", RecordedRides.Forged(gameSpeed: 0.85f), 422, "game-speed assist (85 %)"),
             ("not finished", RecordedRides.Forged(outcome: "Crash"), 422, "did not finish"),
             ("throttle tapped every step", RecordedRides.Forged(input: (d, i) => d with { Throttle = i % 2 }), 422, "faster than a person's hands"),
             ("not a replay", "MCREPLAY and then nonsense"u8.ToArray(), 400, "the body is"),

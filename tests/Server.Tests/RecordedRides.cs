@@ -22,7 +22,7 @@ public static class RecordedRides
 
     /// <summary>The autopilot's ride with some of its fields changed, written with a fresh checksum, as a forger would.</summary>
     public static byte[] Forged(string? gameVersion = null, string? courseId = null, string? outcome = null, float? rideTime = null,
-        byte[]? contentHash = null, Func<DriveInput, int, DriveInput>? input = null)
+        byte[]? contentHash = null, float? gameSpeed = null, Func<DriveInput, int, DriveInput>? input = null)
     {
         var r = ReplayFormat.TryRead(ByAutopilot(), out _)!;
         return ReplayFormat.Write(new Replay
@@ -36,6 +36,7 @@ public static class RecordedRides
             Outcome = outcome ?? r.Outcome,
             RideTime = rideTime ?? r.RideTime,
             ReleaseStep = r.ReleaseStep,
+            GameSpeed = gameSpeed ?? r.GameSpeed,
             Inputs = input == null ? r.Inputs : r.Inputs.Select(input).ToList(),
             Lifts = r.Lifts,
             Checkpoints = r.Checkpoints,

@@ -11,7 +11,7 @@ public sealed class StoreTests
     private static async Task<long> Verified(TestStore s, long player, int ms, int bike = 1, string course = "level01")
     {
         var rides = new RideStore(s.Db);
-        await rides.Submit(player, course, bike, [1, 2, 3]);
+        await rides.Submit(player, course, bike, Guid.NewGuid().ToByteArray());
         var taken = await rides.Take();
         await rides.Verify(taken!, ms);
         return taken!.Id;
@@ -73,12 +73,15 @@ public sealed class StoreTests
     }
 
     [Theory, Sqlite, Postgres]
-    public async Task Workers_taking_rides_at_once_never_take_the_same_one_and_an_abandoned_ride_goes_back(string kind)
+    public async Task Workers_taking_rides_at_once_never_take_the_same_one_a_ride_sent_twice_is_one_and_an_abandoned_ride_goes_back(string kind)
     {
         using var s = Open(kind);
         var rides = new RideStore(s.Db);
         long player = await Player(s, "Ann");
-        for (int i = 0; i < 40; i++) await rides.Submit(player, "level01", 1, [7]);
+        for (int i = 0; i < 40; i++) await rides.Submit(player, "level01", 1, [(byte)i]);
+        Assert.Equal(40, await rides.Waiting());
+        await rides.Submit(player, "level01", 1, [0]);
+        Assert.Equal(40, await rides.Waiting());
 
         var taken = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => Task.Run(async () =>
         {

@@ -14,6 +14,8 @@ public sealed class InputState
     private readonly HashSet<Key> _pressed = new();
     private readonly HashSet<Key> _released = new();
     private readonly HashSet<Key> _simulated = new();
+    private readonly HashSet<Key> _simulatedPressed = new();
+    private readonly HashSet<Key> _simulatedReleased = new();
     // Keys held down through a scene load: up for the new scene until they are let go.
     private readonly HashSet<Key> _heldOver = new();
     private bool _pointerHeldOver;
@@ -161,8 +163,9 @@ public sealed class InputState
         if (down) _simulated.Add(key);
         else _simulated.Remove(key);
         bool now = Held(key);
-        if (now && !was) _pressed.Add(key);
-        if (!now && was) _released.Add(key);
+        // A rider decides in a frame's scripts, after the presses went round: its edge counts next frame, as a device's would.
+        if (now && !was) _simulatedPressed.Add(key);
+        if (!now && was) _simulatedReleased.Add(key);
     }
 
     public void SetPointer(Vector2 designPosition, bool down)
@@ -182,6 +185,10 @@ public sealed class InputState
     /// <summary>Gives back the keys and buttons of taken presses that were let go (or pressed anew) before this frame; called by the runtime first thing.</summary>
     internal void BeginFrame()
     {
+        _pressed.UnionWith(_simulatedPressed);
+        _released.UnionWith(_simulatedReleased);
+        _simulatedPressed.Clear();
+        _simulatedReleased.Clear();
         _taken.RemoveWhere(k => !Held(k) || _pressed.Contains(k));
         _takenButtons.RemoveWhere(b => !Pad.IsDown(b) || Pad.WasPressed(b));
     }

@@ -342,15 +342,20 @@ public sealed class HudCameraScript : Component
         StartRoutine(menuWait());
     }
 
-    /// <summary>Lifts the vehicle 3 units above where it stands; the physics does the rest.</summary>
+    /// <summary>
+    /// Lifts a stuck bike 3 units above the course: over a place a few metres back along the way
+    /// it rode (where it stands, before it has ridden anywhere), never where it stuck, upright,
+    /// at rest and facing the next target; the physics does the rest.
+    /// </summary>
     public void ResetCar1()
     {
         if (target == null) return;
-        target.Position = Node.Position + new Vector3(0, 3, 0);
-        Lifted?.Invoke(target.Position);
+        var at = target.Object.GetComponent<RideTrail>()?.PlaceBack(target.Position) ?? Node.Position;
+        RideTrail.PutDown(target.Object, at, NextTarget.Of(this)?.Position);
+        Lifted?.Invoke(at);
     }
 
-    /// <summary>Told where a lift put the bike (a recording keeps it).</summary>
+    /// <summary>Told where a lift put the bike down (a recording keeps it; <see cref="RideTrail.PutDown"/> sets it down again there).</summary>
     public event Action<Vector3>? Lifted;
 
     /// <summary>Told once, with the outcome, when the level ends one way or another.</summary>

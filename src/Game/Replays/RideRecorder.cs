@@ -96,6 +96,7 @@ public sealed class RideRecorder : Component
             Outcome = outcome,
             RideTime = outcome == Progress.GameOutcome.LevelComplete ? timer.FinishTime : null,
             ReleaseStep = timer.ReleaseStep,
+            GameSpeed = timer.SlowestSpeed,
             Inputs = new List<DriveInput>(_inputs),
             Lifts = new List<ReplayLift>(_lifts),
             Checkpoints = new List<ReplayCheckpoint>(_checkpoints),

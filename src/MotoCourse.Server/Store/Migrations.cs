@@ -58,6 +58,11 @@ public static class Migrations
             CREATE INDEX courses_new ON courses (created_ms, id);
             CREATE INDEX courses_ridden ON courses (fetches, id);
             """,
+        // A ride sent twice (the game was closed mid-send) is one ride.
+        d => $"""
+            ALTER TABLE rides ADD COLUMN replay_hash {d.Blob};
+            CREATE UNIQUE INDEX rides_once ON rides (player_id, replay_hash);
+            """,
     ];
 
     public static int Latest => Steps.Length;

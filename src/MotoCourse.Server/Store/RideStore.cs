@@ -13,13 +13,18 @@ public sealed class RideStore(Database db)
     /// <summary>A running ride untouched this long is taken as abandoned by its worker.</summary>
     public const long AbandonedAfterMs = 5 * 60 * 1000;
 
+    /// <summary>Queues a ride; the same replay sent again by the same player is the ride it was the first time.</summary>
     public async Task<long> Submit(long playerId, string courseId, int bike, byte[] replay)
     {
+        byte[] hash = System.Security.Cryptography.SHA256.HashData(replay);
         await using var c = await db.OpenAsync();
         await using var cmd = Database.Command(c, null,
-            "INSERT INTO rides (player_id, course_id, bike, state, submitted_ms, replay) VALUES (@p, @c, @b, 'queued', @now, @r) RETURNING id",
-            ("@p", playerId), ("@c", courseId), ("@b", bike), ("@now", Clock.NowMs()), ("@r", replay));
-        return Database.Long(await cmd.ExecuteScalarAsync());
+            "INSERT INTO rides (player_id, course_id, bike, state, submitted_ms, replay, replay_hash) VALUES (@p, @c, @b, 'queued', @now, @r, @h) " +
+            "ON CONFLICT (player_id, replay_hash) DO NOTHING RETURNING id",
+            ("@p", playerId), ("@c", courseId), ("@b", bike), ("@now", Clock.NowMs()), ("@r", replay), ("@h", hash));
+        if (await cmd.ExecuteScalarAsync() is { } id and not DBNull) return Database.Long(id);
+        await using var same = Database.Command(c, null, "SELECT id FROM rides WHERE player_id = @p AND replay_hash = @h", ("@p", playerId), ("@h", hash));
+        return Database.Long(await same.ExecuteScalarAsync());
     }
 
     /// <summary>Takes the oldest queued ride for a worker, or null when none waits.</summary>

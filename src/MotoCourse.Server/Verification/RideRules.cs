@@ -26,6 +26,8 @@ public sealed class RideRules(string gameVersion, LevelFiles levels, DebugLog lo
             return $"the ride is on bike {replay.Bike}, which the game does not have";
         if (replay.Outcome != GameOutcome.LevelComplete || replay.RideTime is not { } time || time <= 0f)
             return "the ride did not finish";
+        if (replay.Assisted)
+            return $"the ride ran under the game-speed assist ({Math.Round(replay.GameSpeed * 100)} %); assisted rides set no records";
         if (InputRhythm.Problem(replay.Inputs) is { } hands)
             return $"the ride {hands}";
         return null;

@@ -5,6 +5,7 @@ using MotoCourse.Engine.Hosting;
 using MotoCourse.Engine.Scenes;
 using MotoCourse.Engine.Storage;
 using MotoCourse.Game.Level;
+using MotoCourse.Game.Options;
 using MotoCourse.Game.Progress;
 using MotoCourse.Game.Records;
 using MotoCourse.Game.Replays;
@@ -79,6 +80,8 @@ public static class ReplayCheck
         lock (OneRideAtATime)
         {
             using var host = new HeadlessHost(GameContent.CreateRegistry(), CreateStore(replay), seed: replay.Seed);
+            // Ridden again at the game speed it was ridden at: an assisted ride stays one, and sets no record.
+            PlayerOptionsService.Of(host.Runtime).ReplayGameSpeed = replay.GameSpeed;
             ReplayRider? rider = null;
             host.Runtime.SceneLoaded += scene =>
             {
