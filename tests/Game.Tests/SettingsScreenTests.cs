@@ -24,10 +24,10 @@ public sealed class SettingsScreenTests
 
         host.Click("KeyThrottleButton");
         Assert.Equal("press a key", host.Text("KeyThrottleKeys"));
-        host.TapKey(Key.Q);
+        host.TapKey(Key.Numpad8);
         host.Step();
-        Assert.Equal([Key.Q], host.Runtime.Input.Bindings.Of(DriveActions.Throttle).Keys);
-        Assert.Equal("Q", host.Text("KeyThrottleKeys"));
+        Assert.Equal([Key.Numpad8], host.Runtime.Input.Bindings.Of(DriveActions.Throttle).Keys);
+        Assert.Equal("Num 8", host.Text("KeyThrottleKeys"));
 
         // A key already used for riding is taken, and both actions show the clash.
         host.Click("KeyBrakeButton");
