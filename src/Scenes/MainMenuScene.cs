@@ -6,8 +6,10 @@ using MotoCourse.Courses.Files;
 using MotoCourse.Courses.PlayerMade;
 using MotoCourse.Engine.Audio;
 using MotoCourse.Engine.Core;
+using MotoCourse.Engine.Input;
 using MotoCourse.Engine.Rendering;
 using MotoCourse.Engine.Scenes;
+using MotoCourse.Game.Options;
 using MotoCourse.Engine.UI;
 using MotoCourse.Game.Ads;
 using MotoCourse.Game.Level;
@@ -207,7 +209,10 @@ public static class MainMenuScene
         adPlay.BlocksInput = false;
         Ui.Label(adPlay.Object, "InhouseAdPlayText", "GET IT FREE", 0, 0, 170, 40, 24, new Color(60, 30, 10), bold: true);
 
-        Ui.Label(panel, "ExitHint", "Esc  Exit", 130, 690, 200, 30, 22, MenuUi.Subtle, TextAlign.Left);
+        // The back key as bound now ("Esc" by default).
+        var back = runtime.Input.Bindings.Of(InputActions.Back).Keys;
+        string backKey = back.Count == 0 || back[0] == Key.Escape ? "Esc" : BindableActions.KeyName(back[0]);
+        Ui.Label(panel, "ExitHint", $"{backKey}  Exit", 130, 690, 200, 30, 22, MenuUi.Subtle, TextAlign.Left);
 
         // Top left: medals won out of all the levels give.
         var medalPill = Ui.Panel(panel, "MedalTally", 150, 62, 230, 64, new Color(38, 44, 88), 32);

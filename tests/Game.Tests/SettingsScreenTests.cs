@@ -138,6 +138,19 @@ public sealed class SettingsScreenTests
         Assert.Equal((true, 7f, 0.3f, 1.5f), (lens.LandingShake, lens.SpeedWidening, shaper.EaseInSeconds, host.Runtime.Ui.TextScale));
     }
 
+    [Fact]
+    public void The_first_play_panel_and_the_lift_hint_name_the_keys_bound_now()
+    {
+        using var rig = new LevelTestRig(infoSeen: false);
+        var host = rig.Host;
+        PlayerOptionsService.Of(host.Runtime).Change(o => o.Keys = new() { [DriveActions.Throttle] = [Key.Numpad8], [DriveActions.Lift] = [Key.B] });
+        rig.Hud.info!.SetActive(false);
+        rig.Hud.info.SetActive(true);
+        Assert.StartsWith("Keyboard: Num 8 for gas, Down / S / Space to brake", host.Text("InfoLine2"));
+        Assert.Equal("Stuck? The reset button, B or the pad's top button, lifts the bike back up.", host.Text("InfoLine5"));
+        Assert.Equal("Stuck? Press B or the pad's top button to lift the bike", Game.Level.LiftHint.Line(host.Runtime.Input.Bindings));
+    }
+
     [Theory]
     [InlineData(PlayerOptions.TouchAuto, true, false, true)]
     [InlineData(PlayerOptions.TouchAlways, true, true, true)]
