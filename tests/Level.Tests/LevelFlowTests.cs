@@ -292,6 +292,31 @@ public class LevelFlowTests
         Assert.True(host.IsActive("controls"));
     }
 
+    [Theory]
+    [InlineData(ModeSelect.FreeRide, new[] { FreeRideViews.NearChase, FreeRideViews.OnBoard, FreeRideViews.Chase })]
+    [InlineData(ModeSelect.LevelMode, new[] { FreeRideViews.Chase, FreeRideViews.Chase, FreeRideViews.Chase })]
+    public void Free_ride_from_the_menu_walks_the_camera_views_with_C_and_the_pad_and_a_level_keeps_its_chase(int mode, int[] views)
+    {
+        using var rig = new LevelTestRig(level: 1, mode: mode);
+        var host = rig.Host;
+        host.ConnectPad();
+        host.StepSeconds(5f);
+        var cameras = host.Get("Main Camera").GetComponent<FreeRideViews>()!;
+
+        host.TapKey(Key.C);
+        host.Step();
+        Assert.Equal(views[0], cameras.View);
+        host.TapPadButton(GamepadButton.FaceLeft);
+        host.Step();
+        Assert.Equal(views[1], cameras.View);
+        Assert.Equal(views[1] == FreeRideViews.OnBoard, host.IsActive("cameradash"));
+        Assert.Equal(views[1] != FreeRideViews.OnBoard, host.IsActive(GamePlayScene.LensName));
+        host.TapKey(Key.C);
+        host.Step();
+        Assert.Equal(views[2], cameras.View);
+        Assert.True(host.IsActive(GamePlayScene.LensName));
+    }
+
     [Fact]
     public void Free_ride_from_the_menu_keeps_a_bike_held_at_full_throttle_on_the_ground()
     {
