@@ -292,6 +292,22 @@ public class LevelFlowTests
         Assert.True(host.IsActive("controls"));
     }
 
+    [Fact]
+    public void Each_ride_start_and_end_is_one_log_line_with_course_bike_outcome_and_ride_time()
+    {
+        using var rig = new LevelTestRig(level: 1, vehicle: 3);
+        var host = rig.Host;
+        host.StepSeconds(5f);
+        var timer = rig.Hud.ActiveVehicle!.GetComponent<RideTimer>()!;
+        host.FinishLevel();
+        Assert.True(host.StepUntil(() => host.Log.Lines.Any(l => l.StartsWith("Ride end", StringComparison.Ordinal)), 5f), string.Join("\n", host.Log.Lines.TakeLast(8)));
+        var rides = host.Log.Lines.Where(l => l.StartsWith("Ride ", StringComparison.Ordinal)).ToList();
+        string course = MotoCourse.Courses.Files.LevelCourses.Id(1);
+        Assert.Equal(2, rides.Count);
+        Assert.Equal($"Ride start: {course}, bike 3", rides[0]);
+        Assert.Matches($@"^Ride end: {System.Text.RegularExpressions.Regex.Escape(course)}, bike 3, {GameOutcome.LevelComplete}, ride time [0-9]+\.[0-9]{{3}} s$", rides[1]);
+    }
+
     [Theory]
     [InlineData(ModeSelect.FreeRide, new[] { FreeRideViews.NearChase, FreeRideViews.OnBoard, FreeRideViews.Chase })]
     [InlineData(ModeSelect.LevelMode, new[] { FreeRideViews.Chase, FreeRideViews.Chase, FreeRideViews.Chase })]
