@@ -46,6 +46,7 @@ public sealed partial class CourseEditor : Component
     public Button? kindButton;
     public Button? checkButton;
     public Button? viewButton;
+    public Button? shareButton;
     public SceneObject? checkPanel;
     public Button[] problemButtons = Array.Empty<Button>();
     public Label? noProblems;
@@ -140,7 +141,7 @@ public sealed partial class CourseEditor : Component
             Open(session.Document, session.File);
             _selection.Set(session.Picked.Where(p => _doc.IndexOf(p) >= 0));
             camera = session.Camera.Copy();
-            Say(ride.Outcome == null ? "Back from the test ride." : RideReport(ride.Outcome, ride.RideSeconds));
+            Say(ride.Outcome == null ? "Back from the test ride." : ProveBy(session, ride));
             CourseRide.End(Runtime);
         }
         else
@@ -174,7 +175,10 @@ public sealed partial class CourseEditor : Component
             return;
         }
         Open(new CourseDocument(course), path);
-        Say($"Opened {System.IO.Path.GetFileName(path)}: {course.Pieces.Count} pieces.");
+        foreach (var line in file.LeftOut) Log.Write($"Course file {path}: {line}");
+        Say($"Opened {System.IO.Path.GetFileName(path)}: {course.Pieces.Count} pieces." + (file.LeftOut.Count == 0 ? ""
+            : $" {Count(file.LeftOut.Count)} left out, out of range: {file.LeftOut[0]}{(file.LeftOut.Count > 1 ? " (the rest in the log)" : "")}. Save to keep the course without {(file.LeftOut.Count == 1 ? "it" : "them")}."));
+        if (file.LeftOut.Count > 0) _doc.SavedVersion = -1;
         FrameCourse();
     }
 
@@ -741,6 +745,7 @@ public sealed partial class CourseEditor : Component
     }
 
     private int _boundVersion = -1;
+    private int _overBudget, _overBudgetVersion = -1, _shareVersion = -1;
     private int _boundSelection = -1;
 
     private void ShowState()
@@ -760,6 +765,12 @@ public sealed partial class CourseEditor : Component
         courseButtons?.SetActive(!piece);
         if (kindButton != null) kindButton.Text = "KIND: " + _doc.Data.Kind.ToUpperInvariant();
         useMedalsButton?.SetActive(!piece && _proposed != null);
+        if (shareButton != null && _shareVersion != _doc.Version)
+        {
+            // The hash of a whole course is no per-frame work: only when the course changes.
+            _shareVersion = _doc.Version;
+            shareButton.Color = PlayerCourses.NotShareable(_doc.Data) == null ? new Color(50, 150, 80) : new Color(44, 52, 84);
+        }
         if (nextField != null)
         {
             bool typing = nextField == _focused;
@@ -775,7 +786,19 @@ public sealed partial class CourseEditor : Component
             f.Box.Text = focused ? _buffer + "_" : f.Read!();
             f.Box.Color = focused ? new Color(70, 90, 150) : new Color(30, 36, 60);
         }
-        if (frameText != null) frameText.Text = $"{_doc.Pieces.Count} pieces   frame {_frameMs.ToString("0.0", CultureInfo.InvariantCulture)} ms";
+        if (frameText != null)
+        {
+            // Over the build budget shows at once, with the count, for as long as it lasts.
+            if (_overBudgetVersion != _doc.Version)
+            {
+                _overBudget = LevelCheck.OverBudget(_doc.Pieces);
+                _overBudgetVersion = _doc.Version;
+            }
+            frameText.Text = _overBudget > 0
+                ? $"{_doc.Pieces.Count} pieces: {_overBudget} OVER BUDGET"
+                : $"{_doc.Pieces.Count} pieces   frame {_frameMs.ToString("0.0", CultureInfo.InvariantCulture)} ms";
+            frameText.Color = _overBudget > 0 ? new Color(255, 150, 60) : Art.Ui.Soft;
+        }
         ShowGateNumbers();
     }
 

@@ -42,13 +42,20 @@ internal sealed class DesktopInput
     // trigger until it is first moved.
     private bool _leftTriggerLive, _rightTriggerLive;
 
+    // Keys that went down since the last frame, from the window library's queue of presses.
+    private readonly HashSet<KeyboardKey> _tapped = new();
+
     public void Poll(InputState input, Letterbox box)
     {
+        // A key pressed and let go between two frames is up in the key state and not "pressed"
+        // either (a quick tap in a slow frame): only the queue of presses still has it.
+        _tapped.Clear();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) _tapped.Add((KeyboardKey)k);
         foreach (var (key, rl) in Map)
         {
             bool down = Raylib.IsKeyDown(rl);
             // A tap shorter than a frame still counts as a press.
-            if (!down && Raylib.IsKeyPressed(rl)) input.SetKey(key, true);
+            if (!down && (_tapped.Contains(rl) || Raylib.IsKeyPressed(rl))) input.SetKey(key, true);
             input.SetKey(key, down);
         }
 
@@ -97,6 +104,9 @@ internal sealed class DesktopInput
         return live ? (raw + 1f) / 2f : 0f;
     }
 
+    /// <summary>The window's key that is this game key.</summary>
+    internal static KeyboardKey WindowKeyOf(Key key) => Array.Find(Map, m => m.Key == key).Raylib;
+
     private static (Key, KeyboardKey)[] BuildMap()
     {
         var list = new List<(Key, KeyboardKey)>();
@@ -122,6 +132,8 @@ internal sealed class DesktopInput
                 Key.F12 => KeyboardKey.F12,
                 >= Key.Digit1 and <= Key.Digit9 => KeyboardKey.One + (key - Key.Digit1),
                 Key.Digit0 => KeyboardKey.Zero,
+                >= Key.Numpad0 and <= Key.Numpad9 => KeyboardKey.Kp0 + (key - Key.Numpad0),
+                >= Key.NumpadDecimal and <= Key.NumpadEnter => Enum.Parse<KeyboardKey>("Kp" + key.ToString()["Numpad".Length..]),
                 _ => Enum.TryParse<KeyboardKey>(key.ToString(), out var letter) ? letter : KeyboardKey.Null,
             };
             if (rl == KeyboardKey.Null) throw new InvalidOperationException($"No window key for {key}.");

@@ -10,6 +10,7 @@ using MotoCourse.Engine.Rendering;
 using MotoCourse.Engine.Scenes;
 using MotoCourse.Game.Camera;
 using MotoCourse.Game.Level;
+using MotoCourse.Game.Practice;
 using MotoCourse.Game.Progress;
 using MotoCourse.Game.Replays;
 using MotoCourse.Kits.Motorbike;
@@ -63,7 +64,8 @@ public static class GamePlayScene
         Beacon(levelsRoot, hud);
 
         // The HUD before the bikes: each bike answers to the driving controls inside it.
-        LevelHud.Build(scene, hud, screen => DrivingControls.Build(screen).Object);
+        var practice = PracticeSession.Current(scene.Runtime);
+        var practiceHud = LevelHud.Build(scene, hud, screen => TouchButtons.Fit(DrivingControls.Build(screen)).Object, practice != null);
         var drivingControls = hud.controls!.GetComponent<DrivingControls>();
 
         var carsRoot = scene.CreateObject("Cars");
@@ -79,6 +81,11 @@ public static class GamePlayScene
             cars[v - 1] = bike;
         }
         hud.Cars = cars;
+        if (practice != null && practiceHud != null)
+        {
+            practice.FitLevel(hud);
+            PracticeHud.Fit(cars, practiceHud);
+        }
 
         var cameraObject = scene.CreateObject("Main Camera", new Vector3(0, 14, -22));
         cameraObject.Node.LookAt(new Vector3(0, 0, 10));
@@ -90,6 +97,19 @@ public static class GamePlayScene
         lens.AddComponent(new Camera { FieldOfView = 62f, Far = 700f });
         lens.AddComponent(new ChaseLens { Follow = () => follow.target });
         lens.AddComponent<LensOptions>();
+        lens.AddComponent<SteeringOptions>();
+
+        // Free ride from the menu rides here: it gets the free-ride scene's camera views.
+        var (dash, instruments, visor) = FreeModeScene.OnBoardView(scene, () => hud.ActiveVehicle, 700f);
+        cameraObject.AddComponent(new FreeRideViews
+        {
+            hud = hud,
+            follow = follow,
+            chase = lens,
+            onBoard = [dash, instruments, visor],
+            nearDistance = FreeModeScene.NearDistance,
+            nearHeight = FreeModeScene.NearHeight,
+        });
     }
 
     /// <summary>A yellow arrow floating high over the bike (on screen above the road ahead, so it hides none of it), turning toward the level's end point.</summary>

@@ -6,8 +6,10 @@ using MotoCourse.Courses.Files;
 using MotoCourse.Courses.PlayerMade;
 using MotoCourse.Engine.Audio;
 using MotoCourse.Engine.Core;
+using MotoCourse.Engine.Input;
 using MotoCourse.Engine.Rendering;
 using MotoCourse.Engine.Scenes;
+using MotoCourse.Game.Options;
 using MotoCourse.Engine.UI;
 using MotoCourse.Game.Ads;
 using MotoCourse.Game.Level;
@@ -16,6 +18,7 @@ using MotoCourse.Game.Records;
 using MotoCourse.Online;
 using MotoCourse.Scenes.Menus;
 using MotoCourse.Scenes.MyCourses;
+using MotoCourse.Scenes.Practice;
 using MotoCourse.Scenes.Settings;
 using MotoCourse.Sound;
 
@@ -79,8 +82,12 @@ public static class MainMenuScene
         var mainPanel = BuildMainMenu(canvas, mainMenu);
         var shopPanel = BuildShop(canvas, shop, bikes);
         var modePanel = BuildModeSelection(canvas, levels);
-        var levelPanel = BuildLevelList(canvas, levels);
+        // The practice page goes over the level list and its MY COURSES button; the list's buttons open it.
+        PracticeChooser? practice = null;
+        var levelPanel = BuildLevelList(canvas, levels, level => practice?.Open(level), out var practiceButtons);
         var myCourses = BuildMyCourses(scene, levelPanel, courses);
+        practice = PracticePage.Build(levelPanel, level => level <= levels.unlockLevelNum);
+        practice.levelButtons = practiceButtons;
 
         var mainLoading = MenuUi.LoadingPanel(canvas, "MainMenuLoading");
         var shopLoading = MenuUi.LoadingPanel(canvas, "ShopLoading");
@@ -124,6 +131,7 @@ public static class MainMenuScene
             .Dialog(myCourses.panel!.FindDeep("BrowseDialog")!, () => myCourses.panel!.FindDeep("BrowseDialog")!.SetActive(false))
             .Dialog(myCourses.panel!, myCourses.Close)
             .Dialog(levelPanel.FindDeep("WorldDialog")!, () => levelPanel.FindDeep("WorldDialog")!.SetActive(false))
+            .Dialog(practice.panel!, practice.Close)
             .Screen(shopPanel, shop.BackButtonFun)
             .Screen(modePanel, levels.BackButton)
             .Screen(levelPanel, levels.Backtomode);
@@ -189,7 +197,11 @@ public static class MainMenuScene
         Ui.Label(panel, "GameTitle", "MOTO COURSE", 640, 175, 1000, 120, 104, MenuUi.Title, bold: true);
         Ui.Label(panel, "GameSubtitle", "OBSTACLE COURSE CHALLENGE", 640, 255, 900, 44, 30, MenuUi.Subtle, bold: true);
 
-        MenuUi.Button(panel, "PlayButton", "PLAY", 640, 385, 400, 124, menu.Play, Ui.Positive, 60, Icon.Play);
+        // PLAY walks through the shop, the modes and the list; CONTINUE beside it rides at once.
+        MenuUi.Button(panel, "PlayButton", "PLAY", 560, 385, 300, 124, menu.Play, Ui.Positive, 60, Icon.Play);
+        menu.continueButton = MenuUi.Button(panel, "ContinueButton", "CONTINUE", 845, 385, 240, 124, menu.Continue, new Color(235, 140, 30), 28, Icon.ArrowRight);
+        menu.levelCount = LevelFiles.Of(panel.Scene.Runtime).Count;
+        menu.linkNotice = Ui.Label(panel, "LinkNotice", "", 640, 300, 1000, 30, 22, Color.White);
         MenuUi.Button(panel, "RateLinkButton", "RATE US", 475, 530, 310, 84, menu.RateUsLink, new Color(235, 140, 30), 32, Icon.Star);
         MenuUi.Button(panel, "MoreGamesButton", "MORE GAMES", 805, 530, 310, 84, menu.MoreAppsButton, Ui.Primary, 32, Icon.Bike);
         var runtime = panel.Scene.Runtime;
@@ -211,7 +223,10 @@ public static class MainMenuScene
         adPlay.BlocksInput = false;
         Ui.Label(adPlay.Object, "InhouseAdPlayText", "GET IT FREE", 0, 0, 170, 40, 24, new Color(60, 30, 10), bold: true);
 
-        Ui.Label(panel, "ExitHint", "Esc  Exit", 130, 690, 200, 30, 22, MenuUi.Subtle, TextAlign.Left);
+        // The back key as bound now ("Esc" by default).
+        var back = runtime.Input.Bindings.Of(InputActions.Back).Keys;
+        string backKey = back.Count == 0 || back[0] == Key.Escape ? "Esc" : BindableActions.KeyName(back[0]);
+        Ui.Label(panel, "ExitHint", $"{backKey}  Exit", 130, 690, 200, 30, 22, MenuUi.Subtle, TextAlign.Left);
 
         // Top left: medals won out of all the levels give.
         var medalPill = Ui.Panel(panel, "MedalTally", 150, 62, 230, 64, new Color(38, 44, 88), 32);
@@ -379,7 +394,7 @@ public static class MainMenuScene
 
     // ---- level list ---------------------------------------------------------------
 
-    private static SceneObject BuildLevelList(SceneObject canvas, Levelselection levels)
+    private static SceneObject BuildLevelList(SceneObject canvas, Levelselection levels, Action<int> openPractice, out SceneObject[] practiceButtons)
     {
         var panel = MenuUi.Screen(canvas, "LevelSelectionPanel", new Color(16, 22, 50), new Color(34, 60, 40));
         WorldBoard? world = null;
@@ -394,6 +409,7 @@ public static class MainMenuScene
         var watch = new SceneObject[levelCount];
         var medals = panel.AddComponent(new LevelMedals());
         var courseIds = CourseIds(panel.Scene.Runtime);
+        practiceButtons = new SceneObject[levelCount];
         var pages = new SceneObject[(levelCount + LevelsPerPage - 1) / LevelsPerPage];
         for (int p = 0; p < pages.Length; p++)
         {
@@ -423,6 +439,7 @@ public static class MainMenuScene
             watch[i] = Ui.Button(obj, $"Level{i + 1}WatchButton", "", 62, 104, 40, 34, () => medals.Watch(level), Ui.Primary, 18, Icon.Play).Object;
             // The level's world board: rank, top 10, its best ride to race or watch.
             Ui.Button(obj, $"Level{i + 1}WorldButton", "", 58, -58, 52, 52, () => WorldBoardDialog.Open(world!, courseIds[level - 1], level), new Color(45, 135, 230), 18, Icon.Flag);
+            practiceButtons[i] = Ui.Button(pages[page], $"Level{i + 1}PracticeButton", "PRACTICE", x, 244, 150, 36, () => openPractice(level), new Color(60, 70, 110), 18).Object;
             buttons[i] = button;
         }
         medals.courseIds = courseIds;

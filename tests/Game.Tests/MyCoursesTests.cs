@@ -43,11 +43,12 @@ public sealed class MyCoursesTests
         Assert.StartsWith("NOT RIDDEN YET", host.Text("CourseRow2Detail"));
         Assert.Equal("Cliff", host.Text("CourseRow3Name"));
         Assert.StartsWith("can't be read: it is not a course file", host.Text("CourseRow3Detail"));
-        Assert.Equal("can't be read: piece 1 (road): The width of a road must be more than 0 m", host.Text("CourseRow4Detail"));
+        // A piece out of range is left out; the rest of the course opens, to be fixed.
+        Assert.Equal("NOT RIDDEN YET   0 pieces, classic   1 LEFT OUT", host.Text("CourseRow4Detail"));
         Assert.Equal("can't be read: The time limit must be between 5 and 3600 seconds", host.Text("CourseRow5Detail"));
         Assert.True(host.IsActive("CourseRow1PlayButton"));
         Assert.False(host.IsActive("CourseRow3PlayButton"));
-        Assert.False(host.IsActive("CourseRow4EditButton"));
+        Assert.True(host.IsActive("CourseRow4EditButton"));
 
         // Escape closes the page and leaves the level list up.
         host.TapKey(Engine.Input.Key.Escape);

@@ -147,3 +147,52 @@ public sealed class PlayerCourseTests
         Assert.Null(CourseRide.Find(host.Runtime));
     }
 }
+
+/// <summary>One bad piece costs that piece, not the course; a course over the build budget says so before it is ridden.</summary>
+public sealed class PlayerCourseFaultTests
+{
+    [Fact]
+    public void Pieces_with_values_out_of_range_are_left_out_with_a_line_each_and_the_rest_opens_in_the_editor_to_be_fixed()
+    {
+        using var rig = new PlayerCourseRig();
+        var course = PlayerCourseRig.Straight(60, "Faulty");
+        course.Pieces.Insert(1, new PieceData { Type = "cone", At = [1e9f, 0, 0] });
+        course.Pieces.Insert(2, new PieceData { Type = "road", At = [0, 0.05f, 0], Size = [-5, 40] });
+        var path = rig.Save("Faulty", course);
+
+        var file = PlayerCourses.Read(path);
+        Assert.True(file.CanPlay, file.Problem);
+        Assert.Equal(
+            ["piece 2 (cone): A position must lie within 5000 m of the middle; left out", "piece 3 (road): The width of a road must be more than 0 m; left out"],
+            file.LeftOut);
+        Assert.Equal(4, file.Course!.Pieces.Count);
+
+        Editor.EditorLaunch.Request(rig.Host.Runtime, path);
+        rig.Host.Load(Scenes.EditorScene.Name);
+        rig.Host.Step(2);
+        var editor = rig.Host.Get("EditorScript").GetComponent<Editor.CourseEditor>()!;
+        Assert.Equal(4, editor.Document.Pieces.Count);
+        Assert.Contains("2 pieces left out, out of range: piece 2 (cone)", editor.Status);
+        Assert.True(editor.Document.HasUnsavedChanges, "saving writes the course without them");
+        Assert.Contains(rig.Host.Log.Lines, l => l.EndsWith("piece 3 (road): The width of a road must be more than 0 m; left out", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_course_over_the_build_budget_shows_the_count_in_the_editor_at_once_and_before_a_test_ride()
+    {
+        using var rig = new PlayerCourseRig();
+        var course = PlayerCourseRig.Straight(60, "Huge");
+        // 101 ramps at 100 units each: one over the budget of 10,000 with the rest.
+        for (int i = 0; i < 101; i++) course.Pieces.Add(new PieceData { Type = "ramp", At = [20, 0.05f, i * 10f] });
+        Editor.EditorLaunch.Request(rig.Host.Runtime, rig.Save("Huge", course));
+        rig.Host.Load(Scenes.EditorScene.Name);
+        rig.Host.Step(2);
+        int over = Courses.Checks.LevelCheck.OverBudget(course.Pieces);
+        Assert.True(over >= 1);
+        Assert.Equal($"{course.Pieces.Count} pieces: {over} OVER BUDGET", rig.Host.Text("EditorFrameTime"));
+
+        rig.Host.Click("EditorTestButton");
+        rig.Host.Step(3);
+        Assert.Contains(Courses.Checks.LevelCheck.OverBudgetText(over), rig.Host.Runtime.Notices.Posted);
+    }
+}

@@ -182,3 +182,47 @@ public sealed class RoadSnapTests
         Assert.Contains(ends, e => e.At.X < -19f);
     }
 }
+
+/// <summary>CHECK finds what a rider would meet: a finish or a gate taken out of turn, and a gap the run-up can't clear.</summary>
+public sealed class RideCheckTests
+{
+    private static LevelData Course(params PieceData[] pieces)
+    {
+        var course = new LevelData { Name = "Check", Start = new PoseData { At = [0, 0.05f, 0] } };
+        course.Pieces.Add(new PieceData { Type = "ground", At = [0, 0, 100], Size = [200, 300] });
+        course.Pieces.AddRange(pieces);
+        return course;
+    }
+
+    private static PieceData Gate(string type, float z) => new() { Type = type, At = [0, 0.05f, z] };
+
+    public static TheoryData<string, LevelData, string?> Cases => new()
+    {
+        { "finish before the checkpoints", Course(Gate("checkpoint", 60), Gate("finish", 20)), "The finish lies on the way to checkpoint 1: a rider reaches it before the checkpoints" },
+        { "a gate on the way to an earlier one", Course(Gate("checkpoint", 60), Gate("checkpoint", 30), new PieceData { Type = "finish", At = [40, 0.05f, 0] }), "Checkpoint 2 lies on the straight way to checkpoint 1" },
+        { "gates in turn", Course(Gate("checkpoint", 30), Gate("checkpoint", 60), Gate("finish", 90)), null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Gates_out_of_turn_are_named(string what, LevelData course, string? said)
+    {
+        var problems = CourseValidator.Check(course).Select(p => p.Text).ToList();
+        if (said == null) Assert.DoesNotContain(problems, p => p.Contains("on the way", StringComparison.Ordinal));
+        else Assert.True(problems.Any(p => p.StartsWith(said, StringComparison.Ordinal)), what + ": " + string.Join(" / ", problems));
+    }
+
+    [Theory]
+    [InlineData("straight 60, jump 8, straight 20", false)]
+    [InlineData("straight 8, jump 8, straight 20", true)]
+    [InlineData("straight 60, jump 25, straight 20", true)]
+    public void A_gap_wider_than_the_run_up_lets_a_bike_jump_is_named_with_the_speed(string typed, bool tooWide)
+    {
+        var course = Course();
+        var (steps, _) = RoadCommand.Parse(typed);
+        course.Pieces.AddRange(RoadSnap.Lay(steps, RoadSnap.Cursor(course.Pieces, course.Start)).Pieces);
+        var problem = CourseValidator.Check(course).FirstOrDefault(p => p.Text.StartsWith("The gap after the ramp", StringComparison.Ordinal));
+        Assert.Equal(tooWide, problem != null);
+        if (problem != null) Assert.Matches(@"is \d+ m: at the \d+ km/h its \d+ m run-up allows, a bike jumps about \d+ m", problem.Text);
+    }
+}

@@ -24,10 +24,10 @@ public sealed class SettingsScreenTests
 
         host.Click("KeyThrottleButton");
         Assert.Equal("press a key", host.Text("KeyThrottleKeys"));
-        host.TapKey(Key.Q);
+        host.TapKey(Key.Numpad8);
         host.Step();
-        Assert.Equal([Key.Q], host.Runtime.Input.Bindings.Of(DriveActions.Throttle).Keys);
-        Assert.Equal("Q", host.Text("KeyThrottleKeys"));
+        Assert.Equal([Key.Numpad8], host.Runtime.Input.Bindings.Of(DriveActions.Throttle).Keys);
+        Assert.Equal("Num 8", host.Text("KeyThrottleKeys"));
 
         // A key already used for riding is taken, and both actions show the clash.
         host.Click("KeyBrakeButton");
@@ -117,6 +117,65 @@ public sealed class SettingsScreenTests
         var audio = host.Runtime.Audio;
         Assert.Equal((0.4f, 0.5f, 0f), (audio.MasterVolume, audio.GroupVolume(Engine.Audio.AudioGroup.Engine), audio.GroupVolume(Engine.Audio.AudioGroup.Effects)));
         Assert.Equal(80f, host.Get("ChaseLens").GetComponent<ChaseLens>()!.BaseFieldOfView);
+    }
+
+    [Fact]
+    public void Shake_widening_ease_in_and_text_size_reach_the_ride_at_once_and_come_back()
+    {
+        using var rig = new LevelTestRig();
+        var host = rig.Host;
+        host.Step(2);
+        var lens = host.Get("ChaseLens").GetComponent<ChaseLens>()!;
+        var shaper = rig.Hud.ActiveVehicle!.GetComponent<MotorbikeController>()!.Shaper;
+        Assert.Equal((true, 7f, 0.2f, 1f), (lens.LandingShake, lens.SpeedWidening, shaper.EaseInSeconds, host.Runtime.Ui.TextScale));
+
+        var service = PlayerOptionsService.Of(host.Runtime);
+        service.Change(o => (o.CameraShake, o.SpeedWidening, o.SteeringEaseIn, o.TextSize) = (false, false, 0f, 150));
+        Assert.Equal((false, 0f, 1.5f), (lens.LandingShake, lens.SpeedWidening, host.Runtime.Ui.TextScale));
+        Assert.True(shaper.EaseInSeconds < 0.01f, "no ease-in: full lock at once");
+
+        service.Change(o => (o.CameraShake, o.SpeedWidening, o.SteeringEaseIn, o.TextSize) = (true, true, 0.3f, 999));
+        Assert.Equal((true, 7f, 0.3f, 1.5f), (lens.LandingShake, lens.SpeedWidening, shaper.EaseInSeconds, host.Runtime.Ui.TextScale));
+    }
+
+    [Fact]
+    public void The_first_play_panel_and_the_lift_hint_name_the_keys_bound_now()
+    {
+        using var rig = new LevelTestRig(infoSeen: false);
+        var host = rig.Host;
+        PlayerOptionsService.Of(host.Runtime).Change(o => o.Keys = new() { [DriveActions.Throttle] = [Key.Numpad8], [DriveActions.Lift] = [Key.B] });
+        rig.Hud.info!.SetActive(false);
+        rig.Hud.info.SetActive(true);
+        Assert.StartsWith("Keyboard: Num 8 for gas, Down / S / Space to brake", host.Text("InfoLine2"));
+        Assert.Equal("Stuck? The reset button, B or the pad's top button, lifts the bike back up.", host.Text("InfoLine5"));
+        Assert.Equal("Stuck? Press B or the pad's top button to lift the bike", Game.Level.LiftHint.Line(host.Runtime.Input.Bindings));
+    }
+
+    [Theory]
+    [InlineData(PlayerOptions.TouchAuto, true, false, true)]
+    [InlineData(PlayerOptions.TouchAlways, true, true, true)]
+    [InlineData(PlayerOptions.TouchNever, false, false, false)]
+    public void The_touch_buttons_show_while_touch_drives_and_hide_once_keys_do(string mode, bool atStart, bool afterKeys, bool afterTouch)
+    {
+        using var rig = new LevelTestRig();
+        var host = rig.Host;
+        PlayerOptionsService.Of(host.Runtime).Change(o => o.TouchButtons = mode);
+        host.StepSeconds(5f);
+        var throttle = host.Get(DrivingControls.ThrottleName).GetComponent<HoldButton>()!;
+        Assert.Equal(atStart, throttle.Shown);
+
+        host.HoldKey(Key.Up);
+        host.StepSeconds(0.5f);
+        Assert.Equal(afterKeys, throttle.Shown);
+        // Hidden, the button still lights for the key that matches it.
+        Assert.True(throttle.Glow > 0.9f);
+        host.HoldKey(Key.Up, false);
+
+        host.PointerAt(throttle.Rect.Center, true);
+        host.Step();
+        Assert.Equal(afterTouch, throttle.Shown);
+        Assert.True(throttle.IsHeld, "a touch where the button is drives, shown or not");
+        host.PointerAt(throttle.Rect.Center, false);
     }
 
     [Theory]

@@ -75,6 +75,13 @@ public static class LevelCheck
         return data;
     }
 
+    /// <summary>How many of <paramref name="pieces"/>, from the last, the budget leaves out when the course is built.</summary>
+    public static int OverBudget(IReadOnlyList<PieceData?> pieces) => pieces.Count - WithinBudget(pieces);
+
+    /// <summary>The sentence a player reads when <paramref name="count"/> pieces of a course are over the budget.</summary>
+    public static string OverBudgetText(int count) =>
+        $"The course is larger than a course may be: its last {count} {(count == 1 ? "piece is" : "pieces are")} left out when it is ridden.";
+
     /// <summary>How many of <paramref name="pieces"/>, from the first, fit in the budget.</summary>
     public static int WithinBudget(IReadOnlyList<PieceData?> pieces)
     {

@@ -14,6 +14,7 @@ public sealed class PlayerCourses
 {
     public const string FolderName = "courses";
     public const string RecoveryFileName = "editor-recovery.json";
+    public const string SharedFolderName = "shared";
 
     /// <summary>More pieces than this and a course is refused, so a file can't stall the game.</summary>
     public const int MaxPieces = 20000;
@@ -27,6 +28,25 @@ public sealed class PlayerCourses
     public string DataDirectory { get; }
     public string Folder { get; }
     public string RecoveryPath => Path.Combine(DataDirectory, RecoveryFileName);
+
+    /// <summary>Where a course ready to share is written, to be sent on (or uploaded) from there.</summary>
+    public string SharedFolder => Path.Combine(DataDirectory, SharedFolderName);
+
+    /// <summary>Why a course can't be shared yet, or null: a shared course is one its maker has finished as it stands.</summary>
+    public static string? NotShareable(LevelData course) =>
+        course.Author is not { } author ? "nobody has finished it yet"
+        : author.Proves(course) ? null
+        : "it has changed since its maker's finish";
+
+    /// <summary>Writes a proven course into <see cref="SharedFolder"/> under a cleaned name; returns the path.</summary>
+    public string Share(string cleanName, LevelData data)
+    {
+        if (NotShareable(data) is { } why) throw new InvalidOperationException("the course can't be shared: " + why);
+        Directory.CreateDirectory(SharedFolder);
+        string path = Path.Combine(SharedFolder, CourseFileName.FileOf(cleanName));
+        SafeFile.Replace(path, System.Text.Encoding.UTF8.GetBytes(LevelFileWriter.Write(data)));
+        return path;
+    }
 
     public string PathOf(string cleanName) => Path.Combine(Folder, CourseFileName.FileOf(cleanName));
 
@@ -73,7 +93,8 @@ public sealed class PlayerCourses
             bool noPieces = data.Pieces == null;
             if (Refused(data) is { } why) return new CourseFile(path, name, null, why);
             if (noPieces) return new CourseFile(path, name, null, "it has no list of pieces");
-            return new CourseFile(path, string.IsNullOrWhiteSpace(data.Name) ? name : data.Name, data, null);
+            var leftOut = LeaveOutBadPieces(data);
+            return new CourseFile(path, string.IsNullOrWhiteSpace(data.Name) ? name : data.Name, data, null) { LeftOut = leftOut };
         }
         catch (JsonException e)
         {
@@ -85,7 +106,7 @@ public sealed class PlayerCourses
         }
     }
 
-    /// <summary>Why a course read from a file can't be played, or null when it can.</summary>
+    /// <summary>Why a course read from a file can't be played at all, or null when it can (a bad piece is left out by <see cref="LeaveOutBadPieces"/>).</summary>
     public static string? Refused(LevelData data)
     {
         data.Pieces ??= new List<PieceData>();
@@ -95,15 +116,31 @@ public sealed class PlayerCourses
         if (data.Pieces.Count > MaxPieces) return $"it has {data.Pieces.Count} pieces, more than {MaxPieces}";
         if (CourseRules.Time(data.Time) is { } time) return time.TrimEnd('.');
         if (data.Start.At is not { Length: 3 } || CourseRules.Position(data.Start.At[0], data.Start.At[1], data.Start.At[2]) is not null) return "its start is not a position on the course";
+        return null;
+    }
+
+    /// <summary>
+    /// Takes out every piece with a value out of range (1e9 m away, a width of −5) or none at all,
+    /// and says which, one line each, numbered as the file lists them: one bad piece costs that
+    /// piece, not the course. Unknown kinds stay, to be left out by the builder as in the shipped levels.
+    /// </summary>
+    public static List<string> LeaveOutBadPieces(LevelData data)
+    {
+        var lines = new List<string>();
+        var kept = new List<PieceData>(data.Pieces.Count);
         for (int i = 0; i < data.Pieces.Count; i++)
         {
             var p = data.Pieces[i];
-            if (p == null) return $"piece {i + 1} is empty";
-            // Unknown kinds are left out when the course is built, as in the shipped levels.
-            if (PieceKinds.Find(p.Type) == null) continue;
-            if (CourseRules.Piece(p) is { } bad) return $"piece {i + 1} ({p.Type}): {bad.TrimEnd('.')}";
+            string? bad = p == null ? "it is empty" : PieceKinds.Find(p.Type) == null ? null : CourseRules.Piece(p);
+            if (bad == null)
+            {
+                kept.Add(p!);
+                continue;
+            }
+            lines.Add($"piece {i + 1}{(p?.Type is { Length: > 0 } t ? $" ({t})" : "")}: {bad.TrimEnd('.')}; left out");
         }
-        return null;
+        data.Pieces = kept;
+        return lines;
     }
 
     /// <summary>Saves a course under a cleaned name, replacing any file of that name whole; returns the path.</summary>

@@ -2,6 +2,7 @@ using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Physics;
 using MotoCourse.Engine.Scenes;
 using MotoCourse.Engine.Time;
+using MotoCourse.Game.Progress;
 using MotoCourse.Game.Records;
 
 namespace MotoCourse.Game.Level;
@@ -30,6 +31,9 @@ public sealed class RideTimer : Component
     /// </summary>
     public bool CountsForRecords { get; set; } = true;
 
+    /// <summary>Off for a practice ride: timed, but it books nothing, not even the attempt.</summary>
+    public bool Books { get; set; } = true;
+
     /// <summary>True once any moment of the ride ran under the game-speed assist.</summary>
     public bool Assisted { get; private set; }
 
@@ -56,6 +60,9 @@ public sealed class RideTimer : Component
 
     /// <summary>Split times so far, by checkpoint in the course's order.</summary>
     public IReadOnlyList<float?> Splits => _splits;
+
+    /// <summary>The course as the log names a ride: its id in the records, or "a test ride" without one.</summary>
+    public static string CourseName(string courseId) => courseId.Length > 0 ? courseId : "a test ride";
 
     /// <summary>"checkpoint 2 missed" once a checkpoint was passed by or left out, else null.</summary>
     public string? Missed => (_firstMissed ?? (FinishTime != null && _nextCheckpoint < _checkpoints.Count ? _nextCheckpoint : null)) is { } at
@@ -110,10 +117,11 @@ public sealed class RideTimer : Component
         var setup = level?.EndPoint?.Parent?.Object.GetComponent<CourseSetup>();
         // A course without an id (a test ride from the editor) is timed but kept out of the records.
         _courseId = setup?.courseId ?? "";
+        Log.Write($"Ride start: {CourseName(_courseId)}, bike {this.Progress().Vehicle}");
         if (_courseId.Length == 0) return;
         var book = RecordBook.For(Runtime);
         Best = book.Course(_courseId)?.Best;
-        book.CountAttempt(_courseId);
+        if (Books) book.CountAttempt(_courseId);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -152,7 +160,7 @@ public sealed class RideTimer : Component
     /// </summary>
     public RideVerdict? BookFinish()
     {
-        if (!Running || _booked || _courseId.Length == 0) return null;
+        if (!Running || _booked || !Books || _courseId.Length == 0) return null;
         _booked = true;
         var hud = HudCameraScript.instance;
         int bike = hud == null ? 1 : Array.IndexOf(hud.Cars, Object) + 1;

@@ -20,8 +20,11 @@ public static class LevelHud
     // Opaque, so the countdown or the course behind does not show through a panel's text.
     public static readonly Color CardColor = new(24, 30, 46);
 
-    /// <summary>Builds the HUD canvas; <paramref name="buildControls"/> adds the driving controls under it, beneath the panels.</summary>
-    public static void Build(Scene scene, HudCameraScript hud, Func<SceneObject, SceneObject> buildControls)
+    /// <summary>
+    /// Builds the HUD canvas; <paramref name="buildControls"/> adds the driving controls under it,
+    /// beneath the panels. A practice ride gets the practice parts too, which it returns.
+    /// </summary>
+    public static PracticeHud.Parts? Build(Scene scene, HudCameraScript hud, Func<SceneObject, SceneObject> buildControls, bool practice = false)
     {
         // Above the course's own screen widgets, so the pause, info and loading panels cover them too.
         var canvas = Ui.Canvas(scene, "HudCanvas", HudSortOrder);
@@ -67,12 +70,15 @@ public static class LevelHud
         BuildLiftHint(screen, hud);
         var controlButtons = hud.controls.GetComponentsInChildren<UiElement>().Where(e => e.IsInteractive);
         BuildOffScreenMarker(screen, hud, [reset, pause, timebg, coinbg, split, .. controlButtons]);
+        var practiceParts = practice ? PracticeHud.BuildOverlay(screen) : null;
 
         hud.pauseMenu = BuildPausePanel(screen, hud);
+        if (practiceParts != null) PracticeHud.BuildPauseCard(hud, practiceParts);
         hud.info = BuildInfoPanel(screen, hud);
         // Opaque: whatever panel was up stays under it until the scene changes.
         hud.Loading = LoadingOverlay.Build(screen, new Color(10, 14, 26), backdropTop: new Color(20, 40, 78));
         screen.AddComponent<HudScaler>();
+        return practiceParts;
     }
 
     /// <summary>Under the clock, on the left: the split time and its difference to the best, for 2 s after each checkpoint.</summary>
@@ -140,16 +146,14 @@ public static class LevelHud
         var dim = Ui.Panel(screen, "InfoPanel", 640, 360, 1280, 720, Ui.Dim, 0);
         var card = Ui.Panel(dim.Object, "InfoCard", 0, 0, 820, 500, CardColor, 24);
         Ui.Label(card.Object, "InfoTitle", "How to ride", 0, -190, 700, 64, 50, Ui.Accent, bold: true);
-        string[] lines =
-        {
-            "Gas and brake on the right, steer on the left.",
-            "Keyboard: arrows or WASD to ride, Space to brake.",
-            "Reach the checkered finish before the clock runs out.",
-            "Coins and balls add to your score; red zones end the run.",
-            "Stuck? The reset button (or R) lifts the bike back up.",
-        };
+        // The lines name the keys bound when the panel comes up.
+        var lines = new Label[5];
         for (int i = 0; i < lines.Length; i++)
-            Ui.Label(card.Object, "InfoLine" + (i + 1), lines[i], 0, -110 + i * 50, 760, 44, 27, Ui.Soft);
+        {
+            lines[i] = Ui.Label(card.Object, "InfoLine" + (i + 1), "", 0, -110 + i * 50, 760, 46, 25, Ui.Soft);
+            lines[i].Fit = TextFit.Wrap;
+        }
+        dim.Object.AddComponent(new RideHints { lines = lines });
         Ui.Button(card.Object, "InfoOkButton", "Let's ride", 0, 185, 320, 80, hud.OnclickInfo, Ui.Positive, 34, Icon.Flag);
         dim.Object.SetActive(false);
         return dim.Object;

@@ -42,7 +42,9 @@ public sealed class CourseRow
         // Records of the course as it is now: an older version's stay in the file, under that version's id.
         float? best = records.Course(LevelCourses.PlayerCourseId(course))?.Best?.Time;
         string medal = best is { } b ? "   " + CourseResults.MedalFor(b, course) : "";
-        Detail.Text = (best is { } t ? "BEST " + CourseResults.Seconds(t) : "NOT RIDDEN YET") + medal + $"   {course.Pieces.Count} pieces, {course.Kind}";
+        Detail.Text = (best is { } t ? "BEST " + CourseResults.Seconds(t) : "NOT RIDDEN YET") + medal + $"   {course.Pieces.Count} pieces, {course.Kind}"
+            + (file.LeftOut.Count > 0 ? $"   {file.LeftOut.Count} LEFT OUT" : "")
+            + (Courses.Checks.LevelCheck.OverBudget(course.Pieces) is var cut and > 0 ? $"   {cut} OVER BUDGET" : "");
     }
 
     /// <summary>The kept replay of the best ride of the course as it is now, or null.</summary>

@@ -81,6 +81,8 @@ public sealed class MyCoursesPage : Component
     {
         int index = _page * RowsPerPage + row;
         if (index >= _files.Count || _files[index] is not { Course: { } course } file) return;
+        foreach (var line in file.LeftOut) Log.Write($"Course file {file.Path}: {line}");
+        if (file.LeftOut.Count > 0) Runtime.Notices.Post($"{file.Name}: {file.LeftOut.Count} {(file.LeftOut.Count == 1 ? "piece is" : "pieces are")} left out, a value out of range ({file.LeftOut[0]}). EDIT the course to fix it.");
         var ride = CourseRide.Begin(Runtime);
         ride.Course = course;
         ride.Key = file.Key;

@@ -1,5 +1,6 @@
 using MotoCourse.Art;
 using MotoCourse.Courses.Building;
+using MotoCourse.Courses.Checks;
 using MotoCourse.Courses.Files;
 using MotoCourse.Courses.PlayerMade;
 using MotoCourse.Engine.Core;
@@ -21,6 +22,7 @@ public static class PlayerCourseRide
         group.SetActive(false);
         var buildTime = System.Diagnostics.Stopwatch.StartNew();
         var layout = CourseBuilder.Build(scene, group, course);
+        if (LevelCheck.OverBudget(course.Pieces) is var cut and > 0) scene.Runtime.Notices.Post(LevelCheck.OverBudgetText(cut));
         scene.Runtime.Log.Write($"Course \"{ride.Title}\": {course.Pieces.Count} pieces built in {buildTime.Elapsed.TotalSeconds:0.00} s");
         // Its records go under the id of its content, apart from the levels'; a ride that counts for no best time sets none.
         var setup = group.GetComponent<CourseSetup>();
