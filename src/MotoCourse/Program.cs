@@ -105,7 +105,7 @@ internal static class GameProgram
         IPreferenceStore store = replay != null ? ReplayRun.CreateStore(replay)
             : keepSaves ? new FilePreferenceStore(dataDir, log, notices)
             : AutopilotRide.CreateStore(Math.Max(options.Autopilot!.Value, 1), options.Bike ?? 1);
-        if (options.Autopilot is { } level && options.KeepProgress) AutopilotSetup.ChooseRide(new Progress(store), level, options.Bike ?? 1);
+        if (options.Autopilot is { } level and not GameOptions.CourseAutopilot && options.KeepProgress) AutopilotSetup.ChooseRide(new Progress(store), level, options.Bike ?? 1);
         using var runtime = new Runtime(registry, store, log, replay?.Seed ?? options.Seed) { Notices = notices };
         var records = keepSaves
             ? RecordBook.Open(runtime, new RecordsFile(dataDir), id => LevelCourses.FastestPossible(LevelFiles.Of(runtime), id, log))
@@ -226,6 +226,7 @@ internal static class GameProgram
         double seconds = Math.Max(loop.Elapsed.TotalSeconds, 1e-9);
         Console.WriteLine($"{loop.Frames} frames in {seconds:F2} s: {loop.Frames / seconds:F1} frames per second");
         Console.WriteLine(loop.FrameTimes.Summary());
+        if (loop.FirstFrameAfter is { } first) Console.WriteLine($"first frame drawn {first.TotalSeconds:F2} s after the start");
         if (window is { FramesDrawn: > 0 } w)
             Console.WriteLine($"3D view: {w.SceneDrawsTotal / (double)w.FramesDrawn:F1} draws and {w.SceneTrianglesTotal / w.FramesDrawn} triangles a frame");
     }
