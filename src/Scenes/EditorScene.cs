@@ -118,9 +118,9 @@ public static class EditorScene
             float py = -height / 2 + 34 + rowHeight / 2 + (i / columns) * rowHeight;
             var button = Ui.Button(panel.Object, "Palette_" + kind.Type, "", px, py, cell, rowHeight - 3, () => editor.Arm(kind), Tool);
             button.CornerRadius = 8;
-            var sketchObject = button.Object.CreateChild("Palette_" + kind.Type + "Icon", new Vector3(0, -7, 0));
+            var sketchObject = button.Object.CreateChild("Palette_" + kind.Type + "Icon", new Vector3(0, -8, 0));
             sketchObject.AddComponent(new Sketch { Shapes = kind.Icon, Size = new Vector2(icon, icon) });
-            var name = Ui.Label(button.Object, "Palette_" + kind.Type + "Name", kind.Type, 0, 19, cell, 14, 11, Ui.Soft);
+            var name = Ui.Label(button.Object, "Palette_" + kind.Type + "Name", kind.Type, 0, 15, cell - 4, 12, 11, Ui.Soft);
             name.BlocksInput = false;
             buttons[i] = button;
         }
