@@ -70,6 +70,7 @@ internal static class GameProgram
         }
 
         using var log = new DebugLog(toConsole: options.Verbose);
+        WriteHeader(log, dataDir, options.Headless);
         var settings = LoadSettings(options, log);
         var courses = new PlayerCourses(dataDir);
         var registry = GameContent.CreateRegistry(settings, courses);
@@ -204,6 +205,15 @@ internal static class GameProgram
         ride?.FollowCourse(courseRide);
     }
 
+    /// <summary>The first lines of every run's log: what a report needs to say which game on which machine.</summary>
+    private static void WriteHeader(DebugLog log, string dataDir, bool headless)
+    {
+        log.Write($"{GameVersion.Text}, commit {GameVersion.Commit ?? "unknown"}");
+        log.Write($"System: {System.Runtime.InteropServices.RuntimeInformation.OSDescription} {System.Runtime.InteropServices.RuntimeInformation.OSArchitecture}, .NET {Environment.Version}");
+        log.Write($"Data folder: {dataDir}");
+        if (headless) log.Write("Window: none (headless)");
+    }
+
     /// <summary>The window as the player's options have it, where the command line's window options override them for this run only.</summary>
     private static DesktopWindow OpenWindow(GameOptions options, PlayerOptions playerOptions, string dataDir, DebugLog log)
     {
@@ -226,6 +236,7 @@ internal static class GameProgram
         double seconds = Math.Max(loop.Elapsed.TotalSeconds, 1e-9);
         Console.WriteLine($"{loop.Frames} frames in {seconds:F2} s: {loop.Frames / seconds:F1} frames per second");
         Console.WriteLine(loop.FrameTimes.Summary());
+        if (loop.FirstFrameAfter is { } first) Console.WriteLine($"first frame drawn {first.TotalSeconds:F2} s after the start");
         if (window is { FramesDrawn: > 0 } w)
             Console.WriteLine($"3D view: {w.SceneDrawsTotal / (double)w.FramesDrawn:F1} draws and {w.SceneTrianglesTotal / w.FramesDrawn} triangles a frame");
     }
