@@ -20,7 +20,7 @@ internal sealed class UiPictureCache : IDisposable
 
     private sealed class Entry
     {
-        public RenderTexture2D Target;
+        public Texture2D Texture;
         public bool Rendered;
         public bool Pending;
         public bool Cacheable;
@@ -88,13 +88,13 @@ internal sealed class UiPictureCache : IDisposable
         foreach (var (key, e) in _pending)
         {
             e.Pending = false;
-            e.Target = Raylib.LoadRenderTexture(e.Width, e.Height);
-            if (e.Target.Id == 0)
+            var target = Raylib.LoadRenderTexture(e.Width, e.Height);
+            if (target.Id == 0)
             {
                 e.Cacheable = false;
                 continue;
             }
-            Raylib.BeginTextureMode(e.Target);
+            Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
             Rlgl.DisableBackfaceCulling();
             // Placed in the texture as on screen, give or take whole pixels, so it is drawn the same.
@@ -104,6 +104,11 @@ internal sealed class UiPictureCache : IDisposable
             else
                 IconPainter.Draw(key.Icon, at, key.Width, new RlColor(key.R, key.G, key.B, (byte)255));
             Raylib.EndTextureMode();
+            // Kept as a plain texture: a software renderer copies from one that was drawn into far more slowly.
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            e.Texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            Raylib.UnloadRenderTexture(target);
             e.Rendered = true;
             Textures++;
         }
@@ -133,7 +138,7 @@ internal sealed class UiPictureCache : IDisposable
     private static void Copy(Entry e, Vector2 cell, byte alpha)
     {
         var topLeft = cell + e.Origin;
-        UiPen.DrawTexture(e.Target.Texture, new Rectangle(0, 0, e.Width, -e.Height), new Rectangle(topLeft.X, topLeft.Y, e.Width, e.Height), new RlColor((byte)255, (byte)255, (byte)255, alpha));
+        UiPen.DrawTexture(e.Texture, new Rectangle(0, 0, e.Width, -e.Height), new Rectangle(topLeft.X, topLeft.Y, e.Width, e.Height), new RlColor((byte)255, (byte)255, (byte)255, alpha));
     }
 
     private void FreeUnused()
@@ -151,7 +156,7 @@ internal sealed class UiPictureCache : IDisposable
     private void Free(Entry e)
     {
         if (!e.Rendered) return;
-        Raylib.UnloadRenderTexture(e.Target);
+        Raylib.UnloadTexture(e.Texture);
         e.Rendered = false;
         Textures--;
     }
