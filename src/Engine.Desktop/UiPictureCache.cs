@@ -35,8 +35,6 @@ internal sealed class UiPictureCache : IDisposable
     private readonly List<UiPictureKey> _stale = new();
     private int _frame;
 
-    /// <summary>Pictures held as textures now.</summary>
-    public int Textures { get; private set; }
 
     public void BeginFrame()
     {
@@ -110,7 +108,6 @@ internal sealed class UiPictureCache : IDisposable
             Raylib.UnloadImage(image);
             Raylib.UnloadRenderTexture(target);
             e.Rendered = true;
-            Textures++;
         }
         _pending.Clear();
     }
@@ -158,7 +155,6 @@ internal sealed class UiPictureCache : IDisposable
         if (!e.Rendered) return;
         Raylib.UnloadTexture(e.Texture);
         e.Rendered = false;
-        Textures--;
     }
 
     public void Dispose()

@@ -16,9 +16,6 @@ internal sealed class UiRenderer : IDisposable
 
     public UiRenderer(FontSet fonts) => _fonts = fonts;
 
-    /// <summary>Still pictures held as textures.</summary>
-    public int PictureTextures => _pictures.Textures;
-
     /// <summary>Makes the textures of pictures that settled last frame; call before the frame's drawing begins.</summary>
     public void PreparePictures() => _pictures.RenderPending();
 
