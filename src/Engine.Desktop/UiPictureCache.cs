@@ -35,7 +35,6 @@ internal sealed class UiPictureCache : IDisposable
     private readonly List<UiPictureKey> _stale = new();
     private int _frame;
 
-
     public void BeginFrame()
     {
         _frame++;
@@ -150,7 +149,7 @@ internal sealed class UiPictureCache : IDisposable
         _stale.Clear();
     }
 
-    private void Free(Entry e)
+    private static void Free(Entry e)
     {
         if (!e.Rendered) return;
         Raylib.UnloadTexture(e.Texture);
