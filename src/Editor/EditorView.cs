@@ -174,7 +174,7 @@ public sealed class EditorView : Component
         {
             if (!_entries.TryGetValue(p, out var e) || !_lifted.Add(p)) continue;
             _dirty.Add(e.Cell);
-            foreach (var (mesh, world, isUnlit) in e.Shape.Parts) (isUnlit ? unlit : lit).Add(mesh, world * Matrix4x4.CreateTranslation(e.Offset));
+            foreach (var (mesh, world, isUnlit) in e.Shape.Parts) (isUnlit ? unlit : lit).Add(mesh, PortableTransforms.Multiply(world, Matrix4x4.CreateTranslation(e.Offset)));
         }
         _drag!.GetComponent<MeshPart>()!.Mesh = lit.ToMesh();
         _dragUnlit!.GetComponent<MeshPart>()!.Mesh = unlit.ToMesh();
@@ -252,8 +252,8 @@ public sealed class EditorView : Component
                 bool large = (e.Shape.Max - e.Shape.Min).Length() >= LargePiece;
                 foreach (var (mesh, world, isUnlit) in e.Shape.Parts)
                 {
-                    (isUnlit ? unlit : lit).Add(mesh, world * move);
-                    if (large) (isUnlit ? farUnlit : farLit).Add(mesh, world * move);
+                    (isUnlit ? unlit : lit).Add(mesh, PortableTransforms.Multiply(world, move));
+                    if (large) (isUnlit ? farUnlit : farLit).Add(mesh, PortableTransforms.Multiply(world, move));
                 }
             }
             string name = $"Cell{key.Item1}_{key.Item2}";
@@ -325,7 +325,7 @@ public sealed class EditorView : Component
         var green = new Color(60, 220, 110);
         return new MeshBuilder()
             .Box(new Vector3(0.3f, 0.05f, 2.2f), green, MeshBuilder.At(new Vector3(0, 0.1f, 0.1f)))
-            .Cone(0.6f, 1.0f, 3, green, Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0.1f, 1.2f))
+            .Cone(0.6f, 1.0f, 3, green, PortableTransforms.Multiply(PortableTransforms.MatrixRotationX(MathF.PI / 2), Matrix4x4.CreateTranslation(0, 0.1f, 1.2f)))
             .Cylinder(0.08f, 2.5f, 6, Color.White, MeshBuilder.At(new Vector3(0, 1.25f, 0)))
             .Box(new Vector3(1.0f, 0.6f, 0.05f), green, MeshBuilder.At(new Vector3(0.5f, 2.2f, 0)))
             .ToMesh();
@@ -336,7 +336,7 @@ public sealed class EditorView : Component
         float step = distance > 250 ? 10f : 1f;
         var at = new Vector3(MathF.Round(focus.X / (10f * step)) * 10f * step, 0, MathF.Round(focus.Z / (10f * step)) * 10f * step);
         // About a pixel and a half wide wherever the camera is.
-        float width = MathF.Pow(2f, MathF.Round(MathF.Log2(MathF.Max(distance, 1f) * 0.0009f)));
+        float width = PortableMath.Pow(2f, MathF.Round(PortableMath.Log2(MathF.Max(distance, 1f) * 0.0009f)));
         if (at == _gridAt && _grid!.Node.LocalScale.X == step && width == _gridWidth) return;
         _gridAt = at;
         _gridWidth = width;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using MotoCourse.Engine.UI;
+using MotoCourse.Engine.Core;
 
 namespace MotoCourse.Editor;
 
@@ -28,7 +29,7 @@ public sealed class OrbitCamera
         get
         {
             float pitch = EffectivePitch * MathF.PI / 180f, yaw = Yaw * MathF.PI / 180f;
-            var back = new Vector3(-MathF.Sin(yaw) * MathF.Cos(pitch), MathF.Sin(pitch), -MathF.Cos(yaw) * MathF.Cos(pitch));
+            var back = new Vector3(-PortableMath.Sin(yaw) * PortableMath.Cos(pitch), PortableMath.Sin(pitch), -PortableMath.Cos(yaw) * PortableMath.Cos(pitch));
             return Focus + back * Distance;
         }
     }
@@ -40,7 +41,7 @@ public sealed class OrbitCamera
         {
             var forward = Vector3.Normalize(Focus - Position);
             float yaw = Yaw * MathF.PI / 180f;
-            var flatForward = new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw));
+            var flatForward = new Vector3(PortableMath.Sin(yaw), 0, PortableMath.Cos(yaw));
             var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
             if (right.LengthSquared() < 1e-6f || float.IsNaN(right.X)) right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, flatForward));
             var up = Vector3.Cross(forward, right);
@@ -59,13 +60,13 @@ public sealed class OrbitCamera
         Pitch = Math.Clamp(Pitch + pitchDegrees, 8f, 85f);
     }
 
-    public void Zoom(float turns) => Distance = Math.Clamp(Distance * MathF.Pow(0.85f, turns), MinDistance, MaxDistance);
+    public void Zoom(float turns) => Distance = Math.Clamp(Distance * PortableMath.Pow(0.85f, turns), MinDistance, MaxDistance);
 
     /// <summary>Moves the focus across the ground, in the camera's own right and forward directions, scaled by the distance.</summary>
     public void Pan(float right, float forward)
     {
         float yaw = Yaw * MathF.PI / 180f;
-        var f = new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw));
+        var f = new Vector3(PortableMath.Sin(yaw), 0, PortableMath.Cos(yaw));
         var r = new Vector3(f.Z, 0, -f.X);
         Focus += (r * right + f * forward) * Distance;
     }
@@ -73,7 +74,7 @@ public sealed class OrbitCamera
     /// <summary>The ray from the camera through a point of the 1280 × 720 screen.</summary>
     public (Vector3 Origin, Vector3 Direction) Ray(Vector2 screen)
     {
-        float tan = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        float tan = PortableMath.Tan(FieldOfView * MathF.PI / 360f);
         float aspect = UiSystem.DesignWidth / UiSystem.DesignHeight;
         float x = (screen.X / UiSystem.DesignWidth * 2f - 1f) * tan * aspect;
         float y = (1f - screen.Y / UiSystem.DesignHeight * 2f) * tan;
@@ -95,7 +96,7 @@ public sealed class OrbitCamera
     {
         var local = Vector3.Transform(world - Position, Quaternion.Inverse(Rotation));
         if (local.Z <= 0.01f) return null;
-        float tan = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        float tan = PortableMath.Tan(FieldOfView * MathF.PI / 360f);
         float aspect = UiSystem.DesignWidth / UiSystem.DesignHeight;
         float x = local.X / local.Z / (tan * aspect);
         float y = local.Y / local.Z / tan;

@@ -51,6 +51,12 @@ public sealed class ReplayRun
             problem = $"replay {path} {why}";
             return null;
         }
+        // Another physics would ride the same inputs elsewhere: the ride can only be watched, not ridden again.
+        if (replay.PhysicsVersion != RidePhysics.Version)
+        {
+            problem = $"replay {path} was ridden with physics version {replay.PhysicsVersion}; this game rides physics version {RidePhysics.Version}";
+            return null;
+        }
         // The game plays the shipped levels.
         var files = LevelFiles.Shipped();
         if (LevelCourses.LevelOf(replay.CourseId) is not { } level || level > files.Count)

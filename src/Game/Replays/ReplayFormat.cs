@@ -7,20 +7,22 @@ using MotoCourse.Kits.Motorbike;
 namespace MotoCourse.Game.Replays;
 
 /// <summary>
-/// The replay file: "MCREPLAY", the format version, the body's length, the body (deflated), and
-/// the first 8 bytes of the SHA-256 of everything before them as a checksum. The body is the
-/// header fields, the lifts, the checkpoints, the ghost poses and the inputs, each step's input
-/// written only when it changed (a repeat count otherwise). Reading refuses anything that is not a
-/// whole, unchanged file of a version it knows, with one line saying why.
+/// The replay file: "MCREPLAY", the format version, the physics version it was ridden with, the
+/// body's length, the body (deflated), and the first 8 bytes of the SHA-256 of everything before
+/// them as a checksum. The body is the header fields, the lifts, the checkpoints, the ghost poses and
+/// the inputs, each step's input written only when it changed (a repeat count otherwise). Reading
+/// refuses anything that is not a whole, unchanged file of a version it knows, with one line saying
+/// why. Format 1 had no physics version: its rides are of physics 1.
 /// </summary>
 public static class ReplayFormat
 {
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
     public const string Extension = ".mcreplay";
 
     private static readonly byte[] Magic = "MCREPLAY"u8.ToArray();
     private const int ChecksumBytes = 8;
-    private const int HeadBytes = 8 + 2 + 4;
+    private const int FirstFormatHeadBytes = 8 + 2 + 4;
+    private const int HeadBytes = 8 + 2 + 2 + 4;
 
     /// <summary>No replay is bigger: an hour of riding is far less.</summary>
     public const long MaxFileBytes = 8 * 1024 * 1024;
@@ -68,6 +70,7 @@ public static class ReplayFormat
         var file = new MemoryStream();
         file.Write(Magic);
         file.Write(BitConverter.GetBytes((ushort)FormatVersion));
+        file.Write(BitConverter.GetBytes((ushort)replay.PhysicsVersion));
         file.Write(BitConverter.GetBytes(bodyBytes.Length));
         file.Write(bodyBytes);
         file.Write(Checksum(file.GetBuffer().AsSpan(0, (int)file.Length)));
@@ -83,24 +86,31 @@ public static class ReplayFormat
             problem = "is not a replay file";
             return null;
         }
-        if (bytes.Length < HeadBytes + ChecksumBytes)
+        if (bytes.Length < 10)
         {
             problem = "is cut short";
             return null;
         }
         int version = BitConverter.ToUInt16(bytes[8..10]);
-        if (version != FormatVersion)
+        if (version != FormatVersion && version != 1)
         {
-            problem = $"is a replay of format {version}, which this game does not read (it reads format {FormatVersion})";
+            problem = $"is a replay of format {version}, which this game does not read (it reads formats 1 to {FormatVersion})";
             return null;
         }
-        int length = BitConverter.ToInt32(bytes[10..14]);
-        if (length < 0 || length > bytes.Length - HeadBytes - ChecksumBytes)
+        int head = version == 1 ? FirstFormatHeadBytes : HeadBytes;
+        if (bytes.Length < head + ChecksumBytes)
         {
             problem = "is cut short";
             return null;
         }
-        int end = HeadBytes + length;
+        int physics = version == 1 ? 1 : BitConverter.ToUInt16(bytes[10..12]);
+        int length = BitConverter.ToInt32(bytes[(head - 4)..head]);
+        if (length < 0 || length > bytes.Length - head - ChecksumBytes)
+        {
+            problem = "is cut short";
+            return null;
+        }
+        int end = head + length;
         if (end + ChecksumBytes != bytes.Length)
         {
             problem = "has bytes after its end";
@@ -113,7 +123,7 @@ public static class ReplayFormat
         }
         try
         {
-            using var deflate = new DeflateStream(new MemoryStream(bytes[HeadBytes..end].ToArray()), CompressionMode.Decompress);
+            using var deflate = new DeflateStream(new MemoryStream(bytes[head..end].ToArray()), CompressionMode.Decompress);
             using var capped = new MemoryStream();
             var chunk = new byte[81920];
             int got;
@@ -124,7 +134,7 @@ public static class ReplayFormat
             }
             capped.Position = 0;
             using var r = new BinaryReader(capped, Encoding.UTF8);
-            var replay = ReadBody(r);
+            var replay = ReadBody(r, physics);
             if (capped.Position != capped.Length) throw new InvalidDataException("the body has bytes after its end");
             return replay;
         }
@@ -135,10 +145,11 @@ public static class ReplayFormat
         }
     }
 
-    private static Replay ReadBody(BinaryReader r)
+    private static Replay ReadBody(BinaryReader r, int physics)
     {
         var replay = new Replay
         {
+            PhysicsVersion = physics,
             GameVersion = r.ReadString(),
             CourseId = r.ReadString(),
             Level = r.ReadInt32(),
