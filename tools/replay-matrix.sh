@@ -25,10 +25,13 @@ if [ -z "$exe" ]; then
   dotnet build src/MotoCourse -c Release -nologo -v quiet >/dev/null
   exe=src/MotoCourse/bin/Release/net10.0/MotoCourse
 fi
-exe=$(realpath "$exe")
-[ -n "$arm64" ] && arm64=$(realpath "$arm64")
 out=${out:-$(mktemp -d)}
 mkdir -p "$out"
+# A copy of the build, so that building again meanwhile cannot change the game under the matrix.
+rm -rf "$out/x64"
+cp -r "$(dirname "$(realpath "$exe")")" "$out/x64"
+exe="$out/x64/$(basename "$exe")"
+[ -n "$arm64" ] && arm64=$(realpath "$arm64")
 
 # Each setting: a name and the environment it runs under.
 settings=(default avx512off avx2off hwoff fmaoff)
