@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using MotoCourse.Courses.Building;
@@ -76,7 +77,7 @@ public class LevelLoadBenchmark
         {
             float width = (type == "bridge" ? 1000f : 400f) - (iteration * copies + i) * 0.01f;
             string sized = string.Format(System.Globalization.CultureInfo.InvariantCulture, size, width);
-            text.Append($", {{ \"type\": \"{type}\", \"at\": [{i % 40 * 100 - 2000}, 0, {i / 40 * 100 - 2000}], \"size\": {sized} }}");
+            text.Append(CultureInfo.InvariantCulture, $", {{ \"type\": \"{type}\", \"at\": [{i % 40 * 100 - 2000}, 0, {i / 40 * 100 - 2000}], \"size\": {sized} }}");
         }
         return text.Append(" ] }").ToString();
     }

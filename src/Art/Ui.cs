@@ -38,6 +38,29 @@ public static class Ui
     /// <summary>A container at the centre of the design space, for a full screen of elements placed in absolute design coordinates.</summary>
     public static SceneObject Screen(SceneObject canvas, string name) => Group(canvas, name, 0, 0);
 
+    /// <summary>Children one under another (see <see cref="Engine.UI.Column"/>); the box is where an outermost column lays out.</summary>
+    public static Column Column(SceneObject parent, string name, float x = 0, float y = 0, float w = 0, float h = 0, float spacing = 12f, Align align = Align.Center) =>
+        Layout(parent, name, x, y, w, h, new Column { Spacing = spacing, Align = align });
+
+    /// <summary>Children side by side (see <see cref="Engine.UI.Row"/>).</summary>
+    public static Row Row(SceneObject parent, string name, float x = 0, float y = 0, float w = 0, float h = 0, float spacing = 12f, Align align = Align.Center) =>
+        Layout(parent, name, x, y, w, h, new Row { Spacing = spacing, Align = align });
+
+    /// <summary>Children in cells, <paramref name="columns"/> to a row (see <see cref="Engine.UI.Grid"/>).</summary>
+    public static Grid Grid(SceneObject parent, string name, int columns, float x = 0, float y = 0, float w = 0, float h = 0, float spacing = 12f, Align align = Align.Center) =>
+        Layout(parent, name, x, y, w, h, new Grid { Columns = columns, Spacing = spacing, RowSpacing = spacing, Align = align });
+
+    /// <summary>Children over one another in one box (see <see cref="Engine.UI.Overlay"/>).</summary>
+    public static Overlay Overlay(SceneObject parent, string name, float x = 0, float y = 0, float w = 0, float h = 0, Align align = Align.Stretch) =>
+        Layout(parent, name, x, y, w, h, new Overlay { Align = align, Justify = align });
+
+    private static T Layout<T>(SceneObject parent, string name, float x, float y, float w, float h, T layout) where T : Layout
+    {
+        var obj = parent.CreateChild(name, new Vector3(x, y, 0));
+        layout.Size = new Vector2(w, h);
+        return obj.AddComponent(layout);
+    }
+
     public static Panel Panel(SceneObject parent, string name, float x, float y, float w, float h, Color color, float corner = 16f)
     {
         var obj = parent.CreateChild(name, new Vector3(x, y, 0));

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using MotoCourse.Courses.Checks;
 using MotoCourse.Courses.Files;
 using MotoCourse.Courses.Kinds;
 using MotoCourse.Courses.PlayerMade;
@@ -88,13 +89,14 @@ public sealed partial class CourseEditor
     {
         recoveryDialog?.SetActive(false);
         if (courses == null) return;
-        var read = SafeFile.Read(courses.RecoveryPath, PlayerCourses.MaxFileBytes * 2);
+        var read = SafeFile.Read(courses.RecoveryPath);
         try
         {
             if (!read.IsRead) throw new IOException(read.Problem);
             var recovery = JsonSerializer.Deserialize<Recovery>(read.Bytes) ?? throw new JsonException("empty");
             var data = LevelFiles.Parse(recovery.Course);
             if (PlayerCourses.Refused(data) is { } why) throw new JsonException(why);
+            foreach (var line in PlayerCourses.LeaveOutBadPieces(data)) Log.Write($"The editor's recovery file: {line}");
             Open(new CourseDocument(data), recovery.File);
             // Unsaved until the player saves it.
             _doc.SavedVersion = -1;
@@ -176,6 +178,7 @@ public sealed partial class CourseEditor
             from = "the picked checkpoint";
         }
         WriteRecovery();
+        if (LevelCheck.OverBudget(course.Pieces) is var cut and > 0) Runtime.Notices.Post(LevelCheck.OverBudgetText(cut));
         var ride = CourseRide.Begin(Runtime);
         ride.Course = course;
         ride.Title = _doc.Data.Name;
@@ -187,7 +190,7 @@ public sealed partial class CourseEditor
         Scenes.Load(SceneNames.GamePlay);
     }
 
-    /// <summary>Lets the autopilot ride the course headless, with a progress bar.</summary>
+    /// <summary>Lets the keyboard rider ride the course headless, with a progress bar.</summary>
     public void Verify()
     {
         if (_verify != null || verifyRegistry == null) return;
@@ -199,7 +202,7 @@ public sealed partial class CourseEditor
         }
         _verify = new VerifyRun(verifyRegistry(), CopyOf(_doc.Data));
         verifyPanel?.SetActive(true);
-        Say("The autopilot is riding the course...");
+        Say("The keyboard rider is riding the course...");
     }
 
     public void CancelVerify()
@@ -215,12 +218,15 @@ public sealed partial class CourseEditor
         var run = _verify!;
         run.Step();
         if (verifyBar != null) verifyBar.Size = verifyBar.Size with { X = 560f * run.Progress };
-        if (verifyText != null) verifyText.Text = $"THE AUTOPILOT IS RIDING...  {run.Progress * 100:0}%";
+        if (verifyText != null) verifyText.Text = $"THE KEYBOARD RIDER IS RIDING...  {run.Progress * 100:0}%";
         if (!run.Done) return;
         _verify = null;
         run.Dispose();
         verifyPanel?.SetActive(false);
         _proposed = run.Proposed;
+        var mark = run.WentWideAt ?? run.FailedAt;
+        view?.ShowRide(run.Line, mark);
+        if (mark is { } m) camera.Focus = m with { Y = 0 };
         Say(run.Report + (run.Proposed != null ? " USE MEDALS sets them." : ""));
         Log.Write(run.Report);
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
@@ -19,6 +20,8 @@ namespace MotoCourse.Editor;
 /// piece and course fields, undo and redo, checks, test rides, the autopilot's verify run,
 /// saving and the recovery file.
 /// </summary>
+[SuppressMessage("Reliability", "CA1001", Justification = "A component releases what it owns in OnDestroy, as the engine's lifecycle calls it.")]
+[SuppressMessage("Naming", "CA1708", Justification = "status is the label the scene builder sets; Status is its text.")]
 public sealed partial class CourseEditor : Component
 {
     /// <summary>Seconds between saves of the recovery file while there is unsaved work.</summary>
@@ -152,6 +155,7 @@ public sealed partial class CourseEditor : Component
             if (courses != null && System.IO.File.Exists(courses.RecoveryPath)) recoveryDialog?.SetActive(true);
         }
         if (view != null) view.camera = camera;
+        WireNextField();
     }
 
     private static string RideReport(string outcome, float seconds) => outcome == GameOutcome.LevelComplete
@@ -170,7 +174,10 @@ public sealed partial class CourseEditor : Component
             return;
         }
         Open(new CourseDocument(course), path);
-        Say($"Opened {System.IO.Path.GetFileName(path)}: {course.Pieces.Count} pieces.");
+        foreach (var line in file.LeftOut) Log.Write($"Course file {path}: {line}");
+        Say($"Opened {System.IO.Path.GetFileName(path)}: {course.Pieces.Count} pieces." + (file.LeftOut.Count == 0 ? ""
+            : $" {Count(file.LeftOut.Count)} left out, out of range: {file.LeftOut[0]}{(file.LeftOut.Count > 1 ? " (the rest in the log)" : "")}. Save to keep the course without {(file.LeftOut.Count == 1 ? "it" : "them")}."));
+        if (file.LeftOut.Count > 0) _doc.SavedVersion = -1;
         FrameCourse();
     }
 
@@ -257,6 +264,9 @@ public sealed partial class CourseEditor : Component
             if (Input.WasKeyPressed(Key.Delete) || Input.WasKeyPressed(Key.Backspace)) DeleteSelection();
             if (Input.WasKeyPressed(Key.Tab) || Input.WasKeyPressed(Key.V)) ToggleView();
             if (Input.WasKeyPressed(Key.F)) FrameCourse();
+            if (Input.WasKeyPressed(Key.N)) FocusNext();
+            if (Input.WasKeyPressed(Key.M)) FlipPicked();
+            if (Input.WasKeyPressed(Key.Enter) && _armed != null) PlaceAtCursor(_armed);
         }
         else
         {
@@ -372,14 +382,15 @@ public sealed partial class CourseEditor : Component
     {
         var (o, d) = camera.Ray(at);
         var under = view?.Pick(o, d);
-        float height = kind.Type == "ground" ? 0f : under == null ? 0.05f : SurfaceHeight(under);
+        float height = kind.LiesOnLand ? 0f : under == null ? 0.05f : SurfaceHeight(under);
         if (camera.OnPlane(at, height) is not { } point)
         {
             Say("Point at the ground to place a piece.");
             return;
         }
         var snapped = (Shift ? point : Snapping.Position(point)) with { Y = height };
-        var piece = PieceEdits.New(kind, snapped, Snapping.Yaw(camera.TopDown ? 0 : camera.Yaw));
+        var joined = JoinedNear(kind, point);
+        var piece = joined ?? PieceEdits.New(kind, snapped, Snapping.Yaw(camera.TopDown ? 0 : camera.Yaw));
         if (CourseRules.Piece(piece) is { } bad)
         {
             Say(bad);
@@ -387,12 +398,17 @@ public sealed partial class CourseEditor : Component
         }
         _doc.Apply(PieceEdits.Place(_doc, piece));
         _selection.Pick(piece, addToOthers: false);
-        Say($"Placed a {kind.Type} at {Numbers(snapped)}.");
+        if (joined != null)
+        {
+            MoveCursor(kind.EndsOf(piece)[1]);
+            Say($"Joined a {kind.Type} to the road's end; Enter adds another, M turns it the other way, N types the road.");
+        }
+        else Say($"Placed a {kind.Type} at {Numbers(snapped)}.");
     }
 
     /// <summary>The height a piece stands at on a surface: the top that the surface's position gives, or over anything else its box's top.</summary>
     private float SurfaceHeight(PieceData under) =>
-        PieceKinds.Find(under.Type)?.Group == PieceGroup.Surface && under.Type is not ("ramp" or "wall")
+        PieceKinds.Find(under.Type)?.TopIsAt == true
             ? Math.Max(CourseBuilder.At(under.At, 1, 0), 0.05f)
             : view!.TopOf(under);
 
@@ -728,6 +744,7 @@ public sealed partial class CourseEditor : Component
     }
 
     private int _boundVersion = -1;
+    private int _overBudget, _overBudgetVersion = -1;
     private int _boundSelection = -1;
 
     private void ShowState()
@@ -747,6 +764,12 @@ public sealed partial class CourseEditor : Component
         courseButtons?.SetActive(!piece);
         if (kindButton != null) kindButton.Text = "KIND: " + _doc.Data.Kind.ToUpperInvariant();
         useMedalsButton?.SetActive(!piece && _proposed != null);
+        if (nextField != null)
+        {
+            bool typing = nextField == _focused;
+            nextField.Box.Text = typing ? _buffer + "_" : "press N, then type: straight 20, bend 90 left ...";
+            nextField.Box.Color = typing ? new Color(70, 90, 150) : new Color(30, 36, 60);
+        }
         foreach (var f in fields)
         {
             f.Box.Object.SetActive(f.Live);
@@ -756,7 +779,19 @@ public sealed partial class CourseEditor : Component
             f.Box.Text = focused ? _buffer + "_" : f.Read!();
             f.Box.Color = focused ? new Color(70, 90, 150) : new Color(30, 36, 60);
         }
-        if (frameText != null) frameText.Text = $"{_doc.Pieces.Count} pieces   frame {_frameMs.ToString("0.0", CultureInfo.InvariantCulture)} ms";
+        if (frameText != null)
+        {
+            // Over the build budget shows at once, with the count, for as long as it lasts.
+            if (_overBudgetVersion != _doc.Version)
+            {
+                _overBudget = LevelCheck.OverBudget(_doc.Pieces);
+                _overBudgetVersion = _doc.Version;
+            }
+            frameText.Text = _overBudget > 0
+                ? $"{_doc.Pieces.Count} pieces: {_overBudget} OVER BUDGET"
+                : $"{_doc.Pieces.Count} pieces   frame {_frameMs.ToString("0.0", CultureInfo.InvariantCulture)} ms";
+            frameText.Color = _overBudget > 0 ? new Color(255, 150, 60) : Art.Ui.Soft;
+        }
         ShowGateNumbers();
     }
 

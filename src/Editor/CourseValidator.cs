@@ -53,7 +53,36 @@ public static class CourseValidator
         CheckOrder(data, gates, finishes.Count > 0 ? finishes[0] : null, problems);
         CheckOverlaps(gates, finishes.Count > 0 ? finishes[0] : null, problems);
         CheckGround(data, pieces, problems);
+        CheckWay(data, pieces, problems);
+        CheckJumps(data, problems);
         return problems;
+    }
+
+    /// <summary>A finish or gate on the straight way to an earlier gate: the rider takes it out of turn (a finish there wins before the checkpoints).</summary>
+    private static void CheckWay(LevelData data, List<PieceData> pieces, List<CourseProblem> problems)
+    {
+        string Gate(int index)
+        {
+            if (PieceKinds.IsFinish(pieces[index].Type)) return "the finish";
+            int number = 1;
+            for (int i = 0; i < index; i++)
+                if (PieceKinds.IsCheckpoint(pieces[i].Type)) number += LevelCheck.CopiesOf(pieces[i]);
+            return "checkpoint " + number.ToString(CultureInfo.InvariantCulture);
+        }
+        foreach (var (piece, before) in CourseCheck.OnTheWay(data))
+        {
+            problems.Add(PieceKinds.IsFinish(pieces[piece].Type)
+                ? new CourseProblem($"The finish lies on the way to {Gate(before)}: a rider reaches it before the checkpoints and the ride is over.", piece)
+                : new CourseProblem($"{char.ToUpperInvariant(Gate(piece)[0])}{Gate(piece)[1..]} lies on the straight way to {Gate(before)}: a rider passes it before its turn.", piece));
+        }
+    }
+
+    /// <summary>A gap after a ramp wider than bike 1 jumps at the speed its run-up allows.</summary>
+    private static void CheckJumps(LevelData data, List<CourseProblem> problems)
+    {
+        foreach (var gap in JumpCheck.Gaps(data, Bikes.BikeCatalog.Get(1).Stats))
+            problems.Add(new CourseProblem(string.Create(CultureInfo.InvariantCulture,
+                $"The gap after the ramp (piece {gap.Ramp + 1}) is {gap.Gap:0} m: at the {gap.Speed * 3.6f:0} km/h its {gap.RunUp:0} m run-up allows, a bike jumps about {gap.Reach:0} m. Lengthen the run-up, raise the ramp or close the gap."), gap.Ramp));
     }
 
     private static IEnumerable<(int Index, PieceData Piece)> Indexed(List<PieceData> pieces, Func<PieceData, bool> which)

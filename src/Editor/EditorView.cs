@@ -45,7 +45,7 @@ public sealed class EditorView : Component
     private CourseDocument? _doc;
     private Selection? _selection;
     private PieceShapes? _shapes;
-    private SceneObject? _cellRoot, _outline, _drag, _dragUnlit, _start, _grid;
+    private SceneObject? _cellRoot, _outline, _drag, _dragUnlit, _start, _grid, _ride;
     private bool _outlineDirty = true;
     private Vector3 _gridAt = new(float.NaN);
     private float _gridWidth;
@@ -91,8 +91,40 @@ public sealed class EditorView : Component
         return o;
     }
 
+    /// <summary>
+    /// The line a verify ride took, as a ribbon over the course, and a red mast where it went wide
+    /// or fell; until the course changes.
+    /// </summary>
+    public void ShowRide(IReadOnlyList<Vector3> line, Vector3? mark)
+    {
+        _ride ??= Part("EditorRideLine", unlit: true);
+        var b = new MeshBuilder();
+        var colour = new Color(60, 230, 255);
+        var up = new Vector3(0, 0.35f, 0);
+        for (int i = 0; i + 1 < line.Count; i++)
+        {
+            var along = line[i + 1] - line[i];
+            if (along.LengthSquared() < 1e-4f) continue;
+            var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, along)) * 0.35f;
+            b.Quad(line[i] + up - side, line[i + 1] + up - side, line[i + 1] + up + side, line[i] + up + side, colour);
+            b.Quad(line[i] + up + side, line[i + 1] + up + side, line[i + 1] + up - side, line[i] + up - side, colour);
+        }
+        if (mark is { } m)
+        {
+            var red = new Color(240, 40, 40);
+            b.Cylinder(0.4f, 12f, 8, red, MeshBuilder.At(m + new Vector3(0, 6f, 0)));
+            b.Cone(1.6f, 2.4f, 8, red, PortableTransforms.Multiply(PortableTransforms.MatrixRotationX(MathF.PI), Matrix4x4.CreateTranslation(m + new Vector3(0, 14.4f, 0))));
+            b.Torus(3f, 0.3f, 24, 6, red, MeshBuilder.At(m + new Vector3(0, 0.3f, 0)));
+        }
+        _ride.GetComponent<MeshPart>()!.Mesh = b.VertexCount > 0 ? b.ToMesh() : null;
+    }
+
+    /// <summary>Whether a verify ride's line is on show.</summary>
+    public bool ShowsRide => _ride?.GetComponent<MeshPart>()?.Mesh != null;
+
     private void OnChanged(CourseEdit edit)
     {
+        if (_ride?.GetComponent<MeshPart>() is { } ride) ride.Mesh = null;
         foreach (var op in edit.Ops)
         {
             if (op.Before != null) RemoveEntry(op.Before);

@@ -1,6 +1,6 @@
 using System.Numerics;
-using MotoCourse.Engine.UI;
 using MotoCourse.Engine.Core;
+using MotoCourse.Engine.UI;
 
 namespace MotoCourse.Editor;
 
@@ -15,7 +15,7 @@ public sealed class OrbitCamera
     public const float FieldOfView = 55f;
 
     public Vector3 Focus = new(0, 0, 20);
-    public float Yaw = 0f;
+    public float Yaw;
     public float Pitch = 40f;
     public float Distance = 60f;
     public bool TopDown;
@@ -40,17 +40,10 @@ public sealed class OrbitCamera
         get
         {
             var forward = Vector3.Normalize(Focus - Position);
+            // Looking straight down, the view's top is the way the camera faces, so north stays up.
             float yaw = Yaw * MathF.PI / 180f;
-            var flatForward = new Vector3(PortableMath.Sin(yaw), 0, PortableMath.Cos(yaw));
-            var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
-            if (right.LengthSquared() < 1e-6f || float.IsNaN(right.X)) right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, flatForward));
-            var up = Vector3.Cross(forward, right);
-            var m = new Matrix4x4(
-                right.X, right.Y, right.Z, 0,
-                up.X, up.Y, up.Z, 0,
-                forward.X, forward.Y, forward.Z, 0,
-                0, 0, 0, 1);
-            return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+            bool straightDown = Vector3.Cross(Vector3.UnitY, forward).LengthSquared() < 1e-12f;
+            return Angles.LookRotation(forward, straightDown ? new Vector3(PortableMath.Sin(yaw), 0, PortableMath.Cos(yaw)) : Vector3.UnitY);
         }
     }
 

@@ -15,9 +15,11 @@ using MotoCourse.Game.Progress;
 namespace MotoCourse.Editor;
 
 /// <summary>
-/// The autopilot rides a copy of the course in a game of its own with no window, a slice of
-/// frames at a time so the editor stays live and shows the progress. It ends with the ride's
-/// time and proposed medals, or with where the ride failed.
+/// The keyboard rider (the player's keys only, a reaction time late: what a person can ride)
+/// rides a copy of the course in a game of its own with no window, a slice of frames at a time
+/// so the editor stays live and shows the progress. It keeps the line it rode, and where it went
+/// wide off the road onto loose ground or fell; it ends with the ride's time and proposed medals,
+/// or with where the ride failed.
 /// </summary>
 public sealed class VerifyRun : IDisposable
 {
@@ -28,6 +30,15 @@ public sealed class VerifyRun : IDisposable
     private readonly CourseRide _ride;
     private readonly LevelData _course;
     private readonly float _limit;
+    private readonly HudCameraScript? _hud;
+    private readonly List<Vector3> _line = new();
+    private float _sampleClock, _offRoadFor;
+
+    /// <summary>Seconds between the points kept of the line ridden.</summary>
+    public const float SampleInterval = 0.2f;
+
+    /// <summary>Both wheels this long on loose ground (grass, gravel, the land) and the ride went wide there.</summary>
+    public const float WideTime = 0.6f;
 
     public VerifyRun(SceneRegistry registry, LevelData course)
     {
@@ -39,7 +50,8 @@ public sealed class VerifyRun : IDisposable
         _ride.Course = course;
         _ride.Title = course.Name;
         _host.Load(SceneNames.GamePlay);
-        if (_host.Scene.FindComponent<HudCameraScript>(includeInactive: true) is { } hud) AutopilotSetup.Seat(hud);
+        _hud = _host.Scene.FindComponent<HudCameraScript>(includeInactive: true);
+        if (_hud != null) AutopilotSetup.Seat(_hud, () => new KeyRider());
         // The countdown comes first; a chain course earns time on the way.
         _limit = 5f + course.Time * 3f;
     }
@@ -51,6 +63,15 @@ public sealed class VerifyRun : IDisposable
     public MedalTimes? Proposed { get; private set; }
     public string Report { get; private set; } = "";
 
+    /// <summary>The line the rider took, a point every <see cref="SampleInterval"/> s.</summary>
+    public IReadOnlyList<Vector3> Line => _line;
+
+    /// <summary>Where the rider first went wide off the road, if it did.</summary>
+    public Vector3? WentWideAt { get; private set; }
+
+    /// <summary>Where the ride ended without a finish (a crash, a fall, the clock), if it did.</summary>
+    public Vector3? FailedAt { get; private set; }
+
     /// <summary>Rides on for about one slice of time.</summary>
     public void Step()
     {
@@ -59,12 +80,29 @@ public sealed class VerifyRun : IDisposable
         while (!Done && clock.Elapsed.TotalMilliseconds < SliceMilliseconds)
         {
             _host.Step();
+            Watch();
             float elapsed = _host.Runtime.Time.TimeSinceStart;
             Progress = Math.Clamp(elapsed / MathF.Max(_course.Time + 5f, 1f), 0f, 0.99f);
             if (_ride.Outcome != null) End(_ride.Outcome, _ride.RideSeconds);
             else if (elapsed > _limit) End(GameOutcome.TimeUp, 0f);
         }
     }
+
+    /// <summary>Keeps the line ridden and notes the first place both wheels stayed on loose ground.</summary>
+    private void Watch()
+    {
+        if (_hud?.ActiveVehicle is not { } bike || bike.GetComponent<Kits.Motorbike.MotorbikeChassis>() is not { } chassis) return;
+        float dt = _host.FrameTime;
+        bool loose = OnLooseGround(chassis.Front) && OnLooseGround(chassis.Rear);
+        _offRoadFor = loose ? _offRoadFor + dt : 0f;
+        if (WentWideAt == null && _offRoadFor >= WideTime) WentWideAt = bike.Node.Position;
+        if ((_sampleClock -= dt) > 0) return;
+        _sampleClock = SampleInterval;
+        _line.Add(bike.Node.Position);
+    }
+
+    private static bool OnLooseGround(Kits.Motorbike.SuspensionWheel wheel) =>
+        wheel.IsGrounded && wheel.ContactCollider?.Object.GetComponent<Kits.Motorbike.SurfaceGrip>() is { Grip: < 1f };
 
     private void End(string outcome, float seconds)
     {
@@ -75,18 +113,14 @@ public sealed class VerifyRun : IDisposable
             Finished = true;
             RideSeconds = seconds;
             Proposed = MedalTimes.ProposedFrom(seconds);
-            Report = $"Verified: the autopilot finished in {seconds.ToString("0.0", CultureInfo.InvariantCulture)} s. Proposed medals: gold {Proposed.Gold:0} s, silver {Proposed.Silver:0} s, bronze {Proposed.Bronze:0} s.";
+            Report = $"Verified: the keyboard rider finished in {seconds.ToString("0.0", CultureInfo.InvariantCulture)} s. Proposed medals: gold {Proposed.Gold:0} s, silver {Proposed.Silver:0} s, bronze {Proposed.Bronze:0} s."
+                + (WentWideAt is { } wide ? $" It went wide off the road {Where(wide, _course)} (the red mark)." : "");
             return;
         }
-        string how = outcome == GameOutcome.TimeUp ? "ran out of time" : "crashed";
-        Report = $"The autopilot {how} {Where()}. The course may still be rideable by hand; check that part.";
-    }
-
-    /// <summary>Where the bike was when the ride failed, by the nearest checkpoint of the list.</summary>
-    private string Where()
-    {
-        var bike = HudCameraScript.instance?.ActiveVehicle;
-        return bike == null ? "at the start" : Where(bike.Node.Position, _course);
+        string how = outcome == GameOutcome.TimeUp ? "ran out of time" : "fell";
+        FailedAt = _hud?.ActiveVehicle?.Node.Position;
+        Report = $"The keyboard rider {how} {(FailedAt is { } at ? Where(at, _course) : "at the start")}"
+            + (WentWideAt is { } w ? $", after going wide off the road {Where(w, _course)}" : "") + ". The red mark shows where.";
     }
 
     /// <summary>

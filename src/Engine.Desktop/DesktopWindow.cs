@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Diagnostics;
 using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Device;
@@ -60,6 +61,7 @@ public sealed unsafe class DesktopWindow : IDisposable
     private DisplayMode OpenedMode => new(_settings.Width, _settings.Height, _settings.Fullscreen, _settings.VSync, _settings.FrameCap);
 
     /// <summary>True once the player closed the window.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "Whether this window was asked to close; callers hold the window, not the library.")]
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     public long FramesDrawn { get; private set; }
@@ -127,7 +129,7 @@ public sealed unsafe class DesktopWindow : IDisposable
     {
         var box = CurrentLetterbox();
         var view = ViewSetup.For(runtime, box);
-        var parts = view == null ? new List<(Rendering.MeshPart, System.Numerics.Matrix4x4)>() : _scene.VisibleParts(runtime, view);
+        var parts = view == null ? new List<(Rendering.MeshPart, System.Numerics.Matrix4x4)>() : SceneRenderer.VisibleParts(runtime, view);
         var ui = new List<UiCommand>();
         UiPen.BeginRecording(ui);
         try

@@ -1,5 +1,6 @@
 using System.Numerics;
 using MotoCourse.Engine.Device;
+using MotoCourse.Engine.UI;
 using Raylib_cs;
 
 namespace MotoCourse.Engine.Desktop;
@@ -12,14 +13,10 @@ namespace MotoCourse.Engine.Desktop;
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
-    public const string RegularFile = "DejaVuSans.ttf";
-    public const string BoldFile = "DejaVuSans-Bold.ttf";
-    private const int MinPixels = 6;
-    private const int MaxPixels = 240;
     private const int MaxAtlases = 48;
     private const int MaxNewAtlasesPerFrame = 4;
 
-    private static readonly int[] Codepoints = BuildCodepoints();
+    private static readonly int[] Codepoints = FontMetrics.Codepoints.ToArray();
 
     private readonly byte[]? _regularData;
     private readonly byte[]? _boldData;
@@ -30,8 +27,8 @@ internal sealed class FontSet : IDisposable
 
     public FontSet(string directory, DebugLog log)
     {
-        _regularData = Read(Path.Combine(directory, RegularFile));
-        _boldData = Read(Path.Combine(directory, BoldFile)) ?? _regularData;
+        _regularData = Read(Path.Combine(directory, TextMeasure.RegularFile));
+        _boldData = Read(Path.Combine(directory, TextMeasure.BoldFile)) ?? _regularData;
         _builtIn = Raylib.GetFontDefault();
         if (_regularData == null) log.Write($"UI font not found in {directory}; using the built-in font");
     }
@@ -43,26 +40,24 @@ internal sealed class FontSet : IDisposable
         _madeThisFrame = 0;
     }
 
-    public static float Spacing(float size) => size * 0.01f;
-
     public Vector2 Measure(string text, float size, bool bold)
     {
         if (string.IsNullOrEmpty(text)) return Vector2.Zero;
-        return Raylib.MeasureTextEx(Pick(size, bold), text, size, Spacing(size));
+        return Raylib.MeasureTextEx(Pick(size, bold), text, size, TextMeasure.Spacing(size));
     }
 
     public void Draw(string text, Vector2 position, float size, bool bold, Raylib_cs.Color color)
     {
         if (string.IsNullOrEmpty(text)) return;
         var whole = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
-        UiPen.DrawTextEx(Pick(size, bold), text, whole, size, Spacing(size), color);
+        UiPen.DrawTextEx(Pick(size, bold), text, whole, size, TextMeasure.Spacing(size), color);
     }
 
     private Font Pick(float size, bool bold)
     {
         var data = bold ? _boldData : _regularData;
         if (data == null) return _builtIn;
-        int pixels = Math.Clamp((int)MathF.Round(size), MinPixels, MaxPixels);
+        int pixels = Math.Clamp((int)MathF.Round(size), TextMeasure.MinAtlasPixels, TextMeasure.MaxAtlasPixels);
         var key = (bold, pixels);
         if (_atlases.TryGetValue(key, out var atlas))
         {
@@ -120,15 +115,6 @@ internal sealed class FontSet : IDisposable
         {
             return null;
         }
-    }
-
-    private static int[] BuildCodepoints()
-    {
-        var list = new List<int>();
-        for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 256; c++) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2715 });
-        return list.ToArray();
     }
 
     public void Dispose()

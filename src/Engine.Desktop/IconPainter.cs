@@ -88,6 +88,11 @@ internal static class IconPainter
                 // A clockwise circular arrow: go again from the start.
                 CircularArrow(c, s * 0.62f, w, col, clockwise: true);
                 break;
+            case Icon.QuickRetry:
+                UiPen.DrawRectangleRec(new Rectangle(c.X - s * 0.85f, c.Y - s * 0.7f, w * 1.1f, s * 1.4f), col);
+                Tri(c + new Vector2(-s * 0.6f, 0), c + new Vector2(s * 0.1f, -s * 0.7f), c + new Vector2(s * 0.1f, s * 0.7f), col);
+                Tri(c + new Vector2(s * 0.1f, 0), c + new Vector2(s * 0.8f, -s * 0.7f), c + new Vector2(s * 0.8f, s * 0.7f), col);
+                break;
             case Icon.Flag:
                 Line(c + new Vector2(-s * 0.6f, -s * 0.85f), c + new Vector2(-s * 0.6f, s * 0.9f), w, col);
                 for (int i = 0; i < 4; i++)

@@ -18,22 +18,24 @@ internal static partial class QuietStderr
         Console.Error.Flush();
         int saved = Dup(2);
         int devNull = saved < 0 ? -1 : Open("/dev/null", 1);
-        if (devNull < 0)
+        bool silenced = devNull >= 0 && Dup2(devNull, 2) >= 0;
+        // A descriptor that fails to close here is already gone; there is nothing left to undo.
+        if (devNull >= 0) _ = Close(devNull);
+        if (!silenced)
         {
-            if (saved >= 0) Close(saved);
+            if (saved >= 0) _ = Close(saved);
             action();
             return;
         }
-        Dup2(devNull, 2);
-        Close(devNull);
         try
         {
             action();
         }
         finally
         {
-            Dup2(saved, 2);
-            Close(saved);
+            // Standard error stays pointed at /dev/null rather than at a closed descriptor when
+            // it can't be put back, so later writes are lost quietly instead of failing.
+            if (Dup2(saved, 2) >= 0) _ = Close(saved);
         }
     }
 

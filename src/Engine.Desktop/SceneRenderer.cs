@@ -96,7 +96,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The visible parts of this frame as the scenes hold them, in scene order, for the render benchmark.</summary>
-    public List<(MeshPart Part, Matrix4x4 World)> VisibleParts(Runtime runtime, ViewSetup view)
+    public static List<(MeshPart Part, Matrix4x4 World)> VisibleParts(Runtime runtime, ViewSetup view)
     {
         var list = new List<(MeshPart, Matrix4x4)>();
         foreach (var scene in runtime.RunningScenes)

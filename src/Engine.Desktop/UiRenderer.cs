@@ -18,6 +18,8 @@ internal sealed class UiRenderer
     public void Draw(UiSystem ui, Letterbox box)
     {
         _box = box;
+        // Texts are fitted by the window's own pixel size, as the fonts are rasterised.
+        ui.Text.PixelScale = box.Scale;
         _fonts.BeginFrame();
         DrawElements(ui);
     }
@@ -157,24 +159,22 @@ internal sealed class UiRenderer
     {
         if (string.IsNullOrEmpty(l.Text) || l.Color.A == 0) return;
         var r = ScreenRect(l.Rect);
-        float size = l.FontSize * _box.Scale * l.Node.LossyScale.Y;
-        if (size < 1f) return;
-        Text(l.Text, r, size, l.Bold, l.Align, l.Color.ToRl(), l.Shadow);
+        Text(l.Block, r, l.Bold, l.Align, l.Color.ToRl(), l.Shadow);
     }
 
-    /// <summary>Draws text in a rectangle: each line aligned on its own, the block centred vertically.</summary>
-    private void Text(string text, Rectangle r, float size, bool bold, TextAlign align, RlColor col, bool shadow)
+    /// <summary>Draws a fitted text in a rectangle: each line aligned on its own, the block centred vertically.</summary>
+    private void Text(TextBlock block, Rectangle r, bool bold, TextAlign align, RlColor col, bool shadow)
     {
-        // Runs for every label every frame and nearly all are one line: split only those that are not.
-        int lineCount = 1 + text.AsSpan().Count('\n');
-        string[]? lines = lineCount > 1 ? text.Split('\n') : null;
-        float lineHeight = size * 1.18f;
-        float blockHeight = size + lineHeight * (lineCount - 1);
+        float size = block.Size * _box.Scale;
+        if (size < 1f) return;
+        int lineCount = block.Lines.Count;
+        float lineHeight = size * TextMeasure.LineStep;
+        float blockHeight = TextMeasure.BlockHeight(lineCount, size);
         float y = r.Y + (r.Height - blockHeight) / 2f;
         float off = MathF.Max(size * 0.06f, 1f);
         for (int i = 0; i < lineCount; i++)
         {
-            string line = lines?[i] ?? text;
+            string line = block.Lines[i];
             var m = _fonts.Measure(line, size, bold);
             float x = align switch
             {
@@ -197,7 +197,7 @@ internal sealed class UiRenderer
     private void DrawButton(Button b)
     {
         var r = ScreenRect(b.Rect);
-        float depth = MathF.Max(4f * _box.Scale, 1.5f);
+        float depth = MathF.Max(Button.Depth * _box.Scale, 1.5f);
         var baseColor = b.Color;
         float alpha = b.Interactable ? 1f : 0.55f;
         if (!b.Interactable) baseColor = Desaturate(baseColor, 0.6f).Scaled(0.75f);
@@ -215,7 +215,6 @@ internal sealed class UiRenderer
             RoundRect(shine, MathF.Max(b.CornerRadius - 3, 0), new RlColor(255, 255, 255, (int)((pressed ? 18 : 34) * alpha * baseColor.A / 255f)));
         }
         var textColor = b.TextColor.ToRl(alpha);
-        float size = b.FontSize * _box.Scale * b.Node.LossyScale.Y;
         var centre = new Vector2(face.X + face.Width / 2, face.Y + face.Height / 2);
         if (b.Icon != Icon.None && string.IsNullOrEmpty(b.Text))
         {
@@ -223,25 +222,27 @@ internal sealed class UiRenderer
         }
         else if (b.Icon != Icon.None)
         {
-            float iconSize = size * 1.05f;
-            float gap = size * 0.35f;
-            var m = _fonts.Measure(b.Text, size, true);
-            float total = iconSize + gap + m.X;
+            var block = b.Block;
+            float size = block.Size * _box.Scale;
+            float iconSize = size * Button.IconShare;
+            float gap = size * Button.IconGapShare;
+            float width = block.Width * _box.Scale;
+            float total = iconSize + gap + width;
             float left = centre.X - total / 2f;
             IconPainter.Draw(b.Icon, new Vector2(left + iconSize / 2, centre.Y), iconSize, textColor);
-            Text(b.Text, new Rectangle(left + iconSize + gap, face.Y, m.X + 2, face.Height), size, true, TextAlign.Left, textColor, true);
+            Text(block, new Rectangle(left + iconSize + gap, face.Y, width + 2, face.Height), true, TextAlign.Left, textColor, true);
         }
         else
         {
-            Text(b.Text, face, size, true, TextAlign.Center, textColor, true);
+            Text(b.Block, face, true, TextAlign.Center, textColor, true);
         }
     }
 
     private void DrawToggle(Toggle t)
     {
         var r = ScreenRect(t.Rect);
-        float trackH = MathF.Min(r.Height * 0.62f, 40f * _box.Scale);
-        float trackW = trackH * 1.85f;
+        float trackH = t.TrackSize.Y * _box.Scale;
+        float trackW = t.TrackSize.X * _box.Scale;
         bool hasText = !string.IsNullOrEmpty(t.Text);
         float trackX = hasText ? r.X + r.Width - trackW : r.X + (r.Width - trackW) / 2f;
         var track = new Rectangle(trackX, r.Y + (r.Height - trackH) / 2f, trackW, trackH);
@@ -255,8 +256,7 @@ internal sealed class UiRenderer
         UiPen.DrawCircleV(knob, knobR, RlColor.White);
         if (hasText)
         {
-            var textRect = new Rectangle(r.X, r.Y, r.Width - trackW - 12 * _box.Scale, r.Height);
-            Text(t.Text, textRect, t.FontSize * _box.Scale, false, TextAlign.Left, RlColor.White, true);
+            Text(t.Block, ScreenRect(t.TextBox), false, TextAlign.Left, RlColor.White, true);
         }
     }
 
@@ -293,7 +293,8 @@ internal sealed class UiRenderer
         if (!string.IsNullOrEmpty(h.Text))
         {
             var tr = h.Icon != Icon.None ? new Rectangle(r.X, centre.Y + side * 0.12f, r.Width, r.Height / 2 - side * 0.12f) : r;
-            Text(h.Text, tr, side * (h.Icon != Icon.None ? 0.16f : 0.26f), true, TextAlign.Center, iconColor, true);
+            float size = side * (h.Icon != Icon.None ? 0.16f : 0.26f) / _box.Scale;
+            Text(new TextBlock(h.Text.Split('\n'), size, 0, false), tr, true, TextAlign.Center, iconColor, true);
         }
     }
 

@@ -1,3 +1,4 @@
+using MotoCourse.Engine.UI;
 namespace MotoCourse.Engine.Desktop;
 
 /// <summary>How the window opens.</summary>
@@ -18,7 +19,7 @@ public sealed record WindowSettings
     public int FrameCap { get; init; } = 60;
 
     /// <summary>Folder of the fonts (assets/fonts beside the executable by default).</summary>
-    public string FontDirectory { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+    public string FontDirectory { get; init; } = TextMeasure.DefaultFontDirectory;
 
     /// <summary>Where the developer key (F12) saves screenshots; null turns it off.</summary>
     public string? ScreenshotDirectory { get; init; }

@@ -11,7 +11,7 @@ using MotoCourse.Game.Records;
 namespace MotoCourse;
 
 /// <summary>
-/// The autopilot on the command line: level N on bike 1 from the level's start, ridden by the
+/// The autopilot on the command line: level N on bike 1 (or the one --bike names) from the level's start, ridden by the
 /// <see cref="Autopilot"/> in every "GamePlay" that loads. Its progress lives in memory only, so a
 /// demo never books coins or unlocks levels in the player's saves, unless the ride is to be kept
 /// (--keep-progress): then it is booked into the saves as a player's ride is. Keys only, the
@@ -37,12 +37,12 @@ public sealed class AutopilotRide
     /// <summary>True once a ride has reached the results scene.</summary>
     public bool Ended { get; private set; }
 
-    /// <summary>A store in memory holding what the menus would have chosen: level mode, level <paramref name="level"/>, bike 1, the info panel seen.</summary>
-    public static MemoryPreferenceStore CreateStore(int level)
+    /// <summary>A store in memory holding what the menus would have chosen: level mode, level <paramref name="level"/>, the bike (1 unless told), the info panel seen.</summary>
+    public static MemoryPreferenceStore CreateStore(int level, int bike = 1)
     {
         var store = new MemoryPreferenceStore();
         var progress = new Progress(store);
-        AutopilotSetup.ChooseRide(progress, level);
+        AutopilotSetup.ChooseRide(progress, level, bike);
         progress.UnlockedLevel = Math.Max(progress.UnlockedLevel, level);
         return store;
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace MotoCourse;
@@ -25,12 +26,16 @@ public sealed class GameOptions
         CommandOption.Flag("--uncapped", "no vsync and no frame cap (for measuring)"),
         CommandOption.Flag("--fps-report", "print the mean frames per second and the 50th, 95th and 99th percentile frame times when the run ends"),
         CommandOption.Flag("--profile", "print the milliseconds a frame of each phase (scripts, physics, triggers, dents) while a bike is ridden (a level, or FreeMode)"),
-        CommandOption.Int("--autopilot", "N", "ride level N on bike 1 by itself (progress kept in memory only); with --headless print the outcome record and exit 0 when finished, else a demo in the window; with --course, N is left out", 1, Courses.Files.LevelFiles.Shipped().Count),
+        CommandOption.Int("--autopilot", "N", "ride level N on bike 1 (or --bike N's) by itself (progress kept in memory only); with --headless print the outcome record and exit 0 when finished, else a demo in the window; with --course, N is left out", 1, Courses.Files.LevelFiles.Shipped().Count),
         CommandOption.Text("--course", "FILE", "play a course file (a player's course, or any level file) in \"GamePlay\"; pays no coins and unlocks nothing"),
         CommandOption.Text("--edit", "FILE", "open a course file in the course editor (saved to courses/ under its name)"),
+        CommandOption.Int("--bike", "N", "with --autopilot: ride bike N of the shop's six instead of bike 1", 1, Bikes.BikeCatalog.Count),
         CommandOption.Flag("--keys-only", "with --autopilot: ride with only the player's keys, fully down or up, a reaction time late, as a person at the keyboard"),
-        CommandOption.Text("--replay", "FILE", "play a replay file; with --headless print the outcome line of the ride again and exit 0 when it matches the recording, 1 when it diverges, 2 when the file is bad"),
+        CommandOption.Text("--compare", "FILE FILE", "print, for two replays of one course, each section's time in both and the gap, then the three sections where the first lost most; exit 0, 2 for a bad file"),
+        CommandOption.Text("--replay", "FILE", "play a replay file (a player course's with its file in courses/ or given by --course); with --headless print the outcome line of the ride again and exit 0 when it matches the recording, 1 when it diverges, 2 when the file is bad"),
         CommandOption.Flag("--keep-progress", "with --autopilot: book the ride into the saves as a player's ride is (coins, unlock, records)"),
+        CommandOption.Text("--server", "URL", "the online server for this run (online on); with --headless --autopilot N --keep-progress the ride is sent and its verdict added to the outcome line"),
+        CommandOption.Text("--player", "NAME", "the player's name on the online boards for this run"),
         CommandOption.Text("--derive-medals", "DIR", "ride every level file in DIR (e.g. assets/levels) with the autopilot and write its medal times into the files"),
         CommandOption.Flag("--verbose", "also print the game's log lines on standard output (they always go to motocourse.log)"),
         CommandOption.Flag("--version", "print the game's version and exit"),
@@ -73,6 +78,18 @@ public sealed class GameOptions
                 options._values[name] = CourseAutopilot;
                 continue;
             }
+            if (name == "--compare")
+            {
+                // The one option with two values: the first may be joined with '='.
+                var files = inline != null ? new List<string> { inline } : new List<string>();
+                while (files.Count < 2)
+                {
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new OptionException("--compare needs two replay files: --compare FILE FILE");
+                    files.Add(args[++i]);
+                }
+                options._values[name] = files.Select(f => (string)option.Parse(f)).ToArray();
+                continue;
+            }
             if (value == null)
             {
                 if (i + 1 >= args.Count) throw new OptionException($"{name} needs a value: {name} {option.ValueName}");
@@ -96,8 +113,13 @@ public sealed class GameOptions
         if (Autopilot is > 0 && Course != null) throw new OptionException("--autopilot rides the --course file; leave out N");
         if (Edit != null && Autopilot != null) throw new OptionException("--autopilot does not ride in the editor; leave out --edit");
         if (KeysOnly && Autopilot == null) throw new OptionException("--keys-only needs --autopilot N");
-        if (Replay != null && (Autopilot != null || Course != null || Edit != null || Scene != null))
-            throw new OptionException("--replay plays a replay by itself; leave out --autopilot, --course, --edit and --scene");
+        if (Server != null && MotoCourse.Online.OnlineClient.Address(Server) == null) throw new OptionException($"--server needs an http or https address, not '{Server}'");
+        if (Player != null && MotoCourse.Online.PlayerName.Problem(Player) is { } bad) throw new OptionException($"--player: {bad}");
+        if (Bike != null && Autopilot == null) throw new OptionException("--bike chooses the bike of an autopilot ride; give --autopilot N");
+        if (Has("--compare") && (Autopilot != null || Course != null || Edit != null || Scene != null || Replay != null))
+            throw new OptionException("--compare compares two replays by itself; leave out --autopilot, --course, --edit, --scene and --replay");
+        if (Replay != null && (Autopilot != null || Edit != null || Scene != null))
+            throw new OptionException("--replay plays a replay by itself (with --course, on that course file); leave out --autopilot, --edit and --scene");
     }
 
     public bool Has(string name) => _values.ContainsKey(name);
@@ -127,8 +149,14 @@ public sealed class GameOptions
     public string? Course => Text("--course");
     public string? Edit => Text("--edit");
     public bool KeysOnly => Has("--keys-only");
+    /// <summary>The bike an autopilot ride sits on; null is bike 1.</summary>
+    public int? Bike => Int("--bike");
     public bool KeepProgress => Has("--keep-progress");
     public string? Replay => Text("--replay");
+    public string? Server => Text("--server");
+    public string? Player => Text("--player");
+    /// <summary>The two replay files of --compare, or null.</summary>
+    public string[]? Compare => _values.TryGetValue("--compare", out var v) ? v as string[] : null;
     public string? DeriveMedals => Text("--derive-medals");
     public bool Verbose => Has("--verbose");
     public bool Version => Has("--version");
@@ -145,7 +173,7 @@ public sealed class GameOptions
         foreach (var s in All)
         {
             string left = s.IsFlag ? s.Name : $"{s.Name} {s.ValueName}";
-            sb.AppendLine($"  {left,-22} {s.Help}");
+            sb.AppendLine(CultureInfo.InvariantCulture, $"  {left,-22} {s.Help}");
         }
         return sb.ToString();
     }

@@ -12,8 +12,10 @@ using MotoCourse.Game.Level;
 using MotoCourse.Game.Options;
 using MotoCourse.Game.Progress;
 using MotoCourse.Game.Records;
+using MotoCourse.Game.Practice;
 using MotoCourse.Game.Replays;
 using MotoCourse.Kits.Ads.Simulation;
+using MotoCourse.Online;
 using MotoCourse.Scenes;
 using MotoCourse.Scenes.Settings;
 
@@ -46,6 +48,7 @@ internal static class GameProgram
             Console.WriteLine(GameVersion.Text);
             return 0;
         }
+        if (options.Compare is [var first, var second]) return CompareRun.Run(first, second);
         if (options.DeriveMedals is { } levelFolder) return MedalDerivation.Run(levelFolder);
 
         string dataDir;
@@ -85,11 +88,11 @@ internal static class GameProgram
         }
 
         log.OpenFile(Path.Combine(dataDir, LogFileName));
-        if (!folderLock.Held) log.Write($"The data folder {dataDir} is not guarded against a second copy of the game: {lockProblem}");
         Replay? replay = null;
+        CourseFile? replayCourse = null;
         if (options.Replay is { } replayFile)
         {
-            replay = ReplayRun.Load(Path.GetFullPath(replayFile), log, out string replayProblem);
+            replay = ReplayRun.Load(Path.GetFullPath(replayFile), courses, course, log, out string replayProblem, out replayCourse);
             if (replay == null)
             {
                 Console.Error.WriteLine($"MotoCourse: {replayProblem}");
@@ -101,22 +104,32 @@ internal static class GameProgram
         bool keepSaves = replay == null && (options.Autopilot == null || options.KeepProgress);
         IPreferenceStore store = replay != null ? ReplayRun.CreateStore(replay)
             : keepSaves ? new FilePreferenceStore(dataDir, log, notices)
-            : AutopilotRide.CreateStore(Math.Max(options.Autopilot!.Value, 1));
-        if (options.Autopilot is { } level && options.KeepProgress) AutopilotSetup.ChooseRide(new Progress(store), level);
+            : AutopilotRide.CreateStore(Math.Max(options.Autopilot!.Value, 1), options.Bike ?? 1);
+        if (options.Autopilot is { } level && options.KeepProgress) AutopilotSetup.ChooseRide(new Progress(store), level, options.Bike ?? 1);
         using var runtime = new Runtime(registry, store, log, replay?.Seed ?? options.Seed) { Notices = notices };
         var records = keepSaves
             ? RecordBook.Open(runtime, new RecordsFile(dataDir), id => LevelCourses.FastestPossible(LevelFiles.Of(runtime), id, log))
             : RecordBook.For(runtime);
         if (keepSaves) ReplayShelf.Open(runtime, dataDir, GameVersion.Number);
-        var replayRun = replay != null ? ReplayRun.Follow(runtime, replay, quitAtResults: options.Headless) : null;
+        if (keepSaves) SectionBook.Open(runtime, dataDir);
+        var replayRun = replay != null ? ReplayRun.Follow(runtime, replay, replayCourse, quitAtResults: options.Headless) : null;
         var ride = options.Autopilot != null ? new AutopilotRide(runtime, quitAtResults: options.Headless, keysOnly: options.KeysOnly) : null;
         var phases = options.Profile ? new PhaseReport(runtime) : null;
-        if (course != null) BeginCourseRide(runtime, course, courses, ride);
+        if (course != null && replay == null) BeginCourseRide(runtime, course, courses, ride);
         if (options.Edit != null) EditorLaunch.Request(runtime, Path.GetFullPath(options.Edit));
         using var quitOnSignal = QuitOnSignals(runtime);
         AppDomain.CurrentDomain.UnhandledException += (_, _) => store.Flush();
-        // The autopilot rides with the defaults, whatever the player set (its rides stay comparable).
-        var playerOptions = PlayerOptionsService.Install(runtime, options.Autopilot != null ? null : new OptionsFile(Path.Combine(dataDir, OptionsFile.FileName), log)).Options;
+        // The autopilot rides with the defaults, whatever the player set (its rides stay comparable);
+        // a replay re-rides as it was ridden, at its own game speed, and leaves options.json alone.
+        bool ownOptions = options.Autopilot == null && replay == null;
+        var optionsService = PlayerOptionsService.Install(runtime, ownOptions ? new OptionsFile(Path.Combine(dataDir, OptionsFile.FileName), log) : null);
+        if (replay != null) optionsService.ReplayGameSpeed = replay.GameSpeed;
+        var playerOptions = optionsService.Options;
+        // Rides are sent only from the player's own saves; a headless autopilot ride is sent once, and waited for, at its end.
+        bool sendHeadless = options.Headless && options.Autopilot != null && options.KeepProgress && options.Server != null;
+        using var online = keepSaves
+            ? OnlineGame.Start(runtime, dataDir, () => OnlineGame.Settings(optionsService.Options, options.Server, options.Player), sendOnItsOwn: !options.Headless)
+            : null;
 
         DesktopWindow? window = null;
         using var recorder = options.RecordSound is { } wav ? new WavRecorder(wav, log) : null;
@@ -139,7 +152,9 @@ internal static class GameProgram
             }
             else if (ride != null && options.Headless)
             {
-                Console.WriteLine(AutopilotRide.Record(store, records, LevelFiles.Of(runtime), log));
+                string outcome = AutopilotRide.Record(store, records, LevelFiles.Of(runtime), log);
+                if (sendHeadless && online != null) outcome += " " + SendRide(online, ReplayShelf.For(runtime));
+                Console.WriteLine(outcome);
                 if (code == 0 && !(ride.Ended && AutopilotRide.Finished(store))) code = 1;
             }
             if (replayRun != null && options.Headless)
@@ -170,6 +185,13 @@ internal static class GameProgram
             store.Flush();
             window?.Dispose();
         }
+    }
+
+    /// <summary>Sends the ride just kept and waits at most a minute for the server's verdict: "Online=verified Rank=N", "Online=refused Reason=...".</summary>
+    private static string SendRide(OnlineSender online, ReplayShelf shelf)
+    {
+        if (shelf.Latest is not { } ride) return "Online=refused Reason=no ride was recorded";
+        return online.SendAndWait(ReplayFormat.Write(ride), TimeSpan.FromSeconds(60)).GetAwaiter().GetResult();
     }
 
     /// <summary>Hands a course file to "GamePlay" for this run; its best time counts only when it lies in courses/.</summary>
@@ -217,7 +239,7 @@ internal static class GameProgram
     }
 
     // Ctrl+C and a polite kill end the loop after the frame in hand, so the store is flushed.
-    private static IDisposable QuitOnSignals(Runtime runtime)
+    private static Registrations QuitOnSignals(Runtime runtime)
     {
         void Quit(PosixSignalContext ctx)
         {

@@ -58,6 +58,7 @@ public static class EditorScene
         Inspector(screen, editor);
         Checks(screen, editor);
         StatusBar(screen, editor);
+        NextBar(screen, editor);
         VerifyPanel(screen, editor);
         Dialogs(screen, editor);
     }
@@ -178,6 +179,20 @@ public static class EditorScene
         editor.frameText = Ui.Label(bar.Object, "EditorFrameTime", "", 500, 0, 260, 36, 17, Ui.Soft, TextAlign.Right);
     }
 
+    // The typed road: "straight 20, bend 90 left" goes on from the road's end.
+    private static void NextBar(SceneObject screen, CourseEditor editor)
+    {
+        var bar = Ui.Panel(screen, "EditorNextBar", 632, 652, 830, 46, Bar, 8);
+        var caption = Ui.Label(bar.Object, "EditorNextCaption", "", -345, 0, 120, 36, 16, Ui.Soft, TextAlign.Left, bold: true);
+        var box = Ui.Button(bar.Object, "EditorNextField", "", 60, 0, 690, 36, () => { }, new Color(30, 36, 60), 18);
+        box.CornerRadius = 6;
+        // A text field, not a button to walk to: Enter ends what is typed in it.
+        box.Focusable = false;
+        var field = new EditorField { Box = box, Caption = caption };
+        box.OnClick(() => editor.Focus(field), "Focus");
+        editor.nextField = field;
+    }
+
     private static void VerifyPanel(SceneObject screen, CourseEditor editor)
     {
         var panel = Ui.Panel(screen, "EditorVerifyPanel", 640, 360, 640, 170, new Color(20, 24, 44, 240), 16);
@@ -204,7 +219,8 @@ public static class EditorScene
         editor.leaveDialog = leave;
 
         var (replace, replaceBox) = MenuUi.Dialog(screen, "EditorReplaceDialog", "REPLACE COURSE?", "", 700, 320);
-        editor.replaceText = replaceBox.GetComponentsInChildren<Label>().LastOrDefault();
+        // The dialog is built hidden: its message is found by name, a search of live labels finds none.
+        editor.replaceText = replace.FindDeep("EditorReplaceDialogMessage")?.GetComponent<Label>();
         MenuUi.Button(replaceBox, "EditorReplaceYesButton", "REPLACE", -150, 95, 260, 76, editor.SaveReplacing, Ui.Negative, 30);
         MenuUi.Button(replaceBox, "EditorReplaceNoButton", "CANCEL", 150, 95, 260, 76, editor.CancelReplace, Ui.Primary, 30);
         editor.replaceDialog = replace;

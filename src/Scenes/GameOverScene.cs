@@ -41,7 +41,7 @@ public static class GameOverScene
         results.crashCauseTxt = results.crash.FindDeep("CrashPanelSubtitle")?.GetComponent<Label>();
         results.timeUp = OutcomePanel(screen, "TimeUpPanel", "TIME UP!", "The clock ran out before the finish", new Color(220, 120, 30), Icon.Clock);
 
-        var card = MenuUi.Card(screen, "ResultsCard", 340, 395, 600, 290);
+        var card = MenuUi.Card(screen, "ResultsCard", 340, 395, 600, CardHeight);
         results.timeTxt = Row(card.Object, "Time", "TIME LEFT", Icon.Clock, -75, "0 Sec", Color.White);
         results.earningTxt = Row(card.Object, "Earning", "EARNED", Icon.Coin, 0, "0", MenuUi.Coin);
         var balance = Row(card.Object, "Balance", "BALANCE", Icon.Coin, 75, "0", Color.White);
@@ -67,6 +67,9 @@ public static class GameOverScene
             .Screen(screen, results.mainMenu);
     }
 
+    // Between the outcome's ribbon and the buttons.
+    private const float CardHeight = 330;
+
     /// <summary>Most cells the ride card has for splits (and the finish): two rows of six.</summary>
     public const int SplitCells = 12;
 
@@ -79,37 +82,45 @@ public static class GameOverScene
             courseIds = LevelCourses.Ids(files),
             medals = LevelCourses.AllMedals(files, runtime.Log),
         });
-        var card = MenuUi.Card(screen, "RideCard", 960, 395, 600, 290).Object;
-        results.rideTimeCaption = Ui.Label(card, "RideTimeCaption", "RIDE TIME", -110, -105, 340, 40, 28, MenuUi.Subtle, TextAlign.Left, bold: true);
-        results.rideTimeText = Ui.Label(card, "RideTimeText", "--", 135, -105, 300, 56, 48, Color.White, TextAlign.Right, bold: true);
+        var card = MenuUi.Card(screen, "RideCard", 960, 395, 600, CardHeight).Object;
+        var column = Ui.Column(card, "RideColumn", 0, 0, 600, CardHeight, 4, Align.Stretch);
+        column.Padding = Padding.Sides(18, 12);
+        column.Justify = Align.Start;
 
-        results.medalBadge = Ui.Image(card, "MedalBadge", -255, -52, 46, 46, RecordColors.NoMedal, Icon.Star);
+        var rideRow = Ui.Row(column.Object, "RideTimeRow");
+        results.rideTimeCaption = Ui.Label(rideRow.Object, "RideTimeCaption", "RIDE TIME", 0, 0, 200, 40, 28, MenuUi.Subtle, TextAlign.Left, bold: true);
+        results.rideTimeCaption.Grow = 1;
+        var badge = Ui.Panel(rideRow.Object, "NewRecord", 0, 0, 190, 42, RecordColors.Gold, 21);
+        badge.BlocksInput = false;
+        Ui.Label(badge.Object, "NewRecordText", "NEW RECORD", 0, 0, 176, 36, 24, new Color(50, 35, 10), bold: true);
+        results.newRecord = badge.Object;
+        results.rideTimeText = Ui.Label(rideRow.Object, "RideTimeText", "--", 0, 0, 200, 50, 42, Color.White, TextAlign.Right, bold: true);
+
+        var medalRow = Ui.Row(column.Object, "MedalRow");
+        results.medalBadge = Ui.Image(medalRow.Object, "MedalBadge", 0, 0, 46, 46, RecordColors.NoMedal, Icon.Star);
         results.medalBadge.Circle = true;
         results.medalBadge.IconColor = new Color(40, 36, 30);
-        results.medalCaption = Ui.Label(card, "MedalCaption", "MEDAL", -70, -52, 280, 40, 28, MenuUi.Subtle, TextAlign.Left, bold: true);
-        results.medalText = Ui.Label(card, "MedalText", "NONE", 135, -52, 300, 44, 34, Color.White, TextAlign.Right, bold: true);
-        results.nextMedalText = Ui.Label(card, "NextMedalText", "", 0, -18, 570, 30, 21, MenuUi.Subtle, TextAlign.Right);
+        results.medalCaption = Ui.Label(medalRow.Object, "MedalCaption", "MEDAL", 0, 0, 200, 40, 28, MenuUi.Subtle, TextAlign.Left, bold: true);
+        results.medalCaption.Grow = 1;
+        results.medalText = Ui.Label(medalRow.Object, "MedalText", "NONE", 0, 0, 160, 44, 32, Color.White, TextAlign.Right, bold: true);
+        results.watchButton = MenuUi.Button(medalRow.Object, "WatchButton", "WATCH", 0, 0, 130, 42, results.Watch, Ui.Primary, 22, Icon.Play).Object;
+        results.nextMedalText = Ui.Label(column.Object, "NextMedalText", "", 0, 0, 560, 26, 21, MenuUi.Subtle, TextAlign.Right);
 
-        Ui.Label(card, "BestCaption", "BEST", -110, 18, 340, 40, 28, MenuUi.Subtle, TextAlign.Left, bold: true);
-        results.bestText = Ui.Label(card, "BestText", "--", 135, 18, 300, 44, 32, Color.White, TextAlign.Right, bold: true);
+        var bestRow = Ui.Row(column.Object, "BestRow");
+        Ui.Label(bestRow.Object, "BestCaption", "BEST", 0, 0, 200, 40, 28, MenuUi.Subtle, TextAlign.Left, bold: true).Grow = 1;
+        results.bestText = Ui.Label(bestRow.Object, "BestText", "--", 0, 0, 300, 44, 30, Color.White, TextAlign.Right, bold: true);
+        results.bestRow = bestRow.Object;
 
-        results.watchButton = MenuUi.Button(card, "WatchButton", "WATCH", -210, -150, 150, 44, results.Watch, Ui.Primary, 22, Icon.Play).Object;
-
-        var badge = Ui.Panel(card, "NewRecord", 190, -160, 230, 50, RecordColors.Gold, 25);
-        badge.BlocksInput = false;
-        Ui.Label(badge.Object, "NewRecordText", "NEW RECORD", 0, 0, 220, 44, 28, new Color(50, 35, 10), bold: true);
-        results.newRecord = badge.Object;
-
+        var splits = Ui.Grid(column.Object, "SplitGrid", 6, spacing: 2, align: Align.Stretch);
         var captions = new Label[SplitCells];
         var times = new Label[SplitCells];
         var differences = new Label[SplitCells];
         for (int i = 0; i < SplitCells; i++)
         {
-            float x = -235 + i % 6 * 94;
-            float y = 68 + i / 6 * 56;
-            captions[i] = Ui.Label(card, "SplitCaption" + (i + 1), "", x, y - 16, 92, 20, 15, MenuUi.Subtle, bold: true);
-            times[i] = Ui.Label(card, "SplitTime" + (i + 1), "", x, y + 2, 92, 24, 20, Color.White, bold: true);
-            differences[i] = Ui.Label(card, "SplitDifference" + (i + 1), "", x, y + 22, 92, 22, 17, Color.White, bold: true);
+            var cell = Ui.Column(splits.Object, "SplitCell" + (i + 1), spacing: 0, align: Align.Stretch).Object;
+            captions[i] = Ui.Label(cell, "SplitCaption" + (i + 1), "", 0, 0, 90, 18, 15, MenuUi.Subtle, bold: true);
+            times[i] = Ui.Label(cell, "SplitTime" + (i + 1), "", 0, 0, 90, 22, 19, Color.White, bold: true);
+            differences[i] = Ui.Label(cell, "SplitDifference" + (i + 1), "", 0, 0, 90, 20, 16, Color.White, bold: true);
         }
         results.splitCaptions = captions;
         results.splitTimes = times;

@@ -102,6 +102,9 @@ public static class GamePlayScene
         arrow.AddComponent<FollowTarget>();
     }
 
+    /// <summary>The ghost's see-through colour.</summary>
+    public static readonly Color GhostTint = new(235, 140, 255, 160);
+
     /// <summary>The ghost of a ride on bike <paramref name="bike"/>: its bike and rider, see-through, drawn after the course and touching nothing.</summary>
     private static SceneObject GhostLook(Scene scene, int bike)
     {
@@ -109,8 +112,8 @@ public static class GamePlayScene
         look.Name = "Ghost";
         foreach (var part in look.GetComponentsInChildren<MeshPart>(includeInactive: true))
         {
-            // Unlit and pale blue, so it reads as a ghost in sun and shade alike.
-            part.Tint = new Color(150, 215, 255, 150);
+            // Unlit and a pale violet of its own (no bike wears it, nor sky, grass or road), so it reads as a ghost in sun and shade alike.
+            part.Tint = GhostTint;
             part.Unlit = true;
             part.Translucent = true;
         }

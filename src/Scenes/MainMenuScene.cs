@@ -9,6 +9,7 @@ using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Rendering;
 using MotoCourse.Engine.Scenes;
 using MotoCourse.Engine.UI;
+using MotoCourse.Game.Ads;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Menus;
 using MotoCourse.Game.Records;
@@ -224,7 +225,7 @@ public static class MainMenuScene
         MenuUi.Button(rateBox, "RateLaterButton", "LATER", 150, 105, 260, 80, menu.hideRateDialog, MenuUi.Back, 32).PreferredFocus = true;
         menu.RateUsDialog = rate;
 
-        var (exit, exitBox) = MenuUi.Dialog(panel, "ExitDialog", "QUIT GAME?", "Do you really want to leave the course?", 640, 300);
+        var (exit, exitBox) = MenuUi.Dialog(panel, "ExitDialog", "QUIT GAME?", "Do you really want to quit the game?", 640, 300);
         MenuUi.Button(exitBox, "ExitYesButton", "YES", -140, 80, 230, 80, menu.ExitDialogYesButton, Ui.Negative, 34, Icon.Check);
         MenuUi.Button(exitBox, "ExitNoButton", "NO", 140, 80, 230, 80, menu.ExitDialogNoButton, Ui.Primary, 34, Icon.Close).PreferredFocus = true;
         menu.exitdialoge = exit;
@@ -301,7 +302,7 @@ public static class MainMenuScene
         MenuUi.Button(cashBox, "NotEnoughOkButton", "OK", 0, 100, 240, 76, shop.CashOKBtnFun, Ui.Primary, 34);
         shop.insuficientCash = cash;
 
-        var (reward, rewardBox) = MenuUi.Dialog(panel, "FreeCoinsPanel", "FREE COINS", "Watch a short video and earn 100 coins.", 680, 330, Icon.Coin);
+        var (reward, rewardBox) = MenuUi.Dialog(panel, "FreeCoinsPanel", "FREE COINS", $"Watch a short video and earn {AdManager.RewardCoins} coins.", 680, 330, Icon.Coin);
         MenuUi.Button(rewardBox, "WatchVideoButton", "WATCH", -140, 105, 240, 80, shop.Givereward, Ui.Positive, 34, Icon.Play);
         MenuUi.Button(rewardBox, "FreeCoinsCloseButton", "CLOSE", 140, 105, 240, 80, shop.rewardBtnFun, MenuUi.Back, 34, Icon.Close);
         shop.rewardsucceded = reward;
@@ -463,10 +464,11 @@ public static class MainMenuScene
             int row = i;
             var card = MenuUi.Card(panel, $"CourseRow{i + 1}", 610, 200 + i * 96, 1040, 84);
             var name = Ui.Label(card.Object, $"CourseRow{i + 1}Name", "", -250, -16, 480, 40, 30, Color.White, TextAlign.Left, bold: true);
-            var detail = Ui.Label(card.Object, $"CourseRow{i + 1}Detail", "", -160, 20, 660, 30, 22, Ui.Soft, TextAlign.Left);
+            var detail = Ui.Label(card.Object, $"CourseRow{i + 1}Detail", "", -230, 20, 520, 30, 22, Ui.Soft, TextAlign.Left);
+            var watch = MenuUi.Button(card.Object, $"CourseRow{i + 1}WatchButton", "WATCH", 110, 0, 140, 64, () => page.Watch(row), Ui.Primary, 24, Icon.Play);
             var play = MenuUi.Button(card.Object, $"CourseRow{i + 1}PlayButton", "PLAY", 268, 0, 166, 64, () => page.Play(row), Ui.Positive, 28, Icon.Play);
             var edit = MenuUi.Button(card.Object, $"CourseRow{i + 1}EditButton", "EDIT", 432, 0, 146, 64, () => page.Edit(row), Ui.Primary, 26, Icon.Pencil);
-            rows[i] = new CourseRow { Root = card.Object, Name = name, Detail = detail, PlayButton = play.Object, EditButton = edit.Object };
+            rows[i] = new CourseRow { Root = card.Object, Name = name, Detail = detail, PlayButton = play.Object, EditButton = edit.Object, WatchButton = watch.Object };
             card.Object.SetActive(false);
         }
         page.rows = rows;

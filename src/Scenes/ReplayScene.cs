@@ -3,6 +3,7 @@ using MotoCourse.Art;
 using MotoCourse.Bikes;
 using MotoCourse.Courses.Building;
 using MotoCourse.Courses.Files;
+using MotoCourse.Courses.PlayerMade;
 using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Rendering;
 using MotoCourse.Engine.Scenes;
@@ -32,6 +33,16 @@ public static class ReplayScene
         {
             var group = scene.CreateObject("Course");
             CourseBuilder.Build(scene, group, LevelCourses.Data(files, level, log), level);
+        }
+        else if (ride != null && LevelCourses.IsPlayerCourseId(ride.CourseId))
+        {
+            // A player course comes with the ride holder of its results or its row, and only the version it was ridden on.
+            var holder = CourseRide.Find(scene.Runtime);
+            if (holder?.Course is { } course && LevelCourses.ContentHash(course).AsSpan().SequenceEqual(ride.ContentHash))
+                CourseBuilder.Build(scene, scene.CreateObject("Course"), course);
+            else log.Write($"Replay of {ride.CourseId}: its course is not at hand; the ride is shown without it");
+            // Watched, not ridden: the menus play the game's own levels again.
+            if (holder is { TestRide: false }) CourseRide.End(scene.Runtime);
         }
         viewer.bike = BikeFactory.BuildDisplay(scene, Math.Clamp(ride?.Bike ?? 1, 1, BikeCatalog.Count), Vector3.Zero);
         var camera = scene.CreateObject("ReplayCamera", new Vector3(0, 3, -6));

@@ -81,6 +81,21 @@ public class ChaseLensTests
     }
 
     [Fact]
+    public void A_thin_post_just_beside_the_line_to_the_bike_pulls_the_lens_in_front_of_it()
+    {
+        using var rig = new LensRig();
+        rig.Bike.PlaceAt(TestTrackScene.OpenFlat, settleSeconds: 3f);
+        // 3 m behind the bike, 0.2 m clear of the line from the bike to the camera: a ray along the line misses it.
+        var post = rig.Bike.Host.Scene.CreateObject("Post", TestTrackScene.OpenFlat + new Vector3(0.25f, 2f, -3f));
+        post.AddComponent(new BoxCollider { Size = new Vector3(0.1f, 4f, 0.1f) });
+        rig.Bike.Host.Step(2);
+
+        Assert.True(rig.Lens.PullIn > 0f);
+        Assert.True(rig.Lens.Node.Position.Z > post.Node.Position.Z, $"the lens at z {rig.Lens.Node.Position.Z:F2} is behind the post");
+        Assert.True(rig.Aim > 0.995f, $"the lens aims off the rider ({rig.Aim:F4})");
+    }
+
+    [Fact]
     public void A_hard_landing_shakes_the_view_for_a_moment_and_a_soft_one_does_not()
     {
         using var rig = new LensRig();

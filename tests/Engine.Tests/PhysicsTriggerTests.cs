@@ -226,4 +226,56 @@ public class PhysicsTriggerTests
         host.Step(3);
         Assert.Equal(4, seen.Entered.Count);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Among_hundreds_of_still_triggers_a_runner_meets_those_on_its_way_in_order_and_only_those_near_it_are_checked(bool kinematic)
+    {
+        var zones = new List<NoticeRecorder>();
+        using var host = Create(scene =>
+        {
+            // A 20 by 20 field of zones 10 m apart; the runner crosses the row at z = 0.
+            for (int x = 0; x < 20; x++)
+            for (int z = -10; z < 10; z++)
+                zones.Add(Trigger(scene, $"Zone{x}_{z}", new Vector3(x * 10, 0, z * 10), new Vector3(2, 2, 2)).AddComponent(new NoticeRecorder()));
+            Runner(scene, new Vector3(-4, 0, 0), kinematic);
+        });
+        var runner = host.Get("Runner");
+        var seen = runner.GetComponent<NoticeRecorder>()!;
+
+        int mostChecked = 0;
+        for (int leg = 0; leg < 20; leg++)
+        {
+            Run(host, runner, kinematic, 10f, 1f);
+            mostChecked = Math.Max(mostChecked, host.Scene.Physics.TriggersChecked);
+        }
+
+        var onTheWay = Enumerable.Range(0, 20).Select(x => host.Get($"Zone{x}_0").GetComponent<BoxCollider>()!).ToList();
+        Assert.Equal(onTheWay, seen.Entered);
+        Assert.Equal(onTheWay.Take(seen.Exited.Count), seen.Exited);
+        Assert.True(seen.Exited.Count >= 19);
+        Assert.All(zones.Where(z => !z.Object.Name.EndsWith("_0", StringComparison.Ordinal)), z => Assert.Empty(z.Entered));
+        // Only the zones filed in the few cells about the runner are looked at (about 40), not the 400 of the field.
+        Assert.InRange(mostChecked, 1, 64);
+    }
+
+    [Fact]
+    public void A_body_set_down_far_away_leaves_the_trigger_it_was_in_and_enters_the_one_it_is_set_in()
+    {
+        using var host = Create(scene =>
+        {
+            Trigger(scene, "Near", Vector3.Zero, new Vector3(2, 2, 2));
+            Trigger(scene, "Far", new Vector3(5000, 0, 5000), new Vector3(2, 2, 2));
+            Runner(scene, Vector3.Zero, kinematic: true);
+        });
+        var runner = host.Get("Runner");
+        var seen = runner.GetComponent<NoticeRecorder>()!;
+        host.Step(2);
+        runner.Node.Position = new Vector3(5000, 0, 5000);
+        host.Step(2);
+
+        Assert.Equal([host.Get("Near").GetComponent<BoxCollider>()!, host.Get("Far").GetComponent<BoxCollider>()!], seen.Entered);
+        Assert.Equal([host.Get("Near").GetComponent<BoxCollider>()!], seen.Exited);
+    }
 }

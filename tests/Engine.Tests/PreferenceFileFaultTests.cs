@@ -85,22 +85,21 @@ public sealed class PreferenceFileFaultTests : IDisposable
     }
 
     [Fact]
-    public void A_file_too_large_to_read_is_copied_aside_before_the_game_writes()
+    public void A_file_too_large_to_read_is_left_as_it_is_and_never_written_over()
     {
-        var big = new byte[FilePreferenceStore.MaxBytes + 1];
+        var big = new byte[SafeFile.MaxReadBytes + 1];
         big.AsSpan().Fill((byte)' ');
         "{\"TotalEarning\":{\"int\":5000}}"u8.CopyTo(big);
         File.WriteAllBytes(PrefsFile, big);
 
         var store = Open();
-        Assert.False(store.LeftAlone);
-        Assert.Equal(0, store.GetInt("TotalEarning"));
+        Assert.True(store.LeftAlone);
         store.SetInt("TotalEarning", 150);
         store.Flush();
 
-        Assert.Equal(big, File.ReadAllBytes(Assert.Single(Copies)));
-        Assert.Equal(150, new FilePreferenceStore(_dir.Path, new DebugLog()).GetInt("TotalEarning"));
-        Assert.Contains("is larger than 4 MB", Assert.Single(_log.Lines));
+        Assert.Equal(big, File.ReadAllBytes(PrefsFile));
+        Assert.Empty(Copies);
+        Assert.Contains("is larger than 16 MB", Assert.Single(_log.Lines));
         Assert.Single(_notices.Posted);
     }
 

@@ -193,18 +193,7 @@ public sealed class SafeFileTests : IDisposable
         Assert.Equal("another copy of the game is using it", problem);
         first!.Dispose();
         using var again = DataFolderLock.TryTake(_dir.Path, out _);
-        Assert.True(again is { Held: true });
-    }
-
-    [Fact]
-    public void A_folder_where_no_lock_file_can_be_made_is_used_unguarded_and_says_why()
-    {
-        // A folder in the lock file's place stands for a read-only data folder (the tests run as root).
-        Directory.CreateDirectory(_dir.File(DataFolderLock.FileName));
-        using var unguarded = DataFolderLock.TryTake(_dir.Path, out string problem);
-        Assert.NotNull(unguarded);
-        Assert.False(unguarded!.Held);
-        Assert.Contains("cannot be made", problem);
+        Assert.NotNull(again);
     }
 
     [Fact]

@@ -240,7 +240,7 @@ public sealed class EditorTests
     }
 
     [Fact]
-    public void Verify_lets_the_autopilot_ride_and_proposes_medals_from_its_time()
+    public void Verify_lets_the_keyboard_rider_ride_and_proposes_medals_from_its_time()
     {
         using var rig = new PlayerCourseRig();
         var host = rig.Host;
@@ -249,20 +249,21 @@ public sealed class EditorTests
         host.Click("EditorVerifyButton");
         Assert.True(host.IsActive("EditorVerifyPanel"));
         Assert.True(host.StepUntil(() => !editor.Verifying, 60f), "the verify run never ended");
-        Assert.True(editor.Status.StartsWith("Verified: the autopilot finished in", StringComparison.Ordinal), editor.Status + " / " + string.Join(" / ", host.Log.Lines));
+        Assert.True(editor.Status.StartsWith("Verified: the keyboard rider finished in", StringComparison.Ordinal), editor.Status + " / " + string.Join(" / ", host.Log.Lines));
         var medals = editor.ProposedMedals!;
         Assert.True(medals.Gold < medals.Silver && medals.Silver < medals.Bronze);
         host.Click("EditorUseMedalsButton");
         Assert.Equal(medals.Gold, editor.Document.Data.Medals!.Gold);
 
-        // A course the autopilot can't finish says where it failed.
+        // A course the rider can't finish says where it failed, and marks it.
         var wall = PieceEdits.New(PieceKinds.Find("fail")!, new Vector3(0, 0.06f, 30), 0);
         wall.Size = [20, 8];
         editor.Document.Apply(PieceEdits.Place(editor.Document, wall));
         host.Click("EditorVerifyButton");
         Assert.True(host.StepUntil(() => !editor.Verifying, 60f));
-        Assert.StartsWith("The autopilot crashed at 0, ", editor.Status);
+        Assert.StartsWith("The keyboard rider fell at 0, ", editor.Status);
         Assert.Contains("from checkpoint 1", editor.Status);
+        Assert.True(host.Get("EditorCourse").GetComponent<EditorView>()!.ShowsRide);
     }
 
     [Fact]

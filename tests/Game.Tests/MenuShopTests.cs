@@ -2,6 +2,7 @@ using MotoCourse.Bikes;
 using MotoCourse.Engine.Hosting;
 using MotoCourse.Engine.Storage;
 using MotoCourse.Game.Ads;
+using MotoCourse.Game.Menus;
 using MotoCourse.Game.Progress;
 using MotoCourse.Kits.Ads.Simulation;
 using MotoCourse.Scenes;
@@ -81,6 +82,27 @@ public sealed class MenuShopTests
         for (int i = 1; i < prices.Count; i++) Assert.True(prices[i] > prices[i - 1]);
         // The purchase needs the balance strictly above the price.
         Assert.True(2 * 150 <= prices[1] && 3 * 150 > prices[1]);
+    }
+
+    [Theory]
+    [InlineData(100, false)]
+    [InlineData(5001, true)]
+    public void A_bike_added_past_the_sixth_costs_the_price_the_shop_shows(int balance, bool bought)
+    {
+        using var host = MenuTestHost.Create(MenuTestHost.StoreWith(p => p.TotalEarning = balance));
+        host.Load(SceneNames.MainMenu);
+        host.Step();
+        var shop = host.Get("VehicleSelectionScript").GetComponent<VehicleSelection>()!;
+        shop.vehicleList = [.. shop.vehicleList, host.Scene.CreateObject("SeventhBike")];
+        shop.vehicleprice = [.. shop.vehicleprice, 5000];
+        shop.activeObjectIdx = 6;
+
+        shop.showDialogs();
+        Assert.Equal(bought, shop.unlockDialog!.ActiveSelf);
+        shop.unlockFunction();
+
+        Assert.Equal(bought, host.Progress().IsVehicleOwned(7));
+        Assert.Equal(bought ? 1 : 100, host.Progress().TotalEarning);
     }
 
     [Fact]

@@ -28,30 +28,58 @@ public sealed class MyCoursesTests
         var medalled = PlayerCourseRig.Straight(name: "Airfield");
         medalled.Medals = new MedalTimes { Gold = 10, Silver = 12, Bronze = 15 };
         rig.Save("Airfield", medalled);
-        rig.Save("Beach", PlayerCourseRig.Straight(name: "Beach"));
+        // Another course: two files of the same content share their records.
+        rig.Save("Beach", PlayerCourseRig.Straight(length: 70, name: "Beach"));
         Directory.CreateDirectory(rig.Courses.Folder);
         File.WriteAllText(Path.Combine(rig.Courses.Folder, "Cliff.json"), "{ \"pieces\": [ { \"type\": \"road\", ");
         File.WriteAllText(Path.Combine(rig.Courses.Folder, "Dunes.json"), "{ \"time\": 60, \"pieces\": [ { \"type\": \"road\", \"at\": [0, 0, 0], \"size\": [-4, 10] } ] }");
         File.WriteAllText(Path.Combine(rig.Courses.Folder, "Empty.json"), "{ \"time\": 0 }");
-        RecordBook.For(rig.Host.Runtime).BookFinish("course:Airfield", 1, 11.5f, Array.Empty<float?>());
+        RecordBook.For(rig.Host.Runtime).BookFinish(LevelCourses.PlayerCourseId(medalled), 1, 11.5f, Array.Empty<float?>());
 
         OpenMyCourses(rig);
         var host = rig.Host;
         Assert.Equal("Airfield", host.Text("CourseRow1Name"));
-        Assert.Equal("BEST 11.50 s   SILVER MEDAL   4 pieces, classic", host.Text("CourseRow1Detail"));
+        Assert.Equal("BEST 11.500 s   SILVER MEDAL   4 pieces, classic", host.Text("CourseRow1Detail"));
         Assert.StartsWith("NOT RIDDEN YET", host.Text("CourseRow2Detail"));
         Assert.Equal("Cliff", host.Text("CourseRow3Name"));
         Assert.StartsWith("can't be read: it is not a course file", host.Text("CourseRow3Detail"));
-        Assert.Equal("can't be read: piece 1 (road): The width of a road must be more than 0 m", host.Text("CourseRow4Detail"));
+        // A piece out of range is left out; the rest of the course opens, to be fixed.
+        Assert.Equal("NOT RIDDEN YET   0 pieces, classic   1 LEFT OUT", host.Text("CourseRow4Detail"));
         Assert.Equal("can't be read: The time limit must be between 5 and 3600 seconds", host.Text("CourseRow5Detail"));
         Assert.True(host.IsActive("CourseRow1PlayButton"));
         Assert.False(host.IsActive("CourseRow3PlayButton"));
-        Assert.False(host.IsActive("CourseRow4EditButton"));
+        Assert.True(host.IsActive("CourseRow4EditButton"));
 
         // Escape closes the page and leaves the level list up.
         host.TapKey(Engine.Input.Key.Escape);
         Assert.False(host.IsActive("MyCoursesPanel"));
         Assert.True(host.IsActive("LevelSelectionPanel"));
+    }
+
+    [Fact]
+    public void A_changed_course_starts_fresh_with_medals_from_its_clock_while_a_renamed_one_keeps_its_best()
+    {
+        using var rig = new PlayerCourseRig(MenuTestHost.StoreWith(p => p.Vehicle = 1));
+        var first = PlayerCourseRig.Straight(name: "Airfield");
+        var book = RecordBook.For(rig.Host.Runtime);
+        book.BookFinish(LevelCourses.PlayerCourseId(first), 1, 11.5f, Array.Empty<float?>());
+        // The same file name, another course; the old one lives on under a new name.
+        var changed = PlayerCourseRig.Straight(length: 80, name: "Airfield");
+        rig.Save("Airfield", changed);
+        rig.Save("Runway", PlayerCourseRig.Straight(name: "Runway"));
+
+        OpenMyCourses(rig);
+        var host = rig.Host;
+        Assert.StartsWith("NOT RIDDEN YET", host.Text("CourseRow1Detail"));
+        Assert.False(host.IsActive("CourseRow1WatchButton"));
+        Assert.StartsWith("BEST 11.500 s   ", host.Text("CourseRow2Detail"));
+        Assert.Equal(11.5f, book.Course(LevelCourses.PlayerCourseId(first))!.Best!.Time);
+
+        // Medal times of the changed course come from its clock (60 s less the countdown), as a level's do.
+        book.BookFinish(LevelCourses.PlayerCourseId(changed), 1, 20f, Array.Empty<float?>());
+        host.Click("MyCoursesBackButton");
+        host.Click("MyCoursesButton");
+        Assert.Equal("BEST 20.000 s   PLATINUM MEDAL   4 pieces, classic", host.Text("CourseRow1Detail"));
     }
 
     [Fact]

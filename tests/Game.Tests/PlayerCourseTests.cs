@@ -48,13 +48,12 @@ public sealed class PlayerCourseTests
         Assert.True(host.StepUntil(() => host.IsActive("CourseResultsPanel"), 30f), "the ride never ended");
         Assert.Equal("COURSE COMPLETE!", host.Text("CourseResultsTitle"));
         Assert.StartsWith("TIME  ", host.Text("CourseResultsTime"));
-        Assert.Equal("NEW BEST TIME!", host.Text("CourseResultsBest"));
-        float best = RecordBook.For(host.Runtime).Course("course:Straight")!.Best!.Time;
-        Assert.InRange(best, 2f, 20f);
-        // The records keep the ride under the course's own id, never under a level's.
+        Assert.Equal("NEW BEST TIME!   PLATINUM MEDAL", host.Text("CourseResultsBest"));
+        // The records keep the ride under the id of the course's content, never under a level's.
         var records = RecordBook.For(host.Runtime);
-        Assert.Equal([LevelCourses.PlayerCourseId("Straight")], records.Courses.Keys);
-        Assert.Equal(best, records.Course(LevelCourses.PlayerCourseId("Straight"))!.Best!.Time, 0.05f);
+        string id = LevelCourses.PlayerCourseId(PlayerCourseRig.Straight());
+        Assert.Equal([id], records.Courses.Keys);
+        Assert.InRange(records.Course(id)!.Best!.Time, 2f, 20f);
 
         host.StepSeconds(3);
         Assert.Equal(SceneNames.GamePlay, host.SceneName);
@@ -86,7 +85,7 @@ public sealed class PlayerCourseTests
         HudCameraScript.instance!.ActiveVehicle!.GetComponent<MotorbikeController>()!.ExternalInput = new DriveInput(1, 0, 0);
         Assert.True(host.StepUntil(() => host.IsActive("CourseResultsPanel"), 20f));
         Assert.Equal("CRASHED!", host.Text("CourseResultsTitle"));
-        Assert.Null(RecordBook.For(host.Runtime).Course("course:Straight")?.Best);
+        Assert.Null(RecordBook.For(host.Runtime).Course(LevelCourses.PlayerCourseId(course))?.Best);
         Assert.Equal(500, rig.Progress.TotalEarning);
         host.Click("CourseLeaveButton");
         Assert.True(host.StepUntilScene(SceneNames.MainMenu, 1f));
@@ -107,5 +106,93 @@ public sealed class PlayerCourseTests
         Assert.True(host.StepUntil(() => gates[1].ActiveSelf, 20f), "the second gate never lit");
         Assert.True(host.StepUntil(() => host.IsActive("CourseResultsPanel"), 30f));
         Assert.Equal("COURSE COMPLETE!", host.Text("CourseResultsTitle"));
+    }
+
+    [Fact]
+    public void A_finish_before_the_checkpoints_sets_no_time_and_says_which_checkpoint_was_missed()
+    {
+        var course = PlayerCourseRig.Straight();
+        // The finish stands halfway, the checkpoint beyond it.
+        course.Pieces[2].At = [0, 0.05f, 60];
+        course.Pieces[3].At = [0, 0.05f, 30];
+        using var rig = RideSaved(course);
+        var host = rig.Host;
+        Assert.True(host.StepUntil(() => HudCameraScript.instance!.ControlsShown, 6f));
+        HudCameraScript.instance!.ActiveVehicle!.GetComponent<MotorbikeController>()!.ExternalInput = new DriveInput(1, 0, 0);
+        Assert.True(host.StepUntil(() => host.IsActive("CourseResultsPanel"), 30f), "the ride never ended");
+
+        Assert.Equal("COURSE COMPLETE!", host.Text("CourseResultsTitle"));
+        Assert.Equal("NO TIME: CHECKPOINT 1 MISSED", host.Text("CourseResultsTime"));
+        Assert.DoesNotContain("MEDAL", host.Text("CourseResultsBest"));
+        var record = RecordBook.For(host.Runtime).Course(LevelCourses.PlayerCourseId(course))!;
+        Assert.Equal((1, null), (record.Finishes, record.Best));
+        Assert.Contains(host.Log.Lines, l => l.EndsWith("sets no time: checkpoint 1 missed", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Watch_on_a_course_results_shows_the_ride_over_its_course_and_the_menus_play_the_levels_after()
+    {
+        using var rig = RideSaved(PlayerCourseRig.Straight());
+        var host = rig.Host;
+        Assert.True(host.StepUntil(() => HudCameraScript.instance!.ControlsShown, 6f));
+        HudCameraScript.instance!.ActiveVehicle!.GetComponent<MotorbikeController>()!.ExternalInput = new DriveInput(1, 0, 0);
+        Assert.True(host.StepUntil(() => host.IsActive("CourseResultsPanel"), 30f));
+        var ride = Replays.ReplayShelf.For(host.Runtime).Latest!;
+        Assert.Equal(LevelCourses.PlayerCourseId(PlayerCourseRig.Straight()), ride.CourseId);
+
+        host.Click("CourseWatchButton");
+        Assert.True(host.StepUntilScene(Replays.ReplayViewer.SceneName, 2f));
+        Assert.True(host.IsActive("Course"), "the viewer shows the ride without its course");
+        Assert.Same(ride, Replays.ReplayShelf.For(host.Runtime).Watching);
+        Assert.Null(CourseRide.Find(host.Runtime));
+    }
+}
+
+/// <summary>One bad piece costs that piece, not the course; a course over the build budget says so before it is ridden.</summary>
+public sealed class PlayerCourseFaultTests
+{
+    [Fact]
+    public void Pieces_with_values_out_of_range_are_left_out_with_a_line_each_and_the_rest_opens_in_the_editor_to_be_fixed()
+    {
+        using var rig = new PlayerCourseRig();
+        var course = PlayerCourseRig.Straight(60, "Faulty");
+        course.Pieces.Insert(1, new PieceData { Type = "cone", At = [1e9f, 0, 0] });
+        course.Pieces.Insert(2, new PieceData { Type = "road", At = [0, 0.05f, 0], Size = [-5, 40] });
+        var path = rig.Save("Faulty", course);
+
+        var file = PlayerCourses.Read(path);
+        Assert.True(file.CanPlay, file.Problem);
+        Assert.Equal(
+            ["piece 2 (cone): A position must lie within 5000 m of the middle; left out", "piece 3 (road): The width of a road must be more than 0 m; left out"],
+            file.LeftOut);
+        Assert.Equal(4, file.Course!.Pieces.Count);
+
+        Editor.EditorLaunch.Request(rig.Host.Runtime, path);
+        rig.Host.Load(Scenes.EditorScene.Name);
+        rig.Host.Step(2);
+        var editor = rig.Host.Get("EditorScript").GetComponent<Editor.CourseEditor>()!;
+        Assert.Equal(4, editor.Document.Pieces.Count);
+        Assert.Contains("2 pieces left out, out of range: piece 2 (cone)", editor.Status);
+        Assert.True(editor.Document.HasUnsavedChanges, "saving writes the course without them");
+        Assert.Contains(rig.Host.Log.Lines, l => l.EndsWith("piece 3 (road): The width of a road must be more than 0 m; left out", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_course_over_the_build_budget_shows_the_count_in_the_editor_at_once_and_before_a_test_ride()
+    {
+        using var rig = new PlayerCourseRig();
+        var course = PlayerCourseRig.Straight(60, "Huge");
+        // 101 ramps at 100 units each: one over the budget of 10,000 with the rest.
+        for (int i = 0; i < 101; i++) course.Pieces.Add(new PieceData { Type = "ramp", At = [20, 0.05f, i * 10f] });
+        Editor.EditorLaunch.Request(rig.Host.Runtime, rig.Save("Huge", course));
+        rig.Host.Load(Scenes.EditorScene.Name);
+        rig.Host.Step(2);
+        int over = Courses.Checks.LevelCheck.OverBudget(course.Pieces);
+        Assert.True(over >= 1);
+        Assert.Equal($"{course.Pieces.Count} pieces: {over} OVER BUDGET", rig.Host.Text("EditorFrameTime"));
+
+        rig.Host.Click("EditorTestButton");
+        rig.Host.Step(3);
+        Assert.Contains(Courses.Checks.LevelCheck.OverBudgetText(over), rig.Host.Runtime.Notices.Posted);
     }
 }

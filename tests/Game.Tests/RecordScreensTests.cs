@@ -58,9 +58,9 @@ public sealed class RecordScreensTests
         Assert.Equal($"{RideTimeText.Format(silver)}  (bike 2)", host.Text("BestText"));
 
         Assert.Equal(["SPLIT 1", "SPLIT 2", "FINISH"], new[] { 1, 2, 3 }.Select(i => host.Text("SplitCaption" + i)));
-        Assert.Equal("9.500", host.Text("SplitTime1"));
-        Assert.Equal("-0.500", Difference(host, 1, out var ahead));
-        Assert.Equal("+1.000", Difference(host, 2, out var behind));
+        Assert.Equal("9.500 s", host.Text("SplitTime1"));
+        Assert.Equal("-0.500 s", Difference(host, 1, out var ahead));
+        Assert.Equal("+1.000 s", Difference(host, 2, out var behind));
         Assert.Equal(RideTimeText.Difference(silver - (Medals.Bronze + 3f)), Difference(host, 3, out _));
         Assert.Equal(RecordColors.Ahead, ahead);
         Assert.Equal(RecordColors.Behind, behind);
@@ -80,7 +80,7 @@ public sealed class RecordScreensTests
         Assert.False(host.IsActive("NewRecord"));
         Assert.Equal("BRONZE", host.Text("MedalText"));
         Assert.Equal($"{RideTimeText.Format(Medals.Platinum)}  (bike 1)", host.Text("BestText"));
-        Assert.Equal("+1.000", Difference(host, 1, out _));
+        Assert.Equal("+1.000 s", Difference(host, 1, out _));
     }
 
     [Fact]
@@ -90,6 +90,18 @@ public sealed class RecordScreensTests
 
         Assert.Equal(RideTimeText.Format(Medals.Platinum - 1f), host.Text("RideTimeText"));
         Assert.Equal("ASSISTED RIDE - game speed 70 % - no records or medals", host.Text("NextMedalText"));
+        Assert.Equal("NONE", host.Text("MedalText"));
+        Assert.False(host.IsActive("NewRecord"));
+        Assert.Equal("--", host.Text("BestText"));
+    }
+
+    [Fact]
+    public void A_ride_that_missed_a_checkpoint_says_which_and_shows_no_time_medal_or_splits()
+    {
+        using var host = Results(GameOutcome.LevelComplete, b => b.BookFinish(Course, 1, Medals.Platinum - 1f, [5f, null], missed: "checkpoint 2 missed"));
+
+        Assert.Equal("--", host.Text("RideTimeText"));
+        Assert.Equal("CHECKPOINT 2 MISSED - no time, records or medals", host.Text("NextMedalText"));
         Assert.Equal("NONE", host.Text("MedalText"));
         Assert.False(host.IsActive("NewRecord"));
         Assert.Equal("--", host.Text("BestText"));

@@ -48,8 +48,8 @@ public class ReplayTests
         Assert.Equal(GameOutcome.LevelComplete, recorded.Outcome);
         Assert.Equal(timer.FinishTime, recorded.RideTime);
         Assert.Single(recorded.Lifts);
-        // Two gates and the finish; the gate beside the road was passed by.
-        Assert.Equal([0, 2, -1], recorded.Checkpoints.Select(c => c.Index));
+        // Each gate in turn, then the finish.
+        Assert.Equal([0, 1, 2, -1], recorded.Checkpoints.Select(c => c.Index));
 
         var bytes = ReplayFormat.Write(recorded);
         var read = ReplayFormat.TryRead(bytes, out string problem);
@@ -132,19 +132,19 @@ public class ReplayTests
     }
 
     [Fact]
-    public void A_file_carries_its_physics_version_and_a_first_format_file_is_read_as_physics_1()
+    public void A_file_carries_its_physics_version_and_one_from_before_it_was_kept_is_read_as_physics_1()
     {
         var replay = new Replay { CourseId = "level03", Level = 3, Bike = 2, Outcome = GameOutcome.Crash, ReleaseStep = 2 };
         replay.Inputs.AddRange(Enumerable.Repeat(new DriveInput(1f, 0f, 0.25f), 300));
         var bytes = ReplayFormat.Write(replay);
         Assert.Equal(RidePhysics.Version, ReplayFormat.TryRead(bytes, out _)!.PhysicsVersion);
 
-        // The same ride as the first format wrote it: no physics version between the format and the body's length.
-        var first = new List<byte>(bytes[..8]);
-        first.AddRange(BitConverter.GetBytes((ushort)1));
-        first.AddRange(bytes[12..^8]);
-        first.AddRange(System.Security.Cryptography.SHA256.HashData(first.ToArray())[..8]);
-        var read = ReplayFormat.TryRead(first.ToArray(), out string problem);
+        // The same ride as format 2 wrote it: no physics version between the format and the body's length.
+        var older = new List<byte>(bytes[..8]);
+        older.AddRange(BitConverter.GetBytes((ushort)2));
+        older.AddRange(bytes[12..^8]);
+        older.AddRange(System.Security.Cryptography.SHA256.HashData(older.ToArray())[..8]);
+        var read = ReplayFormat.TryRead(older.ToArray(), out string problem);
 
         Assert.True(read != null, problem);
         Assert.Equal(1, read!.PhysicsVersion);
@@ -163,5 +163,47 @@ public class ReplayTests
 
         Assert.Null(read);
         Assert.False(string.IsNullOrEmpty(problem), damage);
+    }
+
+    /// <summary>Whole, checksummed files holding what no ride has: each is a bad file, never a ride that diverged or an empty sky.</summary>
+    public static TheoryData<string, Func<Replay>, string> Impossible => new()
+    {
+        { "bike 0", () => Spoiled(bike: 0), "bike 0 is not a bike number" },
+        { "bike -1", () => Spoiled(bike: -1), "bike -1 is not a bike number" },
+        { "bike 2^31-1", () => Spoiled(bike: int.MaxValue), "is not a bike number" },
+        { "a pose of NaN", () => Spoiled(pose: new PoseSample(new Vector3(float.NaN, 0, 0), Quaternion.Identity)), "a pose is not a place" },
+        { "a pose at 1e30", () => Spoiled(pose: new PoseSample(new Vector3(0, 1e30f, 0), Quaternion.Identity)), "a pose is not a place" },
+        { "a zero rotation", () => Spoiled(pose: new PoseSample(Vector3.One, default)), "rotation is not a rotation" },
+        { "a lift to infinity", () => Spoiled(lift: new ReplayLift(5, new Vector3(float.PositiveInfinity, 0, 0))), "a lift is not a place" },
+        { "a lift after the ride", () => Spoiled(lift: new ReplayLift(10_000, Vector3.One)), "a lift lies outside the ride" },
+        { "a course id with control bytes", () => Spoiled(id: "level03\u001b[2J"), "its course id is not a name" },
+        { "a game speed no ride has", () => Spoiled(speed: 0.1f), "its game speed is not one the game rides at" },
+    };
+
+    private static Replay Spoiled(int bike = 2, string id = "level03", float speed = 1f, PoseSample? pose = null, ReplayLift? lift = null)
+    {
+        var replay = new Replay { CourseId = id, Level = 3, Bike = bike, Outcome = GameOutcome.Crash, ReleaseStep = 2, GameSpeed = speed };
+        replay.Inputs.AddRange(Enumerable.Repeat(new DriveInput(1f, 0f, 0.25f), 300));
+        replay.Poses.Add(pose ?? new PoseSample(Vector3.One, Quaternion.Identity));
+        if (lift is { } l) replay.Lifts.Add(l);
+        return replay;
+    }
+
+    [Theory]
+    [MemberData(nameof(Impossible))]
+    public void A_file_with_values_no_ride_has_is_refused_as_broken(string what, Func<Replay> ride, string says)
+    {
+        Assert.Null(ReplayFormat.TryRead(ReplayFormat.Write(ride()), out string problem));
+        Assert.Contains(says, problem);
+        Assert.False(problem.Any(char.IsControl), what);
+    }
+
+    [Fact]
+    public void The_game_speed_a_ride_ran_at_is_kept_and_marks_the_ride_assisted()
+    {
+        var replay = new Replay { CourseId = "level03", Level = 3, Bike = 1, Outcome = GameOutcome.LevelComplete, GameSpeed = 0.7f };
+        replay.Inputs.Add(default);
+        var read = ReplayFormat.TryRead(ReplayFormat.Write(replay), out _)!;
+        Assert.Equal((0.7f, true), (read.GameSpeed, read.Assisted));
     }
 }

@@ -123,14 +123,24 @@ public class ReplayViewerTests
     }
 
     [Fact]
-    public void With_no_ride_kept_the_demo_is_an_autopilot_ride()
+    public void With_no_ride_kept_the_demo_is_an_autopilot_ride_recorded_without_stalling_the_menu()
     {
         using var host = MenuTestHost.Create(MenuTestHost.StoreWith(p => p.AlreadyRated = 1));
         host.Load(SceneNames.MainMenu);
         host.Step();
         host.Get("MainMenuPanel").GetComponent<Menus.AttractMode>()!.StartDemo();
-        host.Step();
+        // The ride is recorded away from the menu's frames; no frame of the menu waits for it.
+        var slowest = TimeSpan.Zero;
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (waited.Elapsed < TimeSpan.FromSeconds(60) && host.SceneName == SceneNames.MainMenu)
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            host.Step();
+            // The frame that builds the viewer's scene is a scene load like any other, not the menu's.
+            if (host.SceneName == SceneNames.MainMenu && watch.Elapsed > slowest) slowest = watch.Elapsed;
+        }
         Assert.Equal(ReplayViewer.SceneName, host.SceneName);
+        Assert.True(slowest < TimeSpan.FromMilliseconds(50), $"a menu frame took {slowest.TotalMilliseconds:0} ms");
         var shown = ReplayShelf.For(host.Runtime).Watching!;
         Assert.Equal(Progress.GameOutcome.LevelComplete, shown.Outcome);
         Assert.Empty(RecordBook.For(host.Runtime).Courses);

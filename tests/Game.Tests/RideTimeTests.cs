@@ -11,9 +11,9 @@ namespace MotoCourse.Game.Tests;
 /// <summary>The ride clock and its splits, and the records a ride books, on a short straight ridden with the keyboard.</summary>
 public class RideTimeTests
 {
-    /// <summary>Two gates on the road, one beside it that a straight ride passes by, and the finish.</summary>
-    public static LevelData SprintCourse() => Straight(CourseKinds.Classic, 60f, 140f,
-        Piece("checkpoint", 40), Piece("checkpoint", 60, x: 24), Piece("checkpoint", 80), Piece("finish", 120));
+    /// <summary>Three gates on the road and the finish; with <paramref name="gateBeside"/> the second stands beside it, where a straight ride passes it by.</summary>
+    public static LevelData SprintCourse(bool gateBeside = false) => Straight(CourseKinds.Classic, 60f, 140f,
+        Piece("checkpoint", 40), Piece("checkpoint", 60, x: gateBeside ? 24 : 0), Piece("checkpoint", 80), Piece("finish", 120));
 
     /// <summary>
     /// Rides flat out from the moment the bike is let go until the results load. <paramref name="during"/>
@@ -49,11 +49,25 @@ public class RideTimeTests
         // Bike 1 from a standstill covers 120 m in well under the 60 s clock, and not in under 6 s.
         Assert.InRange(finish, 6f, 15f);
         Assert.Equal(3, timer.Splits.Count);
-        Assert.NotNull(timer.Splits[0]);
-        Assert.Null(timer.Splits[1]);
+        Assert.InRange(timer.Splits[1]!.Value, timer.Splits[0]!.Value + 0.5f, timer.Splits[2]!.Value - 0.5f);
         Assert.InRange(timer.Splits[2]!.Value, timer.Splits[0]!.Value + 0.5f, finish - 0.5f);
         // The level completes 4 s after the touch; the ride time booked is the touch's.
         Assert.Equal(finish, RecordBook.For(rig.Host.Runtime).LastRide!.Time);
+        Assert.True(RecordBook.For(rig.Host.Runtime).LastRide!.NewRecord);
+    }
+
+    [Fact]
+    public void A_finish_with_a_gate_passed_by_is_counted_but_sets_no_time_and_says_which_gate()
+    {
+        using var rig = new CourseRig(SprintCourse(gateBeside: true));
+        var timer = Ride(rig);
+
+        Assert.Equal(GameOutcome.LevelComplete, rig.Progress.GameOver);
+        Assert.Null(timer.Splits[1]);
+        var ride = RecordBook.For(rig.Host.Runtime).LastRide!;
+        Assert.Equal(("checkpoint 2 missed", false, false), (ride.Missed, ride.CountsForRecords, ride.NewRecord));
+        var course = RecordBook.For(rig.Host.Runtime).Course(timer.CourseId)!;
+        Assert.Equal((1, null), (course.Finishes, course.Best));
     }
 
     [Fact]
@@ -116,6 +130,7 @@ public class RideTimeTests
         using var rig = new CourseRig(SprintCourse());
         // A best that was 1 s slower at the first gate and 1 s faster at the third.
         RecordBook.For(rig.Host.Runtime).BookFinish(LevelCourses.Id(1), 1, 30f, [real[0] + 1f, null, real[2] - 1f]);
+        // The best ride had no split at the second gate: that one has nothing to compare with.
 
         var timer = rig.Bike.GetComponent<RideTimer>()!;
         var seen = new List<SplitTime>();
@@ -124,8 +139,9 @@ public class RideTimeTests
             if (t.LatestSplit is { } s && (seen.Count == 0 || seen[^1] != s)) seen.Add(s);
         });
 
-        Assert.Equal([0, 2], seen.Select(s => s.Index));
+        Assert.Equal([0, 1, 2], seen.Select(s => s.Index));
         Assert.Equal(-1f, seen[0].Difference!.Value, 0.002f);
-        Assert.Equal(1f, seen[1].Difference!.Value, 0.002f);
+        Assert.Null(seen[1].Difference);
+        Assert.Equal(1f, seen[2].Difference!.Value, 0.002f);
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using MotoCourse.Engine.Storage;
 using MotoCourse.Engine.Device;
 using MotoCourse.Game.Progress;
 using MotoCourse.Kits.Ads.Simulation;
@@ -92,7 +93,7 @@ public sealed class SettingsFileTests : IDisposable
         { "section twice", "names \"storelinks\" twice" },
         { "a folder", "is a folder, not a file" },
         { "a device", "is a device, not a file" },
-        { "too large", "is larger than 4 MB" },
+        { "too large", "is larger than 16 MB" },
         { "not UTF-8", "not UTF-8 text" },
     };
 
@@ -110,7 +111,7 @@ public sealed class SettingsFileTests : IDisposable
             "a folder" => Directory.CreateDirectory(Path.Combine(_dir, "folder.json")).FullName,
             "a device" => "/dev/zero",
             "not UTF-8" => WriteBytes([.. "{\"Bad"u8, 0xFF, .. "\": 1, \"StoreLinks\": {}}"u8]),
-            _ => Write(new string(' ', (int)GameSettings.MaxBytes) + "{}"),
+            _ => Write(new string(' ', (int)SafeFile.MaxReadBytes) + "{}"),
         };
         var log = new DebugLog();
         var settings = GameSettings.Load(path, log);

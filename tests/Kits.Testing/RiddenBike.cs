@@ -62,5 +62,9 @@ public abstract class RiddenBike : IDisposable
         return condition() ? t : null;
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        GC.SuppressFinalize(this);
+    }
 }

@@ -22,10 +22,10 @@ public class BikeDynamicsTests
         Assert.Equal(S.TractionLimit * 0.3f * Dt, BikeDynamics.Drive(S, gearbox, 1f, 0f, Coast(0), 0.3f, true, Dt), 5);
         // Half throttle, half the engine's pull.
         Assert.Equal((S.Acceleration * 0.5f + Coast(0) * 0.5f) * Dt, BikeDynamics.Drive(S, gearbox, 0.5f, 0f, Coast(0), 1f, true, Dt), 5);
-        // No pull without throttle, rolling back or with the rear wheel in the air.
+        // No pull without throttle or with the rear wheel in the air; rolling back, more pull than from rest.
         Assert.Equal(0f, BikeDynamics.Drive(S, gearbox, 0f, 5f, Coast(5), 1f, true, Dt));
-        Assert.Equal(0f, BikeDynamics.Drive(S, gearbox, 1f, -1f, Coast(1), 1f, true, Dt));
         Assert.Equal(0f, BikeDynamics.Drive(S, gearbox, 1f, 5f, Coast(5), 1f, false, Dt));
+        Assert.True(BikeDynamics.Drive(S, gearbox, 1f, -1f, Coast(1), 1f, true, Dt) >= BikeDynamics.Drive(S, gearbox, 1f, 0f, Coast(0), 1f, true, Dt));
 
         // At top speed in top gear the engine only makes up for the rolling resistance.
         for (int i = 0; i < 20; i++) gearbox.Update(S.TopSpeed, Dt);
@@ -127,6 +127,10 @@ public class BikeDynamicsTests
         Assert.Equal(speed * curvature, BikeDynamics.YawRate(speed * curvature, 1f, curvature, speed, true, 1f, Dt), 5);
         float air = BikeDynamics.YawRate(0f, 1f, curvature, speed, false, 0f, Dt);
         Assert.Equal(0.8f * 2f * Dt, air, 5);
+        // Standing (against a wall too), a full lock walks the bike round on the spot; faster than walking pace, only the curve turns it.
+        float standing = BikeDynamics.YawRate(0f, -1f, curvature, 0f, true, 1f, Dt);
+        Assert.Equal(-BikeDynamics.WalkTurnRate * Math.Min(1f, 12f * Dt) * 2f, standing, 5);
+        Assert.Equal(BikeDynamics.WalkSpeed * curvature * Math.Min(1f, 12f * Dt) * 2f, BikeDynamics.YawRate(0f, 1f, curvature, BikeDynamics.WalkSpeed, true, 1f, Dt), 5);
     }
 
     [Fact]

@@ -15,9 +15,14 @@ namespace MotoCourse.Game.Tests;
 /// <summary>The level files and what the course builder makes of them.</summary>
 public class CourseTests
 {
-    /// <summary>Every kind of piece that does something in play; walls and scenery are there for course makers.</summary>
+    /// <summary>
+    /// Every kind of piece that does something in play; walls, scenery and the road pieces that join
+    /// end to end are there for course makers (a typed road of those is ridden in RoadSnapTests).
+    /// </summary>
+    private static readonly string[] ForCourseMakers = { "wall", "bend", "banked", "slope", "landing", "span" };
+
     private static readonly IEnumerable<string> EveryKind = PieceKinds.All
-        .Where(k => k.Group != PieceGroup.Scenery && k.Type != "wall")
+        .Where(k => k.Group != PieceGroup.Scenery && !ForCourseMakers.Contains(k.Type))
         .Select(k => k.Type);
 
     [Fact]

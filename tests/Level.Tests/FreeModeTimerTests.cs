@@ -85,7 +85,7 @@ public class FreeModeTimerTests
         var timer = rig.Host.Get("Timer").GetComponent<Timer>()!;
         timer.showCounter();
         float expected = rig.Host.FrameTime + 1f;
-        var line = rig.Host.Log.Lines.Last();
+        var line = rig.Host.Log.Lines[^1];
         Assert.StartsWith("Current Timer = ", line);
         var number = line["Current Timer = ".Length..];
         Assert.DoesNotContain("E", number);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using MotoCourse.Engine.Physics;
+using MotoCourse.Engine.Rendering;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
 using MotoCourse.Game.Replays;
@@ -81,5 +82,47 @@ public class GhostTests
         Assert.True(farthest < 0.6f, $"the ghost drifted {farthest} m from the same ride");
         Assert.NotEmpty(differences);
         Assert.All(differences, d => Assert.Equal(0f, d!.Value, 0.0005f));
+    }
+
+    /// <summary>Where the player rides, in metres ahead of the ghost along its heading, and how much of the ghost shows then.</summary>
+    public static TheoryData<float, float, float> PlayerAhead => new()
+    {
+        { -8f, 1f, 1f },
+        { 3f, 0.05f, 0.6f },
+        { 6.5f, 0f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlayerAhead))]
+    public void A_ghost_behind_the_player_fades_toward_the_camera_and_is_gone_before_it_reaches_it(float ahead, float least, float most)
+    {
+        using var rig = new LevelTestRig(level: 1);
+        var host = rig.Host;
+        host.Step();
+        rig.Hud.ActiveVehicle!.AddComponent(new Autopilot());
+        Assert.True(host.StepUntilScene(SceneNames.GameOver, 40f));
+
+        host.Load(SceneNames.GamePlay);
+        host.Step();
+        var ghost = host.Get("HudCamera").GetComponent<GhostRider>()!;
+        var bike = rig.Hud.ActiveVehicle!;
+        var timer = bike.GetComponent<RideTimer>()!;
+        Assert.True(host.StepUntil(() => timer.Elapsed > 3f, 10f));
+        bike.GetComponent<RigidBody>()!.IsKinematic = true;
+        var look = host.Get("Ghost");
+        // Kept where the ghost would be had the player set off sooner, as the ghost rides on.
+        host.StepUntil(() =>
+        {
+            bike.Node.Rotation = look.Node.Rotation;
+            bike.Node.Position = look.Node.Position + look.Node.Forward * ahead;
+            return false;
+        }, 1f);
+
+        var camera = host.Scene.FindComponent<Engine.Rendering.Camera>()!.Node.Position;
+        Assert.InRange(ghost.ShownShare, least, most);
+        var parts = look.GetComponentsInChildren<MeshPart>();
+        Assert.All(parts, p => Assert.Equal(ghost.ShownShare > 0f, p.Visible));
+        if (ghost.ShownShare == 0f) Assert.True(Vector3.Distance(camera, look.Node.Position + Vector3.UnitY * 0.8f) < GhostRider.GoneWithin + 0.5f);
+        Assert.All(parts, p => Assert.Equal(Math.Round(MotoCourse.Scenes.GamePlayScene.GhostTint.A * ghost.ShownShare), p.Tint.A, 1.0));
     }
 }

@@ -1,6 +1,7 @@
 using MotoCourse.Courses.Checks;
 using MotoCourse.Courses.Files;
 using MotoCourse.Engine.Device;
+using MotoCourse.Engine.Storage;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
 
@@ -89,7 +90,7 @@ public sealed class LevelFileFaultTests : IDisposable
         {
             case NotAFile.Folder: Directory.CreateDirectory(path); break;
             case NotAFile.Pipe: System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit(); break;
-            case NotAFile.TooLarge: File.WriteAllText(path, With(Finish) + new string(' ', (int)LevelFileReader.MaxBytes)); break;
+            case NotAFile.TooLarge: File.WriteAllText(path, With(Finish) + new string(' ', (int)SafeFile.MaxReadBytes)); break;
         }
         var log = new DebugLog();
         Assert.Null(LevelFileReader.Read(path, "Level 1", log));

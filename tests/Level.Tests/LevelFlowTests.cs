@@ -94,7 +94,7 @@ public class LevelFlowTests
     public void The_back_key_pauses_and_resumes_but_not_over_the_info_panel()
     {
         var store = new LevelRecordingStore();
-        new GameProgress(store) { Level = 1, Vehicle = 1, ModeSelect = ModeSelect.LevelMode };
+        _ = new GameProgress(store) { Level = 1, Vehicle = 1, ModeSelect = ModeSelect.LevelMode };
         using var rig = new LevelTestRig(store);
         var host = rig.Host;
         host.Step();
@@ -318,7 +318,7 @@ public class LevelFlowTests
     public void The_info_panel_shows_on_the_first_play_only_and_holds_the_countdown_until_dismissed()
     {
         var store = new LevelRecordingStore();
-        new GameProgress(store) { Level = 1, Vehicle = 1, ModeSelect = ModeSelect.LevelMode };
+        _ = new GameProgress(store) { Level = 1, Vehicle = 1, ModeSelect = ModeSelect.LevelMode };
         using (var first = new LevelTestRig(store))
         {
             first.Host.Step();

@@ -59,13 +59,54 @@ public class RideGuideTests
         bike.Node.Rotation = Angles.FromYaw(90);
         rig.Host.StepSeconds(3f);
         Assert.True(marker.Showing);
-        var arrow = marker.arrow!;
-        Assert.Equal(Icon.ArrowLeft, arrow.Icon);
-        Assert.Equal(OffScreenMarker.Margin, arrow.Node.LocalPosition.X, 1f);
+        Assert.Equal(Icon.ArrowLeft, marker.arrow!.Icon);
+        Assert.Equal(OffScreenMarker.Margin, marker.card!.Rect.X, 1f);
+        Assert.Equal("CHECKPOINT 1", rig.Host.Text("OffScreenMarkerText"));
 
         bike.Node.Rotation = Angles.FromYaw(0);
         rig.Host.StepSeconds(3f);
         Assert.False(marker.Showing);
+    }
+
+    /// <summary>Where a target out of view lies from the camera: right, up and ahead, in metres.</summary>
+    public static TheoryData<string, float, float, float> OutOfView => new()
+    {
+        { "up and right, toward the pause button", 40f, 12f, 10f },
+        { "up and right, toward the reset button", 34f, 12f, 10f },
+        { "up and left, toward the clock", -36f, 12f, 10f },
+        { "up and left, toward the score", -27f, 12f, 10f },
+        { "right", 40f, 0f, 5f },
+        { "down and left, toward the steering buttons", -40f, -30f, 10f },
+        { "down and right, toward the gas", 40f, -30f, 10f },
+        { "behind", 5f, 0f, -30f },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfView))]
+    public void The_edge_card_names_the_next_target_and_keeps_clear_of_the_buttons_and_counters(string where, float right, float up, float ahead)
+    {
+        using var rig = Riding();
+        var bike = rig.Hud.ActiveVehicle!;
+        bike.GetComponent<RigidBody>()!.IsKinematic = true;
+        rig.Host.StepSeconds(2f);
+        var marker = rig.Host.Scene.FindComponent<OffScreenMarker>()!;
+        var camera = rig.Host.Scene.FindComponent<Engine.Rendering.Camera>()!.Node;
+        var second = rig.Hud.levels[0].checkPoints[1];
+        rig.Hud.levels[0].checkPoints[0].Object.SetActive(false);
+        second.Position = camera.Position + camera.Right * right + camera.Up * up + camera.Forward * ahead - new Vector3(0, marker.aimHeight, 0);
+        rig.Host.Step(2);
+
+        Assert.True(marker.Showing, where);
+        Assert.Equal("CHECKPOINT 2", rig.Host.Text("OffScreenMarkerText"));
+        var card = marker.card!.Rect;
+        Assert.InRange(card.X, 0f, UiSystem.DesignWidth - card.Width);
+        Assert.InRange(card.Y, 0f, UiSystem.DesignHeight - card.Height);
+        foreach (var name in new[] { "PauseButton", "ResetButton", "timebg", "coinbg", DrivingControls.LeftName, DrivingControls.RightName, DrivingControls.BrakeName, DrivingControls.ThrottleName })
+        {
+            var other = rig.Host.Get(name).GetComponent<UiElement>()!.Rect;
+            bool overlaps = card.X < other.X + other.Width && other.X < card.X + card.Width && card.Y < other.Y + other.Height && other.Y < card.Y + card.Height;
+            Assert.False(overlaps, $"{where}: the card {card} covers {name} {other}");
+        }
     }
 
     [Fact]

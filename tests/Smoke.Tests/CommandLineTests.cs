@@ -23,6 +23,8 @@ public sealed class CommandLineTests
     [InlineData("--headless", "--course", "a.json", "--autopilot", "2")]
     [InlineData("--headless", "--edit", "a.json", "--scene", "Start")]
     [InlineData("--headless", "--keys-only")]
+    [InlineData("--headless", "--bike", "2")]
+    [InlineData("--headless", "--autopilot", "1", "--bike", "7")]
     public void Bad_command_line_is_one_line_and_exit_code_2(params string[] args)
     {
         var run = GameProcess.Run(withoutDisplay: true, args);
@@ -109,10 +111,10 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void A_headless_keys_only_ride_prints_the_outcome_line_and_exits_0_when_it_finishes()
+    public void A_headless_keys_only_ride_on_a_chosen_bike_prints_the_outcome_line_and_exits_0_when_it_finishes()
     {
         using var dir = new TempDirectory();
-        var run = GameProcess.Run(withoutDisplay: true, "--headless", "--autopilot", "1", "--keys-only", "--data-dir", dir.File("data"));
+        var run = GameProcess.Run(withoutDisplay: true, "--headless", "--autopilot", "1", "--keys-only", "--bike", "6", "--data-dir", dir.File("data"));
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
         Assert.StartsWith("GameOver=LevelComplete Earning=150 Time=", run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Last());

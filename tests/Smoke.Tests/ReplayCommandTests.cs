@@ -23,6 +23,19 @@ public sealed class ReplayCommandTests
 
         Assert.True(again.ExitCode == 0, again.Output + again.Error);
         Assert.Equal(LastLine(ride.Output), LastLine(again.Output));
+
+        // The ride against itself (its best): every section level, nothing lost; a bad second file is exit 2.
+        var best = files.Single(f => f != recent);
+        var compare = GameProcess.Run(withoutDisplay: true, "--compare", recent, best);
+        Assert.True(compare.ExitCode == 0, compare.Output + compare.Error);
+        var lines = compare.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith("section", lines[0]);
+        Assert.EndsWith("finish", lines[^2].Split("  ")[0].Trim());
+        Assert.All(lines[1..^1], l => Assert.EndsWith("0.00", l.TrimEnd()));
+        Assert.Equal("No section lost time.", lines[^1].Trim());
+        var bad = GameProcess.Run(withoutDisplay: true, "--compare", recent, dir.File("none.mcreplay"));
+        Assert.Equal(2, bad.ExitCode);
+        Assert.Contains("does not exist", bad.Error);
     }
 
     [Fact]

@@ -421,7 +421,7 @@ public static class CourseArt
             float z = -length / 2 + length * i / (posts - 1);
             b.Box(new Vector3(0.16f, height, 0.16f), post, MeshBuilder.At(new Vector3(0, height / 2, z)));
         }
-        foreach (float y in new[] { 0.3f, 0.62f, 0.94f })
+        foreach (float y in (ReadOnlySpan<float>)[0.3f, 0.62f, 0.94f])
             b.Box(new Vector3(0.06f, 0.12f, length), rail, MeshBuilder.At(new Vector3(0, height * y, 0)));
         return b.ToMesh();
     });

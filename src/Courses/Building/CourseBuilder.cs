@@ -161,6 +161,7 @@ public static class CourseBuilder
         vehicleRoot.AddComponent(new items());
         vehicleRoot.AddComponent(new RideTimer());
         vehicleRoot.AddComponent(new RideRecorder());
+        vehicleRoot.AddComponent(new RideTrail());
     }
 
     /// <summary>A heap of chunks that bursts apart where it is spawned.</summary>

@@ -24,6 +24,8 @@ internal sealed class CourseContext
     private SceneObject? _endPoint;
     private SceneObject? _fireWorks1, _fireWorks2;
     private int _counter;
+    /// <summary>The kind of the piece being built, while its builder runs.</summary>
+    private PieceKind? _building;
 
     public CourseContext(SceneObject group, string? kind, DebugLog log, int level)
     {
@@ -44,7 +46,9 @@ internal sealed class CourseContext
             _log.Write($"Level {_level}: piece type \"{piece.Type}\" is unknown; left out");
             return;
         }
+        _building = kind;
         kind.Build(this, piece, at, kind.SizeOf(piece));
+        _building = null;
     }
 
     /// <summary>Ends the build: the chain's order, the balloons, the level's own set-up, and the layout the scene needs.</summary>
@@ -174,6 +178,28 @@ internal sealed class CourseContext
         // The rails hold a bike that drifts: it slides along them rather than off the edge.
         foreach (float x in new[] { -width / 2 + 0.1f, width / 2 - 0.1f })
             o.AddComponent(new BoxCollider { Size = new Vector3(0.12f, CourseArt.BridgeRailHeight, length), Center = new Vector3(x, CourseArt.BridgeRailHeight / 2, 0), Friction = 0.1f });
+    }
+
+    /// <summary>A road along a centre line (a bend, a banked bend, a slope): its top is the collider, so it rides as it looks.</summary>
+    internal void PathRoad(string name, Vector3 at, float yaw, string key, RoadFrame[] frames, float width)
+    {
+        var (look, top) = RoadArt.Strip(key, frames, width);
+        var o = WithMesh(Place(name, at, yaw), look);
+        o.AddComponent(new TriangleMeshCollider { Mesh = top });
+    }
+
+    internal void Span(Vector3 top, float yaw, float width, float length)
+    {
+        var size = new Vector3(width, RoadArt.Depth, length);
+        var o = Surface("Span", top, yaw, size, RoadArt.Span(size, Math.Max(0f, top.Y - RoadArt.Depth)));
+        foreach (float x in new[] { -width / 2 + 0.1f, width / 2 - 0.1f })
+            o.AddComponent(new BoxCollider { Size = new Vector3(0.15f, RoadArt.RailHeight, length), Center = new Vector3(x, RoadArt.RailHeight / 2, 0), Friction = 0.1f });
+    }
+
+    internal void Landing(Vector3 at, float yaw, Vector3 size)
+    {
+        var o = WithMesh(Place("Landing", at, yaw), RoadArt.Landing(size));
+        o.AddComponent<ConvexMeshCollider>();
     }
 
     private SceneObject Surface(string name, Vector3 top, float yaw, Vector3 size, Mesh mesh)
@@ -378,6 +404,7 @@ internal sealed class CourseContext
         float bottom = centreHeight > 0 ? -centreHeight : 0f;
         o.AddComponent(new BoxCollider { Size = size, Center = new Vector3(0, bottom + size.Y / 2, 0), Friction = 0.5f });
         o.AddComponent(new RigidBody { Mass = mass, LinearDamping = 0.05f, AngularDamping = 0.1f });
+        if (_building is { Points: > 0 } kind) o.AddComponent(new StuntValue { points = kind.Points });
     }
 
     internal void DentProp(Vector3 foot, float yaw, Vector3 size, Color color)

@@ -23,9 +23,6 @@ public static class CourseCheck
     private const float TriggerDepth = 1.5f;
     private const float TriggerHeight = 4.5f;
 
-    private static readonly HashSet<string> SurfaceTypes = new() { "ground", "road", "pad", "platform", "bridge", "ramp", "rough" };
-    private static readonly HashSet<string> RunEndingZones = new() { "fail", "crash" };
-
     /// <summary>One piece as placed: a copy of a repeated piece has its own spot.</summary>
     private readonly record struct Placed(PieceData Piece, Vector3 At, int Index);
 
@@ -48,24 +45,42 @@ public static class CourseCheck
 
         foreach (var target in targets)
         {
-            if (!placed.Any(p => SurfaceTypes.Contains(p.Piece.Type) && StandsOn(target.At, p)))
+            if (!placed.Any(p => PieceKinds.Find(p.Piece.Type)?.Ridable == true && StandsOn(target.At, p)))
                 faults.Add($"{Name(target)} stands on no surface");
-            var zone = placed.FirstOrDefault(p => RunEndingZones.Contains(p.Piece.Type) && InZone(target.At, p));
+            var zone = placed.FirstOrDefault(p => PieceKinds.Find(p.Piece.Type)?.EndsRun == true && InZone(target.At, p));
             if (zone.Piece != null) faults.Add($"{Name(target)} stands in the {zone.Piece.Type} zone {Name(zone)}");
         }
 
-        // The way in order: from the start to the first target, then each to the next.
-        var start = CourseBuilder.Vec(level.Start?.At, Vector3.Zero);
-        var from = start;
+        foreach (var (target, before) in OutOfTurn(level.Start, targets))
+            faults.Add($"{Name(target)} lies on the way to {Name(before)}, before its turn");
+        return faults;
+    }
+
+    /// <summary>
+    /// Targets whose trigger the straight way to an earlier target runs through, so a rider takes
+    /// them out of turn (a finish there ends the ride before the checkpoints): the target's piece
+    /// index and the index of the piece on whose way it lies.
+    /// </summary>
+    public static List<(int Piece, int Before)> OnTheWay(LevelData level)
+    {
+        var placed = Expand(level).ToList();
+        var targets = placed.Where(p => PieceKinds.IsCheckpoint(p.Piece.Type) || PieceKinds.IsFinish(p.Piece.Type)).ToList();
+        targets = targets.Where(p => !IsFinish(p)).Concat(targets.Where(IsFinish).Take(1)).ToList();
+        return OutOfTurn(level.Start, targets).Select(f => (f.Target.Index, f.Before.Index)).Distinct().ToList();
+    }
+
+    // The way in order: from the start to the first target, then each to the next.
+    private static IEnumerable<(Placed Target, Placed Before)> OutOfTurn(PoseData? startPose, List<Placed> targets)
+    {
+        var from = CourseBuilder.Vec(startPose?.At, Vector3.Zero);
         for (int i = 0; i < targets.Count; i++)
         {
             var to = targets[i].At;
             for (int j = i + 1; j < targets.Count; j++)
                 if (!Near(targets[j].At, from) && !Near(targets[j].At, to) && Crosses(from, to, targets[j]))
-                    faults.Add($"{Name(targets[j])} lies on the way to {Name(targets[i])}, before its turn");
+                    yield return (targets[j], targets[i]);
             from = to;
         }
-        return faults;
     }
 
     // Targets this close are a fault of their own; that one says it.

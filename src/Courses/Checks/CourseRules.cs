@@ -32,8 +32,9 @@ public static class CourseRules
     {
         var a = kind.Size[axis];
         if (!float.IsFinite(value)) return $"The {a.Name} of a {kind.Type} must be a number.";
-        if (value <= 0) return $"The {a.Name} of a {kind.Type} must be more than 0 m.";
-        return a.Allows(value) ? null : $"The {a.Name} of a {kind.Type} must be between {Metres(a.Min)} and {Metres(a.Max)} m.";
+        string unit = a.Name == "angle" ? "°" : " m";
+        if (value <= 0) return $"The {a.Name} of a {kind.Type} must be more than 0{unit}.";
+        return a.Allows(value) ? null : $"The {a.Name} of a {kind.Type} must be between {Metres(a.Min)} and {Metres(a.Max)}{unit}.";
     }
 
     public static string? Time(float seconds)

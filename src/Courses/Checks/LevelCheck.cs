@@ -28,34 +28,8 @@ public static class LevelCheck
     /// <summary>What one course may cost to build, in the units of <see cref="CostOf"/>.</summary>
     public const int Budget = 10_000;
 
-    /// <summary>
-    /// What one copy of a piece costs against the budget: a unit is about a tenth of a millisecond of
-    /// building (measured on the development machine). Most pieces are 1; those whose mesh grows with
-    /// their size cost by size (a bridge's planks, a road's dashes, a zone's stripes), and a few are
-    /// heavy whatever their size (the land's triangle-mesh collider, a ramp's collider and chevrons,
-    /// a dent prop's dense mesh and convex hull, a house of twelve cards).
-    /// </summary>
-    public static int CostOf(PieceData piece)
-    {
-        var kind = PieceKinds.Find(piece.Type);
-        float[] size = kind?.SizeOf(piece) ?? [];
-        float Axis(int i) => i < size.Length && float.IsFinite(size[i]) ? Math.Max(size[i], 0f) : 0f;
-        return piece.Type switch
-        {
-            "terrain" => 2000,
-            "cardhouse" => 100,
-            "ramp" => 100,
-            "dent" => 20,
-            "pad" => 7,
-            "ground" or "waypoint" or "kerb" or "balloon" => 2,
-            "bridge" => 1 + (int)(Axis(1) / 10f),
-            "road" => 1 + (int)(Axis(1) / 100f),
-            "force" => 1 + (int)(Axis(2) / 15f),
-            // Stripes every 4 m, at most 32 a side.
-            "fail" or "crash" => 1 + (int)(Math.Min(Axis(0), 128f) / 4f * (Math.Min(Axis(1), 128f) / 4f) / 32f),
-            _ => 1,
-        };
-    }
+    /// <summary>What one copy of a piece costs against the budget: its kind's cost at its size (see <see cref="PieceKind.Cost"/>).</summary>
+    public static int CostOf(PieceData piece) => PieceKinds.Find(piece.Type) is { } kind ? kind.Cost(kind.SizeOf(piece)) : 1;
 
     /// <summary>The level's data with its faulty pieces left out, or null when it cannot stand as a level.</summary>
     public static LevelData? Clean(LevelData data, string label, DebugLog log)
@@ -100,6 +74,13 @@ public static class LevelCheck
         data.Pieces = kept;
         return data;
     }
+
+    /// <summary>How many of <paramref name="pieces"/>, from the last, the budget leaves out when the course is built.</summary>
+    public static int OverBudget(IReadOnlyList<PieceData?> pieces) => pieces.Count - WithinBudget(pieces);
+
+    /// <summary>The sentence a player reads when <paramref name="count"/> pieces of a course are over the budget.</summary>
+    public static string OverBudgetText(int count) =>
+        $"The course is larger than a course may be: its last {count} {(count == 1 ? "piece is" : "pieces are")} left out when it is ridden.";
 
     /// <summary>How many of <paramref name="pieces"/>, from the first, fit in the budget.</summary>
     public static int WithinBudget(IReadOnlyList<PieceData?> pieces)

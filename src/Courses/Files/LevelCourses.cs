@@ -27,8 +27,17 @@ public static class LevelCourses
     /// <summary>Level <paramref name="level"/>'s id in the records: its file's name, "level03".</summary>
     public static string Id(int level) => Path.GetFileNameWithoutExtension(LevelFiles.FileName(level));
 
-    /// <summary>A player course's id in the records, from its file's name: "course:Airfield".</summary>
-    public static string PlayerCourseId(string fileKey) => "course:" + fileKey;
+    /// <summary>
+    /// A player course's id in the records, from its content hash: "course:" and 32 hex digits. A
+    /// changed course is a new course with records of its own; a renamed one keeps them.
+    /// </summary>
+    public static string PlayerCourseId(byte[] contentHash) => "course:" + Convert.ToHexStringLower(contentHash.AsSpan(0, Math.Min(16, contentHash.Length)));
+
+    /// <summary>A player course's id in the records, from its course as read.</summary>
+    public static string PlayerCourseId(LevelData data) => PlayerCourseId(ContentHash(data));
+
+    /// <summary>True for the id of a player course.</summary>
+    public static bool IsPlayerCourseId(string courseId) => courseId.StartsWith("course:", StringComparison.Ordinal);
 
     /// <summary>The level number of a shipped level's id, or null for any other course.</summary>
     public static int? LevelOf(string courseId)
@@ -100,10 +109,12 @@ public static class LevelCourses
     public static float? FastestPossible(LevelFiles files, string courseId, DebugLog log) =>
         LevelOf(courseId) is { } level ? FastestPossible(Data(files, level, log)) : null;
 
-    private static int CheckpointCount(LevelData data) =>
+    /// <summary>How many checkpoints (rings, gates) the course has, repeats counted.</summary>
+    public static int CheckpointCount(LevelData data) =>
         (data.Pieces ?? new List<PieceData>()).Where(p => PieceKinds.IsCheckpoint(p.Type)).Sum(LevelCheck.CopiesOf);
 
-    private static IEnumerable<(string Type, Vector3 At)> Placed(LevelData data)
+    /// <summary>Every piece of the course where it stands, each copy of a repeat on its own.</summary>
+    public static IEnumerable<(string Type, Vector3 At)> Placed(LevelData data)
     {
         foreach (var piece in data.Pieces ?? new List<PieceData>())
         {

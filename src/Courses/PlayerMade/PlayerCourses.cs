@@ -15,9 +15,6 @@ public sealed class PlayerCourses
     public const string FolderName = "courses";
     public const string RecoveryFileName = "editor-recovery.json";
 
-    /// <summary>Larger files are not read: no hand-made course comes near it.</summary>
-    public const long MaxFileBytes = 16 * 1024 * 1024;
-
     /// <summary>More pieces than this and a course is refused, so a file can't stall the game.</summary>
     public const int MaxPieces = 20000;
 
@@ -54,25 +51,34 @@ public sealed class PlayerCourses
         return files;
     }
 
-    /// <summary>Reads one course file; never throws.</summary>
+    /// <summary>Reads one course file, as the shipped levels are read; never throws.</summary>
     public static CourseFile Read(string path)
     {
         string name = Path.GetFileNameWithoutExtension(path);
         try
         {
             // Only a regular file under the cap: a pipe or a device in courses/ must not hang the list.
-            var read = SafeFile.Read(path, MaxFileBytes);
+            var read = JsonFile.Read(path, ignoreCase: true);
             if (read.IsMissing) return new CourseFile(path, name, null, "there is no such file");
-            if (read.IsRefused) return new CourseFile(path, name, null, read.Problem.StartsWith("is ", StringComparison.Ordinal) ? "it " + read.Problem : read.Problem);
-            var data = LevelFiles.Parse(Utf8Text.Text(read.Bytes));
+            if (read.IsRefused || read.IsBroken)
+            {
+                string problem = read.Problem.StartsWith("is ", StringComparison.Ordinal) ? "it " + read.Problem : read.Problem;
+                return new CourseFile(path, name, null, read.IsBroken ? $"it is not a course file ({(read.Problem == "is empty" ? "it is empty" : read.Problem.Replace("is not valid JSON (", "")[..^1])})" : problem);
+            }
+            var faults = new List<string>();
+            var data = LevelFileReader.FromJson(read.Root, faults);
+            // A piece that can't be read is not left out here: saving the course again would lose it.
+            if (faults.FirstOrDefault(f => f.StartsWith("piece ", StringComparison.Ordinal)) is { } badPiece) return new CourseFile(path, name, null, badPiece.Replace("; left out", ""));
+            // Without a list of pieces there is no road at all: the bike would fall through the void.
+            bool noPieces = data.Pieces == null;
             if (Refused(data) is { } why) return new CourseFile(path, name, null, why);
-            return new CourseFile(path, string.IsNullOrWhiteSpace(data.Name) ? name : data.Name, data, null);
+            if (noPieces) return new CourseFile(path, name, null, "it has no list of pieces");
+            var leftOut = LeaveOutBadPieces(data);
+            return new CourseFile(path, string.IsNullOrWhiteSpace(data.Name) ? name : data.Name, data, null) { LeftOut = leftOut };
         }
         catch (JsonException e)
         {
-            // The reader's own words are long; the line is what the player can look for.
-            string where = e.LineNumber is { } line ? $"a fault on line {line + 1}" : FirstSentence(e.Message);
-            return new CourseFile(path, name, null, $"it is not a course file ({where})");
+            return new CourseFile(path, name, null, $"it is not a course file ({FirstSentence(e.Message)})");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -80,7 +86,7 @@ public sealed class PlayerCourses
         }
     }
 
-    /// <summary>Why a course read from a file can't be played, or null when it can.</summary>
+    /// <summary>Why a course read from a file can't be played at all, or null when it can (a bad piece is left out by <see cref="LeaveOutBadPieces"/>).</summary>
     public static string? Refused(LevelData data)
     {
         data.Pieces ??= new List<PieceData>();
@@ -90,15 +96,31 @@ public sealed class PlayerCourses
         if (data.Pieces.Count > MaxPieces) return $"it has {data.Pieces.Count} pieces, more than {MaxPieces}";
         if (CourseRules.Time(data.Time) is { } time) return time.TrimEnd('.');
         if (data.Start.At is not { Length: 3 } || CourseRules.Position(data.Start.At[0], data.Start.At[1], data.Start.At[2]) is not null) return "its start is not a position on the course";
+        return null;
+    }
+
+    /// <summary>
+    /// Takes out every piece with a value out of range (1e9 m away, a width of −5) or none at all,
+    /// and says which, one line each, numbered as the file lists them: one bad piece costs that
+    /// piece, not the course. Unknown kinds stay, to be left out by the builder as in the shipped levels.
+    /// </summary>
+    public static List<string> LeaveOutBadPieces(LevelData data)
+    {
+        var lines = new List<string>();
+        var kept = new List<PieceData>(data.Pieces.Count);
         for (int i = 0; i < data.Pieces.Count; i++)
         {
             var p = data.Pieces[i];
-            if (p == null) return $"piece {i + 1} is empty";
-            // Unknown kinds are left out when the course is built, as in the shipped levels.
-            if (PieceKinds.Find(p.Type) == null) continue;
-            if (CourseRules.Piece(p) is { } bad) return $"piece {i + 1} ({p.Type}): {bad.TrimEnd('.')}";
+            string? bad = p == null ? "it is empty" : PieceKinds.Find(p.Type) == null ? null : CourseRules.Piece(p);
+            if (bad == null)
+            {
+                kept.Add(p!);
+                continue;
+            }
+            lines.Add($"piece {i + 1}{(p?.Type is { Length: > 0 } t ? $" ({t})" : "")}: {bad.TrimEnd('.')}; left out");
         }
-        return null;
+        data.Pieces = kept;
+        return lines;
     }
 
     /// <summary>Saves a course under a cleaned name, replacing any file of that name whole; returns the path.</summary>

@@ -14,9 +14,14 @@ public sealed class InputState
     private readonly HashSet<Key> _pressed = new();
     private readonly HashSet<Key> _released = new();
     private readonly HashSet<Key> _simulated = new();
+    private readonly HashSet<Key> _simulatedPressed = new();
+    private readonly HashSet<Key> _simulatedReleased = new();
     // Keys held down through a scene load: up for the new scene until they are let go.
     private readonly HashSet<Key> _heldOver = new();
     private bool _pointerHeldOver;
+
+    // Actions that are held, not pressed: their keys stay down through a scene load.
+    private readonly HashSet<string> _heldThroughLoads = new(StringComparer.Ordinal);
 
     // Keys and pad buttons of a press a handler took: up for everyone until they are let go.
     private readonly HashSet<Key> _taken = new();
@@ -158,8 +163,9 @@ public sealed class InputState
         if (down) _simulated.Add(key);
         else _simulated.Remove(key);
         bool now = Held(key);
-        if (now && !was) _pressed.Add(key);
-        if (!now && was) _released.Add(key);
+        // A rider decides in a frame's scripts, after the presses went round: its edge counts next frame, as a device's would.
+        if (now && !was) _simulatedPressed.Add(key);
+        if (!now && was) _simulatedReleased.Add(key);
     }
 
     public void SetPointer(Vector2 designPosition, bool down)
@@ -179,6 +185,10 @@ public sealed class InputState
     /// <summary>Gives back the keys and buttons of taken presses that were let go (or pressed anew) before this frame; called by the runtime first thing.</summary>
     internal void BeginFrame()
     {
+        _pressed.UnionWith(_simulatedPressed);
+        _released.UnionWith(_simulatedReleased);
+        _simulatedPressed.Clear();
+        _simulatedReleased.Clear();
         _taken.RemoveWhere(k => !Held(k) || _pressed.Contains(k));
         _takenButtons.RemoveWhere(b => !Pad.IsDown(b) || Pad.WasPressed(b));
     }
@@ -195,14 +205,33 @@ public sealed class InputState
     }
 
     /// <summary>
+    /// Marks actions that are held rather than pressed (the riding controls): their keys stay down
+    /// through a scene load, so a throttle held through a restart drives the new ride at once. No
+    /// press comes of it: the new scene sees them held, never pressed.
+    /// </summary>
+    public void HoldThroughLoads(IEnumerable<string> actions)
+    {
+        foreach (var action in actions) _heldThroughLoads.Add(action);
+    }
+
+    private bool IsHeldThroughLoads(Key key)
+    {
+        foreach (var action in _heldThroughLoads)
+            foreach (var bound in Bindings.Of(action).Keys) if (bound == key) return true;
+        return false;
+    }
+
+    /// <summary>
     /// Lets go of everything (a scene load). Keys, the pointer and pad buttons still held stay up
     /// for the new scene until they are let go: the press that left a screen is not taken again by
-    /// the next one (Escape that left a panel opening the menu's exit dialog).
+    /// the next one (Escape that left a panel opening the menu's exit dialog). The keys of actions
+    /// held through loads stay down.
     /// </summary>
     public void ReleaseAll()
     {
         foreach (var k in _down.ToArray())
         {
+            if (IsHeldThroughLoads(k)) continue;
             SetKey(k, false);
             _heldOver.Add(k);
         }

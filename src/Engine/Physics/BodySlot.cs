@@ -37,6 +37,9 @@ internal sealed class BodySlot
     public Vector3 CheckedPosition = new(float.NaN);
     public Quaternion CheckedRotation;
 
+    /// <summary>The triggers it is inside of, after the latest trigger check.</summary>
+    public HashSet<ColliderSlot> InsideOf { get; } = new();
+
     /// <summary>Not moved or reshaped since the latest trigger check: its overlaps with unmoved triggers still hold.</summary>
     public bool IsUnchanged => Position == CheckedPosition && Rotation == CheckedRotation;
 
@@ -92,6 +95,7 @@ internal sealed class BodySlot
         float dt = GameTime.FixedDeltaTime;
         float lin = Component.LinearDamping * dt, ang = Component.AngularDamping * dt;
         Body.Damping = (lin / (1f + lin), ang / (1f + ang));
+        Body.EnableCcd = Component.ContinuousCollision;
         Wake();
     }
 

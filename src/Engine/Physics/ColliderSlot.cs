@@ -34,6 +34,12 @@ internal sealed class ColliderSlot
     /// <summary>A trigger placed, made or reshaped since the latest check: every overlap is tested afresh.</summary>
     public bool Moved = true;
     public Dictionary<BodySlot, Collider> Inside { get; set; } = new();
+    /// <summary>Place in the world's list of triggers, so the ones checked in a step are checked in list order.</summary>
+    public int Order;
+    /// <summary>The step this trigger was last picked for a check in, so it is picked once.</summary>
+    public int PickedStamp;
+    /// <summary>The ground cells a still trigger is filed under (see <see cref="TriggerGrid"/>), or null when it is not filed.</summary>
+    public (int X0, int Z0, int X1, int Z1)? FiledCells;
     public Dictionary<BodySlot, Collider> InsideNext { get; set; } = new();
 
     /// <summary>Chain pose version of the node when last read (static colliders and triggers follow their node).</summary>

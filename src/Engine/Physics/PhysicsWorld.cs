@@ -29,11 +29,22 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<ColliderSlot> _triggers = new();
     private readonly Dictionary<ulong, ColliderSlot> _shapeOwners = new();
     private readonly List<BodySlot> _fastBodies = new();
+    // Triggers: the still ones filed by place, those riding on bodies, those placed since the last
+    // check, and the ones picked for this step's check.
+    private readonly TriggerGrid _stillTriggers = new();
+    private readonly List<ColliderSlot> _ridingTriggers = new();
+    private readonly List<ColliderSlot> _placedTriggers = new();
+    private readonly List<ColliderSlot> _picked = new();
+    private readonly Action<ColliderSlot> _pick;
+    private int _nextTriggerOrder;
+    private int _pickStamp;
     private readonly List<IDynamicTreeProxy> _query = new();
     private readonly List<RigidBodyShape> _shapeScratch = new();
     private readonly List<PendingCollision> _collisions = new();
     private readonly List<PendingTrigger> _triggerNotices = new();
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
+    private readonly DynamicTree.SweepCastFilterPre _staticFilter = StaticFilter;
+    private readonly DynamicTree.SweepCastFilterPost _sweepStartsClear = SweepStartsClear;
     private JBody? _rayIgnore;
     private Vector3 _gravity = new(0, -9.81f, 0);
 
@@ -44,6 +55,7 @@ public sealed class PhysicsWorld : IDisposable
         // regular solver takes them in that order, so the same scene would play out differently from run to run.
         _world = new World { Gravity = _gravity.ToJ(), SolveMode = SolveMode.Deterministic };
         _rayFilter = RayFilter;
+        _pick = Pick;
     }
 
     public Scene Scene { get; }
@@ -93,6 +105,32 @@ public sealed class PhysicsWorld : IDisposable
 
     private bool RayFilter(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape s && (_rayIgnore == null || s.RigidBody != _rayIgnore);
+
+    /// <summary>
+    /// Nearest fixed collider (one with no rigid body: the scenery) that a sphere of
+    /// <paramref name="radius"/> meets as it moves along a ray, skipping triggers and whatever the
+    /// sphere already touches where it starts. The hit's distance is how far the sphere's centre got.
+    /// </summary>
+    public bool SphereCastStatic(Vector3 origin, float radius, Vector3 direction, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        if (!IsFinite(origin) || !IsFinite(direction) || !(maxDistance > 0) || !(radius > 0)) return false;
+        float len = direction.Length();
+        if (len < 1e-9f) return false;
+        ApplyChanges();
+        var dir = (direction / len).ToJ();
+        var from = origin.ToJ();
+        bool found = _world.DynamicTree.SweepCastSphere(radius, in from, in dir, maxDistance, _staticFilter, _sweepStartsClear,
+            out var proxy, out _, out var pointB, out var normal, out float lambda);
+        if (!found || proxy is not RigidBodyShape shape || !_shapeOwners.TryGetValue(shape.ShapeId, out var owner)) return false;
+        hit = new RaycastHit(pointB.ToV(), normal.ToV(), lambda, owner.Collider);
+        return true;
+    }
+
+    private static bool StaticFilter(IDynamicTreeProxy proxy) => proxy is RigidBodyShape { RigidBody.MotionType: MotionType.Static };
+
+    // A sphere that starts touching something is already past it: what counts is what lies ahead.
+    private static bool SweepStartsClear(DynamicTree.SweepCastResult result) => result.Lambda > 0f;
 
     // ---- registration ------------------------------------------------------
 
@@ -175,7 +213,11 @@ public sealed class PhysicsWorld : IDisposable
         {
             AddTrigger(c, body);
             // A reshaped trigger keeps who is inside: they are not new entries, and those now outside get their exit.
-            if (old != null && old.IsTrigger && c.Registration is { } now && now.Owner == old.Owner) now.Inside = old.Inside;
+            if (old != null && old.IsTrigger && c.Registration is { } now && now.Owner == old.Owner)
+            {
+                now.Inside = old.Inside;
+                foreach (var inside in now.Inside.Keys) inside.InsideOf.Add(now);
+            }
         }
         else if (body == null) AddStatic(c);
         else if (c.IsStaticOnly) Scene.Runtime.Log.Write($"{c.GetType().Name} on '{c.Object.Name}' has no volume and is left out of its rigid body");
@@ -194,6 +236,10 @@ public sealed class PhysicsWorld : IDisposable
         if (slot.IsTrigger)
         {
             _triggers.Remove(slot);
+            _ridingTriggers.Remove(slot);
+            _placedTriggers.Remove(slot);
+            _stillTriggers.Remove(slot);
+            foreach (var inside in slot.Inside.Keys) inside.InsideOf.Remove(slot);
             return;
         }
         foreach (var s in slot.Shapes) _shapeOwners.Remove(s.ShapeId);
@@ -253,24 +299,34 @@ public sealed class PhysicsWorld : IDisposable
         }
         if (shape == null) return;
         slot.TriggerShape = shape;
+        slot.Order = _nextTriggerOrder++;
         if (body != null)
         {
             var (pos, rot) = RelativeTo(body.Component.Node, c);
             slot.LocalPosition = pos;
             slot.LocalRotation = rot;
+            _ridingTriggers.Add(slot);
         }
         else PlaceTrigger(slot);
         c.Registration = slot;
         _triggers.Add(slot);
     }
 
-    private static void PlaceTrigger(ColliderSlot slot)
+    private void PlaceTrigger(ColliderSlot slot)
     {
         var node = slot.Collider.Node;
-        slot.WorldPosition = node.TransformPoint(slot.Collider.Center);
-        slot.WorldRotation = node.Rotation;
+        var position = node.TransformPoint(slot.Collider.Center);
+        var rotation = node.Rotation;
         slot.SeenVersion = node.ChainPoseVersion;
+        // A sphere turned about its centre (a spinning coin) covers what it covered: it has not moved.
+        bool moved = slot.FiledCells == null || position != slot.WorldPosition || (rotation != slot.WorldRotation && slot.TriggerShape is not SphereShape);
+        slot.WorldPosition = position;
+        slot.WorldRotation = rotation;
+        if (!moved) return;
         slot.Moved = true;
+        slot.TriggerShape!.CalculateBoundingBox(rotation.ToJ(), position.ToJ(), out var box);
+        _stillTriggers.File(slot, box);
+        _placedTriggers.Add(slot);
     }
 
     /// <summary>The collider's centre and rotation in the body's frame.</summary>
@@ -364,7 +420,7 @@ public sealed class PhysicsWorld : IDisposable
         Dispatch();
     }
 
-    private void BeginStep(BodySlot b, float dt)
+    private static void BeginStep(BodySlot b, float dt)
     {
         var rb = b.Component;
         if (!b.TakeNodeMove())
@@ -417,60 +473,115 @@ public sealed class PhysicsWorld : IDisposable
 
     // ---- triggers ----------------------------------------------------------
 
+    /// <summary>
+    /// Checks the triggers whose overlaps can have changed this step, in list order: those riding
+    /// on bodies, those placed since the last check, those near a body that moved, and those a moved
+    /// body was inside of. A still trigger with nothing moving near it keeps what it had.
+    /// </summary>
     private void DetectTriggers()
     {
-        foreach (var t in _triggers)
+        _pickStamp++;
+        _picked.Clear();
+        foreach (var t in _ridingTriggers) Pick(t);
+        foreach (var t in _placedTriggers) Pick(t);
+        _placedTriggers.Clear();
+        foreach (var b in _bodies)
         {
-            var shape = t.TriggerShape!;
-            JVector pos;
-            JQuaternion rot;
-            if (t.Owner != null)
-            {
-                var o = t.Owner;
-                pos = (o.Position + Vector3.Transform(t.LocalPosition, o.Rotation)).ToJ();
-                rot = Quaternion.Normalize(o.Rotation * t.LocalRotation).ToJ();
-            }
-            else
-            {
-                pos = t.WorldPosition.ToJ();
-                rot = t.WorldRotation.ToJ();
-            }
-            shape.CalculateBoundingBox(rot, pos, out var box);
-            var next = t.InsideNext;
-            next.Clear();
-            // Resting bodies (asleep, mostly) keep what they had with a trigger that has not moved either.
-            bool triggerStill = !t.Moved && (t.Owner == null || t.Owner.IsUnchanged);
-            t.Moved = false;
-
-            _query.Clear();
-            _world.DynamicTree.Query(_query, box);
-            foreach (var proxy in _query)
-            {
-                if (proxy is not RigidBodyShape s || !_shapeOwners.TryGetValue(s.ShapeId, out var cs)) continue;
-                var owner = cs.Owner;
-                if (owner == null || owner == t.Owner || next.ContainsKey(owner)) continue;
-                if (triggerStill && owner.IsUnchanged)
-                {
-                    if (t.Inside.TryGetValue(owner, out var was)) next[owner] = was;
-                    continue;
-                }
-                var jb = owner.Body;
-                if (NarrowPhase.Overlap(shape, s, rot, jb.Orientation, pos, jb.Position)) next[owner] = cs.Collider;
-            }
-
-            foreach (var fb in _fastBodies)
-            {
-                if (fb == t.Owner || next.ContainsKey(fb)) continue;
-                if (SweptHit(t, shape, rot, pos, box, fb, out var hitCollider)) next[fb] = hitCollider!;
-            }
-
-            foreach (var (body, collider) in next)
-                if (!t.Inside.ContainsKey(body)) _triggerNotices.Add(new PendingTrigger(t.Collider, body.Component, collider, true, TouchFraction(shape, rot, pos, body)));
-            foreach (var (body, collider) in t.Inside)
-                if (!next.ContainsKey(body)) _triggerNotices.Add(new PendingTrigger(t.Collider, body.Component, collider, false, 1f));
-            t.InsideNext = t.Inside;
-            t.Inside = next;
+            if (b.IsUnchanged) continue;
+            if (SweptBox(b) is { } box) _stillTriggers.Near(box, _pick);
+            foreach (var t in b.InsideOf) Pick(t);
         }
+        _picked.Sort(ByOrder);
+        foreach (var t in _picked) CheckTrigger(t);
+    }
+
+    /// <summary>How many triggers the latest step checked: those near what moved, not all there are.</summary>
+    internal int TriggersChecked => _picked.Count;
+
+    private static readonly Comparison<ColliderSlot> ByOrder = (a, b) => a.Order.CompareTo(b.Order);
+
+    private void Pick(ColliderSlot trigger)
+    {
+        if (trigger.PickedStamp == _pickStamp) return;
+        trigger.PickedStamp = _pickStamp;
+        _picked.Add(trigger);
+    }
+
+    /// <summary>The box a body's shapes covered over the step, from where its sweep started to where it stands; null without shapes.</summary>
+    private static JBoundingBox? SweptBox(BodySlot b)
+    {
+        JBoundingBox? box = null;
+        var back = (b.SweepPosition - b.Position).ToJ();
+        foreach (var cs in b.Colliders)
+            foreach (var s in cs.Shapes)
+            {
+                var end = s.WorldBoundingBox;
+                var start = new JBoundingBox(end.Min + back, end.Max + back);
+                var both = JBoundingBox.CreateMerged(start, end);
+                box = box is { } sofar ? JBoundingBox.CreateMerged(sofar, both) : both;
+            }
+        return box;
+    }
+
+    private void CheckTrigger(ColliderSlot t)
+    {
+        var shape = t.TriggerShape!;
+        JVector pos;
+        JQuaternion rot;
+        if (t.Owner != null)
+        {
+            var o = t.Owner;
+            pos = (o.Position + Vector3.Transform(t.LocalPosition, o.Rotation)).ToJ();
+            rot = Quaternion.Normalize(o.Rotation * t.LocalRotation).ToJ();
+        }
+        else
+        {
+            pos = t.WorldPosition.ToJ();
+            rot = t.WorldRotation.ToJ();
+        }
+        shape.CalculateBoundingBox(rot, pos, out var box);
+        var next = t.InsideNext;
+        next.Clear();
+        // Resting bodies (asleep, mostly) keep what they had with a trigger that has not moved either.
+        bool triggerStill = !t.Moved && (t.Owner == null || t.Owner.IsUnchanged);
+        t.Moved = false;
+
+        _query.Clear();
+        _world.DynamicTree.Query(_query, box);
+        foreach (var proxy in _query)
+        {
+            if (proxy is not RigidBodyShape s || !_shapeOwners.TryGetValue(s.ShapeId, out var cs)) continue;
+            var owner = cs.Owner;
+            if (owner == null || owner == t.Owner || next.ContainsKey(owner)) continue;
+            if (triggerStill && owner.IsUnchanged)
+            {
+                if (t.Inside.TryGetValue(owner, out var was)) next[owner] = was;
+                continue;
+            }
+            var jb = owner.Body;
+            if (NarrowPhase.Overlap(shape, s, rot, jb.Orientation, pos, jb.Position)) next[owner] = cs.Collider;
+        }
+
+        foreach (var fb in _fastBodies)
+        {
+            if (fb == t.Owner || next.ContainsKey(fb)) continue;
+            if (SweptHit(t, shape, rot, pos, box, fb, out var hitCollider)) next[fb] = hitCollider!;
+        }
+
+        foreach (var (body, collider) in next)
+        {
+            if (t.Inside.ContainsKey(body)) continue;
+            _triggerNotices.Add(new PendingTrigger(t.Collider, body.Component, collider, true, TouchFraction(shape, rot, pos, body)));
+            body.InsideOf.Add(t);
+        }
+        foreach (var (body, collider) in t.Inside)
+        {
+            if (next.ContainsKey(body)) continue;
+            _triggerNotices.Add(new PendingTrigger(t.Collider, body.Component, collider, false, 1f));
+            body.InsideOf.Remove(t);
+        }
+        t.InsideNext = t.Inside;
+        t.Inside = next;
     }
 
     /// <summary>

@@ -41,6 +41,12 @@ public sealed class MeshPart : Component
     /// </summary>
     public bool Translucent { get; set; }
 
+    /// <summary>
+    /// The part may turn see-through at any moment (scenery a camera fades to keep its subject in
+    /// sight): it stays out of the merged static batches, so a fade never makes one be rebuilt.
+    /// </summary>
+    public bool Fadable { get; set; }
+
     public Bounds LocalBounds => _mesh?.Bounds ?? default;
 
     public int VertexCount => _mesh?.Vertices.Length ?? 0;

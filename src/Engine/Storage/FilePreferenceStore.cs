@@ -16,9 +16,6 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
 {
     public const string FileName = "prefs.json";
 
-    /// <summary>The largest progress file read.</summary>
-    public const long MaxBytes = 4 * SafeFile.Megabyte;
-
     // Made once: options built anew for every save would be read afresh by the serializer each time.
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
@@ -81,7 +78,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     private void Load()
     {
         if (SafeFile.RemoveStaleTemp(FilePath)) _log.Write($"Removed {SafeFile.TempPathOf(FilePath)}, left by a save that did not finish");
-        var read = SafeFile.Read(FilePath, MaxBytes);
+        var read = SafeFile.Read(FilePath);
         if (read.IsMissing) return;
         if (read.IsRefused)
         {
@@ -108,19 +105,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         Flush();
     }
 
-    /// <summary>A file that is there but was not read: copied aside if it can be, else left alone.</summary>
-    private void Unreadable(string problem)
-    {
-        if (TryKeepAside(out string why))
-        {
-            _log.Write($"Progress file {FilePath} could not be read ({problem}); kept a copy as {_copyAside} and started from defaults");
-            _notices.Post($"Your saved progress could not be read. The game starts afresh. The old file is kept as {Path.GetFileName(_copyAside)}.");
-            _dirty = true;
-            return;
-        }
-        string reasons = why == problem ? $"could not be read or copied ({problem})" : $"could not be read ({problem}) nor copied ({why})";
-        LeaveAlone($"Progress file {FilePath} {reasons}; it is left as it is and this run's progress is not saved over it");
-    }
+    /// <summary>A file that is there but was not read (too large, not a file, not allowed) may still be whole: it is left alone.</summary>
+    private void Unreadable(string problem) =>
+        LeaveAlone($"Progress file {FilePath} could not be read ({problem}); it is left as it is and this run's progress is not saved over it");
 
     private void LeaveAlone(string line)
     {

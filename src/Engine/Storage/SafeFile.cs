@@ -25,10 +25,19 @@ public static class SafeFile
 {
     public const long Megabyte = 1024 * 1024;
 
+    /// <summary>
+    /// The largest file the game reads, whatever its kind: far more than it ever writes, so a file
+    /// above it is not one of the game's and is left exactly as it is.
+    /// </summary>
+    public const long MaxReadBytes = 16 * Megabyte;
+
     /// <summary>The largest file <see cref="KeepAside"/> copies.</summary>
     public const long MaxCopyBytes = 256 * Megabyte;
 
     private const int ChunkBytes = 64 * 1024;
+
+    /// <summary>Reads the file at <paramref name="path"/> if it is a regular file of at most <see cref="MaxReadBytes"/>.</summary>
+    public static FileRead Read(string path) => Read(path, MaxReadBytes);
 
     /// <summary>Reads the file at <paramref name="path"/> if it is a regular file of at most <paramref name="maxBytes"/> bytes.</summary>
     public static FileRead Read(string path, long maxBytes)
@@ -180,16 +189,20 @@ public static class SafeFile
         }
         if (kind == FileKind.Regular) return handle;
         handle.Dispose();
-        problem = kind switch
-        {
-            FileKind.Folder => "is a folder, not a file",
-            FileKind.Pipe => "is a named pipe, not a file",
-            FileKind.Device => "is a device, not a file",
-            FileKind.Socket => "is a socket, not a file",
-            _ => "is not a regular file",
-        };
+        problem = NotAFile(kind);
         return null;
     }
+
+    /// <summary>"is a named pipe, not a file" for what is not a regular file.</summary>
+    internal static string NotAFile(FileKind kind) => kind switch
+    {
+        FileKind.Folder => "is a folder, not a file",
+        FileKind.Pipe => "is a named pipe, not a file",
+        FileKind.Device => "is a device, not a file",
+        FileKind.Socket => "is a socket, not a file",
+        FileKind.Link => "is a link, not a file",
+        _ => "is not a regular file",
+    };
 
     private static byte[] ReadUpTo(SafeFileHandle handle, long limit)
     {

@@ -10,7 +10,7 @@ public static class Wait
     public static WaitInstruction RealSeconds(float seconds) => new TimedWait(seconds, scaled: false);
 
     /// <summary>Waits until the next frame.</summary>
-    public static readonly object? NextFrame = null;
+    public static readonly object? NextFrame;
 
     private sealed class TimedWait : WaitInstruction
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using MotoCourse.Engine.Core;
 
 namespace MotoCourse.Engine.UI;
@@ -20,6 +21,54 @@ public sealed class Button : UiElement
 
     /// <summary>The button the pad's focus lands on when its screen or dialog comes up (the safe or main choice).</summary>
     public bool PreferredFocus { get; set; }
+    /// <summary>Room kept between the text (and icon) and the button's sides.</summary>
+    public const float TextMargin = 10f;
+
+    /// <summary>How deep the button's lip is drawn under its face.</summary>
+    public const float Depth = 4f;
+
+    /// <summary>An icon beside a text is this many times the text size, and this much of it apart.</summary>
+    public const float IconShare = 1.05f, IconGapShare = 0.35f;
+
+    private readonly FittedText _fitted = new();
+
+    /// <summary>The face the text and icon are drawn on: the rectangle above the lip.</summary>
+    public UiRect Face
+    {
+        get
+        {
+            var r = Rect;
+            float depth = Depth * Node.LossyScale.Y;
+            return new UiRect(r.X, r.Y, r.Width, MathF.Max(0, r.Height - depth));
+        }
+    }
+
+    /// <summary>The text as drawn: the player's text size applied, shrunk to fit beside the icon on the face.</summary>
+    public TextBlock Block
+    {
+        get
+        {
+            var ui = Runtime.Ui;
+            var face = Face;
+            float size = FontSize * Node.LossyScale.Y * ui.TextScale;
+            float iconRoom = Icon != Icon.None ? size * (IconShare + IconGapShare) : 0;
+            float margin = TextMargin * Node.LossyScale.X;
+            return _fitted.Get(ui.Text, Text, size, true, MathF.Max(0, face.Width - 2 * margin - iconRoom), MathF.Max(face.Height, FontSize * Node.LossyScale.Y), TextFit.Shrink, Label.Floor(FontSize, 0) * Node.LossyScale.Y);
+        }
+    }
+
+    public override Vector2 Smallest(float maxWidth) => Size;
+
+    /// <summary>At least its set size; wider when its text (at the player's text size) and icon need it.</summary>
+    public override Vector2 Measure(float maxWidth)
+    {
+        if (string.IsNullOrEmpty(Text)) return Size;
+        var ui = Runtime.Ui;
+        float size = FontSize * ui.TextScale;
+        float wanted = TextFitter.NaturalWidth(ui.Text, Text, size, true) + 2 * TextMargin + (Icon != Icon.None ? size * (IconShare + IconGapShare) : 0);
+        return new Vector2(MathF.Max(Size.X, wanted), MathF.Max(Size.Y, size * 1.3f + Depth));
+    }
+
     public override bool IsInteractive => true;
     protected override bool DefaultBlocksInput => true;
 

@@ -25,4 +25,6 @@ public enum Icon
     Heart,
     Bike,
     Pencil,
+    /// <summary>Back to the start at once: a bar with two arrowheads pointing to it.</summary>
+    QuickRetry,
 }

@@ -39,6 +39,15 @@ public abstract class UiElement : Component
         }
     }
 
+    /// <summary>In a row or column, this element's share of the room left over (0: its own size only).</summary>
+    public float Grow { get; set; }
+
+    /// <summary>The size this element wants in a layout; a text no wider than <paramref name="maxWidth"/> if it can wrap.</summary>
+    public virtual Vector2 Measure(float maxWidth) => Size;
+
+    /// <summary>The least a layout short of room may give it: all it wants, unless it can shrink (texts shrink or wrap, buttons down to their set size).</summary>
+    public virtual Vector2 Smallest(float maxWidth) => Measure(maxWidth);
+
     /// <summary>Places the element's centre at design coordinates relative to its parent element.</summary>
     public void Place(float x, float y) => Node.LocalPosition = new Vector3(x, y, 0);
 }
@@ -46,5 +55,20 @@ public abstract class UiElement : Component
 public readonly record struct UiRect(float X, float Y, float Width, float Height)
 {
     public Vector2 Center => new(X + Width / 2, Y + Height / 2);
+    public float Right => X + Width;
+    public float Bottom => Y + Height;
     public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
+
+    /// <summary>Whether the other rectangle lies inside this one, give or take <paramref name="slack"/>.</summary>
+    public bool Holds(UiRect o, float slack = 0.5f) => o.X >= X - slack && o.Y >= Y - slack && o.Right <= Right + slack && o.Bottom <= Bottom + slack;
+
+    /// <summary>The shared part of two rectangles; empty (zero size) when they do not meet.</summary>
+    public UiRect Intersect(UiRect o)
+    {
+        float x = MathF.Max(X, o.X), y = MathF.Max(Y, o.Y);
+        float r = MathF.Min(Right, o.Right), b = MathF.Min(Bottom, o.Bottom);
+        return r > x && b > y ? new UiRect(x, y, r - x, b - y) : new UiRect(x, y, 0, 0);
+    }
+
+    public UiRect Inset(float left, float top, float right, float bottom) => new(X + left, Y + top, MathF.Max(0, Width - left - right), MathF.Max(0, Height - top - bottom));
 }

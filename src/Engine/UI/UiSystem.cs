@@ -23,6 +23,25 @@ public sealed class UiSystem
 
     internal UiSystem() => Focus = new FocusNavigator(this);
 
+    /// <summary>The smallest and largest text size a player can choose, as a share of the designed size.</summary>
+    public const float MinTextScale = 1f, MaxTextScale = 1.5f;
+
+    private float _textScale = 1f;
+
+    /// <summary>Measures text as the window draws it (see <see cref="TextMeasure"/>).</summary>
+    public TextMeasure Text { get; } = new(TextMeasure.DefaultFontDirectory);
+
+    /// <summary>The player's text size: every text is drawn this many times its designed size, fitted into its box.</summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set
+        {
+            _textScale = float.IsFinite(value) ? Math.Clamp(value, MinTextScale, MaxTextScale) : 1f;
+            _dirty = true;
+        }
+    }
+
     /// <summary>The focus the pad walks over the buttons; drawn by the backend.</summary>
     public FocusNavigator Focus { get; }
 
@@ -58,7 +77,7 @@ public sealed class UiSystem
         _liveCanvases.Clear();
         foreach (var canvas in _canvases)
             if (canvas.IsActiveAndEnabled) InsertBySortOrder(canvas);
-        foreach (var canvas in _liveCanvases) Collect(canvas.Object);
+        foreach (var canvas in _liveCanvases) Collect(canvas.Object, insideLayout: false);
         _dirty = false;
     }
 
@@ -70,15 +89,24 @@ public sealed class UiSystem
         _liveCanvases.Insert(at, canvas);
     }
 
-    private void Collect(SceneObject obj)
+    /// <summary>Collects the live elements under an object, laying out each outermost layout on the way down.</summary>
+    private void Collect(SceneObject obj, bool insideLayout)
     {
         if (!obj.ActiveInHierarchy) return;
         // Index loops: a foreach over the read-only lists would make an enumerator per object per frame.
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is UiElement e && e.IsActiveAndEnabled) _drawList.Add(e);
+        {
+            if (components[i] is not UiElement e || !e.IsActiveAndEnabled) continue;
+            if (e is Layout layout && !insideLayout)
+            {
+                layout.LayOutAsRoot();
+                insideLayout = true;
+            }
+            _drawList.Add(e);
+        }
         var children = obj.Node.Children;
-        for (int i = 0; i < children.Count; i++) Collect(children[i].Object);
+        for (int i = 0; i < children.Count; i++) Collect(children[i].Object, insideLayout);
     }
 
     /// <summary>The element that would take a click at this design-space point, if any.</summary>

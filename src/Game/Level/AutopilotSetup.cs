@@ -9,12 +9,14 @@ namespace MotoCourse.Game.Level;
 /// </summary>
 public static class AutopilotSetup
 {
-    /// <summary>Writes what the menus write before a level: level mode, the level, bike 1; the info panel counts as seen.</summary>
-    public static void ChooseRide(Progress.Progress progress, int level)
+    /// <summary>Writes what the menus write before a level: level mode, the level, the bike (1 unless told); the info panel counts as seen.</summary>
+    public static void ChooseRide(Progress.Progress progress, int level, int bike = 1)
     {
+        // Fresh saves have level 1 open once the level list has been seen, as it must be to choose a level.
+        if (progress.UnlockedLevel == 0) progress.OpenFirstLevel();
         progress.ModeSelect = Progress.ModeSelect.LevelMode;
         progress.Level = level;
-        progress.Vehicle = 1;
+        progress.Vehicle = bike;
         progress.Info = 1;
     }
 

@@ -34,7 +34,7 @@ public sealed class GetPoints : Component
 
     protected override void Register() => instance = this;
 
-    protected override void Start() => footballs = Scene.FindAllWithTag("cards").ToArray();
+    protected override void Start() => footballs = Scene.FindAllWithTag(CourseTags.Cards).ToArray();
 
     protected override void OnDestroy()
     {
@@ -104,6 +104,12 @@ public sealed class GetPoints : Component
         {
             Show(tri);
             Pay(other, 20);
+        }
+        // A target of a newer kind pays what its kind says, once.
+        if (other.Tag != SceneObject.Untagged && other.GetComponent<StuntValue>() is { points: > 0 } value)
+        {
+            Show(tri);
+            Pay(other, value.points);
         }
     }
 

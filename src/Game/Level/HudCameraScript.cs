@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Device;
@@ -213,7 +214,7 @@ public sealed class HudCameraScript : Component
     {
         if (target != null && !target.Object.IsDestroyed) Node.Position = target.Position;
         // The clock holds while the first play's info panel or a full-screen ad is up: neither
-        // costs level time (on a phone the ad pauses the whole game).
+        // costs level time, since the ad holds the whole game while it is up.
         if (_mode == ModeSelect.LevelMode && !InfoShown && !AdCovers && !_courseOver) TimeCalcultion();
     }
 
@@ -252,11 +253,7 @@ public sealed class HudCameraScript : Component
 
     private void EndLevel(string outcome, int earning, int timeLeft, CrashCause? cause = null)
     {
-        if (!_ended)
-        {
-            _ended = true;
-            Ended?.Invoke(outcome);
-        }
+        NoteEnded(outcome);
         if (courseEnded != null)
         {
             // The scene stays up under the course's own results: only the first ending counts.
@@ -276,10 +273,18 @@ public sealed class HudCameraScript : Component
         Scenes.Load(SceneNames.GameOver);
     }
 
+    /// <summary>Tells <see cref="Ended"/>'s listeners, once, that the ride ended, however the ending is written.</summary>
+    public void NoteEnded(string outcome)
+    {
+        if (_ended) return;
+        _ended = true;
+        Ended?.Invoke(outcome);
+    }
+
     public void scoreadd()
     {
         gscore += ScorePerPickup;
-        if (scoreshow != null) scoreshow.Text = gscore.ToString();
+        if (scoreshow != null) scoreshow.Text = gscore.ToString(CultureInfo.InvariantCulture);
     }
 
     public void pauseFunction()
@@ -337,15 +342,20 @@ public sealed class HudCameraScript : Component
         StartRoutine(menuWait());
     }
 
-    /// <summary>Lifts the vehicle 3 units above where it stands; the physics does the rest.</summary>
+    /// <summary>
+    /// Lifts a stuck bike 3 units above the course: over a place a few metres back along the way
+    /// it rode (where it stands, before it has ridden anywhere), never where it stuck, upright,
+    /// at rest and facing the next target; the physics does the rest.
+    /// </summary>
     public void ResetCar1()
     {
         if (target == null) return;
-        target.Position = Node.Position + new Vector3(0, 3, 0);
-        Lifted?.Invoke(target.Position);
+        var at = target.Object.GetComponent<RideTrail>()?.PlaceBack(target.Position) ?? Node.Position;
+        RideTrail.PutDown(target.Object, at, NextTarget.Of(this)?.Position);
+        Lifted?.Invoke(at);
     }
 
-    /// <summary>Told where a lift put the bike (a recording keeps it).</summary>
+    /// <summary>Told where a lift put the bike down (a recording keeps it; <see cref="RideTrail.PutDown"/> sets it down again there).</summary>
     public event Action<Vector3>? Lifted;
 
     /// <summary>Told once, with the outcome, when the level ends one way or another.</summary>

@@ -28,6 +28,9 @@ public sealed class KeyRider : Component
 
     private const float BackOffTime = 1.5f;
 
+    /// <summary>Seconds after a lift before it would lift again: the bike falls and the hint it saw goes.</summary>
+    private const float LiftWait = 2f;
+
     private readonly Queue<Sight> _seen = new();
     private MotorbikeController? _controller;
     private Sight? _lastUsed;
@@ -35,6 +38,8 @@ public sealed class KeyRider : Component
     private float _nextDecision = -1f;
     private float _stuckFor;
     private float _backOff;
+    private float _liftedAt = float.NegativeInfinity;
+    private int _backOffs;
     private int _backOffSteer;
     private RiderKeys _keys;
     private LiftHint? _hint;
@@ -94,8 +99,15 @@ public sealed class KeyRider : Component
     private RiderKeys Decide(Sight now, Sight before)
     {
         if (!now.HasTarget) return new RiderKeys(Brake: true);
-        // The hint says the bike is stuck with no wheel down: one tap of the lift key.
-        if (now.LiftHint) return _keys.Lift ? default : new RiderKeys(Lift: true);
+        // The hint says the bike is stuck: one tap of the lift key, then a look at where the lift
+        // put it. Pinned on its wheels, it first backs off once by itself, as a person tries to.
+        if (now.Speed > 5f) _backOffs = 0;
+        if (now.LiftHint && _clock - _liftedAt > LiftWait && (now.Airborne || _backOffs > 0))
+        {
+            _liftedAt = _clock;
+            _backOffs = 0;
+            return new RiderKeys(Lift: true);
+        }
 
         if (_backOff > 0f)
         {
@@ -134,6 +146,7 @@ public sealed class KeyRider : Component
             // Standing against something with the throttle open: back off, turning the other way.
             _stuckFor = 0f;
             _backOff = BackOffTime;
+            _backOffs++;
             _backOffSteer = error >= 0f ? -1 : 1;
         }
         return new RiderKeys(throttle, brake, left, right);

@@ -6,13 +6,20 @@ namespace MotoCourse.Game.Level;
 
 /// <summary>
 /// Shows the lift hint once the bike in play has had no wheel on the ground for
-/// <see cref="ShowAfter"/> seconds of riding (hung on an edge, on its side), and hides it as soon
-/// as a wheel touches again.
+/// <see cref="ShowAfter"/> seconds of riding (hung on an edge, on its side), or has stood still for
+/// <see cref="PinnedAfter"/> seconds with the throttle open (pinned against something), and hides
+/// it as soon as a wheel touches again or the bike moves.
 /// </summary>
 public sealed class LiftHint : Component
 {
     /// <summary>Seconds with no wheel down before the hint shows: longer than any jump's flight.</summary>
     public const float ShowAfter = 3f;
+
+    /// <summary>Seconds standing still with the throttle open before the hint shows.</summary>
+    public const float PinnedAfter = 2f;
+
+    /// <summary>Forward speed (m/s) under which the bike counts as standing still.</summary>
+    private const float StillSpeed = 0.5f;
 
     public HudCameraScript? hud;
 
@@ -23,12 +30,15 @@ public sealed class LiftHint : Component
     public Engine.UI.Label? text;
 
     private float _offGround;
+    private float _pinned;
 
     public bool Showing => hint != null && hint.ActiveSelf;
 
     protected override void Start()
     {
         hint?.SetActive(false);
+        // A lift answers the hint: it goes, and the count starts again from where the bike is let go.
+        if (hud != null) hud.Lifted += _ => Clear();
         if (text != null) text.Text = Line(Input.Bindings);
     }
 
@@ -41,6 +51,13 @@ public sealed class LiftHint : Component
         if (binding.Keys.Count > 0) ways.Add(binding.Keys[0].ToString());
         if (binding.Buttons.Count > 0) ways.Add($"the pad's {PadButtonName(binding.Buttons[0])}");
         return ways.Count == 0 ? "Stuck? Use the reset button to lift the bike" : $"Stuck? Press {string.Join(" or ", ways)} to lift the bike";
+    }
+
+    private void Clear()
+    {
+        _offGround = 0f;
+        _pinned = 0f;
+        hint?.SetActive(false);
     }
 
     private static string PadButtonName(GamepadButton button) => button switch
@@ -62,7 +79,9 @@ public sealed class LiftHint : Component
         bool riding = hud != null && hud.ControlsShown && !hud.isPause && controller != null;
         if (!riding || controller!.IsGrounded) _offGround = 0f;
         else _offGround += Time.DeltaTime;
-        bool show = riding && _offGround >= ShowAfter;
+        if (riding && controller!.IsGrounded && controller.CurrentInput.Throttle > 0.01f && Math.Abs(controller.Speed) < StillSpeed) _pinned += Time.DeltaTime;
+        else _pinned = 0f;
+        bool show = riding && (_offGround >= ShowAfter || _pinned >= PinnedAfter);
         if (hint != null && hint.ActiveSelf != show) hint.SetActive(show);
     }
 }

@@ -47,10 +47,13 @@ public sealed class LookAtCheckPoint : Component
         if (other.Tag == CourseTags.Crash)
         {
             Log.Write("okie");
+            var cause = ZoneCause.CauseOf(other, CrashCause.Crashed);
+            // The record is written here, not by the level's controller; its listeners (the ride's recording) still hear of the end.
+            HudCameraScript.instance?.NoteEnded(GameOutcome.Crash);
             Store.SetInt(PrefKeys.Earning, 0);
             Store.SetInt(PrefKeys.Time, 0);
             Store.SetString(PrefKeys.GameOver, GameOutcome.Crash);
-            RideEnding.Note(Runtime, GameOutcome.Crash, ZoneCause.CauseOf(other, CrashCause.Crashed));
+            RideEnding.Note(Runtime, GameOutcome.Crash, cause);
             Scenes.Load(SceneNames.GameOver);
         }
     }

@@ -11,13 +11,16 @@ namespace MotoCourse.Game.Level;
 /// countdown lets the bike go until it touches the finish, with the touch placed between steps, so
 /// the time is the same at any frame rate and a pause costs nothing. Notes a split time at every
 /// checkpoint, marker ring or gate, counts the attempt, and books the finish into the records when
-/// the level completes.
+/// the level completes. A finish sets a time (a record, a medal, splits) only when every checkpoint
+/// was passed in the course's order; else the ride still ends as it does, and says which was missed.
 /// </summary>
 public sealed class RideTimer : Component
 {
     private readonly List<Node> _checkpoints = new();
     private float?[] _splits = [];
     private long _steps;
+    private int _nextCheckpoint;
+    private int? _firstMissed;
     private bool _booked;
     private string _courseId = "";
 
@@ -53,6 +56,11 @@ public sealed class RideTimer : Component
 
     /// <summary>Split times so far, by checkpoint in the course's order.</summary>
     public IReadOnlyList<float?> Splits => _splits;
+
+    /// <summary>"checkpoint 2 missed" once a checkpoint was passed by or left out, else null.</summary>
+    public string? Missed => (_firstMissed ?? (FinishTime != null && _nextCheckpoint < _checkpoints.Count ? _nextCheckpoint : null)) is { } at
+        ? $"checkpoint {at + 1} missed"
+        : null;
 
     /// <summary>The latest split passed, or null before the first.</summary>
     public SplitTime? LatestSplit { get; private set; }
@@ -97,6 +105,8 @@ public sealed class RideTimer : Component
         _checkpoints.Clear();
         if (level != null) _checkpoints.AddRange(level.checkPoints.Where(p => p != null));
         _splits = new float?[_checkpoints.Count];
+        _nextCheckpoint = 0;
+        _firstMissed = null;
         var setup = level?.EndPoint?.Parent?.Object.GetComponent<CourseSetup>();
         // A course without an id (a test ride from the editor) is timed but kept out of the records.
         _courseId = setup?.courseId ?? "";
@@ -118,6 +128,9 @@ public sealed class RideTimer : Component
         if (tag is not (CourseTags.CheckPoint or CourseTags.Marker)) return;
         int index = _checkpoints.IndexOf(other.Object.Node);
         if (index < 0 || _splits[index] != null) return;
+        // One passed ahead of its turn leaves the one due behind for good.
+        if (index > _nextCheckpoint) _firstMissed ??= _nextCheckpoint;
+        _nextCheckpoint = Math.Max(_nextCheckpoint, index + 1);
         float time = TouchTime();
         _splits[index] = time;
         float? best = Best != null && index < Best.Splits.Count ? Best.Splits[index] : null;
@@ -144,6 +157,7 @@ public sealed class RideTimer : Component
         var hud = HudCameraScript.instance;
         int bike = hud == null ? 1 : Array.IndexOf(hud.Cars, Object) + 1;
         float time = FinishTime ?? (float)Math.Round(Elapsed, 3);
-        return RecordBook.For(Runtime).BookFinish(_courseId, Math.Max(bike, 1), time, _splits, CountsForRecords, SlowestSpeed);
+        if (Missed is { } missed) Log.Write($"The ride of {_courseId} sets no time: {missed}");
+        return RecordBook.For(Runtime).BookFinish(_courseId, Math.Max(bike, 1), time, _splits, CountsForRecords, SlowestSpeed, Missed);
     }
 }

@@ -12,7 +12,7 @@ public sealed class items : Component
     /// <summary>Reaction to an object whose trigger volume the vehicle entered.</summary>
     public void Entered(SceneObject other)
     {
-        if (other.Tag != "football") return;
+        if (other.Tag != CourseTags.Football) return;
         // A ball without a body stays where it is: nothing to set loose.
         var own = other.GetComponent<RigidBody>();
         if (own != null) own.IsKinematic = false;

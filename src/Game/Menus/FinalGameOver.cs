@@ -2,8 +2,10 @@ using System.Collections;
 using System.Globalization;
 using MotoCourse.Engine.Audio;
 using MotoCourse.Engine.Core;
+using MotoCourse.Engine.Input;
 using MotoCourse.Engine.UI;
 using MotoCourse.Game.Ads;
+using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
 using Delay = MotoCourse.Engine.Time.Wait;
 
@@ -39,7 +41,17 @@ public sealed class FinalGameOver : Component
 
     private AudioSource? _audio;
 
-    protected override void Awake() => _audio = Object.GetComponent<AudioSource>();
+    private bool _leaving;
+
+    protected override void Awake()
+    {
+        _audio = Object.GetComponent<AudioSource>();
+        LevelActions.AddDefaults(Input.Bindings);
+        Input.Route.Add(this, InputLayer.Scene, presses =>
+        {
+            if (presses.Take(LevelActions.QuickRetry)) QuickRetry();
+        });
+    }
 
     protected override void Start()
     {
@@ -100,6 +112,15 @@ public sealed class FinalGameOver : Component
     public void playCrashSound() => _audio?.PlayOneShot(CrashClip);
 
     public void playCompleteSound() => _audio?.PlayOneShot(levelCompleteClip);
+
+    /// <summary>Rides the same level again at once, as the quick retry does in a ride: no wait, no advert.</summary>
+    public void QuickRetry()
+    {
+        // A button's wait already runs: the screen is on its way.
+        if (_leaving || (loading != null && loading.ActiveSelf)) return;
+        _leaving = true;
+        Scenes.Load(SceneNames.GamePlay);
+    }
 
     public void Restart()
     {

@@ -64,11 +64,7 @@ public sealed class Levelselection : Component
             Log.Write($"UnlockedLevel {stored} is out of range; starting again from level 1");
             stored = 0;
         }
-        if (stored == 0)
-        {
-            progress.UnlockedLevel = 1;
-            progress.FirstUnlockMarker = "1 0";
-        }
+        if (stored == 0) progress.OpenFirstLevel();
         unlockLevelNum = progress.UnlockedLevel;
         levelNum = 1;
         unlockLevels(unlockLevelNum);

@@ -24,6 +24,8 @@ public sealed class RideResults : Component
     public Label? medalText;
     public Label? nextMedalText;
     public Label? bestText;
+    /// <summary>The best row: shown beside a ride (after a crash or time up the card's top row is the best already).</summary>
+    public SceneObject? bestRow;
     public SceneObject? newRecord;
 
     /// <summary>"WATCH": shown when the ride just ended was recorded; it opens the replay viewer.</summary>
@@ -54,8 +56,10 @@ public sealed class RideResults : Component
         watchButton?.SetActive(Replays.ReplayShelf.For(Runtime).Latest?.CourseId == id);
 
         Set(rideTimeCaption, ride != null ? "RIDE TIME" : "BEST TIME");
-        Set(rideTimeText, ride != null ? RideTimeText.Format(ride.Time) : best != null ? RideTimeText.Format(best.Time) : "--");
+        // A ride that missed a checkpoint set no time at all.
+        Set(rideTimeText, ride is { Missed: not null } ? "--" : ride != null ? RideTimeText.Format(ride.Time) : best != null ? RideTimeText.Format(best.Time) : "--");
         Set(bestText, best != null ? $"{RideTimeText.Format(best.Time)}  (bike {best.Bike})" : "--");
+        bestRow?.SetActive(ride != null);
         newRecord?.SetActive(ride is { NewRecord: true });
 
         // An assisted ride wins nothing; the card then judges the best that stands.
@@ -65,7 +69,7 @@ public sealed class RideResults : Component
         Set(medalText, won == Medal.None ? "NONE" : MedalTable.Name(won).ToUpperInvariant());
         if (medalBadge != null) medalBadge.Color = RecordColors.Of(won);
         Set(nextMedalText, NextMedal(ride, judged, table));
-        ShowSplits(ride);
+        ShowSplits(ride is { Missed: null } ? ride : null);
     }
 
     /// <summary>Watches the ride just ended in the replay viewer, then goes to the main menu (the results book their coins once).</summary>
@@ -79,8 +83,7 @@ public sealed class RideResults : Component
 
     private static string NextMedal(RideVerdict? ride, float? time, MedalTable table)
     {
-        if (ride is { CountsForRecords: false })
-            return $"ASSISTED RIDE - game speed {Math.Round(ride.GameSpeed * 100):0} % - no records or medals";
+        if (ride?.NoRecordReason is { } reason) return reason;
         if (!table.IsValid) return "";
         if (time == null) return $"BRONZE needs {RideTimeText.Format(table.Bronze)}";
         return table.Next(time.Value) is { } next

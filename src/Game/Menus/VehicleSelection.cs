@@ -132,7 +132,7 @@ public sealed class VehicleSelection : Component
         ShowActive();
     }
 
-    /// <summary>Steps 3 to 5 of browsing: only the shown bike's display objects are on, with its price.</summary>
+    /// <summary>Shows the browsed bike: only its display objects are on, with its price.</summary>
     private void ShowActive()
     {
         for (int i = 0; i < vehicleList.Length; i++)
@@ -263,7 +263,11 @@ public sealed class VehicleSelection : Component
         loading?.SetActive(false);
     }
 
-    /// <summary>The price charged for bike <paramref name="n"/> (2 to 6).</summary>
+    /// <summary>
+    /// The price charged for bike <paramref name="n"/>: bikes 2 to 6 have a charged price of their
+    /// own; a bike beyond them is charged what the shop shows for it, and one with no price at all
+    /// can't be bought, so no bike is ever free by being left out of a list.
+    /// </summary>
     private int ChargedPrice(int n) => n switch
     {
         2 => Vehicle2Price,
@@ -271,7 +275,8 @@ public sealed class VehicleSelection : Component
         4 => Vehicle4Price,
         5 => Vehicle5Price,
         6 => Vehicle6Price,
-        _ => 0,
+        _ when n >= 1 && n <= vehicleprice.Length => vehicleprice[n - 1],
+        _ => int.MaxValue,
     };
 
     private SceneObject? Shown(SceneObject?[] list) =>

@@ -6,14 +6,15 @@ using MotoCourse.Engine.Storage;
 namespace MotoCourse.Game.Options;
 
 /// <summary>
-/// options.json in the data directory. A missing file gives the defaults; a broken one is kept
-/// beside as "options.json.broken-&lt;time&gt;" with one log line, and the defaults are used. A file
-/// that can't be read at all (or copied aside) is never written over.
+/// options.json in the data directory. A missing file gives the defaults. Each setting is read on
+/// its own: one of the wrong kind takes its default and the others stand. A file with faults is
+/// kept beside once as "options.json.broken-&lt;time&gt;" with one log line, then saved again as
+/// repaired, so the next start finds it clean. A file that can't be read at all (or copied aside)
+/// is never written over.
 /// </summary>
 public sealed class OptionsFile
 {
     public const string FileName = "options.json";
-    public const long MaxBytes = SafeFile.Megabyte;
 
     private static readonly JsonSerializerOptions Json = new()
     {
@@ -40,25 +41,51 @@ public sealed class OptionsFile
     public PlayerOptions Load()
     {
         SafeFile.RemoveStaleTemp(Path);
-        var read = SafeFile.Read(Path, MaxBytes);
+        var read = JsonFile.Read(Path);
         if (read.IsMissing) return new PlayerOptions();
-        if (!read.IsRead)
+        if (read.IsRefused)
         {
             _mustNotWrite = true;
             _log.Write($"Options file {Path} {read.Problem}; playing with default settings and leaving it as it is");
             return new PlayerOptions();
         }
-        try
+        if (read.IsBroken || read.Root.ValueKind != JsonValueKind.Object)
         {
-            var options = JsonSerializer.Deserialize<PlayerOptions>(Utf8Text.Valid(read.Bytes, out _), Json) ?? throw new JsonException("it holds null");
-            return options.Normalized();
+            var defaults = new PlayerOptions();
+            Repair(read.IsBroken ? read.Problem : "holds no settings", defaults, "playing with default settings");
+            return defaults;
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
-        {
-            SetAside(e.Message);
-            return new PlayerOptions();
-        }
+        var faults = new List<string>(read.Faults);
+        var options = ReadSettings(read.Root, faults).Normalized();
+        if (faults.Count > 0) Repair(string.Join("; ", faults), options, "the other settings stand");
+        return options;
     }
+
+    /// <summary>Each setting the file names, read on its own; one that can't be read keeps its default and is named in <paramref name="faults"/>.</summary>
+    private static PlayerOptions ReadSettings(JsonElement root, List<string> faults)
+    {
+        var options = new PlayerOptions();
+        var bad = new List<string>();
+        foreach (var property in root.EnumerateObject())
+        {
+            if (Settings.GetValueOrDefault(property.Name) is not { } setting) continue;
+            try
+            {
+                setting.SetValue(options, property.Value.Deserialize(setting.PropertyType, Json) ?? throw new JsonException("null"));
+            }
+            catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
+            {
+                if (!bad.Contains(property.Name)) bad.Add(property.Name);
+            }
+        }
+        if (bad.Count > 0) faults.Add($"{JsonDuplicates.Describe(bad)} {(bad.Count == 1 ? "is" : "are")} of the wrong kind (the default is used)");
+        return options;
+    }
+
+    // The settings a file may hold, by the names they are saved under.
+    private static readonly Dictionary<string, System.Reflection.PropertyInfo> Settings = typeof(PlayerOptions).GetProperties()
+        .Where(p => p.CanWrite && p.GetCustomAttributes(typeof(JsonIgnoreAttribute), true).Length == 0)
+        .ToDictionary(p => p.Name, StringComparer.Ordinal);
 
     /// <summary>Writes the options (backing off while saving fails); false when it did not go through this time.</summary>
     public bool Save(PlayerOptions options)
@@ -68,15 +95,17 @@ public sealed class OptionsFile
         return _retry.TryRun(() => SafeFile.Replace(Path, bytes));
     }
 
-    private void SetAside(string problem)
+    /// <summary>Keeps the file as it was once, then saves what was made of it, so the next start does not copy it again.</summary>
+    private void Repair(string problem, PlayerOptions repaired, string wayOn)
     {
         var aside = SafeFile.KeepAside(Path, out var copyProblem);
-        if (aside != null)
+        if (aside == null)
         {
-            _log.Write($"Options file {Path} could not be read ({problem}); kept as {System.IO.Path.GetFileName(aside)}, playing with default settings");
+            _mustNotWrite = true;
+            _log.Write($"Options file {Path} could not be read whole ({problem}) nor copied aside ({copyProblem}); {wayOn} and it is left as it is");
             return;
         }
-        _mustNotWrite = true;
-        _log.Write($"Options file {Path} could not be read ({problem}) nor copied aside ({copyProblem}); playing with default settings and leaving it as it is");
+        _log.Write($"Options file {Path} could not be read whole ({problem}); kept as {System.IO.Path.GetFileName(aside)}, {wayOn}");
+        Save(repaired);
     }
 }

@@ -49,6 +49,18 @@ public sealed class PlayerOptions
     /// <summary>The assist for slower reactions: game speed in percent (100, 85 or 70).</summary>
     public int GameSpeed { get; set; } = 100;
 
+    /// <summary>Online: best rides go to the server's boards, which the level list and results show. Off until the player turns it on.</summary>
+    public bool Online { get; set; }
+
+    /// <summary>The online server's address, as typed ("localhost:5080" or a full http(s) address).</summary>
+    public string ServerAddress { get; set; } = DefaultServer;
+
+    /// <summary>The name on the online boards; empty, the game picks one when it first registers.</summary>
+    public string PlayerName { get; set; } = "";
+
+    public const string DefaultServer = "localhost:5080";
+    public const int MaxTextLength = 100;
+
     /// <summary>True when a ride under these settings is assisted, and so sets no records.</summary>
     [System.Text.Json.Serialization.JsonIgnore]
     public bool Assisted => GameSpeed < 100;
@@ -68,12 +80,17 @@ public sealed class PlayerOptions
         o.GamepadDeadZone = Range(GamepadDeadZone, 0f, MaxDeadZone, 0.15f);
         o.CameraDistance = Range(CameraDistance, MinCameraDistance, MaxCameraDistance, 1f);
         o.FieldOfView = Range(FieldOfView, MinFieldOfView, MaxFieldOfView, 62f);
+        o.ServerAddress = Text(ServerAddress, DefaultServer);
+        o.PlayerName = Text(PlayerName, "");
         o.Keys = new Dictionary<string, List<Key>>(StringComparer.Ordinal);
         foreach (var (action, keys) in Keys ?? new())
             if (!string.IsNullOrEmpty(action) && keys != null)
                 o.Keys[action] = keys.Where(Enum.IsDefined).Distinct().ToList();
         return o;
     }
+
+    private static string Text(string? value, string fallback) =>
+        value == null ? fallback : new string(value.Where(c => !char.IsControl(c)).Take(MaxTextLength).ToArray()).Trim();
 
     private static float Range(float value, float min, float max, float fallback) => float.IsFinite(value) ? Math.Clamp(value, min, max) : fallback;
 

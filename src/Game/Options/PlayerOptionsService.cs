@@ -18,6 +18,22 @@ public sealed class PlayerOptionsService : Component
 
     public PlayerOptions Options { get; private set; } = new();
 
+    /// <summary>
+    /// The game speed a replay re-rides at: the one it was recorded at, whatever the viewer's options
+    /// say (null: the options' own). The options themselves, and their file, keep the player's choice.
+    /// </summary>
+    public float? ReplayGameSpeed
+    {
+        get => _replayGameSpeed;
+        set
+        {
+            _replayGameSpeed = value;
+            Apply(applyDisplay: false);
+        }
+    }
+
+    private float? _replayGameSpeed;
+
     /// <summary>Raised after the options changed and were applied.</summary>
     public event Action<PlayerOptions>? Changed;
 
@@ -72,7 +88,7 @@ public sealed class PlayerOptionsService : Component
     {
         var o = Options;
         ApplyVolumes(o);
-        Time.GameSpeed = o.GameSpeed / 100f;
+        Time.GameSpeed = _replayGameSpeed ?? o.GameSpeed / 100f;
         var bindings = Input.Bindings;
         bindings.StickDeadZone = o.GamepadDeadZone;
         bindings.ResetKeys();

@@ -23,6 +23,13 @@ public sealed class Progress
     public int TotalEarning { get => _store.GetInt(PrefKeys.TotalEarning); set => _store.SetInt(PrefKeys.TotalEarning, value); }
     public int UnlockedLevel { get => _store.GetInt(PrefKeys.UnlockedLevel); set => _store.SetInt(PrefKeys.UnlockedLevel, value); }
     public string FirstUnlockMarker { get => _store.GetString(PrefKeys.FirstUnlockMarker); set => _store.SetString(PrefKeys.FirstUnlockMarker, value); }
+
+    /// <summary>What the level selection writes on its first visit to fresh saves: level 1 open.</summary>
+    public void OpenFirstLevel()
+    {
+        UnlockedLevel = 1;
+        FirstUnlockMarker = "1 0";
+    }
     public int UnlockLevelAdd { get => _store.GetInt(PrefKeys.UnlockLevelAdd); set => _store.SetInt(PrefKeys.UnlockLevelAdd, value); }
     public int Texture { get => _store.GetInt(PrefKeys.Texture); set => _store.SetInt(PrefKeys.Texture, value); }
 

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Device;
+using MotoCourse.Engine.Storage;
 
 namespace MotoCourse.Game.Records;
 
@@ -22,14 +23,15 @@ public sealed class RecordBook
     private readonly Dictionary<string, CourseRecord> _courses = new(StringComparer.Ordinal);
     private readonly IRecordsFile? _file;
     private readonly DebugLog _log;
+    private readonly SaveRetry? _saves;
     private bool _dirty;
-    private bool _writeFailed;
     private bool _keepOffFile;
 
-    private RecordBook(IRecordsFile? file, DebugLog log)
+    private RecordBook(IRecordsFile? file, DebugLog log, Func<TimeSpan>? clock = null)
     {
         _file = file;
         _log = log;
+        if (file != null) _saves = new SaveRetry(file.Path, log, clock);
     }
 
     /// <summary>The book of this runtime: the one opened on a file, else one in memory made on first use.</summary>
@@ -39,13 +41,17 @@ public sealed class RecordBook
     /// Opens this runtime's book on <paramref name="file"/>. <paramref name="fastestPossible"/> gives the
     /// fastest ride a course allows, in seconds (null when unknown); faster times in the file are dropped.
     /// </summary>
-    public static RecordBook Open(Runtime runtime, IRecordsFile file, Func<string, float?>? fastestPossible = null)
+    public static RecordBook Open(Runtime runtime, IRecordsFile file, Func<string, float?>? fastestPossible = null, Func<TimeSpan>? clock = null)
     {
-        var book = new RecordBook(file, runtime.Log);
+        var book = new RecordBook(file, runtime.Log, clock);
         book.Load(fastestPossible ?? (_ => null));
         Books.AddOrUpdate(runtime, book);
+        PendingSaves.Add(runtime, book.Flush);
         return book;
     }
+
+    /// <summary>True while writing the records fails and is being retried.</summary>
+    public bool SaveFailing => _saves?.Failing ?? false;
 
     /// <summary>The latest finished ride of this run, for the results screen and the outcome line.</summary>
     public RideVerdict? LastRide { get; private set; }
@@ -68,16 +74,16 @@ public sealed class RecordBook
 
     /// <summary>
     /// Books a finished ride: one more finish, and the best times it beats. A ride that
-    /// <paramref name="countsForRecords"/> false (an assist was on, at <paramref name="gameSpeed"/>) is
-    /// counted but sets no record.
+    /// <paramref name="countsForRecords"/> false (an assist was on, at <paramref name="gameSpeed"/>), or
+    /// that <paramref name="missed"/> a checkpoint ("checkpoint 2 missed"), is counted but sets no record.
     /// </summary>
-    public RideVerdict BookFinish(string courseId, int bike, float rideTime, IReadOnlyList<float?> splits, bool countsForRecords = true, float gameSpeed = 1f)
+    public RideVerdict BookFinish(string courseId, int bike, float rideTime, IReadOnlyList<float?> splits, bool countsForRecords = true, float gameSpeed = 1f, string? missed = null)
     {
         var course = Entry(courseId);
         var previous = course.Best;
         course.Finishes++;
         if (course.Attempts < course.Finishes) course.Attempts = course.Finishes;
-        bool counts = countsForRecords && float.IsFinite(rideTime) && rideTime > 0f;
+        bool counts = countsForRecords && missed == null && float.IsFinite(rideTime) && rideTime > 0f;
         bool newRecord = false, bikeBest = false;
         if (counts)
         {
@@ -92,12 +98,12 @@ public sealed class RecordBook
                 newRecord = true;
             }
         }
-        LastRide = new RideVerdict(courseId, bike, rideTime, splits.ToArray(), previous, newRecord, counts, gameSpeed, bikeBest);
+        LastRide = new RideVerdict(courseId, bike, rideTime, splits.ToArray(), previous, newRecord, counts, gameSpeed, bikeBest, missed);
         Changed();
         return LastRide;
     }
 
-    /// <summary>Writes pending changes again after a failed write.</summary>
+    /// <summary>Writes pending changes again after a failed write (with growing pauses while it keeps failing).</summary>
     public void Flush()
     {
         if (_dirty) Save();
@@ -118,18 +124,8 @@ public sealed class RecordBook
     private void Save()
     {
         if (_file == null || _keepOffFile) return;
-        try
-        {
-            _file.Write(RecordsJson.Write(_courses));
-            _dirty = false;
-            _writeFailed = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Kept in memory; the next change tries again. Said once, not at every ride.
-            if (!_writeFailed) _log.Write($"Saving records to {_file.Path} failed: {e.Message}");
-            _writeFailed = true;
-        }
+        // Kept in memory while it fails; the retry says once when it starts failing and once when it works again.
+        if (_saves!.TryRun(() => _file.Write(RecordsJson.Write(_courses)))) _dirty = false;
     }
 
     private void Load(Func<string, float?> fastestPossible)

@@ -6,9 +6,6 @@ namespace MotoCourse.Game.Records;
 /// <summary>records.json in the data directory, through the game's safe files: read with a size cap, replaced atomically, a broken one copied aside.</summary>
 public sealed class RecordsFile : IRecordsFile
 {
-    /// <summary>Far above what years of riding write; a bigger file is not ours.</summary>
-    public const long MaxBytes = 4 * SafeFile.Megabyte;
-
     public RecordsFile(string directory)
     {
         Path = System.IO.Path.Combine(directory, RecordBook.FileName);
@@ -20,7 +17,7 @@ public sealed class RecordsFile : IRecordsFile
 
     public string? Read()
     {
-        var read = SafeFile.Read(Path, MaxBytes);
+        var read = SafeFile.Read(Path);
         if (read.IsMissing) return null;
         if (read.IsRefused) throw new IOException(read.Problem);
         return Utf8Text.Text(read.Bytes);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using MotoCourse.Engine.Storage;
 
 namespace MotoCourse.Game.Records;
 
@@ -27,16 +28,11 @@ public static class RecordsJson
     /// </summary>
     public static Dictionary<string, CourseRecord>? Read(string text, Func<string, float?> fastestPossible, List<string> problems)
     {
-        JsonObject? root;
-        try
-        {
-            root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }) as JsonObject;
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-        if (root == null || root["courses"] is not JsonObject courses) return null;
+        var json = JsonFile.Parse(Encoding.UTF8.GetBytes(text));
+        if (!json.IsJson) return null;
+        // A key given twice anywhere takes its last value, as everywhere else.
+        if (JsonFile.ToNode(json.Root) is not JsonObject root || root["courses"] is not JsonObject courses) return null;
+        problems.AddRange(json.Faults);
 
         var result = new Dictionary<string, CourseRecord>(StringComparer.Ordinal);
         foreach (var (id, node) in courses)
@@ -103,7 +99,7 @@ public static class RecordsJson
         return new BestRide(bike, time.Value, Splits(id, best["splits"], time.Value, problems));
     }
 
-    private static IReadOnlyList<float?> Splits(string id, JsonNode? node, float time, List<string> problems)
+    private static float?[] Splits(string id, JsonNode? node, float time, List<string> problems)
     {
         if (node == null) return Array.Empty<float?>();
         if (node is not JsonArray array || array.Count > 1000)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using MotoCourse.Engine.Core;
+using MotoCourse.Engine.Rendering;
 using MotoCourse.Engine.Scenes;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Options;
@@ -10,8 +11,10 @@ namespace MotoCourse.Game.Replays;
 /// <summary>
 /// The ghost: the best ride on the level in play, drawn beside the player as a see-through bike and
 /// rider that touches nothing. It sets off with the player when the bike is let go and follows the
-/// poses recorded with that ride, so it never drifts from what happened. The player's options
-/// (and the pause panel) switch it on and off.
+/// poses recorded with that ride, so it never drifts from what happened. It fades out as it comes
+/// nearer the camera than the player's bike, and is gone before it reaches the lens, so a ghost
+/// behind the player never covers the bike or fills the screen. The player's options (and the
+/// pause panel) switch it on and off.
 /// </summary>
 public sealed class GhostRider : Component
 {
@@ -21,9 +24,19 @@ public sealed class GhostRider : Component
     /// <summary>The pause panel's switch; its text says whether the ghost is on.</summary>
     public Engine.UI.Button? toggleButton;
 
+    /// <summary>Nearer the camera than this, in metres, the ghost is not drawn at all.</summary>
+    public const float GoneWithin = 2.5f;
+
     private Replay? _ride;
     private SceneObject? _look;
     private bool _looked;
+    private MeshPart[] _parts = [];
+    private Color[] _tints = [];
+    private float _shownShare = 1f;
+    private Engine.Rendering.Camera? _camera;
+
+    /// <summary>How much of the ghost's own see-through colour shows now: 1 in full, 0 not at all.</summary>
+    public float ShownShare => _shownShare;
 
     /// <summary>The ride the ghost follows, once the player's ride has started; null when there is none.</summary>
     public Replay? Ride => _ride;
@@ -61,6 +74,27 @@ public sealed class GhostRider : Component
         float f = (float)Math.Clamp(at - i, 0, 1);
         _look.Node.Position = PortableTransforms.Lerp(_ride.Poses[i].Position, _ride.Poses[j].Position, f);
         _look.Node.Rotation = PortableTransforms.Slerp(_ride.Poses[i].Rotation, _ride.Poses[j].Rotation, f);
+        Fade(timer.Node.Position);
+    }
+
+    /// <summary>In full from the player's bike outward; fading out nearer the camera than the bike, gone within <see cref="GoneWithin"/>.</summary>
+    private void Fade(Vector3 bike)
+    {
+        _camera ??= Scene.FindComponent<Engine.Rendering.Camera>();
+        if (_camera == null) return;
+        var eye = _camera.Node.Position;
+        // The middle of the ghost's bike and rider, not its wheels' contact point.
+        float ghost = Vector3.Distance(eye, _look!.Node.Position + Vector3.UnitY * 0.8f);
+        float full = Math.Max(Vector3.Distance(eye, bike + Vector3.UnitY * 0.8f), GoneWithin + 1f);
+        float share = Math.Clamp((ghost - GoneWithin) / (full - GoneWithin), 0f, 1f);
+        if (MathF.Abs(share - _shownShare) < 0.01f && share is > 0f and < 1f) return;
+        _shownShare = share;
+        for (int k = 0; k < _parts.Length; k++)
+        {
+            var tint = _tints[k];
+            _parts[k].Tint = new Color(tint.R, tint.G, tint.B, (byte)MathF.Round(tint.A * share));
+            _parts[k].Visible = share > 0f;
+        }
     }
 
     /// <summary>Takes the best ride of the course on any bike, when its replay is kept, and makes its look.</summary>
@@ -83,6 +117,9 @@ public sealed class GhostRider : Component
             _ride = null;
             return;
         }
-        if (buildLook != null) _look = buildLook(Scene, best.Bike);
+        if (buildLook == null) return;
+        _look = buildLook(Scene, best.Bike);
+        _parts = _look.GetComponentsInChildren<MeshPart>(includeInactive: true).ToArray();
+        _tints = _parts.Select(p => p.Tint).ToArray();
     }
 }

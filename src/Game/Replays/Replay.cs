@@ -37,6 +37,12 @@ public sealed class Replay
     /// <summary>The physics step (from the scene's first) at which the bike was let go.</summary>
     public int ReleaseStep { get; init; }
 
+    /// <summary>The slowest game speed the ride ran at (1 without the assist); a replay re-rides at it, whatever the viewer set.</summary>
+    public float GameSpeed { get; init; } = 1f;
+
+    /// <summary>True when any moment of the ride ran under the game-speed assist: it sets no record, here or anywhere.</summary>
+    public bool Assisted => GameSpeed < 1f;
+
     public List<DriveInput> Inputs { get; init; } = new();
     public List<ReplayLift> Lifts { get; init; } = new();
     public List<ReplayCheckpoint> Checkpoints { get; init; } = new();

@@ -7,25 +7,36 @@ using MotoCourse.Kits.Motorbike;
 namespace MotoCourse.Game.Replays;
 
 /// <summary>
-/// The replay file: "MCREPLAY", the format version, the physics version it was ridden with, the
-/// body's length, the body (deflated), and the first 8 bytes of the SHA-256 of everything before
-/// them as a checksum. The body is the header fields, the lifts, the checkpoints, the ghost poses and
-/// the inputs, each step's input written only when it changed (a repeat count otherwise). Reading
-/// refuses anything that is not a whole, unchanged file of a version it knows, with one line saying
-/// why. Format 1 had no physics version: its rides are of physics 1.
+/// The replay file: "MCREPLAY", the format version, the physics version it was ridden with (from
+/// format 3), the body's length, the body (deflated), and the first 8 bytes of the SHA-256 of
+/// everything before them as a checksum. The body is the
+/// header fields (from format 2 with the game speed the ride ran at, and whether that was an
+/// assist), the lifts, the checkpoints, the ghost poses and the inputs, each step's input written
+/// only when it changed (a repeat count otherwise). Reading refuses anything that is not a whole,
+/// unchanged file of a version it knows, or that holds a value no ride can have (a bike that is no
+/// bike, a pose or lift that is not a place, a rotation that is not one), with one line saying why.
+/// Format 1, from before the game speed was kept, reads as a ride at full speed; formats 1 and 2,
+/// from before the physics version was kept, as rides of physics 1.
 /// </summary>
 public static class ReplayFormat
 {
-    public const int FormatVersion = 2;
+    public const int FormatVersion = 3;
+    private const int FirstFormatVersion = 1;
+    private const int FirstFormatWithPhysics = 3;
+
+    /// <summary>Farther from the course's origin than any course reaches: a position beyond it is not a place.</summary>
+    public const float FarthestPosition = 1e6f;
+
+    /// <summary>Bike numbers a replay may name; the game checks it has that bike.</summary>
+    public const int HighestBike = 64;
     public const string Extension = ".mcreplay";
 
     private static readonly byte[] Magic = "MCREPLAY"u8.ToArray();
     private const int ChecksumBytes = 8;
-    private const int FirstFormatHeadBytes = 8 + 2 + 4;
-    private const int HeadBytes = 8 + 2 + 2 + 4;
 
-    /// <summary>No replay is bigger: an hour of riding is far less.</summary>
-    public const long MaxFileBytes = 8 * 1024 * 1024;
+    /// <summary>The magic, the format version, the physics version (from format 3) and the body's length.</summary>
+    private static int HeadBytes(int version) => version >= FirstFormatWithPhysics ? 8 + 2 + 2 + 4 : 8 + 2 + 4;
+
     private const int MaxBodyBytes = 64 * 1024 * 1024;
     private const int MaxItems = 50 * 60 * 60 * 4;
 
@@ -44,6 +55,8 @@ public static class ReplayFormat
             w.Write(replay.Outcome);
             w.Write(replay.RideTime ?? -1f);
             w.Write(replay.ReleaseStep);
+            w.Write(replay.GameSpeed);
+            w.Write(replay.Assisted);
 
             w.Write(replay.Lifts.Count);
             foreach (var l in replay.Lifts)
@@ -86,24 +99,24 @@ public static class ReplayFormat
             problem = "is not a replay file";
             return null;
         }
-        if (bytes.Length < 10)
+        if (bytes.Length < HeadBytes(FirstFormatVersion) + ChecksumBytes)
         {
             problem = "is cut short";
             return null;
         }
         int version = BitConverter.ToUInt16(bytes[8..10]);
-        if (version != FormatVersion && version != 1)
+        if (version < FirstFormatVersion || version > FormatVersion)
         {
-            problem = $"is a replay of format {version}, which this game does not read (it reads formats 1 to {FormatVersion})";
+            problem = $"is a replay of format {version}, which this game does not read (it reads formats {FirstFormatVersion} to {FormatVersion})";
             return null;
         }
-        int head = version == 1 ? FirstFormatHeadBytes : HeadBytes;
+        int head = HeadBytes(version);
         if (bytes.Length < head + ChecksumBytes)
         {
             problem = "is cut short";
             return null;
         }
-        int physics = version == 1 ? 1 : BitConverter.ToUInt16(bytes[10..12]);
+        int physics = version >= FirstFormatWithPhysics ? BitConverter.ToUInt16(bytes[10..12]) : 1;
         int length = BitConverter.ToInt32(bytes[(head - 4)..head]);
         if (length < 0 || length > bytes.Length - head - ChecksumBytes)
         {
@@ -134,7 +147,7 @@ public static class ReplayFormat
             }
             capped.Position = 0;
             using var r = new BinaryReader(capped, Encoding.UTF8);
-            var replay = ReadBody(r, physics);
+            var replay = ReadBody(r, version, physics);
             if (capped.Position != capped.Length) throw new InvalidDataException("the body has bytes after its end");
             return replay;
         }
@@ -145,29 +158,65 @@ public static class ReplayFormat
         }
     }
 
-    private static Replay ReadBody(BinaryReader r, int physics)
+    private static Replay ReadBody(BinaryReader r, int version, int physics)
     {
         var replay = new Replay
         {
             PhysicsVersion = physics,
-            GameVersion = r.ReadString(),
-            CourseId = r.ReadString(),
+            GameVersion = Name(r.ReadString(), "its game version"),
+            CourseId = Name(r.ReadString(), "its course id"),
             Level = r.ReadInt32(),
             ContentHash = r.ReadBytes(32),
             Bike = r.ReadInt32(),
             Seed = r.ReadInt32(),
-            Outcome = r.ReadString(),
+            Outcome = Name(r.ReadString(), "its outcome"),
             RideTime = r.ReadSingle() is var t && t >= 0f && float.IsFinite(t) ? t : null,
             ReleaseStep = r.ReadInt32(),
+            GameSpeed = version >= 2 ? ReadGameSpeed(r) : 1f,
         };
         if (replay.ContentHash.Length != 32) throw new EndOfStreamException();
-        for (int i = 0, n = Count(r); i < n; i++) replay.Lifts.Add(new ReplayLift(r.ReadInt32(), ReadVector(r)));
+        if (replay.CourseId.Length == 0) throw new InvalidDataException("it names no course");
+        if (replay.Bike < 1 || replay.Bike > HighestBike) throw new InvalidDataException($"bike {replay.Bike} is not a bike number");
+        for (int i = 0, n = Count(r); i < n; i++) replay.Lifts.Add(new ReplayLift(r.ReadInt32(), Place(ReadVector(r), "a lift")));
         for (int i = 0, n = Count(r); i < n; i++) replay.Checkpoints.Add(new ReplayCheckpoint(r.ReadInt32(), r.ReadInt32(), r.ReadUInt64()));
-        for (int i = 0, n = Count(r); i < n; i++)
-            replay.Poses.Add(new PoseSample(ReadVector(r), new Quaternion(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle())));
+        for (int i = 0, n = Count(r); i < n; i++) replay.Poses.Add(new PoseSample(Place(ReadVector(r), "a pose"), Rotation(r)));
         ReadInputs(r, replay.Inputs);
         if (replay.ReleaseStep < 0 || replay.ReleaseStep > replay.Inputs.Count) throw new InvalidDataException("the release step lies outside the ride");
+        if (replay.Lifts.Any(l => l.Step < 0 || l.Step > replay.Inputs.Count)) throw new InvalidDataException("a lift lies outside the ride");
+        if (replay.Checkpoints.Any(c => c.Index < -1 || c.Step < 0 || c.Step > replay.Inputs.Count)) throw new InvalidDataException("a checkpoint lies outside the ride");
         return replay;
+    }
+
+    private static float ReadGameSpeed(BinaryReader r)
+    {
+        float speed = r.ReadSingle();
+        bool assisted = r.ReadBoolean();
+        if (!(speed is >= 0.5f and <= 1f) || assisted != speed < 1f) throw new InvalidDataException("its game speed is not one the game rides at");
+        return speed;
+    }
+
+    // Texts the game writes are short names; control characters or a screenful are not ours, and must never reach a terminal.
+    private static string Name(string text, string what)
+    {
+        if (text.Length > 200 || text.Any(char.IsControl)) throw new InvalidDataException($"{what} is not a name");
+        return text;
+    }
+
+    private static Vector3 Place(Vector3 v, string what)
+    {
+        bool near = float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)
+            && Math.Abs(v.X) <= FarthestPosition && Math.Abs(v.Y) <= FarthestPosition && Math.Abs(v.Z) <= FarthestPosition;
+        if (!near) throw new InvalidDataException($"{what} is not a place on a course");
+        return v;
+    }
+
+    // A rotation is a quaternion of length 1; the writer keeps it so to far better than this.
+    private static Quaternion Rotation(BinaryReader r)
+    {
+        var q = new Quaternion(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+        float length = q.Length();
+        if (!float.IsFinite(length) || Math.Abs(length - 1f) > 0.01f) throw new InvalidDataException("a pose's rotation is not a rotation");
+        return q;
     }
 
     // Runs of the same input are one count and one value: a held key costs a few bytes a second.

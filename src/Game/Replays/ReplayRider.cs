@@ -42,7 +42,7 @@ public sealed class ReplayRider : Component
         var r = replay!;
         while (_lift < r.Lifts.Count && r.Lifts[_lift].Step <= _step)
         {
-            Node.Position = r.Lifts[_lift].Position;
+            RideTrail.PutDown(Object, r.Lifts[_lift].Position, NextTarget.Of(HudCameraScript.instance)?.Position);
             _lift++;
         }
         var input = _step < r.Inputs.Count ? r.Inputs[_step] : DriveInput.None;

@@ -28,31 +28,39 @@ public sealed class ReplayShelf
     private readonly string? _folder;
     private readonly DebugLog _log;
     private readonly string _version;
-    private bool _writeFailed;
+    private readonly SaveRetry? _saves;
 
-    private ReplayShelf(string? folder, string version, DebugLog log)
+    // Files still to be written, in order: kept while the disk refuses them, written when it takes them again.
+    private readonly List<(string Path, byte[] Bytes)> _pending = new();
+
+    private ReplayShelf(string? folder, string version, DebugLog log, Func<TimeSpan>? clock = null)
     {
         _folder = folder;
         _version = version;
         _log = log;
+        if (folder != null) _saves = new SaveRetry(folder, log, clock);
     }
 
     /// <summary>The shelf of this runtime: the one opened on a folder, else one in memory made on first use.</summary>
     public static ReplayShelf For(Runtime runtime) => Shelves.GetValue(runtime, r => new ReplayShelf(null, "", r.Log));
 
     /// <summary>Opens this runtime's shelf on <paramref name="dataDirectory"/>/replays; rides are stamped with <paramref name="gameVersion"/>.</summary>
-    public static ReplayShelf Open(Runtime runtime, string dataDirectory, string gameVersion)
+    public static ReplayShelf Open(Runtime runtime, string dataDirectory, string gameVersion, Func<TimeSpan>? clock = null)
     {
-        var shelf = new ReplayShelf(Path.Combine(dataDirectory, FolderName), gameVersion, runtime.Log);
+        var shelf = new ReplayShelf(Path.Combine(dataDirectory, FolderName), gameVersion, runtime.Log, clock);
         Shelves.AddOrUpdate(runtime, shelf);
+        PendingSaves.Add(runtime, shelf.Flush);
         return shelf;
     }
 
+    /// <summary>A ride that counts for records set a new best on its course and bike: its file's bytes (the online sender queues them).</summary>
+    public event Action<byte[]>? BestKept;
+
+    /// <summary>True while replays wait to be written because the disk refuses them.</summary>
+    public bool SaveFailing => _saves?.Failing ?? false;
+
     /// <summary>The latest ride kept in this run.</summary>
     public Replay? Latest { get; private set; }
-
-    /// <summary>The file the latest ride was written to, when it was written.</summary>
-    public string? LatestPath { get; private set; }
 
     public string? Folder => _folder;
 
@@ -88,7 +96,6 @@ public sealed class ReplayShelf
     {
         replay.GameVersion = _version;
         Latest = replay;
-        LatestPath = null;
         if (verdict is { NewBestOnBike: true }) _bests[(replay.CourseId, replay.Bike)] = replay;
         if (_folder == null) return;
         var bytes = ReplayFormat.Write(replay);
@@ -97,11 +104,33 @@ public sealed class ReplayShelf
         string recent;
         int n = 0;
         do recent = Path.Combine(_folder, $"{RecentPrefix}{stamp}-{n++:00}-{Safe(replay.CourseId)}-bike{replay.Bike}{ReplayFormat.Extension}");
-        while (File.Exists(recent));
-        if (Write(recent, bytes)) LatestPath = recent;
-        if (verdict is { NewBestOnBike: true }) Write(BestPath(replay.CourseId, replay.Bike)!, bytes);
-        PruneRecent();
+        while (File.Exists(recent) || _pending.Any(p => p.Path == recent));
+        _pending.Add((recent, bytes));
+        if (verdict is { NewBestOnBike: true }) _pending.Add((BestPath(replay.CourseId, replay.Bike)!, bytes));
+        // While the disk refuses them, only as many recent rides wait as the shelf keeps.
+        while (_pending.Count(p => IsRecent(p.Path)) > RecentCount) _pending.RemoveAt(_pending.FindIndex(p => IsRecent(p.Path)));
+        Flush();
+        if (verdict is { NewBestOnBike: true, CountsForRecords: true }) BestKept?.Invoke(bytes);
     }
+
+    /// <summary>Writes the replays still waiting; while writing fails it tries again with growing pauses.</summary>
+    public void Flush()
+    {
+        if (_pending.Count == 0 || _saves == null) return;
+        if (_saves.TryRun(WritePending)) PruneRecent();
+    }
+
+    private void WritePending()
+    {
+        Directory.CreateDirectory(_folder!);
+        while (_pending.Count > 0)
+        {
+            SafeFile.Replace(_pending[0].Path, _pending[0].Bytes);
+            _pending.RemoveAt(0);
+        }
+    }
+
+    private static bool IsRecent(string path) => Path.GetFileName(path).StartsWith(RecentPrefix, StringComparison.Ordinal);
 
     /// <summary>The file of the best ride of a course on a bike (it may not exist).</summary>
     public string? BestPath(string courseId, int bike) =>
@@ -125,7 +154,7 @@ public sealed class ReplayShelf
     /// <summary>Reads a replay file; null, with one log line, when it is missing, refused or broken.</summary>
     public static Replay? Read(string path, DebugLog log)
     {
-        var read = SafeFile.Read(path, ReplayFormat.MaxFileBytes);
+        var read = SafeFile.Read(path);
         if (read.IsMissing) return null;
         if (read.IsRefused)
         {
@@ -135,23 +164,6 @@ public sealed class ReplayShelf
         var replay = ReplayFormat.TryRead(read.Bytes, out string problem);
         if (replay == null) log.Write($"Replay {path} {problem}; not played");
         return replay;
-    }
-
-    private bool Write(string path, byte[] bytes)
-    {
-        try
-        {
-            Directory.CreateDirectory(_folder!);
-            SafeFile.Replace(path, bytes);
-            _writeFailed = false;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (!_writeFailed) _log.Write($"Saving the replay {path} failed: {e.Message}");
-            _writeFailed = true;
-            return false;
-        }
     }
 
     private void PruneRecent()

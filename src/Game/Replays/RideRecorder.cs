@@ -9,7 +9,7 @@ namespace MotoCourse.Game.Replays;
 /// <summary>
 /// Rides with each bike and records its level ride from the scene's first physics step: the input
 /// of every step, the lifts, a pose hash at each checkpoint and at the finish, and a pose every few
-/// steps. When the level ends the ride goes onto the replay shelf.
+/// steps. When the level ends the ride goes onto the replay shelf, and its sections into the section book.
 /// </summary>
 public sealed class RideRecorder : Component
 {
@@ -96,11 +96,14 @@ public sealed class RideRecorder : Component
             Outcome = outcome,
             RideTime = outcome == Progress.GameOutcome.LevelComplete ? timer.FinishTime : null,
             ReleaseStep = timer.ReleaseStep,
+            GameSpeed = timer.SlowestSpeed,
             Inputs = new List<DriveInput>(_inputs),
             Lifts = new List<ReplayLift>(_lifts),
             Checkpoints = new List<ReplayCheckpoint>(_checkpoints),
             Poses = new List<PoseSample>(_poses),
         };
+        if (timer.CountsForRecords)
+            Practice.SectionBook.For(Runtime).Book(replay.CourseId, Practice.SectionSplits.Of(replay, hud.PlayedLevel?.checkPoints.Length ?? 0));
         var verdict = RecordBook.For(Runtime).LastRide is { } v && v.CourseId == replay.CourseId && outcome == Progress.GameOutcome.LevelComplete ? v : null;
         ReplayShelf.For(Runtime).Keep(replay, verdict);
     }

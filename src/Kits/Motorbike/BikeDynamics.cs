@@ -11,10 +11,14 @@ namespace MotoCourse.Kits.Motorbike;
 /// </summary>
 public static class BikeDynamics
 {
-    /// <summary>What the engine pulls the bike on by in one step; 0 without throttle, rolling back or with the rear wheel off the ground.</summary>
+    /// <summary>
+    /// What the engine pulls the bike on by in one step; 0 without throttle or with the rear wheel
+    /// off the ground. Rolling back, the throttle pulls all the harder, so a bike that could climb
+    /// a slope never runs back down it with the throttle open.
+    /// </summary>
     public static float Drive(BikeStats s, Gearbox gearbox, float throttle, float forwardSpeed, float coast, float grip, bool rearGrounded, float dt)
     {
-        if (!(throttle > 0.01f && forwardSpeed > -0.5f && rearGrounded)) return 0f;
+        if (!(throttle > 0.01f && rearGrounded)) return 0f;
         float ratio = forwardSpeed / s.TopSpeed;
         float pull = s.Acceleration * (throttle - ratio * Math.Abs(ratio)) + coast * throttle;
         // Past what the gear gives, a gear held down brakes with the engine.
@@ -65,12 +69,27 @@ public static class BikeDynamics
         return steer * curvatureCap;
     }
 
-    /// <summary>The yaw rate after one step: on the ground it closes on the curve's rate as fast as the wheels down allow; in the air the steering only nudges it.</summary>
+    /// <summary>Below this forward speed (m/s) the rider walks the bike round with his feet as well as steering it.</summary>
+    public const float WalkSpeed = 2f;
+
+    /// <summary>How fast a full lock walks a standing bike round, in radians per second.</summary>
+    public const float WalkTurnRate = 1.4f;
+
+    /// <summary>
+    /// The yaw rate after one step: on the ground it closes on the curve's rate as fast as the
+    /// wheels down allow, and at walking pace or standing (against a wall too) the rider turns the
+    /// bike on the spot; in the air the steering only nudges it.
+    /// </summary>
     public static float YawRate(float yawRate, float steer, float curvature, float forwardSpeed, bool grounded, float wheelsDownShare, float dt)
     {
         if (grounded)
         {
             float target = forwardSpeed * curvature;
+            if (forwardSpeed > -0.5f && forwardSpeed < WalkSpeed)
+            {
+                float walk = steer * WalkTurnRate * (1f - Math.Max(0f, forwardSpeed) / WalkSpeed);
+                if (Math.Abs(walk) > Math.Abs(target)) target = walk;
+            }
             return yawRate + (target - yawRate) * Math.Min(1f, 12f * dt) * wheelsDownShare * 2f;
         }
         return yawRate + (steer * 0.8f - yawRate) * Math.Min(1f, 2f * dt);

@@ -9,11 +9,12 @@ namespace MotoCourse.Kits.Motorbike;
 /// <summary>
 /// The lens of a chase camera: it sits on a child of the follow rig, with the camera, and starts
 /// every frame from the rig's pose, which it never changes. From there it widens the view a few
-/// degrees with speed, pulls in along the view line where a wall or the ground stands between
-/// the bike and the camera, stays at the course's edge and watches, zooming in, when the bike
-/// drops off into nothing (the rig would follow it under the ground, and from there only sky
-/// shows), and
-/// shakes briefly on a hard landing.
+/// degrees with speed, pulls in along the view line where a wall, a rail or the ground stands
+/// between the bike and the camera or passes close to that line (a sphere the size of the lens is
+/// swept along it, so thin posts and rails count too), fades the scenery with nothing solid to
+/// stop it (trees, poles, gate posts: <see cref="SightFade"/>), stays at the course's edge and
+/// watches, zooming in, when the bike drops off into nothing (the rig would follow it under the
+/// ground, and from there only sky shows), and shakes briefly on a hard landing.
 /// </summary>
 public sealed class ChaseLens : Component
 {
@@ -59,6 +60,12 @@ public sealed class ChaseLens : Component
     public float HardLanding { get; set; } = 4.5f;
 
     public float ShakeSeconds { get; set; } = 0.4f;
+
+    /// <summary>Heights over the bike's origin that must stay in sight: the bike's middle and the rider's head.</summary>
+    public static readonly float[] SightHeights = { 0.6f, 1.5f };
+
+    /// <summary>What fades the scenery between the lens and the bike.</summary>
+    public SightFade Sight { get; } = new();
 
     /// <summary>How far the lens is pulled in from the rig this frame.</summary>
     public float PullIn { get; private set; }
@@ -134,6 +141,7 @@ public sealed class ChaseLens : Component
         eye = WatchingFall ? KeepOffGround(eye) : KeepClear(bikePosition + Vector3.UnitY * PivotHeight, eye, dt);
         _lastEye = eye;
         _placed = true;
+        KeepInSight(eye, bikePosition, dt);
         UpdateShake(dt);
         Node.Position = eye + Vector3.UnitY * (Shake * 0.1f * PortableMath.Sin(_shakeClock * 41f));
         Node.LookAt(look);
@@ -145,7 +153,14 @@ public sealed class ChaseLens : Component
         }
     }
 
-    /// <summary>Moves the eye in along the line from the pivot over the bike where something solid stands on it, and off the ground under it.</summary>
+    private void KeepInSight(Vector3 eye, Vector3 bike, float dt)
+    {
+        Span<Vector3> sights = stackalloc Vector3[SightHeights.Length];
+        for (int i = 0; i < sights.Length; i++) sights[i] = bike + Vector3.UnitY * SightHeights[i];
+        Sight.Update(Scene, eye, sights, dt);
+    }
+
+    /// <summary>Moves the eye in along the line from the pivot over the bike where something solid stands on it or close by, and off the ground under it.</summary>
     private Vector3 KeepClear(Vector3 pivot, Vector3 eye, float dt)
     {
         var line = eye - pivot;
@@ -156,9 +171,12 @@ public sealed class ChaseLens : Component
             return KeepOffGround(eye);
         }
         var dir = line / length;
-        float needed = 0f;
-        if (Ray(pivot, dir, length + Clearance, out var hit))
-            needed = length - Math.Max(Math.Min(MinDistance, length), hit.Distance - Clearance);
+        float clear = length;
+        if (Ray(pivot, dir, length + Clearance, out var hit)) clear = hit.Distance - Clearance;
+        // A lens-sized sphere along the same line meets the scenery passing beside it (a post, a
+        // rail's end); flying debris and crates are left to the ray, or the view would lurch at each.
+        if (Scene.Physics.SphereCastStatic(pivot, Clearance, dir, length, out var brush)) clear = Math.Min(clear, brush.Distance);
+        float needed = length - Math.Max(Math.Min(MinDistance, length), clear);
         // In at once, so no wall ever hides the bike; back out gently, so a post going by does not make the view jump.
         PullIn = needed >= PullIn ? needed : Math.Max(needed, PullIn - PullOutSpeed * dt);
         return KeepOffGround(pivot + dir * (length - PullIn));

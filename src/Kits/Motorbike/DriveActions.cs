@@ -20,6 +20,9 @@ public static class DriveActions
     /// <summary>Switches the camera view, where a scene has more than one.</summary>
     public const string Camera = "Camera";
 
+    /// <summary>The actions a rider holds rather than presses: held through a restart, they ride on in the new scene.</summary>
+    public static readonly string[] Held = { Throttle, Brake, SteerLeft, SteerRight };
+
     /// <summary>Adds today's defaults for every riding action not bound yet: arrows or WASD, Space brakes, R lifts, C switches the camera.</summary>
     public static InputBindings AddDefaults(InputBindings bindings)
     {

@@ -1,3 +1,5 @@
+using MotoCourse.Engine.Core;
+
 namespace MotoCourse.Kits.Motorbike;
 
 /// <summary>
@@ -73,7 +75,7 @@ public sealed class DriveInputShaper
         bool outward = MathF.Sign(target) == MathF.Sign(_steer) && Math.Abs(target) > Math.Abs(_steer);
         // Rates in locks per second: a full lock is reached in EaseIn, left in EaseOut.
         float rate = outward || _steer == 0f ? lockNow / EaseInSeconds : Math.Max(lockNow, Math.Abs(_steer)) / EaseOutSeconds;
-        _steer = MoveTowards(_steer, target, rate * dt);
+        _steer = Scalars.MoveTowards(_steer, target, rate * dt);
         return new DriveInput(raw.Throttle, raw.Brake, _steer);
     }
 
@@ -82,7 +84,7 @@ public sealed class DriveInputShaper
     {
         var input = command.Clamped();
         float rate = MathF.Sign(input.Steer) == MathF.Sign(_steer) && Math.Abs(input.Steer) > Math.Abs(_steer) ? HeadRateIn : HeadRateOut;
-        _steer = MoveTowards(_steer, input.Steer, rate * dt);
+        _steer = Scalars.MoveTowards(_steer, input.Steer, rate * dt);
         return input with { Steer = _steer };
     }
 
@@ -91,7 +93,4 @@ public sealed class DriveInputShaper
 
     /// <summary>Straight ahead, nothing held (a controller switched on again).</summary>
     public void Reset() => _steer = 0f;
-
-    private static float MoveTowards(float current, float target, float maxDelta) =>
-        Math.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 }

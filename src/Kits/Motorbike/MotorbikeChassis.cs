@@ -23,6 +23,7 @@ public sealed class MotorbikeChassis : Component
     private bool _stepped;
     private Vector3 _stepPose;
     private bool _hasStepPose;
+    private Vector3 _lastGroundUp = Vector3.UnitY;
 
     public MotorbikeChassis()
     {
@@ -56,6 +57,20 @@ public sealed class MotorbikeChassis : Component
     public float Speed { get; private set; }
 
     public bool IsGrounded => Front.IsGrounded || Rear.IsGrounded;
+
+    /// <summary>True while the bike lies on its side (leaned past <see cref="FallenLean"/> from upright): no wheel touches, nothing rights it.</summary>
+    public bool IsDown { get; private set; }
+
+    /// <summary>Lean from the world's up, in degrees, past which the bike has fallen over.</summary>
+    public const float FallenLean = 52f;
+
+    /// <summary>Height above the body's centre, along its up, from which a fallen bike's weight pulls it down.</summary>
+    private const float FallenWeightHeight = 0.6f;
+
+    private static readonly float FallenUp = PortableMath.Cos(FallenLean * Angles.Deg2Rad);
+
+    /// <summary>How near upright a fallen bike must be put (by a lift) to ride again.</summary>
+    private static readonly float LiftedUp = PortableMath.Cos(25f * Angles.Deg2Rad);
 
     /// <summary>
     /// How far the engine is through its rev range, 0 at idle to 1 where the gear runs out: the
@@ -123,7 +138,10 @@ public sealed class MotorbikeChassis : Component
     protected override void Awake()
     {
         Body = Object.GetComponent<RigidBody>();
-        if (Body != null) Body.Mass = _stats.Mass;
+        if (Body == null) return;
+        Body.Mass = _stats.Mass;
+        // A bike is fast and the courses' fences and rails are thin: it meets them, never passes.
+        Body.ContinuousCollision = true;
     }
 
     protected override void Start() => PlaceParts(1f);
@@ -163,9 +181,20 @@ public sealed class MotorbikeChassis : Component
         step.ForwardSpeed += dv;
         Speed = step.Grounded ? step.ForwardSpeed : Vector3.Dot(step.Velocity, step.Axes.Forward);
 
-        SteeringAndLean(ref step);
-        AirAttitude(ref step, input);
-        body.AngularVelocity = step.Spin;
+        // Fallen, the bike is a body like any other: no stabiliser rights it.
+        if (!IsDown)
+        {
+            SteeringAndLean(ref step);
+            AirAttitude(ref step, input);
+            body.AngularVelocity = step.Spin;
+        }
+        else
+        {
+            AirTime += step.Dt;
+            // The body's centre sits low, between the tyres, for the springs' sake; a fallen bike
+            // weighs from where bike and rider really are, so it lies flat rather than rolling up.
+            body.AddTorque(Vector3.Cross(step.Axes.Up * FallenWeightHeight, Scene.Physics.Gravity * _stats.Mass));
+        }
         Wheels(step, input);
     }
 
@@ -209,8 +238,13 @@ public sealed class MotorbikeChassis : Component
 
         var mountF = pos + up * s.MountHeight + fwd * Front.MountZ;
         var mountR = pos + up * s.MountHeight + fwd * Rear.MountZ;
-        float loadF = Front.Simulate(world, body, mountF, up, s, dt);
-        float loadR = Rear.Simulate(world, body, mountR, up, s, dt);
+        // A bike on its side has no wheel to stand on: it stays down until it is lifted upright
+        // (leaning on a barrier, it is still down). Its lean counts from the ground it last stood
+        // on, so a bowl's steep wall is ridden, not fallen off.
+        float upright = Vector3.Dot(up, _lastGroundUp);
+        IsDown = IsDown ? up.Y < LiftedUp : upright < FallenUp;
+        float loadF = Front.Simulate(world, body, mountF, up, s, dt, canTouch: !IsDown);
+        float loadR = Rear.Simulate(world, body, mountR, up, s, dt, canTouch: !IsDown);
         ApplySpring(body, Front, loadF, pos, right);
         ApplySpring(body, Rear, loadR, pos, right);
 
@@ -225,6 +259,7 @@ public sealed class MotorbikeChassis : Component
         fwdFlat = fwdFlat.LengthSquared() > 1e-6f ? Vector3.Normalize(fwdFlat) : Vector3.Normalize(Vector3.Cross(right, n));
         var side = Vector3.Normalize(Vector3.Cross(n, fwdFlat));
         if (grounded && AirTime > 0f) NoteLanding(Vector3.Dot(body.Velocity, n));
+        _lastGroundUp = n;
         return new Step
         {
             Dt = dt,
@@ -308,7 +343,7 @@ public sealed class MotorbikeChassis : Component
         var s = _stats;
         float vF = step.ForwardSpeed, dt = step.Dt;
         Front.SurfaceSpeed = Front.IsGrounded ? vF : Front.SurfaceSpeed * 0.99f;
-        Rear.SurfaceSpeed = Rear.IsGrounded ? vF : MoveTowards(Rear.SurfaceSpeed, input.Throttle * Gearbox.GearTopSpeed, 30f * dt);
+        Rear.SurfaceSpeed = Rear.IsGrounded ? vF : Scalars.MoveTowards(Rear.SurfaceSpeed, input.Throttle * Gearbox.GearTopSpeed, 30f * dt);
         Front.Spin(dt, s.WheelRadius);
         Rear.Spin(dt, s.WheelRadius);
         float drawn = PortableMath.Atan(step.Curvature * s.WheelBase) * Angles.Rad2Deg;
@@ -414,7 +449,4 @@ public sealed class MotorbikeChassis : Component
     }
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
-
-    private static float MoveTowards(float current, float target, float maxDelta) =>
-        Math.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 }

@@ -76,6 +76,7 @@ public sealed class MotorbikeController : Component
     {
         Chassis ??= Object.GetComponent<MotorbikeChassis>();
         DriveActions.AddDefaults(Input.Bindings);
+        Input.HoldThroughLoads(DriveActions.Held);
     }
 
     // A bike built before its scene's controls answers to them once everything exists.

@@ -7,7 +7,7 @@ namespace MotoCourse.Kits.Motorbike;
 /// </summary>
 public readonly record struct PlayerCommand(float Throttle, float Brake, float Steer, float PadThrottle = 0f, float PadBrake = 0f, float PadSteer = 0f)
 {
-    public static readonly PlayerCommand None = default;
+    public static readonly PlayerCommand None;
 
     /// <summary>Throttle, brake and steering of every source together, −1..1 and 0..1, unshaped.</summary>
     public DriveInput Combined => new DriveInput(Math.Max(Throttle, PadThrottle), Math.Max(Brake, PadBrake), Steer + PadSteer).Clamped();

@@ -38,7 +38,7 @@ public sealed class SuspensionWheel
     public float SurfaceSpeed { get; set; }
 
     /// <summary>Casts the wheel's ray and works out its spring force; returns the force to apply at <see cref="ContactPoint"/> along <see cref="ContactNormal"/>.</summary>
-    public float Simulate(PhysicsWorld world, RigidBody body, Vector3 mountWorld, Vector3 up, BikeStats stats, float dt)
+    public float Simulate(PhysicsWorld world, RigidBody body, Vector3 mountWorld, Vector3 up, BikeStats stats, float dt, bool canTouch = true)
     {
         PreviousSpringLength = SpringLength;
         float travel = stats.SuspensionTravel;
@@ -46,7 +46,7 @@ public sealed class SuspensionWheel
         float previousCompression = Compression;
         // Start the ray a little above the mount, so a bike set down slightly low still finds the ground.
         const float lead = 0.25f;
-        if (world.Raycast(mountWorld + up * lead, -up, lead + travel + r, out var hit, body) && hit.Distance > 0f)
+        if (canTouch && world.Raycast(mountWorld + up * lead, -up, lead + travel + r, out var hit, body) && hit.Distance > 0f)
         {
             float length = hit.Distance - lead - r;
             IsGrounded = true;

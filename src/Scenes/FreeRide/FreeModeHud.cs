@@ -61,6 +61,8 @@ public static class FreeModeHud
         var toggle = toggleObj.AddComponent(new Toggle { Text = "Control", Size = new Vector2(340, 64), FontSize = 30 });
         toggle.OnChanged(_ => manager.SettingTootgle());
         manager.settingtoggle = toggle;
+        // The switch is kept as the game has it; the line under it says what it does.
+        Ui.Label(card.Object, "SettingToggleHint", "Saved with your progress; the ride is the same either way", 0, 240, 420, 30, 18, Ui.Soft).Fit = TextFit.Wrap;
         SettingsScreenBuilder.GearButton(card.Object, "PauseSettingsButton", 185, -235, 60, SettingsScreenBuilder.Build(screen.Scene));
 
         dim.Object.SetActive(false);
@@ -73,8 +75,9 @@ public static class FreeModeHud
         var card = Ui.Panel(dim.Object, "SkipCard", 0, 0, 620, 340, Ui.PanelColor, 24);
         Ui.Label(card.Object, "SkipTitle", "Skip free ride?", 0, -105, 560, 64, 48, Ui.Accent, bold: true);
         Ui.Label(card.Object, "SkipText", "The ride ends here and earns nothing.", 0, -30, 560, 44, 28, Ui.Soft);
-        Ui.Button(card.Object, "SkipYesButton", "Yes", -140, 85, 220, 84, manager.skipLevelyesButton, Ui.Negative, 36, Icon.Check);
-        Ui.Button(card.Object, "SkipNoButton", "No", 140, 85, 220, 84, manager.skipLevelNoButton, Ui.Positive, 36, Icon.Close).PreferredFocus = true;
+        // Each answer's colour says what its icon says: yes a green check, no a red cross.
+        Ui.Button(card.Object, "SkipYesButton", "Yes", -140, 85, 220, 84, manager.skipLevelyesButton, Ui.Positive, 36, Icon.Check);
+        Ui.Button(card.Object, "SkipNoButton", "No", 140, 85, 220, 84, manager.skipLevelNoButton, Ui.Negative, 36, Icon.Close).PreferredFocus = true;
         dim.Object.SetActive(false);
         return dim.Object;
     }

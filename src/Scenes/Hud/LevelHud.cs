@@ -55,16 +55,18 @@ public static class LevelHud
         reset.Object.AddComponent(new ResetKey { hud = hud, button = reset });
         // The pad has its own buttons for both, so its focus never lands here (in the countdown).
         reset.Focusable = false;
-        Ui.Button(screen, "PauseButton", "", 1218, 52, 84, 84, hud.pauseFunction, Ui.HudButtonBack, icon: Icon.Pause).Focusable = false;
+        var pause = Ui.Button(screen, "PauseButton", "", 1218, 52, 84, 84, hud.pauseFunction, Ui.HudButtonBack, icon: Icon.Pause);
+        pause.Focusable = false;
 
         // Countdown: reads "1", then "2", "3", "GO"; high up, between the counters and the bike.
         hud.GoText = Ui.Label(screen, "GoText", "1", 640, 118, 380, 110, 120, Ui.Accent, bold: true);
 
-        BuildSplitReadout(screen);
+        var split = BuildSplitReadout(screen);
 
         hud.controls = buildControls(screen);
         BuildLiftHint(screen, hud);
-        BuildOffScreenMarker(screen, hud);
+        var controlButtons = hud.controls.GetComponentsInChildren<UiElement>().Where(e => e.IsInteractive);
+        BuildOffScreenMarker(screen, hud, [reset, pause, timebg, coinbg, split, .. controlButtons]);
 
         hud.pauseMenu = BuildPausePanel(screen, hud);
         hud.info = BuildInfoPanel(screen, hud);
@@ -74,7 +76,7 @@ public static class LevelHud
     }
 
     /// <summary>Under the clock, on the left: the split time and its difference to the best, for 2 s after each checkpoint.</summary>
-    private static void BuildSplitReadout(SceneObject screen)
+    private static Panel BuildSplitReadout(SceneObject screen)
     {
         // Beside the clock it reads with it, and the top centre stays clear for the guide arrow.
         var panel = Ui.Panel(screen, "SplitPanel", 237, 140, 420, 96, new Color(12, 16, 28, 215), 20);
@@ -87,6 +89,7 @@ public static class LevelHud
             differenceText = Ui.Label(panel.Object, "SplitDifference", "", 110, 14, 180, 56, 40, Color.White, bold: true),
         });
         panel.Object.SetActive(false);
+        return panel;
     }
 
     /// <summary>The line that tells a rider stuck with no wheel on the ground how to get going again.</summary>
@@ -101,13 +104,17 @@ public static class LevelHud
         pill.Object.SetActive(false);
     }
 
-    /// <summary>The arrow at the screen's edge toward the next target while it is out of view.</summary>
-    private static void BuildOffScreenMarker(SceneObject screen, HudCameraScript hud)
+    /// <summary>The card at the screen's edge toward the next target while it is out of view: an arrow over the target's name.</summary>
+    private static void BuildOffScreenMarker(SceneObject screen, HudCameraScript hud, UiElement[] keepClear)
     {
-        var arrow = Ui.Image(screen, "OffScreenMarker", 640, 360, 84, 84, Ui.CounterBack, Icon.ArrowRight, 42);
-        arrow.IconColor = new Color(255, 205, 50);
-        screen.AddComponent(new OffScreenMarker { hud = hud, arrow = arrow });
-        arrow.Object.SetActive(false);
+        var card = Ui.Panel(screen, "OffScreenMarker", 640, 360, 176, 104, Ui.CounterBack, 22);
+        card.BlocksInput = false;
+        var arrow = Ui.Image(card.Object, "OffScreenMarkerArrow", 0, -20, 58, 58, Color.Clear, Icon.ArrowRight);
+        // Pale blue, not the guide arrow's yellow: this one points to the next target, that one to the end.
+        arrow.IconColor = new Color(140, 215, 255);
+        var name = Ui.Label(card.Object, "OffScreenMarkerText", "", 0, 30, 168, 34, 23, Color.White, bold: true);
+        screen.AddComponent(new OffScreenMarker { hud = hud, card = card, arrow = arrow, nameText = name, keepClear = keepClear });
+        card.Object.SetActive(false);
     }
 
     private static SceneObject BuildPausePanel(SceneObject screen, HudCameraScript hud)
@@ -117,7 +124,7 @@ public static class LevelHud
         Ui.Label(card.Object, "PauseTitle", "PAUSED", 0, -260, 400, 70, 54, Ui.Accent, bold: true);
         Ui.Button(card.Object, "ResumeButton", "Resume", 0, -155, 340, 84, hud.resumeFunction, Ui.Positive, 34, Icon.Play).PreferredFocus = true;
         // At once, without the restart's wait and advert; Backspace does the same in a ride.
-        Ui.Button(card.Object, "QuickRetryButton", "Retry now", 0, -50, 340, 84, hud.QuickRetry, Ui.Accent, 34, Icon.Restart);
+        Ui.Button(card.Object, "QuickRetryButton", "Retry now", 0, -50, 340, 84, hud.QuickRetry, Ui.Accent, 34, Icon.QuickRetry);
         Ui.Button(card.Object, "RestartButton", "Restart", 0, 55, 340, 84, hud.restart, Ui.Primary, 34, Icon.Restart);
         Ui.Button(card.Object, "MenuButton", "Menu", 0, 160, 340, 84, hud.Menu, new Color(90, 100, 125), 34, Icon.Home);
         SettingsScreenBuilder.GearButton(card.Object, "PauseSettingsButton", 185, -280, 60, SettingsScreenBuilder.Build(screen.Scene));

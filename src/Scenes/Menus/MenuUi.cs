@@ -88,7 +88,7 @@ public static class MenuUi
             top += 40;
         }
         Ui.Label(box.Object, name + "Title", title, 0, top + 52, w - 60, 56, 42, titleColor ?? Title, bold: true);
-        Ui.Label(box.Object, name + "Message", message, 0, top + 126, w - 70, 80, 27, Subtle);
+        Ui.Label(box.Object, name + "Message", message, 0, top + 126, w - 70, 80, 27, Subtle).Fit = TextFit.Wrap;
         layer.SetActive(false);
         return (layer, box.Object);
     }

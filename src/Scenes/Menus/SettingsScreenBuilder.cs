@@ -11,7 +11,7 @@ namespace MotoCourse.Scenes.Menus;
 public static class SettingsScreenBuilder
 {
     public const int SortOrder = 8_000;
-    private const float RowTop = -120f, RowStep = 55f;
+    private const float CardWidth = 1080, CardHeight = 650, RowHeight = 48, KeyRowHeight = 40;
 
     public static SettingsScreen Build(Scene scene)
     {
@@ -20,32 +20,41 @@ public static class SettingsScreenBuilder
         var screen = canvas.AddComponent<SettingsScreen>();
         screen.Layer = layer;
         // Low enough to leave the top banner's strip clear.
-        var card = MenuUi.Card(layer, "SettingsCard", 0, 38, 1080, 630).Object;
-        Ui.Label(card, "SettingsTitle", "SETTINGS", 0, -268, 600, 56, 44, MenuUi.Title, bold: true);
-        MenuUi.IconButton(card, "SettingsCloseButton", Icon.Close, 490, -268, 60, screen.Close, MenuUi.Back);
+        var card = MenuUi.Card(layer, "SettingsCard", 0, 40, CardWidth, CardHeight).Object;
+        var column = Ui.Column(card, "SettingsColumn", 0, 0, CardWidth, CardHeight, 12, Align.Stretch);
+        column.Padding = Padding.Sides(28, 14);
 
-        for (int i = 0; i < OptionRows.Pages.Length; i++)
+        var header = Ui.Row(column.Object, "SettingsHeader");
+        // As wide as the close button, so the title stands in the middle.
+        Ui.Panel(header.Object, "SettingsHeaderSpacer", 0, 0, 52, 52, Color.Clear);
+        Ui.Label(header.Object, "SettingsTitle", "SETTINGS", 0, 0, 600, 56, 44, MenuUi.Title, bold: true).Grow = 1;
+        MenuUi.IconButton(header.Object, "SettingsCloseButton", Icon.Close, 0, 0, 52, screen.Close, MenuUi.Back);
+
+        var tabs = Ui.Row(column.Object, "SettingsTabs", spacing: 20);
+        var pages = Ui.Overlay(column.Object, "SettingsPages");
+        pages.Grow = 1;
+        foreach (var page in OptionRows.Pages)
         {
-            string page = OptionRows.Pages[i];
-            var tab = MenuUi.Button(card, "SettingsTab" + page, page, -390 + i * 260, -196, 240, 58, () => { }, screen.TabColor, 28);
+            var tab = MenuUi.Button(tabs.Object, "SettingsTab" + page, page, 0, 0, 240, 50, () => { }, screen.TabColor, 28);
             tab.OnClick(screen.ShowPage, page, nameof(SettingsScreen.ShowPage));
             screen.Tabs[page] = tab;
-            screen.Pages[page] = Ui.Group(card, "SettingsPage" + page);
+            screen.Pages[page] = Ui.Column(pages.Object, "SettingsPage" + page, spacing: 8, align: Align.Stretch).Object;
         }
+        pages.Justify = Align.Start;
 
-        var perPage = OptionRows.Pages.ToDictionary(p => p, _ => 0);
         // The controls page lists the keys in two columns; its own options follow them.
-        perPage[OptionRows.Controls] = BuildKeyRows(screen, screen.Pages[OptionRows.Controls]);
+        BuildKeyRows(screen, screen.Pages[OptionRows.Controls]);
+        SceneObject? lastControlsRow = null;
         foreach (var row in OptionRows.All)
         {
-            int slot = perPage[row.Page]++;
-            var page = screen.Pages[row.Page];
-            if (row.Page == OptionRows.Controls) BuildOptionRow(screen, page, row, 20, 230, 410, 100, RowTop + (slot - 7) * RowStep);
-            else BuildOptionRow(screen, page, row, -420, 380, 250, 220, RowTop + slot * RowStep);
+            var line = BuildOptionRow(screen, screen.Pages[row.Page], row);
+            if (row.Page == OptionRows.Controls) lastControlsRow = line;
         }
-        MenuUi.Button(screen.Pages[OptionRows.Controls], "ResetKeysButton", "RESET KEYS", -380, 262, 240, 54, screen.ResetKeys, MenuUi.Back, 24, Icon.Restart);
+        // Beside the last controls option, so the key list keeps its room.
+        var resetRow = lastControlsRow ?? Ui.Row(screen.Pages[OptionRows.Controls], "ResetKeysRow").Object;
+        MenuUi.Button(resetRow, "ResetKeysButton", "RESET KEYS", 0, 0, 230, RowHeight, screen.ResetKeys, MenuUi.Back, 24, Icon.Restart);
 
-        screen.Prompt = Ui.Label(card, "SettingsPrompt", "", 120, 262, 760, 40, 24, MenuUi.Subtle);
+        screen.Prompt = Ui.Label(column.Object, "SettingsPrompt", "", 0, 0, 760, 32, 24, MenuUi.Subtle);
         screen.KeyColor = Color.White;
         layer.SetActive(false);
         return screen;
@@ -55,32 +64,40 @@ public static class SettingsScreenBuilder
     public static Button GearButton(SceneObject parent, string name, float x, float y, float size, SettingsScreen screen) =>
         MenuUi.IconButton(parent, name, Icon.Gear, x, y, size, screen.Open, MenuUi.Back);
 
-    private static int BuildKeyRows(SettingsScreen screen, SceneObject page)
+    private static void BuildKeyRows(SettingsScreen screen, SceneObject page)
     {
+        var grid = Ui.Grid(page, "KeyGrid", 2, spacing: 4, align: Align.Stretch);
+        grid.Spacing = 60;
         var actions = BindableActions.All;
-        for (int i = 0; i < actions.Count; i++)
+        // Filled down the first column, then the second, as the keys are listed.
+        int rows = (actions.Count + 1) / 2;
+        for (int slot = 0; slot < rows * 2; slot++)
         {
+            int i = slot % 2 == 0 ? slot / 2 : rows + slot / 2;
+            var line = Ui.Row(grid.Object, $"KeyRow{slot}", h: KeyRowHeight);
+            if (i >= actions.Count) continue;
             var (action, name, _) = actions[i];
-            float x = i < 7 ? -265 : 265;
-            float y = RowTop + (i % 7) * RowStep;
-            Ui.Label(page, $"Key{action}Name", name, x - 130, y, 230, 50, 26, MenuUi.Subtle, TextAlign.Left);
-            var button = MenuUi.Button(page, $"Key{action}Button", "", x + 120, y, 220, 50, () => { }, new Color(44, 54, 92), 24);
+            Ui.Label(line.Object, $"Key{action}Name", name, 0, 0, 230, KeyRowHeight, 26, MenuUi.Subtle, TextAlign.Left).Grow = 1;
+            var button = MenuUi.Button(line.Object, $"Key{action}Button", "", 0, 0, 220, KeyRowHeight, () => { }, new Color(44, 54, 92), 24);
             button.OnClick(screen.Rebind, action, nameof(SettingsScreen.Rebind));
-            var keys = Ui.Label(button.Object, $"Key{action}Keys", "", 0, 0, 210, 44, 24, Color.White, bold: true);
+            var keys = Ui.Label(button.Object, $"Key{action}Keys", "", 0, -2, 210, KeyRowHeight - 6, 24, Color.White, bold: true);
             keys.BlocksInput = false;
             screen.KeyLabels[action] = keys;
         }
-        return actions.Count;
     }
 
-    /// <summary>A label from <paramref name="labelLeft"/>, and the value centred on <paramref name="valueX"/> between a left and a right arrow.</summary>
-    private static void BuildOptionRow(SettingsScreen screen, SceneObject page, OptionRow row, float labelLeft, float labelWidth, float valueX, float valueWidth, float y)
+    /// <summary>A label, then the value between a left and a right arrow.</summary>
+    private static SceneObject BuildOptionRow(SettingsScreen screen, SceneObject page, OptionRow row)
     {
-        Ui.Label(page, row.Id + "Name", row.Label, labelLeft + labelWidth / 2, y, labelWidth, 50, 28, MenuUi.Subtle, TextAlign.Left);
-        var less = MenuUi.IconButton(page, row.Id + "Less", Icon.ArrowLeft, valueX - valueWidth / 2 - 30, y, 48, () => { }, Ui.Primary);
+        var line = Ui.Row(page, row.Id + "Row", h: RowHeight);
+        Ui.Label(line.Object, row.Id + "Name", row.Label, 0, 0, 380, RowHeight, 28, MenuUi.Subtle, TextAlign.Left).Grow = 1;
+        var less = MenuUi.IconButton(line.Object, row.Id + "Less", Icon.ArrowLeft, 0, 0, RowHeight, () => { }, Ui.Primary);
         less.OnClick(screen.Decrease, row.Id, nameof(SettingsScreen.Decrease));
-        screen.Values[row.Id] = Ui.Label(page, row.Id + "Value", "", valueX, y, valueWidth, 50, 28, Color.White, bold: true);
-        var more = MenuUi.IconButton(page, row.Id + "More", Icon.ArrowRight, valueX + valueWidth / 2 + 30, y, 48, () => { }, Ui.Primary);
+        var value = Ui.Label(line.Object, row.Id + "Value", "", 0, 0, 240, RowHeight, 28, Color.White, bold: true);
+        value.MinWidth = 240;
+        screen.Values[row.Id] = value;
+        var more = MenuUi.IconButton(line.Object, row.Id + "More", Icon.ArrowRight, 0, 0, RowHeight, () => { }, Ui.Primary);
         more.OnClick(screen.Increase, row.Id, nameof(SettingsScreen.Increase));
+        return line.Object;
     }
 }

@@ -4,10 +4,11 @@ using MotoCourse.Courses.PlayerMade;
 using MotoCourse.Engine.Core;
 using MotoCourse.Engine.UI;
 using MotoCourse.Game.Records;
+using MotoCourse.Game.Replays;
 
 namespace MotoCourse.Scenes.MyCourses;
 
-/// <summary>One row of "MY COURSES": the course's name, its best time and medal (or why the file can't be read), and its buttons.</summary>
+/// <summary>One row of "MY COURSES": the course's name, its best time and medal (or why the file can't be read), and its buttons; WATCH when its best ride is kept.</summary>
 public sealed class CourseRow
 {
     public required SceneObject Root { get; init; }
@@ -15,16 +16,18 @@ public sealed class CourseRow
     public required Label Detail { get; init; }
     public required SceneObject PlayButton { get; init; }
     public required SceneObject EditButton { get; init; }
+    public required SceneObject WatchButton { get; init; }
 
     public static readonly Color Broken = new(255, 120, 110);
 
-    public void Show(CourseFile? file, RecordBook records)
+    public void Show(CourseFile? file, RecordBook records, ReplayShelf shelf)
     {
         Root.SetActive(file != null);
         if (file == null) return;
         Name.Text = file.Name;
         PlayButton.SetActive(file.CanPlay);
         EditButton.SetActive(file.CanPlay);
+        WatchButton.SetActive(file.Course is { } ridden && BestRide(ridden, records, shelf) != null);
         if (file.Course is not { } course)
         {
             Detail.Text = "can't be read: " + file.Problem;
@@ -32,8 +35,18 @@ public sealed class CourseRow
             return;
         }
         Detail.Color = Ui.Soft;
-        float? best = records.Course(LevelCourses.PlayerCourseId(file.Key))?.Best?.Time;
-        string medal = best is { } b && course.Medals is { } m ? "   " + CourseResults.MedalFor(b, m) : "";
-        Detail.Text = (best is { } t ? "BEST " + CourseResults.Seconds(t) : "NOT RIDDEN YET") + medal + $"   {course.Pieces.Count} pieces, {course.Kind}";
+        // Records of the course as it is now: an older version's stay in the file, under that version's id.
+        float? best = records.Course(LevelCourses.PlayerCourseId(course))?.Best?.Time;
+        string medal = best is { } b ? "   " + CourseResults.MedalFor(b, course) : "";
+        Detail.Text = (best is { } t ? "BEST " + CourseResults.Seconds(t) : "NOT RIDDEN YET") + medal + $"   {course.Pieces.Count} pieces, {course.Kind}"
+            + (file.LeftOut.Count > 0 ? $"   {file.LeftOut.Count} LEFT OUT" : "")
+            + (Courses.Checks.LevelCheck.OverBudget(course.Pieces) is var cut and > 0 ? $"   {cut} OVER BUDGET" : "");
+    }
+
+    /// <summary>The kept replay of the best ride of the course as it is now, or null.</summary>
+    public static Replay? BestRide(LevelData course, RecordBook records, ReplayShelf shelf)
+    {
+        string id = LevelCourses.PlayerCourseId(course);
+        return records.Course(id)?.Best is { } best ? shelf.Best(id, best.Bike) : null;
     }
 }

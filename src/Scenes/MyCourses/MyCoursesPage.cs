@@ -6,6 +6,7 @@ using MotoCourse.Engine.Time;
 using MotoCourse.Engine.UI;
 using MotoCourse.Game.Progress;
 using MotoCourse.Game.Records;
+using MotoCourse.Game.Replays;
 
 namespace MotoCourse.Scenes.MyCourses;
 
@@ -64,7 +65,7 @@ public sealed class MyCoursesPage : Component
         for (int i = 0; i < rows.Length; i++)
         {
             int index = _page * RowsPerPage + i;
-            rows[i].Show(index < _files.Count ? _files[index] : null, RecordBook.For(Runtime));
+            rows[i].Show(index < _files.Count ? _files[index] : null, RecordBook.For(Runtime), ReplayShelf.For(Runtime));
         }
     }
 
@@ -73,6 +74,8 @@ public sealed class MyCoursesPage : Component
     {
         int index = _page * RowsPerPage + row;
         if (index >= _files.Count || _files[index] is not { Course: { } course } file) return;
+        foreach (var line in file.LeftOut) Log.Write($"Course file {file.Path}: {line}");
+        if (file.LeftOut.Count > 0) Runtime.Notices.Post($"{file.Name}: {file.LeftOut.Count} {(file.LeftOut.Count == 1 ? "piece is" : "pieces are")} left out, a value out of range ({file.LeftOut[0]}). EDIT the course to fix it.");
         var ride = CourseRide.Begin(Runtime);
         ride.Course = course;
         ride.Key = file.Key;
@@ -80,6 +83,22 @@ public sealed class MyCoursesPage : Component
         ride.TestRide = false;
         loading?.SetActive(true);
         StartRoutine(Load(SceneNames.GamePlay));
+    }
+
+    /// <summary>Row <paramref name="row"/>'s best ride plays in the replay viewer, over its course, then comes back to the menu.</summary>
+    public void Watch(int row)
+    {
+        int index = _page * RowsPerPage + row;
+        if (index >= _files.Count || _files[index] is not { Course: { } course } file) return;
+        if (CourseRow.BestRide(course, RecordBook.For(Runtime), ReplayShelf.For(Runtime)) is not { } ride) return;
+        // The viewer builds the course from the ride holder, then lets it go.
+        var holder = CourseRide.Begin(Runtime);
+        holder.Course = course;
+        holder.Key = file.Key;
+        holder.Title = file.Name;
+        holder.TestRide = false;
+        ReplayShelf.For(Runtime).Watch(ride, SceneNames.MainMenu);
+        Scenes.Load(ReplayViewer.SceneName);
     }
 
     /// <summary>Row <paramref name="row"/>'s file opens in the editor.</summary>

@@ -1,5 +1,6 @@
 using MotoCourse.Art;
 using MotoCourse.Courses.Building;
+using MotoCourse.Courses.Checks;
 using MotoCourse.Courses.Files;
 using MotoCourse.Courses.PlayerMade;
 using MotoCourse.Engine.Core;
@@ -21,10 +22,11 @@ public static class PlayerCourseRide
         group.SetActive(false);
         var buildTime = System.Diagnostics.Stopwatch.StartNew();
         var layout = CourseBuilder.Build(scene, group, course);
+        if (LevelCheck.OverBudget(course.Pieces) is var cut and > 0) scene.Runtime.Notices.Post(LevelCheck.OverBudgetText(cut));
         scene.Runtime.Log.Write($"Course \"{ride.Title}\": {course.Pieces.Count} pieces built in {buildTime.Elapsed.TotalSeconds:0.00} s");
-        // Its records go under its own id, apart from the levels'; a ride that counts for no best time sets none.
+        // Its records go under the id of its content, apart from the levels'; a ride that counts for no best time sets none.
         var setup = group.GetComponent<CourseSetup>();
-        if (setup != null) setup.courseId = ride.Key.Length > 0 ? LevelCourses.PlayerCourseId(ride.Key) : "";
+        if (setup != null) setup.courseId = ride.Key.Length > 0 ? LevelCourses.PlayerCourseId(setup.contentHash) : "";
         var info = layout.ToLevelInfo(group, 0);
         info.levelno = ride.Title;
         GamePlayScene.GuideArrow(group, controller);
@@ -52,8 +54,10 @@ public static class PlayerCourseRide
         results.title = Ui.Label(card.Object, "CourseResultsTitle", "", 0, -120, 600, 70, 54, MenuUi.Title, bold: true);
         results.timeText = Ui.Label(card.Object, "CourseResultsTime", "", 0, -40, 600, 50, 38, Color.White, bold: true);
         results.bestText = Ui.Label(card.Object, "CourseResultsBest", "", 0, 15, 600, 44, 30, MenuUi.Coin, bold: true);
-        MenuUi.Button(card.Object, "CourseRetryButton", "RETRY", -150, 110, 250, 80, results.Retry, Ui.Positive, 32, Icon.Restart);
-        MenuUi.Button(card.Object, "CourseLeaveButton", testRide ? "EDITOR" : "MENU", 150, 110, 250, 80, results.Leave, Ui.Primary, 32, testRide ? Icon.Pencil : Icon.Home);
+        MenuUi.Button(card.Object, "CourseRetryButton", "RETRY", -200, 110, 180, 80, results.Retry, Ui.Positive, 30, Icon.Restart);
+        results.watchButton = MenuUi.Button(card.Object, "CourseWatchButton", "WATCH", 0, 110, 180, 80, results.Watch, Ui.Primary, 30, Icon.Play).Object;
+        results.watchButton.SetActive(false);
+        MenuUi.Button(card.Object, "CourseLeaveButton", testRide ? "EDITOR" : "MENU", 200, 110, 180, 80, results.Leave, Ui.Primary, 30, testRide ? Icon.Pencil : Icon.Home);
         results.panel = dim.Object;
         dim.Object.SetActive(false);
     }

@@ -23,7 +23,7 @@ public sealed class AdSettings
     public string ChartboostAppSignature { get; set; } = "";
     public string VideoGameId { get; set; } = "";
     public bool AdmobBanner { get; set; } = true;
-    // A phone-sized strip at the top centre, clear of the driving controls in the bottom corners.
+    // A standard-sized strip at the top centre, clear of the driving controls in the bottom corners.
     public BannerSize AdmobBannerSize { get; set; } = BannerSize.Banner;
     public AdPosition AdmobBannerPosition { get; set; } = AdPosition.Top;
     public int ReleaseYear { get; set; } = 2017;

@@ -10,12 +10,11 @@ namespace MotoCourse.Scenes.Settings;
 /// settings.json beside the executable (or a file named on the command line). Each section stands
 /// alone: a section that is missing, null or broken takes the built-in values, as does anything
 /// inside one written as null, each with one log line; a file that cannot be read at all (missing,
-/// not JSON, not a regular file, over 4 MB) gives the built-in defaults.
+/// not JSON, not a regular file, over the size every file of the game keeps under) gives the built-in defaults.
 /// </summary>
 public sealed class GameSettings
 {
     public const string FileName = "settings.json";
-    public const long MaxBytes = 4 * SafeFile.Megabyte;
 
     public StoreLinkSettings StoreLinks { get; set; } = new();
     public AdSettings Ads { get; set; } = new();
@@ -24,7 +23,7 @@ public sealed class GameSettings
 
     public static GameSettings Load(string path, DebugLog log)
     {
-        var read = SafeFile.Read(path, MaxBytes);
+        var read = SafeFile.Read(path);
         if (read.IsMissing)
         {
             log.Write($"Settings file {path} not found; using defaults");

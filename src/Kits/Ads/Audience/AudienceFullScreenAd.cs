@@ -50,7 +50,11 @@ public abstract class AudienceFullScreenAd : IDisposable
     /// <summary>True when loaded and not yet shown.</summary>
     public bool IsValid() => _loaded && !Shown && !Gone && !Network.Kit.Capped(_format);
 
-    public void Dispose() => _disposed = true;
+    public void Dispose()
+    {
+        _disposed = true;
+        GC.SuppressFinalize(this);
+    }
 
     private bool Gone => _disposed || (_owner?.IsDestroyed ?? false);
 

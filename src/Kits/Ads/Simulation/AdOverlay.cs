@@ -49,7 +49,7 @@ public sealed class AdOverlay : Component
         Input.Route.Add(this, InputLayer.Overlay, TakePresses, covers: () => IsUp);
     }
 
-    // The back key closes an interstitial once its close button is up, as on a phone; the press
+    // The back key closes an interstitial once its close button is up; the press
     // is the ad's, so the game does not take it for its own back key while it is held.
     private void TakePresses(PressRoute presses)
     {

@@ -1,0 +1,114 @@
+using System.Numerics;
+using MotoCourse.Engine.Core;
+
+namespace MotoCourse.Engine.UI;
+
+/// <summary>
+/// An invisible element that places and sizes the elements on its child objects from what they
+/// measure (texts by their words at the player's text size, icons and fixed elements by their
+/// size). The UI lays every layout out before it is drawn or clicked; a layout inside another is
+/// sized by the outer one, the outermost keeps the box it was given (or fits its content, see
+/// <see cref="FitWidth"/>, <see cref="FitHeight"/>).
+/// </summary>
+public abstract class Layout : UiElement
+{
+    public Padding Padding { get; set; }
+
+    /// <summary>Room between neighbours.</summary>
+    public float Spacing { get; set; } = 12f;
+
+    /// <summary>How each child sits across the layout's run (or in its cell).</summary>
+    public Align Align { get; set; } = Align.Center;
+
+    /// <summary>Where a run shorter than the box sits along it.</summary>
+    public Align Justify { get; set; } = Align.Center;
+
+    /// <summary>The outermost layout takes the width its content wants (centre kept).</summary>
+    public bool FitWidth { get; set; }
+
+    /// <summary>The outermost layout takes the height its content wants (centre kept).</summary>
+    public bool FitHeight { get; set; }
+
+    /// <summary>What the content can be squeezed to: its texts give way, its buttons and pictures do not.</summary>
+    public override Vector2 Smallest(float maxWidth)
+    {
+        var content = MeasureContent(Items(), MathF.Max(0, maxWidth - Padding.Horizontal), smallest: true);
+        return new Vector2(content.X + Padding.Horizontal, content.Y + Padding.Vertical);
+    }
+
+    public override Vector2 Measure(float maxWidth)
+    {
+        var content = MeasureContent(Items(), MathF.Max(0, maxWidth - Padding.Horizontal), smallest: false);
+        return new Vector2(content.X + Padding.Horizontal, content.Y + Padding.Vertical);
+    }
+
+    /// <summary>Lays out this layout as the outermost one: fits its box if asked, then places the children.</summary>
+    internal void LayOutAsRoot()
+    {
+        if (FitWidth || FitHeight)
+        {
+            var scale = Node.LossyScale;
+            var wanted = Measure(FitWidth ? UiSystem.DesignWidth : Rect.Width);
+            Size = new Vector2(FitWidth ? wanted.X / scale.X : Size.X, FitHeight ? wanted.Y / scale.Y : Size.Y);
+        }
+        LayOut();
+    }
+
+    private void LayOut()
+    {
+        var box = Rect.Inset(Padding.Left, Padding.Top, Padding.Right, Padding.Bottom);
+        var items = Items();
+        Arrange(items, box);
+        foreach (var item in items)
+            if (item is Layout inner) inner.LayOut();
+    }
+
+    /// <summary>The content's size from what each child wants, or (<paramref name="smallest"/>) the least each can take.</summary>
+    protected abstract Vector2 MeasureContent(IReadOnlyList<UiElement> items, float maxWidth, bool smallest);
+
+    protected static Vector2 SizeOf(UiElement item, float maxWidth, bool smallest) => smallest ? item.Smallest(maxWidth) : item.Measure(maxWidth);
+
+    /// <summary>Gives each child its box with <see cref="Put"/>.</summary>
+    protected abstract void Arrange(IReadOnlyList<UiElement> items, UiRect box);
+
+    /// <summary>The live elements on the child objects, in order.</summary>
+    protected List<UiElement> Items()
+    {
+        var list = new List<UiElement>();
+        foreach (var child in Node.Children)
+        {
+            if (!child.Object.ActiveSelf) continue;
+            foreach (var c in child.Object.Components)
+                if (c is UiElement e && e.Enabled)
+                {
+                    list.Add(e);
+                    break;
+                }
+        }
+        return list;
+    }
+
+    /// <summary>Moves and sizes a child so its rectangle is <paramref name="box"/> (in design space).</summary>
+    protected void Put(UiElement item, UiRect box)
+    {
+        var scale = item.Node.LossyScale;
+        var parentScale = Node.LossyScale;
+        item.Size = new Vector2(box.Width / MathF.Max(scale.X, 1e-4f), box.Height / MathF.Max(scale.Y, 1e-4f));
+        var here = Node.Position;
+        var c = box.Center;
+        item.Node.LocalPosition = new Vector3((c.X - here.X) / MathF.Max(parentScale.X, 1e-4f), (c.Y - here.Y) / MathF.Max(parentScale.Y, 1e-4f), item.Node.LocalPosition.Z);
+    }
+
+    /// <summary>Where a length sits in a room along one axis: its start and its length.</summary>
+    protected static (float Start, float Length) Place(Align align, float roomStart, float room, float wanted, float smallest)
+    {
+        float length = align == Align.Stretch ? MathF.Max(room, smallest) : MathF.Max(MathF.Min(wanted, room), smallest);
+        float start = align switch
+        {
+            Align.Start or Align.Stretch => roomStart,
+            Align.End => roomStart + room - length,
+            _ => roomStart + (room - length) / 2f,
+        };
+        return (start, length);
+    }
+}

@@ -1,0 +1,146 @@
+namespace MotoCourse.Engine.UI;
+
+/// <summary>
+/// Looks over the UI as it is drawn this frame and reports every text whose letters leave the
+/// panel, button or screen they sit on, or fall on another text or on a button they are not
+/// part of. What an opaque panel drawn later hides does not count.
+/// </summary>
+public static class LayoutCheck
+{
+    /// <summary>Overlaps smaller than this (design units, each way) are the fonts' own slack.</summary>
+    public const float Tolerance = 1.5f;
+
+    private static readonly UiRect ScreenBox = new(0, 0, UiSystem.DesignWidth, UiSystem.DesignHeight);
+
+    public static List<LayoutProblem> Find(UiSystem ui)
+    {
+        var list = ui.DrawList;
+        var texts = Texts(list);
+        var problems = new List<LayoutProblem>();
+        texts.RemoveAll(t => Covered(list, t.Box, t.Order, list.Count));
+        foreach (var t in texts)
+        {
+            var r = t.Box;
+            var grown = new UiRect(r.X + Tolerance, r.Y + Tolerance, MathF.Max(0, r.Width - 2 * Tolerance), MathF.Max(0, r.Height - 2 * Tolerance));
+            if (!t.ContainerBox.Holds(grown)) problems.Add(new(LayoutFault.LeavesContainer, t.Text, Name(t.Container) ?? "the screen", t.Box, t.ContainerBox));
+            // A button with its text across the edge of the panel it sits on reads as broken too.
+            if (t.Owner is Button b && ContainerOf(b) is { } panel && !panel.Rect.Holds(b.Rect, Tolerance) && !Covered(list, b.Rect, t.Order, list.Count))
+                problems.Add(new(LayoutFault.LeavesContainer, t.Text, Name(panel)!, b.Rect, panel.Rect));
+        }
+        for (int i = 0; i < texts.Count; i++)
+            for (int j = i + 1; j < texts.Count; j++)
+                if (Meet(texts[i].Box, texts[j].Box) is { } shared && !Covered(list, shared, texts[i].Order, list.Count))
+                    problems.Add(new(LayoutFault.CrossesText, texts[i].Text, $"\"{texts[j].Text}\" ({Name(texts[j].Owner)})", texts[i].Box, texts[j].Box));
+        foreach (var t in texts)
+            for (int k = 0; k < list.Count; k++)
+            {
+                if (!IsButton(list[k]) || IsWithin(t.Owner, list[k])) continue;
+                if (Meet(t.Box, list[k].Rect) is { } shared && !Covered(list, shared, Math.Min(t.Order, k), list.Count))
+                    problems.Add(new(LayoutFault.CrossesButton, t.Text, Name(list[k])!, t.Box, list[k].Rect));
+            }
+        return problems;
+    }
+
+    /// <summary>Every text drawn this frame, in drawing order.</summary>
+    public static List<DrawnText> Texts(IReadOnlyList<UiElement> list)
+    {
+        var texts = new List<DrawnText>();
+        for (int i = 0; i < list.Count; i++)
+        {
+            var e = list[i];
+            var (text, box) = e switch
+            {
+                Label { Color.A: > 0 } l when !string.IsNullOrEmpty(l.Text) => (l.Text, Place(l.Block, l.Rect, l.Align)),
+                Button b when !string.IsNullOrEmpty(b.Text) => (b.Text, ButtonText(b)),
+                Toggle g when !string.IsNullOrEmpty(g.Text) => (g.Text, Place(g.Block, g.TextBox, TextAlign.Left)),
+                _ => (null, default),
+            };
+            if (text == null) continue;
+            var container = e is Button or Toggle ? e : ContainerOf(e);
+            var containerBox = container switch
+            {
+                null => ScreenBox,
+                Button b => b.Face,
+                _ => container.Rect,
+            };
+            texts.Add(new DrawnText(e, text, box, i, container, containerBox));
+        }
+        return texts;
+    }
+
+    /// <summary>Where a fitted text's block falls in its box: aligned across, centred down.</summary>
+    public static UiRect Place(TextBlock block, UiRect box, TextAlign align)
+    {
+        float x = align switch
+        {
+            TextAlign.Left => box.X,
+            TextAlign.Right => box.Right - block.Width,
+            _ => box.X + (box.Width - block.Width) / 2f,
+        };
+        return new UiRect(x, box.Y + (box.Height - block.Height) / 2f, block.Width, block.Height);
+    }
+
+    private static UiRect ButtonText(Button b)
+    {
+        var block = b.Block;
+        float icon = b.Icon != Icon.None ? block.Size * (Button.IconShare + Button.IconGapShare) : 0;
+        var face = b.Face;
+        float width = block.Width + icon;
+        return new UiRect(face.X + (face.Width - width) / 2f, face.Y + (face.Height - block.Height) / 2f, width, block.Height);
+    }
+
+    /// <summary>The nearest element above it that shows a box of its own: a button, a visible panel or picture.</summary>
+    private static UiElement? ContainerOf(UiElement e)
+    {
+        for (var node = e.Node.Parent; node != null; node = node.Parent)
+            foreach (var c in node.Object.Components)
+                if (c is UiElement up && Shows(up)) return up;
+        return null;
+    }
+
+    private static bool Shows(UiElement e) => e switch
+    {
+        Button or Toggle or HoldButton => true,
+        Panel p => p.Color.A > 0,
+        Image i => i.Color.A > 0,
+        _ => false,
+    };
+
+    private static bool IsButton(UiElement e) => e switch
+    {
+        Button b => b.Color.A > 0 || !string.IsNullOrEmpty(b.Text) || b.Icon != Icon.None,
+        HoldButton or Toggle => true,
+        _ => false,
+    };
+
+    private static bool IsWithin(UiElement e, UiElement maybeAncestor)
+    {
+        for (var node = e.Node; node != null; node = node.Parent)
+            if (node == maybeAncestor.Node) return true;
+        return false;
+    }
+
+    private static UiRect? Meet(UiRect a, UiRect b)
+    {
+        var shared = a.Intersect(b);
+        return shared.Width > Tolerance && shared.Height > Tolerance ? shared : null;
+    }
+
+    /// <summary>Whether an opaque panel or picture drawn after the earlier of the two hides where they meet.</summary>
+    private static bool Covered(IReadOnlyList<UiElement> list, UiRect shared, int from, int to)
+    {
+        for (int k = from + 1; k < to; k++)
+        {
+            bool opaque = list[k] switch
+            {
+                Panel p => p.Color.A >= 160,
+                Image i => i.Color.A >= 160 && i.Icon == Icon.None,
+                _ => false,
+            };
+            if (opaque && list[k].Rect.Holds(shared)) return true;
+        }
+        return false;
+    }
+
+    private static string? Name(UiElement? e) => e?.Object.Name;
+}

@@ -1,0 +1,12 @@
+namespace MotoCourse.Engine.UI;
+
+/// <summary>What is wrong with a text where it is drawn.</summary>
+public enum LayoutFault
+{
+    /// <summary>The text runs past the panel, button or screen it sits on (or its button past the panel).</summary>
+    LeavesContainer,
+    /// <summary>The text is drawn over another text.</summary>
+    CrossesText,
+    /// <summary>The text is drawn over a button it is not part of.</summary>
+    CrossesButton,
+}

@@ -1,0 +1,4 @@
+using MotoCourse.Server;
+
+return await ServerProgram.Run(args);
+public partial class Program;

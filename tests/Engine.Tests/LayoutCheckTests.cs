@@ -1,0 +1,120 @@
+using System.Numerics;
+using MotoCourse.Engine.Core;
+using MotoCourse.Engine.Hosting;
+using MotoCourse.Engine.UI;
+
+namespace MotoCourse.Engine.Tests;
+
+/// <summary>The layout check on small screens made to fail, and the layouts that keep the same texts apart.</summary>
+public sealed class LayoutCheckTests
+{
+    private static HeadlessHost Screen(Action<SceneObject> build)
+    {
+        var host = TestScenes.Host(("s", scene =>
+        {
+            var canvas = scene.CreateObject("canvas");
+            canvas.AddComponent<Canvas>();
+            build(canvas);
+        }));
+        host.Load("s");
+        host.Step();
+        return host;
+    }
+
+    private static T Add<T>(SceneObject parent, string name, float x, float y, T element) where T : UiElement
+    {
+        parent.CreateChild(name, new Vector3(x, y, 0)).AddComponent(element);
+        return element;
+    }
+
+    private static Label Text(string text, float w, float h = 40, float size = 28, TextFit fit = TextFit.Shrink) => new() { Text = text, Size = new Vector2(w, h), FontSize = size, Fit = fit };
+
+    [Fact]
+    public void Catches_a_text_over_a_text_a_text_over_a_button_and_a_text_past_its_card_but_not_what_a_dialog_hides()
+    {
+        SceneObject? dialog = null;
+        using var host = Screen(canvas =>
+        {
+            Add(canvas, "Title", 640, 100, Text("Pad dead zone", 400));
+            Add(canvas, "Prompt", 640, 110, Text("Click a key to change it", 400));
+            Add(canvas, "Play", 640, 300, new Button { Text = "PLAY", Size = new Vector2(200, 80) });
+            Add(canvas, "Caption", 700, 300, Text("Ride now", 200));
+            var card = canvas.CreateChild("Card", new Vector3(640, 500, 0));
+            card.AddComponent(new Panel { Size = new Vector2(200, 100) });
+            Add(card, "Body", 0, 0, Text("A sentence far too long for its card", 600, fit: TextFit.Ellipsis));
+            dialog = canvas.CreateChild("Dialog", new Vector3(640, 360, 0));
+            dialog.AddComponent(new Panel { Size = new Vector2(1280, 720), Color = new Color(4, 6, 16, 250) });
+            dialog.SetActive(false);
+        });
+
+        var found = LayoutCheck.Find(host.Runtime.Ui).Select(p => (p.Fault, p.Text)).ToList();
+        Assert.Equal(new[]
+        {
+            (LayoutFault.LeavesContainer, "A sentence far too long for its card"),
+            (LayoutFault.CrossesText, "Pad dead zone"),
+            (LayoutFault.CrossesText, "PLAY"),
+            (LayoutFault.CrossesButton, "Ride now"),
+        }, found.Order());
+
+        // A full-screen dialog over them hides every one.
+        dialog!.SetActive(true);
+        host.Step();
+        Assert.Empty(LayoutCheck.Find(host.Runtime.Ui));
+    }
+
+    [Fact]
+    public void A_column_of_rows_sizes_its_texts_and_buttons_and_holds_at_the_largest_text_size()
+    {
+        Layout? card = null;
+        using var host = Screen(canvas =>
+        {
+            var cardObject = canvas.CreateChild("Card", new Vector3(640, 360, 0));
+            cardObject.AddComponent(new Panel { Size = new Vector2(520, 300) });
+            card = cardObject.CreateChild("CardColumn").AddComponent(new Column { Size = new Vector2(520, 300), Padding = Padding.All(20), FitHeight = true });
+            Add(card.Object, "Title", 0, 0, Text("REPLACE COURSE?", 100, size: 42));
+            Add(card.Object, "Message", 0, 0, Text("A course of this name is on the shelf already; saving puts this one in its place.", 480, size: 26, fit: TextFit.Wrap));
+            var row = card.Object.CreateChild("Buttons").AddComponent(new Row { Size = new Vector2(480, 80), Spacing = 20 });
+            Add(row.Object, "Yes", 0, 0, new Button { Text = "REPLACE", Size = new Vector2(150, 70) });
+            Add(row.Object, "No", 0, 0, new Button { Text = "KEEP BOTH COURSES", Size = new Vector2(150, 70) });
+        });
+        var ui = host.Runtime.Ui;
+
+        foreach (var scale in new[] { 1f, 1.5f })
+        {
+            ui.TextScale = scale;
+            host.Step();
+            // The card's own panel follows the column's fitted height in a real screen; here the column is the container.
+            card!.Object.Parent!.GetComponent<Panel>()!.Size = card.Size;
+            host.Step();
+            Assert.Empty(LayoutCheck.Find(ui));
+            var message = host.Get("Message").GetComponent<Label>()!;
+            Assert.True(message.Block.Lines.Count > 1, "the message wraps");
+            Assert.False(message.Block.Shortened);
+            Assert.True(host.Get("Yes").GetComponent<Button>()!.Rect.Right < host.Get("No").GetComponent<Button>()!.Rect.X, "the buttons stand apart");
+        }
+        Assert.True(card!.Size.Y > 300, "the card grew to hold the larger text");
+    }
+
+    public static TheoryData<TextFit, string, float, float, int, bool> Fits => new()
+    {
+        // fit, text, box width, expected size, lines, shortened
+        { TextFit.Shrink, "SHORT", 400, 30, 1, false },
+        { TextFit.Shrink, "A little too long for the box", 330, 27.9f, 1, false },
+        { TextFit.Shrink, "Very much too long for this box, even at the floor size", 200, 18, 1, true },
+        { TextFit.Ellipsis, "Very much too long for this box", 200, 30, 1, true },
+        { TextFit.Wrap, "Three short words", 150, 30, 2, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fits))]
+    public void A_text_wraps_shrinks_to_its_floor_or_ends_with_an_ellipsis_and_always_fits_its_width(TextFit fit, string text, float width, float size, int lines, bool shortened)
+    {
+        var measure = new TextMeasure(TextMeasure.DefaultFontDirectory);
+        Assert.True(measure.HasFont, "the shipped fonts are beside the tests");
+        var block = TextFitter.Fit(measure, text, 30, false, width, 200, fit, 18);
+        Assert.Equal(size, block.Size, 0.5f);
+        Assert.Equal((lines, shortened), (block.Lines.Count, block.Shortened));
+        Assert.True(block.Width <= width, $"{block.Width} wide in {width}");
+        if (shortened) Assert.EndsWith(TextFitter.Ellipsis, block.Lines[^1]);
+    }
+}

@@ -1,0 +1,212 @@
+using MotoCourse.Courses.Files;
+using MotoCourse.Courses.Kinds;
+using MotoCourse.Engine.Hosting;
+using MotoCourse.Engine.Input;
+using MotoCourse.Engine.Storage;
+using MotoCourse.Game.Ads;
+using MotoCourse.Game.Level;
+using MotoCourse.Game.Progress;
+using MotoCourse.Game.Records;
+using MotoCourse.Game.Replays;
+using MotoCourse.Game.Tests;
+using MotoCourse.Kits.Ads.AdMob;
+using MotoCourse.Kits.Ads.Simulation;
+using MotoCourse.Scenes;
+using GameProgress = MotoCourse.Game.Progress.Progress;
+
+namespace MotoCourse.Layout.Tests;
+
+/// <summary>
+/// The states the layout check opens, each reached as a player would. A new screen, page or
+/// dialog joins the check with one line here: a name and the steps from a fresh game to it.
+/// </summary>
+public static class ScreenStates
+{
+    public static readonly ScreenState[] All =
+    [
+        new("main menu", s => Menu(s)),
+        new("main menu, exit dialog", s => Menu(s).Then(h => h.TapKey(Key.Escape)).Then(h => h.Step(3))),
+        new("main menu, rate prompt", s => Menu(s, p => p.ShowRateDialog = 3)),
+        new("shop", s => Menu(s).Then(h => h.OpenShop())),
+        new("shop, unlock dialog", s => Menu(s, p => p.TotalEarning = 5000).Then(h => h.OpenShop()).Then(h => h.Click("RightArrowButton")).Then(h => h.Click("BuyButton"))),
+        new("shop, not enough coins", s => Menu(s).Then(h => h.OpenShop()).Then(h => h.Click("RightArrowButton")).Then(h => h.Click("BuyButton"))),
+        new("shop, free coins", s => Menu(s).Then(h => h.OpenShop()).Then(h => h.Click("FreeCoinsButton"))),
+        new("mode selection", s => Menu(s).Then(h => h.OpenShop()).Then(h => h.OpenModeSelection())),
+        new("level list", s => LevelList(s)),
+        new("level list, locked level", s => LevelList(s).Then(h => h.Click("Level2Button"))),
+        new("settings, SOUND", s => Settings(s, "SOUND")),
+        new("settings, DISPLAY", s => Settings(s, "DISPLAY")),
+        new("settings, CONTROLS", s => Settings(s, "CONTROLS")),
+        new("settings, GAME", s => Settings(s, "GAME")),
+        new("settings, key awaited", s => Settings(s, "CONTROLS").Then(h => h.Click("KeyThrottleButton"))),
+        new("settings, clash shown", s => Settings(s, "CONTROLS").Then(h => h.Click("KeyBrakeButton")).Then(h => h.TapKey(Key.C)).Then(h => h.Step())),
+        new("my courses, empty", s => MyCourses(s, _ => { })),
+        new("my courses, full", s => MyCourses(s, FillShelf)),
+        new("level, riding", s => Level(s)),
+        new("level, first-play info panel", s => Level(s, infoSeen: false)),
+        new("level, paused", s => Level(s).Then(h => h.TapKey(Key.P)).Then(h => h.Step())),
+        new("level, split shown", s => LevelSplit(s)),
+        new("level, full-screen ad", s => Menu(s).Then(ShowInterstitial)),
+        new("results, complete, first finish", s => Results(s, GameOutcome.LevelComplete, _ => { })),
+        new("results, complete, new record", s => Results(s, GameOutcome.LevelComplete, b => b.BookFinish(LevelCourses.Id(4), 2, 95f, [30f, 60f]))),
+        new("results, complete, no record", s => Results(s, GameOutcome.LevelComplete, b => b.BookFinish(LevelCourses.Id(4), 2, 12f, [4f, 8f]))),
+        new("results, crash", s => Results(s, GameOutcome.Crash, _ => { })),
+        new("results, crash, with a record", s => Results(s, GameOutcome.Crash, b => b.BookFinish(LevelCourses.Id(4), 2, 40f, [10f, 20f]))),
+        new("results, time up", s => Results(s, GameOutcome.TimeUp, _ => { })),
+        new("results, rate prompt", s => Results(s, GameOutcome.LevelComplete, _ => { }).Then(h => h.Get("ResultsRateDialog").SetActive(true))),
+        new("replay viewer", s => ReplayViewerOf(s)),
+        new("free ride", s => Open(s, SceneNames.FreeMode).Then(h => h.StepSeconds(2f))),
+        new("free ride, paused", s => Open(s, SceneNames.FreeMode).Then(h => h.StepSeconds(2f)).Then(h => h.TapKey(Key.P)).Then(h => h.Step())),
+        new("free ride, skip question", s => Open(s, SceneNames.FreeMode).Then(h => h.StepSeconds(2f)).Then(h => h.Press("SkipButton")).Then(h => h.Step())),
+        new("course editor", s => Editor(s, _ => { })),
+        new("course editor, check panel", s => Editor(s, h => h.Click("EditorVerifyButton"))),
+        new("course editor, leave dialog", s => Editor(s, h => h.Get("EditorLeaveDialog").SetActive(true))),
+        new("course editor, replace dialog", s => Editor(s, h => h.Get("EditorReplaceDialog").SetActive(true))),
+        new("course editor, recovery dialog", s => Editor(s, h => h.Get("EditorRecoveryDialog").SetActive(true))),
+        new("ad test panel", s => Open(s, Adtesting.SceneName)),
+    ];
+
+    /// <summary>A headless game whose screen and text measuring are those of a window of this shape.</summary>
+    public static HeadlessHost Fresh(ScreenShape shape, MemoryPreferenceStore? store = null) => Shaped(MenuTestHost.Create(store), shape);
+
+    private static HeadlessHost Shaped(HeadlessHost host, ScreenShape shape)
+    {
+        host.Runtime.Device.ScreenWidth = shape.Width;
+        host.Runtime.Device.ScreenHeight = shape.Height;
+        host.Runtime.Ui.Text.PixelScale = shape.PixelScale;
+        return host;
+    }
+
+    private static ScreenRun Then(this ScreenRun run, Action<HeadlessHost> step)
+    {
+        step(run.Host);
+        return run;
+    }
+
+    private static ScreenRun Open(ScreenShape shape, string scene, MemoryPreferenceStore? store = null)
+    {
+        var host = Fresh(shape, store);
+        host.Load(scene);
+        host.Step(2);
+        return new ScreenRun(host);
+    }
+
+    private static ScreenRun Menu(ScreenShape shape, Action<GameProgress>? saved = null) =>
+        Open(shape, SceneNames.MainMenu, MenuTestHost.StoreWith(p => saved?.Invoke(p)));
+
+    private static ScreenRun LevelList(ScreenShape shape) =>
+        Menu(shape).Then(h => h.OpenShop()).Then(h => h.OpenModeSelection()).Then(h => h.OpenLevelList());
+
+    private static ScreenRun Settings(ScreenShape shape, string page) =>
+        Menu(shape).Then(h => h.Click("SettingsButton")).Then(h => h.Click("SettingsTab" + page));
+
+    private static ScreenRun MyCourses(ScreenShape shape, Action<PlayerCourseRig> shelf)
+    {
+        var rig = new PlayerCourseRig(MenuTestHost.StoreWith(p => p.Vehicle = 1));
+        shelf(rig);
+        var host = Shaped(rig.Host, shape);
+        host.Load(SceneNames.MainMenu);
+        host.Step();
+        host.OpenShop();
+        host.OpenModeSelection();
+        host.OpenLevelList();
+        host.Click("MyCoursesButton");
+        return new ScreenRun(host, rig);
+    }
+
+    // More courses than a page holds, with long names, records, and files that can't be read.
+    private static void FillShelf(PlayerCourseRig rig)
+    {
+        var medalled = PlayerCourseRig.Straight(name: "Airfield with a very long name indeed");
+        medalled.Medals = new MedalTimes { Gold = 10, Silver = 12, Bronze = 15 };
+        rig.Save("Airfield with a very long name indeed", medalled);
+        foreach (var name in new[] { "Beach", "Canyon", "Docks", "Estuary", "Forest" }) rig.Save(name, PlayerCourseRig.Straight(name: name));
+        Directory.CreateDirectory(rig.Courses.Folder);
+        File.WriteAllText(Path.Combine(rig.Courses.Folder, "Cliff.json"), "{ \"pieces\": [ { \"type\": \"road\", ");
+        File.WriteAllText(Path.Combine(rig.Courses.Folder, "Dunes.json"), "{ \"time\": 60, \"pieces\": [ { \"type\": \"road\", \"at\": [0, 0, 0], \"size\": [-4, 10] } ] }");
+        RecordBook.For(rig.Host.Runtime).BookFinish("course:Airfield with a very long name indeed", 1, 11.5f, Array.Empty<float?>());
+    }
+
+    // Past the countdown, with the bike let go.
+    private static ScreenRun Level(ScreenShape shape, bool infoSeen = true) =>
+        Open(shape, SceneNames.GamePlay, MenuTestHost.StoreWith(p =>
+        {
+            p.Level = 1;
+            p.Vehicle = 1;
+            p.ModeSelect = ModeSelect.LevelMode;
+            p.Info = infoSeen ? 1 : 0;
+        })).Then(h => h.StepSeconds(infoSeen ? 5f : 1f));
+
+    // The autopilot passes level 1's first gate at about 5 s, slower than the best ride's split.
+    private static ScreenRun LevelSplit(ScreenShape shape) => Level(shape).Then(h =>
+    {
+        RecordBook.For(h.Runtime).BookFinish(LevelCourses.Id(1), 1, 40f, [1f, 2f]);
+        var bike = HudCameraScript.instance!.ActiveVehicle!;
+        bike.AddComponent(new Autopilot());
+        h.StepUntil(() => h.IsActive("SplitPanel"), 20f);
+    });
+
+    private static ScreenRun Results(ScreenShape shape, string outcome, Action<RecordBook> book)
+    {
+        var host = Fresh(shape, MenuTestHost.StoreWith(p =>
+        {
+            p.GameOver = outcome;
+            p.Level = 4;
+            p.UnlockedLevel = 4;
+            p.Earning = outcome == GameOutcome.LevelComplete ? 150 : 0;
+            p.Time = 37;
+            p.Vehicle = 2;
+            p.ModeSelect = ModeSelect.LevelMode;
+        }));
+        book(RecordBook.For(host.Runtime));
+        host.Load(SceneNames.GameOver);
+        host.Step();
+        return new ScreenRun(host);
+    }
+
+    private static readonly Lazy<Replay> ShortRide = new(RideOnce);
+
+    // A short classic course ridden flat out once, for the viewer to play.
+    private static Replay RideOnce()
+    {
+        using var rig = new CourseRig(CourseRig.Straight(CourseKinds.Classic, 60f, 80f, CourseRig.Piece("checkpoint", 30), CourseRig.Piece("finish", 60)));
+        rig.Host.StepUntil(() =>
+        {
+            if (rig.Hud.ControlsShown) rig.Host.HoldKey(Key.Up);
+            return ReplayShelf.For(rig.Host.Runtime).Latest != null;
+        }, 40f);
+        return ReplayShelf.For(rig.Host.Runtime).Latest ?? throw new InvalidOperationException("the short ride left no replay");
+    }
+
+    private static ScreenRun ReplayViewerOf(ScreenShape shape)
+    {
+        var host = Fresh(shape);
+        ReplayShelf.For(host.Runtime).Watch(ShortRide.Value, SceneNames.MainMenu);
+        host.Load(ReplayViewer.SceneName);
+        host.StepSeconds(1f);
+        return new ScreenRun(host);
+    }
+
+    private static ScreenRun Editor(ScreenShape shape, Action<HeadlessHost> then)
+    {
+        var rig = new PlayerCourseRig();
+        var host = Shaped(rig.Host, shape);
+        host.Load(EditorScene.Name);
+        host.Step(2);
+        then(host);
+        host.Step();
+        return new ScreenRun(host, rig);
+    }
+
+    private static void ShowInterstitial(HeadlessHost host)
+    {
+        var kit = AdKit.For(host.Runtime);
+        NetworkSimulation Net() => new() { LatencySeconds = 0f, FillRate = 1f, CloseDelaySeconds = 2f };
+        kit.Configure(new AdSimulation { Mode = AdFillMode.Fill, AdMob = Net(), Chartboost = Net(), Video = Net(), Audience = Net(), FrequencyCap = FrequencyCap.Off });
+        var ad = new InterstitialAd(kit.AdMob, "unit");
+        ad.LoadAd(new AdRequest.Builder().Build());
+        host.Step();
+        ad.Show();
+        host.StepSeconds(2.1f);
+    }
+}

@@ -1,0 +1,144 @@
+using System.Net;
+using System.Net.Http.Json;
+using System.Text.Json;
+using MotoCourse.Online.Protocol;
+
+namespace MotoCourse.Server.Tests;
+
+/// <summary>The API over real HTTP, with real rides re-ridden by the worker inside the server.</summary>
+[Collection(RideTurns.Name)]
+public sealed class ApiTests
+{
+    private static long Id(string json) => JsonSerializer.Deserialize<RideStatus>(json, OnlineJson.Options)!.Id;
+
+    [Theory, Sqlite, Postgres]
+    public async Task A_real_ride_is_re_ridden_and_goes_on_the_board_where_anyone_can_fetch_its_replay(string kind)
+    {
+        byte[] fast = RecordedRides.ByAutopilot(), slow = RecordedRides.ByKeys();
+        using var server = new OnlineServer(kind);
+        using var ann = await server.Player("Ann");
+        using var bob = await server.Player("Bob");
+
+        var (status, body) = await OnlineServer.Submit(bob, slow);
+        Assert.True(status == 202, body);
+        var bobs = await server.Verdict(Id(body));
+        (status, body) = await OnlineServer.Submit(ann, fast);
+        Assert.True(status == 202, body);
+        var anns = await server.Verdict(Id(body));
+
+        Assert.Equal((RideStatus.Verified, 1L), (anns.State, anns.Rank));
+        Assert.Equal((RideStatus.Verified, 1L), (bobs.State, bobs.Rank));
+        Assert.Equal(2L, (await server.Verdict(bobs.Id)).Rank);
+        var board = (await server.Http.GetFromJsonAsync<Board>("/v1/boards/level01?bike=1&around=Bob", OnlineJson.Options))!;
+        Assert.Equal(2, board.Total);
+        Assert.Equal(["Ann", "Bob"], board.Top.Select(e => e.Name));
+        Assert.Equal(["Ann", "Bob"], board.Around.Select(e => e.Name));
+        Assert.Equal(anns.RideTime, board.Top[0].Time);
+        Assert.Equal(fast, await server.Http.GetByteArrayAsync($"/v1/rides/{board.Top[0].Ride}/replay"));
+    }
+
+    [Fact]
+    public async Task A_ride_that_is_not_what_happened_or_not_allowed_is_refused_with_its_reason()
+    {
+        var cases = new (string What, byte[] Replay, int Status, string Says)[]
+        {
+            ("time edited, checksum recomputed", RecordedRides.Forged(rideTime: RecordedRides.Time - 0.5f), 202, "did not happen as recorded"),
+            ("another game version", RecordedRides.Forged(gameVersion: "0.9.0"), 422, "made with MotoCourse 0.9.0"),
+            ("a level this server does not have", RecordedRides.Forged(contentHash: new byte[32]), 422, "another version of level 1"),
+            ("a course it does not know", RecordedRides.Forged(courseId: "level77"), 422, "does not have (level77)"),
+            ("assisted", RecordedRides.Forged(gameSpeed: 0.85f), 422, "game-speed assist (85 %)"),
+            ("not finished", RecordedRides.Forged(outcome: "Crash"), 422, "did not finish"),
+            ("throttle tapped every step", RecordedRides.Forged(input: (d, i) => d with { Throttle = i % 2 }), 422, "faster than a person's hands"),
+            ("not a replay", "MCREPLAY and then nonsense"u8.ToArray(), 400, "the body is"),
+        };
+        using var server = new OnlineServer();
+        using var ann = await server.Player("Ann");
+        foreach (var (what, replay, expected, says) in cases)
+        {
+            var (status, body) = await OnlineServer.Submit(ann, replay);
+            Assert.True(status == expected, $"{what}: {status} {body}");
+            string reason = status == 202 ? (await server.Verdict(Id(body))).Reason! : JsonSerializer.Deserialize<Problem>(body, OnlineJson.Options)!.Error;
+            Assert.True(reason.Contains(says), $"{what}: {reason}");
+        }
+        var board = (await server.Http.GetFromJsonAsync<Board>("/v1/boards/level01", OnlineJson.Options))!;
+        Assert.Equal(0, board.Total);
+    }
+
+    [Fact]
+    public async Task Bad_requests_get_a_clear_4xx_and_the_server_goes_on()
+    {
+        using var server = new OnlineServer();
+        using var ann = await server.Player("Ann");
+        var http = server.Http;
+        async Task<int> Post(HttpClient client, string path, HttpContent content) => (int)(await client.PostAsync(path, content)).StatusCode;
+        async Task<int> Get(string path) => (int)(await http.GetAsync(path)).StatusCode;
+
+        Assert.Equal(413, await Post(ann, "/v1/rides", new ByteArrayContent(new byte[2 * 1024 * 1024])));
+        Assert.Equal(413, await Post(http, "/v1/players", new StringContent($"{{\"name\":\"{new string('a', 10_000)}\"}}")));
+        Assert.Equal(400, await Post(http, "/v1/players", new StringContent("{\"name\":")));
+        Assert.Equal(400, await Post(http, "/v1/players", new StringContent("{\"name\":\"'; DROP TABLE players; --\"}")));
+        Assert.Equal(400, await Post(http, "/v1/players", new StringContent("{\"name\":\"ab\"}")));
+        Assert.Equal(409, await Post(http, "/v1/players", new StringContent("{\"name\":\"ANN\"}")));
+        Assert.Equal(401, await Post(http, "/v1/rides", new ByteArrayContent(RecordedRides.ByAutopilot())));
+        Assert.Equal(400, await Post(ann, "/v1/rides", new ByteArrayContent([])));
+        Assert.Equal(404, await Get("/v1/boards/..%2Fetc%2Fpasswd"));
+        Assert.Equal(404, await Get("/v1/boards/level01'--"));
+        Assert.Equal(400, await Get("/v1/boards/level01?bike=-1"));
+        Assert.Equal(400, await Get("/v1/boards/level01?bike=99999999999999"));
+        Assert.Equal(400, await Get("/v1/boards/level01?around=%00%00"));
+        Assert.Equal(404, await Get("/v1/rides/99999"));
+        Assert.Equal(404, await Get("/v1/rides/1/replay"));
+        Assert.Equal(400, await Get("/v1/courses/not-a-code"));
+        Assert.Equal(404, await Get("/v1/courses/MC-2222-22"));
+        Assert.Equal(400, await Get("/v1/courses?count=100000"));
+        Assert.Equal(422, await Post(ann, "/v1/courses", new StringContent("{\"time\":60,\"start\":{\"at\":[0,0,0]},\"pieces\":[{\"type\":\"road\",\"at\":[0,0,0]}]}")));
+        Assert.Equal(400, await Post(ann, "/v1/courses", new StringContent("[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[")));
+        Assert.Equal(200, await Get("/v1/health"));
+    }
+
+    [Fact]
+    public async Task Past_its_limit_an_address_or_a_token_is_told_to_wait()
+    {
+        using var server = new OnlineServer("sqlite", ("Limits:PerTokenPerMinute", "3"), ("Limits:RegistrationsPerAddressPerHour", "2"));
+        using var ann = await server.Player("Ann");
+        var answers = new List<HttpStatusCode>();
+        for (int i = 0; i < 5; i++) answers.Add((await ann.GetAsync("/v1/boards/level01?around=me")).StatusCode);
+        Assert.Equal([HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.TooManyRequests, HttpStatusCode.TooManyRequests], answers);
+        var refused = await ann.GetAsync("/v1/boards/level01");
+        Assert.True(refused.Headers.RetryAfter != null);
+
+        await server.Player("Bob");
+        var third = await server.Http.PostAsJsonAsync("/v1/players", new RegisterRequest("Cy3"), OnlineJson.Options);
+        Assert.Equal(HttpStatusCode.TooManyRequests, third.StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await server.Http.GetAsync("/v1/boards/level01")).StatusCode);
+    }
+
+    [Fact]
+    public async Task A_shared_course_comes_back_by_its_code_and_shows_in_the_lists()
+    {
+        using var server = new OnlineServer();
+        using var ann = await server.Player("Ann");
+        string course = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "levels", "level02.json"));
+        var shared = await ann.PostAsync("/v1/courses", new StringContent(course));
+        Assert.Equal(HttpStatusCode.Created, shared.StatusCode);
+        string code = (await shared.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("code").GetString()!;
+        Assert.Matches("^MC-[2-9A-Z]{4}-[2-9A-Z]{2}$", code);
+
+        var fetched = await server.Http.GetStringAsync($"/v1/courses/{code.ToLowerInvariant().Replace("-", " ")}");
+        var original = MotoCourse.Courses.Files.LevelFiles.Parse(course);
+        var back = MotoCourse.Courses.Files.LevelFiles.Parse(fetched);
+        Assert.Equal(MotoCourse.Courses.Files.LevelCourses.ContentHash(original), MotoCourse.Courses.Files.LevelCourses.ContentHash(back));
+
+        var again = await ann.PostAsync("/v1/courses", new StringContent(course));
+        Assert.Equal(code, (await again.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("code").GetString());
+        var listed = (await server.Http.GetFromJsonAsync<CourseShared[]>("/v1/courses?sort=ridden", OnlineJson.Options))!;
+        Assert.Equal((code, "Ann", 1L), (listed.Single().Code, listed.Single().Author, listed.Single().Fetches));
+    }
+}
+
+/// <summary>Tests that ride the game: its level runs once per process, so they take turns.</summary>
+[CollectionDefinition(Name)]
+public sealed class RideTurns
+{
+    public const string Name = "rides";
+}

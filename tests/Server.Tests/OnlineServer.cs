@@ -1,0 +1,68 @@
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Mvc.Testing;
+using MotoCourse.Online.Protocol;
+
+namespace MotoCourse.Server.Tests;
+
+/// <summary>The real server in this process, listening on a free loopback port (real HTTP), on a fresh store, with its worker inside.</summary>
+public sealed class OnlineServer : WebApplicationFactory<Program>
+{
+    private readonly TestStore _store;
+    private readonly Dictionary<string, string> _settings;
+
+    public OnlineServer(string kind = "sqlite", params (string Key, string Value)[] settings)
+    {
+        _store = TestStore.Open(kind);
+        _settings = settings.ToDictionary(s => s.Key, s => s.Value);
+        _settings[_store.Setting.Key] = _store.Setting.Value;
+        UseKestrel(0);
+        StartServer();
+        Http = CreateClient();
+    }
+
+    public HttpClient Http { get; }
+
+    protected override void ConfigureWebHost(IWebHostBuilder builder)
+    {
+        builder.UseContentRoot(AppContext.BaseDirectory);
+        foreach (var (key, value) in _settings) builder.UseSetting(key, value);
+    }
+
+    /// <summary>Registers a player and returns a client that sends the player's token.</summary>
+    public async Task<HttpClient> Player(string name)
+    {
+        var made = await Http.PostAsJsonAsync("/v1/players", new RegisterRequest(name), OnlineJson.Options);
+        Assert.Equal(System.Net.HttpStatusCode.Created, made.StatusCode);
+        var registered = (await made.Content.ReadFromJsonAsync<Registered>(OnlineJson.Options))!;
+        var client = CreateClient();
+        client.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", registered.Token);
+        return client;
+    }
+
+    /// <summary>Sends a replay; returns the answer's status and its body.</summary>
+    public static async Task<(int Status, string Body)> Submit(HttpClient player, byte[] replay)
+    {
+        var answer = await player.PostAsync("/v1/rides", new ByteArrayContent(replay));
+        return ((int)answer.StatusCode, await answer.Content.ReadAsStringAsync());
+    }
+
+    /// <summary>Waits for the verdict on a ride (a re-ride takes about a second).</summary>
+    public async Task<RideStatus> Verdict(long id)
+    {
+        for (int i = 0; i < 600; i++)
+        {
+            var status = (await Http.GetFromJsonAsync<RideStatus>($"/v1/rides/{id}", OnlineJson.Options))!;
+            if (status.Decided) return status;
+            await Task.Delay(50);
+        }
+        throw new TimeoutException($"ride {id} was not decided in 30 s");
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        base.Dispose(disposing);
+        if (disposing) _store.Dispose();
+    }
+}
