@@ -53,6 +53,8 @@ public static class PortableMath
     {
         if (!double.IsFinite(x)) return (double.NaN, double.NaN);
         if (Math.Abs(x) < 1e-9) return (x, 1.0);
+        // Far out the quadrant count would lose its exactness: fold x into one turn first (the remainder is exact everywhere).
+        if (Math.Abs(x) > 1e6) x %= 2.0 * Pi;
         // The quadrant, then what is left of x within a quarter turn of it.
         double n = Math.Round(x * TwoOverPi);
         double r = x - n * HalfPi1 - n * HalfPi2 - n * HalfPi3;
