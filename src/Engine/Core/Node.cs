@@ -115,6 +115,7 @@ public sealed class Node
         var p = _localPosition + Vector3.Transform(local * _localScale, _localRotation);
         return Parent == null ? p : Parent.TransformPoint(p);
     }
+
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
