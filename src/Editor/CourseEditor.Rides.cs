@@ -3,6 +3,7 @@ using MotoCourse.Courses.Checks;
 using MotoCourse.Courses.Files;
 using MotoCourse.Courses.Kinds;
 using MotoCourse.Courses.PlayerMade;
+using System.Globalization;
 using MotoCourse.Engine.Storage;
 using MotoCourse.Game.Progress;
 
@@ -185,7 +186,14 @@ public sealed partial class CourseEditor
         ride.Key = "";
         ride.TestRide = true;
         ride.Outcome = null;
-        ride.EditorState = new EditorSession { Document = _doc, Picked = _selection.Items.ToList(), Camera = camera.Copy(), File = _file };
+        ride.EditorState = new EditorSession
+        {
+            Document = _doc,
+            Picked = _selection.Items.ToList(),
+            Camera = camera.Copy(),
+            File = _file,
+            RiddenWhole = from == "the start" ? AuthorRide.HashOf(course) : null,
+        };
         Log.Write($"Test ride of \"{_doc.Data.Name}\" from {from}");
         Scenes.Load(SceneNames.GamePlay);
     }
@@ -229,6 +237,55 @@ public sealed partial class CourseEditor
         if (mark is { } m) camera.Focus = m with { Y = 0 };
         Say(run.Report + (run.Proposed != null ? " USE MEDALS sets them." : ""));
         Log.Write(run.Report);
+    }
+
+    /// <summary>
+    /// Back from a test ride that finished the whole course as it stands: the finish proves the
+    /// course for sharing and its time sets the medals by the game's rule (platinum is the time).
+    /// </summary>
+    private string ProveBy(EditorSession session, CourseRide ride)
+    {
+        string report = RideReport(ride.Outcome!, ride.RideSeconds);
+        if (ride.Outcome != GameOutcome.LevelComplete) return report;
+        if (session.RiddenWhole == null) return report + " Ride it from the start to prove it for sharing.";
+        if (session.RiddenWhole != AuthorRide.HashOf(_doc.Data)) return report;
+        var medals = MedalTimes.ProposedFrom(ride.RideSeconds);
+        bool fits = CourseRules.Medals(medals, _doc.Data.Time) == null;
+        _doc.Apply(PieceEdits.Settings(_doc, _doc.Settings with { Author = AuthorRide.Of(_doc.Data, ride.RideSeconds), Medals = fits ? medals : _doc.Data.Medals?.Copy() }));
+        return report + (fits
+            ? string.Create(CultureInfo.InvariantCulture, $" Your finish proves the course for SHARE and sets its medals: platinum {medals.Platinum:0.0} s, gold {medals.Gold:0} s, silver {medals.Silver:0} s, bronze {medals.Bronze:0} s.")
+            : " Your finish proves the course for SHARE; its medals stay, the rule's would not fit in the time limit.");
+    }
+
+    /// <summary>SHARE: saves the course and writes it, with its maker's finish, into shared/ to be sent on; only a course its maker has finished as it stands.</summary>
+    public void Share()
+    {
+        if (courses == null)
+        {
+            Say("There is no data folder to share courses from.");
+            return;
+        }
+        if (PlayerCourses.NotShareable(_doc.Data) is { } why)
+        {
+            Say($"Can't share yet: {why}. Ride it to its finish from the start (TEST F5); your time sets the medals.");
+            return;
+        }
+        if (CourseFileName.Clean(_doc.Data.Name) is not { } name)
+        {
+            Say("The course needs a name with a letter or a digit in it before it can be shared.");
+            return;
+        }
+        if (_doc.HasUnsavedChanges) Save();
+        try
+        {
+            var path = courses.Share(name, _doc.Data);
+            Say(string.Create(CultureInfo.InvariantCulture, $"Ready to share: shared/{System.IO.Path.GetFileName(path)}, proven by your {_doc.Data.Author!.Time:0.00} s finish. Send that file."));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"Course \"{_doc.Data.Name}\" could not be shared ({e.Message})");
+            Say($"Could not share: {e.Message}");
+        }
     }
 
     /// <summary>The verify run's last proposal, if it finished.</summary>

@@ -46,6 +46,7 @@ public sealed partial class CourseEditor : Component
     public Button? kindButton;
     public Button? checkButton;
     public Button? viewButton;
+    public Button? shareButton;
     public SceneObject? checkPanel;
     public Button[] problemButtons = Array.Empty<Button>();
     public Label? noProblems;
@@ -140,7 +141,7 @@ public sealed partial class CourseEditor : Component
             Open(session.Document, session.File);
             _selection.Set(session.Picked.Where(p => _doc.IndexOf(p) >= 0));
             camera = session.Camera.Copy();
-            Say(ride.Outcome == null ? "Back from the test ride." : RideReport(ride.Outcome, ride.RideSeconds));
+            Say(ride.Outcome == null ? "Back from the test ride." : ProveBy(session, ride));
             CourseRide.End(Runtime);
         }
         else
@@ -744,7 +745,7 @@ public sealed partial class CourseEditor : Component
     }
 
     private int _boundVersion = -1;
-    private int _overBudget, _overBudgetVersion = -1;
+    private int _overBudget, _overBudgetVersion = -1, _shareVersion = -1;
     private int _boundSelection = -1;
 
     private void ShowState()
@@ -764,6 +765,12 @@ public sealed partial class CourseEditor : Component
         courseButtons?.SetActive(!piece);
         if (kindButton != null) kindButton.Text = "KIND: " + _doc.Data.Kind.ToUpperInvariant();
         useMedalsButton?.SetActive(!piece && _proposed != null);
+        if (shareButton != null && _shareVersion != _doc.Version)
+        {
+            // The hash of a whole course is no per-frame work: only when the course changes.
+            _shareVersion = _doc.Version;
+            shareButton.Color = PlayerCourses.NotShareable(_doc.Data) == null ? new Color(50, 150, 80) : new Color(44, 52, 84);
+        }
         if (nextField != null)
         {
             bool typing = nextField == _focused;

@@ -11,4 +11,7 @@ public sealed class EditorSession
 
     /// <summary>The file the course was opened from or last saved to, if any.</summary>
     public string? File { get; init; }
+
+    /// <summary>The hash of the course as ridden from its start, or null for a ride from a checkpoint: only a whole ride proves a course.</summary>
+    public string? RiddenWhole { get; init; }
 }

@@ -21,6 +21,7 @@ public sealed unsafe class DesktopWindow : IDisposable
     private readonly FrameOverlay _overlay = new();
     private double _lastDrawMs;
     private readonly DisplayFollower _display;
+    private int _openedWidth, _openedHeight;
     private readonly DesktopInput _input = new();
     private Runtime? _runtime;
     private bool _sweepDue;
@@ -44,6 +45,8 @@ public sealed unsafe class DesktopWindow : IDisposable
         if (!MousePressHook.TryInstall()) log.Write("Mouse clicks shorter than a frame cannot be seen on this system; longer ones work");
         WindowIcon.Apply();
         Raylib.SetWindowMinSize(320, 180);
+        (_openedWidth, _openedHeight) = (settings.Width, settings.Height);
+        if (!settings.Fullscreen && settings.FitMonitor) FitMonitor(log);
         if (settings.Fullscreen)
         {
             int monitor = Raylib.GetCurrentMonitor();
@@ -58,7 +61,20 @@ public sealed unsafe class DesktopWindow : IDisposable
         _audio = new DesktopAudio(log);
     }
 
-    private DisplayMode OpenedMode => new(_settings.Width, _settings.Height, _settings.Fullscreen, _settings.VSync, _settings.FrameCap);
+    private DisplayMode OpenedMode => new(_openedWidth, _openedHeight, _settings.Fullscreen, _settings.VSync, _settings.FrameCap);
+
+    /// <summary>A window asked larger than 90 % of the monitor opens smaller, 16:9, in the middle: its corners (and the gear) stay on screen.</summary>
+    private void FitMonitor(DebugLog log)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        var (w, h) = WindowFit.Within(_openedWidth, _openedHeight, mw, mh);
+        if ((w, h) == (_openedWidth, _openedHeight)) return;
+        log.Write($"Window {_openedWidth} x {_openedHeight} is larger than the {mw} x {mh} screen allows; opened at {w} x {h}");
+        (_openedWidth, _openedHeight) = (w, h);
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition((mw - w) / 2, (mh - h) / 2);
+    }
 
     /// <summary>True once the player closed the window.</summary>
     [SuppressMessage("Performance", "CA1822", Justification = "Whether this window was asked to close; callers hold the window, not the library.")]

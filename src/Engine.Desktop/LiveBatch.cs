@@ -35,6 +35,9 @@ internal sealed unsafe class LiveBatch : IDisposable
     public int Count => _count;
     public int TriangleCount => _count / 3;
 
+    /// <summary>Whether <paramref name="corners"/> more corners fit this frame.</summary>
+    public bool Fits(int corners) => _count + corners <= Capacity;
+
     /// <summary>Adds a part's corners placed by its world matrix; false when they do not fit.</summary>
     public bool TryAdd(MeshArrays corners, Matrix4x4 world)
     {

@@ -6,9 +6,10 @@ using MotoCourse.Engine.Rendering;
 namespace MotoCourse.Engine.Desktop;
 
 /// <summary>
-/// The frame's <see cref="LiveBatch"/>es, one per material: small opaque parts that are not static
-/// scenery join them. A part whose vertices were ever rewritten (a dent) is drawn on its own, with
-/// the flat normals of its bent faces.
+/// The frame's <see cref="LiveBatch"/>es, a few per material: small opaque parts that are not static
+/// scenery join them (a material whose parts fill a buffer takes another, one draw each). A part
+/// whose vertices were ever rewritten (a dent) is drawn on its own, with the flat normals of its
+/// bent faces.
 /// </summary>
 internal sealed class LiveBatches : IDisposable
 {
@@ -18,15 +19,21 @@ internal sealed class LiveBatches : IDisposable
     /// <summary>Materials batched at once; a tint that keeps changing must not leave a buffer behind for every shade.</summary>
     public const int MaxBatches = 16;
 
+    /// <summary>Buffers one material may fill in a frame (a course with thousands of spinning coins).</summary>
+    public const int MaxBuffersPerMaterial = 8;
+
     /// <summary>Frames a material's buffer is kept unused before it is freed.</summary>
     public const int KeepUnusedFrames = 120;
 
-    private readonly Dictionary<(bool, Color), LiveBatch> _batches = new();
+    private readonly Dictionary<(bool, Color), List<LiveBatch>> _batches = new();
     private readonly ConditionalWeakTable<Rendering.Mesh, MeshArrays> _corners = new();
     private readonly Dictionary<LiveBatch, int> _lastUsed = new();
     private int _frame;
 
-    public IEnumerable<LiveBatch> Batches => _batches.Values;
+    private readonly List<LiveBatch> _all = new();
+
+    /// <summary>Every buffer of every material.</summary>
+    public IReadOnlyList<LiveBatch> Batches => _all;
 
     /// <summary>Takes the part into its material's batch for this frame; false when it is to be drawn on its own.</summary>
     public bool TryTake(MeshPart part, Matrix4x4 world)
@@ -40,10 +47,23 @@ internal sealed class LiveBatches : IDisposable
         }
         if (corners.VertexCount == 0 || corners.VertexCount > MaxCornersPerPart) return false;
         var key = (part.Unlit, part.Tint);
-        if (!_batches.TryGetValue(key, out var batch))
+        if (!_batches.TryGetValue(key, out var buffers))
         {
             if (_batches.Count >= MaxBatches) return false;
-            _batches[key] = batch = new LiveBatch(part.Unlit, part.Tint);
+            _batches[key] = buffers = new List<LiveBatch>();
+        }
+        // Earlier buffers of the material are full once a later one holds anything.
+        var batch = buffers.Count > 0 ? buffers.FindLast(b => b.Count > 0) ?? buffers[0] : null;
+        if (batch == null || !batch.Fits(corners.VertexCount))
+        {
+            int next = batch == null ? 0 : buffers.IndexOf(batch) + 1;
+            if (next >= MaxBuffersPerMaterial) return false;
+            if (next == buffers.Count)
+            {
+                buffers.Add(new LiveBatch(part.Unlit, part.Tint));
+                _all.Add(buffers[next]);
+            }
+            batch = buffers[next];
         }
         _lastUsed[batch] = _frame;
         return batch.TryAdd(corners, world);
@@ -53,25 +73,29 @@ internal sealed class LiveBatches : IDisposable
     public void EndFrame()
     {
         List<(bool, Color)>? stale = null;
-        foreach (var (key, b) in _batches)
+        foreach (var (key, buffers) in _batches)
         {
-            b.Clear();
-            if (_frame - _lastUsed[b] > KeepUnusedFrames) (stale ??= new()).Add(key);
-        }
-        if (stale != null)
-            foreach (var key in stale)
+            for (int i = buffers.Count - 1; i >= 0; i--)
             {
-                var b = _batches[key];
-                _batches.Remove(key);
+                var b = buffers[i];
+                b.Clear();
+                if (_frame - _lastUsed.GetValueOrDefault(b, _frame) <= KeepUnusedFrames) continue;
+                buffers.RemoveAt(i);
+                _all.Remove(b);
                 _lastUsed.Remove(b);
                 b.Dispose();
             }
+            if (buffers.Count == 0) (stale ??= new()).Add(key);
+        }
+        if (stale != null)
+            foreach (var key in stale) _batches.Remove(key);
         _frame++;
     }
 
     public void Dispose()
     {
-        foreach (var b in _batches.Values) b.Dispose();
+        foreach (var b in _all) b.Dispose();
+        _all.Clear();
         _batches.Clear();
     }
 }

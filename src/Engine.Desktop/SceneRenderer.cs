@@ -48,10 +48,12 @@ internal sealed class SceneRenderer : IDisposable
         view.Begin();
         _lit.SetScene(view.Environment, view.Position);
         foreach (var batch in _batcher.Batches)
-            if (view.Sees(batch.Bounds, Matrix4x4.Identity)) _lit.Draw(batch.Gpu.Handle, batch.Unlit, batch.Tint, Matrix4x4.Identity);
+            if (view.Sees(batch.Bounds, Matrix4x4.Identity) && (batch.Unlit || !view.LostInFog(batch.Bounds, Matrix4x4.Identity)))
+                _lit.Draw(batch.Gpu.Handle, batch.Unlit, batch.Tint, Matrix4x4.Identity);
         foreach (var (part, world) in _parts)
         {
             if (StaticBatcher.Draws(part) || !view.Sees(part.Mesh!.Bounds, world)) continue;
+            if (!part.Unlit && !part.HasAlpha && !part.Translucent && view.LostInFog(part.Mesh.Bounds, world)) continue;
             if (part.Translucent)
             {
                 _translucent.Add((part, world, Vector3.DistanceSquared(Vector3.Transform(part.Mesh.Bounds.Center, world), view.Position)));
@@ -128,8 +130,9 @@ internal sealed class SceneRenderer : IDisposable
             {
                 if (comps[i] is MeshPart { Visible: true, Mesh: not null } part && part.IsActiveAndEnabled)
                 {
-                    _parts.Add((part, obj.Node.WorldMatrix));
-                    _batcher.Visit(part);
+                    var world = obj.Node.WorldMatrix;
+                    _parts.Add((part, world));
+                    _batcher.Visit(part, world);
                 }
             }
         }

@@ -8,7 +8,8 @@ namespace MotoCourse.Engine.Desktop;
 /// Merges the static parts of the running scenes (<see cref="StaticGeometry"/>) into a few batches
 /// per material, one set per patch of ground, so whole patches can still be left out of view. A
 /// part waits until it has stood still for a moment, so a scene's first frames and anything placed
-/// later settle first; a batch whose parts change is dropped and its parts wait again.
+/// later settle first; a batch whose part changes (a crate struck, a coin taken) is made again at
+/// once from its other parts, and the changed part waits to settle again.
 /// </summary>
 internal sealed class StaticBatcher : IDisposable
 {
@@ -31,17 +32,16 @@ internal sealed class StaticBatcher : IDisposable
     /// <summary>True when this part is drawn by a batch that still holds.</summary>
     public static bool Draws(MeshPart part) => part.BatchHandle is StaticBatch { IsBroken: false };
 
-    /// <summary>Meets a live, visible part on the frame's walk.</summary>
-    public void Visit(MeshPart part)
+    /// <summary>Meets a live, visible part at <paramref name="world"/> on the frame's walk.</summary>
+    public void Visit(MeshPart part, Matrix4x4 world)
     {
         if (part.BatchHandle is StaticBatch batch)
         {
-            batch.Visit(part);
+            batch.Visit(part, world);
             return;
         }
         if (_refused.Contains(part) || !StaticGeometry.Qualifies(part)) return;
-        int pose = part.Node.ChainPoseVersion;
-        if (!_waiting.TryGetValue(part, out var w) || w.Pose != pose || w.Mesh != part.Mesh) w = new Waiting(pose, part.Mesh, _frame);
+        if (!_waiting.TryGetValue(part, out var w) || w.World != world || w.Mesh != part.Mesh) w = new Waiting(world, part.Mesh, _frame);
         _waiting[part] = w with { LastSeen = _frame };
     }
 
@@ -53,8 +53,12 @@ internal sealed class StaticBatcher : IDisposable
             var b = _batches[i];
             b.EndWalk();
             if (!b.IsBroken) continue;
+            var kept = b.Unchanged(WorldNow).ToList();
             b.Dispose();
             _batches.RemoveAt(i);
+            if (kept.Count == 0) continue;
+            var made = new Dictionary<Rendering.Mesh, MeshArrays>();
+            Build(b.Unlit, b.Tint, kept.Select(p => (p, Arrays(p.Mesh!, made), p.Node.WorldMatrix)).ToList());
         }
         _ready.Clear();
         List<MeshPart>? gone = null;
@@ -74,15 +78,26 @@ internal sealed class StaticBatcher : IDisposable
         _frame++;
     }
 
+    /// <summary>Where a member of a broken batch stands now, or null when it is gone from the scene.</summary>
+    private static Matrix4x4? WorldNow(MeshPart part) =>
+        part.IsActiveAndEnabled && part.Object.ActiveInHierarchy && !part.Object.IsDestroyed ? part.Node.WorldMatrix : null;
+
+    /// <summary>A mesh's indexed arrays, made once for all the parts of one merge that share it.</summary>
+    private static MeshArrays Arrays(Rendering.Mesh mesh, Dictionary<Rendering.Mesh, MeshArrays> made)
+    {
+        if (!made.TryGetValue(mesh, out var a)) made[mesh] = a = MeshArrays.Indexed(mesh);
+        return a;
+    }
+
     private void Merge(List<MeshPart> parts)
     {
-        var arrays = new Dictionary<Rendering.Mesh, MeshArrays>();
+        var made = new Dictionary<Rendering.Mesh, MeshArrays>();
         var groups = new Dictionary<(bool, Color, int, int), List<(MeshPart Part, MeshArrays Arrays, Matrix4x4 World)>>();
         foreach (var part in parts)
         {
             _waiting.Remove(part);
             var mesh = part.Mesh!;
-            if (!arrays.TryGetValue(mesh, out var a)) arrays[mesh] = a = MeshArrays.Indexed(mesh);
+            var a = Arrays(mesh, made);
             if (a.Indices == null || a.VertexCount == 0)
             {
                 _refused.Add(part);
@@ -118,7 +133,7 @@ internal sealed class StaticBatcher : IDisposable
     private void Build(bool unlit, Color tint, List<(MeshPart Part, MeshArrays Arrays, Matrix4x4 World)> members)
     {
         var merged = MeshArrays.Merge(members.Select(m => (m.Arrays, m.World)).ToArray());
-        var batch = new StaticBatch(unlit, tint, members.Select(m => StaticBatch.Member.Of(m.Part)).ToArray(), new GpuMesh(merged), Bounds.Of(merged.Positions));
+        var batch = new StaticBatch(unlit, tint, members.Select(m => StaticBatch.Member.Of(m.Part, m.World)).ToArray(), new GpuMesh(merged), Bounds.Of(merged.Positions));
         _batches.Add(batch);
     }
 
@@ -134,7 +149,7 @@ internal sealed class StaticBatcher : IDisposable
 
     public void Dispose() => Clear();
 
-    private readonly record struct Waiting(int Pose, Rendering.Mesh? Mesh, int Since)
+    private readonly record struct Waiting(Matrix4x4 World, Rendering.Mesh? Mesh, int Since)
     {
         public int LastSeen { get; init; }
     }

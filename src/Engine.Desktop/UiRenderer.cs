@@ -36,7 +36,7 @@ internal sealed class UiRenderer
                 case Sketch k: DrawSketch(k); break;
                 case Button b: DrawButton(b); break;
                 case Toggle t: DrawToggle(t); break;
-                case HoldButton h: DrawHoldButton(h); break;
+                case HoldButton { Shown: true } h: DrawHoldButton(h); break;
             }
         }
         if (ui.Focus.Focused is { IsActiveAndEnabled: true } focused) DrawFocus(focused);

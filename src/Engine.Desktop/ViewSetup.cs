@@ -101,14 +101,30 @@ internal sealed class ViewSetup
     /// <summary>False when the bounds, placed by the world matrix, lie wholly outside the frustum.</summary>
     public bool Sees(Bounds bounds, Matrix4x4 world)
     {
+        var (centre, radius) = Sphere(bounds, world);
+        foreach (var p in _planes)
+            if (p.X * centre.X + p.Y * centre.Y + p.Z * centre.Z + p.W < -radius) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Whether a lit part is lost in the haze: all of it past the fog's end (so every pixel of it is
+    /// the fog's colour) and below the eye (so what lies behind it is farther still, fogged ground or
+    /// the fog-coloured sky under the horizon). Drawing it would change no pixel.
+    /// </summary>
+    public bool LostInFog(Bounds bounds, Matrix4x4 world)
+    {
+        var (centre, radius) = Sphere(bounds, world);
+        return centre.Y + radius < Position.Y && Vector3.Distance(centre, Position) - radius > Environment.FogEnd;
+    }
+
+    private static (Vector3 Centre, float Radius) Sphere(Bounds bounds, Matrix4x4 world)
+    {
         var centre = Vector3.Transform(bounds.Center, world);
         float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
             MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
         // Bounds may lag behind a dent by a frame; a margin keeps the part from popping.
-        float radius = bounds.Size.Length() * 0.5f * scale * 1.1f + 0.05f;
-        foreach (var p in _planes)
-            if (p.X * centre.X + p.Y * centre.Y + p.Z * centre.Z + p.W < -radius) return false;
-        return true;
+        return (centre, bounds.Size.Length() * 0.5f * scale * 1.1f + 0.05f);
     }
 
     // Frustum planes of a row-vector view-projection matrix (OpenGL clip volume).

@@ -10,6 +10,9 @@ public sealed record WindowSettings
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
 
+    /// <summary>Whether a window larger than 90 % of the monitor opens smaller (not when the size was asked for on the command line).</summary>
+    public bool FitMonitor { get; init; } = true;
+
     /// <summary>No vsync and no frame cap (for measuring), whatever <see cref="VSync"/> and <see cref="FrameCap"/> say.</summary>
     public bool Uncapped { get; init; }
 

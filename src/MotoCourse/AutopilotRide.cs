@@ -43,7 +43,6 @@ public sealed class AutopilotRide
         var store = new MemoryPreferenceStore();
         var progress = new Progress(store);
         AutopilotSetup.ChooseRide(progress, level, bike);
-        progress.UnlockedLevel = Math.Max(progress.UnlockedLevel, level);
         return store;
     }
 
@@ -92,6 +91,8 @@ public sealed class AutopilotRide
         {
             var hud = scene.FindComponent<HudCameraScript>(includeInactive: true);
             if (hud == null) return;
+            // A course's first ride would wait on its info panel; the player's saves need not say it was seen.
+            if (CourseRide.Find(_runtime) != null) hud.skipInfo = true;
             AutopilotSetup.Seat(hud, _keysOnly ? () => new KeyRider() : null);
         }
         else if (scene.Name == SceneNames.GameOver)

@@ -33,7 +33,7 @@ public sealed class GameOptions
         CommandOption.Flag("--keys-only", "with --autopilot: ride with only the player's keys, fully down or up, a reaction time late, as a person at the keyboard"),
         CommandOption.Text("--compare", "FILE FILE", "print, for two replays of one course, each section's time in both and the gap, then the three sections where the first lost most; exit 0, 2 for a bad file"),
         CommandOption.Text("--replay", "FILE", "play a replay file (a player course's with its file in courses/ or given by --course); with --headless print the outcome line of the ride again and exit 0 when it matches the recording, 1 when it diverges, 2 when the file is bad"),
-        CommandOption.Flag("--keep-progress", "with --autopilot: book the ride into the saves as a player's ride is (coins, unlock, records)"),
+        CommandOption.Flag("--keep-progress", "with --autopilot: book the ride into the saves as a player's ride is (coins, unlock, records and its replay; a --course ride in courses/ its records and replay)"),
         CommandOption.Text("--server", "URL", "the online server for this run (online on); with --headless --autopilot N --keep-progress the ride is sent and its verdict added to the outcome line"),
         CommandOption.Text("--player", "NAME", "the player's name on the online boards for this run"),
         CommandOption.Text("--derive-medals", "DIR", "ride every level file in DIR (e.g. assets/levels) with the autopilot and write its medal times into the files"),
@@ -106,7 +106,7 @@ public sealed class GameOptions
         if (Headless && Screenshot != null) throw new OptionException("--screenshot needs a window; leave out --headless");
         if (RecordSound != null && !Headless) throw new OptionException("--record-sound records a headless run; add --headless");
         if (Autopilot != null && Scene != null) throw new OptionException("--autopilot starts in \"GamePlay\"; leave out --scene");
-        if (KeepProgress && Autopilot is null or CourseAutopilot) throw new OptionException("--keep-progress keeps an autopilot ride of a level; give --autopilot N");
+        if (KeepProgress && Autopilot is null) throw new OptionException("--keep-progress keeps an autopilot ride; give --autopilot N (or --course FILE --autopilot)");
         if (Course != null && Edit != null) throw new OptionException("--course plays a course and --edit edits one; give one of them");
         if ((Course ?? Edit) != null && Scene != null) throw new OptionException($"{(Course != null ? "--course" : "--edit")} chooses the scene; leave out --scene");
         if (Autopilot == CourseAutopilot && Course == null) throw new OptionException("--autopilot needs a value: --autopilot N (or --course FILE --autopilot)");

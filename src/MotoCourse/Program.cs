@@ -105,7 +105,7 @@ internal static class GameProgram
         IPreferenceStore store = replay != null ? ReplayRun.CreateStore(replay)
             : keepSaves ? new FilePreferenceStore(dataDir, log, notices)
             : AutopilotRide.CreateStore(Math.Max(options.Autopilot!.Value, 1), options.Bike ?? 1);
-        if (options.Autopilot is { } level && options.KeepProgress) AutopilotSetup.ChooseRide(new Progress(store), level, options.Bike ?? 1);
+        if (options.Autopilot is { } level and not GameOptions.CourseAutopilot && options.KeepProgress) AutopilotSetup.ChooseRide(new Progress(store), level, options.Bike ?? 1);
         using var runtime = new Runtime(registry, store, log, replay?.Seed ?? options.Seed) { Notices = notices };
         var records = keepSaves
             ? RecordBook.Open(runtime, new RecordsFile(dataDir), id => LevelCourses.FastestPossible(LevelFiles.Of(runtime), id, log))
@@ -213,6 +213,7 @@ internal static class GameProgram
             Width = options.Int("--width") ?? playerOptions.WindowWidth,
             Height = options.Int("--height") ?? playerOptions.WindowHeight,
             Fullscreen = options.Fullscreen || (playerOptions.Fullscreen && !windowSizeGiven),
+            FitMonitor = !windowSizeGiven,
             VSync = playerOptions.VSync,
             FrameCap = playerOptions.FrameCap,
             Uncapped = options.Uncapped,

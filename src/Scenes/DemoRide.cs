@@ -65,7 +65,7 @@ public sealed class DemoRide : IRideRecording
         try
         {
             var store = new MemoryPreferenceStore();
-            AutopilotSetup.ChooseRide(new Progress(store) { UnlockedLevel = _level }, _level);
+            AutopilotSetup.ChooseRide(new Progress(store), _level);
             using var log = new DebugLog();
             using var runtime = new Runtime(GameContent.CreateRegistry(GameSettings.Defaults()), store, log, _seed);
             LevelFiles.Use(runtime, _levelFolder);

@@ -149,9 +149,10 @@ public static class EditorScene
 
         var courseButtons = Ui.Group(panel.Object, "EditorCourseButtons");
         editor.courseButtons = courseButtons;
-        editor.kindButton = ToolButton(courseButtons, "EditorKindButton", "KIND", 0, 178, 206, editor.CycleKind, null, 17);
+        editor.kindButton = ToolButton(courseButtons, "EditorKindButton", "KIND", -53, 178, 102, editor.CycleKind, null, 13);
         ToolButton(courseButtons, "EditorStartHereButton", "START HERE", -53, 226, 102, editor.StartAtFocus, null, 15);
         editor.useMedalsButton = ToolButton(courseButtons, "EditorUseMedalsButton", "USE MEDALS", 53, 226, 102, editor.UseProposedMedals, new Color(180, 140, 30), 15).Object;
+        editor.shareButton = ToolButton(courseButtons, "EditorShareButton", "SHARE", 53, 178, 102, editor.Share, null, 17);
     }
 
     private static void Checks(SceneObject screen, CourseEditor editor)

@@ -72,6 +72,7 @@ public static class FreeModeScene
         chase.AddComponent(new Camera { FieldOfView = 62f, Far = ViewDistance });
         chase.AddComponent(new ChaseLens { Follow = () => follow.target });
         chase.AddComponent<LensOptions>();
+        chase.AddComponent<SteeringOptions>();
         manager.OutSideCamera = outside;
         manager.maincamea = chase;
 

@@ -63,7 +63,7 @@ public static class GamePlayScene
         Beacon(levelsRoot, hud);
 
         // The HUD before the bikes: each bike answers to the driving controls inside it.
-        LevelHud.Build(scene, hud, screen => DrivingControls.Build(screen).Object);
+        LevelHud.Build(scene, hud, screen => TouchButtons.Fit(DrivingControls.Build(screen)).Object);
         var drivingControls = hud.controls!.GetComponent<DrivingControls>();
 
         var carsRoot = scene.CreateObject("Cars");
@@ -90,6 +90,7 @@ public static class GamePlayScene
         lens.AddComponent(new Camera { FieldOfView = 62f, Far = 700f });
         lens.AddComponent(new ChaseLens { Follow = () => follow.target });
         lens.AddComponent<LensOptions>();
+        lens.AddComponent<SteeringOptions>();
     }
 
     /// <summary>A yellow arrow floating high over the bike (on screen above the road ahead, so it hides none of it), turning toward the level's end point.</summary>

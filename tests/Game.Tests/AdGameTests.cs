@@ -110,11 +110,19 @@ public sealed class AdGameTests
         Assert.True(host.StepUntilScene(SceneNames.MainMenu, 6f));
         host.Step();
 
-        host.HoldKey(Key.LeftControl);
-        host.HoldKey(Key.LeftShift);
-        host.TapKey(Key.A);
-        host.HoldKey(Key.LeftControl, false);
-        host.HoldKey(Key.LeftShift, false);
+        void PressCombination()
+        {
+            host.HoldKey(Key.LeftControl);
+            host.HoldKey(Key.LeftShift);
+            host.TapKey(Key.A);
+            host.HoldKey(Key.LeftControl, false);
+            host.HoldKey(Key.LeftShift, false);
+        }
+        // Only a developer's options open the panel.
+        PressCombination();
+        Assert.False(host.StepUntilScene(Adtesting.SceneName, 0.5f), "the ad test panel opened for a player");
+        Game.Options.PlayerOptionsService.Of(host.Runtime).Change(o => o.Developer = true);
+        PressCombination();
         Assert.True(host.StepUntilScene(Adtesting.SceneName, 1f), "the key combination did not open the ad test panel");
         host.StepSeconds(3f);
         foreach (var button in new[] { "AdmobInitButton", "UnityInitButton", "UnityRewardButton", "ChartboostInitButton", "ChartboostRewardButton", "FBIntButton", "FBRewardedButton", "BannerShowButton", "BannerDestroyButton" })

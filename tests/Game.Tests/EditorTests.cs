@@ -240,6 +240,43 @@ public sealed class EditorTests
     }
 
     [Fact]
+    public void A_test_ride_finished_from_the_start_proves_the_course_for_sharing_and_its_time_sets_the_medals_until_it_changes()
+    {
+        using var rig = new PlayerCourseRig(MenuTestHost.StoreWith(p => { p.Info = 1; p.Vehicle = 1; }));
+        var host = rig.Host;
+        EditorLaunch.Request(host.Runtime, rig.Save("Straight", PlayerCourseRig.Straight(60)));
+        var editor = OpenEditor(rig);
+        host.Click("EditorShareButton");
+        Assert.StartsWith("Can't share yet: nobody has finished it yet.", editor.Status);
+
+        host.TapKey(Key.F5);
+        Assert.True(host.StepUntilScene(SceneNames.GamePlay, 1f));
+        host.Step();
+        Assert.True(host.StepUntil(() => Game.Level.HudCameraScript.instance!.ControlsShown, 6f));
+        Game.Level.HudCameraScript.instance!.ActiveVehicle!.GetComponent<Kits.Motorbike.MotorbikeController>()!.ExternalInput = new Kits.Motorbike.DriveInput(1, 0, 0);
+        Assert.True(host.StepUntil(() => host.IsActive("CourseResultsPanel"), 30f), "the ride never ended");
+        host.Click("CourseLeaveButton");
+        Assert.True(host.StepUntilScene(EditorScene.Name, 3f));
+        host.Step();
+        editor = Editor(host);
+        var author = editor.Document.Data.Author!;
+        Assert.True(author.Proves(editor.Document.Data));
+        Assert.Contains("Your finish proves the course for SHARE and sets its medals: platinum", editor.Status);
+        Assert.Equal(MathF.Ceiling(author.Time * 10f - 1e-3f) / 10f, editor.Document.Data.Medals!.Platinum);
+
+        host.Click("EditorShareButton");
+        string shared = Path.Combine(rig.Courses.SharedFolder, "Straight.json");
+        Assert.True(File.Exists(shared), editor.Status);
+        Assert.True(PlayerCourses.Read(shared).Course!.Author!.Proves(PlayerCourses.Read(shared).Course!));
+
+        // Moved a metre, it is another course: sharing needs a new finish.
+        var cone = PieceEdits.New(PieceKinds.Find("cone")!, new Vector3(3, 0.05f, 20), 0);
+        editor.Document.Apply(PieceEdits.Place(editor.Document, cone));
+        host.Click("EditorShareButton");
+        Assert.StartsWith("Can't share yet: it has changed since its maker's finish.", editor.Status);
+    }
+
+    [Fact]
     public void Verify_lets_the_keyboard_rider_ride_and_proposes_medals_from_its_time()
     {
         using var rig = new PlayerCourseRig();

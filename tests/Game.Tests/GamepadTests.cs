@@ -158,8 +158,8 @@ public class GamepadTests
         Assert.Equal("PlayButton", FocusedName(host));
         host.SetPadAxis(GamepadAxis.LeftY, 0.9f);
         host.Step();
-        string? below = FocusedName(host);
-        Assert.NotEqual("PlayButton", below);
+        // Down walks to the row right under PLAY, not past it to CREATE.
+        Assert.Contains(FocusedName(host), new[] { "RateLinkButton", "MoreGamesButton" });
         host.SetPadAxis(GamepadAxis.LeftY, 0f);
         host.Step();
         host.SetPadAxis(GamepadAxis.LeftY, -0.9f);

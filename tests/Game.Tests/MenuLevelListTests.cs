@@ -21,6 +21,18 @@ public sealed class MenuLevelListTests
     private static int BannerDrops(HeadlessHost host) => host.Log.Lines.Count(l => l == "AdViewTest was destroyed!");
 
     [Theory]
+    [InlineData(0, "LevelsPage1")]
+    [InlineData(5, "LevelsPage1")]
+    [InlineData(6, "LevelsPage2")]
+    [InlineData(10, "LevelsPage2")]
+    public void The_list_opens_on_the_page_of_the_next_level_to_ride(int unlocked, string page)
+    {
+        using var host = OpenLevelList(unlocked);
+        Assert.True(host.IsActive(page), $"{page} is not shown");
+        Assert.Single(new[] { "LevelsPage1", "LevelsPage2" }, host.IsActive);
+    }
+
+    [Theory]
     [InlineData(0, 2)]
     [InlineData(3, 4)]
     [InlineData(3, 7)]
@@ -51,7 +63,7 @@ public sealed class MenuLevelListTests
         using var host = OpenLevelList(last + 1);
         for (int level = 1; level <= last; level++) Assert.False(host.Get($"Level{level}Lock").ActiveSelf, $"level {level} still shows a lock");
 
-        host.Click("NextPageButton");
+        // Everything unlocked: the list opens on the last page.
         Assert.True(host.IsActive("LevelsPage2"));
         Assert.False(host.IsActive("LevelsPage1"));
         Assert.False(host.IsActive("NextPageButton"));

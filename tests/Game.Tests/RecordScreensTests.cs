@@ -59,8 +59,8 @@ public sealed class RecordScreensTests
 
         Assert.Equal(["SPLIT 1", "SPLIT 2", "FINISH"], new[] { 1, 2, 3 }.Select(i => host.Text("SplitCaption" + i)));
         Assert.Equal("9.500 s", host.Text("SplitTime1"));
-        Assert.Equal("-0.500 s", Difference(host, 1, out var ahead));
-        Assert.Equal("+1.000 s", Difference(host, 2, out var behind));
+        Assert.Equal("-0.500 s ▼", Difference(host, 1, out var ahead));
+        Assert.Equal("+1.000 s ▲", Difference(host, 2, out var behind));
         Assert.Equal(RideTimeText.Difference(silver - (Medals.Bronze + 3f)), Difference(host, 3, out _));
         Assert.Equal(RecordColors.Ahead, ahead);
         Assert.Equal(RecordColors.Behind, behind);
@@ -80,7 +80,7 @@ public sealed class RecordScreensTests
         Assert.False(host.IsActive("NewRecord"));
         Assert.Equal("BRONZE", host.Text("MedalText"));
         Assert.Equal($"{RideTimeText.Format(Medals.Platinum)}  (bike 1)", host.Text("BestText"));
-        Assert.Equal("+1.000 s", Difference(host, 1, out _));
+        Assert.Equal("+1.000 s ▲", Difference(host, 1, out _));
     }
 
     [Fact]

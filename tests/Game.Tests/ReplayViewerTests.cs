@@ -129,18 +129,24 @@ public class ReplayViewerTests
         host.Load(SceneNames.MainMenu);
         host.Step();
         host.Get("MainMenuPanel").GetComponent<Menus.AttractMode>()!.StartDemo();
-        // The ride is recorded away from the menu's frames; no frame of the menu waits for it.
+        // The ride is recorded away from the menu's frames; no frame of the menu waits for it. The
+        // menu goes on for frames while it is recorded, and none of them takes anything like the
+        // second a whole ride takes (a loose bound: the suite runs on loaded machines too).
         var slowest = TimeSpan.Zero;
+        int menuFrames = 0;
         var waited = System.Diagnostics.Stopwatch.StartNew();
         while (waited.Elapsed < TimeSpan.FromSeconds(60) && host.SceneName == SceneNames.MainMenu)
         {
             var watch = System.Diagnostics.Stopwatch.StartNew();
             host.Step();
             // The frame that builds the viewer's scene is a scene load like any other, not the menu's.
-            if (host.SceneName == SceneNames.MainMenu && watch.Elapsed > slowest) slowest = watch.Elapsed;
+            if (host.SceneName != SceneNames.MainMenu) break;
+            menuFrames++;
+            if (watch.Elapsed > slowest) slowest = watch.Elapsed;
         }
         Assert.Equal(ReplayViewer.SceneName, host.SceneName);
-        Assert.True(slowest < TimeSpan.FromMilliseconds(50), $"a menu frame took {slowest.TotalMilliseconds:0} ms");
+        Assert.True(menuFrames > 1, "the demo's ride was recorded inside one menu frame");
+        Assert.True(slowest < TimeSpan.FromMilliseconds(500), $"a menu frame took {slowest.TotalMilliseconds:0} ms");
         var shown = ReplayShelf.For(host.Runtime).Watching!;
         Assert.Equal(Progress.GameOutcome.LevelComplete, shown.Outcome);
         Assert.Empty(RecordBook.For(host.Runtime).Courses);

@@ -119,6 +119,52 @@ public sealed class SettingsScreenTests
         Assert.Equal(80f, host.Get("ChaseLens").GetComponent<ChaseLens>()!.BaseFieldOfView);
     }
 
+    [Fact]
+    public void Shake_widening_ease_in_and_text_size_reach_the_ride_at_once_and_come_back()
+    {
+        using var rig = new LevelTestRig();
+        var host = rig.Host;
+        host.Step(2);
+        var lens = host.Get("ChaseLens").GetComponent<ChaseLens>()!;
+        var shaper = rig.Hud.ActiveVehicle!.GetComponent<MotorbikeController>()!.Shaper;
+        Assert.Equal((true, 7f, 0.2f, 1f), (lens.LandingShake, lens.SpeedWidening, shaper.EaseInSeconds, host.Runtime.Ui.TextScale));
+
+        var service = PlayerOptionsService.Of(host.Runtime);
+        service.Change(o => (o.CameraShake, o.SpeedWidening, o.SteeringEaseIn, o.TextSize) = (false, false, 0f, 150));
+        Assert.Equal((false, 0f, 1.5f), (lens.LandingShake, lens.SpeedWidening, host.Runtime.Ui.TextScale));
+        Assert.True(shaper.EaseInSeconds < 0.01f, "no ease-in: full lock at once");
+
+        service.Change(o => (o.CameraShake, o.SpeedWidening, o.SteeringEaseIn, o.TextSize) = (true, true, 0.3f, 999));
+        Assert.Equal((true, 7f, 0.3f, 1.5f), (lens.LandingShake, lens.SpeedWidening, shaper.EaseInSeconds, host.Runtime.Ui.TextScale));
+    }
+
+    [Theory]
+    [InlineData(PlayerOptions.TouchAuto, true, false, true)]
+    [InlineData(PlayerOptions.TouchAlways, true, true, true)]
+    [InlineData(PlayerOptions.TouchNever, false, false, false)]
+    public void The_touch_buttons_show_while_touch_drives_and_hide_once_keys_do(string mode, bool atStart, bool afterKeys, bool afterTouch)
+    {
+        using var rig = new LevelTestRig();
+        var host = rig.Host;
+        PlayerOptionsService.Of(host.Runtime).Change(o => o.TouchButtons = mode);
+        host.StepSeconds(5f);
+        var throttle = host.Get(DrivingControls.ThrottleName).GetComponent<HoldButton>()!;
+        Assert.Equal(atStart, throttle.Shown);
+
+        host.HoldKey(Key.Up);
+        host.StepSeconds(0.5f);
+        Assert.Equal(afterKeys, throttle.Shown);
+        // Hidden, the button still lights for the key that matches it.
+        Assert.True(throttle.Glow > 0.9f);
+        host.HoldKey(Key.Up, false);
+
+        host.PointerAt(throttle.Rect.Center, true);
+        host.Step();
+        Assert.Equal(afterTouch, throttle.Shown);
+        Assert.True(throttle.IsHeld, "a touch where the button is drives, shown or not");
+        host.PointerAt(throttle.Rect.Center, false);
+    }
+
     [Theory]
     [InlineData(-5, 250, 999, 7, -1f, 3f, 45f, 0, 0, 120, 90, 1.5f, 50f, 70)]
     [InlineData(55, 100, 30, 150, 0.2f, float.NaN, float.PositiveInfinity, 85, 55, 30, 130, 1f, 62f, 85)]

@@ -29,22 +29,22 @@ public sealed class LevelFolderTests
         Assert.Same(host.Get("LevelsPage3"), host.Get("Level11Button").Parent);
         Assert.Null(host.Find("Level12Button"));
 
-        host.Click("NextPageButton");
+        // It opens on the page of the next level to ride: the third.
+        Assert.True(host.IsActive("LevelsPage3"));
+        Assert.False(host.IsActive("NextPageButton"));
+        host.Click("PreviousPageButton");
         Assert.True(host.IsActive("LevelsPage2"));
         Assert.True(host.IsActive("NextPageButton"));
         Assert.True(host.IsActive("PreviousPageButton"));
-        host.Click("NextPageButton");
-        Assert.True(host.IsActive("LevelsPage3"));
-        Assert.False(host.IsActive("LevelsPage2"));
-        Assert.False(host.IsActive("NextPageButton"));
-        host.Click("PreviousPageButton");
         host.Click("PreviousPageButton");
         Assert.True(host.IsActive("LevelsPage1"));
+        Assert.False(host.IsActive("LevelsPage2"));
         Assert.False(host.IsActive("PreviousPageButton"));
         Assert.True(host.IsActive("NextPageButton"));
 
         host.Click("NextPageButton");
         host.Click("NextPageButton");
+        Assert.True(host.IsActive("LevelsPage3"));
         host.Click("Level11Button");
         Assert.True(host.StepUntilScene(SceneNames.GamePlay, 3f));
         host.Step();

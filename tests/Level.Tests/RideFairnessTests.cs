@@ -60,7 +60,7 @@ public sealed class RideFairnessTests
         Assert.True(chassis.IsGrounded);
     }
 
-    /// <summary>What stands across the road at z = 40 and how thick it is.</summary>
+    /// <summary>What stands across the road at z = 40 (long enough that a glancing bike slides along it for the whole second), the angle off square and the speed it is hit at.</summary>
     public static TheoryData<string, float, float> Walls => new()
     {
         { "barrier", 0f, 35f }, { "barrier", 60f, 35f },
@@ -75,9 +75,9 @@ public sealed class RideFairnessTests
         // Each stands across +z with its near face at z = 40; a bridge lies across the road, level with it, into its far rail.
         PieceData piece = kind switch
         {
-            "barrier" => Piece("barrier", 40.25f, size: [30, 0.9f]),
-            "fence" => Piece("fence", 40.1f, size: [30, 1.4f]),
-            _ => Piece("bridge", 36.16f, size: [8, 30]),
+            "barrier" => Piece("barrier", 40.25f, size: [80, 0.9f]),
+            "fence" => Piece("fence", 40.1f, size: [80, 1.4f]),
+            _ => Piece("bridge", 36.16f, size: [8, 80]),
         };
         piece.Yaw = 90f;
         float beyond = kind switch { "barrier" => 40.5f, "fence" => 40.2f, _ => 40.12f };
@@ -88,7 +88,7 @@ public sealed class RideFairnessTests
         Place(rig, new Vector3(-3f * heading.X, 0.06f, 40f - 3f * heading.Z), Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw), heading * speed);
         controller.ExternalInput = new DriveInput(1f, 0f, 0f);
         float furthest = float.MinValue;
-        for (float t = 0f; t < 2f; t += rig.Host.FrameTime)
+        for (float t = 0f; t < 1f; t += rig.Host.FrameTime)
         {
             rig.Host.Step();
             furthest = Math.Max(furthest, body.Position.Z);

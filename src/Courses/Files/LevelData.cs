@@ -23,5 +23,8 @@ public sealed class LevelData
     /// <summary>The ride times that win medals; a file without them takes times from its clock.</summary>
     public MedalTimes? Medals { get; set; }
 
+    /// <summary>The maker's own finish of the course, which a shared course needs; none on the shipped levels.</summary>
+    public AuthorRide? Author { get; set; }
+
     public List<PieceData> Pieces { get; set; } = new();
 }

@@ -19,6 +19,8 @@ public static class LevelFileWriter
         b.Append(" \"start\": {\"at\": ").Append(Numbers(data.Start.At)).Append(", \"yaw\": ").Append(Number(data.Start.Yaw)).Append("},\n");
         if (data.Medals is { } m)
             b.Append(" \"medals\": {").Append(m.Platinum > 0 ? "\"platinum\": " + Number(m.Platinum) + ", " : "").Append("\"gold\": ").Append(Number(m.Gold)).Append(", \"silver\": ").Append(Number(m.Silver)).Append(", \"bronze\": ").Append(Number(m.Bronze)).Append("},\n");
+        if (data.Author is { } a)
+            b.Append(" \"author\": {\"time\": ").Append(Number(a.Time)).Append(", \"hash\": ").Append(Text(a.Hash)).Append("},\n");
         b.Append(" \"pieces\": [");
         for (int i = 0; i < data.Pieces.Count; i++)
         {

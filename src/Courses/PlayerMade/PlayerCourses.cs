@@ -14,6 +14,7 @@ public sealed class PlayerCourses
 {
     public const string FolderName = "courses";
     public const string RecoveryFileName = "editor-recovery.json";
+    public const string SharedFolderName = "shared";
 
     /// <summary>More pieces than this and a course is refused, so a file can't stall the game.</summary>
     public const int MaxPieces = 20000;
@@ -27,6 +28,25 @@ public sealed class PlayerCourses
     public string DataDirectory { get; }
     public string Folder { get; }
     public string RecoveryPath => Path.Combine(DataDirectory, RecoveryFileName);
+
+    /// <summary>Where a course ready to share is written, to be sent on (or uploaded) from there.</summary>
+    public string SharedFolder => Path.Combine(DataDirectory, SharedFolderName);
+
+    /// <summary>Why a course can't be shared yet, or null: a shared course is one its maker has finished as it stands.</summary>
+    public static string? NotShareable(LevelData course) =>
+        course.Author is not { } author ? "nobody has finished it yet"
+        : author.Proves(course) ? null
+        : "it has changed since its maker's finish";
+
+    /// <summary>Writes a proven course into <see cref="SharedFolder"/> under a cleaned name; returns the path.</summary>
+    public string Share(string cleanName, LevelData data)
+    {
+        if (NotShareable(data) is { } why) throw new InvalidOperationException("the course can't be shared: " + why);
+        Directory.CreateDirectory(SharedFolder);
+        string path = Path.Combine(SharedFolder, CourseFileName.FileOf(cleanName));
+        SafeFile.Replace(path, System.Text.Encoding.UTF8.GetBytes(LevelFileWriter.Write(data)));
+        return path;
+    }
 
     public string PathOf(string cleanName) => Path.Combine(Folder, CourseFileName.FileOf(cleanName));
 

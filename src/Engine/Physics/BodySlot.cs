@@ -95,7 +95,6 @@ internal sealed class BodySlot
         float dt = GameTime.FixedDeltaTime;
         float lin = Component.LinearDamping * dt, ang = Component.AngularDamping * dt;
         Body.Damping = (lin / (1f + lin), ang / (1f + ang));
-        Body.EnableCcd = Component.ContinuousCollision;
         Wake();
     }
 

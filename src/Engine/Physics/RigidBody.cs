@@ -88,11 +88,6 @@ public sealed class RigidBody : Component
     /// <summary>Angular drag rate per second, like <see cref="LinearDamping"/>.</summary>
     public float AngularDamping { get => _angularDamping; set { _angularDamping = float.IsFinite(value) ? Math.Max(0f, value) : 0f; Slot?.ApplySettings(); } }
 
-    /// <summary>Sweeps the body's shapes along its motion each step, so even a fast one meets thin shapes (a fence, a rail) instead of passing through them.</summary>
-    public bool ContinuousCollision { get => _continuous; set { _continuous = value; Slot?.ApplySettings(); } }
-
-    private bool _continuous;
-
     /// <summary>Draw the body between physics steps at an interpolated pose (smooth at any frame rate).</summary>
     public bool Interpolate { get; set; } = true;
 

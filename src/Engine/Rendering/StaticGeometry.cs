@@ -1,13 +1,13 @@
-using MotoCourse.Engine.Physics;
-
 namespace MotoCourse.Engine.Rendering;
 
 /// <summary>
-/// Which mesh parts are scenery that nothing moves or changes, so the renderer may merge them
-/// into batches. The object says so by what it holds: no rigid body on it or above it, no
-/// behaviour there that runs every frame or answers contacts, and no trigger on the object itself
-/// (what is touched gets switched off). A part must also be opaque, not fadable, and keep the shared
-/// mesh it was given (a dented part has its own copy). Nothing needs to be flagged: new scenery qualifies by itself.
+/// Which mesh parts may be merged into batches while they stand still: the object holds no
+/// behaviour, on it or above it, that runs every frame or answers contacts, and the part is opaque,
+/// not fadable (the chase camera fades it when it stands in the way) and keeps the shared mesh it
+/// was given (a dented part has its own copy). A rigid body at rest or a trigger waiting to be
+/// touched (a crate, a target) may be merged too: the renderer watches each merged part's pose and
+/// drops it from its batch the moment it is moved or switched off. Nothing needs to be flagged:
+/// new scenery qualifies by itself.
 /// </summary>
 public static class StaticGeometry
 {
@@ -21,8 +21,7 @@ public static class StaticGeometry
             for (int i = 0; i < components.Count; i++)
             {
                 var c = components[i];
-                if (c is RigidBody || c.Hooks.IsBehaviour) return false;
-                if (obj == own && c is Collider { IsTrigger: true }) return false;
+                if (c.Hooks.IsBehaviour) return false;
             }
         }
         return true;

@@ -48,8 +48,53 @@ public static class JsonFile
             return JsonFileRead.Broken(text.Length == 0 ? "is empty" : $"is not valid JSON ({where})");
         }
         var twice = JsonDuplicates.Find(root, ignoreCase);
-        if (twice.Count > 0) faults.Add($"names {JsonDuplicates.Describe(twice)} twice (the last is used)");
+        if (twice.Count > 0)
+        {
+            faults.Add($"names {JsonDuplicates.Describe(twice)} twice (the last is used)");
+            // Readers that take a file value by value would see every copy; they get only the last.
+            root = LastOnly(root, ignoreCase);
+        }
         return JsonFileRead.Of(root, faults);
+    }
+
+    /// <summary>The value with each key given twice in an object kept once, with its last value, where its first stood.</summary>
+    private static JsonElement LastOnly(JsonElement root, bool ignoreCase)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer)) WriteLastOnly(writer, root, ignoreCase ? StringComparer.OrdinalIgnoreCase : StringComparer.Ordinal);
+        using var document = JsonDocument.Parse(buffer.ToArray(), DocumentOptions);
+        return document.RootElement.Clone();
+    }
+
+    private static void WriteLastOnly(Utf8JsonWriter writer, JsonElement element, StringComparer comparer)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Object:
+                var last = new Dictionary<string, JsonProperty>(comparer);
+                var order = new List<string>();
+                foreach (var property in element.EnumerateObject())
+                {
+                    if (!last.ContainsKey(property.Name)) order.Add(property.Name);
+                    last[property.Name] = property;
+                }
+                writer.WriteStartObject();
+                foreach (var name in order)
+                {
+                    writer.WritePropertyName(last[name].Name);
+                    WriteLastOnly(writer, last[name].Value, comparer);
+                }
+                writer.WriteEndObject();
+                break;
+            case JsonValueKind.Array:
+                writer.WriteStartArray();
+                foreach (var item in element.EnumerateArray()) WriteLastOnly(writer, item, comparer);
+                writer.WriteEndArray();
+                break;
+            default:
+                element.WriteTo(writer);
+                break;
+        }
     }
 
     /// <summary>The last value of <paramref name="name"/> in <paramref name="obj"/>, as readers take it; null when it is not there.</summary>

@@ -172,7 +172,10 @@ public sealed class FocusNavigator
         return best;
     }
 
-    /// <summary>The candidate that lies most squarely in the direction from the focused one.</summary>
+    /// <summary>
+    /// The candidate that lies most squarely in the direction from the focused one, by the gaps
+    /// between their edges: down walks to the nearest row below, whatever its buttons' widths.
+    /// </summary>
     private UiElement? Step(UiElement from, Vector2 direction)
     {
         var origin = from.Rect.Center;
@@ -186,8 +189,9 @@ public sealed class FocusNavigator
             float across = MathF.Abs(v.X * direction.Y - v.Y * direction.X);
             // Only what lies within about 60 degrees of the direction: right never walks up to the corner.
             if (along < 1f || along < across * 0.55f) continue;
+            var (alongGap, acrossGap) = Gaps(from.Rect, c.Rect, direction);
             // Off to the side counts double: down walks to the button below, not the nearer one beside.
-            float score = along + 2f * across;
+            float score = alongGap + 2f * acrossGap + 0.01f * across;
             if (score < bestScore)
             {
                 bestScore = score;
@@ -195,5 +199,13 @@ public sealed class FocusNavigator
             }
         }
         return best;
+    }
+
+    /// <summary>The room between two rectangles along the direction and across it (0 where they overlap).</summary>
+    private static (float Along, float Across) Gaps(UiRect a, UiRect b, Vector2 direction)
+    {
+        float gapX = MathF.Max(0, MathF.Max(b.X - a.Right, a.X - b.Right));
+        float gapY = MathF.Max(0, MathF.Max(b.Y - a.Bottom, a.Y - b.Bottom));
+        return MathF.Abs(direction.Y) > MathF.Abs(direction.X) ? (gapY, gapX) : (gapX, gapY);
     }
 }

@@ -10,8 +10,8 @@ namespace MotoCourse.Engine.UI;
 /// </summary>
 public sealed class FontMetrics
 {
-    // Dashes, quotes, the bullet and ellipsis, the euro, arrows, the star, check and cross.
-    private static readonly int[] Punctuation = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2715];
+    // Dashes, quotes, the bullet and ellipsis, the euro, arrows, up and down triangles, the star, check and cross.
+    private static readonly int[] Punctuation = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x25B2, 0x25BC, 0x2605, 0x2713, 0x2715];
     private const float FallbackAdvance = 0.6f;
     private readonly Dictionary<int, int> _advance = new();
     private readonly int _lineUnits;

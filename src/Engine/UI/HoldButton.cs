@@ -9,6 +9,9 @@ public sealed class HoldButton : UiElement
     public Color HeldColor { get; set; } = new(255, 255, 255, 150);
     public Icon Icon { get; set; }
     public string Text { get; set; } = "";
+    /// <summary>Whether it is drawn. A button not drawn still takes a touch (and so can bring itself back).</summary>
+    public bool Shown { get; set; } = true;
+
     public override bool IsInteractive => true;
     protected override bool DefaultBlocksInput => true;
 

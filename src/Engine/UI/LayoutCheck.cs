@@ -109,7 +109,8 @@ public static class LayoutCheck
     private static bool IsButton(UiElement e) => e switch
     {
         Button b => b.Color.A > 0 || !string.IsNullOrEmpty(b.Text) || b.Icon != Icon.None,
-        HoldButton or Toggle => true,
+        HoldButton h => h.Shown,
+        Toggle => true,
         _ => false,
     };
 

@@ -9,11 +9,15 @@ namespace MotoCourse.Game.Level;
 /// </summary>
 public static class AutopilotSetup
 {
-    /// <summary>Writes what the menus write before a level: level mode, the level, the bike (1 unless told); the info panel counts as seen.</summary>
+    /// <summary>
+    /// Writes what the menus write before a level: level mode, the level, the bike (1 unless told);
+    /// the info panel counts as seen, and the level is open, as it must be to be chosen from the list
+    /// (fresh saves first get what the list writes on its first visit).
+    /// </summary>
     public static void ChooseRide(Progress.Progress progress, int level, int bike = 1)
     {
-        // Fresh saves have level 1 open once the level list has been seen, as it must be to choose a level.
         if (progress.UnlockedLevel == 0) progress.OpenFirstLevel();
+        if (progress.UnlockedLevel < level) progress.UnlockedLevel = level;
         progress.ModeSelect = Progress.ModeSelect.LevelMode;
         progress.Level = level;
         progress.Vehicle = bike;

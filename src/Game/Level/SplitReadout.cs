@@ -43,7 +43,7 @@ public sealed class SplitReadout : Component
         if (differenceText != null)
         {
             differenceText.Text = split.Difference is { } d ? RideTimeText.Difference(d) : "";
-            differenceText.Color = RecordColors.OfDifference(split.Difference ?? 0f);
+            differenceText.Color = RecordColors.OfDifference(split.Difference ?? 0f, Options.PlayerOptionsService.Current(Runtime)?.ColourBlind ?? false);
         }
         panel?.SetActive(true);
     }

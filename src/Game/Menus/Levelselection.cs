@@ -68,6 +68,15 @@ public sealed class Levelselection : Component
         unlockLevelNum = progress.UnlockedLevel;
         levelNum = 1;
         unlockLevels(unlockLevelNum);
+        ShowPageOf(unlockLevelNum);
+    }
+
+    /// <summary>Turns to the page that holds this level (the next one to ride), so a newcomer never opens on a page of locked levels.</summary>
+    public void ShowPageOf(int level)
+    {
+        var button = levelButton.ElementAtOrDefault(Math.Clamp(level, 1, Math.Max(levelButton.Length, 1)) - 1);
+        int page = button?.Object.Parent is { } holder ? Array.IndexOf(levelPages, holder) : -1;
+        if (page >= 0) ShowPage(page);
     }
 
     public void playClickSound() => _audio?.PlayOneShot(click);
@@ -93,6 +102,7 @@ public sealed class Levelselection : Component
         playClickSound();
         loading?.SetActive(true);
         levelSelectionPanel?.SetActive(true);
+        ShowPageOf(unlockLevelNum);
         this.Progress().ModeSelect = ModeSelect.LevelMode;
         modeselection?.SetActive(false);
         loading?.SetActive(false);

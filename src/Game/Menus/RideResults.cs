@@ -112,7 +112,7 @@ public sealed class RideResults : Component
             if (time is { } now && before is { } then)
             {
                 difference.Text = RideTimeText.Difference(now - then);
-                difference.Color = RecordColors.OfDifference(now - then);
+                difference.Color = RecordColors.OfDifference(now - then, Options.PlayerOptionsService.Current(Runtime)?.ColourBlind ?? false);
             }
             else
             {

@@ -15,6 +15,9 @@ public static class OptionRows
         new("Fullscreen", Display, "Full screen", o => OnOff(o.Fullscreen), (o, _) => o.Fullscreen = !o.Fullscreen),
         new("WindowSize", Display, "Window size", o => $"{o.WindowWidth} × {o.WindowHeight}", StepWindowSize),
         new("VSync", Display, "Vsync", o => OnOff(o.VSync), (o, _) => o.VSync = !o.VSync),
+        new("TextSize", Display, "Text size", o => Percent(o.TextSize), (o, d) => o.TextSize = Math.Clamp(o.TextSize + d * 10, PlayerOptions.MinTextSize, PlayerOptions.MaxTextSize)),
+        new("TouchButtons", Display, "On-screen ride buttons", o => o.TouchButtons.ToUpperInvariant(),
+            (o, d) => o.TouchButtons = Cycle(PlayerOptions.TouchModes, o.TouchButtons, d)),
         new("FrameCap", Display, "Frame cap", o => o.FrameCap == 0 ? "NONE" : $"{o.FrameCap} fps", (o, d) => o.FrameCap = Cycle(PlayerOptions.FrameCaps, o.FrameCap, d)),
 
         new("DeadZone", Controls, "Pad dead zone", o => Percent((int)MathF.Round(o.GamepadDeadZone * 100)),
@@ -27,6 +30,11 @@ public static class OptionRows
         new("Ghost", Game, "Ghost of the best ride", o => OnOff(o.Ghost), (o, _) => o.Ghost = !o.Ghost),
         new("HudSize", Game, "HUD size", o => Percent(o.HudSize), (o, d) => o.HudSize = Math.Clamp(o.HudSize + d * 10, PlayerOptions.MinHudSize, PlayerOptions.MaxHudSize)),
         new("GameSpeed", Game, "Game speed (assist)", o => Percent(o.GameSpeed), (o, d) => o.GameSpeed = Cycle(PlayerOptions.GameSpeeds, o.GameSpeed, d)),
+        new("SteeringEaseIn", Game, "Steering ease-in", o => o.SteeringEaseIn <= 0f ? "INSTANT" : $"{o.SteeringEaseIn:0.00} s",
+            (o, d) => o.SteeringEaseIn = Math.Clamp(MathF.Round(o.SteeringEaseIn * 20 + d) / 20f, 0f, PlayerOptions.MaxSteeringEaseIn)),
+        new("CameraShake", Game, "Camera shake on landing", o => OnOff(o.CameraShake), (o, _) => o.CameraShake = !o.CameraShake),
+        new("SpeedWidening", Game, "View widens with speed", o => OnOff(o.SpeedWidening), (o, _) => o.SpeedWidening = !o.SpeedWidening),
+        new("ColourBlind", Game, "Ahead / behind colours", o => o.ColourBlind ? "BLUE / ORANGE" : "GREEN / RED", (o, _) => o.ColourBlind = !o.ColourBlind),
     ];
 
     public static OptionRow? Find(string id) => All.FirstOrDefault(r => r.Id == id);
@@ -35,7 +43,7 @@ public static class OptionRows
 
     private static string OnOff(bool value) => value ? "ON" : "OFF";
 
-    private static int Cycle(int[] choices, int value, int direction)
+    private static T Cycle<T>(T[] choices, T value, int direction)
     {
         int i = Array.IndexOf(choices, value);
         if (i < 0) i = 0;

@@ -66,16 +66,17 @@ public sealed class OptionsFile
     {
         var options = new PlayerOptions();
         var bad = new List<string>();
-        foreach (var property in root.EnumerateObject())
+        foreach (var (name, setting) in Settings)
         {
-            if (Settings.GetValueOrDefault(property.Name) is not { } setting) continue;
+            // A setting named twice is read from its last value, as any JSON reader takes it.
+            if (JsonFile.Property(root, name) is not { } value) continue;
             try
             {
-                setting.SetValue(options, property.Value.Deserialize(setting.PropertyType, Json) ?? throw new JsonException("null"));
+                setting.SetValue(options, value.Deserialize(setting.PropertyType, Json) ?? throw new JsonException("null"));
             }
             catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
             {
-                if (!bad.Contains(property.Name)) bad.Add(property.Name);
+                bad.Add(name);
             }
         }
         if (bad.Count > 0) faults.Add($"{JsonDuplicates.Describe(bad)} {(bad.Count == 1 ? "is" : "are")} of the wrong kind (the default is used)");

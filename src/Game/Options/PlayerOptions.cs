@@ -16,6 +16,11 @@ public sealed class PlayerOptions
     public const float MinCameraDistance = 0.7f, MaxCameraDistance = 1.5f;
     public const float MinFieldOfView = 50f, MaxFieldOfView = 90f;
     public const float MaxDeadZone = 0.5f;
+    public const float MaxSteeringEaseIn = 0.3f;
+    public const int MinTextSize = 100, MaxTextSize = 150;
+    /// <summary>When the on-screen driving buttons show: while the mouse or touch drives, always, or never.</summary>
+    public const string TouchAuto = "auto", TouchAlways = "always", TouchNever = "never";
+    public static readonly string[] TouchModes = [TouchAuto, TouchAlways, TouchNever];
 
     /// <summary>Volumes in percent.</summary>
     public int MasterVolume { get; set; } = 100;
@@ -49,6 +54,27 @@ public sealed class PlayerOptions
     /// <summary>The assist for slower reactions: game speed in percent (100, 85 or 70).</summary>
     public int GameSpeed { get; set; } = 100;
 
+    /// <summary>Whether the chase camera shakes on a hard landing.</summary>
+    public bool CameraShake { get; set; } = true;
+
+    /// <summary>Whether the chase camera's view widens with speed.</summary>
+    public bool SpeedWidening { get; set; } = true;
+
+    /// <summary>Seconds a held steering key takes to reach full lock, 0 to 0.3.</summary>
+    public float SteeringEaseIn { get; set; } = 0.2f;
+
+    /// <summary>Ahead and behind in blue and orange instead of green and red.</summary>
+    public bool ColourBlind { get; set; }
+
+    /// <summary>Every text's size in percent of its design, 100 to 150.</summary>
+    public int TextSize { get; set; } = 100;
+
+    /// <summary>When the on-screen driving buttons show (<see cref="TouchModes"/>).</summary>
+    public string TouchButtons { get; set; } = TouchAuto;
+
+    /// <summary>Developer tools (the ad test panel's key combination); only ever set by hand in the file.</summary>
+    public bool Developer { get; set; }
+
     /// <summary>Online: best rides go to the server's boards, which the level list and results show. Off until the player turns it on.</summary>
     public bool Online { get; set; }
 
@@ -80,6 +106,9 @@ public sealed class PlayerOptions
         o.GamepadDeadZone = Range(GamepadDeadZone, 0f, MaxDeadZone, 0.15f);
         o.CameraDistance = Range(CameraDistance, MinCameraDistance, MaxCameraDistance, 1f);
         o.FieldOfView = Range(FieldOfView, MinFieldOfView, MaxFieldOfView, 62f);
+        o.SteeringEaseIn = Range(SteeringEaseIn, 0f, MaxSteeringEaseIn, 0.2f);
+        o.TextSize = Math.Clamp(TextSize, MinTextSize, MaxTextSize);
+        o.TouchButtons = TouchModes.Contains(TouchButtons) ? TouchButtons : TouchAuto;
         o.ServerAddress = Text(ServerAddress, DefaultServer);
         o.PlayerName = Text(PlayerName, "");
         o.Keys = new Dictionary<string, List<Key>>(StringComparer.Ordinal);

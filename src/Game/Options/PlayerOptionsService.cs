@@ -89,6 +89,7 @@ public sealed class PlayerOptionsService : Component
         var o = Options;
         ApplyVolumes(o);
         Time.GameSpeed = _replayGameSpeed ?? o.GameSpeed / 100f;
+        Runtime.Ui.TextScale = o.TextSize / 100f;
         var bindings = Input.Bindings;
         bindings.StickDeadZone = o.GamepadDeadZone;
         bindings.ResetKeys();

@@ -15,7 +15,7 @@ public sealed class RecordBook
 {
     public const string FileName = "records.json";
 
-    // More than this many dropped values in one file are summed up in one last line.
+    // More than this many faults in one file are counted, not named.
     private const int MostProblemLines = 10;
 
     private static readonly ConditionalWeakTable<Runtime, RecordBook> Books = new();
@@ -153,9 +153,10 @@ public sealed class RecordBook
         }
         foreach (var (id, course) in read) _courses[id] = course;
         if (problems.Count == 0) return;
-        foreach (var problem in problems.Take(MostProblemLines)) _log.Write($"Records file {_file.Path}: {problem}");
-        if (problems.Count > MostProblemLines) _log.Write($"Records file {_file.Path}: {problems.Count - MostProblemLines} more bad values dropped");
-        KeepAside($"had {problems.Count} bad {(problems.Count == 1 ? "value" : "values")}");
+        // One line, however many: the first few named, the rest counted.
+        string named = string.Join("; ", problems.Take(MostProblemLines));
+        if (problems.Count > MostProblemLines) named += $"; {problems.Count - MostProblemLines} more";
+        KeepAside($"had {problems.Count} {(problems.Count == 1 ? "fault" : "faults")} ({named})");
     }
 
     private void KeepAside(string problem)

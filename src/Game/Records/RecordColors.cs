@@ -15,11 +15,15 @@ public static class RecordColors
     public static readonly Color Platinum = new(140, 235, 245);
     public static readonly Color NoMedal = new(70, 78, 100);
 
-    /// <summary>The colour of a difference to the best: green ahead (negative), red behind.</summary>
-    public static Color OfDifference(float difference) => difference switch
+    /// <summary>The colour-blind pair: blue ahead, orange behind (the difference's text carries a shape as well).</summary>
+    public static readonly Color AheadBlind = new(90, 165, 255);
+    public static readonly Color BehindBlind = new(255, 160, 40);
+
+    /// <summary>The colour of a difference to the best: green ahead (negative), red behind; blue and orange for <paramref name="colourBlind"/>.</summary>
+    public static Color OfDifference(float difference, bool colourBlind = false) => difference switch
     {
-        < 0f => Ahead,
-        > 0f => Behind,
+        < 0f => colourBlind ? AheadBlind : Ahead,
+        > 0f => colourBlind ? BehindBlind : Behind,
         _ => Level,
     };
 

@@ -33,6 +33,10 @@ public static class RecordsJson
         // A key given twice anywhere takes its last value, as everywhere else.
         if (JsonFile.ToNode(json.Root) is not JsonObject root || root["courses"] is not JsonObject courses) return null;
         problems.AddRange(json.Faults);
+        // Bytes that were not text reach here as replacement characters; the game writes none.
+        if (text.Contains('\uFFFD')) problems.Add("holds bytes that are not UTF-8 text");
+        if (root["version"] != null && !(root["version"] is JsonValue v && v.TryGetValue(out double version) && version == Version))
+            problems.Add($"its version {Shown(root["version"])} is not {Version}; read as {Version}");
 
         var result = new Dictionary<string, CourseRecord>(StringComparer.Ordinal);
         foreach (var (id, node) in courses)

@@ -21,11 +21,15 @@ public static class RideTimeText
     /// <summary>The plain seconds of the outcome line: "23.417".</summary>
     public static string Plain(float seconds) => Math.Round(seconds, 3).ToString("0.000", CultureInfo.InvariantCulture);
 
-    /// <summary>A difference to the best: "-0.412 s" ahead, "+1.050 s" behind, "+0.000 s" level.</summary>
+    /// <summary>Shapes beside a difference, so ahead and behind read without their colours.</summary>
+    public const string AheadMark = "▼", BehindMark = "▲";
+
+    /// <summary>A difference to the best: "-0.412 s ▼" ahead, "+1.050 s ▲" behind, "+0.000 s" level.</summary>
     public static string Difference(float seconds)
     {
         long ms = (long)Math.Round(seconds * 1000.0, MidpointRounding.AwayFromZero);
         string sign = ms < 0 ? "-" : "+";
-        return sign + (Math.Abs(ms) / 1000.0).ToString("0.000", CultureInfo.InvariantCulture) + " s";
+        string mark = ms < 0 ? " " + AheadMark : ms > 0 ? " " + BehindMark : "";
+        return sign + (Math.Abs(ms) / 1000.0).ToString("0.000", CultureInfo.InvariantCulture) + " s" + mark;
     }
 }

@@ -61,6 +61,9 @@ public sealed class ChaseLens : Component
 
     public float ShakeSeconds { get; set; } = 0.4f;
 
+    /// <summary>Whether a hard landing shakes the view at all (a player may turn it off).</summary>
+    public bool LandingShake { get; set; } = true;
+
     /// <summary>Heights over the bike's origin that must stay in sight: the bike's middle and the rider's head.</summary>
     public static readonly float[] SightHeights = { 0.6f, 1.5f };
 
@@ -225,7 +228,7 @@ public sealed class ChaseLens : Component
         {
             _landings = _chassis.LandingCount;
             float impact = _chassis.LandingImpact;
-            if (impact >= HardLanding)
+            if (impact >= HardLanding && LandingShake)
             {
                 _shakeStrength = Math.Clamp((impact - HardLanding) / 5f + 0.35f, 0f, 1f);
                 _shakeLeft = ShakeSeconds;

@@ -61,16 +61,14 @@ public sealed class MotorbikeChassis : Component
     /// <summary>True while the bike lies on its side (leaned past <see cref="FallenLean"/> from upright): no wheel touches, nothing rights it.</summary>
     public bool IsDown { get; private set; }
 
-    /// <summary>Lean from the world's up, in degrees, past which the bike has fallen over.</summary>
+    /// <summary>Lean from the ground's up, in degrees, past which the bike has fallen over.</summary>
     public const float FallenLean = 52f;
 
     /// <summary>Height above the body's centre, along its up, from which a fallen bike's weight pulls it down.</summary>
     private const float FallenWeightHeight = 0.6f;
 
-    private static readonly float FallenUp = PortableMath.Cos(FallenLean * Angles.Deg2Rad);
-
-    /// <summary>How near upright a fallen bike must be put (by a lift) to ride again.</summary>
-    private static readonly float LiftedUp = PortableMath.Cos(25f * Angles.Deg2Rad);
+    /// <summary>How near upright, in degrees of lean, a fallen bike must be put (by a lift) to ride again.</summary>
+    private const float LiftedLean = 25f;
 
     /// <summary>
     /// How far the engine is through its rev range, 0 at idle to 1 where the gear runs out: the
@@ -138,10 +136,7 @@ public sealed class MotorbikeChassis : Component
     protected override void Awake()
     {
         Body = Object.GetComponent<RigidBody>();
-        if (Body == null) return;
-        Body.Mass = _stats.Mass;
-        // A bike is fast and the courses' fences and rails are thin: it meets them, never passes.
-        Body.ContinuousCollision = true;
+        if (Body != null) Body.Mass = _stats.Mass;
     }
 
     protected override void Start() => PlaceParts(1f);
@@ -177,6 +172,7 @@ public sealed class MotorbikeChassis : Component
         float dv = DriveAndBrakes(body, step, input);
         float dvS = Grip(step, sideSpeed, input);
         step.Velocity += step.Forward * dv + step.Side * dvS;
+        HeldByWalls(ref step);
         body.Velocity = step.Velocity;
         step.ForwardSpeed += dv;
         Speed = step.Grounded ? step.ForwardSpeed : Vector3.Dot(step.Velocity, step.Axes.Forward);
@@ -193,7 +189,10 @@ public sealed class MotorbikeChassis : Component
             AirTime += step.Dt;
             // The body's centre sits low, between the tyres, for the springs' sake; a fallen bike
             // weighs from where bike and rider really are, so it lies flat rather than rolling up.
-            body.AddTorque(Vector3.Cross(step.Axes.Up * FallenWeightHeight, Scene.Physics.Gravity * _stats.Mass));
+            // It tips it further onto its side, never over its nose or tail.
+            var along = step.Axes.Forward;
+            var tip = Vector3.Cross(step.Axes.Up * FallenWeightHeight, Scene.Physics.Gravity * _stats.Mass);
+            body.AddTorque(along * Vector3.Dot(tip, along));
         }
         Wheels(step, input);
     }
@@ -239,10 +238,11 @@ public sealed class MotorbikeChassis : Component
         var mountF = pos + up * s.MountHeight + fwd * Front.MountZ;
         var mountR = pos + up * s.MountHeight + fwd * Rear.MountZ;
         // A bike on its side has no wheel to stand on: it stays down until it is lifted upright
-        // (leaning on a barrier, it is still down). Its lean counts from the ground it last stood
-        // on, so a bowl's steep wall is ridden, not fallen off.
-        float upright = Vector3.Dot(up, _lastGroundUp);
-        IsDown = IsDown ? up.Y < LiftedUp : upright < FallenUp;
+        // (leaning on a barrier, it is still down). Its lean, about its own length (a nose up or
+        // down is no fall), counts from the ground it last stood on, so a bowl's steep wall is
+        // ridden, not fallen off.
+        float lean = Math.Abs(BikeDynamics.Lean(up, fwd, _lastGroundUp, fwd)) * Angles.Rad2Deg;
+        IsDown = IsDown ? lean > LiftedLean : lean > FallenLean;
         float loadF = Front.Simulate(world, body, mountF, up, s, dt, canTouch: !IsDown);
         float loadR = Rear.Simulate(world, body, mountR, up, s, dt, canTouch: !IsDown);
         ApplySpring(body, Front, loadF, pos, right);
@@ -295,6 +295,41 @@ public sealed class MotorbikeChassis : Component
         }
         return dv;
     }
+
+    /// <summary>Above this speed (m/s) one step carries a bike further than the thinnest wall it could meet is thick.</summary>
+    private const float SweepSpeed = 6f;
+
+    /// <summary>From the bike's middle to its nose, in metres, with a little to spare.</summary>
+    private const float NoseReach = 0.95f;
+
+    /// <summary>
+    /// A fence, rail or wall of the scenery that the nose would reach in this step takes the speed
+    /// into it: a fast bike meets them, however thin, and never passes through. Swept at two
+    /// heights above the steps the wheels climb by themselves; moving things are left to the physics.
+    /// </summary>
+    private void HeldByWalls(ref Step step)
+    {
+        var v = step.Velocity;
+        var flat = new Vector3(v.X, 0f, v.Z);
+        float speed = flat.Length();
+        if (speed < SweepSpeed) return;
+        var direction = flat / speed;
+        foreach (float height in SweepHeights)
+        {
+            var from = step.Axes.Position + Vector3.UnitY * height;
+            if (!Scene.Physics.SphereCastStatic(from, 0.2f, direction, speed * step.Dt + NoseReach, out var hit)) continue;
+            var n = hit.Normal;
+            if (Math.Abs(n.Y) > 0.6f) continue;
+            if (Vector3.Dot(n, direction) > 0f) n = -n;
+            // How fast the bike may close on the face and have its nose just reach it by the step's end.
+            float into = -Vector3.Dot(v, n);
+            float allowed = Math.Max(0f, (hit.Distance - NoseReach) * -Vector3.Dot(direction, n) / step.Dt);
+            if (into > allowed) v += n * (into - allowed);
+        }
+        step.Velocity = v;
+    }
+
+    private static readonly float[] SweepHeights = [0.6f, 1.0f];
 
     /// <summary>Across the bike: the tyres kill sideways sliding up to their grip; what is left, and a skidding brake, is the rear tyre's slip.</summary>
     private float Grip(Step step, float sideSpeed, DriveInput input)

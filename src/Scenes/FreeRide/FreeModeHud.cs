@@ -39,7 +39,7 @@ public static class FreeModeHud
         Ui.Button(screen, "SkipButton", "", 1110, 52, 84, 84, manager.skipLevelButtonClick, Ui.HudButtonBack, icon: Icon.Flag);
         Ui.Button(screen, "PauseButton", "", 1218, 52, 84, 84, manager.PauseButton, Ui.HudButtonBack, icon: Icon.Pause).Focusable = false;
 
-        var controls = DrivingControls.Build(screen);
+        var controls = TouchButtons.Fit(DrivingControls.Build(screen));
 
         manager.pauseMenu = PausePanel(screen, manager);
         manager.skipDialog = SkipDialog(screen, manager);

@@ -11,7 +11,7 @@ namespace MotoCourse.Scenes.Menus;
 public static class SettingsScreenBuilder
 {
     public const int SortOrder = 8_000;
-    private const float CardWidth = 1080, CardHeight = 650, RowHeight = 48, KeyRowHeight = 40;
+    private const float CardWidth = 1080, CardHeight = 650, RowHeight = 44, KeyRowHeight = 40;
 
     public static SettingsScreen Build(Scene scene)
     {
@@ -38,7 +38,7 @@ public static class SettingsScreenBuilder
             var tab = MenuUi.Button(tabs.Object, "SettingsTab" + page, page, 0, 0, 240, 50, () => { }, screen.TabColor, 28);
             tab.OnClick(screen.ShowPage, page, nameof(SettingsScreen.ShowPage));
             screen.Tabs[page] = tab;
-            screen.Pages[page] = Ui.Column(pages.Object, "SettingsPage" + page, spacing: 8, align: Align.Stretch).Object;
+            screen.Pages[page] = Ui.Column(pages.Object, "SettingsPage" + page, spacing: 6, align: Align.Stretch).Object;
         }
         pages.Justify = Align.Start;
 

@@ -23,41 +23,28 @@ public sealed class GameSettings
 
     public static GameSettings Load(string path, DebugLog log)
     {
-        var read = SafeFile.Read(path);
+        var read = JsonFile.Read(path, ignoreCase: true);
         if (read.IsMissing)
         {
             log.Write($"Settings file {path} not found; using defaults");
             return Defaults();
         }
-        if (read.IsRefused)
+        if (read.IsRefused || read.IsBroken)
         {
             log.Write($"Settings file {path} could not be read ({read.Problem}); using defaults");
             return Defaults();
         }
-        var bytes = Utf8Text.Valid(read.Bytes, out bool replaced);
-        if (replaced) log.Write($"Settings file {path} holds bytes that are not UTF-8 text; they are read as replacement characters");
-        try
+        if (read.Root.ValueKind != JsonValueKind.Object)
         {
-            using var document = JsonDocument.Parse(bytes, DocumentOptions);
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                log.Write($"Settings file {path} does not hold an object of sections; using defaults");
-                return Defaults();
-            }
-            return FromSections(document.RootElement, path, log);
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
-        {
-            log.Write($"Settings file {path} could not be read ({e.Message}); using defaults");
+            log.Write($"Settings file {path} does not hold an object of sections; using defaults");
             return Defaults();
         }
+        foreach (var fault in read.Faults) log.Write($"Settings file {path} {fault}");
+        return FromSections(read.Root, path, log);
     }
 
     private static GameSettings FromSections(JsonElement root, string path, DebugLog log)
     {
-        var duplicates = JsonDuplicates.Find(root, ignoreCase: true);
-        if (duplicates.Count > 0) log.Write($"Settings file {path} names {JsonDuplicates.Describe(duplicates)} twice; the last is used");
-
         var settings = Defaults();
         settings.StoreLinks = Section<StoreLinkSettings>(root, nameof(StoreLinks), path, log) ?? new StoreLinkSettings();
         settings.Ads = Section<AdSettings>(root, nameof(Ads), path, log) ?? new AdSettings();
@@ -70,10 +57,7 @@ public sealed class GameSettings
     /// <summary>One section read on its own: null when it is missing, null or broken (a null or broken one is logged).</summary>
     private static T? Section<T>(JsonElement root, string name, string path, DebugLog log) where T : class
     {
-        JsonElement? found = null;
-        foreach (var property in root.EnumerateObject())
-            if (string.Equals(property.Name, name, StringComparison.OrdinalIgnoreCase)) found = property.Value;
-        if (found is not { } element) return null;
+        if (JsonFile.Property(root, name, ignoreCase: true) is not { } element) return null;
         if (element.ValueKind == JsonValueKind.Null)
         {
             log.Write($"Settings file {path}: section \"{name}\" is null; using its built-in values");
@@ -89,12 +73,6 @@ public sealed class GameSettings
             return null;
         }
     }
-
-    private static readonly JsonDocumentOptions DocumentOptions = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
 
     public static readonly JsonSerializerOptions JsonOptions = new()
     {
