@@ -42,13 +42,20 @@ internal sealed class DesktopInput
     // trigger until it is first moved.
     private bool _leftTriggerLive, _rightTriggerLive;
 
+    // Keys that went down since the last frame, from the window library's queue of presses.
+    private readonly HashSet<KeyboardKey> _tapped = new();
+
     public void Poll(InputState input, Letterbox box)
     {
+        // A key pressed and let go between two frames is up in the key state and not "pressed"
+        // either (a quick tap in a slow frame): only the queue of presses still has it.
+        _tapped.Clear();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) _tapped.Add((KeyboardKey)k);
         foreach (var (key, rl) in Map)
         {
             bool down = Raylib.IsKeyDown(rl);
             // A tap shorter than a frame still counts as a press.
-            if (!down && Raylib.IsKeyPressed(rl)) input.SetKey(key, true);
+            if (!down && (_tapped.Contains(rl) || Raylib.IsKeyPressed(rl))) input.SetKey(key, true);
             input.SetKey(key, down);
         }
 

@@ -48,11 +48,11 @@ public class CameraSightTests
         Assert.True(lens.GetComponent<ChaseLens>()!.Sight.Watched > 0);
     }
 
-    /// <summary>No part drawn solid lies between the lens and the bike's middle or the rider's head, nor within the near plane's reach of the lens.</summary>
+    /// <summary>No part drawn solid lies between the lens and the bike's wheels, its middle or the rider's head, nor within the near plane's reach of the lens.</summary>
     private static void InSight(Scene scene, SceneObject bike, Vector3 eye, string where)
     {
         var bikeAt = bike.Node.Position;
-        Span<Vector3> sights = [bikeAt + Vector3.UnitY * 0.6f, bikeAt + Vector3.UnitY * 1.5f];
+        Span<Vector3> sights = [bikeAt + Vector3.UnitY * 0.3f, bikeAt + Vector3.UnitY * 0.9f, bikeAt + Vector3.UnitY * 1.5f];
         foreach (var obj in scene.Objects)
         {
             if (!obj.ActiveInHierarchy || IsUnder(obj, bike)) continue;
@@ -62,7 +62,7 @@ public class CameraSightTests
                 var world = obj.Node.WorldMatrix;
                 var centre = Vector3.Transform(mesh.Bounds.Center, world);
                 float reach = mesh.Bounds.Size.Length() * MathF.Max(obj.Node.LossyScale.X, MathF.Max(obj.Node.LossyScale.Y, obj.Node.LossyScale.Z)) / 2f;
-                if (Vector3.Distance(centre, eye) > reach + Vector3.Distance(eye, sights[1]) + 1f) continue;
+                if (Vector3.Distance(centre, eye) > reach + Vector3.Distance(eye, sights[2]) + 1f) continue;
                 for (int i = 0; i < mesh.TriangleCount; i++)
                 {
                     var (a, b, c) = mesh.Triangle(i);

@@ -88,13 +88,14 @@ public class GhostTests
     public static TheoryData<float, float, float> PlayerAhead => new()
     {
         { -8f, 1f, 1f },
+        { 0f, GhostRider.OverPlayer - 0.01f, GhostRider.OverPlayer + 0.01f },
         { 3f, 0.05f, 0.6f },
         { 6.5f, 0f, 0f },
     };
 
     [Theory]
     [MemberData(nameof(PlayerAhead))]
-    public void A_ghost_behind_the_player_fades_toward_the_camera_and_is_gone_before_it_reaches_it(float ahead, float least, float most)
+    public void A_ghost_behind_the_player_fades_toward_the_camera_and_is_gone_before_it_reaches_it_and_over_the_bike_keeps_a_trace(float ahead, float least, float most)
     {
         using var rig = new LevelTestRig(level: 1);
         var host = rig.Host;

@@ -51,6 +51,8 @@ public sealed class LevelFileFaultTests : IDisposable
         { "nested past 64", $"{{ {Start}, \"name\": {new string('[', 100)}{new string(']', 100)}, \"pieces\": [ {Finish} ] }}", -1, "a plain road stands in" },
         { "time past float", $"{{ {Start}, \"time\": 1e39, \"pieces\": [ {Finish} ] }}", 1, "it is 90 s" },
         { "key twice", $"{{ {Start}, \"pieces\": [ {Finish}, {{ \"type\": \"road\", \"size\": [10, 1e9], \"size\": [10, 40] }} ] }}", 2, "names \"pieces[1].size\" twice" },
+        { "medals as text", $"{{ {Start}, \"medals\": {{ \"gold\": \"30\", \"silver\": 40 }}, \"pieces\": [ {Finish} ] }}", 1, "medals could not be read" },
+        { "medals a list", $"{{ {Start}, \"medals\": [30, 40], \"pieces\": [ {Finish} ] }}", 1, "taking them from the clock" },
         { "count 3.0", With("""{ "type": "coin", "at": [0, 0, 0], "count": 3.0, "step": [0, 0, 1e0] }"""), 3, "" },
     };
 

@@ -92,6 +92,50 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void A_course_file_with_no_list_of_pieces_is_refused_in_one_line()
+    {
+        using var dir = new TempDirectory();
+        var course = dir.File("void.json");
+        File.WriteAllText(course, "{ \"time\": 60, \"start\": { \"at\": [0, 0.05, 0] } }");
+        var run = GameProcess.Run(withoutDisplay: true, "--headless", "--course", course, "--autopilot", "--data-dir", dir.File("data"));
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal($"MotoCourse: course {course} can't be read: it has no list of pieces", run.Error.Trim());
+    }
+
+    public enum LockInTheWay { LinkOutOfTheFolder, Pipe, Folder }
+
+    [Theory]
+    [InlineData(LockInTheWay.LinkOutOfTheFolder, "is a link, not a file")]
+    [InlineData(LockInTheWay.Pipe, "is a named pipe, not a file")]
+    [InlineData(LockInTheWay.Folder, "is a folder, not a file")]
+    public void A_lock_that_cannot_be_taken_stops_the_game_in_one_line_and_touches_nothing(LockInTheWay what, string says)
+    {
+        using var dir = new TempDirectory();
+        var data = dir.File("data");
+        Directory.CreateDirectory(data);
+        var outside = dir.File("someone-elses.txt");
+        File.WriteAllText(outside, "not the game's\n");
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"TotalEarning\":{\"int\":5000}}");
+        var lockPath = Path.Combine(data, "motocourse.lock");
+        switch (what)
+        {
+            case LockInTheWay.LinkOutOfTheFolder: File.CreateSymbolicLink(lockPath, outside); break;
+            case LockInTheWay.Pipe: System.Diagnostics.Process.Start("mkfifo", lockPath)!.WaitForExit(); break;
+            case LockInTheWay.Folder: Directory.CreateDirectory(lockPath); break;
+        }
+
+        var run = GameProcess.Run(withoutDisplay: true, "--headless", "--autopilot", "1", "--keep-progress", "--data-dir", data);
+
+        Assert.Equal(1, run.ExitCode);
+        var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(says, line);
+        Assert.EndsWith("so the game cannot make sure no other copy is using the folder", line.Trim());
+        Assert.Equal("not the game's\n", File.ReadAllText(outside));
+        Assert.Equal("{\"TotalEarning\":{\"int\":5000}}", File.ReadAllText(Path.Combine(data, "prefs.json")));
+        Assert.False(File.Exists(Path.Combine(data, "motocourse.log")));
+    }
+
+    [Fact]
     public void A_second_copy_on_the_same_data_directory_says_so_and_exits_without_touching_the_saves()
     {
         using var dir = new TempDirectory();

@@ -13,7 +13,8 @@ namespace MotoCourse.Game.Replays;
 /// rider that touches nothing. It sets off with the player when the bike is let go and follows the
 /// poses recorded with that ride, so it never drifts from what happened. It fades out as it comes
 /// nearer the camera than the player's bike, and is gone before it reaches the lens, so a ghost
-/// behind the player never covers the bike or fills the screen. The player's options (and the
+/// behind the player never covers the bike or fills the screen; over the player's own bike it
+/// keeps only a trace. The player's options (and the
 /// pause panel) switch it on and off.
 /// </summary>
 public sealed class GhostRider : Component
@@ -26,6 +27,9 @@ public sealed class GhostRider : Component
 
     /// <summary>Nearer the camera than this, in metres, the ghost is not drawn at all.</summary>
     public const float GoneWithin = 2.5f;
+
+    /// <summary>Share of its colour the ghost keeps right over the player's bike, and how far off it shows in full, in metres.</summary>
+    public const float OverPlayer = 0.3f, ClearOfPlayer = 4f;
 
     private Replay? _ride;
     private SceneObject? _look;
@@ -77,7 +81,7 @@ public sealed class GhostRider : Component
         Fade(timer.Node.Position);
     }
 
-    /// <summary>In full from the player's bike outward; fading out nearer the camera than the bike, gone within <see cref="GoneWithin"/>.</summary>
+    /// <summary>In full from the player's bike outward; fading out nearer the camera than the bike, gone within <see cref="GoneWithin"/>; a trace over the bike itself.</summary>
     private void Fade(Vector3 bike)
     {
         _camera ??= Scene.FindComponent<Engine.Rendering.Camera>();
@@ -87,6 +91,8 @@ public sealed class GhostRider : Component
         float ghost = Vector3.Distance(eye, _look!.Node.Position + Vector3.UnitY * 0.8f);
         float full = Math.Max(Vector3.Distance(eye, bike + Vector3.UnitY * 0.8f), GoneWithin + 1f);
         float share = Math.Clamp((ghost - GoneWithin) / (full - GoneWithin), 0f, 1f);
+        float apart = Vector3.Distance(_look.Node.Position, bike);
+        share = Math.Min(share, OverPlayer + (1f - OverPlayer) * Math.Clamp((apart - 1f) / (ClearOfPlayer - 1f), 0f, 1f));
         if (MathF.Abs(share - _shownShare) < 0.01f && share is > 0f and < 1f) return;
         _shownShare = share;
         for (int k = 0; k < _parts.Length; k++)

@@ -64,8 +64,8 @@ public sealed class ChaseLens : Component
     /// <summary>Whether a hard landing shakes the view at all (a player may turn it off).</summary>
     public bool LandingShake { get; set; } = true;
 
-    /// <summary>Heights over the bike's origin that must stay in sight: the bike's middle and the rider's head.</summary>
-    public static readonly float[] SightHeights = { 0.6f, 1.5f };
+    /// <summary>Heights over the bike's origin that must stay in sight: the wheels, the bike's middle and the rider's head.</summary>
+    public static readonly float[] SightHeights = { 0.3f, 0.9f, 1.5f };
 
     /// <summary>What fades the scenery between the lens and the bike.</summary>
     public SightFade Sight { get; } = new();

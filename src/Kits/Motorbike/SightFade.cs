@@ -9,9 +9,9 @@ namespace MotoCourse.Kits.Motorbike;
 /// <summary>
 /// Keeps the bike in sight through the scenery a lens cannot pull in front of: objects with no
 /// solid collider to stop it (trees, poles, flags, gate posts, cones). Each frame those that stand
-/// between the lens and the bike fade to a see-through tint, and those the lens stands in or
-/// brushes are not drawn at all, so the view never shows the inside of one; they ease back once
-/// clear. What it may fade stays out of the renderer's merged batches, so a fade costs no rebuild.
+/// between the lens and the bike, or pass so close to the lens that they would fill the view, fade
+/// to a see-through tint, and those the lens stands in or brushes are not drawn at all, so the view
+/// never shows the inside of one; they ease back once clear. What it may fade stays out of the renderer's merged batches, so a fade costs no rebuild.
 /// </summary>
 public sealed class SightFade
 {
@@ -26,6 +26,9 @@ public sealed class SightFade
 
     /// <summary>Reach round the lens in which scenery counts as touching it, in metres: clear of the near plane's corners.</summary>
     public float LensRadius { get; set; } = 0.35f;
+
+    /// <summary>Scenery nearer the lens than this, in metres, would fill the view: it turns see-through.</summary>
+    public float CloseBy { get; set; } = 1f;
 
     /// <summary>Seconds an object takes to fade out, or back in.</summary>
     public float FadeSeconds { get; set; } = 0.2f;
@@ -79,14 +82,16 @@ public sealed class SightFade
         float grow = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
         var centre = PortableTransforms.Transform(s.Centre, world);
         float radius = s.Radius * grow;
-        bool near = Vector3.Distance(eye, centre) < radius + LensRadius;
+        bool near = Vector3.Distance(eye, centre) < radius + CloseBy;
         bool between = false;
         foreach (var sight in sights) between |= SegmentDistance(eye, sight, centre) < radius;
         if (!near && !between) return 1f;
         if (!PortableTransforms.Invert(world, out var toLocal)) return 1f;
         var mesh = s.Part.Mesh!;
         var localEye = PortableTransforms.Transform(eye, toLocal);
-        if (near && Touches(mesh, localEye, LensRadius / Math.Max(grow, 1e-3f))) return 0f;
+        float unit = 1f / Math.Max(grow, 1e-3f);
+        if (near && Touches(mesh, localEye, LensRadius * unit)) return 0f;
+        if (near && Touches(mesh, localEye, CloseBy * unit)) return SeeThrough;
         foreach (var sight in sights)
             if (Crosses(mesh, localEye, PortableTransforms.Transform(sight, toLocal))) return SeeThrough;
         return 1f;
