@@ -9,7 +9,8 @@ version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' src/MotoCourse/MotoCours
 for rid in "${rids[@]}"; do
   name="MotoCourse-$version-$rid"
   rm -rf "out/$name"
-  dotnet publish src/MotoCourse -c Release -r "$rid" -o "out/$name" -p:DebugType=none -nologo -v quiet
+  # Compiled ahead of time (ReadyToRun): the first frame comes sooner, riding is as fast.
+  dotnet publish src/MotoCourse -c Release -r "$rid" -o "out/$name" -p:DebugType=none -p:PublishReadyToRun=true -nologo -v quiet
   if [[ "$rid" == win-* ]]; then
     (cd out && rm -f "$name.zip" && python3 -m zipfile -c "$name.zip" "$name")
   else

@@ -83,8 +83,14 @@ internal static class ShaderSources
             float h = dir.y;
             vec3 c = h >= 0.0 ? mix(skyHorizon, skyTop, pow(clamp(h, 0.0, 1.0), 0.55))
                               : mix(skyHorizon, belowColor, clamp(-h * 12.0, 0.0, 1.0));
+            // The glow's twelfth power by squaring; the disc's 900th only near the sun, since below
+            // 0.985 it adds less than a step of the screen's colour.
             float s = max(dot(dir, toSun), 0.0);
-            c += sunColor * (pow(s, 900.0) * 0.9 + pow(s, 12.0) * 0.18);
+            float s2 = s * s;
+            float s4 = s2 * s2;
+            float glow = s4 * s4 * s4 * 0.18;
+            float disc = s > 0.985 ? pow(s, 900.0) * 0.9 : 0.0;
+            c += sunColor * (disc + glow);
             finalColor = vec4(min(c, vec3(1.0)), 1.0);
         }
         """;

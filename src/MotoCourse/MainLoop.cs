@@ -33,6 +33,9 @@ public sealed class MainLoop
     public long Frames { get; private set; }
     public TimeSpan Elapsed { get; private set; }
 
+    /// <summary>From the process's start until the first frame was drawn (null before it is).</summary>
+    public TimeSpan? FirstFrameAfter { get; private set; }
+
     /// <summary>How long each frame took, from the start of one to the start of the next.</summary>
     public FrameTimes FrameTimes { get; } = new();
 
@@ -61,6 +64,7 @@ public sealed class MainLoop
                 Frames++;
                 bool last = _runtime.Device.QuitRequested || (maxFrames.HasValue && Frames >= maxFrames.Value);
                 _window?.Draw(_runtime, last ? screenshotPath : null);
+                FirstFrameAfter ??= DateTime.Now - Process.GetCurrentProcess().StartTime;
                 long now = Stopwatch.GetTimestamp();
                 FrameTimes.Add(Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds);
                 frameStart = now;

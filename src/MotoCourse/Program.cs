@@ -226,6 +226,7 @@ internal static class GameProgram
         double seconds = Math.Max(loop.Elapsed.TotalSeconds, 1e-9);
         Console.WriteLine($"{loop.Frames} frames in {seconds:F2} s: {loop.Frames / seconds:F1} frames per second");
         Console.WriteLine(loop.FrameTimes.Summary());
+        if (loop.FirstFrameAfter is { } first) Console.WriteLine($"first frame drawn {first.TotalSeconds:F2} s after the start");
         if (window is { FramesDrawn: > 0 } w)
             Console.WriteLine($"3D view: {w.SceneDrawsTotal / (double)w.FramesDrawn:F1} draws and {w.SceneTrianglesTotal / w.FramesDrawn} triangles a frame");
     }

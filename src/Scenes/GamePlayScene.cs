@@ -10,6 +10,7 @@ using MotoCourse.Engine.Rendering;
 using MotoCourse.Engine.Scenes;
 using MotoCourse.Game.Camera;
 using MotoCourse.Game.Level;
+using MotoCourse.Game.Practice;
 using MotoCourse.Game.Progress;
 using MotoCourse.Game.Replays;
 using MotoCourse.Kits.Motorbike;
@@ -63,7 +64,8 @@ public static class GamePlayScene
         Beacon(levelsRoot, hud);
 
         // The HUD before the bikes: each bike answers to the driving controls inside it.
-        LevelHud.Build(scene, hud, screen => TouchButtons.Fit(DrivingControls.Build(screen)).Object);
+        var practice = PracticeSession.Current(scene.Runtime);
+        var practiceHud = LevelHud.Build(scene, hud, screen => TouchButtons.Fit(DrivingControls.Build(screen)).Object, practice != null);
         var drivingControls = hud.controls!.GetComponent<DrivingControls>();
 
         var carsRoot = scene.CreateObject("Cars");
@@ -79,6 +81,11 @@ public static class GamePlayScene
             cars[v - 1] = bike;
         }
         hud.Cars = cars;
+        if (practice != null && practiceHud != null)
+        {
+            practice.FitLevel(hud);
+            PracticeHud.Fit(cars, practiceHud);
+        }
 
         var cameraObject = scene.CreateObject("Main Camera", new Vector3(0, 14, -22));
         cameraObject.Node.LookAt(new Vector3(0, 0, 10));

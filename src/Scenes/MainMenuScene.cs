@@ -15,6 +15,7 @@ using MotoCourse.Game.Menus;
 using MotoCourse.Game.Records;
 using MotoCourse.Scenes.Menus;
 using MotoCourse.Scenes.MyCourses;
+using MotoCourse.Scenes.Practice;
 using MotoCourse.Scenes.Settings;
 using MotoCourse.Sound;
 
@@ -78,8 +79,12 @@ public static class MainMenuScene
         var mainPanel = BuildMainMenu(canvas, mainMenu);
         var shopPanel = BuildShop(canvas, shop, bikes);
         var modePanel = BuildModeSelection(canvas, levels);
-        var levelPanel = BuildLevelList(canvas, levels);
+        // The practice page goes over the level list and its MY COURSES button; the list's buttons open it.
+        PracticeChooser? practice = null;
+        var levelPanel = BuildLevelList(canvas, levels, level => practice?.Open(level), out var practiceButtons);
         var myCourses = BuildMyCourses(scene, levelPanel, courses);
+        practice = PracticePage.Build(levelPanel, level => level <= levels.unlockLevelNum);
+        practice.levelButtons = practiceButtons;
 
         var mainLoading = MenuUi.LoadingPanel(canvas, "MainMenuLoading");
         var shopLoading = MenuUi.LoadingPanel(canvas, "ShopLoading");
@@ -120,6 +125,7 @@ public static class MainMenuScene
             .Dialog(shop.rewardsucceded!, shop.rewardBtnFun)
             .Dialog(levels.lockDialog!, levels.no)
             .Dialog(myCourses.panel!, myCourses.Close)
+            .Dialog(practice.panel!, practice.Close)
             .Screen(shopPanel, shop.BackButtonFun)
             .Screen(modePanel, levels.BackButton)
             .Screen(levelPanel, levels.Backtomode);
@@ -375,7 +381,7 @@ public static class MainMenuScene
 
     // ---- level list ---------------------------------------------------------------
 
-    private static SceneObject BuildLevelList(SceneObject canvas, Levelselection levels)
+    private static SceneObject BuildLevelList(SceneObject canvas, Levelselection levels, Action<int> openPractice, out SceneObject[] practiceButtons)
     {
         var panel = MenuUi.Screen(canvas, "LevelSelectionPanel", new Color(16, 22, 50), new Color(34, 60, 40));
         AddStripes(panel, "LevelStripes");
@@ -388,6 +394,7 @@ public static class MainMenuScene
         var bestTimes = new Label[levelCount];
         var watch = new SceneObject[levelCount];
         var medals = panel.AddComponent(new LevelMedals());
+        practiceButtons = new SceneObject[levelCount];
         var pages = new SceneObject[(levelCount + LevelsPerPage - 1) / LevelsPerPage];
         for (int p = 0; p < pages.Length; p++)
         {
@@ -415,6 +422,7 @@ public static class MainMenuScene
             bestTimes[i] = Ui.Label(obj, $"Level{i + 1}Best", "", -14, 104, 130, 30, 24, MenuUi.Subtle, bold: true);
             int level = i + 1;
             watch[i] = Ui.Button(obj, $"Level{i + 1}WatchButton", "", 62, 104, 40, 34, () => medals.Watch(level), Ui.Primary, 18, Icon.Play).Object;
+            practiceButtons[i] = Ui.Button(pages[page], $"Level{i + 1}PracticeButton", "PRACTICE", x, 244, 150, 36, () => openPractice(level), new Color(60, 70, 110), 18).Object;
             buttons[i] = button;
         }
         medals.courseIds = CourseIds(panel.Scene.Runtime);

@@ -9,6 +9,7 @@ using MotoCourse.Engine.Scenes;
 using MotoCourse.Engine.Storage;
 using MotoCourse.Engine.UI;
 using MotoCourse.Game.Level;
+using MotoCourse.Game.Practice;
 using MotoCourse.Game.Progress;
 using GameProgress = MotoCourse.Game.Progress.Progress;
 
@@ -22,7 +23,8 @@ public sealed class CourseRig : IDisposable
 {
     public const string SceneName = "Course";
 
-    public CourseRig(LevelData data, IPreferenceStore? store = null)
+    /// <summary>The course, set up; <paramref name="beforeLoad"/> runs on the runtime before the scene first loads (practice begun there rides it).</summary>
+    public CourseRig(LevelData data, IPreferenceStore? store = null, Action<Runtime>? beforeLoad = null)
     {
         Store = store ?? new LevelRecordingStore();
         var progress = new GameProgress(Store) { Level = 1, Vehicle = 1, ModeSelect = ModeSelect.LevelMode };
@@ -31,6 +33,7 @@ public sealed class CourseRig : IDisposable
         registry.Register(SceneName, scene => Build(scene, data));
         registry.Register(SceneNames.GameOver, _ => { });
         Host = new HeadlessHost(registry, Store);
+        beforeLoad?.Invoke(Host.Runtime);
         Host.Load(SceneName);
         Host.Step();
     }
@@ -68,6 +71,11 @@ public sealed class CourseRig : IDisposable
         Hud.timeRemaning = canvas.CreateChild("TimeText").AddComponent<Label>();
         Hud.scoreshow = canvas.CreateChild("ScoreText").AddComponent<Label>();
         Hud.GoText = canvas.CreateChild("GoText").AddComponent<Label>();
+        if (PracticeSession.Current(scene.Runtime) is { } practice)
+        {
+            practice.FitLevel(Hud);
+            Bike.AddComponent(new PracticeRide());
+        }
     }
 
     /// <summary>The first object of the course of this name or with this tag (active or not).</summary>

@@ -119,6 +119,16 @@ public sealed class BackKeyTests
             Assert.False(h.IsActive("MyCoursesPanel"));
             Assert.True(h.IsActive("LevelSelectionPanel"));
         }),
+        new("practice page", "closes the page; the level list stays", () => Menu().Then(h =>
+        {
+            OpenLevelList(h);
+            h.Click("Level1PracticeButton");
+            Assert.True(h.IsActive("PracticePanel"));
+        }), h =>
+        {
+            Assert.False(h.IsActive("PracticePanel"));
+            Assert.True(h.IsActive("LevelSelectionPanel"));
+        }),
         new("full-screen ad, close button up", "closes the ad; the screen beneath does not see the press", () => Menu().Then(h =>
         {
             ShowInterstitial(h);

@@ -73,6 +73,8 @@ public sealed class Runtime : IDisposable
         Ui.Clear();
         Input.ReleaseAll();
         _physicsAccumulator = 0;
+        // A hold is the old scene's; the new one runs free unless it asks again.
+        Time.StepsAllowed = null;
         var scene = new Scene(this, name);
         ActiveScene = scene;
         builder(scene);
@@ -119,6 +121,12 @@ public sealed class Runtime : IDisposable
         _physicsAccumulator += Time.DeltaTime;
         while (_physicsAccumulator >= GameTime.FixedDeltaTime - 1e-6f)
         {
+            if (!Time.TakeStep())
+            {
+                // Held at the last allowed step: the time past it is not owed later.
+                _physicsAccumulator = 0;
+                break;
+            }
             _physicsAccumulator -= GameTime.FixedDeltaTime;
             using (Profile.Measure(ProfilePhase.Scripts))
             {

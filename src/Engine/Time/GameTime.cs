@@ -29,6 +29,8 @@ public sealed class GameTime
     /// <summary>Fraction of a physics step that scaled time has run past the last step (0..1), for smooth drawing.</summary>
     public float PhysicsInterpolation { get; internal set; }
 
+    private int? _stepsAllowed;
+
     public float TimeScale
     {
         get => _timeScale;
@@ -43,6 +45,25 @@ public sealed class GameTime
     {
         get => _gameSpeed;
         set => _gameSpeed = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 1f) : 1f;
+    }
+
+    /// <summary>
+    /// Physics steps still allowed before physics holds where it is, whatever time has gone by (a
+    /// fast-forward that must stop at an exact step); null, the default, for no limit.
+    /// </summary>
+    public int? StepsAllowed
+    {
+        get => _stepsAllowed;
+        set => _stepsAllowed = value is { } n ? Math.Max(0, n) : null;
+    }
+
+    /// <summary>Uses up one allowed step; false when none is left.</summary>
+    internal bool TakeStep()
+    {
+        if (_stepsAllowed is not { } n) return true;
+        if (n == 0) return false;
+        _stepsAllowed = n - 1;
+        return true;
     }
 
     internal void BeginFrame(float realDelta)

@@ -57,6 +57,18 @@ public sealed class HudCameraScript : Component
     /// <summary>A ride that goes straight to the countdown, with no first-play info panel (a test ride from the editor).</summary>
     public bool skipInfo;
 
+    /// <summary>A ride that starts with the controls up and no countdown (a practice ride taken up again where it was).</summary>
+    public bool skipCountdown;
+
+    /// <summary>
+    /// When set, each ending (the outcome, and a crash's cause) is offered to it first; one it takes
+    /// (true) ends nothing: practice puts a crash right and times the finish, booking nothing.
+    /// </summary>
+    public Func<string, CrashCause?, bool>? takesEnding;
+
+    /// <summary>True when <see cref="takesEnding"/> takes this ending.</summary>
+    public bool EndingTaken(string outcome, CrashCause? cause = null) => takesEnding?.Invoke(outcome, cause) == true;
+
     /// <summary>When set, the back key calls it instead of pausing (a test ride goes back to the editor).</summary>
     public Action? backKeyLeaves;
 
@@ -114,7 +126,12 @@ public sealed class HudCameraScript : Component
         AdKit.NoteLevelStart(Runtime);
         controls?.SetActive(false);
         var progress = this.Progress();
-        if (progress.Info != 0 || skipInfo)
+        if (skipCountdown)
+        {
+            GoText?.Object.SetActive(false);
+            controls?.SetActive(true);
+        }
+        else if (progress.Info != 0 || skipInfo)
         {
             StartRoutine(two());
         }
@@ -232,6 +249,7 @@ public sealed class HudCameraScript : Component
 
     public void TimeOver()
     {
+        if (EndingTaken(GameOutcome.TimeUp)) return;
         gameOver = true;
         EndLevel(GameOutcome.TimeUp, 0, 0);
     }
@@ -241,12 +259,14 @@ public sealed class HudCameraScript : Component
     /// <summary>Ends the level as crashed, noting how for the results screen.</summary>
     public void LevelFailed(CrashCause? cause)
     {
+        if (EndingTaken(GameOutcome.Crash, cause)) return;
         gameOver = true;
         EndLevel(GameOutcome.Crash, 0, 0, cause);
     }
 
     public void LevelComplete()
     {
+        if (EndingTaken(GameOutcome.LevelComplete)) return;
         Loader?.GetComponent<RideTimer>()?.BookFinish();
         EndLevel(GameOutcome.LevelComplete, Earnings, Math.Max(0, (int)mytime));
     }

@@ -48,6 +48,7 @@ public sealed class LookAtCheckPoint : Component
         {
             Log.Write("okie");
             var cause = ZoneCause.CauseOf(other, CrashCause.Crashed);
+            if (HudCameraScript.instance?.EndingTaken(GameOutcome.Crash, cause) == true) return;
             // The record is written here, not by the level's controller; its listeners (the ride's recording) still hear of the end.
             HudCameraScript.instance?.NoteEnded(GameOutcome.Crash);
             Store.SetInt(PrefKeys.Earning, 0);

@@ -30,6 +30,9 @@ public sealed class RideTimer : Component
     /// </summary>
     public bool CountsForRecords { get; set; } = true;
 
+    /// <summary>Off for a practice ride: timed, but it books nothing, not even the attempt.</summary>
+    public bool Books { get; set; } = true;
+
     /// <summary>True once any moment of the ride ran under the game-speed assist.</summary>
     public bool Assisted { get; private set; }
 
@@ -113,7 +116,7 @@ public sealed class RideTimer : Component
         if (_courseId.Length == 0) return;
         var book = RecordBook.For(Runtime);
         Best = book.Course(_courseId)?.Best;
-        book.CountAttempt(_courseId);
+        if (Books) book.CountAttempt(_courseId);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -152,7 +155,7 @@ public sealed class RideTimer : Component
     /// </summary>
     public RideVerdict? BookFinish()
     {
-        if (!Running || _booked || _courseId.Length == 0) return null;
+        if (!Running || _booked || !Books || _courseId.Length == 0) return null;
         _booked = true;
         var hud = HudCameraScript.instance;
         int bike = hud == null ? 1 : Array.IndexOf(hud.Cars, Object) + 1;

@@ -47,6 +47,7 @@ public sealed class SettingsScreen : Component
         // The riding keys are shown (and can be rebound) from the menus too, before any bike has added them.
         Kits.Motorbike.DriveActions.AddDefaults(Input.Bindings);
         Level.LevelActions.AddDefaults(Input.Bindings);
+        Practice.PracticeActions.AddDefaults(Input.Bindings);
         Layer?.SetActive(true);
         _capturing = null;
         ShowPage(Page);

@@ -20,6 +20,8 @@ public static class BindableActions
         (DriveActions.Lift, "Lift the bike", Use.Riding),
         (DriveActions.Camera, "Camera view", Use.Riding),
         (LevelActions.QuickRetry, "Quick retry", Use.Riding),
+        (Practice.PracticeActions.Respawn, "Practice: respawn", Use.Riding),
+        (Practice.PracticeActions.Rewind, "Practice: rewind (hold)", Use.Riding),
         (InputActions.Pause, "Pause", Use.Riding),
         (InputActions.Back, "Back", Use.Riding | Use.Menus),
         (InputActions.Confirm, "Menu: press", Use.Menus),

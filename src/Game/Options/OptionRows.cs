@@ -18,6 +18,7 @@ public static class OptionRows
         new("TextSize", Display, "Text size", o => Percent(o.TextSize), (o, d) => o.TextSize = Math.Clamp(o.TextSize + d * 10, PlayerOptions.MinTextSize, PlayerOptions.MaxTextSize)),
         new("TouchButtons", Display, "On-screen ride buttons", o => o.TouchButtons.ToUpperInvariant(),
             (o, d) => o.TouchButtons = Cycle(PlayerOptions.TouchModes, o.TouchButtons, d)),
+        new("GapBar", Display, "HUD: gap to the ghost", o => OnOff(o.GapBar), (o, _) => o.GapBar = !o.GapBar),
         new("FrameCap", Display, "Frame cap", o => o.FrameCap == 0 ? "NONE" : $"{o.FrameCap} fps", (o, d) => o.FrameCap = Cycle(PlayerOptions.FrameCaps, o.FrameCap, d)),
 
         new("DeadZone", Controls, "Pad dead zone", o => Percent((int)MathF.Round(o.GamepadDeadZone * 100)),

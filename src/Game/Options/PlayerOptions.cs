@@ -48,6 +48,12 @@ public sealed class PlayerOptions
     /// <summary>Whether the best ride rides along as a ghost.</summary>
     public bool Ghost { get; set; } = true;
 
+    /// <summary>Whether the HUD shows the gap to the ghost, ahead or behind, as a bar.</summary>
+    public bool GapBar { get; set; }
+
+    /// <summary>Whether a practice respawn keeps the speed the bike had at the checkpoint (else it stands there).</summary>
+    public bool RespawnWithSpeed { get; set; } = true;
+
     /// <summary>HUD size in percent, 90 to 130.</summary>
     public int HudSize { get; set; } = 100;
 

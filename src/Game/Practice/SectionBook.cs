@@ -75,6 +75,19 @@ public sealed class SectionBook
         return beaten;
     }
 
+    /// <summary>Keeps one section's time of a course of <paramref name="sections"/> sections when it beats the best; true when it did.</summary>
+    public bool BookOne(string courseId, int section, int sections, float time)
+    {
+        if (section < 0 || section >= sections) return false;
+        var one = new float?[sections];
+        one[section] = time;
+        var best = Best(courseId);
+        if (best.Count == sections)
+            for (int i = 0; i < sections; i++)
+                if (i != section) one[i] = best[i];
+        return Book(courseId, one);
+    }
+
     /// <summary>The sum of the best sections, when every section has one.</summary>
     public float? SumOfBest(string courseId)
     {

@@ -11,7 +11,8 @@ namespace MotoCourse.Kits.Motorbike;
 /// solid collider to stop it (trees, poles, flags, gate posts, cones). Each frame those that stand
 /// between the lens and the bike, or pass so close to the lens that they would fill the view, fade
 /// to a see-through tint, and those the lens stands in or brushes are not drawn at all, so the view
-/// never shows the inside of one; they ease back once clear. What it may fade stays out of the renderer's merged batches, so a fade costs no rebuild.
+/// never shows the inside of one; they ease back once clear. What it may fade stays out of the
+/// renderer's merged batches, so a fade costs no rebuild.
 /// </summary>
 public sealed class SightFade
 {
@@ -39,7 +40,8 @@ public sealed class SightFade
     private sealed class Sighted(MeshPart part)
     {
         public readonly MeshPart Part = part;
-        public readonly Color Tint = part.Tint;
+        /// <summary>The part's own tint, taken again each time a fade begins.</summary>
+        public Color Tint = part.Tint;
         public readonly Vector3 Centre = part.Mesh!.Bounds.Center;
         public readonly float Radius = part.Mesh!.Bounds.Size.Length() / 2f;
         public float Share = 1f;
@@ -99,8 +101,9 @@ public sealed class SightFade
 
     private static void Apply(Sighted s, float share)
     {
-        s.Share = share;
         var part = s.Part;
+        if (s.Share >= 1f) s.Tint = part.Tint;
+        s.Share = share;
         part.Tint = share >= 1f ? s.Tint : new Color(s.Tint.R, s.Tint.G, s.Tint.B, (byte)MathF.Round(s.Tint.A * share));
         // Blended over the bike, farthest first, while see-through; solid again once clear.
         part.Translucent = share < 1f;

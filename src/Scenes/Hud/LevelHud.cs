@@ -20,8 +20,11 @@ public static class LevelHud
     // Opaque, so the countdown or the course behind does not show through a panel's text.
     public static readonly Color CardColor = new(24, 30, 46);
 
-    /// <summary>Builds the HUD canvas; <paramref name="buildControls"/> adds the driving controls under it, beneath the panels.</summary>
-    public static void Build(Scene scene, HudCameraScript hud, Func<SceneObject, SceneObject> buildControls)
+    /// <summary>
+    /// Builds the HUD canvas; <paramref name="buildControls"/> adds the driving controls under it,
+    /// beneath the panels. A practice ride gets the practice parts too, which it returns.
+    /// </summary>
+    public static PracticeHud.Parts? Build(Scene scene, HudCameraScript hud, Func<SceneObject, SceneObject> buildControls, bool practice = false)
     {
         // Above the course's own screen widgets, so the pause, info and loading panels cover them too.
         var canvas = Ui.Canvas(scene, "HudCanvas", HudSortOrder);
@@ -67,12 +70,15 @@ public static class LevelHud
         BuildLiftHint(screen, hud);
         var controlButtons = hud.controls.GetComponentsInChildren<UiElement>().Where(e => e.IsInteractive);
         BuildOffScreenMarker(screen, hud, [reset, pause, timebg, coinbg, split, .. controlButtons]);
+        var practiceParts = practice ? PracticeHud.BuildOverlay(screen) : null;
 
         hud.pauseMenu = BuildPausePanel(screen, hud);
+        if (practiceParts != null) PracticeHud.BuildPauseCard(hud, practiceParts);
         hud.info = BuildInfoPanel(screen, hud);
         // Opaque: whatever panel was up stays under it until the scene changes.
         hud.Loading = LoadingOverlay.Build(screen, new Color(10, 14, 26), backdropTop: new Color(20, 40, 78));
         screen.AddComponent<HudScaler>();
+        return practiceParts;
     }
 
     /// <summary>Under the clock, on the left: the split time and its difference to the best, for 2 s after each checkpoint.</summary>
