@@ -6,8 +6,10 @@ using MotoCourse.Courses.Files;
 using MotoCourse.Courses.PlayerMade;
 using MotoCourse.Engine.Audio;
 using MotoCourse.Engine.Core;
+using MotoCourse.Engine.Input;
 using MotoCourse.Engine.Rendering;
 using MotoCourse.Engine.Scenes;
+using MotoCourse.Game.Options;
 using MotoCourse.Engine.UI;
 using MotoCourse.Game.Ads;
 using MotoCourse.Game.Level;
@@ -191,7 +193,11 @@ public static class MainMenuScene
         Ui.Label(panel, "GameTitle", "MOTO COURSE", 640, 175, 1000, 120, 104, MenuUi.Title, bold: true);
         Ui.Label(panel, "GameSubtitle", "OBSTACLE COURSE CHALLENGE", 640, 255, 900, 44, 30, MenuUi.Subtle, bold: true);
 
-        MenuUi.Button(panel, "PlayButton", "PLAY", 640, 385, 400, 124, menu.Play, Ui.Positive, 60, Icon.Play);
+        // PLAY walks through the shop, the modes and the list; CONTINUE beside it rides at once.
+        MenuUi.Button(panel, "PlayButton", "PLAY", 560, 385, 300, 124, menu.Play, Ui.Positive, 60, Icon.Play);
+        menu.continueButton = MenuUi.Button(panel, "ContinueButton", "CONTINUE", 845, 385, 240, 124, menu.Continue, new Color(235, 140, 30), 28, Icon.ArrowRight);
+        menu.levelCount = LevelFiles.Of(panel.Scene.Runtime).Count;
+        menu.linkNotice = Ui.Label(panel, "LinkNotice", "", 640, 300, 1000, 30, 22, Color.White);
         MenuUi.Button(panel, "RateLinkButton", "RATE US", 475, 530, 310, 84, menu.RateUsLink, new Color(235, 140, 30), 32, Icon.Star);
         MenuUi.Button(panel, "MoreGamesButton", "MORE GAMES", 805, 530, 310, 84, menu.MoreAppsButton, Ui.Primary, 32, Icon.Bike);
         var runtime = panel.Scene.Runtime;
@@ -213,7 +219,10 @@ public static class MainMenuScene
         adPlay.BlocksInput = false;
         Ui.Label(adPlay.Object, "InhouseAdPlayText", "GET IT FREE", 0, 0, 170, 40, 24, new Color(60, 30, 10), bold: true);
 
-        Ui.Label(panel, "ExitHint", "Esc  Exit", 130, 690, 200, 30, 22, MenuUi.Subtle, TextAlign.Left);
+        // The back key as bound now ("Esc" by default).
+        var back = runtime.Input.Bindings.Of(InputActions.Back).Keys;
+        string backKey = back.Count == 0 || back[0] == Key.Escape ? "Esc" : BindableActions.KeyName(back[0]);
+        Ui.Label(panel, "ExitHint", $"{backKey}  Exit", 130, 690, 200, 30, 22, MenuUi.Subtle, TextAlign.Left);
 
         // Top left: medals won out of all the levels give.
         var medalPill = Ui.Panel(panel, "MedalTally", 150, 62, 230, 64, new Color(38, 44, 88), 32);

@@ -7,33 +7,42 @@ namespace MotoCourse.Game.Tests;
 
 /// <summary>
 /// Every level can be ridden by hand: the keys-only rider, with the player's keys, a reaction time
-/// late and one set of rules, finishes it on bike 1 with time left.
+/// late and one set of rules, finishes it on the slowest bike and on the fastest with time left.
 /// </summary>
 public class KeyRiderTests(ITestOutputHelper output)
 {
-    public static TheoryData<int> Levels => new(1, 2, 3, 4, 5, 6, 7, 8, 9, 10);
+    public static TheoryData<int, int> Levels
+    {
+        get
+        {
+            var levels = new TheoryData<int, int>();
+            foreach (int bike in new[] { 1, 6 })
+                for (int level = 1; level <= 10; level++) levels.Add(level, bike);
+            return levels;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void The_keys_only_rider_finishes_the_level_on_bike_1_with_time_left(int level)
+    public void The_keys_only_rider_finishes_the_level_with_time_left(int level, int bike)
     {
-        using var rig = new LevelTestRig(level: level, vehicle: 1);
+        using var rig = new LevelTestRig(level: level, vehicle: bike);
         var host = rig.Host;
         host.Step();
-        var bike = rig.Hud.ActiveVehicle!;
-        var controller = bike.GetComponent<MotorbikeController>()!;
-        var rider = bike.AddComponent(new KeyRider());
+        var ridden = rig.Hud.ActiveVehicle!;
+        var controller = ridden.GetComponent<MotorbikeController>()!;
+        var rider = ridden.AddComponent(new KeyRider());
 
         int frame = 0;
         bool ended = host.StepUntil(() =>
         {
             if (host.SceneName == SceneNames.GamePlay && frame++ % 15 == 0)
-                output.WriteLine($"{frame * host.FrameTime:0.00}s at {bike.Node.Position:0.0} speed {controller.Speed:0.0} keys {rider.Keys} input {controller.CurrentInput} target {NextTarget.Of(rig.Hud)?.Position:0.0} yaw {Engine.Core.Angles.Yaw(bike.Node.Rotation):0.0} steer {controller.CurrentInput.Steer:0.00}");
+                output.WriteLine($"{frame * host.FrameTime:0.00}s at {ridden.Node.Position:0.0} speed {controller.Speed:0.0} keys {rider.Keys} input {controller.CurrentInput} target {NextTarget.Of(rig.Hud)?.Position:0.0} yaw {Engine.Core.Angles.Yaw(ridden.Node.Rotation):0.0} steer {controller.CurrentInput.Steer:0.00}");
             return host.SceneName == SceneNames.GameOver;
         }, 600f);
-        output.WriteLine($"level {level}: GameOver={rig.Progress.GameOver} Time={rig.Progress.Time}");
+        output.WriteLine($"level {level}, bike {bike}: GameOver={rig.Progress.GameOver} Time={rig.Progress.Time}");
 
-        Assert.True(ended, $"level {level} did not end; the bike stands at {bike.Node.Position}");
+        Assert.True(ended, $"level {level} on bike {bike} did not end; the bike stands at {ridden.Node.Position}");
         Assert.Equal(GameOutcome.LevelComplete, rig.Progress.GameOver);
         Assert.True(rig.Progress.Time > 0);
     }

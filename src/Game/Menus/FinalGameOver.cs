@@ -142,12 +142,7 @@ public sealed class FinalGameOver : Component
         AdManager.Instance?.ShowSequence(0);
         loading?.SetActive(true);
         progress.Level = progress.Level + 1;
-        StartRoutine(Wait2());
-    }
-
-    private IEnumerator Wait2()
-    {
-        yield return Delay.Seconds(2f);
+        // The fast lane, as the menu's CONTINUE: straight into the level's own loading.
         Scenes.Load(SceneNames.GamePlay);
     }
 

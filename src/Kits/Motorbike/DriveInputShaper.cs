@@ -28,7 +28,7 @@ public sealed class DriveInputShaper
     public float HighSpeed { get; set; } = 22f;
 
     /// <summary>Share of the tyres' turn a full lock gives at <see cref="HighSpeed"/> and above.</summary>
-    public float HighSpeedLock { get; set; } = 0.6f;
+    public float HighSpeedLock { get; set; } = 0.9f;
 
     /// <summary>Stick travel that steers nothing (either side of the centre).</summary>
     public float StickDeadZone { get; set; } = 0.15f;

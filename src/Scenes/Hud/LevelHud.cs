@@ -146,16 +146,14 @@ public static class LevelHud
         var dim = Ui.Panel(screen, "InfoPanel", 640, 360, 1280, 720, Ui.Dim, 0);
         var card = Ui.Panel(dim.Object, "InfoCard", 0, 0, 820, 500, CardColor, 24);
         Ui.Label(card.Object, "InfoTitle", "How to ride", 0, -190, 700, 64, 50, Ui.Accent, bold: true);
-        string[] lines =
-        {
-            "Gas and brake on the right, steer on the left.",
-            "Keyboard: arrows or WASD to ride, Space to brake.",
-            "Reach the checkered finish before the clock runs out.",
-            "Coins and balls add to your score; red zones end the run.",
-            "Stuck? The reset button (or R) lifts the bike back up.",
-        };
+        // The lines name the keys bound when the panel comes up.
+        var lines = new Label[5];
         for (int i = 0; i < lines.Length; i++)
-            Ui.Label(card.Object, "InfoLine" + (i + 1), lines[i], 0, -110 + i * 50, 760, 44, 27, Ui.Soft);
+        {
+            lines[i] = Ui.Label(card.Object, "InfoLine" + (i + 1), "", 0, -110 + i * 50, 760, 46, 25, Ui.Soft);
+            lines[i].Fit = TextFit.Wrap;
+        }
+        dim.Object.AddComponent(new RideHints { lines = lines });
         Ui.Button(card.Object, "InfoOkButton", "Let's ride", 0, 185, 320, 80, hud.OnclickInfo, Ui.Positive, 34, Icon.Flag);
         dim.Object.SetActive(false);
         return dim.Object;
