@@ -83,7 +83,7 @@ public sealed class PlayerCourses
             if (read.IsRefused || read.IsBroken)
             {
                 string problem = read.Problem.StartsWith("is ", StringComparison.Ordinal) ? "it " + read.Problem : read.Problem;
-                return new CourseFile(path, name, null, read.IsBroken ? $"it is not a course file ({(read.Problem == "is empty" ? "it is empty" : read.Problem.Replace("is not valid JSON (", "")[..^1])})" : problem);
+                return new CourseFile(path, name, null, read.IsBroken ? $"it is not a course file ({read.Where})" : problem);
             }
             var faults = new List<string>();
             var data = LevelFileReader.FromJson(read.Root, faults);
