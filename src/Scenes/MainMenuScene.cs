@@ -423,7 +423,8 @@ public static class MainMenuScene
             float x = 640 + (i % LevelsPerPage - 2) * 190;
             string number = (i + 1).ToString(CultureInfo.InvariantCulture);
             var obj = pages[page].CreateChild($"Level{i + 1}Button", new Vector3(x, 350, 0));
-            var button = obj.AddComponent(new Button { Text = number, Size = new Vector2(164, 164), Color = LevelColor(i), FontSize = 72, CornerRadius = 26 });
+            // The number fills its button already: it keeps its size at any text size, clear of the lock and medal.
+            var button = obj.AddComponent(new Button { Text = number, Size = new Vector2(164, 164), Color = LevelColor(i), FontSize = 72, CornerRadius = 26, TextGrows = false });
             button.OnClick(levels.LoadLevel, number);
             // First child: the lock overlay. It dims the button and leaves the number readable.
             var lockOverlay = Ui.Image(obj, $"Level{i + 1}Lock", 0, 0, 164, 164, new Color(10, 12, 24, 150), corner: 26);
