@@ -57,6 +57,15 @@ public static class GameOverScene
         results.next = next.Object;
         screen.AddComponent(new ButtonRow { Items = new[] { menu.Object, restart.Object, next.Object } });
 
+        // The level's world board: the player's rank, the top 10, the best ride to race or watch.
+        var world = WorldBoardDialog.Build(screen, "ResultsWorldDialog", _ => results.Restart(), SceneNames.MainMenu);
+        MenuUi.Button(screen, "ResultsWorldButton", "WORLD", 1150, 150, 200, 80, () =>
+        {
+            int level = Math.Max(new Progress(scene.Runtime.Store).Level, 1);
+            WorldBoardDialog.Open(world, LevelCourses.Id(level), level);
+        }, new Color(45, 135, 230), 30, Icon.Flag);
+        Ui.Label(screen, "ResultsOnlineStatus", "", 640, 694, 1000, 26, 19, MenuUi.Subtle).Object.AddComponent(new Online.OnlineStatusLine());
+
         var (rate, rateBox) = MenuUi.Dialog(screen, "ResultsRateDialog", "LOVING THE COURSES?", "Rate us in the store - it helps a lot!", 700, 330, Icon.Star);
         MenuUi.Button(rateBox, "ResultsRateNowButton", "RATE NOW", -150, 105, 260, 80, results.rateusnow, Ui.Positive, 32, Icon.Star);
         MenuUi.Button(rateBox, "ResultsRateLaterButton", "LATER", 150, 105, 260, 80, results.rateuslater, MenuUi.Back, 32);
@@ -68,6 +77,7 @@ public static class GameOverScene
         canvas.AddComponent(new BackKey { Waits = new[] { results.loading } })
             .Dialog(coach.panel!, coach.Close)
             .Dialog(rate, results.rateuslater)
+            .Dialog(world.Object, () => world.Object.SetActive(false))
             .Screen(screen, results.mainMenu);
     }
 
