@@ -200,21 +200,24 @@ public sealed partial class CourseEditor : Component
         _problemsDirty = true;
     }
 
-    /// <summary>Points the camera at the whole course.</summary>
+    /// <summary>F: points the camera at the whole course, every piece's extent and the start in view.</summary>
     public void FrameCourse()
     {
         if (_doc.Pieces.Count == 0) return;
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
+        var start = CourseBuilder.Vec(_doc.Data.Start.At, Vector3.Zero);
+        var min = start;
+        var max = start;
         foreach (var p in _doc.Pieces)
         {
-            var at = PieceEdits.PositionOf(p);
-            min = Vector2.Min(min, new Vector2(at.X, at.Z));
-            max = Vector2.Max(max, new Vector2(at.X, at.Z));
+            var (lo, hi) = view?.BoxOf(p) ?? (PieceEdits.PositionOf(p), PieceEdits.PositionOf(p));
+            min = Vector3.Min(min, lo);
+            max = Vector3.Max(max, hi);
         }
-        var mid = (min + max) / 2;
-        camera.Focus = new Vector3(mid.X, 0, mid.Y);
-        camera.Distance = Math.Clamp(Vector2.Distance(min, max) * 0.9f, 30f, OrbitCamera.MaxDistance);
+        camera.Focus = ((min + max) / 2) with { Y = 0 };
+        // The sphere round the course fills the narrower way of the view (the panels take the sides).
+        float radius = (max - min).Length() / 2;
+        float tan = MathF.Tan(OrbitCamera.FieldOfView * MathF.PI / 360f);
+        camera.Distance = Math.Clamp(radius / tan * 1.15f, 30f, OrbitCamera.MaxDistance);
     }
 
     // ---- each frame ---------------------------------------------------------------------
@@ -225,10 +228,15 @@ public sealed partial class CourseEditor : Component
         _frameClock.Restart();
 
         if (_verify != null) StepVerify();
+        KeepAdvertsOff();
         bool dialog = DialogOpen;
         if (_focused != null) TypeIntoField();
         else if (!dialog && _verify == null) Keys();
-        if (!dialog && _verify == null) Pointer();
+        bool blocked = dialog || _verify != null;
+        // The press that closed a dialog (STAY, CANCEL) is the dialog's, not a press on the course beneath.
+        bool justClosed = _wasBlocked && !blocked;
+        _wasBlocked = blocked;
+        if (!blocked) Pointer(takePress: !justClosed);
         else
         {
             // A press that a dialog took is no press on the course.
@@ -238,7 +246,17 @@ public sealed partial class CourseEditor : Component
         if (_problemsDirty && (_checkWait -= Time.UnscaledDeltaTime) <= 0) RunChecks();
         KeepRecovery();
         ShowState();
+        ShowHandles();
         ApplyCamera();
+    }
+
+    private bool _wasBlocked;
+
+    // A banner a ride or a verify run's level put up would cover the tools: none shows here.
+    private static void KeepAdvertsOff()
+    {
+        if (Game.Ads.AdManager.Instance is { BannerShowing: true } admob) admob.HideBanner();
+        if (Game.Ads.FBManager.Instance is { HasBanner: true } fb) fb.HideBanner();
     }
 
     private void ApplyCamera()
@@ -290,7 +308,7 @@ public sealed partial class CourseEditor : Component
         else Leave();
     }
 
-    private void Pointer()
+    private void Pointer(bool takePress)
     {
         var at = Input.PointerPosition;
         var delta = at - _lastPointer;
@@ -306,12 +324,19 @@ public sealed partial class CourseEditor : Component
         }
         if (!overUi && Input.Wheel != 0) camera.Zoom(Input.Wheel);
 
-        if (Input.PointerPressed)
+        if (Input.PointerPressed && takePress)
         {
             if (_focused != null && !overUi) CommitField();
             _pressed3D = !overUi;
             _pressAt = at;
-            if (_pressed3D) Press(at);
+            if (_pressed3D && !TryGrabHandle(at)) Press(at);
+        }
+        if (_handle != HandleKind.None)
+        {
+            if (Input.PointerDown) DragHandle(at);
+            else EndHandle();
+            _pressed3D = false;
+            return;
         }
         if (_pressed3D && Input.PointerDown && !_dragging && !_boxing && Vector2.Distance(at, _pressAt) > DragThreshold)
         {
@@ -332,16 +357,30 @@ public sealed partial class CourseEditor : Component
     private bool PressedOnPicked { get; set; }
     private UiElement? _explained;
 
-    /// <summary>Pointing at a palette piece says what it is, until the pointer moves off it.</summary>
+    /// <summary>The label beside the pointer that names the palette piece under it, made by the scene.</summary>
+    public Label? paletteTip;
+
+    /// <summary>Pointing at a palette piece names it beside the pointer and says what it is, until the pointer moves off it.</summary>
     private void ExplainPalette(UiElement? under)
     {
+        int i = Array.IndexOf(paletteButtons, under as Button);
+        var tip = paletteTip?.Object.Parent;
+        if (i >= 0 && i < PieceKinds.All.Count && paletteTip != null && tip != null)
+        {
+            var button = paletteButtons[i];
+            tip.SetActive(true);
+            // Beside the palette, level with the piece, clear of its neighbours.
+            float right = button.Object.Parent?.GetComponent<UiElement>()?.Rect.Right ?? button.Rect.Right;
+            tip.Node.Position = new Vector3(right + 175, button.Rect.Center.Y, 0);
+        }
+        else tip?.SetActive(false);
         if (under == _explained) return;
         _explained = under;
-        int i = Array.IndexOf(paletteButtons, under as Button);
-        if (i >= 0 && i < PieceKinds.All.Count && _armed == null)
+        if (i >= 0 && i < PieceKinds.All.Count)
         {
             var kind = PieceKinds.All[i];
-            Say($"{kind.Type}: {kind.Summary}" + (kind.HasSize ? $" (size: {string.Join(", ", kind.Size.Select(a => a.Name))})" : ""));
+            if (paletteTip != null) paletteTip.Text = $"{kind.Type.ToUpperInvariant()}: {kind.Summary}";
+            if (_armed == null) Say($"{kind.Type}: {kind.Summary}" + (kind.HasSize ? $" (size: {string.Join(", ", kind.Size.Select(a => a.Name))})" : ""));
         }
     }
 
@@ -510,11 +549,7 @@ public sealed partial class CourseEditor : Component
         Say($"Deleted {Count(n)}.");
     }
 
-    public void ToggleView()
-    {
-        camera.TopDown = !camera.TopDown;
-        if (viewButton != null) viewButton.Text = camera.TopDown ? "ORBIT" : "TOP";
-    }
+    public void ToggleView() => camera.TopDown = !camera.TopDown;
 
     public void CycleKind()
     {
@@ -594,12 +629,31 @@ public sealed partial class CourseEditor : Component
         if (!field.Live) return;
         _focused = field;
         _buffer = field.Read!();
+        // A field taken up has its whole text picked: what is typed replaces it.
+        _bufferPicked = _buffer.Length > 0;
     }
+
+    private bool _bufferPicked;
+
+    /// <summary>Whether the focused field's whole text is picked (Ctrl+A, or just focused), so typing replaces it.</summary>
+    public bool FieldTextPicked => _focused != null && _bufferPicked;
 
     private void TypeIntoField()
     {
-        _buffer += Input.TypedText;
-        if (Input.WasKeyPressed(Key.Backspace) && _buffer.Length > 0) _buffer = _buffer[..^1];
+        if (Ctrl)
+        {
+            if (Input.WasKeyPressed(Key.A)) _bufferPicked = _buffer.Length > 0;
+        }
+        else if (Input.TypedText.Length > 0)
+        {
+            _buffer = (_bufferPicked ? "" : _buffer) + Input.TypedText;
+            _bufferPicked = false;
+        }
+        if (Input.WasKeyPressed(Key.Backspace) && _buffer.Length > 0)
+        {
+            _buffer = _bufferPicked ? "" : _buffer[..^1];
+            _bufferPicked = false;
+        }
         if (Input.WasKeyPressed(Key.Enter) || Input.WasKeyPressed(Key.Tab)) CommitField();
     }
 
@@ -744,6 +798,9 @@ public sealed partial class CourseEditor : Component
         if (status != null) status.Text = message;
     }
 
+    // A field whose whole text is picked shows in the colour of picked text.
+    private static readonly Color PickedTextColor = new(40, 110, 200);
+
     private int _boundVersion = -1;
     private int _overBudget, _overBudgetVersion = -1, _shareVersion = -1;
     private int _boundSelection = -1;
@@ -763,6 +820,7 @@ public sealed partial class CourseEditor : Component
             panelTitle.Text = !piece ? "COURSE" : _selection.Count == 1 ? _selection.Primary!.Type.ToUpperInvariant() : $"{_selection.Count} PIECES";
         pieceButtons?.SetActive(piece);
         courseButtons?.SetActive(!piece);
+        if (viewButton != null) viewButton.Text = camera.TopDown ? "ORBIT" : "TOP";
         if (kindButton != null) kindButton.Text = "KIND: " + _doc.Data.Kind.ToUpperInvariant();
         useMedalsButton?.SetActive(!piece && _proposed != null);
         if (shareButton != null && _shareVersion != _doc.Version)
@@ -774,8 +832,8 @@ public sealed partial class CourseEditor : Component
         if (nextField != null)
         {
             bool typing = nextField == _focused;
-            nextField.Box.Text = typing ? _buffer + "_" : "press N, then type: straight 20, bend 90 left ...";
-            nextField.Box.Color = typing ? new Color(70, 90, 150) : new Color(30, 36, 60);
+            nextField.Box.Text = typing ? (_bufferPicked ? _buffer : _buffer + "_") : "press N, then type: straight 20, bend 90 left ...";
+            nextField.Box.Color = !typing ? new Color(30, 36, 60) : _bufferPicked ? PickedTextColor : new Color(70, 90, 150);
         }
         foreach (var f in fields)
         {
@@ -783,8 +841,8 @@ public sealed partial class CourseEditor : Component
             f.Caption.Object.SetActive(f.Live);
             if (!f.Live) continue;
             bool focused = f == _focused;
-            f.Box.Text = focused ? _buffer + "_" : f.Read!();
-            f.Box.Color = focused ? new Color(70, 90, 150) : new Color(30, 36, 60);
+            f.Box.Text = focused ? (_bufferPicked ? _buffer : _buffer + "_") : f.Read!();
+            f.Box.Color = !focused ? new Color(30, 36, 60) : _bufferPicked ? PickedTextColor : new Color(70, 90, 150);
         }
         if (frameText != null)
         {

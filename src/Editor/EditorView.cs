@@ -45,7 +45,8 @@ public sealed class EditorView : Component
     private CourseDocument? _doc;
     private Selection? _selection;
     private PieceShapes? _shapes;
-    private SceneObject? _cellRoot, _outline, _drag, _dragUnlit, _start, _grid, _ride;
+    private SceneObject? _cellRoot, _outline, _glow, _drag, _dragUnlit, _start, _grid, _ride;
+    private float _outlineDistance = 1f;
     private bool _outlineDirty = true;
     private Vector3 _gridAt = new(float.NaN);
     private float _gridWidth;
@@ -72,6 +73,8 @@ public sealed class EditorView : Component
         doc.Changed += OnChanged;
         selection.Changed += OnSelectionChanged;
         _outline ??= Part("EditorOutline", unlit: true);
+        _glow ??= _outline.CreateChild("EditorPickedGlow");
+        if (_glow.GetComponent<MeshPart>() == null) _glow.AddComponent(new MeshPart { Unlit = true, Translucent = true });
         _drag ??= Part("EditorDrag", unlit: false);
         _dragUnlit ??= _drag.CreateChild("EditorDragUnlit");
         if (_dragUnlit.GetComponent<MeshPart>() == null) _dragUnlit.AddComponent(new MeshPart { Unlit = true });
@@ -114,9 +117,51 @@ public sealed class EditorView : Component
             var red = new Color(240, 40, 40);
             b.Cylinder(0.4f, 12f, 8, red, MeshBuilder.At(m + new Vector3(0, 6f, 0)));
             b.Cone(1.6f, 2.4f, 8, red, Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(m + new Vector3(0, 14.4f, 0)));
-            b.Torus(3f, 0.3f, 24, 6, red, MeshBuilder.At(m + new Vector3(0, 0.3f, 0)));
+            b.Torus(3f, 0.3f, 24, 6, red, Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(m + new Vector3(0, 0.3f, 0)));
         }
         _ride.GetComponent<MeshPart>()!.Mesh = b.VertexCount > 0 ? b.ToMesh() : null;
+    }
+
+    private SceneObject? _liftHandle, _turnKnob, _turnRing;
+
+    /// <summary>
+    /// The handles on what is picked: an arrow whose tip is at <paramref name="lift"/>, a knob at
+    /// <paramref name="knob"/> on a ring of <paramref name="radius"/> round <paramref name="ring"/>;
+    /// the one in use lit white.
+    /// </summary>
+    public void ShowHandles(Vector3 lift, Vector3 knob, Vector3 ring, float radius, float size, HandleKind active)
+    {
+        _liftHandle ??= HandleObject("EditorLiftHandle", new MeshBuilder()
+            .Cylinder(0.12f, 2f, 8, new Color(60, 200, 255), MeshBuilder.At(new Vector3(0, -1.4f, 0)))
+            .Cone(0.4f, 0.8f, 10, new Color(60, 200, 255), MeshBuilder.At(new Vector3(0, -0.4f, 0)))
+            .ToMesh());
+        _turnKnob ??= HandleObject("EditorTurnKnob", new MeshBuilder().Sphere(0.45f, 8, 12, new Color(255, 120, 200)).ToMesh());
+        _turnRing ??= HandleObject("EditorTurnRing", new MeshBuilder().Torus(1f, 0.012f, 64, 4, new Color(255, 120, 200), Matrix4x4.CreateRotationZ(MathF.PI / 2)).ToMesh());
+        Place(_liftHandle, lift, new Vector3(size), active == HandleKind.Height);
+        Place(_turnKnob, knob, new Vector3(size), active == HandleKind.Turn);
+        Place(_turnRing, ring, new Vector3(radius, size * 2f, radius), false);
+    }
+
+    public void HideHandles()
+    {
+        foreach (var h in (ReadOnlySpan<SceneObject?>)[_liftHandle, _turnKnob, _turnRing])
+            if (h?.GetComponent<MeshPart>() is { } part) part.Visible = false;
+    }
+
+    private SceneObject HandleObject(string name, Mesh mesh)
+    {
+        var o = Object.CreateChild(name);
+        o.AddComponent(new MeshPart(mesh) { Unlit = true });
+        return o;
+    }
+
+    private static void Place(SceneObject handle, Vector3 at, Vector3 scale, bool active)
+    {
+        handle.Node.Position = at;
+        handle.Node.LocalScale = scale;
+        var part = handle.GetComponent<MeshPart>()!;
+        part.Visible = true;
+        part.Tint = active ? new Color(255, 255, 255) : new Color(220, 220, 220);
     }
 
     /// <summary>Whether a verify ride's line is on show.</summary>
@@ -236,6 +281,8 @@ public sealed class EditorView : Component
     {
         if (_doc == null) return;
         RebuildDirty();
+        // The outline keeps to a few pixels wide as the camera comes and goes.
+        if (camera != null && MathF.Abs(MathF.Log(camera.Distance / _outlineDistance)) > 0.25f) _outlineDirty = true;
         if (_outlineDirty) RebuildOutline();
         var start = _doc.Data.Start;
         _start!.Node.Position = CourseBuilder.Vec(start.At, Vector3.Zero);
@@ -312,16 +359,28 @@ public sealed class EditorView : Component
         return holder;
     }
 
+    /// <summary>The colour of what is picked: its outline, and its box filled in faintly.</summary>
+    public static readonly Color PickedColour = new(255, 220, 40);
+
     private void RebuildOutline()
     {
         _outlineDirty = false;
+        _outlineDistance = camera?.Distance ?? 1f;
+        // About three pixels wide wherever the camera is.
+        float thick = Math.Max(0.1f, _outlineDistance * 0.006f);
         var b = new MeshBuilder();
+        var glow = new MeshBuilder();
+        var fill = PickedColour with { A = 95 };
         var picked = _selection!.Items;
-        var colour = new Color(255, 220, 40);
+        void Mark(Vector3 min, Vector3 max, float width)
+        {
+            Outline(b, min, max, PickedColour, width);
+            glow.Box(max - min + new Vector3(0.1f), fill, MeshBuilder.At((min + max) / 2));
+        }
         if (picked.Count <= OutlineEach)
         {
             foreach (var p in picked)
-                if (BoxOf(p) is { } box) Outline(b, box.Min, box.Max, colour, 0.08f);
+                if (BoxOf(p) is { } box) Mark(box.Min, box.Max, thick);
         }
         else
         {
@@ -333,9 +392,10 @@ public sealed class EditorView : Component
                     min = Vector3.Min(min, box.Min);
                     max = Vector3.Max(max, box.Max);
                 }
-            Outline(b, min, max, colour, 0.3f);
+            Mark(min, max, thick * 3f);
         }
         _outline!.GetComponent<MeshPart>()!.Mesh = b.VertexCount > 0 ? b.ToMesh() : null;
+        _glow!.GetComponent<MeshPart>()!.Mesh = glow.VertexCount > 0 ? glow.ToMesh() : null;
     }
 
     private static void Outline(MeshBuilder b, Vector3 min, Vector3 max, Color colour, float thick)

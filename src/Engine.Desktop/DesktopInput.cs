@@ -104,6 +104,9 @@ internal sealed class DesktopInput
         return live ? (raw + 1f) / 2f : 0f;
     }
 
+    /// <summary>The window's key that is this game key.</summary>
+    internal static KeyboardKey WindowKeyOf(Key key) => Array.Find(Map, m => m.Key == key).Raylib;
+
     private static (Key, KeyboardKey)[] BuildMap()
     {
         var list = new List<(Key, KeyboardKey)>();
@@ -129,6 +132,8 @@ internal sealed class DesktopInput
                 Key.F12 => KeyboardKey.F12,
                 >= Key.Digit1 and <= Key.Digit9 => KeyboardKey.One + (key - Key.Digit1),
                 Key.Digit0 => KeyboardKey.Zero,
+                >= Key.Numpad0 and <= Key.Numpad9 => KeyboardKey.Kp0 + (key - Key.Numpad0),
+                >= Key.NumpadDecimal and <= Key.NumpadEnter => Enum.Parse<KeyboardKey>("Kp" + key.ToString()["Numpad".Length..]),
                 _ => Enum.TryParse<KeyboardKey>(key.ToString(), out var letter) ? letter : KeyboardKey.Null,
             };
             if (rl == KeyboardKey.Null) throw new InvalidOperationException($"No window key for {key}.");

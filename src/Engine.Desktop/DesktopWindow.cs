@@ -55,6 +55,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         }
         Raylib.SetTargetFPS(settings.Uncapped ? 0 : Math.Max(0, settings.FrameCap));
         _display = new DisplayFollower(OpenedMode, settings.Uncapped);
+        log.Write($"Window: {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}{(settings.Fullscreen ? ", full screen" : "")}, renderer: {Rlgl.GetVersion()} on monitor {Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor())} x {Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor())}");
         _scene = new SceneRenderer();
         _fonts = new FontSet(settings.FontDirectory, log);
         _ui = new UiRenderer(_fonts);

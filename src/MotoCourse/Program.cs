@@ -70,6 +70,7 @@ internal static class GameProgram
         }
 
         using var log = new DebugLog(toConsole: options.Verbose);
+        WriteHeader(log, dataDir, options.Headless);
         var settings = LoadSettings(options, log);
         var courses = new PlayerCourses(dataDir);
         var registry = GameContent.CreateRegistry(settings, courses);
@@ -202,6 +203,15 @@ internal static class GameProgram
         courseRide.Title = course.Name;
         courseRide.Key = Path.GetDirectoryName(course.Path) == Path.GetFullPath(courses.Folder) ? course.Key : "";
         ride?.FollowCourse(courseRide);
+    }
+
+    /// <summary>The first lines of every run's log: what a report needs to say which game on which machine.</summary>
+    private static void WriteHeader(DebugLog log, string dataDir, bool headless)
+    {
+        log.Write($"{GameVersion.Text}, commit {GameVersion.Commit ?? "unknown"}");
+        log.Write($"System: {System.Runtime.InteropServices.RuntimeInformation.OSDescription} {System.Runtime.InteropServices.RuntimeInformation.OSArchitecture}, .NET {Environment.Version}");
+        log.Write($"Data folder: {dataDir}");
+        if (headless) log.Write("Window: none (headless)");
     }
 
     /// <summary>The window as the player's options have it, where the command line's window options override them for this run only.</summary>

@@ -96,31 +96,42 @@ public static class EditorScene
         Next("EditorSaveButton", "SAVE", editor.Save, Ui.Primary);
     }
 
+    // Every kind with its picture and its name under it, five to a row; the name and what it is also
+    // show beside the pointer.
+    private const float PaletteWidth = 246f;
+
     private static void Palette(SceneObject screen, CourseEditor editor)
     {
-        // Four to a row while they fit in twelve rows; more kinds make the cells smaller, not the panel longer.
-        const int maxRows = 12;
+        const int columns = 5;
+        const float cell = 44f, icon = 32f, rowHeight = 57f;
         var kinds = PieceKinds.All;
-        int columns = Math.Max(4, (kinds.Count + maxRows - 1) / maxRows);
-        float cell = MathF.Min(46f, (188f - (columns - 1) * 4f) / columns);
         int rows = (kinds.Count + columns - 1) / columns;
-        float height = 40 + rows * (cell + 2);
-        var panel = Ui.Panel(screen, "EditorPalette", 100, 70 + height / 2, 200, height, Bar, 0);
-        Ui.Label(panel.Object, "EditorPaletteTitle", "PIECES", 0, -height / 2 + 18, 190, 30, 20, MenuUi.Subtle, bold: true);
+        float height = 36 + rows * rowHeight;
+        var panel = Ui.Panel(screen, "EditorPalette", PaletteWidth / 2, 66 + height / 2, PaletteWidth, height, Bar, 0);
+        Ui.Label(panel.Object, "EditorPaletteTitle", "PIECES", 0, -height / 2 + 16, 190, 28, 18, MenuUi.Subtle, bold: true);
         var buttons = new Button[kinds.Count];
         float left = -((columns - 1) * (cell + 4)) / 2;
         for (int i = 0; i < kinds.Count; i++)
         {
             var kind = kinds[i];
             float px = left + (i % columns) * (cell + 4);
-            float py = -height / 2 + 40 + cell / 2 + (i / columns) * (cell + 2);
-            var button = Ui.Button(panel.Object, "Palette_" + kind.Type, "", px, py, cell, cell, () => editor.Arm(kind), Tool);
+            float py = -height / 2 + 34 + rowHeight / 2 + (i / columns) * rowHeight;
+            var button = Ui.Button(panel.Object, "Palette_" + kind.Type, "", px, py, cell, rowHeight - 3, () => editor.Arm(kind), Tool);
             button.CornerRadius = 8;
-            var sketchObject = button.Object.CreateChild("Palette_" + kind.Type + "Icon");
-            sketchObject.AddComponent(new Sketch { Shapes = kind.Icon, Size = new Vector2(cell - 8, cell - 8) });
+            var sketchObject = button.Object.CreateChild("Palette_" + kind.Type + "Icon", new Vector3(0, -8, 0));
+            sketchObject.AddComponent(new Sketch { Shapes = kind.Icon, Size = new Vector2(icon, icon) });
+            var name = Ui.Label(button.Object, "Palette_" + kind.Type + "Name", kind.Type, 0, 15, cell - 4, 12, 11, Ui.Soft);
+            name.BlocksInput = false;
             buttons[i] = button;
         }
         editor.paletteButtons = buttons;
+
+        var tip = Ui.Panel(screen, "EditorPaletteTip", 0, 0, 330, 44, new Color(10, 12, 24, 240), 8);
+        tip.BlocksInput = false;
+        var tipText = Ui.Label(tip.Object, "EditorPaletteTipText", "", 0, 0, 316, 40, 16, Color.White);
+        tipText.BlocksInput = false;
+        editor.paletteTip = tipText;
+        tip.Object.SetActive(false);
     }
 
     private static void Inspector(SceneObject screen, CourseEditor editor)
@@ -183,9 +194,9 @@ public static class EditorScene
     // The typed road: "straight 20, bend 90 left" goes on from the road's end.
     private static void NextBar(SceneObject screen, CourseEditor editor)
     {
-        var bar = Ui.Panel(screen, "EditorNextBar", 632, 652, 830, 46, Bar, 8);
-        var caption = Ui.Label(bar.Object, "EditorNextCaption", "", -345, 0, 120, 36, 16, Ui.Soft, TextAlign.Left, bold: true);
-        var box = Ui.Button(bar.Object, "EditorNextField", "", 60, 0, 690, 36, () => { }, new Color(30, 36, 60), 18);
+        var bar = Ui.Panel(screen, "EditorNextBar", 652, 652, 790, 46, Bar, 8);
+        var caption = Ui.Label(bar.Object, "EditorNextCaption", "", -325, 0, 120, 36, 16, Ui.Soft, TextAlign.Left, bold: true);
+        var box = Ui.Button(bar.Object, "EditorNextField", "", 60, 0, 650, 36, () => { }, new Color(30, 36, 60), 18);
         box.CornerRadius = 6;
         // A text field, not a button to walk to: Enter ends what is typed in it.
         box.Focusable = false;

@@ -76,21 +76,27 @@ public static class FreeModeScene
         manager.OutSideCamera = outside;
         manager.maincamea = chase;
 
-        // On-board view: camera, instrument pod and visor, carried at the rider's eyes.
+        var (dash, instruments, visor) = OnBoardView(scene, () => manager.target, ViewDistance);
+        manager.cameradash = dash;
+        manager.greencam = instruments;
+        manager.blackcam = visor;
+
+        managerObject.AddComponent(new FreeModeKeyboard { manager = manager });
+    }
+
+    /// <summary>The on-board view, switched off: camera, instrument pod and visor, carried at the rider's eyes of <paramref name="bike"/>.</summary>
+    public static (SceneObject Camera, SceneObject Instruments, SceneObject Visor) OnBoardView(Scene scene, Func<SceneObject?> bike, float viewDistance)
+    {
         var rig = scene.CreateObject("OnBoardRig");
-        rig.AddComponent(new OnBoardMount { manager = manager });
+        rig.AddComponent(new OnBoardMount { Bike = bike });
         var dash = rig.CreateChild("cameradash");
-        dash.AddComponent(new Camera { FieldOfView = OnBoardFieldOfView, Near = 0.05f, Far = ViewDistance, Depth = 1 });
+        dash.AddComponent(new Camera { FieldOfView = OnBoardFieldOfView, Near = 0.05f, Far = viewDistance, Depth = 1 });
         var instruments = rig.CreateChild("greencam", new Vector3(0, -0.215f, 0.46f));
         instruments.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.5f);
         instruments.AddComponent(new MeshPart(OnBoardArt.Instruments()) { Unlit = true });
         var visor = rig.CreateChild("blackcam", new Vector3(0, 0, 0.12f));
         visor.AddComponent(new MeshPart(OnBoardArt.Visor(0.12f, OnBoardFieldOfView)) { Unlit = true });
         foreach (var part in new[] { dash, instruments, visor }) part.SetActive(false);
-        manager.cameradash = dash;
-        manager.greencam = instruments;
-        manager.blackcam = visor;
-
-        managerObject.AddComponent(new FreeModeKeyboard { manager = manager });
+        return (dash, instruments, visor);
     }
 }

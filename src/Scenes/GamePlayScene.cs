@@ -98,6 +98,18 @@ public static class GamePlayScene
         lens.AddComponent(new ChaseLens { Follow = () => follow.target });
         lens.AddComponent<LensOptions>();
         lens.AddComponent<SteeringOptions>();
+
+        // Free ride from the menu rides here: it gets the free-ride scene's camera views.
+        var (dash, instruments, visor) = FreeModeScene.OnBoardView(scene, () => hud.ActiveVehicle, 700f);
+        cameraObject.AddComponent(new FreeRideViews
+        {
+            hud = hud,
+            follow = follow,
+            chase = lens,
+            onBoard = [dash, instruments, visor],
+            nearDistance = FreeModeScene.NearDistance,
+            nearHeight = FreeModeScene.NearHeight,
+        });
     }
 
     /// <summary>A yellow arrow floating high over the bike (on screen above the road ahead, so it hides none of it), turning toward the level's end point.</summary>

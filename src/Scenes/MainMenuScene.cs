@@ -6,13 +6,16 @@ using MotoCourse.Courses.Files;
 using MotoCourse.Courses.PlayerMade;
 using MotoCourse.Engine.Audio;
 using MotoCourse.Engine.Core;
+using MotoCourse.Engine.Input;
 using MotoCourse.Engine.Rendering;
 using MotoCourse.Engine.Scenes;
+using MotoCourse.Game.Options;
 using MotoCourse.Engine.UI;
 using MotoCourse.Game.Ads;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Menus;
 using MotoCourse.Game.Records;
+using MotoCourse.Online;
 using MotoCourse.Scenes.Menus;
 using MotoCourse.Scenes.MyCourses;
 using MotoCourse.Scenes.Practice;
@@ -124,7 +127,10 @@ public static class MainMenuScene
             .Dialog(shop.insuficientCash!, shop.CashOKBtnFun)
             .Dialog(shop.rewardsucceded!, shop.rewardBtnFun)
             .Dialog(levels.lockDialog!, levels.no)
+            .Dialog(myCourses.panel!.FindDeep("AddCodeDialog")!, () => myCourses.panel!.FindDeep("AddCodeDialog")!.SetActive(false))
+            .Dialog(myCourses.panel!.FindDeep("BrowseDialog")!, () => myCourses.panel!.FindDeep("BrowseDialog")!.SetActive(false))
             .Dialog(myCourses.panel!, myCourses.Close)
+            .Dialog(levelPanel.FindDeep("WorldDialog")!, () => levelPanel.FindDeep("WorldDialog")!.SetActive(false))
             .Dialog(practice.panel!, practice.Close)
             .Screen(shopPanel, shop.BackButtonFun)
             .Screen(modePanel, levels.BackButton)
@@ -191,7 +197,11 @@ public static class MainMenuScene
         Ui.Label(panel, "GameTitle", "MOTO COURSE", 640, 175, 1000, 120, 104, MenuUi.Title, bold: true);
         Ui.Label(panel, "GameSubtitle", "OBSTACLE COURSE CHALLENGE", 640, 255, 900, 44, 30, MenuUi.Subtle, bold: true);
 
-        MenuUi.Button(panel, "PlayButton", "PLAY", 640, 385, 400, 124, menu.Play, Ui.Positive, 60, Icon.Play);
+        // PLAY walks through the shop, the modes and the list; CONTINUE beside it rides at once.
+        MenuUi.Button(panel, "PlayButton", "PLAY", 560, 385, 300, 124, menu.Play, Ui.Positive, 60, Icon.Play);
+        menu.continueButton = MenuUi.Button(panel, "ContinueButton", "CONTINUE", 845, 385, 240, 124, menu.Continue, new Color(235, 140, 30), 28, Icon.ArrowRight);
+        menu.levelCount = LevelFiles.Of(panel.Scene.Runtime).Count;
+        menu.linkNotice = Ui.Label(panel, "LinkNotice", "", 640, 300, 1000, 30, 22, Color.White);
         MenuUi.Button(panel, "RateLinkButton", "RATE US", 475, 530, 310, 84, menu.RateUsLink, new Color(235, 140, 30), 32, Icon.Star);
         MenuUi.Button(panel, "MoreGamesButton", "MORE GAMES", 805, 530, 310, 84, menu.MoreAppsButton, Ui.Primary, 32, Icon.Bike);
         var runtime = panel.Scene.Runtime;
@@ -213,7 +223,10 @@ public static class MainMenuScene
         adPlay.BlocksInput = false;
         Ui.Label(adPlay.Object, "InhouseAdPlayText", "GET IT FREE", 0, 0, 170, 40, 24, new Color(60, 30, 10), bold: true);
 
-        Ui.Label(panel, "ExitHint", "Esc  Exit", 130, 690, 200, 30, 22, MenuUi.Subtle, TextAlign.Left);
+        // The back key as bound now ("Esc" by default).
+        var back = runtime.Input.Bindings.Of(InputActions.Back).Keys;
+        string backKey = back.Count == 0 || back[0] == Key.Escape ? "Esc" : BindableActions.KeyName(back[0]);
+        Ui.Label(panel, "ExitHint", $"{backKey}  Exit", 130, 690, 200, 30, 22, MenuUi.Subtle, TextAlign.Left);
 
         // Top left: medals won out of all the levels give.
         var medalPill = Ui.Panel(panel, "MedalTally", 150, 62, 230, 64, new Color(38, 44, 88), 32);
@@ -384,6 +397,7 @@ public static class MainMenuScene
     private static SceneObject BuildLevelList(SceneObject canvas, Levelselection levels, Action<int> openPractice, out SceneObject[] practiceButtons)
     {
         var panel = MenuUi.Screen(canvas, "LevelSelectionPanel", new Color(16, 22, 50), new Color(34, 60, 40));
+        WorldBoard? world = null;
         AddStripes(panel, "LevelStripes");
         MenuUi.Button(panel, "LevelBackButton", "BACK", 105, 60, 170, 72, levels.Backtomode, MenuUi.Back, 28, Icon.ArrowLeft);
         Ui.Label(panel, "LevelTitle", "SELECT LEVEL", 640, 150, 800, 70, 58, MenuUi.Title, bold: true);
@@ -394,6 +408,7 @@ public static class MainMenuScene
         var bestTimes = new Label[levelCount];
         var watch = new SceneObject[levelCount];
         var medals = panel.AddComponent(new LevelMedals());
+        var courseIds = CourseIds(panel.Scene.Runtime);
         practiceButtons = new SceneObject[levelCount];
         var pages = new SceneObject[(levelCount + LevelsPerPage - 1) / LevelsPerPage];
         for (int p = 0; p < pages.Length; p++)
@@ -408,7 +423,8 @@ public static class MainMenuScene
             float x = 640 + (i % LevelsPerPage - 2) * 190;
             string number = (i + 1).ToString(CultureInfo.InvariantCulture);
             var obj = pages[page].CreateChild($"Level{i + 1}Button", new Vector3(x, 350, 0));
-            var button = obj.AddComponent(new Button { Text = number, Size = new Vector2(164, 164), Color = LevelColor(i), FontSize = 72, CornerRadius = 26 });
+            // The number fills its button already: it keeps its size at any text size, clear of the lock and medal.
+            var button = obj.AddComponent(new Button { Text = number, Size = new Vector2(164, 164), Color = LevelColor(i), FontSize = 72, CornerRadius = 26, TextGrows = false });
             button.OnClick(levels.LoadLevel, number);
             // First child: the lock overlay. It dims the button and leaves the number readable.
             var lockOverlay = Ui.Image(obj, $"Level{i + 1}Lock", 0, 0, 164, 164, new Color(10, 12, 24, 150), corner: 26);
@@ -422,10 +438,12 @@ public static class MainMenuScene
             bestTimes[i] = Ui.Label(obj, $"Level{i + 1}Best", "", -14, 104, 130, 30, 24, MenuUi.Subtle, bold: true);
             int level = i + 1;
             watch[i] = Ui.Button(obj, $"Level{i + 1}WatchButton", "", 62, 104, 40, 34, () => medals.Watch(level), Ui.Primary, 18, Icon.Play).Object;
+            // The level's world board: rank, top 10, its best ride to race or watch.
+            Ui.Button(obj, $"Level{i + 1}WorldButton", "", 58, -58, 52, 52, () => WorldBoardDialog.Open(world!, courseIds[level - 1], level), new Color(45, 135, 230), 18, Icon.Flag);
             practiceButtons[i] = Ui.Button(pages[page], $"Level{i + 1}PracticeButton", "PRACTICE", x, 244, 150, 36, () => openPractice(level), new Color(60, 70, 110), 18).Object;
             buttons[i] = button;
         }
-        medals.courseIds = CourseIds(panel.Scene.Runtime);
+        medals.courseIds = courseIds;
         medals.medals = LevelMedalTimes(panel.Scene.Runtime);
         medals.badges = badges;
         medals.bestTimes = bestTimes;
@@ -442,6 +460,9 @@ public static class MainMenuScene
         levels.buttons = new SceneObject?[] { nextPage.Object, previousPage.Object };
 
         MenuUi.PromoBanner(panel, "LevelBannerButton", "CITY BIKE RUSH", "Race the traffic - free in the store", 640, 625, 760, 100, levels.banneradLevel);
+
+        world = WorldBoardDialog.Build(panel, "WorldDialog", course => levels.LoadLevel((LevelCourses.LevelOf(course) ?? 1).ToString(CultureInfo.InvariantCulture)), Game.Progress.SceneNames.MainMenu);
+        Ui.Label(panel, "OnlineStatus", "", 640, 560, 900, 28, 20, MenuUi.Subtle).Object.AddComponent(new OnlineStatusLine());
 
         var (lockDialog, lockBox) = MenuUi.Dialog(panel, "LockDialog", "LEVEL LOCKED", "Finish the level before it to unlock this one.", 680, 320, Icon.Lock);
         MenuUi.Button(lockBox, "LockOkButton", "OK", 0, 100, 240, 76, levels.OkButtonClick, Ui.Primary, 34);
@@ -466,23 +487,61 @@ public static class MainMenuScene
         page.pageText = Ui.Label(panel, "MyCoursesPageNumber", "", 640, 672, 300, 36, 26, MenuUi.Subtle, bold: true);
         page.previousButton = MenuUi.IconButton(panel, "MyCoursesPreviousButton", Icon.ArrowUp, 1200, 250, 90, page.PreviousPage, Ui.Primary).Object;
         page.nextButton = MenuUi.IconButton(panel, "MyCoursesNextButton", Icon.ArrowDown, 1200, 560, 90, page.NextPage, Ui.Primary).Object;
+        SharedCourses? shared = null;
         var rows = new CourseRow[MyCoursesPage.RowsPerPage];
         for (int i = 0; i < rows.Length; i++)
         {
             int row = i;
             var card = MenuUi.Card(panel, $"CourseRow{i + 1}", 610, 200 + i * 96, 1040, 84);
-            var name = Ui.Label(card.Object, $"CourseRow{i + 1}Name", "", -250, -16, 480, 40, 30, Color.White, TextAlign.Left, bold: true);
-            var detail = Ui.Label(card.Object, $"CourseRow{i + 1}Detail", "", -230, 20, 520, 30, 22, Ui.Soft, TextAlign.Left);
+            var name = Ui.Label(card.Object, $"CourseRow{i + 1}Name", "", -320, -16, 340, 40, 30, Color.White, TextAlign.Left, bold: true);
+            var detail = Ui.Label(card.Object, $"CourseRow{i + 1}Detail", "", -320, 20, 340, 30, 22, Ui.Soft, TextAlign.Left);
+            var share = MenuUi.Button(card.Object, $"CourseRow{i + 1}ShareButton", "SHARE", -60, 0, 150, 64, () => shared!.Share(row), new Color(45, 135, 230), 24, Icon.Flag);
             var watch = MenuUi.Button(card.Object, $"CourseRow{i + 1}WatchButton", "WATCH", 110, 0, 140, 64, () => page.Watch(row), Ui.Primary, 24, Icon.Play);
             var play = MenuUi.Button(card.Object, $"CourseRow{i + 1}PlayButton", "PLAY", 268, 0, 166, 64, () => page.Play(row), Ui.Positive, 28, Icon.Play);
             var edit = MenuUi.Button(card.Object, $"CourseRow{i + 1}EditButton", "EDIT", 432, 0, 146, 64, () => page.Edit(row), Ui.Primary, 26, Icon.Pencil);
-            rows[i] = new CourseRow { Root = card.Object, Name = name, Detail = detail, PlayButton = play.Object, EditButton = edit.Object, WatchButton = watch.Object };
+            rows[i] = new CourseRow { Root = card.Object, Name = name, Detail = detail, PlayButton = play.Object, EditButton = edit.Object, WatchButton = watch.Object, ShareButton = share.Object };
             card.Object.SetActive(false);
         }
+        // After the rows, so its dialogs stand over them.
+        shared = BuildSharedCourses(page, panel);
         page.rows = rows;
         page.panel = panel;
         panel.SetActive(false);
         return page;
+    }
+
+    /// <summary>MY COURSES online: ADD BY CODE and BROWSE under the rows, their dialogs, and the line that says what happened.</summary>
+    private static SharedCourses BuildSharedCourses(MyCoursesPage page, SceneObject panel)
+    {
+        var shared = panel.AddComponent(new SharedCourses { page = page });
+        shared.status = Ui.Label(panel, "SharedCoursesStatus", "", 640, 640, 1000, 26, 20, MenuUi.Subtle);
+        MenuUi.Button(panel, "AddByCodeButton", "ADD BY CODE", 210, 672, 300, 56, shared.OpenCode, Ui.Primary, 24, Icon.ArrowDown);
+        MenuUi.Button(panel, "BrowseCoursesButton", "BROWSE", 1070, 672, 240, 56, shared.OpenBrowse, Ui.Primary, 24, Icon.Flag);
+
+        var (code, codeBox) = MenuUi.Dialog(panel, "AddCodeDialog", "ADD BY CODE", "Type the course's share code, like MC-7KQ2-X9", 700, 360);
+        shared.codeDialog = code;
+        shared.codeText = Ui.Label(codeBox, "AddCodeText", "", 0, 30, 400, 50, 40, Color.White, bold: true);
+        MenuUi.Button(codeBox, "AddCodeOkButton", "ADD", -130, 120, 220, 70, shared.AddTyped, Ui.Positive, 30);
+        MenuUi.Button(codeBox, "AddCodeCancelButton", "CANCEL", 130, 120, 220, 70, shared.CloseCode, MenuUi.Back, 30);
+
+        var (browse, browseBox) = MenuUi.Dialog(panel, "BrowseDialog", "SHARED COURSES", "", 1100, 600);
+        shared.browseDialog = browse;
+        Ui.Label(browseBox, "BrowseNewTitle", "NEW", -265, -190, 500, 36, 28, MenuUi.Title, bold: true);
+        Ui.Label(browseBox, "BrowseRiddenTitle", "MOST RIDDEN", 265, -190, 500, 36, 28, MenuUi.Title, bold: true);
+        var lines = new Label[SharedCourses.Listed * 2];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            int index = i;
+            float x = i < SharedCourses.Listed ? -265 : 265, y = -130 + (i % SharedCourses.Listed) * 62;
+            var button = MenuUi.Button(browseBox, $"BrowseCourse{i + 1}", "", x, y, 500, 54, () => shared.AddListed(index), new Color(44, 54, 92), 20);
+            lines[i] = Ui.Label(button.Object, $"BrowseCourse{i + 1}Text", "", 0, -2, 480, 44, 20, Color.White);
+            lines[i].BlocksInput = false;
+            button.Object.SetActive(false);
+        }
+        shared.newLines = lines[..SharedCourses.Listed];
+        shared.riddenLines = lines[SharedCourses.Listed..];
+        MenuUi.Button(browseBox, "BrowseCloseButton", "CLOSE", 0, 250, 220, 64, shared.CloseBrowse, MenuUi.Back, 26, Icon.Close);
+        return shared;
     }
 
     private static string[] CourseIds(Runtime runtime) => LevelCourses.Ids(LevelFiles.Of(runtime));

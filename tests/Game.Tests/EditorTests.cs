@@ -89,7 +89,7 @@ public sealed class EditorTests
         Assert.Null(editor.Armed);
 
         // Dragged by about 5.4 m across and 2.7 m on: it lands on whole metres, in one undo step.
-        var from = ScreenOf(editor, new Vector3(3, 0.4f, 41));
+        var from = ScreenOf(editor, new Vector3(3, 0.1f, 41));
         Drag(host, from, ScreenOf(editor, new Vector3(8.4f, 0.05f, 43.7f)));
         var moved = editor.Document.Pieces[^1];
         Assert.Equal(new[] { 8f, 0.05f, 44f }, moved.At);

@@ -6,6 +6,28 @@ namespace MotoCourse.Game.Tests;
 
 public sealed class MenuFlowTests
 {
+    [Theory]
+    [InlineData(0, 1, 1)]
+    [InlineData(4, 2, 4)]
+    [InlineData(11, 7, 7)]
+    public void Continue_rides_the_next_level_to_beat_or_the_last_one_ridden_at_once_on_the_last_bike(int unlocked, int lastRidden, int expected)
+    {
+        using var host = MenuTestHost.Create(MenuTestHost.StoreWith(p =>
+        {
+            p.UnlockedLevel = unlocked;
+            p.Level = lastRidden;
+            p.Vehicle = 2;
+        }));
+        host.Load(SceneNames.MainMenu);
+        host.Step();
+        Assert.Equal($"CONTINUE\nLEVEL {expected}", host.Get("ContinueButton").GetComponent<Engine.UI.Button>()!.Text);
+        host.Click("ContinueButton");
+        Assert.True(host.StepUntilScene(SceneNames.GamePlay, 0.1f), "CONTINUE waited");
+        Assert.Equal((expected, 2, ModeSelect.LevelMode), (host.Progress().Level, host.Progress().Vehicle, host.Progress().ModeSelect));
+        host.Step();
+        Assert.True(host.IsActive("Level" + expected));
+    }
+
     [Fact]
     public void Fresh_install_has_no_coins_and_only_the_first_bike_and_level()
     {

@@ -124,7 +124,6 @@ public sealed class MenuResultsTests
 
     [Theory]
     [InlineData("RestartButton", SceneNames.GamePlay, 4)]
-    [InlineData("NextLevelButton", SceneNames.GamePlay, 5)]
     [InlineData("MenuButton", SceneNames.MainMenu, 4)]
     public void Each_button_leads_on_after_two_seconds_behind_the_loading_panel(string button, string scene, int level)
     {
@@ -137,6 +136,16 @@ public sealed class MenuResultsTests
         Assert.Equal(SceneNames.GameOver, host.SceneName);
         Assert.True(host.StepUntilScene(scene, 0.2f));
         Assert.Equal(level, host.Progress().Level);
+        Assert.Equal(1150, host.Progress().TotalEarning);
+    }
+
+    [Fact]
+    public void Next_rides_the_next_level_at_once()
+    {
+        using var host = OpenResults(GameOutcome.LevelComplete);
+        host.Click("NextLevelButton");
+        Assert.Equal(5, host.Progress().Level);
+        Assert.True(host.StepUntilScene(SceneNames.GamePlay, 0.1f), "NEXT waited");
         Assert.Equal(1150, host.Progress().TotalEarning);
     }
 

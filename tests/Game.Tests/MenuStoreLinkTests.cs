@@ -32,6 +32,28 @@ public sealed class MenuStoreLinkTests
         Assert.Equal(StoreLinkSettings.DefaultOtherTitle2, host.Runtime.Device.OpenedLinks.Last().ToString());
     }
 
+    private sealed class NoBrowser : Engine.Device.ILinkOpener
+    {
+        public void Open(Uri address) => throw new System.ComponentModel.Win32Exception("xdg-open: no browser");
+    }
+
+    [Fact]
+    public void Rate_us_says_where_it_went_and_without_a_browser_shows_the_address()
+    {
+        using var host = new HeadlessHost(GameContent.CreateRegistry(), new MemoryPreferenceStore());
+        host.Load(SceneNames.MainMenu);
+        host.Step();
+        host.Click("RateLinkButton");
+        Assert.Equal($"Opening {StoreLinkSettings.DefaultThisGame} in your browser", host.Text("LinkNotice"));
+
+        host.Runtime.Device.LinkOpener = new NoBrowser();
+        host.Click("RateLinkButton");
+        Assert.True(host.IsActive("LinkNotice"));
+        Assert.Equal($"No browser could open it; the address is {StoreLinkSettings.DefaultThisGame}", host.Text("LinkNotice"));
+        host.StepSeconds(6.1f);
+        Assert.False(host.IsActive("LinkNotice"));
+    }
+
     [Fact]
     public void Configured_links_open_from_every_link_button()
     {

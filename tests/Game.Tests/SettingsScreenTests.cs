@@ -24,10 +24,10 @@ public sealed class SettingsScreenTests
 
         host.Click("KeyThrottleButton");
         Assert.Equal("press a key", host.Text("KeyThrottleKeys"));
-        host.TapKey(Key.Q);
+        host.TapKey(Key.Numpad8);
         host.Step();
-        Assert.Equal([Key.Q], host.Runtime.Input.Bindings.Of(DriveActions.Throttle).Keys);
-        Assert.Equal("Q", host.Text("KeyThrottleKeys"));
+        Assert.Equal([Key.Numpad8], host.Runtime.Input.Bindings.Of(DriveActions.Throttle).Keys);
+        Assert.Equal("Num 8", host.Text("KeyThrottleKeys"));
 
         // A key already used for riding is taken, and both actions show the clash.
         host.Click("KeyBrakeButton");
@@ -136,6 +136,19 @@ public sealed class SettingsScreenTests
 
         service.Change(o => (o.CameraShake, o.SpeedWidening, o.SteeringEaseIn, o.TextSize) = (true, true, 0.3f, 999));
         Assert.Equal((true, 7f, 0.3f, 1.5f), (lens.LandingShake, lens.SpeedWidening, shaper.EaseInSeconds, host.Runtime.Ui.TextScale));
+    }
+
+    [Fact]
+    public void The_first_play_panel_and_the_lift_hint_name_the_keys_bound_now()
+    {
+        using var rig = new LevelTestRig(infoSeen: false);
+        var host = rig.Host;
+        PlayerOptionsService.Of(host.Runtime).Change(o => o.Keys = new() { [DriveActions.Throttle] = [Key.Numpad8], [DriveActions.Lift] = [Key.B] });
+        rig.Hud.info!.SetActive(false);
+        rig.Hud.info.SetActive(true);
+        Assert.StartsWith("Keyboard: Num 8 for gas, Down / S / Space to brake", host.Text("InfoLine2"));
+        Assert.Equal("Stuck? The reset button, B or the pad's top button, lifts the bike back up.", host.Text("InfoLine5"));
+        Assert.Equal("Stuck? Press B or the pad's top button to lift the bike", Game.Level.LiftHint.Line(host.Runtime.Input.Bindings));
     }
 
     [Theory]

@@ -293,6 +293,47 @@ public class LevelFlowTests
     }
 
     [Fact]
+    public void Each_ride_start_and_end_is_one_log_line_with_course_bike_outcome_and_ride_time()
+    {
+        using var rig = new LevelTestRig(level: 1, vehicle: 3);
+        var host = rig.Host;
+        host.StepSeconds(5f);
+        var timer = rig.Hud.ActiveVehicle!.GetComponent<RideTimer>()!;
+        host.FinishLevel();
+        Assert.True(host.StepUntil(() => host.Log.Lines.Any(l => l.StartsWith("Ride end", StringComparison.Ordinal)), 5f), string.Join("\n", host.Log.Lines.TakeLast(8)));
+        var rides = host.Log.Lines.Where(l => l.StartsWith("Ride ", StringComparison.Ordinal)).ToList();
+        string course = MotoCourse.Courses.Files.LevelCourses.Id(1);
+        Assert.Equal(2, rides.Count);
+        Assert.Equal($"Ride start: {course}, bike 3", rides[0]);
+        Assert.Matches($@"^Ride end: {System.Text.RegularExpressions.Regex.Escape(course)}, bike 3, {GameOutcome.LevelComplete}, ride time [0-9]+\.[0-9]{{3}} s$", rides[1]);
+    }
+
+    [Theory]
+    [InlineData(ModeSelect.FreeRide, new[] { FreeRideViews.NearChase, FreeRideViews.OnBoard, FreeRideViews.Chase })]
+    [InlineData(ModeSelect.LevelMode, new[] { FreeRideViews.Chase, FreeRideViews.Chase, FreeRideViews.Chase })]
+    public void Free_ride_from_the_menu_walks_the_camera_views_with_C_and_the_pad_and_a_level_keeps_its_chase(int mode, int[] views)
+    {
+        using var rig = new LevelTestRig(level: 1, mode: mode);
+        var host = rig.Host;
+        host.ConnectPad();
+        host.StepSeconds(5f);
+        var cameras = host.Get("Main Camera").GetComponent<FreeRideViews>()!;
+
+        host.TapKey(Key.C);
+        host.Step();
+        Assert.Equal(views[0], cameras.View);
+        host.TapPadButton(GamepadButton.FaceLeft);
+        host.Step();
+        Assert.Equal(views[1], cameras.View);
+        Assert.Equal(views[1] == FreeRideViews.OnBoard, host.IsActive("cameradash"));
+        Assert.Equal(views[1] != FreeRideViews.OnBoard, host.IsActive(GamePlayScene.LensName));
+        host.TapKey(Key.C);
+        host.Step();
+        Assert.Equal(views[2], cameras.View);
+        Assert.True(host.IsActive(GamePlayScene.LensName));
+    }
+
+    [Fact]
     public void Free_ride_from_the_menu_keeps_a_bike_held_at_full_throttle_on_the_ground()
     {
         using var rig = new LevelTestRig(vehicle: 6, mode: ModeSelect.FreeRide);

@@ -5,6 +5,7 @@ using MotoCourse.Engine.Physics;
 using MotoCourse.Engine.UI;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
+using MotoCourse.Kits.Ads.Simulation;
 using MotoCourse.Kits.Motorbike;
 
 namespace MotoCourse.Game.Tests;
@@ -75,6 +76,7 @@ public class RideGuideTests
         { "up and right, toward the reset button", 34f, 12f, 10f },
         { "up and left, toward the clock", -36f, 12f, 10f },
         { "up and left, toward the score", -27f, 12f, 10f },
+        { "up, toward the advert banner", 3f, 12f, 10f },
         { "right", 40f, 0f, 5f },
         { "down and left, toward the steering buttons", -40f, -30f, 10f },
         { "down and right, toward the gas", 40f, -30f, 10f },
@@ -83,9 +85,11 @@ public class RideGuideTests
 
     [Theory]
     [MemberData(nameof(OutOfView))]
-    public void The_edge_card_names_the_next_target_and_keeps_clear_of_the_buttons_and_counters(string where, float right, float up, float ahead)
+    public void The_edge_card_names_the_next_target_and_keeps_clear_of_the_buttons_counters_and_banner(string where, float right, float up, float ahead)
     {
-        using var rig = Riding();
+        using var rig = new LevelTestRig(level: 1, settings: LevelTestRig.AdSettings(fill: true));
+        var banners = AdKit.For(rig.Host.Runtime).Banners;
+        Assert.True(rig.Host.StepUntil(() => rig.Hud.ControlsShown && banners.VisibleRects.Any(), 10f));
         var bike = rig.Hud.ActiveVehicle!;
         bike.GetComponent<RigidBody>()!.IsKinematic = true;
         rig.Host.StepSeconds(2f);
@@ -97,6 +101,7 @@ public class RideGuideTests
         rig.Host.Step(2);
 
         Assert.True(marker.Showing, where);
+        Assert.NotEmpty(banners.VisibleRects);
         Assert.Equal("CHECKPOINT 2", rig.Host.Text("OffScreenMarkerText"));
         var card = marker.card!.Rect;
         Assert.InRange(card.X, 0f, UiSystem.DesignWidth - card.Width);
@@ -107,6 +112,8 @@ public class RideGuideTests
             bool overlaps = card.X < other.X + other.Width && other.X < card.X + card.Width && card.Y < other.Y + other.Height && other.Y < card.Y + card.Height;
             Assert.False(overlaps, $"{where}: the card {card} covers {name} {other}");
         }
+        foreach (var banner in banners.VisibleRects)
+            Assert.False(card.X < banner.X + banner.Width && banner.X < card.X + card.Width && card.Y < banner.Y + banner.Height && banner.Y < card.Y + card.Height, $"{where}: the card {card} covers the banner {banner}");
     }
 
     [Fact]

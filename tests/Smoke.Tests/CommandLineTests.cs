@@ -207,7 +207,14 @@ public sealed class CommandLineTests
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
         var logged = File.ReadAllLines(Path.Combine(data, "motocourse.log"));
         Assert.NotEmpty(logged);
-        Assert.Equal(verbose, run.Output.Contains(logged[0]));
+        // Each line has its time of day; the run starts with the version, the system and the data folder.
+        Assert.All(logged, l => Assert.Matches(@"^\d\d:\d\d:\d\d\.\d\d\d  ", l));
+        var texts = logged.Select(l => l[14..]).ToList();
+        Assert.StartsWith("MotoCourse ", texts[0]);
+        Assert.StartsWith("System: ", texts[1]);
+        Assert.Equal("Data folder: " + data, texts[2]);
+        Assert.Equal("Window: none (headless)", texts[3]);
+        Assert.Equal(verbose, run.Output.Contains(texts[0]));
     }
 
     [Fact]

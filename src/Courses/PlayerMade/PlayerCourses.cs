@@ -3,6 +3,7 @@ using MotoCourse.Courses.Checks;
 using MotoCourse.Courses.Files;
 using MotoCourse.Courses.Kinds;
 using MotoCourse.Engine.Storage;
+using MotoCourse.Game.Records;
 
 namespace MotoCourse.Courses.PlayerMade;
 
@@ -37,6 +38,16 @@ public sealed class PlayerCourses
         course.Author is not { } author ? "nobody has finished it yet"
         : author.Proves(course) ? null
         : "it has changed since its maker's finish";
+
+    /// <summary>
+    /// The medal times a ride of the course is judged by: its file's, unless they were set from its
+    /// maker's finish of an earlier version (the finish no longer proves it), when they are taken
+    /// from its clock again, as a level without medals does.
+    /// </summary>
+    public static MedalTable MedalsOf(LevelData course) =>
+        course.Author is { } author && !author.Proves(course)
+            ? MedalRule.FromRideTimeAllowed(LevelCourses.RideTimeAllowed(course))
+            : LevelCourses.Medals(course);
 
     /// <summary>Writes a proven course into <see cref="SharedFolder"/> under a cleaned name; returns the path.</summary>
     public string Share(string cleanName, LevelData data)
@@ -83,7 +94,7 @@ public sealed class PlayerCourses
             if (read.IsRefused || read.IsBroken)
             {
                 string problem = read.Problem.StartsWith("is ", StringComparison.Ordinal) ? "it " + read.Problem : read.Problem;
-                return new CourseFile(path, name, null, read.IsBroken ? $"it is not a course file ({(read.Problem == "is empty" ? "it is empty" : read.Problem.Replace("is not valid JSON (", "")[..^1])})" : problem);
+                return new CourseFile(path, name, null, read.IsBroken ? $"it is not a course file ({read.Where})" : problem);
             }
             var faults = new List<string>();
             var data = LevelFileReader.FromJson(read.Root, faults);

@@ -17,7 +17,7 @@ public sealed class Node
 
     public SceneObject Object { get; }
     public Node? Parent { get; private set; }
-    public IReadOnlyList<Node> Children => _children;
+    public ListView<Node> Children => new(_children);
     public int ChildCount => _children.Count;
     public Node GetChild(int index) => _children[index];
 

@@ -24,7 +24,7 @@ public sealed class SceneObject
     public string Tag { get; set; } = Untagged;
     public Scene Scene { get; internal set; }
     public Node Node { get; }
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
     public bool IsDestroyed { get; private set; }
 
     /// <summary>This object's own active flag.</summary>

@@ -35,12 +35,16 @@ public sealed class InputBindings
     {
         internal Binding(Key[] keys, GamepadButton[] buttons)
         {
-            Keys = keys;
-            Buttons = buttons;
+            KeyArray = keys;
+            ButtonArray = buttons;
         }
 
-        public IReadOnlyList<Key> Keys { get; internal set; }
-        public IReadOnlyList<GamepadButton> Buttons { get; internal set; }
+        public IReadOnlyList<Key> Keys => KeyArray;
+        public IReadOnlyList<GamepadButton> Buttons => ButtonArray;
+
+        // The same, as arrays: the input reads them every frame, and a foreach over an array allocates nothing.
+        internal Key[] KeyArray { get; set; }
+        internal GamepadButton[] ButtonArray { get; set; }
     }
 
     public InputBindings()
@@ -84,7 +88,7 @@ public sealed class InputBindings
         if (_bindings.TryGetValue(action, out var rebound))
         {
             // Rebound before its layer added it (saved options applied at start): it gains its pad buttons.
-            if (rebound.Buttons.Count == 0 && buttons != null) rebound.Buttons = buttons.ToArray();
+            if (rebound.Buttons.Count == 0 && buttons != null) rebound.ButtonArray = buttons.ToArray();
             return;
         }
         _bindings[action] = new Binding(keys.ToArray(), (buttons ?? Array.Empty<GamepadButton>()).ToArray());
@@ -97,14 +101,14 @@ public sealed class InputBindings
     public void ResetKeys()
     {
         foreach (var (action, keys) in _defaultKeys)
-            if (_bindings.TryGetValue(action, out var b)) b.Keys = keys.ToArray();
+            if (_bindings.TryGetValue(action, out var b)) b.KeyArray = keys.ToArray();
     }
 
     /// <summary>Rebinds an action's keys; its pad buttons stay unless given too.</summary>
     public void Rebind(string action, IEnumerable<Key> keys, IEnumerable<GamepadButton>? buttons = null)
     {
         if (!_bindings.TryGetValue(action, out var b)) _bindings[action] = b = new Binding(Array.Empty<Key>(), Array.Empty<GamepadButton>());
-        b.Keys = keys.ToArray();
-        if (buttons != null) b.Buttons = buttons.ToArray();
+        b.KeyArray = keys.ToArray();
+        if (buttons != null) b.ButtonArray = buttons.ToArray();
     }
 }

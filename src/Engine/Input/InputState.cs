@@ -27,7 +27,16 @@ public sealed class InputState
     private readonly HashSet<Key> _taken = new();
     private readonly HashSet<GamepadButton> _takenButtons = new();
 
-    public InputState() => Route = new PressRoute(this);
+    public InputState()
+    {
+        Route = new PressRoute(this);
+        _keyFreed = k => !Held(k) || _pressed.Contains(k);
+        _buttonFreed = b => !Pad.IsDown(b) || Pad.WasPressed(b);
+    }
+
+    // Whether a taken key or button is free again (let go, or pressed anew): made once, asked every frame.
+    private readonly Predicate<Key> _keyFreed;
+    private readonly Predicate<GamepadButton> _buttonFreed;
 
     /// <summary>The route of presses: the topmost open handler gets a press first and consumes it.</summary>
     public PressRoute Route { get; }
@@ -65,8 +74,8 @@ public sealed class InputState
     {
         if (Route.Covered) return false;
         var b = Bindings.Of(action);
-        foreach (var k in b.Keys) if (Held(k) && !_taken.Contains(k)) return true;
-        foreach (var p in b.Buttons) if (Pad.IsDown(p) && !_takenButtons.Contains(p)) return true;
+        foreach (var k in b.KeyArray) if (Held(k) && !_taken.Contains(k)) return true;
+        foreach (var p in b.ButtonArray) if (Pad.IsDown(p) && !_takenButtons.Contains(p)) return true;
         return false;
     }
 
@@ -77,8 +86,8 @@ public sealed class InputState
     public bool IsDownOnDevice(string action)
     {
         var b = Bindings.Of(action);
-        foreach (var k in b.Keys) if (Held(k)) return true;
-        foreach (var p in b.Buttons) if (Pad.IsDown(p)) return true;
+        foreach (var k in b.KeyArray) if (Held(k)) return true;
+        foreach (var p in b.ButtonArray) if (Pad.IsDown(p)) return true;
         return false;
     }
 
@@ -86,16 +95,16 @@ public sealed class InputState
     public bool WasPressedOnDevice(string action)
     {
         var b = Bindings.Of(action);
-        foreach (var k in b.Keys) if (_pressed.Contains(k)) return true;
-        foreach (var p in b.Buttons) if (Pad.WasPressed(p)) return true;
+        foreach (var k in b.KeyArray) if (_pressed.Contains(k)) return true;
+        foreach (var p in b.ButtonArray) if (Pad.WasPressed(p)) return true;
         return false;
     }
 
     internal bool WasPressedUntaken(string action)
     {
         var b = Bindings.Of(action);
-        foreach (var k in b.Keys) if (_pressed.Contains(k) && !_taken.Contains(k)) return true;
-        foreach (var p in b.Buttons) if (Pad.WasPressed(p) && !_takenButtons.Contains(p)) return true;
+        foreach (var k in b.KeyArray) if (_pressed.Contains(k) && !_taken.Contains(k)) return true;
+        foreach (var p in b.ButtonArray) if (Pad.WasPressed(p) && !_takenButtons.Contains(p)) return true;
         return false;
     }
 
@@ -103,8 +112,8 @@ public sealed class InputState
     internal void Consume(string action)
     {
         var b = Bindings.Of(action);
-        foreach (var k in b.Keys) if (_pressed.Contains(k) || Held(k)) _taken.Add(k);
-        foreach (var p in b.Buttons) if (Pad.WasPressed(p) || Pad.IsDown(p)) _takenButtons.Add(p);
+        foreach (var k in b.KeyArray) if (_pressed.Contains(k) || Held(k)) _taken.Add(k);
+        foreach (var p in b.ButtonArray) if (Pad.WasPressed(p) || Pad.IsDown(p)) _takenButtons.Add(p);
     }
 
     /// <summary>Pointer position in UI design space (0..1280, 0..720; y grows downward).</summary>
@@ -189,8 +198,8 @@ public sealed class InputState
         _released.UnionWith(_simulatedReleased);
         _simulatedPressed.Clear();
         _simulatedReleased.Clear();
-        _taken.RemoveWhere(k => !Held(k) || _pressed.Contains(k));
-        _takenButtons.RemoveWhere(b => !Pad.IsDown(b) || Pad.WasPressed(b));
+        _taken.RemoveWhere(_keyFreed);
+        _takenButtons.RemoveWhere(_buttonFreed);
     }
 
     internal void EndFrame()

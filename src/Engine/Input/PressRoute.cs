@@ -60,7 +60,7 @@ public sealed class PressRoute
         _order.Clear();
         foreach (var h in _handlers) if (IsLive(h)) _order.Add(h);
         _order.Sort(static (a, b) =>
-            a.Layer != b.Layer ? b.Layer.CompareTo(a.Layer)
+            a.Layer != b.Layer ? ((int)b.Layer).CompareTo((int)a.Layer)
             : SortOrder(a) != SortOrder(b) ? SortOrder(b).CompareTo(SortOrder(a))
             : a.Seq.CompareTo(b.Seq));
         _dispatching = true;

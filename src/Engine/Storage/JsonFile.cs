@@ -45,7 +45,7 @@ public static class JsonFile
         {
             // The reader's own words are long; the line is what the player can look for.
             string where = e.LineNumber is { } line ? $"a fault on line {line + 1}" : Shorter(e.Message);
-            return JsonFileRead.Broken(text.Length == 0 ? "is empty" : $"is not valid JSON ({where})");
+            return text.Length == 0 ? JsonFileRead.Broken("is empty", "it is empty") : JsonFileRead.Broken($"is not valid JSON ({where})", where);
         }
         var twice = JsonDuplicates.Find(root, ignoreCase);
         if (twice.Count > 0)

@@ -9,13 +9,14 @@ namespace MotoCourse.Engine.Storage;
 /// </summary>
 public sealed class JsonFileRead
 {
-    private JsonFileRead(FileReadOutcome outcome, bool isJson, JsonElement root, string problem, IReadOnlyList<string> faults)
+    private JsonFileRead(FileReadOutcome outcome, bool isJson, JsonElement root, string problem, IReadOnlyList<string> faults, string where = "")
     {
         Outcome = outcome;
         IsJson = isJson;
         Root = root;
         Problem = problem;
         Faults = faults;
+        Where = where;
     }
 
     public FileReadOutcome Outcome { get; }
@@ -35,11 +36,14 @@ public sealed class JsonFileRead
     /// <summary>Why the file was refused or is broken.</summary>
     public string Problem { get; }
 
+    /// <summary>Where a broken file breaks, for a line of its own: "a fault on line 3", "it is empty".</summary>
+    public string Where { get; }
+
     /// <summary>What the file was read past: "names \"a\" twice (the last is used)", "holds bytes that are not UTF-8 text".</summary>
     public IReadOnlyList<string> Faults { get; }
 
     internal static JsonFileRead Missing() => new(FileReadOutcome.Missing, false, default, "", []);
     internal static JsonFileRead Refused(string problem) => new(FileReadOutcome.Refused, false, default, problem, []);
-    internal static JsonFileRead Broken(string problem) => new(FileReadOutcome.Read, false, default, problem, []);
+    internal static JsonFileRead Broken(string problem, string where) => new(FileReadOutcome.Read, false, default, problem, [], where);
     internal static JsonFileRead Of(JsonElement root, IReadOnlyList<string> faults) => new(FileReadOutcome.Read, true, root, "", faults);
 }

@@ -112,6 +112,9 @@ public sealed class AdManager : Component
         adMob.bannerView.Show();
     }
 
+    /// <summary>Whether the banner is on the screen.</summary>
+    public bool BannerShowing => adMob.bannerView?.IsShowing ?? false;
+
     /// <summary>Hides the banner; it stays hidden across scene loads until shown again.</summary>
     public void HideBanner()
     {

@@ -128,6 +128,9 @@ public sealed class FBManager : Component
         view.LoadAd();
     }
 
+    /// <summary>Whether a banner is up or on its way.</summary>
+    public bool HasBanner => adView != null;
+
     /// <summary>Removes the banner, if any.</summary>
     public void HideBanner()
     {

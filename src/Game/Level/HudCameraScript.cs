@@ -298,6 +298,9 @@ public sealed class HudCameraScript : Component
     {
         if (_ended) return;
         _ended = true;
+        // One line for the ride's end, beside its start: what a player's log needs about the ride.
+        if (Loader?.GetComponent<RideTimer>() is { Running: true } timer)
+            Log.Write($"Ride end: {RideTimer.CourseName(timer.CourseId)}, bike {this.Progress().Vehicle}, {outcome}, ride time {Records.RideTimeText.Format(timer.FinishTime ?? timer.Elapsed)}");
         Ended?.Invoke(outcome);
     }
 

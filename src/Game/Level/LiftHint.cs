@@ -45,12 +45,19 @@ public sealed class LiftHint : Component
     /// <summary>"Stuck? Press R or the pad's top button to lift the bike", from the lift action's bindings.</summary>
     public static string Line(InputBindings bindings)
     {
+        string ways = Ways(bindings);
+        return ways.Length == 0 ? "Stuck? Use the reset button to lift the bike" : $"Stuck? Press {ways} to lift the bike";
+    }
+
+    /// <summary>"R or the pad's top button": the first key and pad button bound to the lift, by their names; empty when none is.</summary>
+    public static string Ways(InputBindings bindings)
+    {
         DriveActions.AddDefaults(bindings);
         var binding = bindings.Of(DriveActions.Lift);
         var ways = new List<string>();
-        if (binding.Keys.Count > 0) ways.Add(binding.Keys[0].ToString());
+        if (binding.Keys.Count > 0) ways.Add(Options.BindableActions.KeyName(binding.Keys[0]));
         if (binding.Buttons.Count > 0) ways.Add($"the pad's {PadButtonName(binding.Buttons[0])}");
-        return ways.Count == 0 ? "Stuck? Use the reset button to lift the bike" : $"Stuck? Press {string.Join(" or ", ways)} to lift the bike";
+        return string.Join(" or ", ways);
     }
 
     private void Clear()
@@ -82,6 +89,9 @@ public sealed class LiftHint : Component
         if (riding && controller!.IsGrounded && controller.CurrentInput.Throttle > 0.01f && Math.Abs(controller.Speed) < StillSpeed) _pinned += Time.DeltaTime;
         else _pinned = 0f;
         bool show = riding && (_offGround >= ShowAfter || _pinned >= PinnedAfter);
-        if (hint != null && hint.ActiveSelf != show) hint.SetActive(show);
+        if (hint == null || hint.ActiveSelf == show) return;
+        // Written again each time it comes up: the keys may have been rebound since the ride began.
+        if (show && text != null) text.Text = Line(Input.Bindings);
+        hint.SetActive(show);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Scenes;
 using MotoCourse.Engine.UI;
+using MotoCourse.Kits.Ads.Simulation;
 
 namespace MotoCourse.Game.Level;
 
@@ -9,7 +10,8 @@ namespace MotoCourse.Game.Level;
 /// A card at the edge of the screen, on the side where the level's next target lies, while the
 /// target is out of the camera's view: an arrow toward it over the target's kind and number
 /// ("CHECKPOINT 2", "FINISH"), so it is never taken for the guide arrow over the bike, which points
-/// to the end. It keeps clear of the HUD's buttons and counters, measured where they stand.
+/// to the end. It keeps clear of the HUD's buttons and counters and of the advert banner, measured
+/// where they stand.
 /// </summary>
 public sealed class OffScreenMarker : Component
 {
@@ -62,6 +64,7 @@ public sealed class OffScreenMarker : Component
         _clear.Clear();
         foreach (var e in keepClear)
             if (e != null && e.Object.ActiveInHierarchy) _clear.Add(e.Rect);
+        _clear.AddRange(AdKit.For(Runtime).Banners.VisibleRects);
         at = KeepClear(at, half, _clear);
         card.Node.LocalPosition = new Vector3(at.X, at.Y, 0);
     }

@@ -2,6 +2,7 @@ using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Physics;
 using MotoCourse.Engine.Scenes;
 using MotoCourse.Engine.Time;
+using MotoCourse.Game.Progress;
 using MotoCourse.Game.Records;
 
 namespace MotoCourse.Game.Level;
@@ -60,6 +61,9 @@ public sealed class RideTimer : Component
     /// <summary>Split times so far, by checkpoint in the course's order.</summary>
     public IReadOnlyList<float?> Splits => _splits;
 
+    /// <summary>The course as the log names a ride: its id in the records, or "a test ride" without one.</summary>
+    public static string CourseName(string courseId) => courseId.Length > 0 ? courseId : "a test ride";
+
     /// <summary>"checkpoint 2 missed" once a checkpoint was passed by or left out, else null.</summary>
     public string? Missed => (_firstMissed ?? (FinishTime != null && _nextCheckpoint < _checkpoints.Count ? _nextCheckpoint : null)) is { } at
         ? $"checkpoint {at + 1} missed"
@@ -113,6 +117,7 @@ public sealed class RideTimer : Component
         var setup = level?.EndPoint?.Parent?.Object.GetComponent<CourseSetup>();
         // A course without an id (a test ride from the editor) is timed but kept out of the records.
         _courseId = setup?.courseId ?? "";
+        Log.Write($"Ride start: {CourseName(_courseId)}, bike {this.Progress().Vehicle}");
         if (_courseId.Length == 0) return;
         var book = RecordBook.For(Runtime);
         Best = book.Course(_courseId)?.Best;

@@ -3,6 +3,7 @@ using MotoCourse.Engine.Audio;
 using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Device;
 using MotoCourse.Engine.Input;
+using MotoCourse.Engine.UI;
 using MotoCourse.Game.Ads;
 using MotoCourse.Game.Progress;
 using Delay = MotoCourse.Engine.Time.Wait;
@@ -27,6 +28,18 @@ public sealed class MainMenu : Component
     public SceneObject? exitdialoge;
     public SceneObject? RateUsDialog;
 
+    /// <summary>How many levels there are, for CONTINUE.</summary>
+    public int levelCount;
+
+    /// <summary>CONTINUE: its text names the level it rides.</summary>
+    public Button? continueButton;
+
+    /// <summary>A line under the title saying where a store link went (or, with no browser, its address).</summary>
+    public Label? linkNotice;
+
+    /// <summary>Seconds a link's line stays up.</summary>
+    public float linkNoticeSeconds = 6f;
+
     /// <summary>Store pages, from the settings.</summary>
     public string GamePageUrl = "";
     public string DeveloperPageUrl = "";
@@ -34,12 +47,40 @@ public sealed class MainMenu : Component
 
     private AudioSource? _audio;
     private bool _backHeld;
+    private float _noticeUntil;
 
     protected override void Awake()
     {
         _audio = Object.GetComponent<AudioSource>();
         Device.SleepTimeout = DeviceServices.NeverSleep;
         Input.Route.Add(this, InputLayer.Scene, TakePresses);
+    }
+
+    private void ShowContinue()
+    {
+        if (continueButton != null && levelCount > 0) continueButton.Text = $"CONTINUE\nLEVEL {ContinueLevel(this.Progress(), levelCount)}";
+        if (continueButton != null) continueButton.Object.SetActive(levelCount > 0);
+        linkNotice?.Object.SetActive(false);
+    }
+
+    /// <summary>The level CONTINUE rides: the next one to beat, or when every one is beaten the last one ridden.</summary>
+    public static int ContinueLevel(Progress.Progress progress, int levelCount)
+    {
+        int next = Math.Max(1, progress.UnlockedLevel);
+        return next <= levelCount ? next : Math.Clamp(progress.Level, 1, levelCount);
+    }
+
+    /// <summary>The fast lane: that level, on the last bike, straight into the level's own loading; no shop, no mode, no list.</summary>
+    public void Continue()
+    {
+        if (levelCount < 1 || (Loading != null && Loading.ActiveSelf)) return;
+        var progress = this.Progress();
+        progress.Level = ContinueLevel(progress, levelCount);
+        progress.ModeSelect = ModeSelect.LevelMode;
+        if (progress.Vehicle < 1) progress.Vehicle = 1;
+        playClickSound();
+        Log.Write($"Continue: level {progress.Level} on bike {progress.Vehicle}");
+        Scenes.Load(SceneNames.GamePlay);
     }
 
     // Held, not pressed: the dialog comes back every frame while the back key that reached the menu
@@ -57,6 +98,7 @@ public sealed class MainMenu : Component
 
     protected override void Start()
     {
+        ShowContinue();
         FBManager.Instance?.ShowBanner(BannerTop);
         // Back from the idle menu's demo the player never left: no visit is counted, no prompt shown.
         if (Replays.ReplayShelf.For(Runtime).TakeBackFromDemo()) return;
@@ -104,13 +146,28 @@ public sealed class MainMenu : Component
     {
         this.Progress().AlreadyRated = 1;
         playClickSound();
-        Device.OpenUrl(GamePageUrl);
+        OpenLink(GamePageUrl);
     }
 
     public void MoreAppsButton()
     {
         playClickSound();
-        Device.OpenUrl(DeveloperPageUrl);
+        OpenLink(DeveloperPageUrl);
+    }
+
+    // Without a browser nothing would seem to happen: the line says the address either way.
+    private void OpenLink(string address)
+    {
+        bool opened = Device.OpenUrl(address);
+        if (linkNotice == null) return;
+        linkNotice.Text = opened ? $"Opening {address} in your browser" : $"No browser could open it; the address is {address}";
+        linkNotice.Object.SetActive(true);
+        _noticeUntil = Time.RealTime + linkNoticeSeconds;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (linkNotice != null && linkNotice.Object.ActiveSelf && Time.RealTime >= _noticeUntil) linkNotice.Object.SetActive(false);
     }
 
     public void InhouseAdd() => Device.OpenUrl(InhouseAdUrl);

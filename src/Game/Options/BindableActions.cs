@@ -47,11 +47,37 @@ public static class BindableActions
     /// <summary>"Up / W", or "none".</summary>
     public static string KeysText(IReadOnlyList<Key> keys) => keys.Count == 0 ? "none" : string.Join(" / ", keys.Select(KeyName));
 
+    /// <summary>A key as the settings screen and the hints name it: "Q", "Shift", "Num 4", ",".</summary>
     public static string KeyName(Key key) => key switch
     {
         >= Key.Digit1 and <= Key.Digit0 => key.ToString()[^1..],
+        >= Key.Numpad0 and <= Key.Numpad9 => "Num " + key.ToString()[^1..],
+        Key.NumpadDecimal => "Num .",
+        Key.NumpadDivide => "Num /",
+        Key.NumpadMultiply => "Num *",
+        Key.NumpadSubtract => "Num -",
+        Key.NumpadAdd => "Num +",
+        Key.NumpadEnter => "Num Enter",
         Key.LeftShift => "Shift",
+        Key.RightShift => "Right Shift",
         Key.LeftControl => "Ctrl",
+        Key.RightControl => "Right Ctrl",
+        Key.LeftAlt => "Alt",
+        Key.RightAlt => "Right Alt",
+        Key.PageUp => "Page Up",
+        Key.PageDown => "Page Down",
+        Key.CapsLock => "Caps Lock",
+        Key.Apostrophe => "'",
+        Key.Comma => ",",
+        Key.Minus => "-",
+        Key.Period => ".",
+        Key.Slash => "/",
+        Key.Semicolon => ";",
+        Key.Equal => "=",
+        Key.LeftBracket => "[",
+        Key.Backslash => "\\",
+        Key.RightBracket => "]",
+        Key.Grave => "`",
         _ => key.ToString(),
     };
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using MotoCourse.Bikes;
 using MotoCourse.Engine.Core;
-using MotoCourse.Game.Level;
 
 namespace MotoCourse.Scenes.FreeRide;
 
@@ -12,7 +11,8 @@ namespace MotoCourse.Scenes.FreeRide;
 /// </summary>
 public sealed class OnBoardMount : Component
 {
-    public FreeModeGameManager? manager;
+    /// <summary>The bike ridden now, whose rider's eyes the view sits at.</summary>
+    public Func<SceneObject?>? Bike;
 
     /// <summary>Offset from the rider's head, in the bike's axes: a little above and in front of the visor.</summary>
     public Vector3 eyeOffset = new(0, 0.05f, 0.2f);
@@ -22,7 +22,7 @@ public sealed class OnBoardMount : Component
 
     protected override void LateUpdate()
     {
-        var bike = manager?.target;
+        var bike = Bike?.Invoke();
         if (bike == null || bike.IsDestroyed) return;
         var rotation = bike.Node.Rotation;
         var rider = BikeFactory.Rider(bike);

@@ -4,6 +4,7 @@ using MotoCourse.Engine.Scenes;
 using MotoCourse.Engine.UI;
 using MotoCourse.Game.Camera;
 using MotoCourse.Game.Level;
+using MotoCourse.Game.Practice;
 using MotoCourse.Game.Replays;
 using MotoCourse.Scenes.Menus;
 
@@ -65,6 +66,7 @@ public static class LevelHud
         hud.GoText = Ui.Label(screen, "GoText", "1", 640, 118, 380, 110, 120, Ui.Accent, bold: true);
 
         var split = BuildSplitReadout(screen);
+        BuildGapBar(screen);
 
         hud.controls = buildControls(screen);
         BuildLiftHint(screen, hud);
@@ -96,6 +98,22 @@ public static class LevelHud
         });
         panel.Object.SetActive(false);
         return panel;
+    }
+
+    /// <summary>At the very top, in the middle: the live gap to the ghost, when the settings ask for it.</summary>
+    private static void BuildGapBar(SceneObject screen)
+    {
+        var back = Ui.Panel(screen, "GapBar", 640, 26, 420, 40, new Color(12, 16, 28, 200), 20);
+        back.BlocksInput = false;
+        var track = Ui.Panel(back.Object, "GapBarTrack", -50, 0, 280, 10, new Color(60, 70, 95), 5);
+        track.BlocksInput = false;
+        var fill = Ui.Panel(track.Object, "GapBarFill", 0, 0, 4, 10, Color.White, 5);
+        fill.BlocksInput = false;
+        var tick = Ui.Panel(track.Object, "GapBarZero", 0, 0, 3, 22, Color.White, 1);
+        tick.BlocksInput = false;
+        var text = Ui.Label(back.Object, "GapBarText", "", 150, 0, 100, 34, 28, Color.White, bold: true);
+        screen.AddComponent(new GapBar { root = back.Object, bar = fill, text = text, halfWidth = 140f });
+        back.Object.SetActive(false);
     }
 
     /// <summary>The line that tells a rider stuck with no wheel on the ground how to get going again.</summary>
@@ -146,16 +164,14 @@ public static class LevelHud
         var dim = Ui.Panel(screen, "InfoPanel", 640, 360, 1280, 720, Ui.Dim, 0);
         var card = Ui.Panel(dim.Object, "InfoCard", 0, 0, 820, 500, CardColor, 24);
         Ui.Label(card.Object, "InfoTitle", "How to ride", 0, -190, 700, 64, 50, Ui.Accent, bold: true);
-        string[] lines =
-        {
-            "Gas and brake on the right, steer on the left.",
-            "Keyboard: arrows or WASD to ride, Space to brake.",
-            "Reach the checkered finish before the clock runs out.",
-            "Coins and balls add to your score; red zones end the run.",
-            "Stuck? The reset button (or R) lifts the bike back up.",
-        };
+        // The lines name the keys bound when the panel comes up.
+        var lines = new Label[5];
         for (int i = 0; i < lines.Length; i++)
-            Ui.Label(card.Object, "InfoLine" + (i + 1), lines[i], 0, -110 + i * 50, 760, 44, 27, Ui.Soft);
+        {
+            lines[i] = Ui.Label(card.Object, "InfoLine" + (i + 1), "", 0, -110 + i * 50, 760, 46, 25, Ui.Soft);
+            lines[i].Fit = TextFit.Wrap;
+        }
+        dim.Object.AddComponent(new RideHints { lines = lines });
         Ui.Button(card.Object, "InfoOkButton", "Let's ride", 0, 185, 320, 80, hud.OnclickInfo, Ui.Positive, 34, Icon.Flag);
         dim.Object.SetActive(false);
         return dim.Object;

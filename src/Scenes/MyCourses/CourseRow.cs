@@ -18,6 +18,9 @@ public sealed class CourseRow
     public required SceneObject EditButton { get; init; }
     public required SceneObject WatchButton { get; init; }
 
+    /// <summary>SHARE: sends the course to the online server for a share code.</summary>
+    public SceneObject? ShareButton { get; init; }
+
     public static readonly Color Broken = new(255, 120, 110);
 
     public void Show(CourseFile? file, RecordBook records, ReplayShelf shelf)
@@ -27,6 +30,7 @@ public sealed class CourseRow
         Name.Text = file.Name;
         PlayButton.SetActive(file.CanPlay);
         EditButton.SetActive(file.CanPlay);
+        ShareButton?.SetActive(file.CanPlay);
         WatchButton.SetActive(file.Course is { } ridden && BestRide(ridden, records, shelf) != null);
         if (file.Course is not { } course)
         {

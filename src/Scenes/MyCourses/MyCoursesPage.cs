@@ -69,6 +69,13 @@ public sealed class MyCoursesPage : Component
         }
     }
 
+    /// <summary>The file of row <paramref name="row"/> of the page shown, or null.</summary>
+    public CourseFile? FileOf(int row)
+    {
+        int index = _page * RowsPerPage + row;
+        return index >= 0 && index < _files.Count ? _files[index] : null;
+    }
+
     /// <summary>Row <paramref name="row"/> of the page shown: its course plays, unless it can't be read.</summary>
     public void Play(int row)
     {
