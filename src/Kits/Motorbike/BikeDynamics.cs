@@ -33,7 +33,8 @@ public static class BikeDynamics
     public static float Brakes(BikeStats s, float brake, float throttle, float forwardSpeed, float grip, bool bothWheelsDown, float dt)
     {
         if (!(brake > 0.01f)) return 0f;
-        if (forwardSpeed > 0.4f)
+        // Below walking pace a held brake walks the bike back, even pressed against a wall it is turning from.
+        if (forwardSpeed > 0.8f)
         {
             float decel = Math.Min(s.EffectiveBrakeDeceleration, s.Grip * grip * BikeStats.Gravity) * brake * (bothWheelsDown ? 1f : 0.6f);
             return Math.Min(decel * dt, forwardSpeed);
