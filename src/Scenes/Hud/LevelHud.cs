@@ -84,15 +84,16 @@ public static class LevelHud
     /// <summary>Under the clock, on the left: the split time and its difference to the best, for 2 s after each checkpoint.</summary>
     private static Panel BuildSplitReadout(SceneObject screen)
     {
-        // Beside the clock it reads with it, and the top centre stays clear for the guide arrow.
-        var panel = Ui.Panel(screen, "SplitPanel", 237, 140, 420, 96, new Color(12, 16, 28, 215), 20);
+        // Under the clock it reads with it, and the top centre stays clear for the guide arrow; low
+        // enough to leave room for the marker courses' coin counter under the clock.
+        var panel = Ui.Panel(screen, "SplitPanel", 237, 212, 420, 90, new Color(12, 16, 28, 215), 20);
         panel.BlocksInput = false;
         screen.AddComponent(new SplitReadout
         {
             panel = panel.Object,
-            caption = Ui.Label(panel.Object, "SplitCaption", "", 0, -30, 400, 30, 22, Ui.Soft, bold: true),
-            timeText = Ui.Label(panel.Object, "SplitTime", "", -85, 14, 220, 56, 44, Color.White, bold: true),
-            differenceText = Ui.Label(panel.Object, "SplitDifference", "", 110, 14, 180, 56, 40, Color.White, bold: true),
+            caption = Ui.Label(panel.Object, "SplitCaption", "", 0, -28, 400, 28, 22, Ui.Soft, bold: true),
+            timeText = Ui.Label(panel.Object, "SplitTime", "", -85, 13, 220, 52, 40, Color.White, bold: true),
+            differenceText = Ui.Label(panel.Object, "SplitDifference", "", 110, 13, 180, 52, 34, Color.White, bold: true),
         });
         panel.Object.SetActive(false);
         return panel;
