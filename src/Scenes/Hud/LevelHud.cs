@@ -145,13 +145,15 @@ public static class LevelHud
     private static SceneObject BuildInfoPanel(SceneObject screen, HudCameraScript hud)
     {
         var dim = Ui.Panel(screen, "InfoPanel", 640, 360, 1280, 720, Ui.Dim, 0);
-        var card = Ui.Panel(dim.Object, "InfoCard", 0, 0, 820, 500, CardColor, 24);
+        var card = Ui.Panel(dim.Object, "InfoCard", 0, 0, 900, 520, CardColor, 24);
         Ui.Label(card.Object, "InfoTitle", "How to ride", 0, -190, 700, 64, 50, Ui.Accent, bold: true);
         // The lines name the keys bound when the panel comes up.
+        // One under another, each as tall as its words wrap to (a longer key list takes two lines).
+        var column = Ui.Column(card.Object, "InfoLines", 0, -5, 840, 300, 8, Align.Stretch);
         var lines = new Label[5];
         for (int i = 0; i < lines.Length; i++)
         {
-            lines[i] = Ui.Label(card.Object, "InfoLine" + (i + 1), "", 0, -110 + i * 50, 760, 46, 25, Ui.Soft);
+            lines[i] = Ui.Label(column.Object, "InfoLine" + (i + 1), "", 0, 0, 840, 40, 25, Ui.Soft);
             lines[i].Fit = TextFit.Wrap;
         }
         dim.Object.AddComponent(new RideHints { lines = lines });
