@@ -159,7 +159,7 @@ public static class MainMenuScene
         for (int i = 0; i < 9; i++)
         {
             float angle = (i - 4) * 0.32f;
-            var at = new Vector3(MathF.Sin(angle) * 11f, 2.5f, MathF.Cos(angle) * 11f);
+            var at = new Vector3(PortableMath.Sin(angle) * 11f, 2.5f, PortableMath.Cos(angle) * 11f);
             pillars.Box(new Vector3(0.35f, 5f, 0.35f), i % 2 == 0 ? new Color(255, 150, 40) : new Color(90, 140, 255), MeshBuilder.At(at));
         }
         scene.CreateObject("ShowroomLights").AddComponent(new MeshPart(pillars.ToMesh()) { Unlit = true });
