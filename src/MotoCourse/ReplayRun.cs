@@ -64,6 +64,11 @@ public sealed class ReplayRun
             problem = $"replay {path} {why}";
             return null;
         }
+        if (RidePhysics.Problem(replay) is { } physics)
+        {
+            problem = $"replay {path} {physics}";
+            return null;
+        }
         if (replay.Bike > BikeCatalog.Count)
         {
             problem = $"replay {path} is ridden on bike {replay.Bike}, which this game does not have";

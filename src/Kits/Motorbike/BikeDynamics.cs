@@ -102,7 +102,7 @@ public static class BikeDynamics
         var fRef = forward - referenceUp * Vector3.Dot(forward, referenceUp);
         fRef = fRef.LengthSquared() > 1e-6f ? Vector3.Normalize(fRef) : fallbackForward;
         var sRef = Vector3.Cross(referenceUp, fRef);
-        return MathF.Atan2(Vector3.Dot(up, sRef), Vector3.Dot(up, referenceUp));
+        return PortableMath.Atan2(Vector3.Dot(up, sRef), Vector3.Dot(up, referenceUp));
     }
 
     /// <summary>
@@ -112,7 +112,7 @@ public static class BikeDynamics
     public static float LeanRate(BikeStats s, float lean, float leanRate, float forwardSpeed, float yawRate, bool grounded)
     {
         float maxLean = s.MaxLean * Angles.Deg2Rad;
-        float targetLean = grounded ? Math.Clamp(MathF.Atan(forwardSpeed * yawRate / BikeStats.Gravity), -maxLean, maxLean) : 0f;
+        float targetLean = grounded ? Math.Clamp(PortableMath.Atan(forwardSpeed * yawRate / BikeStats.Gravity), -maxLean, maxLean) : 0f;
         float leanRateTarget = Math.Clamp((targetLean - lean) * 7f, -3.5f, 3.5f);
         return leanRate + (leanRateTarget - leanRate) * (grounded ? 0.5f : 0.25f);
     }
@@ -126,7 +126,7 @@ public static class BikeDynamics
     {
         float path = 0f;
         var horizontal = new Vector2(velocity.X, velocity.Z).Length();
-        if (velocity.LengthSquared() > 4f) path = MathF.Atan2(velocity.Y, Math.Max(horizontal, 0.1f));
+        if (velocity.LengthSquared() > 4f) path = PortableMath.Atan2(velocity.Y, Math.Max(horizontal, 0.1f));
         float command = throttle - brake;
         float wanted = Math.Clamp(path * 0.5f, -pitchLimit, pitchLimit * 0.6f) + command * controlPitch;
         float rateTarget = -Math.Clamp((wanted - pitch) * 3f, -maxPitchRate, maxPitchRate);
