@@ -120,6 +120,14 @@ public static class MainMenuScene
         shopPanel.SetActive(false);
         modePanel.SetActive(false);
         levelPanel.SetActive(false);
+        canvas.AddComponent(new ReplayReturn
+        {
+            mainMenuScript = mainMenuScript,
+            mainMenuPanel = mainPanel,
+            levelSelectionScript = levelSelectionScript,
+            levels = levels,
+            myCourses = myCourses,
+        });
 
         // Beneath these the main menu takes the back key itself (the exit dialog); the other screens go back with it.
         canvas.AddComponent(new BackKey { Waits = new[] { mainLoading, shopLoading, levelLoading } })
@@ -159,7 +167,7 @@ public static class MainMenuScene
         for (int i = 0; i < 9; i++)
         {
             float angle = (i - 4) * 0.32f;
-            var at = new Vector3(MathF.Sin(angle) * 11f, 2.5f, MathF.Cos(angle) * 11f);
+            var at = new Vector3(PortableMath.Sin(angle) * 11f, 2.5f, PortableMath.Cos(angle) * 11f);
             pillars.Box(new Vector3(0.35f, 5f, 0.35f), i % 2 == 0 ? new Color(255, 150, 40) : new Color(90, 140, 255), MeshBuilder.At(at));
         }
         scene.CreateObject("ShowroomLights").AddComponent(new MeshPart(pillars.ToMesh()) { Unlit = true });
@@ -423,7 +431,8 @@ public static class MainMenuScene
             float x = 640 + (i % LevelsPerPage - 2) * 190;
             string number = (i + 1).ToString(CultureInfo.InvariantCulture);
             var obj = pages[page].CreateChild($"Level{i + 1}Button", new Vector3(x, 350, 0));
-            var button = obj.AddComponent(new Button { Text = number, Size = new Vector2(164, 164), Color = LevelColor(i), FontSize = 72, CornerRadius = 26 });
+            // The number fills its button already: it keeps its size at any text size, clear of the lock and medal.
+            var button = obj.AddComponent(new Button { Text = number, Size = new Vector2(164, 164), Color = LevelColor(i), FontSize = 72, CornerRadius = 26, TextGrows = false });
             button.OnClick(levels.LoadLevel, number);
             // First child: the lock overlay. It dims the button and leaves the number readable.
             var lockOverlay = Ui.Image(obj, $"Level{i + 1}Lock", 0, 0, 164, 164, new Color(10, 12, 24, 150), corner: 26);
@@ -482,7 +491,9 @@ public static class MainMenuScene
         panel.GetChild(0).GetComponent<Image>()!.BlocksInput = true;
         MenuUi.Button(panel, "MyCoursesBackButton", "BACK", 105, 60, 170, 72, page.Close, MenuUi.Back, 28, Icon.ArrowLeft);
         Ui.Label(panel, "MyCoursesTitle", "MY COURSES", 640, 100, 800, 70, 58, MenuUi.Title, bold: true);
-        page.emptyText = Ui.Label(panel, "MyCoursesEmpty", "", 640, 360, 1000, 100, 28, MenuUi.Subtle);
+        // A readable measure, not the screen's width: the sentence wraps onto lines of its own.
+        page.emptyText = Ui.Label(panel, "MyCoursesEmpty", "", 640, 360, 700, 120, 28, MenuUi.Subtle);
+        page.emptyText.Fit = TextFit.Wrap;
         page.pageText = Ui.Label(panel, "MyCoursesPageNumber", "", 640, 672, 300, 36, 26, MenuUi.Subtle, bold: true);
         page.previousButton = MenuUi.IconButton(panel, "MyCoursesPreviousButton", Icon.ArrowUp, 1200, 250, 90, page.PreviousPage, Ui.Primary).Object;
         page.nextButton = MenuUi.IconButton(panel, "MyCoursesNextButton", Icon.ArrowDown, 1200, 560, 90, page.NextPage, Ui.Primary).Object;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using MotoCourse.Game.Progress;
 using MotoCourse.Game.Replays;
+using MotoCourse.Engine.Core;
 
 namespace MotoCourse.Game.Practice;
 
@@ -17,10 +18,11 @@ public static class CrashExplainer
     // Faster than this (m/s) and steering this hard is taking a bend too fast.
     private const float BendSpeed = 12f;
     private const float BendSteer = 0.35f;
-    private const float NoseDownDegrees = -25f;
+    private const float NoseDownDegrees = -18f;
     // How far a spot may lie from the moment to be named, in metres.
     private const float SpotReach = 25f;
     private const string GrassName = "the grass";
+    private const float RampReach = 6f;
     // A path that bent less than this (radians) over the second before went straight on.
     private const float StraightOn = 0.08f;
 
@@ -67,10 +69,10 @@ public static class CrashExplainer
                 hint = "rode into the zone: look ahead for it and steer round it early";
             }
         }
-        else if (TookOff(points, moment))
+        else if (NearRamp(spots, at.Position) is var offRamp && (offRamp || TookOff(points, moment)))
         {
             kind = CrashKind.JumpFellShort;
-            what = $"Jumped off {near} and missed the landing";
+            what = $"Jumped off {(offRamp ? "the ramp" : near)} and missed the landing";
             hint = throttle < 0.6f
                 ? "came off the jump too slow: hold the throttle all the way up the ramp"
                 : "missed the landing: line up straight with the ramp before you take it";
@@ -97,6 +99,10 @@ public static class CrashExplainer
         while (i > 0 && (points[i].Airborne || points[i - 1].Airborne)) i--;
         return Math.Max(0, i);
     }
+
+    // A bike that leaves the course just past a ramp came off it too short, even when too slow to rise.
+    private static bool NearRamp(IReadOnlyList<CourseSpot> spots, Vector3 at) =>
+        spots.Any(s => s.Name == "the ramp" && s.DistanceTo(at) < RampReach);
 
     // A jump goes up first; a bike that rolls off an edge only drops.
     private static bool TookOff(IReadOnlyList<TracePoint> points, int moment)
@@ -127,18 +133,18 @@ public static class CrashExplainer
         {
             float yaw = s.Yaw * MathF.PI / 180f;
             var d = points[c].Position - s.Position;
-            float across = d.X * MathF.Cos(yaw) - d.Z * MathF.Sin(yaw);
-            float along = d.X * MathF.Sin(yaw) + d.Z * MathF.Cos(yaw);
+            float across = d.X * PortableMath.Cos(yaw) - d.Z * PortableMath.Sin(yaw);
+            float along = d.X * PortableMath.Sin(yaw) + d.Z * PortableMath.Cos(yaw);
             if (MathF.Abs(along) > s.HalfLength - 0.5f && MathF.Abs(across) < s.HalfWidth) return null;
             // Riding along the piece's own heading, its +x side is on the right.
-            float ridden = heading.X * MathF.Sin(yaw) + heading.Z * MathF.Cos(yaw);
+            float ridden = heading.X * PortableMath.Sin(yaw) + heading.Z * PortableMath.Cos(yaw);
             return (across > 0f) == (ridden >= 0f) ? "right" : "left";
         }
         int b = Math.Max(0, moment - back / 2);
         var first = points[b].Position - points[a].Position;
         var second = points[c].Position - points[b].Position;
         // Heading along +z with +x to the right: a path that bends toward +x left by the right.
-        float bend = MathF.Atan2(first.Z * second.X - first.X * second.Z, first.X * second.X + first.Z * second.Z);
+        float bend = PortableMath.Atan2(first.Z * second.X - first.X * second.Z, first.X * second.X + first.Z * second.Z);
         return MathF.Abs(bend) < StraightOn ? null : bend > 0f ? "right" : "left";
     }
 
@@ -148,7 +154,7 @@ public static class CrashExplainer
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         const float deg = 180f / MathF.PI;
-        return (MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) * deg, MathF.Asin(Math.Clamp(-right.Y, -1f, 1f)) * deg);
+        return (PortableMath.Asin(Math.Clamp(forward.Y, -1f, 1f)) * deg, PortableMath.Asin(Math.Clamp(-right.Y, -1f, 1f)) * deg);
     }
 
     /// <summary>The piece ridden on nearest the moment (a zone is never it): a ramp, bridge or platform before the road it stands on, the grass last.</summary>

@@ -76,8 +76,8 @@ public sealed class GhostRider : Component
         int i = Math.Clamp((int)Math.Floor(at), 0, _ride.Poses.Count - 1);
         int j = Math.Min(i + 1, _ride.Poses.Count - 1);
         float f = (float)Math.Clamp(at - i, 0, 1);
-        _look.Node.Position = Vector3.Lerp(_ride.Poses[i].Position, _ride.Poses[j].Position, f);
-        _look.Node.Rotation = Quaternion.Slerp(_ride.Poses[i].Rotation, _ride.Poses[j].Rotation, f);
+        _look.Node.Position = PortableTransforms.Lerp(_ride.Poses[i].Position, _ride.Poses[j].Position, f);
+        _look.Node.Rotation = PortableTransforms.Slerp(_ride.Poses[i].Rotation, _ride.Poses[j].Rotation, f);
         Fade(timer.Node.Position);
     }
 
