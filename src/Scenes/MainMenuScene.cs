@@ -120,6 +120,14 @@ public static class MainMenuScene
         shopPanel.SetActive(false);
         modePanel.SetActive(false);
         levelPanel.SetActive(false);
+        canvas.AddComponent(new ReplayReturn
+        {
+            mainMenuScript = mainMenuScript,
+            mainMenuPanel = mainPanel,
+            levelSelectionScript = levelSelectionScript,
+            levels = levels,
+            myCourses = myCourses,
+        });
 
         // Beneath these the main menu takes the back key itself (the exit dialog); the other screens go back with it.
         canvas.AddComponent(new BackKey { Waits = new[] { mainLoading, shopLoading, levelLoading } })
@@ -483,10 +491,13 @@ public static class MainMenuScene
         panel.GetChild(0).GetComponent<Image>()!.BlocksInput = true;
         MenuUi.Button(panel, "MyCoursesBackButton", "BACK", 105, 60, 170, 72, page.Close, MenuUi.Back, 28, Icon.ArrowLeft);
         Ui.Label(panel, "MyCoursesTitle", "MY COURSES", 640, 100, 800, 70, 58, MenuUi.Title, bold: true);
-        page.emptyText = Ui.Label(panel, "MyCoursesEmpty", "", 640, 360, 1000, 100, 28, MenuUi.Subtle);
+        // A readable measure, not the screen's width: the sentence wraps onto lines of its own.
+        page.emptyText = Ui.Label(panel, "MyCoursesEmpty", "", 640, 360, 700, 120, 28, MenuUi.Subtle);
+        page.emptyText.Fit = TextFit.Wrap;
         page.pageText = Ui.Label(panel, "MyCoursesPageNumber", "", 640, 672, 300, 36, 26, MenuUi.Subtle, bold: true);
         page.previousButton = MenuUi.IconButton(panel, "MyCoursesPreviousButton", Icon.ArrowUp, 1200, 250, 90, page.PreviousPage, Ui.Primary).Object;
         page.nextButton = MenuUi.IconButton(panel, "MyCoursesNextButton", Icon.ArrowDown, 1200, 560, 90, page.NextPage, Ui.Primary).Object;
+        page.practiceToggle = MenuUi.Button(panel, "MyCoursesPracticeButton", "PRACTICE: OFF", 1150, 100, 200, 56, page.TogglePractice, new Color(60, 70, 110), 22);
         SharedCourses? shared = null;
         var rows = new CourseRow[MyCoursesPage.RowsPerPage];
         for (int i = 0; i < rows.Length; i++)

@@ -11,7 +11,9 @@ using MotoCourse.Game.Replays;
 using MotoCourse.Game.Tests;
 using MotoCourse.Kits.Ads.AdMob;
 using MotoCourse.Kits.Ads.Simulation;
+using MotoCourse.Courses.PlayerMade;
 using MotoCourse.Scenes;
+using MotoCourse.Scenes.MyCourses;
 using GameProgress = MotoCourse.Game.Progress.Progress;
 
 namespace MotoCourse.Layout.Tests;
@@ -45,7 +47,9 @@ public static class ScreenStates
         new("level, riding", s => Level(s)),
         new("level, first-play info panel", s => Level(s, infoSeen: false)),
         new("level, paused", s => Level(s).Then(h => h.TapKey(Key.P)).Then(h => h.Step())),
-        new("level, split shown", s => LevelSplit(s)),
+        new("level, split shown", s => LevelSplit(s, 1)),
+        new("level 2 (markers), split shown", s => LevelSplit(s, 2)),
+        new("level 5 (chain), riding", s => Level(s, level: 5)),
         new("level, full-screen ad", s => Menu(s).Then(ShowInterstitial)),
         new("results, complete, first finish", s => Results(s, GameOutcome.LevelComplete, _ => { })),
         new("results, complete, new record", s => Results(s, GameOutcome.LevelComplete, b => b.BookFinish(LevelCourses.Id(4), 2, 95f, [30f, 60f]))),
@@ -63,6 +67,10 @@ public static class ScreenStates
         new("course editor, leave dialog", s => Editor(s, h => h.Get("EditorLeaveDialog").SetActive(true))),
         new("course editor, replace dialog", s => Editor(s, h => h.Get("EditorReplaceDialog").SetActive(true))),
         new("course editor, recovery dialog", s => Editor(s, h => h.Get("EditorRecoveryDialog").SetActive(true))),
+        new("course editor, checks shown", s => Editor(s, h => h.Click("EditorCheckButton"))),
+        new("player course, crashed", s => PlayerCourseEnded(s, GameOutcome.Crash)),
+        new("player course, time up", s => PlayerCourseEnded(s, GameOutcome.TimeUp)),
+        new("player course, finished", s => PlayerCourseEnded(s, GameOutcome.LevelComplete)),
         new("ad test panel", s => Open(s, Adtesting.SceneName)),
     ];
 
@@ -128,22 +136,22 @@ public static class ScreenStates
     }
 
     // Past the countdown, with the bike let go.
-    private static ScreenRun Level(ScreenShape shape, bool infoSeen = true) =>
+    private static ScreenRun Level(ScreenShape shape, bool infoSeen = true, int level = 1) =>
         Open(shape, SceneNames.GamePlay, MenuTestHost.StoreWith(p =>
         {
-            p.Level = 1;
+            p.Level = level;
             p.Vehicle = 1;
             p.ModeSelect = ModeSelect.LevelMode;
             p.Info = infoSeen ? 1 : 0;
         })).Then(h => h.StepSeconds(infoSeen ? 5f : 1f));
 
-    // The autopilot passes level 1's first gate at about 5 s, slower than the best ride's split.
-    private static ScreenRun LevelSplit(ScreenShape shape) => Level(shape).Then(h =>
+    // The autopilot passes a level's first gate within seconds, slower than the best ride's split.
+    private static ScreenRun LevelSplit(ScreenShape shape, int level) => Level(shape, level: level).Then(h =>
     {
-        RecordBook.For(h.Runtime).BookFinish(LevelCourses.Id(1), 1, 40f, [1f, 2f]);
+        RecordBook.For(h.Runtime).BookFinish(LevelCourses.Id(level), 1, 40f, [1f, 2f, 3f, 4f]);
         var bike = HudCameraScript.instance!.ActiveVehicle!;
         bike.AddComponent(new Autopilot());
-        h.StepUntil(() => h.IsActive("SplitPanel"), 20f);
+        Assert.True(h.StepUntil(() => h.IsActive("SplitPanel"), 30f), "no split shown");
     });
 
     private static ScreenRun Results(ScreenShape shape, string outcome, Action<RecordBook> book)
@@ -194,6 +202,21 @@ public static class ScreenStates
         host.Load(EditorScene.Name);
         host.Step(2);
         then(host);
+        host.Step();
+        return new ScreenRun(host, rig);
+    }
+
+    // A course from the shelf ridden from MY COURSES, ended as the outcome says.
+    private static ScreenRun PlayerCourseEnded(ScreenShape shape, string outcome)
+    {
+        var rig = new PlayerCourseRig(MenuTestHost.StoreWith(p => (p.Vehicle, p.ModeSelect, p.Info) = (1, ModeSelect.FreeRide, 1)));
+        var file = PlayerCourses.Read(rig.Save("Airfield", PlayerCourseRig.Straight(name: "Airfield")));
+        var ride = CourseRide.Begin(rig.Host.Runtime);
+        (ride.Course, ride.Key, ride.Title) = (file.Course, file.Key, file.Name);
+        var host = Shaped(rig.Host, shape);
+        host.Load(SceneNames.GamePlay);
+        host.StepSeconds(5f);
+        host.Scene.FindComponent<CourseResults>(includeInactive: true)!.Show(outcome);
         host.Step();
         return new ScreenRun(host, rig);
     }

@@ -28,6 +28,17 @@ public sealed class MyCoursesPage : Component
     public SceneObject? nextButton;
     public CourseRow[] rows = Array.Empty<CourseRow>();
 
+    /// <summary>PRACTICE: when on, PLAY rides the course in practice (respawn, rewind, nothing booked but section times).</summary>
+    public Button? practiceToggle;
+
+    public bool Practising { get; private set; }
+
+    public void TogglePractice()
+    {
+        Practising = !Practising;
+        if (practiceToggle != null) practiceToggle.Text = Practising ? "PRACTICE: ON" : "PRACTICE: OFF";
+    }
+
     private List<CourseFile> _files = new();
     private int _page;
 
@@ -88,6 +99,7 @@ public sealed class MyCoursesPage : Component
         ride.Key = file.Key;
         ride.Title = file.Name;
         ride.TestRide = false;
+        if (Practising) Game.Practice.PracticeSession.Of(Runtime).BeginCourse();
         loading?.SetActive(true);
         StartRoutine(Load(SceneNames.GamePlay));
     }
@@ -104,7 +116,7 @@ public sealed class MyCoursesPage : Component
         holder.Key = file.Key;
         holder.Title = file.Name;
         holder.TestRide = false;
-        ReplayShelf.For(Runtime).Watch(ride, SceneNames.MainMenu);
+        ReplayShelf.For(Runtime).Watch(ride, SceneNames.MainMenu, page: ReplayShelf.MyCoursesPage);
         Scenes.Load(ReplayViewer.SceneName);
     }
 
