@@ -472,22 +472,41 @@ public static class MainMenuScene
         MenuUi.Button(panel, "MyCoursesBackButton", "BACK", 105, 60, 170, 72, page.Close, MenuUi.Back, 28, Icon.ArrowLeft);
         Ui.Label(panel, "MyCoursesTitle", "MY COURSES", 640, 100, 800, 70, 58, MenuUi.Title, bold: true);
         page.emptyText = Ui.Label(panel, "MyCoursesEmpty", "", 640, 360, 1000, 100, 28, MenuUi.Subtle);
-        page.pageText = Ui.Label(panel, "MyCoursesPageNumber", "", 640, 672, 300, 36, 26, MenuUi.Subtle, bold: true);
-        page.previousButton = MenuUi.IconButton(panel, "MyCoursesPreviousButton", Icon.ArrowUp, 1200, 250, 90, page.PreviousPage, Ui.Primary).Object;
-        page.nextButton = MenuUi.IconButton(panel, "MyCoursesNextButton", Icon.ArrowDown, 1200, 560, 90, page.NextPage, Ui.Primary).Object;
+        page.pageText = Ui.Label(panel, "MyCoursesPageNumber", "", 1200, 405, 160, 36, 22, MenuUi.Subtle, bold: true);
+        page.previousButton = MenuUi.IconButton(panel, "MyCoursesPreviousButton", Icon.ArrowUp, 1200, 300, 90, page.PreviousPage, Ui.Primary).Object;
+        page.nextButton = MenuUi.IconButton(panel, "MyCoursesNextButton", Icon.ArrowDown, 1200, 510, 90, page.NextPage, Ui.Primary).Object;
+
+        // The tools: a search by name, the order, the bin.
+        page.searchBox = MenuUi.Button(panel, "MyCoursesSearch", "SEARCH", 330, 168, 420, 48, page.FocusSearch, new Color(30, 36, 60), 20);
+        page.sortButton = MenuUi.Button(panel, "MyCoursesSortButton", "BY NAME", 680, 168, 240, 48, page.NextOrder, Ui.Primary, 20);
+        page.binButton = MenuUi.Button(panel, "MyCoursesBinButton", "BIN", 900, 168, 160, 48, page.ToggleBin, MenuUi.Back, 20);
+
         var rows = new CourseRow[MyCoursesPage.RowsPerPage];
         for (int i = 0; i < rows.Length; i++)
         {
             int row = i;
-            var card = MenuUi.Card(panel, $"CourseRow{i + 1}", 610, 200 + i * 96, 1040, 84);
-            var name = Ui.Label(card.Object, $"CourseRow{i + 1}Name", "", -250, -16, 480, 40, 30, Color.White, TextAlign.Left, bold: true);
-            var detail = Ui.Label(card.Object, $"CourseRow{i + 1}Detail", "", -230, 20, 520, 30, 22, Ui.Soft, TextAlign.Left);
-            var watch = MenuUi.Button(card.Object, $"CourseRow{i + 1}WatchButton", "WATCH", 110, 0, 140, 64, () => page.Watch(row), Ui.Primary, 24, Icon.Play);
-            var play = MenuUi.Button(card.Object, $"CourseRow{i + 1}PlayButton", "PLAY", 268, 0, 166, 64, () => page.Play(row), Ui.Positive, 28, Icon.Play);
-            var edit = MenuUi.Button(card.Object, $"CourseRow{i + 1}EditButton", "EDIT", 432, 0, 146, 64, () => page.Edit(row), Ui.Primary, 26, Icon.Pencil);
-            rows[i] = new CourseRow { Root = card.Object, Name = name, Detail = detail, PlayButton = play.Object, EditButton = edit.Object, WatchButton = watch.Object };
+            var card = MenuUi.Card(panel, $"CourseRow{i + 1}", 610, 240 + i * 84, 1040, 76);
+            var pick = Ui.Button(card.Object, $"CourseRow{i + 1}PickButton", "", -270, 0, 490, 72, () => page.Pick(row), Color.Clear);
+            pick.Focusable = false;
+            var name = Ui.Label(card.Object, $"CourseRow{i + 1}Name", "", -250, -14, 480, 38, 28, Color.White, TextAlign.Left, bold: true);
+            var detail = Ui.Label(card.Object, $"CourseRow{i + 1}Detail", "", -230, 19, 520, 28, 20, Ui.Soft, TextAlign.Left);
+            name.BlocksInput = false;
+            detail.BlocksInput = false;
+            var watch = MenuUi.Button(card.Object, $"CourseRow{i + 1}WatchButton", "WATCH", 110, 0, 140, 60, () => page.Watch(row), Ui.Primary, 24, Icon.Play);
+            var play = MenuUi.Button(card.Object, $"CourseRow{i + 1}PlayButton", "PLAY", 268, 0, 166, 60, () => page.Play(row), Ui.Positive, 28, Icon.Play);
+            var edit = MenuUi.Button(card.Object, $"CourseRow{i + 1}EditButton", "EDIT", 432, 0, 146, 60, () => page.Edit(row), Ui.Primary, 26, Icon.Pencil);
+            rows[i] = new CourseRow { Root = card.Object, Name = name, Detail = detail, PlayButton = play.Object, EditButton = edit.Object, WatchButton = watch.Object, Card = card };
             card.Object.SetActive(false);
         }
+
+        // What the picked course can have done to it.
+        var actions = Ui.Group(panel, "MyCoursesActions");
+        page.pickedText = Ui.Label(actions, "MyCoursesPickedName", "", 300, 672, 440, 40, 24, Color.White, TextAlign.Left, bold: true);
+        page.renameButton = MenuUi.Button(actions, "MyCoursesRenameButton", "RENAME", 660, 672, 190, 56, page.BeginRename, Ui.Primary, 22);
+        page.copyButton = MenuUi.Button(actions, "MyCoursesCopyButton", "COPY", 860, 672, 170, 56, page.DuplicatePicked, Ui.Primary, 22).Object;
+        page.deleteButton = MenuUi.Button(actions, "MyCoursesDeleteButton", "DELETE", 1060, 672, 190, 56, page.DeleteOrRestorePicked, Ui.Negative, 22);
+        page.actions = actions;
+        actions.SetActive(false);
         page.rows = rows;
         page.panel = panel;
         panel.SetActive(false);
