@@ -22,8 +22,11 @@ case "$cmd" in
     mkdir -p "$dir"
     [ "$(id -u)" -eq 0 ] && chown postgres "$dir"
     as_owner "$bin/initdb" -D "$dir/data" -U motocourse --auth=trust -E UTF8 >"$dir/initdb.log" 2>&1
+    # Tests need no durability; MOTOCOURSE_PG_DURABLE=1 keeps it, for benchmarks.
+    fast="-c fsync=off -c synchronous_commit=off -c full_page_writes=off"
+    [ "${MOTOCOURSE_PG_DURABLE:-0}" = 1 ] && fast=""
     as_owner "$bin/pg_ctl" -D "$dir/data" -l "$dir/server.log" -w \
-      -o "-p $port -k $dir -c listen_addresses=127.0.0.1 -c fsync=off -c synchronous_commit=off -c full_page_writes=off -c max_connections=300" start >/dev/null
+      -o "-p $port -k $dir -c listen_addresses=127.0.0.1 $fast -c max_connections=300 -c shared_buffers=512MB" start >/dev/null
     "$bin/createdb" -h 127.0.0.1 -p "$port" -U motocourse motocourse
     echo "Host=127.0.0.1;Port=$port;Username=motocourse;Database=motocourse"
     ;;

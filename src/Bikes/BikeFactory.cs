@@ -100,7 +100,7 @@ public static class BikeFactory
         root.CreateChild(BodyName).AddComponent(new MeshPart(BikeMeshes.Body(design, g)));
 
         var fork = root.CreateChild(ForkName, g.ForkPivot);
-        var rake = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -BikeGeometry.ForkRake * Angles.Deg2Rad);
+        var rake = PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitX, -BikeGeometry.ForkRake * Angles.Deg2Rad);
         fork.Node.LocalRotation = rake;
         fork.AddComponent(new MeshPart(BikeMeshes.Fork(design, g)));
         var front = fork.CreateChild(FrontWheelName, Vector3.Transform(g.FrontAxle - g.ForkPivot, Quaternion.Inverse(rake)));
@@ -108,7 +108,7 @@ public static class BikeFactory
 
         var swingarm = root.CreateChild(SwingarmName, g.SwingarmPivot);
         var arm = g.RearAxle - g.SwingarmPivot;
-        swingarm.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.Atan2(arm.Y, -arm.Z));
+        swingarm.Node.LocalRotation = PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitX, PortableMath.Atan2(arm.Y, -arm.Z));
         swingarm.AddComponent(new MeshPart(BikeMeshes.Swingarm(design, g)));
         var rear = root.CreateChild(RearWheelName, g.RearAxle);
         rear.AddComponent(new MeshPart(BikeMeshes.Wheel(design, g, front: false)));

@@ -21,7 +21,7 @@ public sealed class BikeGeometry
         RearAxle = new Vector3(0, r, -hb);
         ForkLength = 0.66f + r;
         float rake = ForkRake * Angles.Deg2Rad;
-        ForkPivot = FrontAxle + ForkLength * new Vector3(0, MathF.Cos(rake), -MathF.Sin(rake));
+        ForkPivot = FrontAxle + ForkLength * new Vector3(0, PortableMath.Cos(rake), -PortableMath.Sin(rake));
         SwingarmPivot = new Vector3(0, r + 0.14f, -0.1f);
         bool offRoad = style is BikeStyle.Trail or BikeStyle.Enduro;
         SeatTop = offRoad ? 1.02f : 0.96f;

@@ -18,7 +18,7 @@ public static class BikeMeshes
         b.Beam(g.SwingarmPivot + new Vector3(0, 0.12f, 0), new Vector3(0, g.SeatTop - 0.06f, g.SeatZ - 0.3f), 0.06f, d.Frame);
         // Engine and its cylinders.
         b.Box(new Vector3(0.3f, 0.3f, 0.44f), dark, MeshBuilder.At(new Vector3(0, g.WheelRadius + 0.12f, 0.06f)));
-        b.Box(new Vector3(0.26f, 0.2f, 0.2f), d.Metal, MeshBuilder.At(new Vector3(0, g.WheelRadius + 0.34f, 0.16f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.35f)));
+        b.Box(new Vector3(0.26f, 0.2f, 0.2f), d.Metal, MeshBuilder.At(new Vector3(0, g.WheelRadius + 0.34f, 0.16f), PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitX, -0.35f)));
         b.DiscX(new Vector3(0.16f, g.WheelRadius + 0.1f, 0.02f), 0.1f, 0.03f, d.Metal);
 
         switch (d.Style)
@@ -29,7 +29,7 @@ public static class BikeMeshes
                 b.Box(new Vector3(0.3f, 0.2f, 0.42f), d.Paint, d.Paint, MeshBuilder.At(new Vector3(0, g.SeatTop - 0.02f, 0.2f)));
                 b.Box(new Vector3(0.36f, 0.14f, 0.26f), d.Trim, MeshBuilder.At(new Vector3(0, g.SeatTop - 0.12f, 0.16f)));
                 b.Box(new Vector3(0.28f, 0.08f, 0.78f), new Color(30, 30, 34), MeshBuilder.At(new Vector3(0, g.SeatTop + 0.02f, g.SeatZ)));
-                b.Wedge(new Vector3(0.24f, 0.1f, 0.6f), d.Trim, MeshBuilder.At(new Vector3(0, g.SeatTop - 0.02f, g.SeatZ - 0.55f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI)));
+                b.Wedge(new Vector3(0.24f, 0.1f, 0.6f), d.Trim, MeshBuilder.At(new Vector3(0, g.SeatTop - 0.02f, g.SeatZ - 0.55f), PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitY, MathF.PI)));
                 b.Box(new Vector3(0.3f, 0.22f, 0.14f), d.Paint, MeshBuilder.At(new Vector3(0, g.SeatTop - 0.12f, -0.02f)));
                 break;
             case BikeStyle.Naked:
@@ -44,13 +44,13 @@ public static class BikeMeshes
                 // Faired bikes: tank, sculpted seat unit, side panels over the engine and a nose with a screen.
                 b.Box(new Vector3(0.4f, 0.22f, 0.46f), d.Paint, d.Paint, MeshBuilder.At(new Vector3(0, g.SeatTop + 0.04f, 0.16f)));
                 b.Box(new Vector3(0.29f, 0.08f, 0.38f), new Color(26, 26, 30), MeshBuilder.At(new Vector3(0, g.SeatTop, g.SeatZ + 0.04f)));
-                b.Wedge(new Vector3(0.3f, 0.16f, 0.5f), d.Paint, MeshBuilder.At(new Vector3(0, g.SeatTop - 0.04f, g.SeatZ - 0.36f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI)));
+                b.Wedge(new Vector3(0.3f, 0.16f, 0.5f), d.Paint, MeshBuilder.At(new Vector3(0, g.SeatTop - 0.04f, g.SeatZ - 0.36f), PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitY, MathF.PI)));
                 b.Box(new Vector3(0.44f, 0.36f, 0.66f), d.Paint, MeshBuilder.At(new Vector3(0, g.WheelRadius + 0.26f, 0.16f)));
                 b.Box(new Vector3(0.45f, 0.08f, 0.5f), d.Trim, MeshBuilder.At(new Vector3(0, g.WheelRadius + 0.2f, 0.16f)));
                 var nose = g.ForkPivot + new Vector3(0, -0.14f, 0.16f);
-                b.Box(new Vector3(0.46f, 0.38f, 0.32f), d.Paint, MeshBuilder.At(nose, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.35f)));
-                b.Box(new Vector3(0.36f, 0.14f, 0.06f), d.Trim, MeshBuilder.At(nose + new Vector3(0, -0.04f, 0.17f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.35f)));
-                b.Box(new Vector3(0.3f, 0.2f, 0.02f), new Color(150, 200, 230, 255), MeshBuilder.At(nose + new Vector3(0, 0.24f, -0.02f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.7f)));
+                b.Box(new Vector3(0.46f, 0.38f, 0.32f), d.Paint, MeshBuilder.At(nose, PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitX, 0.35f)));
+                b.Box(new Vector3(0.36f, 0.14f, 0.06f), d.Trim, MeshBuilder.At(nose + new Vector3(0, -0.04f, 0.17f), PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitX, 0.35f)));
+                b.Box(new Vector3(0.3f, 0.2f, 0.02f), new Color(150, 200, 230, 255), MeshBuilder.At(nose + new Vector3(0, 0.24f, -0.02f), PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitX, -0.7f)));
                 b.Box(new Vector3(0.2f, 0.07f, 0.03f), new Color(255, 250, 210), MeshBuilder.At(nose + new Vector3(0, 0.02f, 0.2f)));
                 if (d.Style == BikeStyle.Superbike)
                 {
@@ -93,7 +93,7 @@ public static class BikeMeshes
         b.Box(new Vector3(0.28f, 0.05f, 0.1f), d.Frame, MeshBuilder.At(new Vector3(0, 0.02f, 0)));
         b.Box(new Vector3(0.26f, 0.05f, 0.1f), d.Frame, MeshBuilder.At(new Vector3(0, -0.16f, 0)));
         // Bars, in the fork's tilted space: undo the rake so they sit level.
-        var level = Quaternion.CreateFromAxisAngle(Vector3.UnitX, BikeGeometry.ForkRake * Angles.Deg2Rad);
+        var level = PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitX, BikeGeometry.ForkRake * Angles.Deg2Rad);
         Vector3 Unrake(Vector3 bikeSpace) => Vector3.Transform(bikeSpace - g.ForkPivot, level);
         var left = Unrake(g.Grip(-1));
         var right = Unrake(g.Grip(1));
@@ -107,9 +107,9 @@ public static class BikeMeshes
         bool offRoad = d.Style is BikeStyle.Trail or BikeStyle.Enduro;
         if (offRoad)
         {
-            b.Box(new Vector3(0.16f, 0.03f, 0.56f), d.Trim, MeshBuilder.At(new Vector3(0, -0.22f, 0.08f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.2f)));
-            b.Box(new Vector3(0.3f, 0.26f, 0.04f), d.Trim, MeshBuilder.At(new Vector3(0, -0.08f, 0.14f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.2f)));
-            b.Box(new Vector3(0.08f, 0.06f, 0.01f), new Color(30, 30, 30), MeshBuilder.At(new Vector3(0, -0.08f, 0.165f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.2f)));
+            b.Box(new Vector3(0.16f, 0.03f, 0.56f), d.Trim, MeshBuilder.At(new Vector3(0, -0.22f, 0.08f), PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitX, 0.2f)));
+            b.Box(new Vector3(0.3f, 0.26f, 0.04f), d.Trim, MeshBuilder.At(new Vector3(0, -0.08f, 0.14f), PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitX, -0.2f)));
+            b.Box(new Vector3(0.08f, 0.06f, 0.01f), new Color(30, 30, 30), MeshBuilder.At(new Vector3(0, -0.08f, 0.165f), PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitX, -0.2f)));
         }
         else
         {
@@ -117,7 +117,7 @@ public static class BikeMeshes
         }
         if (d.Style == BikeStyle.Naked)
         {
-            b.Cylinder(0.1f, 0.1f, 12, d.Metal, MeshBuilder.At(new Vector3(0, -0.12f, 0.16f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2)), new Color(255, 250, 210));
+            b.Cylinder(0.1f, 0.1f, 12, d.Metal, MeshBuilder.At(new Vector3(0, -0.12f, 0.16f), PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitX, MathF.PI / 2)), new Color(255, 250, 210));
         }
         return b.ToMesh();
     }
@@ -136,8 +136,8 @@ public static class BikeMeshes
             for (int i = 0; i < 20; i++)
             {
                 float a = MathF.Tau * i / 20;
-                var p = new Vector3(0, MathF.Sin(a), MathF.Cos(a)) * (r - 0.005f);
-                b.Box(new Vector3(tyre * 1.6f, 0.03f, 0.04f), d.Tyre.Scaled(1.3f), MeshBuilder.At(p, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -a)));
+                var p = new Vector3(0, PortableMath.Sin(a), PortableMath.Cos(a)) * (r - 0.005f);
+                b.Box(new Vector3(tyre * 1.6f, 0.03f, 0.04f), d.Tyre.Scaled(1.3f), MeshBuilder.At(p, PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitX, -a)));
             }
         }
         float rim = r - tyre * 1.9f;
@@ -146,7 +146,7 @@ public static class BikeMeshes
         for (int i = 0; i < spokes; i++)
         {
             float a = MathF.Tau * i / spokes;
-            var dir = new Vector3(0, MathF.Sin(a), MathF.Cos(a));
+            var dir = new Vector3(0, PortableMath.Sin(a), PortableMath.Cos(a));
             b.Beam(dir * 0.05f, dir * rim, offRoad ? 0.012f : 0.03f, offRoad ? 0.012f : 0.05f, offRoad ? d.Metal : d.Rim);
         }
         b.DiscX(Vector3.Zero, 0.055f, 0.16f, d.Metal, 10);
@@ -183,7 +183,7 @@ public static class BikeMeshes
         Vector3 Ring(int i, float scale)
         {
             float a = MathF.Tau * i / segments;
-            return new Vector3(MathF.Sin(a) * halfWidth * scale, 0, MathF.Cos(a) * halfLength * scale);
+            return new Vector3(PortableMath.Sin(a) * halfWidth * scale, 0, PortableMath.Cos(a) * halfLength * scale);
         }
         var vertices = new List<Vector3>();
         var colors = new List<Color>();

@@ -24,10 +24,10 @@ public sealed class FinishCelebration : Component
         var tb = new MeshBuilder()
             .Box(new Vector3(0.34f, 0.1f, 0.34f), new Color(90, 60, 30), MeshBuilder.At(new Vector3(0, -0.42f, 0)))
             .Cylinder(0.05f, 0.28f, 8, gold, MeshBuilder.At(new Vector3(0, -0.25f, 0)))
-            .Cone(0.24f, 0.36f, 12, gold, MeshBuilder.At(new Vector3(0, 0.2f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI)))
+            .Cone(0.24f, 0.36f, 12, gold, MeshBuilder.At(new Vector3(0, 0.2f, 0), PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitZ, MathF.PI)))
             .Cylinder(0.245f, 0.06f, 12, gold.Scaled(1.1f), MeshBuilder.At(new Vector3(0, 0.2f, 0)))
-            .Torus(0.09f, 0.022f, 10, 4, gold, MeshBuilder.At(new Vector3(0.27f, 0.08f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2)))
-            .Torus(0.09f, 0.022f, 10, 4, gold, MeshBuilder.At(new Vector3(-0.27f, 0.08f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2)))
+            .Torus(0.09f, 0.022f, 10, 4, gold, MeshBuilder.At(new Vector3(0.27f, 0.08f, 0), PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitY, MathF.PI / 2)))
+            .Torus(0.09f, 0.022f, 10, 4, gold, MeshBuilder.At(new Vector3(-0.27f, 0.08f, 0), PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitY, MathF.PI / 2)))
             .Sphere(0.07f, 4, 6, Color.White, MeshBuilder.At(new Vector3(0, 0.5f, 0)));
         trophy.AddComponent(new MeshPart(tb.ToMesh()) { Unlit = true });
 
@@ -40,7 +40,7 @@ public sealed class FinishCelebration : Component
             float a = (float)random.NextDouble() * MathF.Tau;
             float radius = 0.6f + (float)random.NextDouble() * 1.4f;
             float y = -1.6f + (float)random.NextDouble() * 2.6f;
-            var p = new Vector3(MathF.Sin(a) * radius, y, MathF.Cos(a) * radius);
+            var p = new Vector3(PortableMath.Sin(a) * radius, y, PortableMath.Cos(a) * radius);
             var spin = Angles.FromEuler((float)random.NextDouble() * 360, (float)random.NextDouble() * 360, (float)random.NextDouble() * 360);
             cb.Box(new Vector3(0.09f, 0.01f, 0.06f), colours[i % colours.Length], MeshBuilder.At(p, spin));
         }
@@ -62,7 +62,7 @@ public sealed class FinishCelebration : Component
         if (_trophy != null)
         {
             _trophy.Node.LocalRotation = Angles.FromYaw(_t * 120f);
-            _trophy.Node.LocalPosition = new Vector3(0, 0.08f * MathF.Sin(_t * 3f), 0);
+            _trophy.Node.LocalPosition = new Vector3(0, 0.08f * PortableMath.Sin(_t * 3f), 0);
         }
         if (_confetti != null)
         {

@@ -34,14 +34,14 @@ public static class MeshShapes
 
     /// <summary>A disc (short cylinder) whose axis is the x axis, centred at <paramref name="centre"/>.</summary>
     public static MeshBuilder DiscX(this MeshBuilder b, Vector3 centre, float radius, float width, Color color, int segments = 14, Color? face = null) =>
-        b.Cylinder(radius, width, segments, color, MeshBuilder.At(centre, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2)), face);
+        b.Cylinder(radius, width, segments, color, MeshBuilder.At(centre, PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitZ, MathF.PI / 2)), face);
 
     public static Quaternion FromTo(Vector3 from, Vector3 to)
     {
         float d = Vector3.Dot(from, to);
         if (d > 0.9999f) return Quaternion.Identity;
-        if (d < -0.9999f) return Quaternion.CreateFromAxisAngle(Math.Abs(from.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ, MathF.PI);
+        if (d < -0.9999f) return PortableTransforms.QuaternionFromAxisAngle(Math.Abs(from.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ, MathF.PI);
         var axis = Vector3.Normalize(Vector3.Cross(from, to));
-        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(Math.Clamp(d, -1f, 1f)));
+        return PortableTransforms.QuaternionFromAxisAngle(axis, PortableMath.Acos(Math.Clamp(d, -1f, 1f)));
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using MotoCourse.Courses.Checks;
 using MotoCourse.Courses.Kinds;
+using MotoCourse.Engine.Core;
 
 namespace MotoCourse.Editor;
 
@@ -69,7 +70,7 @@ public sealed partial class CourseEditor
     {
         if (HandleFrame() is not { } f || camera.OnPlane(at, f.Top) is not { } p) return null;
         var d = p - f.Centre;
-        return MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
+        return PortableMath.Atan2(d.X, d.Z) * 180f / MathF.PI;
     }
 
     private void DragHandle(Vector2 at)
@@ -77,7 +78,7 @@ public sealed partial class CourseEditor
         if (_handle == HandleKind.Height)
         {
             // Up the screen lifts: a pixel is as many metres as the view is wide there.
-            float metresPerPixel = camera.Distance * 2f * MathF.Tan(OrbitCamera.FieldOfView * MathF.PI / 360f) / 720f;
+            float metresPerPixel = camera.Distance * 2f * PortableMath.Tan(OrbitCamera.FieldOfView * MathF.PI / 360f) / 720f;
             float lift = (_handleFrom.Y - at.Y) * metresPerPixel;
             _handleAmount = Shift ? lift : MathF.Round(lift / HeightStep) * HeightStep;
             view?.DragBy(new Vector3(0, _handleAmount, 0));

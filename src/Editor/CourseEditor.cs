@@ -216,7 +216,7 @@ public sealed partial class CourseEditor : Component
         camera.Focus = ((min + max) / 2) with { Y = 0 };
         // The sphere round the course fills the narrower way of the view (the panels take the sides).
         float radius = (max - min).Length() / 2;
-        float tan = MathF.Tan(OrbitCamera.FieldOfView * MathF.PI / 360f);
+        float tan = PortableMath.Tan(OrbitCamera.FieldOfView * MathF.PI / 360f);
         camera.Distance = Math.Clamp(radius / tan * 1.15f, 30f, OrbitCamera.MaxDistance);
     }
 

@@ -4,6 +4,7 @@ using MotoCourse.Courses.Building;
 using MotoCourse.Courses.Checks;
 using MotoCourse.Courses.Files;
 using MotoCourse.Courses.Kinds;
+using MotoCourse.Engine.Core;
 
 namespace MotoCourse.Editor;
 
@@ -139,7 +140,7 @@ public static class CourseValidator
             for (int c = 0; c < count; c++)
             {
                 var at = Flat(p.At) + new Vector2(step.X, step.Z) * c;
-                areas.Add((at, new Vector2(width / 2 + EdgeMargin, length / 2 + EdgeMargin), MathF.Cos(yaw), MathF.Sin(yaw)));
+                areas.Add((at, new Vector2(width / 2 + EdgeMargin, length / 2 + EdgeMargin), PortableMath.Cos(yaw), PortableMath.Sin(yaw)));
             }
         }
         bool Over(Vector2 point)

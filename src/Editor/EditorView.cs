@@ -116,8 +116,8 @@ public sealed class EditorView : Component
         {
             var red = new Color(240, 40, 40);
             b.Cylinder(0.4f, 12f, 8, red, MeshBuilder.At(m + new Vector3(0, 6f, 0)));
-            b.Cone(1.6f, 2.4f, 8, red, Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(m + new Vector3(0, 14.4f, 0)));
-            b.Torus(3f, 0.3f, 24, 6, red, Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(m + new Vector3(0, 0.3f, 0)));
+            b.Cone(1.6f, 2.4f, 8, red, PortableTransforms.Multiply(PortableTransforms.MatrixRotationX(MathF.PI), Matrix4x4.CreateTranslation(m + new Vector3(0, 14.4f, 0))));
+            b.Torus(3f, 0.3f, 24, 6, red, PortableTransforms.Multiply(PortableTransforms.MatrixRotationZ(MathF.PI / 2), Matrix4x4.CreateTranslation(m + new Vector3(0, 0.3f, 0))));
         }
         _ride.GetComponent<MeshPart>()!.Mesh = b.VertexCount > 0 ? b.ToMesh() : null;
     }
@@ -136,7 +136,7 @@ public sealed class EditorView : Component
             .Cone(0.4f, 0.8f, 10, new Color(60, 200, 255), MeshBuilder.At(new Vector3(0, -0.4f, 0)))
             .ToMesh());
         _turnKnob ??= HandleObject("EditorTurnKnob", new MeshBuilder().Sphere(0.45f, 8, 12, new Color(255, 120, 200)).ToMesh());
-        _turnRing ??= HandleObject("EditorTurnRing", new MeshBuilder().Torus(1f, 0.012f, 64, 4, new Color(255, 120, 200), Matrix4x4.CreateRotationZ(MathF.PI / 2)).ToMesh());
+        _turnRing ??= HandleObject("EditorTurnRing", new MeshBuilder().Torus(1f, 0.012f, 64, 4, new Color(255, 120, 200), PortableTransforms.MatrixRotationZ(MathF.PI / 2)).ToMesh());
         Place(_liftHandle, lift, new Vector3(size), active == HandleKind.Height);
         Place(_turnKnob, knob, new Vector3(size), active == HandleKind.Turn);
         Place(_turnRing, ring, new Vector3(radius, size * 2f, radius), false);
@@ -251,7 +251,7 @@ public sealed class EditorView : Component
         {
             if (!_entries.TryGetValue(p, out var e) || !_lifted.Add(p)) continue;
             _dirty.Add(e.Cell);
-            foreach (var (mesh, world, isUnlit) in e.Shape.Parts) (isUnlit ? unlit : lit).Add(mesh, world * Matrix4x4.CreateTranslation(e.Offset));
+            foreach (var (mesh, world, isUnlit) in e.Shape.Parts) (isUnlit ? unlit : lit).Add(mesh, PortableTransforms.Multiply(world, Matrix4x4.CreateTranslation(e.Offset)));
         }
         _drag!.GetComponent<MeshPart>()!.Mesh = lit.ToMesh();
         _dragUnlit!.GetComponent<MeshPart>()!.Mesh = unlit.ToMesh();
@@ -282,7 +282,7 @@ public sealed class EditorView : Component
         if (_doc == null) return;
         RebuildDirty();
         // The outline keeps to a few pixels wide as the camera comes and goes.
-        if (camera != null && MathF.Abs(MathF.Log(camera.Distance / _outlineDistance)) > 0.25f) _outlineDirty = true;
+        if (camera != null && MathF.Abs(PortableMath.Log(camera.Distance / _outlineDistance)) > 0.25f) _outlineDirty = true;
         if (_outlineDirty) RebuildOutline();
         var start = _doc.Data.Start;
         _start!.Node.Position = CourseBuilder.Vec(start.At, Vector3.Zero);
@@ -331,8 +331,8 @@ public sealed class EditorView : Component
                 bool large = (e.Shape.Max - e.Shape.Min).Length() >= LargePiece;
                 foreach (var (mesh, world, isUnlit) in e.Shape.Parts)
                 {
-                    (isUnlit ? unlit : lit).Add(mesh, world * move);
-                    if (large) (isUnlit ? farUnlit : farLit).Add(mesh, world * move);
+                    (isUnlit ? unlit : lit).Add(mesh, PortableTransforms.Multiply(world, move));
+                    if (large) (isUnlit ? farUnlit : farLit).Add(mesh, PortableTransforms.Multiply(world, move));
                 }
             }
             string name = $"Cell{key.Item1}_{key.Item2}";
@@ -417,7 +417,7 @@ public sealed class EditorView : Component
         var green = new Color(60, 220, 110);
         return new MeshBuilder()
             .Box(new Vector3(0.3f, 0.05f, 2.2f), green, MeshBuilder.At(new Vector3(0, 0.1f, 0.1f)))
-            .Cone(0.6f, 1.0f, 3, green, Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0.1f, 1.2f))
+            .Cone(0.6f, 1.0f, 3, green, PortableTransforms.Multiply(PortableTransforms.MatrixRotationX(MathF.PI / 2), Matrix4x4.CreateTranslation(0, 0.1f, 1.2f)))
             .Cylinder(0.08f, 2.5f, 6, Color.White, MeshBuilder.At(new Vector3(0, 1.25f, 0)))
             .Box(new Vector3(1.0f, 0.6f, 0.05f), green, MeshBuilder.At(new Vector3(0.5f, 2.2f, 0)))
             .ToMesh();
@@ -428,7 +428,7 @@ public sealed class EditorView : Component
         float step = distance > 250 ? 10f : 1f;
         var at = new Vector3(MathF.Round(focus.X / (10f * step)) * 10f * step, 0, MathF.Round(focus.Z / (10f * step)) * 10f * step);
         // About a pixel and a half wide wherever the camera is.
-        float width = MathF.Pow(2f, MathF.Round(MathF.Log2(MathF.Max(distance, 1f) * 0.0009f)));
+        float width = PortableMath.Pow(2f, MathF.Round(PortableMath.Log2(MathF.Max(distance, 1f) * 0.0009f)));
         if (at == _gridAt && _grid!.Node.LocalScale.X == step && width == _gridWidth) return;
         _gridAt = at;
         _gridWidth = width;

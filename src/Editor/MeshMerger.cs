@@ -20,8 +20,8 @@ public sealed class MeshMerger
         for (int i = 0; i < count; i++)
         {
             int k = indices?[i] ?? i;
-            _v.Add(Vector3.Transform(mesh.Vertices[k], world));
-            var n = Vector3.TransformNormal(mesh.Normals[k], world);
+            _v.Add(PortableTransforms.Transform(mesh.Vertices[k], world));
+            var n = PortableTransforms.TransformNormal(mesh.Normals[k], world);
             _n.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
             _c.Add(mesh.Colors[k]);
         }

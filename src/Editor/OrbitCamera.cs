@@ -29,7 +29,7 @@ public sealed class OrbitCamera
         get
         {
             float pitch = EffectivePitch * MathF.PI / 180f, yaw = Yaw * MathF.PI / 180f;
-            var back = new Vector3(-MathF.Sin(yaw) * MathF.Cos(pitch), MathF.Sin(pitch), -MathF.Cos(yaw) * MathF.Cos(pitch));
+            var back = new Vector3(-PortableMath.Sin(yaw) * PortableMath.Cos(pitch), PortableMath.Sin(pitch), -PortableMath.Cos(yaw) * PortableMath.Cos(pitch));
             return Focus + back * Distance;
         }
     }
@@ -43,7 +43,7 @@ public sealed class OrbitCamera
             // Looking straight down, the view's top is the way the camera faces, so north stays up.
             float yaw = Yaw * MathF.PI / 180f;
             bool straightDown = Vector3.Cross(Vector3.UnitY, forward).LengthSquared() < 1e-12f;
-            return Angles.LookRotation(forward, straightDown ? new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw)) : Vector3.UnitY);
+            return Angles.LookRotation(forward, straightDown ? new Vector3(PortableMath.Sin(yaw), 0, PortableMath.Cos(yaw)) : Vector3.UnitY);
         }
     }
 
@@ -53,13 +53,13 @@ public sealed class OrbitCamera
         Pitch = Math.Clamp(Pitch + pitchDegrees, 8f, 85f);
     }
 
-    public void Zoom(float turns) => Distance = Math.Clamp(Distance * MathF.Pow(0.85f, turns), MinDistance, MaxDistance);
+    public void Zoom(float turns) => Distance = Math.Clamp(Distance * PortableMath.Pow(0.85f, turns), MinDistance, MaxDistance);
 
     /// <summary>Moves the focus across the ground, in the camera's own right and forward directions, scaled by the distance.</summary>
     public void Pan(float right, float forward)
     {
         float yaw = Yaw * MathF.PI / 180f;
-        var f = new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw));
+        var f = new Vector3(PortableMath.Sin(yaw), 0, PortableMath.Cos(yaw));
         var r = new Vector3(f.Z, 0, -f.X);
         Focus += (r * right + f * forward) * Distance;
     }
@@ -67,7 +67,7 @@ public sealed class OrbitCamera
     /// <summary>The ray from the camera through a point of the 1280 × 720 screen.</summary>
     public (Vector3 Origin, Vector3 Direction) Ray(Vector2 screen)
     {
-        float tan = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        float tan = PortableMath.Tan(FieldOfView * MathF.PI / 360f);
         float aspect = UiSystem.DesignWidth / UiSystem.DesignHeight;
         float x = (screen.X / UiSystem.DesignWidth * 2f - 1f) * tan * aspect;
         float y = (1f - screen.Y / UiSystem.DesignHeight * 2f) * tan;
@@ -89,7 +89,7 @@ public sealed class OrbitCamera
     {
         var local = Vector3.Transform(world - Position, Quaternion.Inverse(Rotation));
         if (local.Z <= 0.01f) return null;
-        float tan = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        float tan = PortableMath.Tan(FieldOfView * MathF.PI / 360f);
         float aspect = UiSystem.DesignWidth / UiSystem.DesignHeight;
         float x = local.X / local.Z / (tan * aspect);
         float y = local.Y / local.Z / tan;

@@ -2,6 +2,7 @@ using System.Numerics;
 using MotoCourse.Courses.Building;
 using MotoCourse.Courses.Files;
 using MotoCourse.Courses.Kinds;
+using MotoCourse.Engine.Core;
 
 namespace MotoCourse.Editor;
 
@@ -49,10 +50,10 @@ public static class PieceEdits
     public static CourseEdit Rotate(CourseDocument doc, IReadOnlyCollection<PieceData> pieces, float degrees)
     {
         var centre = Centre(pieces);
-        var turn = Matrix4x4.CreateRotationY(degrees * MathF.PI / 180f);
+        var turn = PortableTransforms.MatrixRotationY(degrees * MathF.PI / 180f);
         return Modify(doc, "rotate", pieces, p =>
         {
-            var at = centre + Vector3.Transform(PositionOf(p) - centre, turn);
+            var at = centre + PortableTransforms.Transform(PositionOf(p) - centre, turn);
             p.At = [at.X, at.Y, at.Z];
             p.Yaw = Snapping.Normalised(p.Yaw + degrees);
         });

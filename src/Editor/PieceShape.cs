@@ -1,5 +1,6 @@
 using System.Numerics;
 using MotoCourse.Engine.Rendering;
+using MotoCourse.Engine.Core;
 
 namespace MotoCourse.Editor;
 
@@ -17,7 +18,7 @@ public sealed class PieceShape
             for (int i = 0; i < 8; i++)
             {
                 var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
-                var w = Vector3.Transform(corner, world);
+                var w = PortableTransforms.Transform(corner, world);
                 min = Vector3.Min(min, w);
                 max = Vector3.Max(max, w);
             }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using MotoCourse.Courses.Files;
 using MotoCourse.Courses.Kinds;
+using MotoCourse.Engine.Core;
 
 namespace MotoCourse.Editor;
 
@@ -103,7 +104,7 @@ public static class RoadSnap
         var own = byExit ? path[^1] : path[0];
         float ownOut = byExit ? own.Heading : own.Heading + 180f;
         float yaw = Snapping.Normalised(MathF.Round((to.Yaw + 180f - ownOut) * 1000f) / 1000f);
-        var turned = Vector3.Transform(own.Centre, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f));
+        var turned = Vector3.Transform(own.Centre, PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f));
         var at = to.At - turned;
         return new PieceData { Type = kind.Type, At = [Tidy(at.X), Tidy(at.Y), Tidy(at.Z)], Yaw = yaw, Size = size };
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using MotoCourse.Courses.Building;
 using MotoCourse.Courses.Files;
+using MotoCourse.Engine.Core;
 
 namespace MotoCourse.Editor;
 
@@ -21,7 +22,7 @@ public static class TestRideCourse
             cut.Pieces.Add(p);
         }
         float yaw = gate.Yaw * MathF.PI / 180f;
-        var at = CourseBuilder.Vec(gate.At, Vector3.Zero) - new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw)) * RunUp;
+        var at = CourseBuilder.Vec(gate.At, Vector3.Zero) - new Vector3(PortableMath.Sin(yaw), 0, PortableMath.Cos(yaw)) * RunUp;
         cut.Start = new PoseData { At = [at.X, CourseBuilder.At(gate.At, 1, 0.05f), at.Z], Yaw = gate.Yaw };
         return cut;
     }

@@ -64,6 +64,11 @@ public sealed class ReplayRun
             problem = $"replay {path} {why}";
             return null;
         }
+        if (RidePhysics.Problem(replay) is { } physics)
+        {
+            problem = $"replay {path} {physics}";
+            return null;
+        }
         if (replay.Bike > BikeCatalog.Count)
         {
             problem = $"replay {path} is ridden on bike {replay.Bike}, which this game does not have";
@@ -131,7 +136,7 @@ public sealed class ReplayRun
     {
         var ride = records.LastRide is { } last && last.CourseId == Replay.CourseId ? last : null;
         bool finished = _courseRide!.Outcome == GameOutcome.LevelComplete && ride != null;
-        var medal = finished && ride!.CountsForRecords ? LevelCourses.Medals(_courseRide.Course!).For(ride.Time) : Medal.None;
+        var medal = finished && ride!.CountsForRecords ? PlayerCourses.MedalsOf(_courseRide.Course!).For(ride.Time) : Medal.None;
         string best = ride != null && records.Course(ride.CourseId)?.Best is { } b ? RideTimeText.Plain(b.Time) : "none";
         return $"GameOver={(_courseRide.Outcome is { Length: > 0 } o ? o : "None")} RideTime={(finished ? RideTimeText.Plain(ride!.Time) : "none")} Medal={MedalTable.Name(medal)} Best={best}";
     }

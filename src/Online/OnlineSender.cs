@@ -46,6 +46,22 @@ public sealed class OnlineSender : IDisposable
     /// <summary>The last ride the server verified: its course and the player's world rank there.</summary>
     public (string Course, long Rank)? LastVerified { get; private set; }
 
+    /// <summary>A client of the chosen server while online is on, else null; the caller disposes it.</summary>
+    public OnlineClient? Client() =>
+        _settings() is { On: true } settings && OnlineClient.Address(settings.Server) is { } server ? new OnlineClient(server, _handler) : null;
+
+    /// <summary>The name this player goes by on the boards: the account's, else the one chosen.</summary>
+    public string MyName => OnlineAccount.Load(_dataDirectory, _log)?.Name ?? _settings().Player;
+
+    /// <summary>The player's token on the chosen server, registering first when needed; throws <see cref="OnlineException"/> while offline or unreachable.</summary>
+    public async Task<string> Token(CancellationToken cancel = default)
+    {
+        var settings = _settings();
+        if (!settings.On || OnlineClient.Address(settings.Server) is not { } server) throw new OnlineException("online is off (Settings, ONLINE)", refused: true);
+        using var client = new OnlineClient(server, _handler);
+        return (await Account(client, server, settings, cancel)).Token;
+    }
+
     /// <summary>Queues a ride to send and wakes the sender.</summary>
     public void Queue(byte[] replay)
     {
@@ -133,7 +149,11 @@ public sealed class OnlineSender : IDisposable
             _status = $"Online: \"{settings.Server}\" is no server address";
             return false;
         }
-        if (waiting.Count == 0) return true;
+        if (waiting.Count == 0)
+        {
+            if (_status.StartsWith("Online: off", StringComparison.Ordinal) || _status.Contains("no server address", StringComparison.Ordinal)) _status = "Online: on; every ride sent";
+            return true;
+        }
         _status = $"Online: sending {waiting.Count} {Rides(waiting.Count)}";
         try
         {

@@ -92,7 +92,7 @@ public static class FreeModeScene
         var dash = rig.CreateChild("cameradash");
         dash.AddComponent(new Camera { FieldOfView = OnBoardFieldOfView, Near = 0.05f, Far = viewDistance, Depth = 1 });
         var instruments = rig.CreateChild("greencam", new Vector3(0, -0.215f, 0.46f));
-        instruments.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.5f);
+        instruments.Node.LocalRotation = PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitX, -0.5f);
         instruments.AddComponent(new MeshPart(OnBoardArt.Instruments()) { Unlit = true });
         var visor = rig.CreateChild("blackcam", new Vector3(0, 0, 0.12f));
         visor.AddComponent(new MeshPart(OnBoardArt.Visor(0.12f, OnBoardFieldOfView)) { Unlit = true });

@@ -8,6 +8,7 @@ using MotoCourse.Game.Menus;
 using MotoCourse.Game.Progress;
 using MotoCourse.Game.Records;
 using MotoCourse.Scenes.Menus;
+using MotoCourse.Scenes.Practice;
 using MotoCourse.Scenes.Settings;
 using MotoCourse.Sound;
 
@@ -47,7 +48,7 @@ public static class GameOverScene
         var balance = Row(card.Object, "Balance", "BALANCE", Icon.Coin, 75, "0", Color.White);
         results.totalEarningTxt = balance.GetComponent<Label>();
 
-        RideCard(screen, scene.Runtime);
+        var bestRow = RideCard(screen, scene.Runtime);
 
         var menu = MenuUi.Button(screen, "MenuButton", "MENU", 300, 620, 260, 92, results.mainMenu, MenuUi.Back, 36, Icon.Home);
         var restart = MenuUi.Button(screen, "RestartButton", "RESTART", 640, 620, 300, 92, results.Restart, Ui.Primary, 36, Icon.Restart);
@@ -56,14 +57,27 @@ public static class GameOverScene
         results.next = next.Object;
         screen.AddComponent(new ButtonRow { Items = new[] { menu.Object, restart.Object, next.Object } });
 
+        // The level's world board: the player's rank, the top 10, the best ride to race or watch.
+        var world = WorldBoardDialog.Build(screen, "ResultsWorldDialog", _ => results.Restart(), SceneNames.MainMenu);
+        MenuUi.Button(screen, "ResultsWorldButton", "WORLD", 1150, 150, 200, 80, () =>
+        {
+            int level = Math.Max(new Progress(scene.Runtime.Store).Level, 1);
+            WorldBoardDialog.Open(world, LevelCourses.Id(level), level);
+        }, new Color(45, 135, 230), 30, Icon.Flag);
+        Ui.Label(screen, "ResultsOnlineStatus", "", 640, 694, 1000, 26, 19, MenuUi.Subtle).Object.AddComponent(new Online.OnlineStatusLine());
+
         var (rate, rateBox) = MenuUi.Dialog(screen, "ResultsRateDialog", "LOVING THE COURSES?", "Rate us in the store - it helps a lot!", 700, 330, Icon.Star);
         MenuUi.Button(rateBox, "ResultsRateNowButton", "RATE NOW", -150, 105, 260, 80, results.rateusnow, Ui.Positive, 32, Icon.Star);
         MenuUi.Button(rateBox, "ResultsRateLaterButton", "LATER", 150, 105, 260, 80, results.rateuslater, MenuUi.Back, 32);
         results.dialog = rate;
 
+        var coach = CoachPanel.Build(screen, bestRow, card.Object);
+
         results.loading = MenuUi.LoadingPanel(canvas, "ResultsLoading");
         canvas.AddComponent(new BackKey { Waits = new[] { results.loading } })
+            .Dialog(coach.panel!, coach.Close)
             .Dialog(rate, results.rateuslater)
+            .Dialog(world.Object, () => world.Object.SetActive(false))
             .Screen(screen, results.mainMenu);
     }
 
@@ -73,8 +87,8 @@ public static class GameOverScene
     /// <summary>Most cells the ride card has for splits (and the finish): two rows of six.</summary>
     public const int SplitCells = 12;
 
-    /// <summary>Beside the outcome: the ride time, medal, best and splits of the level just ridden.</summary>
-    private static void RideCard(SceneObject screen, Runtime runtime)
+    /// <summary>Beside the outcome: the ride time, medal, best and splits of the level just ridden; returns the best's row.</summary>
+    private static SceneObject RideCard(SceneObject screen, Runtime runtime)
     {
         var files = LevelFiles.Of(runtime);
         var results = screen.AddComponent(new RideResults
@@ -125,6 +139,7 @@ public static class GameOverScene
         results.splitCaptions = captions;
         results.splitTimes = times;
         results.splitDifferences = differences;
+        return bestRow.Object;
     }
 
     private static SceneObject OutcomePanel(SceneObject screen, string name, string title, string subtitle, Color color, Icon icon)

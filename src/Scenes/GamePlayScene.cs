@@ -152,11 +152,11 @@ public static class GamePlayScene
             new(-0.16f, -0.45f), new(0.16f, -0.45f), new(0.16f, 0.05f), new(0.42f, 0.05f),
             new(0f, 0.55f), new(-0.42f, 0.05f), new(-0.16f, 0.05f),
         };
-        var tilt = Matrix4x4.CreateScale(0.85f) * Matrix4x4.CreateRotationX(-55f * Angles.Deg2Rad);
+        var tilt = PortableTransforms.Multiply(Matrix4x4.CreateScale(0.85f), PortableTransforms.MatrixRotationX(-55f * Angles.Deg2Rad));
         var face = new Color(255, 205, 40);
         var rim = new Color(200, 110, 20);
         const float half = 0.05f;
-        Vector3 P(Vector2 p, float y) => Vector3.Transform(new Vector3(p.X, y, p.Y), tilt);
+        Vector3 P(Vector2 p, float y) => PortableTransforms.Transform(new Vector3(p.X, y, p.Y), tilt);
         var b = new MeshBuilder();
         // Shaft and head, both faces.
         b.Quad(P(outline[0], half), P(outline[6], half), P(outline[2], half), P(outline[1], half), face);

@@ -15,6 +15,7 @@ using MotoCourse.Game.Ads;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Menus;
 using MotoCourse.Game.Records;
+using MotoCourse.Online;
 using MotoCourse.Scenes.Menus;
 using MotoCourse.Scenes.MyCourses;
 using MotoCourse.Scenes.Practice;
@@ -126,7 +127,10 @@ public static class MainMenuScene
             .Dialog(shop.insuficientCash!, shop.CashOKBtnFun)
             .Dialog(shop.rewardsucceded!, shop.rewardBtnFun)
             .Dialog(levels.lockDialog!, levels.no)
+            .Dialog(myCourses.panel!.FindDeep("AddCodeDialog")!, () => myCourses.panel!.FindDeep("AddCodeDialog")!.SetActive(false))
+            .Dialog(myCourses.panel!.FindDeep("BrowseDialog")!, () => myCourses.panel!.FindDeep("BrowseDialog")!.SetActive(false))
             .Dialog(myCourses.panel!, myCourses.Close)
+            .Dialog(levelPanel.FindDeep("WorldDialog")!, () => levelPanel.FindDeep("WorldDialog")!.SetActive(false))
             .Dialog(practice.panel!, practice.Close)
             .Screen(shopPanel, shop.BackButtonFun)
             .Screen(modePanel, levels.BackButton)
@@ -155,7 +159,7 @@ public static class MainMenuScene
         for (int i = 0; i < 9; i++)
         {
             float angle = (i - 4) * 0.32f;
-            var at = new Vector3(MathF.Sin(angle) * 11f, 2.5f, MathF.Cos(angle) * 11f);
+            var at = new Vector3(PortableMath.Sin(angle) * 11f, 2.5f, PortableMath.Cos(angle) * 11f);
             pillars.Box(new Vector3(0.35f, 5f, 0.35f), i % 2 == 0 ? new Color(255, 150, 40) : new Color(90, 140, 255), MeshBuilder.At(at));
         }
         scene.CreateObject("ShowroomLights").AddComponent(new MeshPart(pillars.ToMesh()) { Unlit = true });
@@ -393,6 +397,7 @@ public static class MainMenuScene
     private static SceneObject BuildLevelList(SceneObject canvas, Levelselection levels, Action<int> openPractice, out SceneObject[] practiceButtons)
     {
         var panel = MenuUi.Screen(canvas, "LevelSelectionPanel", new Color(16, 22, 50), new Color(34, 60, 40));
+        WorldBoard? world = null;
         AddStripes(panel, "LevelStripes");
         MenuUi.Button(panel, "LevelBackButton", "BACK", 105, 60, 170, 72, levels.Backtomode, MenuUi.Back, 28, Icon.ArrowLeft);
         Ui.Label(panel, "LevelTitle", "SELECT LEVEL", 640, 150, 800, 70, 58, MenuUi.Title, bold: true);
@@ -403,6 +408,7 @@ public static class MainMenuScene
         var bestTimes = new Label[levelCount];
         var watch = new SceneObject[levelCount];
         var medals = panel.AddComponent(new LevelMedals());
+        var courseIds = CourseIds(panel.Scene.Runtime);
         practiceButtons = new SceneObject[levelCount];
         var pages = new SceneObject[(levelCount + LevelsPerPage - 1) / LevelsPerPage];
         for (int p = 0; p < pages.Length; p++)
@@ -417,7 +423,8 @@ public static class MainMenuScene
             float x = 640 + (i % LevelsPerPage - 2) * 190;
             string number = (i + 1).ToString(CultureInfo.InvariantCulture);
             var obj = pages[page].CreateChild($"Level{i + 1}Button", new Vector3(x, 350, 0));
-            var button = obj.AddComponent(new Button { Text = number, Size = new Vector2(164, 164), Color = LevelColor(i), FontSize = 72, CornerRadius = 26 });
+            // The number fills its button already: it keeps its size at any text size, clear of the lock and medal.
+            var button = obj.AddComponent(new Button { Text = number, Size = new Vector2(164, 164), Color = LevelColor(i), FontSize = 72, CornerRadius = 26, TextGrows = false });
             button.OnClick(levels.LoadLevel, number);
             // First child: the lock overlay. It dims the button and leaves the number readable.
             var lockOverlay = Ui.Image(obj, $"Level{i + 1}Lock", 0, 0, 164, 164, new Color(10, 12, 24, 150), corner: 26);
@@ -431,10 +438,12 @@ public static class MainMenuScene
             bestTimes[i] = Ui.Label(obj, $"Level{i + 1}Best", "", -14, 104, 130, 30, 24, MenuUi.Subtle, bold: true);
             int level = i + 1;
             watch[i] = Ui.Button(obj, $"Level{i + 1}WatchButton", "", 62, 104, 40, 34, () => medals.Watch(level), Ui.Primary, 18, Icon.Play).Object;
+            // The level's world board: rank, top 10, its best ride to race or watch.
+            Ui.Button(obj, $"Level{i + 1}WorldButton", "", 58, -58, 52, 52, () => WorldBoardDialog.Open(world!, courseIds[level - 1], level), new Color(45, 135, 230), 18, Icon.Flag);
             practiceButtons[i] = Ui.Button(pages[page], $"Level{i + 1}PracticeButton", "PRACTICE", x, 244, 150, 36, () => openPractice(level), new Color(60, 70, 110), 18).Object;
             buttons[i] = button;
         }
-        medals.courseIds = CourseIds(panel.Scene.Runtime);
+        medals.courseIds = courseIds;
         medals.medals = LevelMedalTimes(panel.Scene.Runtime);
         medals.badges = badges;
         medals.bestTimes = bestTimes;
@@ -451,6 +460,9 @@ public static class MainMenuScene
         levels.buttons = new SceneObject?[] { nextPage.Object, previousPage.Object };
 
         MenuUi.PromoBanner(panel, "LevelBannerButton", "CITY BIKE RUSH", "Race the traffic - free in the store", 640, 625, 760, 100, levels.banneradLevel);
+
+        world = WorldBoardDialog.Build(panel, "WorldDialog", course => levels.LoadLevel((LevelCourses.LevelOf(course) ?? 1).ToString(CultureInfo.InvariantCulture)), Game.Progress.SceneNames.MainMenu);
+        Ui.Label(panel, "OnlineStatus", "", 640, 560, 900, 28, 20, MenuUi.Subtle).Object.AddComponent(new OnlineStatusLine());
 
         var (lockDialog, lockBox) = MenuUi.Dialog(panel, "LockDialog", "LEVEL LOCKED", "Finish the level before it to unlock this one.", 680, 320, Icon.Lock);
         MenuUi.Button(lockBox, "LockOkButton", "OK", 0, 100, 240, 76, levels.OkButtonClick, Ui.Primary, 34);
@@ -481,36 +493,74 @@ public static class MainMenuScene
         page.sortButton = MenuUi.Button(panel, "MyCoursesSortButton", "BY NAME", 680, 168, 240, 48, page.NextOrder, Ui.Primary, 20);
         page.binButton = MenuUi.Button(panel, "MyCoursesBinButton", "BIN", 900, 168, 160, 48, page.ToggleBin, MenuUi.Back, 20);
 
+        SharedCourses? shared = null;
         var rows = new CourseRow[MyCoursesPage.RowsPerPage];
         for (int i = 0; i < rows.Length; i++)
         {
             int row = i;
-            var card = MenuUi.Card(panel, $"CourseRow{i + 1}", 610, 240 + i * 84, 1040, 76);
-            var pick = Ui.Button(card.Object, $"CourseRow{i + 1}PickButton", "", -270, 0, 490, 72, () => page.Pick(row), Color.Clear);
+            var card = MenuUi.Card(panel, $"CourseRow{i + 1}", 610, 236 + i * 72, 1040, 66);
+            var pick = Ui.Button(card.Object, $"CourseRow{i + 1}PickButton", "", -330, 0, 370, 62, () => page.Pick(row), Color.Clear);
             pick.Focusable = false;
-            var name = Ui.Label(card.Object, $"CourseRow{i + 1}Name", "", -250, -14, 480, 38, 28, Color.White, TextAlign.Left, bold: true);
-            var detail = Ui.Label(card.Object, $"CourseRow{i + 1}Detail", "", -230, 19, 520, 28, 20, Ui.Soft, TextAlign.Left);
+            var name = Ui.Label(card.Object, $"CourseRow{i + 1}Name", "", -320, -12, 340, 36, 28, Color.White, TextAlign.Left, bold: true);
+            var detail = Ui.Label(card.Object, $"CourseRow{i + 1}Detail", "", -320, 17, 340, 26, 20, Ui.Soft, TextAlign.Left);
             name.BlocksInput = false;
             detail.BlocksInput = false;
-            var watch = MenuUi.Button(card.Object, $"CourseRow{i + 1}WatchButton", "WATCH", 110, 0, 140, 60, () => page.Watch(row), Ui.Primary, 24, Icon.Play);
-            var play = MenuUi.Button(card.Object, $"CourseRow{i + 1}PlayButton", "PLAY", 268, 0, 166, 60, () => page.Play(row), Ui.Positive, 28, Icon.Play);
-            var edit = MenuUi.Button(card.Object, $"CourseRow{i + 1}EditButton", "EDIT", 432, 0, 146, 60, () => page.Edit(row), Ui.Primary, 26, Icon.Pencil);
-            rows[i] = new CourseRow { Root = card.Object, Name = name, Detail = detail, PlayButton = play.Object, EditButton = edit.Object, WatchButton = watch.Object, Card = card };
+            var share = MenuUi.Button(card.Object, $"CourseRow{i + 1}ShareButton", "SHARE", -60, 0, 150, 56, () => shared!.Share(row), new Color(45, 135, 230), 24, Icon.Flag);
+            var watch = MenuUi.Button(card.Object, $"CourseRow{i + 1}WatchButton", "WATCH", 110, 0, 140, 56, () => page.Watch(row), Ui.Primary, 24, Icon.Play);
+            var play = MenuUi.Button(card.Object, $"CourseRow{i + 1}PlayButton", "PLAY", 268, 0, 166, 56, () => page.Play(row), Ui.Positive, 28, Icon.Play);
+            var edit = MenuUi.Button(card.Object, $"CourseRow{i + 1}EditButton", "EDIT", 432, 0, 146, 56, () => page.Edit(row), Ui.Primary, 26, Icon.Pencil);
+            rows[i] = new CourseRow { Root = card.Object, Name = name, Detail = detail, PlayButton = play.Object, EditButton = edit.Object, WatchButton = watch.Object, ShareButton = share.Object, Card = card };
             card.Object.SetActive(false);
         }
 
         // What the picked course can have done to it.
         var actions = Ui.Group(panel, "MyCoursesActions");
-        page.pickedText = Ui.Label(actions, "MyCoursesPickedName", "", 300, 672, 440, 40, 24, Color.White, TextAlign.Left, bold: true);
-        page.renameButton = MenuUi.Button(actions, "MyCoursesRenameButton", "RENAME", 660, 672, 190, 56, page.BeginRename, Ui.Primary, 22);
-        page.copyButton = MenuUi.Button(actions, "MyCoursesCopyButton", "COPY", 860, 672, 170, 56, page.DuplicatePicked, Ui.Primary, 22).Object;
-        page.deleteButton = MenuUi.Button(actions, "MyCoursesDeleteButton", "DELETE", 1060, 672, 190, 56, page.DeleteOrRestorePicked, Ui.Negative, 22);
+        page.pickedText = Ui.Label(actions, "MyCoursesPickedName", "", 300, 594, 440, 40, 24, Color.White, TextAlign.Left, bold: true);
+        page.renameButton = MenuUi.Button(actions, "MyCoursesRenameButton", "RENAME", 660, 594, 190, 52, page.BeginRename, Ui.Primary, 22);
+        page.copyButton = MenuUi.Button(actions, "MyCoursesCopyButton", "COPY", 860, 594, 170, 52, page.DuplicatePicked, Ui.Primary, 22).Object;
+        page.deleteButton = MenuUi.Button(actions, "MyCoursesDeleteButton", "DELETE", 1060, 594, 190, 52, page.DeleteOrRestorePicked, Ui.Negative, 22);
         page.actions = actions;
         actions.SetActive(false);
+        // After the rows, so its dialogs stand over them.
+        shared = BuildSharedCourses(page, panel);
         page.rows = rows;
         page.panel = panel;
         panel.SetActive(false);
         return page;
+    }
+
+    /// <summary>MY COURSES online: ADD BY CODE and BROWSE under the rows, their dialogs, and the line that says what happened.</summary>
+    private static SharedCourses BuildSharedCourses(MyCoursesPage page, SceneObject panel)
+    {
+        var shared = panel.AddComponent(new SharedCourses { page = page });
+        shared.status = Ui.Label(panel, "SharedCoursesStatus", "", 640, 640, 1000, 26, 20, MenuUi.Subtle);
+        MenuUi.Button(panel, "AddByCodeButton", "ADD BY CODE", 210, 672, 300, 56, shared.OpenCode, Ui.Primary, 24, Icon.ArrowDown);
+        MenuUi.Button(panel, "BrowseCoursesButton", "BROWSE", 1070, 672, 240, 56, shared.OpenBrowse, Ui.Primary, 24, Icon.Flag);
+
+        var (code, codeBox) = MenuUi.Dialog(panel, "AddCodeDialog", "ADD BY CODE", "Type the course's share code, like MC-7KQ2-X9", 700, 360);
+        shared.codeDialog = code;
+        shared.codeText = Ui.Label(codeBox, "AddCodeText", "", 0, 30, 400, 50, 40, Color.White, bold: true);
+        MenuUi.Button(codeBox, "AddCodeOkButton", "ADD", -130, 120, 220, 70, shared.AddTyped, Ui.Positive, 30);
+        MenuUi.Button(codeBox, "AddCodeCancelButton", "CANCEL", 130, 120, 220, 70, shared.CloseCode, MenuUi.Back, 30);
+
+        var (browse, browseBox) = MenuUi.Dialog(panel, "BrowseDialog", "SHARED COURSES", "", 1100, 600);
+        shared.browseDialog = browse;
+        Ui.Label(browseBox, "BrowseNewTitle", "NEW", -265, -190, 500, 36, 28, MenuUi.Title, bold: true);
+        Ui.Label(browseBox, "BrowseRiddenTitle", "MOST RIDDEN", 265, -190, 500, 36, 28, MenuUi.Title, bold: true);
+        var lines = new Label[SharedCourses.Listed * 2];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            int index = i;
+            float x = i < SharedCourses.Listed ? -265 : 265, y = -130 + (i % SharedCourses.Listed) * 62;
+            var button = MenuUi.Button(browseBox, $"BrowseCourse{i + 1}", "", x, y, 500, 54, () => shared.AddListed(index), new Color(44, 54, 92), 20);
+            lines[i] = Ui.Label(button.Object, $"BrowseCourse{i + 1}Text", "", 0, -2, 480, 44, 20, Color.White);
+            lines[i].BlocksInput = false;
+            button.Object.SetActive(false);
+        }
+        shared.newLines = lines[..SharedCourses.Listed];
+        shared.riddenLines = lines[SharedCourses.Listed..];
+        MenuUi.Button(browseBox, "BrowseCloseButton", "CLOSE", 0, 250, 220, 64, shared.CloseBrowse, MenuUi.Back, 26, Icon.Close);
+        return shared;
     }
 
     private static string[] CourseIds(Runtime runtime) => LevelCourses.Ids(LevelFiles.Of(runtime));

@@ -10,6 +10,7 @@ using MotoCourse.Engine.Scenes;
 using MotoCourse.Engine.UI;
 using MotoCourse.Game.Replays;
 using MotoCourse.Scenes.Menus;
+using MotoCourse.Scenes.Practice;
 
 namespace MotoCourse.Scenes;
 
@@ -80,6 +81,8 @@ public static class ReplayScene
         viewer.cameraText = Ui.Label(cameraButton.Object, "ReplayCameraText", "CHASE", 22, 0, 120, 50, 24, Color.White, bold: true);
         Ui.Button(bar.Object, "ReplayExitButton", "EXIT", 490, 0, 140, 70, viewer.Exit, MenuUi.Back, 28, Icon.Close);
 
+        TraceStripsPanel(bar.Object, viewer);
+
         var banner = Ui.Panel(screen, "DemoBanner", 640, 140, 420, 110, new Color(200, 40, 40, 230), 24);
         banner.BlocksInput = false;
         Ui.Label(banner.Object, "DemoText", "DEMO", 0, -14, 400, 70, 64, Color.White, bold: true);
@@ -95,5 +98,20 @@ public static class ReplayScene
         // Anchored at its left end: the viewer changes its width.
         var fill = Ui.Image(back.Object, name, -length / 2f, 0, 2, 22, color, corner: 6);
         return fill;
+    }
+
+    /// <summary>Over the bar: both rides' throttle, brake and steering by distance, with the viewer's cursor.</summary>
+    private static void TraceStripsPanel(SceneObject bar, ReplayViewer viewer)
+    {
+        // A child of the bar, so the demo, which hides the bar, shows neither.
+        var panel = Ui.Panel(bar, "ReplayTraces", 0, -130, 1160, 140, Ui.CounterBack, 18);
+        panel.BlocksInput = false;
+        var strips = panel.Object.CreateChild("ReplayTraceStrips", new Vector3(40, 4, 0)).AddComponent(new Sketch { Size = new Vector2(1040, 114) });
+        var cursor = Ui.Panel(strips.Object, "ReplayTraceCursor", 0, 0, 3, 118, Color.White, 1);
+        cursor.BlocksInput = false;
+        string[] names = ["GAS", "BRAKE", "STEER"];
+        for (int k = 0; k < 3; k++) Ui.Label(panel.Object, "ReplayTraceCaption" + names[k], names[k], -535, -38 + k * 38, 80, 26, 16, Ui.Soft, TextAlign.Left, bold: true);
+        var legend = Ui.Label(panel.Object, "ReplayTraceLegend", "", 330, -60, 400, 22, 15, Ui.Soft, TextAlign.Right);
+        panel.Object.AddComponent(new TraceStrips { strips = strips, cursor = cursor, legend = legend, viewer = viewer });
     }
 }

@@ -140,7 +140,7 @@ public static class TestTrackScene
     {
         // Logs sunk into the ground, so each rises 0.15 m.
         const float radius = 0.8f;
-        var log = new MeshBuilder().Cylinder(radius, 8f, 14, new Color(168, 126, 82), MeshBuilder.At(Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2))).ToMesh();
+        var log = new MeshBuilder().Cylinder(radius, 8f, 14, new Color(168, 126, 82), MeshBuilder.At(Vector3.Zero, PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitZ, MathF.PI / 2))).ToMesh();
         var field = scene.CreateObject("BumpField");
         for (int i = 0; i < BumpCount; i++)
         {

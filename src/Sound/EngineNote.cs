@@ -1,4 +1,5 @@
 using MotoCourse.Engine.Audio;
+using MotoCourse.Engine.Core;
 
 namespace MotoCourse.Sound;
 
@@ -33,9 +34,9 @@ public sealed class EngineNote : ISampleGenerator
         _sampleRate = Math.Max(sampleRate, 1000);
         _revEase = Ease(0.03f);
         _throttleEase = Ease(0.05f);
-        _kickDecay = MathF.Exp(-1f / (0.0035f * _sampleRate));
-        _popDecay = MathF.Exp(-1f / (0.006f * _sampleRate));
-        _pipeStep = 2f * MathF.Sin(MathF.PI * Math.Min(voice.Tone * 0.3f, _sampleRate * 0.2f) / _sampleRate);
+        _kickDecay = PortableMath.Exp(-1f / (0.0035f * _sampleRate));
+        _popDecay = PortableMath.Exp(-1f / (0.006f * _sampleRate));
+        _pipeStep = 2f * PortableMath.Sin(MathF.PI * Math.Min(voice.Tone * 0.3f, _sampleRate * 0.2f) / _sampleRate);
         _noise = new NoiseSource(seed);
         _rpm = voice.IdleRpm;
     }
@@ -66,7 +67,7 @@ public sealed class EngineNote : ISampleGenerator
             float excitation = Firing(v.FiringRate(_rpm) * _periodScale / _sampleRate, revs);
             _kick = _kick * _kickDecay + excitation;
             float pipe = Pipe(excitation);
-            float body = MathF.Sin(MathF.Tau * _phase);
+            float body = PortableMath.Sin(MathF.Tau * _phase);
             float combustion = _noise.Next() * _kick * (0.25f + 0.5f * v.Roughness) * (0.4f + _load);
             float raw = _kick * (0.9f + 0.4f * _load) + pipe * 3f + 0.08f * body + combustion + 0.02f * _noise.Next();
 
@@ -75,10 +76,10 @@ public sealed class EngineNote : ISampleGenerator
             // Take off the kicks' offset, let loud firing saturate a little, and take off what that leaves.
             float ac = filtered - _dcIn;
             _dcIn += ac * 0.002f;
-            float driven = MathF.Tanh(ac * (0.9f + 0.4f * _load));
+            float driven = PortableMath.Tanh(ac * (0.9f + 0.4f * _load));
             float centred = driven - _dcOut;
             _dcOut += centred * 0.002f;
-            float level = (0.6f + 0.4f * MathF.Pow(_throttle, 0.8f)) * (0.75f + 0.25f * revs);
+            float level = (0.6f + 0.4f * PortableMath.Pow(_throttle, 0.8f)) * (0.75f + 0.25f * revs);
             samples[i] = centred * 0.55f * level + Bang();
         }
     }
@@ -143,7 +144,7 @@ public sealed class EngineNote : ISampleGenerator
     /// <summary>Two-pole low-pass with a gentle resonance.</summary>
     private float LowPass(float input, float cutoff)
     {
-        float f = 2f * MathF.Sin(MathF.PI * cutoff / _sampleRate);
+        float f = 2f * PortableMath.Sin(MathF.PI * cutoff / _sampleRate);
         const float damping = 0.9f;
         _low += f * _band;
         float high = input - _low - damping * _band;
@@ -151,7 +152,7 @@ public sealed class EngineNote : ISampleGenerator
         return _low;
     }
 
-    private float Ease(float seconds) => 1f - MathF.Exp(-1f / (seconds * _sampleRate));
+    private float Ease(float seconds) => 1f - PortableMath.Exp(-1f / (seconds * _sampleRate));
 
     private static float Unit(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
 }

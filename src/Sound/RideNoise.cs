@@ -1,4 +1,5 @@
 using MotoCourse.Engine.Audio;
+using MotoCourse.Engine.Core;
 
 namespace MotoCourse.Sound;
 
@@ -27,7 +28,7 @@ public sealed class RideNoise : ISampleGenerator
     public RideNoise(int sampleRate = AudioStreamSource.DefaultSampleRate, uint seed = 2)
     {
         _sampleRate = Math.Max(sampleRate, 1000);
-        _ease = 1f - MathF.Exp(-1f / (0.04f * _sampleRate));
+        _ease = 1f - PortableMath.Exp(-1f / (0.04f * _sampleRate));
         _noise = new NoiseSource(seed);
         _gust = _gustTarget = 1f;
     }
@@ -60,14 +61,14 @@ public sealed class RideNoise : ISampleGenerator
         float windTarget = MathF.Min(1f, speed / FullWindSpeed);
         windTarget *= windTarget;
         // A tyre that barely slips only hisses; a real slide screams.
-        float skidTarget = MathF.Pow(Math.Min(1f, slip / FullSkidSlip), 1.5f);
+        float skidTarget = PortableMath.Pow(Math.Min(1f, slip / FullSkidSlip), 1.5f);
         float windCut = LowPassStep(120f + 40f * speed);
-        float thumpDecay = MathF.Exp(-1f / (0.14f * _sampleRate));
+        float thumpDecay = PortableMath.Exp(-1f / (0.14f * _sampleRate));
         for (int i = 0; i < samples.Length; i++)
         {
             _wind += (windTarget - _wind) * _ease;
             _skid += (skidTarget - _skid) * _ease;
-            samples[i] = MathF.Tanh(Wind(windCut) + Skid() + ThumpSample(thumpDecay));
+            samples[i] = PortableMath.Tanh(Wind(windCut) + Skid() + ThumpSample(thumpDecay));
         }
     }
 
@@ -91,8 +92,8 @@ public sealed class RideNoise : ISampleGenerator
         // Narrow-band noise around a kilohertz that wavers: a rubber screech rather than a hiss.
         _skidWobble += 6.5f / _sampleRate;
         if (_skidWobble >= 1f) _skidWobble -= 1f;
-        float centre = 1050f + 160f * MathF.Sin(MathF.Tau * _skidWobble);
-        float f = 2f * MathF.Sin(MathF.PI * centre / _sampleRate);
+        float centre = 1050f + 160f * PortableMath.Sin(MathF.Tau * _skidWobble);
+        float f = 2f * PortableMath.Sin(MathF.PI * centre / _sampleRate);
         const float damping = 0.12f;
         _skidLow += f * _skidBand;
         float high = _noise.Next() - _skidLow - damping * _skidBand;
@@ -108,11 +109,11 @@ public sealed class RideNoise : ISampleGenerator
         _thumpPhase += hz / _sampleRate;
         if (_thumpPhase >= 1f) _thumpPhase -= 1f;
         _thumpLow += (_noise.Next() - _thumpLow) * 0.05f;
-        float value = (0.9f * MathF.Sin(MathF.Tau * _thumpPhase) + 2.5f * _thumpLow) * _thump;
+        float value = (0.9f * PortableMath.Sin(MathF.Tau * _thumpPhase) + 2.5f * _thumpLow) * _thump;
         _thump *= decay;
         return value;
     }
 
     /// <summary>The coefficient of a one-pole low-pass at <paramref name="hz"/>.</summary>
-    private float LowPassStep(float hz) => 1f - MathF.Exp(-MathF.Tau * Math.Min(hz, _sampleRate * 0.4f) / _sampleRate);
+    private float LowPassStep(float hz) => 1f - PortableMath.Exp(-MathF.Tau * Math.Min(hz, _sampleRate * 0.4f) / _sampleRate);
 }

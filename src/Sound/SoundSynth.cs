@@ -1,4 +1,5 @@
 using MotoCourse.Engine.Audio;
+using MotoCourse.Engine.Core;
 
 namespace MotoCourse.Sound;
 
@@ -41,8 +42,8 @@ public static class SoundSynth
             float t = i / (float)SampleRate;
             float hz = startHz + (endHz - startHz) * (t / seconds);
             phase += 2 * Math.PI * hz / SampleRate;
-            float envelope = MathF.Exp(-decay * t) * Attack(t);
-            float value = (float)Math.Sin(phase) + noise * (float)(random.NextDouble() * 2 - 1);
+            float envelope = PortableMath.Exp(-decay * t) * Attack(t);
+            float value = (float)PortableMath.Sin(phase) + noise * (float)(random.NextDouble() * 2 - 1);
             samples[i] = Math.Clamp(value * envelope * volume, -1f, 1f);
         }
         return new AudioClip(name, samples, SampleRate);
@@ -55,11 +56,11 @@ public static class SoundSynth
         for (int i = 0; i < samples.Length; i++)
         {
             float t = i / (float)SampleRate;
-            float hz = startHz * MathF.Pow(endHz / startHz, t / seconds);
+            float hz = startHz * PortableMath.Pow(endHz / startHz, t / seconds);
             phase += 2 * Math.PI * hz / SampleRate;
             float envelope = Attack(t) * (1f - t / seconds);
             // A touch of the octave makes it read as a game blip rather than a sine test tone.
-            float value = (float)(Math.Sin(phase) + 0.3 * Math.Sin(2 * phase));
+            float value = (float)(PortableMath.Sin(phase) + 0.3 * PortableMath.Sin(2 * phase));
             samples[i] = Math.Clamp(value * envelope * volume, -1f, 1f);
         }
         return new AudioClip(name, samples, SampleRate);
@@ -81,8 +82,8 @@ public static class SoundSynth
                 float t = i / (float)SampleRate;
                 double phase = 2 * Math.PI * notes[n] * t;
                 // Soft square: fundamental plus odd harmonics.
-                float value = (float)(Math.Sin(phase) + Math.Sin(3 * phase) / 3 + Math.Sin(5 * phase) / 5);
-                float envelope = Attack(t) * MathF.Exp(-(n == notes.Length - 1 ? 3.5f : 9f) * t);
+                float value = (float)(PortableMath.Sin(phase) + PortableMath.Sin(3 * phase) / 3 + PortableMath.Sin(5 * phase) / 5);
+                float envelope = Attack(t) * PortableMath.Exp(-(n == notes.Length - 1 ? 3.5f : 9f) * t);
                 samples[offset + i] = Math.Clamp(value * envelope * 0.4f, -1f, 1f);
             }
             offset += count;
@@ -103,10 +104,10 @@ public static class SoundSynth
             float white = (float)(random.NextDouble() * 2 - 1);
             // One-pole low-pass: a crunch rather than a hiss.
             low += (white - low) * 0.25f;
-            float hz = 90f * MathF.Exp(-3f * t) + 40f;
+            float hz = 90f * PortableMath.Exp(-3f * t) + 40f;
             phase += 2 * Math.PI * hz / SampleRate;
-            float thump = (float)Math.Sin(phase) * MathF.Exp(-6f * t);
-            float crunch = low * MathF.Exp(-4.5f * t) * (t < 0.25f ? 1f : 0.6f);
+            float thump = (float)PortableMath.Sin(phase) * PortableMath.Exp(-6f * t);
+            float crunch = low * PortableMath.Exp(-4.5f * t) * (t < 0.25f ? 1f : 0.6f);
             samples[i] = Math.Clamp((0.8f * thump + 1.4f * crunch) * Attack(t) * 0.7f, -1f, 1f);
         }
         return new AudioClip("crash", samples, SampleRate);

@@ -65,6 +65,9 @@ public sealed class MyCoursesTests
         book.BookFinish(LevelCourses.PlayerCourseId(first), 1, 11.5f, Array.Empty<float?>());
         // The same file name, another course; the old one lives on under a new name.
         var changed = PlayerCourseRig.Straight(length: 80, name: "Airfield");
+        // It still carries the medals its maker's finish of the first version set.
+        changed.Author = AuthorRide.Of(first, 9f);
+        changed.Medals = new MedalTimes { Platinum = 9f, Gold = 10, Silver = 12, Bronze = 15 };
         rig.Save("Airfield", changed);
         rig.Save("Runway", PlayerCourseRig.Straight(name: "Runway"));
 
@@ -75,7 +78,7 @@ public sealed class MyCoursesTests
         Assert.StartsWith("BEST 11.500 s   ", host.Text("CourseRow2Detail"));
         Assert.Equal(11.5f, book.Course(LevelCourses.PlayerCourseId(first))!.Best!.Time);
 
-        // Medal times of the changed course come from its clock (60 s less the countdown), as a level's do.
+        // Medal times of the changed course come from its clock (60 s less the countdown), not from the old finish.
         book.BookFinish(LevelCourses.PlayerCourseId(changed), 1, 20f, Array.Empty<float?>());
         host.Click("MyCoursesBackButton");
         host.Click("MyCoursesButton");

@@ -131,6 +131,26 @@ public class ReplayTests
         return copy;
     }
 
+    [Fact]
+    public void A_file_carries_its_physics_version_and_one_from_before_it_was_kept_is_read_as_physics_1()
+    {
+        var replay = new Replay { CourseId = "level03", Level = 3, Bike = 2, Outcome = GameOutcome.Crash, ReleaseStep = 2 };
+        replay.Inputs.AddRange(Enumerable.Repeat(new DriveInput(1f, 0f, 0.25f), 300));
+        var bytes = ReplayFormat.Write(replay);
+        Assert.Equal(RidePhysics.Version, ReplayFormat.TryRead(bytes, out _)!.PhysicsVersion);
+
+        // The same ride as format 2 wrote it: no physics version between the format and the body's length.
+        var older = new List<byte>(bytes[..8]);
+        older.AddRange(BitConverter.GetBytes((ushort)2));
+        older.AddRange(bytes[12..^8]);
+        older.AddRange(System.Security.Cryptography.SHA256.HashData(older.ToArray())[..8]);
+        var read = ReplayFormat.TryRead(older.ToArray(), out string problem);
+
+        Assert.True(read != null, problem);
+        Assert.Equal(1, read!.PhysicsVersion);
+        Assert.Equal(replay.Inputs, read.Inputs);
+    }
+
     [Theory]
     [MemberData(nameof(Damages))]
     public void A_damaged_or_foreign_file_is_refused_with_a_reason_and_never_throws(string damage, Func<byte[], byte[]> harm)

@@ -60,7 +60,7 @@ public class BikeDynamicsTests
     [Fact]
     public void The_brakes_never_carry_the_bike_backwards_and_from_a_standstill_back_it_off_slowly_to_its_reverse_speed()
     {
-        Assert.Equal(0.45f, BikeDynamics.Brakes(S, 1f, 0f, 0.45f, 1f, true, 1f), 5);
+        Assert.Equal(0.9f, BikeDynamics.Brakes(S, 1f, 0f, 0.9f, 1f, true, 1f), 5);
         Assert.Equal(2.5f * Dt, BikeDynamics.Brakes(S, 1f, 0f, 0f, 1f, true, Dt), 5);
         Assert.Equal(0.01f, BikeDynamics.Brakes(S, 1f, 0f, -S.ReverseSpeed + 0.01f, 1f, true, Dt), 4);
         Assert.Equal(0f, BikeDynamics.Brakes(S, 1f, 0f, -S.ReverseSpeed, 1f, true, Dt));

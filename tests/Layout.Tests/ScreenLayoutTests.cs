@@ -4,7 +4,7 @@ namespace MotoCourse.Layout.Tests;
 
 /// <summary>
 /// Every screen, page, dialog, panel and HUD state, at three window shapes and at the smallest and
-/// largest text size: no text leaves what it sits on, and none falls on another text or a button.
+/// largest text size: no text leaves what it sits on, and none falls on another text, a button or an icon.
 /// A new screen joins by a line in <see cref="ScreenStates"/>.
 /// </summary>
 public sealed class ScreenLayoutTests

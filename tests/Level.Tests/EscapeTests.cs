@@ -13,8 +13,8 @@ namespace MotoCourse.Game.Tests;
 
 /// <summary>
 /// A bike driven nose-first into anything that stands across its way is never trapped: the
-/// player's keys alone get it off and turned away within 3 s, and the lift (R) puts it back on the
-/// course within 1 s, at 5, 10 and 15 m/s, in the real "GamePlay" scene and its physics.
+/// player's keys alone (riding off, or walking it back) get it off and turned away within 3 s, and
+/// the lift (R) puts it back on the course within 1 s, at 5, 10 and 15 m/s, in the real "GamePlay" scene and its physics.
 /// </summary>
 public sealed class EscapeTests(ITestOutputHelper output)
 {
@@ -88,11 +88,15 @@ public sealed class EscapeTests(ITestOutputHelper output)
 
         foreach (float speed in Speeds)
         {
-            float? keys = Crash(host, bike, body, speed) ? Escape(host, bike, chassis, byLift: false) : null;
-            float? lift = Crash(host, bike, body, speed) ? Escape(host, bike, chassis, byLift: true) : null;
-            string line = $"{kind,-12} {speed,4:0} m/s  keys {Seconds(keys)}  R {Seconds(lift)}";
+            var times = new Dictionary<Way, float?>();
+            foreach (var way in Enum.GetValues<Way>())
+            {
+                Crash(host, bike, body, speed);
+                times[way] = Escape(host, bike, chassis, way);
+            }
+            string line = $"{kind,-12} {speed,4:0} m/s  ride off {Seconds(times[Way.RideOff])}  back off {Seconds(times[Way.BackOff])}  R {Seconds(times[Way.Lift])}";
             output.WriteLine(line);
-            if (keys is not <= 3f || lift is not <= 1f) failures.Add(line);
+            if (times[Way.RideOff] is not <= 3f || times[Way.BackOff] is not <= 3f || times[Way.Lift] is not <= 1f) failures.Add(line);
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
@@ -100,7 +104,7 @@ public sealed class EscapeTests(ITestOutputHelper output)
     private static string Seconds(float? t) => t is { } s ? $"{s,4:0.0} s" : "  never";
 
     /// <summary>Rides the bike up the road and into the face at this speed, throttle open, and keeps it open 0.5 s after it stops against it.</summary>
-    private static bool Crash(Engine.Hosting.HeadlessHost host, SceneObject bike, RigidBody body, float speed)
+    private static void Crash(Engine.Hosting.HeadlessHost host, SceneObject bike, RigidBody body, float speed)
     {
         ReleaseAll(host);
         // First a few metres of riding up the road, as a lift has somewhere to go back to.
@@ -117,16 +121,19 @@ public sealed class EscapeTests(ITestOutputHelper output)
             stoppedFor = stopped ? stoppedFor + host.FrameTime : 0f;
             return stoppedFor >= 0.5f || bike.Node.Position.Z > Face + 3f;
         }, 3f);
-        return true;
     }
 
+    /// <summary>The ways out a player has: the throttle and a steering key, the brake and a steering key (walking it back), or the lift.</summary>
+    private enum Way { RideOff, BackOff, Lift }
+
     /// <summary>
-    /// Seconds until the bike stands free on its wheels, or null past the limit. By keys the rider
-    /// holds the throttle and a steering key, as a pinned rider does; by the lift he presses R once
-    /// the hint says so, and the bike must stand clear of the obstacle facing the next target.
+    /// Seconds until the bike stands free on its wheels (off the spot and turned at least 30°), or
+    /// null past the limit. By the lift the rider presses R once the hint says so, and the bike must
+    /// stand clear of the obstacle facing the next target.
     /// </summary>
-    private float? Escape(Engine.Hosting.HeadlessHost host, SceneObject bike, MotorbikeChassis chassis, bool byLift)
+    private float? Escape(Engine.Hosting.HeadlessHost host, SceneObject bike, MotorbikeChassis chassis, Way way)
     {
+        bool byLift = way == Way.Lift;
         var stuckAt = bike.Node.Position;
         var headingIn = bike.Node.Forward;
         float t = 0f, limit = byLift ? 1f : 3f;
@@ -140,7 +147,7 @@ public sealed class EscapeTests(ITestOutputHelper output)
         }
         else
         {
-            Hold(host, DriveActions.Throttle);
+            Hold(host, way == Way.RideOff ? DriveActions.Throttle : DriveActions.Brake);
             Hold(host, DriveActions.SteerLeft);
         }
         var aim = Vector3.Normalize(Flat(NextTarget.Of(HudCameraScript.instance)!.Position - bike.Node.Position));

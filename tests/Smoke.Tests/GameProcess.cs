@@ -10,7 +10,12 @@ public static class GameProcess
     public static Result Run(params string[] args) => Run(false, args);
 
     /// <summary>Runs the game; with <paramref name="withoutDisplay"/> it sees no display at all.</summary>
-    public static Result Run(bool withoutDisplay, params string[] args)
+    public static Result Run(bool withoutDisplay, params string[] args) => Run(withoutDisplay, new Dictionary<string, string>(), args);
+
+    /// <summary>Runs the game, seeing no display, with these environment variables set (the runtime's DOTNET_ settings, say).</summary>
+    public static Result RunWith(IReadOnlyDictionary<string, string> environment, params string[] args) => Run(true, environment, args);
+
+    private static Result Run(bool withoutDisplay, IReadOnlyDictionary<string, string> environment, string[] args)
     {
         var timeout = TimeSpan.FromSeconds(90);
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
@@ -26,6 +31,7 @@ public static class GameProcess
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "MotoCourse.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         using var process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");

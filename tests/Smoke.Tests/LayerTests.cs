@@ -18,7 +18,7 @@ public class LayerTests
         ("Bikes", ["Engine", "Kits", "Sound"]),
         ("Courses", ["Engine", "Kits", "Game", "Art", "Sound", "Bikes"]),
         ("Editor", ["Engine", "Kits", "Game", "Art", "Sound", "Bikes", "Courses"]),
-        ("Scenes", ["Engine", "Kits", "Game", "Art", "Sound", "Bikes", "Courses", "Editor"]),
+        ("Scenes", ["Engine", "Kits", "Game", "Online", "Art", "Sound", "Bikes", "Courses", "Editor"]),
         ("MotoCourse", ["Engine", "Engine.Desktop", "Kits", "Game", "Online", "Art", "Sound", "Bikes", "Courses", "Editor", "Scenes"]),
         // The server rides replays with the game's scenes, never with its window.
         ("MotoCourse.Server", ["Engine", "Kits", "Game", "Online", "Art", "Sound", "Bikes", "Courses", "Editor", "Scenes"]),

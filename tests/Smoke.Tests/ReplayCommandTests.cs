@@ -86,6 +86,8 @@ public sealed class ReplayCommandTests
         using var dir = new TempDirectory();
         var changed = dir.File("changed.mcreplay");
         File.WriteAllBytes(changed, ReplayFormat.Write(new Replay { CourseId = "level03", Level = 3, Bike = 1, Outcome = "LevelComplete", ContentHash = new byte[32] }));
+        var older = dir.File("older.mcreplay");
+        File.WriteAllBytes(older, ReplayFormat.Write(new Replay { CourseId = "level03", Level = 3, Bike = 1, Outcome = "LevelComplete", PhysicsVersion = RidePhysics.Version - 1 }));
         var broken = dir.File("broken.mcreplay");
         File.WriteAllBytes(broken, File.ReadAllBytes(changed)[..20]);
 
@@ -97,7 +99,8 @@ public sealed class ReplayCommandTests
 
         foreach (var (file, says) in new[]
         {
-            (changed, "was made for another version of level 3"), (broken, "is cut short"), (dir.File("none.mcreplay"), "does not exist"),
+            (changed, "was made for another version of level 3"), (older, $"was ridden with physics version {RidePhysics.Version - 1}"),
+            (broken, "is cut short"), (dir.File("none.mcreplay"), "does not exist"),
             (noBike, "is ridden on bike 7, which this game does not have"), (controls, "its course id is not a name"),
         })
         {

@@ -96,8 +96,8 @@ public static class CourseArt
         var b = new MeshBuilder();
         b.Wedge(size, RampColor);
         // Chevrons on the slope.
-        float angle = MathF.Atan2(size.Y, size.Z);
-        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -angle);
+        float angle = PortableMath.Atan2(size.Y, size.Z);
+        var tilt = PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitX, -angle);
         float slope = MathF.Sqrt(size.Y * size.Y + size.Z * size.Z);
         for (float s = 1f; s < slope - 0.5f; s += 2f)
         {
@@ -115,8 +115,8 @@ public static class CourseArt
     public static Mesh Pad(float width, float depth) => Cached($"pad:{width}:{depth}", () =>
     {
         var b = new MeshBuilder();
-        float radius = width / 2 / MathF.Cos(MathF.PI / 8);
-        var flatsOnAxes = Matrix4x4.CreateRotationY(MathF.PI / 8) * Matrix4x4.CreateTranslation(0, -depth / 2, 0);
+        float radius = width / 2 / PortableMath.Cos(MathF.PI / 8);
+        var flatsOnAxes = PortableTransforms.Multiply(PortableTransforms.MatrixRotationY(MathF.PI / 8), Matrix4x4.CreateTranslation(0, -depth / 2, 0));
         b.Cylinder(radius, depth, 8, Asphalt.Scaled(0.8f), flatsOnAxes, Asphalt);
         return b.ToMesh();
     });
@@ -126,10 +126,10 @@ public static class CourseArt
     {
         var b = new MeshBuilder();
         float apothem = width / 2 - 0.45f;
-        float side = 2f * apothem * MathF.Tan(MathF.PI / 8);
+        float side = 2f * apothem * PortableMath.Tan(MathF.PI / 8);
         for (int i = 0; i < 8; i++)
         {
-            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * MathF.PI / 4);
+            var turn = PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitY, i * MathF.PI / 4);
             b.Box(new Vector3(side + 0.1f, 0.02f, 0.25f), AsphaltLine, MeshBuilder.At(Vector3.Transform(new Vector3(0, 0.01f, apothem), turn), turn));
         }
         return b.ToMesh();
@@ -143,7 +143,7 @@ public static class CourseArt
     {
         var b = new MeshBuilder();
         b.Box(size, stripe, main, MeshBuilder.At(new Vector3(0, -size.Y / 2, 0)));
-        var diagonal = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4);
+        var diagonal = PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitY, MathF.PI / 4);
         // Stripes every 4 m, but at most 32 along a side: a huge zone gets them further apart, not thousands more.
         float stepX = MathF.Max(4f, size.X / 32f), stepZ = MathF.Max(4f, size.Z / 32f);
         for (float x = -size.X / 2 + stepX / 2; x < size.X / 2 - stepX / 4; x += stepX)
@@ -167,7 +167,7 @@ public static class CourseArt
         b.Box(new Vector3(0.4f, 4.4f, 0.4f), posts, MeshBuilder.At(new Vector3(half, 2.2f, 0)));
         if (checkered)
         {
-            var face = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
+            var face = PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
             b.Checker(width, 1.2f, (int)Math.Max(4, width), 2, Color.White, Color.Black, MeshBuilder.At(new Vector3(0, 4.0f, -0.22f), face));
             b.Box(new Vector3(width, 1.2f, 0.4f), Color.Black, MeshBuilder.At(new Vector3(0, 4.0f, 0)));
             b.Checker(width, 1.6f, (int)Math.Max(4, width), 2, Color.White, Color.Black, MeshBuilder.At(new Vector3(0, 0.03f, 0)));
@@ -184,7 +184,7 @@ public static class CourseArt
     {
         var b = new MeshBuilder();
         float r = width / 2;
-        b.Torus(r, 0.25f, 28, 6, MarkerGreen, Matrix4x4.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2) * Matrix4x4.CreateTranslation(0, r + 0.3f, 0));
+        b.Torus(r, 0.25f, 28, 6, MarkerGreen, PortableTransforms.Multiply(PortableTransforms.MatrixFromAxisAngle(Vector3.UnitY, MathF.PI / 2), Matrix4x4.CreateTranslation(0, r + 0.3f, 0)));
         b.Box(new Vector3(0.3f, 0.6f, 0.3f), Steel, MeshBuilder.At(new Vector3(-r, 0.3f, 0)));
         b.Box(new Vector3(0.3f, 0.6f, 0.3f), Steel, MeshBuilder.At(new Vector3(r, 0.3f, 0)));
         return b.ToMesh();
@@ -205,14 +205,14 @@ public static class CourseArt
     });
 
     public static Mesh Coin() => Cached("coin", () =>
-        new MeshBuilder().Cylinder(0.55f, 0.14f, 20, Gold, Matrix4x4.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2), new Color(255, 230, 110)).ToMesh());
+        new MeshBuilder().Cylinder(0.55f, 0.14f, 20, Gold, PortableTransforms.MatrixFromAxisAngle(Vector3.UnitX, MathF.PI / 2), new Color(255, 230, 110)).ToMesh());
 
     public static Mesh Heart() => Cached("heart", () =>
     {
         var b = new MeshBuilder();
         b.Sphere(0.34f, 6, 10, HeartRed, MeshBuilder.At(new Vector3(-0.26f, 0.2f, 0)));
         b.Sphere(0.34f, 6, 10, HeartRed, MeshBuilder.At(new Vector3(0.26f, 0.2f, 0)));
-        b.Cone(0.56f, 0.75f, 10, HeartRed, Matrix4x4.CreateFromAxisAngle(Vector3.UnitX, MathF.PI) * Matrix4x4.CreateTranslation(0, 0.15f, 0));
+        b.Cone(0.56f, 0.75f, 10, HeartRed, PortableTransforms.Multiply(PortableTransforms.MatrixFromAxisAngle(Vector3.UnitX, MathF.PI), Matrix4x4.CreateTranslation(0, 0.15f, 0)));
         return b.ToMesh();
     });
 
@@ -233,7 +233,7 @@ public static class CourseArt
     {
         var b = new MeshBuilder();
         b.Sphere(0.7f, 8, 12, color, MeshBuilder.At(new Vector3(0, 0.9f, 0)));
-        b.Cone(0.15f, 0.2f, 6, color, Matrix4x4.CreateFromAxisAngle(Vector3.UnitX, MathF.PI) * Matrix4x4.CreateTranslation(0, 0.25f, 0));
+        b.Cone(0.15f, 0.2f, 6, color, PortableTransforms.Multiply(PortableTransforms.MatrixFromAxisAngle(Vector3.UnitX, MathF.PI), Matrix4x4.CreateTranslation(0, 0.25f, 0)));
         b.Box(new Vector3(0.03f, 1.6f, 0.03f), Color.White, MeshBuilder.At(new Vector3(0, -0.6f, 0)));
         return b.ToMesh();
     });
@@ -287,7 +287,7 @@ public static class CourseArt
         b.Box(new Vector3(1.62f, 0.3f, 3.0f), new Color(230, 80, 40), MeshBuilder.At(new Vector3(0, 1.1f, -0.3f)));
         foreach (float z in new[] { -1.2f, 1.6f })
         foreach (float x in new[] { -0.8f, 0.8f })
-            b.Cylinder(0.35f, 0.25f, 10, new Color(30, 30, 34), Matrix4x4.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2) * Matrix4x4.CreateTranslation(x, 0.35f, z));
+            b.Cylinder(0.35f, 0.25f, 10, new Color(30, 30, 34), PortableTransforms.Multiply(PortableTransforms.MatrixFromAxisAngle(Vector3.UnitZ, MathF.PI / 2), Matrix4x4.CreateTranslation(x, 0.35f, z)));
         return b.ToMesh();
     });
 
@@ -304,7 +304,7 @@ public static class CourseArt
     public static Mesh Pipe() => Cached("pipe", () =>
     {
         var b = new MeshBuilder();
-        var side = Matrix4x4.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        var side = PortableTransforms.MatrixFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
         b.Cylinder(0.7f, 2.2f, 16, new Color(175, 175, 170), side, new Color(120, 120, 118));
         return b.ToMesh();
     });
@@ -313,11 +313,11 @@ public static class CourseArt
     public static Mesh Target() => Cached("target", () =>
     {
         var b = new MeshBuilder();
-        var face = Matrix4x4.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        var face = PortableTransforms.MatrixFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
         b.Box(new Vector3(0.15f, 1.2f, 0.15f), Wood, MeshBuilder.At(new Vector3(0, 0.6f, 0.2f)));
         Color[] rings = { Color.White, FailRed, Color.White, FailRed, Gold };
         for (int i = 0; i < rings.Length; i++)
-            b.Cylinder(1.0f - i * 0.2f, 0.1f + i * 0.02f, 20, rings[i], face * Matrix4x4.CreateTranslation(0, 1.8f, 0));
+            b.Cylinder(1.0f - i * 0.2f, 0.1f + i * 0.02f, 20, rings[i], PortableTransforms.Multiply(face, Matrix4x4.CreateTranslation(0, 1.8f, 0)));
         return b.ToMesh();
     });
 
@@ -358,7 +358,7 @@ public static class CourseArt
         var b = new MeshBuilder();
         for (int i = 0; i < 4; i++)
         {
-            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * MathF.PI / 2);
+            var turn = PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitY, i * MathF.PI / 2);
             b.Box(new Vector3(0.25f, 0.5f, 1.6f), i % 2 == 0 ? a : b2, MeshBuilder.At(Vector3.Transform(new Vector3(0, 0, 0.9f), turn), turn));
         }
         b.Sphere(0.25f, 4, 8, Color.White);
@@ -385,7 +385,7 @@ public static class CourseArt
 
     /// <summary>A glowing ring around the bike, the checkpoint and hit feedback.</summary>
     public static Mesh Halo(Color color, float radius) => Cached($"halo:{color}:{radius}", () =>
-        new MeshBuilder().Torus(radius, 0.08f, 28, 4, color, Matrix4x4.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0.15f, 0)).ToMesh());
+        new MeshBuilder().Torus(radius, 0.08f, 28, 4, color, PortableTransforms.Multiply(PortableTransforms.MatrixFromAxisAngle(Vector3.UnitZ, MathF.PI / 2), Matrix4x4.CreateTranslation(0, 0.15f, 0))).ToMesh());
 
     public static readonly Color RoughGrass = new(128, 150, 78);
     public static readonly Color Gravel = new(176, 160, 128);
@@ -451,7 +451,7 @@ public static class CourseArt
         {
             float x = ((float)rng.NextDouble() - 0.5f) * (size.X - 0.4f), z = ((float)rng.NextDouble() - 0.5f) * (size.Z - 0.4f);
             var c = Gravel.Scaled(0.65f + 0.3f * (float)rng.NextDouble());
-            b.Box(new Vector3(0.25f, 0.05f, 0.2f), c, MeshBuilder.At(new Vector3(x, 0.02f, z), Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)rng.NextDouble() * 3f)));
+            b.Box(new Vector3(0.25f, 0.05f, 0.2f), c, MeshBuilder.At(new Vector3(x, 0.02f, z), PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitY, (float)rng.NextDouble() * 3f)));
         }
         return b.ToMesh();
     });
@@ -485,7 +485,7 @@ public static class CourseArt
             if (d <= 0f) return -TerrainDrop;
             float t = Math.Clamp(d / TerrainRise, 0f, 1f);
             float rise = t * t * (3f - 2f * t);
-            float bumps = 0.25f * (MathF.Sin(x * 0.021f) + MathF.Cos(z * 0.017f + 1.3f)) * Math.Min(1f, d / 20f);
+            float bumps = 0.25f * (PortableMath.Sin(x * 0.021f) + PortableMath.Cos(z * 0.017f + 1.3f)) * Math.Min(1f, d / 20f);
             return -TerrainDrop + height * (rise + bumps * rise);
         }
         for (int i = 0; i + 1 < xs.Length; i++)

@@ -307,7 +307,7 @@ internal sealed class CourseContext
         var o = Place("Waypoint", foot, 0);
         var diamond = new MeshBuilder()
             .Cone(0.4f, 0.6f, 4, CourseArt.CheckBlue, MeshBuilder.At(new Vector3(0, 2.1f, 0)))
-            .Cone(0.4f, 0.6f, 4, CourseArt.CheckBlue.Scaled(0.8f), Matrix4x4.CreateFromAxisAngle(Vector3.UnitX, MathF.PI) * Matrix4x4.CreateTranslation(0, 2.1f, 0))
+            .Cone(0.4f, 0.6f, 4, CourseArt.CheckBlue.Scaled(0.8f), PortableTransforms.Multiply(PortableTransforms.MatrixFromAxisAngle(Vector3.UnitX, MathF.PI), Matrix4x4.CreateTranslation(0, 2.1f, 0)))
             .ToMesh();
         WithMesh(o, diamond, unlit: true);
         o.AddComponent(new Rotator { speed = 3f });
@@ -385,7 +385,7 @@ internal sealed class CourseContext
                 {
                     var local = new Vector3(x + (side == 0 ? -0.22f : 0.22f), 0.65f + s * 1.3f, 4f);
                     var card = house.CreateChild(Next("Card"), local);
-                    card.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, side == 0 ? 0.2f : -0.2f);
+                    card.Node.LocalRotation = PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitY, MathF.PI / 2) * PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitX, side == 0 ? 0.2f : -0.2f);
                     card.Tag = CourseTags.Cards;
                     WithMesh(card, CourseArt.Card((p + side + s) % 2 == 0));
                     card.AddComponent(new BoxCollider { Size = new Vector3(0.9f, 1.3f, 0.05f), Friction = 0.5f });

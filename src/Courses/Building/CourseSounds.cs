@@ -1,4 +1,5 @@
 using MotoCourse.Engine.Audio;
+using MotoCourse.Engine.Core;
 
 namespace MotoCourse.Courses.Building;
 
@@ -19,8 +20,8 @@ public static class CourseSounds
         {
             int note = Math.Min(i / per, notes.Length - 1);
             float t = (i - note * per) / (float)Rate;
-            float envelope = MathF.Exp(-t * 9f);
-            samples[i] = 0.35f * envelope * MathF.Sin(MathF.Tau * notes[note] * i / Rate);
+            float envelope = PortableMath.Exp(-t * 9f);
+            samples[i] = 0.35f * envelope * PortableMath.Sin(MathF.Tau * notes[note] * i / Rate);
         }
         return new AudioClip(name, samples, Rate);
     }
@@ -33,8 +34,8 @@ public static class CourseSounds
         for (int i = 0; i < n; i++)
         {
             float t = i / (float)Rate;
-            float envelope = MathF.Exp(-t * 25f);
-            float tone = MathF.Sin(MathF.Tau * (140f - 300f * t) * t);
+            float envelope = PortableMath.Exp(-t * 25f);
+            float tone = PortableMath.Sin(MathF.Tau * (140f - 300f * t) * t);
             samples[i] = 0.5f * envelope * (0.7f * tone + 0.3f * ((float)noise.NextDouble() * 2 - 1));
         }
         return new AudioClip(name, samples, Rate);

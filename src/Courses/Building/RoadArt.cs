@@ -62,7 +62,7 @@ public static class RoadArt
     private static void Band(MeshBuilder b, RoadFrame a, RoadFrame c, float width, float offset, float across, Color color)
     {
         var up = new Vector3(0, 0.02f, 0);
-        Vector3 P(RoadFrame f, float x) => Vector3.Lerp(f.Centre, f.Edge(width, MathF.Sign(x)), MathF.Abs(x) / (width / 2)) + up;
+        Vector3 P(RoadFrame f, float x) => PortableTransforms.Lerp(f.Centre, f.Edge(width, MathF.Sign(x)), MathF.Abs(x) / (width / 2)) + up;
         b.Quad(P(a, offset - across / 2), P(c, offset - across / 2), P(c, offset + across / 2), P(a, offset + across / 2), color);
     }
 
@@ -78,7 +78,7 @@ public static class RoadArt
             float u = span > 1e-4f ? Math.Clamp((s - along[i - 1]) / span, 0f, 1f) : 0f;
             var a = f[i - 1];
             var c = f[i];
-            return new RoadFrame(Vector3.Lerp(a.Centre, c.Centre, u), a.Heading + (c.Heading - a.Heading) * u, a.Bank + (c.Bank - a.Bank) * u);
+            return new RoadFrame(PortableTransforms.Lerp(a.Centre, c.Centre, u), a.Heading + (c.Heading - a.Heading) * u, a.Bank + (c.Bank - a.Bank) * u);
         }
         float total = along[^1];
         for (float s = 2f; s + DashLength < total - 1f; s += DashLength + DashGap)
@@ -90,10 +90,10 @@ public static class RoadArt
     public static Mesh Landing(Vector3 size) => Cached("landing", size, () =>
     {
         var b = new MeshBuilder();
-        b.Wedge(size, LandingColor, Matrix4x4.CreateRotationY(MathF.PI));
-        float angle = MathF.Atan2(size.Y, size.Z);
-        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, angle);
-        b.Box(new Vector3(size.X * 0.96f, 0.03f, 0.6f), Color.White, MeshBuilder.At(new Vector3(0, size.Y - 0.3f * MathF.Tan(angle) + 0.02f, -size.Z / 2 + 0.3f), tilt));
+        b.Wedge(size, LandingColor, PortableTransforms.MatrixRotationY(MathF.PI));
+        float angle = PortableMath.Atan2(size.Y, size.Z);
+        var tilt = PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitX, angle);
+        b.Box(new Vector3(size.X * 0.96f, 0.03f, 0.6f), Color.White, MeshBuilder.At(new Vector3(0, size.Y - 0.3f * PortableMath.Tan(angle) + 0.02f, -size.Z / 2 + 0.3f), tilt));
         return b.ToMesh();
     });
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using MotoCourse.Courses.Building;
 using MotoCourse.Courses.Files;
 using MotoCourse.Courses.Kinds;
+using MotoCourse.Engine.Core;
 
 namespace MotoCourse.Courses.Checks;
 
@@ -106,7 +107,7 @@ public static class CourseCheck
     /// <summary>Where <paramref name="world"/> lies in the piece's own frame (x across, z along).</summary>
     private static Vector3 Local(Vector3 world, Placed p)
     {
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -p.Piece.Yaw * MathF.PI / 180f);
+        var turn = PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitY, -p.Piece.Yaw * MathF.PI / 180f);
         return Vector3.Transform(world - p.At, turn);
     }
 
@@ -157,7 +158,7 @@ public static class CourseCheck
         const int steps = 200;
         for (int i = 0; i <= steps; i++)
         {
-            var p = Vector3.Lerp(a, b, i / (float)steps);
+            var p = PortableTransforms.Lerp(a, b, i / (float)steps);
             var local = Local(p, target);
             if (Inside(local, half) && local.Y > -1f && local.Y < TriggerHeight) return true;
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using MotoCourse.Courses.Files;
 using MotoCourse.Courses.Kinds;
 using MotoCourse.Kits.Motorbike;
+using MotoCourse.Engine.Core;
 
 namespace MotoCourse.Courses.Checks;
 
@@ -58,8 +59,8 @@ public static class JumpCheck
         float v2 = speed * speed - 2f * Gravity * height;
         if (v2 <= 0f) return 0f;
         float v = MathF.Sqrt(v2);
-        float angle = MathF.Atan2(height, length);
-        float up = v * MathF.Sin(angle), along = v * MathF.Cos(angle);
+        float angle = PortableMath.Atan2(height, length);
+        float up = v * PortableMath.Sin(angle), along = v * PortableMath.Cos(angle);
         float under = up * up - 2f * Gravity * drop;
         if (under < 0f) return 0f;
         float t = (up + MathF.Sqrt(under)) / Gravity;

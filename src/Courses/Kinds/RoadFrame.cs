@@ -1,4 +1,5 @@
 using System.Numerics;
+using MotoCourse.Engine.Core;
 
 namespace MotoCourse.Courses.Kinds;
 
@@ -19,16 +20,16 @@ public readonly record struct RoadFrame(Vector3 Centre, float Heading, float Ban
     public Vector3 Edge(float width, float side)
     {
         float bank = Bank * MathF.PI / 180f;
-        return Centre + Right * (side * width / 2 * MathF.Cos(bank)) - Vector3.UnitY * (side * width / 2 * MathF.Sin(bank));
+        return Centre + Right * (side * width / 2 * PortableMath.Cos(bank)) - Vector3.UnitY * (side * width / 2 * PortableMath.Sin(bank));
     }
 
     public static Vector3 Direction(float headingDegrees)
     {
         float h = headingDegrees * MathF.PI / 180f;
-        return new Vector3(MathF.Sin(h), 0, MathF.Cos(h));
+        return new Vector3(PortableMath.Sin(h), 0, PortableMath.Cos(h));
     }
 
     /// <summary>This frame moved from a piece's own space onto the course, the piece standing at <paramref name="at"/> turned by <paramref name="yaw"/>.</summary>
     public RoadFrame Placed(Vector3 at, float yaw) =>
-        new(at + Vector3.Transform(Centre, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f)), Heading + yaw, Bank);
+        new(at + Vector3.Transform(Centre, PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f)), Heading + yaw, Bank);
 }

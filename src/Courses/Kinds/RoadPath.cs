@@ -1,4 +1,5 @@
 using System.Numerics;
+using MotoCourse.Engine.Core;
 
 namespace MotoCourse.Courses.Kinds;
 
@@ -45,10 +46,10 @@ public static class RoadPath
             float u = i / (float)n;
             float turn = angle * u;
             float t = turn * MathF.PI / 180f;
-            float bank = banked ? BankAngle * MathF.Sin(MathF.PI * u) : 0f;
+            float bank = banked ? BankAngle * PortableMath.Sin(MathF.PI * u) : 0f;
             // Leaning about the inner edge: the middle rises so the inside stays on the ground.
-            float lift = width / 2 * MathF.Sin(bank * MathF.PI / 180f);
-            frames[i] = new RoadFrame(new Vector3(radius - radius * MathF.Cos(t), lift, radius * MathF.Sin(t)), turn, bank);
+            float lift = width / 2 * PortableMath.Sin(bank * MathF.PI / 180f);
+            frames[i] = new RoadFrame(new Vector3(radius - radius * PortableMath.Cos(t), lift, radius * PortableMath.Sin(t)), turn, bank);
         }
         return frames;
     }

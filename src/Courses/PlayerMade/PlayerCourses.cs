@@ -3,6 +3,7 @@ using MotoCourse.Courses.Checks;
 using MotoCourse.Courses.Files;
 using MotoCourse.Courses.Kinds;
 using MotoCourse.Engine.Storage;
+using MotoCourse.Game.Records;
 
 namespace MotoCourse.Courses.PlayerMade;
 
@@ -41,6 +42,16 @@ public sealed class PlayerCourses
         course.Author is not { } author ? "nobody has finished it yet"
         : author.Proves(course) ? null
         : "it has changed since its maker's finish";
+
+    /// <summary>
+    /// The medal times a ride of the course is judged by: its file's, unless they were set from its
+    /// maker's finish of an earlier version (the finish no longer proves it), when they are taken
+    /// from its clock again, as a level without medals does.
+    /// </summary>
+    public static MedalTable MedalsOf(LevelData course) =>
+        course.Author is { } author && !author.Proves(course)
+            ? MedalRule.FromRideTimeAllowed(LevelCourses.RideTimeAllowed(course))
+            : LevelCourses.Medals(course);
 
     /// <summary>Writes a proven course into <see cref="SharedFolder"/> under a cleaned name; returns the path.</summary>
     public string Share(string cleanName, LevelData data)

@@ -8,17 +8,17 @@ public static class Angles
     public const float Deg2Rad = MathF.PI / 180f;
     public const float Rad2Deg = 180f / MathF.PI;
 
-    public static Quaternion FromYaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * Deg2Rad);
+    public static Quaternion FromYaw(float degrees) => PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitY, degrees * Deg2Rad);
 
     /// <summary>Rotation from yaw (about y), pitch (about x) and roll (about z), in degrees, applied roll, pitch, then yaw.</summary>
     public static Quaternion FromEuler(float pitch, float yaw, float roll) =>
-        Quaternion.CreateFromYawPitchRoll(yaw * Deg2Rad, pitch * Deg2Rad, roll * Deg2Rad);
+        PortableTransforms.QuaternionFromYawPitchRoll(yaw * Deg2Rad, pitch * Deg2Rad, roll * Deg2Rad);
 
     /// <summary>Heading of a rotation in degrees, 0..360, measured from +z toward +x.</summary>
     public static float Yaw(Quaternion rotation)
     {
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        return Normalize360(MathF.Atan2(forward.X, forward.Z) * Rad2Deg);
+        return Normalize360(PortableMath.Atan2(forward.X, forward.Z) * Rad2Deg);
     }
 
     public static float Normalize360(float degrees)

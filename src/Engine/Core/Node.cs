@@ -30,16 +30,8 @@ public sealed class Node
 
     public Vector3 Position
     {
-        get => Parent == null ? _localPosition : Vector3.Transform(_localPosition, Parent.WorldMatrix);
-        set
-        {
-            if (Parent == null) LocalPosition = value;
-            else
-            {
-                Matrix4x4.Invert(Parent.WorldMatrix, out var inv);
-                LocalPosition = Vector3.Transform(value, inv);
-            }
-        }
+        get => Parent == null ? _localPosition : Parent.TransformPoint(_localPosition);
+        set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
@@ -51,10 +43,21 @@ public sealed class Node
     /// <summary>World scale, ignoring any shear from rotated non-uniform parents.</summary>
     public Vector3 LossyScale => Parent == null ? _localScale : Parent.LossyScale * _localScale;
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+    /// <summary>Scale, then rotation, then translation: the rotation's rows scaled, the position below them.</summary>
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            var m = Matrix4x4.CreateFromQuaternion(_localRotation);
+            m.M11 *= _localScale.X; m.M12 *= _localScale.X; m.M13 *= _localScale.X;
+            m.M21 *= _localScale.Y; m.M22 *= _localScale.Y; m.M23 *= _localScale.Y;
+            m.M31 *= _localScale.Z; m.M32 *= _localScale.Z; m.M33 *= _localScale.Z;
+            m.Translation = _localPosition;
+            return m;
+        }
+    }
 
-    public Matrix4x4 WorldMatrix => Parent == null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+    public Matrix4x4 WorldMatrix => Parent == null ? LocalMatrix : PortableTransforms.Multiply(LocalMatrix, Parent.WorldMatrix);
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -87,8 +90,7 @@ public sealed class Node
             _localRotation = Quaternion.Normalize(rotation);
             return;
         }
-        Matrix4x4.Invert(Parent.WorldMatrix, out var inv);
-        _localPosition = Vector3.Transform(position, inv);
+        _localPosition = Parent.InverseTransformPoint(position);
         _localRotation = Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * rotation);
     }
 
@@ -107,14 +109,20 @@ public sealed class Node
         Rotation = Angles.LookRotation(dir, up);
     }
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
+    /// <summary>A point in this node's space carried out to the world: scaled, rotated and moved here, then by each parent.</summary>
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var p = _localPosition + Vector3.Transform(local * _localScale, _localRotation);
+        return Parent == null ? p : Parent.TransformPoint(p);
+    }
+
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(WorldMatrix, out var inv);
-        return Vector3.Transform(world, inv);
+        var p = Parent == null ? world : Parent.InverseTransformPoint(world);
+        return Vector3.Transform(p - _localPosition, Quaternion.Conjugate(_localRotation)) / _localScale;
     }
 
     /// <summary>Re-parents this node. With <paramref name="keepWorldPose"/> the world pose is kept.</summary>

@@ -465,8 +465,8 @@ public sealed class PhysicsWorld : IDisposable
                 b.WriteNode(b.Position, b.Rotation);
                 continue;
             }
-            var pos = Vector3.Lerp(b.FromPosition, b.Position, alpha);
-            var rot = Quaternion.Slerp(b.FromRotation, b.Rotation, alpha);
+            var pos = PortableTransforms.Lerp(b.FromPosition, b.Position, alpha);
+            var rot = PortableTransforms.Slerp(b.FromRotation, b.Rotation, alpha);
             b.WriteNode(pos, rot);
         }
     }

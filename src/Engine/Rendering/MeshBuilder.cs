@@ -43,7 +43,7 @@ public sealed class MeshBuilder
     {
         var m = transform ?? Matrix4x4.Identity;
         var h = size * 0.5f;
-        Vector3 P(float x, float y, float z) => Vector3.Transform(new Vector3(x * h.X, y * h.Y, z * h.Z), m);
+        Vector3 P(float x, float y, float z) => PortableTransforms.Transform(new Vector3(x * h.X, y * h.Y, z * h.Z), m);
         Quad(P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), top);      // +y
         Quad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), sides.Scaled(0.7f)); // -y
         Quad(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), sides);     // +z
@@ -66,7 +66,7 @@ public sealed class MeshBuilder
             {
                 float a0 = i / (float)divisions, a1 = (i + 1) / (float)divisions;
                 float b0 = j / (float)divisions, b1 = (j + 1) / (float)divisions;
-                Vector3 P(float a, float b) => Vector3.Transform((origin + u * a + v * b) * h, m);
+                Vector3 P(float a, float b) => PortableTransforms.Transform((origin + u * a + v * b) * h, m);
                 Quad(P(a0, b0), P(a1, b0), P(a1, b1), P(a0, b1), col);
             }
         }
@@ -88,9 +88,9 @@ public sealed class MeshBuilder
         for (int i = 0; i < segments; i++)
         {
             float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
-            var p0 = new Vector3(MathF.Sin(a0) * radius, 0, MathF.Cos(a0) * radius);
-            var p1 = new Vector3(MathF.Sin(a1) * radius, 0, MathF.Cos(a1) * radius);
-            Vector3 T(Vector3 p, float y) => Vector3.Transform(p + new Vector3(0, y, 0), m);
+            var p0 = new Vector3(PortableMath.Sin(a0) * radius, 0, PortableMath.Cos(a0) * radius);
+            var p1 = new Vector3(PortableMath.Sin(a1) * radius, 0, PortableMath.Cos(a1) * radius);
+            Vector3 T(Vector3 p, float y) => PortableTransforms.Transform(p + new Vector3(0, y, 0), m);
             Quad(T(p0, -hy), T(p1, -hy), T(p1, hy), T(p0, hy), color);
             Triangle(T(Vector3.Zero, hy), T(p0, hy), T(p1, hy), capColor);
             Triangle(T(Vector3.Zero, -hy), T(p1, -hy), T(p0, -hy), capColor.Scaled(0.8f));
@@ -102,13 +102,13 @@ public sealed class MeshBuilder
     public MeshBuilder Cone(float radius, float height, int segments, Color color, Matrix4x4? transform = null)
     {
         var m = transform ?? Matrix4x4.Identity;
-        var tip = Vector3.Transform(new Vector3(0, height, 0), m);
-        var centre = Vector3.Transform(Vector3.Zero, m);
+        var tip = PortableTransforms.Transform(new Vector3(0, height, 0), m);
+        var centre = PortableTransforms.Transform(Vector3.Zero, m);
         for (int i = 0; i < segments; i++)
         {
             float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
-            var p0 = Vector3.Transform(new Vector3(MathF.Sin(a0) * radius, 0, MathF.Cos(a0) * radius), m);
-            var p1 = Vector3.Transform(new Vector3(MathF.Sin(a1) * radius, 0, MathF.Cos(a1) * radius), m);
+            var p0 = PortableTransforms.Transform(new Vector3(PortableMath.Sin(a0) * radius, 0, PortableMath.Cos(a0) * radius), m);
+            var p1 = PortableTransforms.Transform(new Vector3(PortableMath.Sin(a1) * radius, 0, PortableMath.Cos(a1) * radius), m);
             Triangle(p0, p1, tip, color);
             Triangle(centre, p1, p0, color.Scaled(0.8f));
         }
@@ -122,7 +122,7 @@ public sealed class MeshBuilder
         Vector3 P(int r, int s)
         {
             float theta = MathF.PI * r / rings, phi = MathF.Tau * s / segments;
-            return Vector3.Transform(new Vector3(MathF.Sin(theta) * MathF.Sin(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Cos(phi)) * radius, m);
+            return PortableTransforms.Transform(new Vector3(PortableMath.Sin(theta) * PortableMath.Sin(phi), PortableMath.Cos(theta), PortableMath.Sin(theta) * PortableMath.Cos(phi)) * radius, m);
         }
         for (int r = 0; r < rings; r++)
         for (int s = 0; s < segments; s++)
@@ -142,8 +142,8 @@ public sealed class MeshBuilder
         Vector3 P(int i, int j)
         {
             float u = MathF.Tau * i / segments, v = MathF.Tau * j / sides;
-            float r = majorRadius + minorRadius * MathF.Cos(v);
-            return Vector3.Transform(new Vector3(minorRadius * MathF.Sin(v), r * MathF.Sin(u), r * MathF.Cos(u)), m);
+            float r = majorRadius + minorRadius * PortableMath.Cos(v);
+            return PortableTransforms.Transform(new Vector3(minorRadius * PortableMath.Sin(v), r * PortableMath.Sin(u), r * PortableMath.Cos(u)), m);
         }
         for (int i = 0; i < segments; i++)
         for (int j = 0; j < sides; j++)
@@ -156,7 +156,7 @@ public sealed class MeshBuilder
     {
         var m = transform ?? Matrix4x4.Identity;
         float hx = size.X / 2, hz = size.Z / 2, y = size.Y;
-        Vector3 P(float x, float yy, float z) => Vector3.Transform(new Vector3(x, yy, z), m);
+        Vector3 P(float x, float yy, float z) => PortableTransforms.Transform(new Vector3(x, yy, z), m);
         Quad(P(-hx, 0, -hz), P(-hx, y, hz), P(hx, y, hz), P(hx, 0, -hz), color);            // slope
         Quad(P(-hx, 0, -hz), P(hx, 0, -hz), P(hx, 0, hz), P(-hx, 0, hz), color.Scaled(0.6f)); // bottom
         Quad(P(-hx, 0, hz), P(hx, 0, hz), P(hx, y, hz), P(-hx, y, hz), color.Scaled(0.85f));  // back
@@ -174,7 +174,7 @@ public sealed class MeshBuilder
         for (int j = 0; j < cellsZ; j++)
         {
             float x0 = -width / 2 + i * cw, z0 = -depth / 2 + j * cd;
-            Vector3 P(float x, float z) => Vector3.Transform(new Vector3(x, 0, z), m);
+            Vector3 P(float x, float z) => PortableTransforms.Transform(new Vector3(x, 0, z), m);
             Quad(P(x0, z0), P(x0, z0 + cd), P(x0 + cw, z0 + cd), P(x0 + cw, z0), (i + j) % 2 == 0 ? a : b);
         }
         return this;
@@ -183,5 +183,5 @@ public sealed class MeshBuilder
     public static Matrix4x4 At(Vector3 position) => Matrix4x4.CreateTranslation(position);
 
     public static Matrix4x4 At(Vector3 position, Quaternion rotation) =>
-        Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        PortableTransforms.Multiply(Matrix4x4.CreateFromQuaternion(rotation), Matrix4x4.CreateTranslation(position));
 }

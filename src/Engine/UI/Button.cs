@@ -32,6 +32,11 @@ public sealed class Button : UiElement
 
     private readonly FittedText _fitted = new();
 
+    /// <summary>Whether the text grows with the player's text size; off for a text already as big as its button (a level's number).</summary>
+    public bool TextGrows { get; set; } = true;
+
+    private float TextScale => TextGrows ? Runtime.Ui.TextScale : 1f;
+
     /// <summary>The face the text and icon are drawn on: the rectangle above the lip.</summary>
     public UiRect Face
     {
@@ -50,7 +55,7 @@ public sealed class Button : UiElement
         {
             var ui = Runtime.Ui;
             var face = Face;
-            float size = FontSize * Node.LossyScale.Y * ui.TextScale;
+            float size = FontSize * Node.LossyScale.Y * TextScale;
             float iconRoom = Icon != Icon.None ? size * (IconShare + IconGapShare) : 0;
             float margin = TextMargin * Node.LossyScale.X;
             return _fitted.Get(ui.Text, Text, size, true, MathF.Max(0, face.Width - 2 * margin - iconRoom), MathF.Max(face.Height, FontSize * Node.LossyScale.Y), TextFit.Shrink, Label.Floor(FontSize, 0) * Node.LossyScale.Y);
@@ -64,7 +69,7 @@ public sealed class Button : UiElement
     {
         if (string.IsNullOrEmpty(Text)) return Size;
         var ui = Runtime.Ui;
-        float size = FontSize * ui.TextScale;
+        float size = FontSize * TextScale;
         float wanted = TextFitter.NaturalWidth(ui.Text, Text, size, true) + 2 * TextMargin + (Icon != Icon.None ? size * (IconShare + IconGapShare) : 0);
         return new Vector2(MathF.Max(Size.X, wanted), MathF.Max(Size.Y, size * 1.3f + Depth));
     }

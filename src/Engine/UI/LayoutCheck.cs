@@ -2,8 +2,8 @@ namespace MotoCourse.Engine.UI;
 
 /// <summary>
 /// Looks over the UI as it is drawn this frame and reports every text whose letters leave the
-/// panel, button or screen they sit on, or fall on another text or on a button they are not
-/// part of. What an opaque panel drawn later hides does not count.
+/// panel, button or screen they sit on, or fall on another text, or on a button or icon they are
+/// not part of. What an opaque panel drawn later hides does not count.
 /// </summary>
 public static class LayoutCheck
 {
@@ -34,9 +34,10 @@ public static class LayoutCheck
         foreach (var t in texts)
             for (int k = 0; k < list.Count; k++)
             {
-                if (!IsButton(list[k]) || IsWithin(t.Owner, list[k])) continue;
-                if (Meet(t.Box, list[k].Rect) is { } shared && !Covered(list, shared, Math.Min(t.Order, k), list.Count))
-                    problems.Add(new(LayoutFault.CrossesButton, t.Text, Name(list[k])!, t.Box, list[k].Rect));
+                bool button = IsButton(list[k]);
+                if (!(button || IsIcon(list[k])) || IsWithin(t.Owner, list[k])) continue;
+                if (Meet(t.Box, IconBox(list[k])) is { } shared && !Covered(list, shared, Math.Min(t.Order, k), list.Count))
+                    problems.Add(new(button ? LayoutFault.CrossesButton : LayoutFault.CrossesIcon, t.Text, Name(list[k])!, t.Box, list[k].Rect));
             }
         return problems;
     }
@@ -113,6 +114,17 @@ public static class LayoutCheck
         Toggle => true,
         _ => false,
     };
+
+    private static bool IsIcon(UiElement e) => e is Image { Icon: not Icon.None } i && (i.IconColor.A > 0 || i.Color.A > 0);
+
+    // An icon is drawn at 80 % of its picture's shorter side, in the middle.
+    private static UiRect IconBox(UiElement e)
+    {
+        var r = e.Rect;
+        if (e is not Image) return r;
+        float side = MathF.Min(r.Width, r.Height) * 0.8f;
+        return new UiRect(r.Center.X - side / 2, r.Center.Y - side / 2, side, side);
+    }
 
     private static bool IsWithin(UiElement e, UiElement maybeAncestor)
     {

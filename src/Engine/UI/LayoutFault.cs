@@ -9,4 +9,6 @@ public enum LayoutFault
     CrossesText,
     /// <summary>The text is drawn over a button it is not part of.</summary>
     CrossesButton,
+    /// <summary>The text is drawn over an icon.</summary>
+    CrossesIcon,
 }

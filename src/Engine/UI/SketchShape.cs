@@ -15,7 +15,7 @@ public sealed record SketchShape(Vector2[] Points, Color Color)
         for (int i = 0; i < sides; i++)
         {
             float a = i * MathF.Tau / sides;
-            points[i] = new Vector2(cx + MathF.Cos(a) * r, cy + MathF.Sin(a) * r);
+            points[i] = new Vector2(cx + PortableMath.Cos(a) * r, cy + PortableMath.Sin(a) * r);
         }
         return new SketchShape(points, color);
     }

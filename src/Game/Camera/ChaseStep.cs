@@ -22,7 +22,7 @@ public static class ChaseStep
         h += (wantedHeight - h) * Clamp01(heightDamping * dt);
 
         float rad = yaw * Angles.Deg2Rad;
-        var position = target.Position - new Vector3(MathF.Sin(rad), 0, MathF.Cos(rad)) * distance;
+        var position = target.Position - new Vector3(PortableMath.Sin(rad), 0, PortableMath.Cos(rad)) * distance;
         position.Y = h;
         follower.Position = position;
         follower.LookAt(target.Position + new Vector3(0, lookHeight, 0), Vector3.UnitY);

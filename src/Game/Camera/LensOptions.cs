@@ -5,9 +5,8 @@ using MotoCourse.Kits.Motorbike;
 namespace MotoCourse.Game.Camera;
 
 /// <summary>Gives the chase lens beside it the player's field of view, speed widening and landing shake, at start and whenever the options change.</summary>
-public sealed class LensOptions : Component
+public sealed class LensOptions : OptionsFollower
 {
-    private PlayerOptionsService? _service;
     private ChaseLens? _lens;
     private float _designedWidening;
 
@@ -15,17 +14,10 @@ public sealed class LensOptions : Component
     {
         _lens = Object.GetComponent<ChaseLens>();
         _designedWidening = _lens?.SpeedWidening ?? 0f;
-        _service = PlayerOptionsService.Of(Runtime);
-        _service.Changed += Apply;
-        Apply(_service.Options);
+        base.Start();
     }
 
-    protected override void OnDestroy()
-    {
-        if (_service != null) _service.Changed -= Apply;
-    }
-
-    private void Apply(PlayerOptions options)
+    protected override void Apply(PlayerOptions options)
     {
         if (_lens == null) return;
         _lens.BaseFieldOfView = options.FieldOfView;

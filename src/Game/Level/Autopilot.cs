@@ -109,8 +109,8 @@ public sealed class Autopilot : Component
         // Pure pursuit on the look-ahead point: the arc through it sets the curvature, the curvature the steering.
         float sinError = Cross(forward, direction);
         float cosError = Vector3.Dot(forward, direction);
-        float error = MathF.Atan2(sinError, cosError);
-        float curvature = 2f * MathF.Sin(error) / Math.Max(distance, 3f);
+        float error = PortableMath.Atan2(sinError, cosError);
+        float curvature = 2f * PortableMath.Sin(error) / Math.Max(distance, 3f);
         float grip = stats.CorneringLimit * gripShare;
         float cap = Math.Min(1f / stats.MinTurnRadius, stats.CorneringLimit * 0.85f / Math.Max(speed * speed, 0.01f));
         float steer = Math.Clamp(curvature / cap, -1f, 1f);
@@ -123,10 +123,10 @@ public sealed class Autopilot : Component
         if (cosError < 0.5f) wanted = Math.Min(wanted, 5f);
         if (onward != Vector3.Zero)
         {
-            float turn = MathF.Acos(Math.Clamp(Vector3.Dot(along, onward), -1f, 1f));
+            float turn = PortableMath.Acos(Math.Clamp(Vector3.Dot(along, onward), -1f, 1f));
             if (turn > 0.05f)
             {
-                float radius = turnRoom / (2f * MathF.Sin(turn / 2f));
+                float radius = turnRoom / (2f * PortableMath.Sin(turn / 2f));
                 float atCorner = MathF.Sqrt(grip * radius);
                 float braking = stats.EffectiveBrakeDeceleration * 0.6f;
                 wanted = Math.Min(wanted, MathF.Sqrt(atCorner * atCorner + 2f * braking * Math.Max(0f, length - s - 3f)));

@@ -28,7 +28,7 @@ public sealed class DebrisBurst : Component
             // Spread evenly around, each a little different, the same every time.
             float angle = MathF.Tau * i / Math.Max(1, _pieces.Length) + 0.7f * (i % 3);
             float up = 0.6f + 0.25f * (i % 4);
-            _velocity[i] = new Vector3(MathF.Sin(angle), up, MathF.Cos(angle)) * speed;
+            _velocity[i] = new Vector3(PortableMath.Sin(angle), up, PortableMath.Cos(angle)) * speed;
             _spin[i] = new Vector3(3f + i, 2f * (i % 2 == 0 ? 1 : -1), 1.5f);
         }
     }
@@ -50,7 +50,7 @@ public sealed class DebrisBurst : Component
             p += _velocity[i] * dt;
             if (p.Y < _floor + 0.1f) p.Y = _floor + 0.1f;
             piece.Node.Position = p;
-            piece.Node.Rotation = Quaternion.Normalize(piece.Node.Rotation * Quaternion.CreateFromYawPitchRoll(_spin[i].Y * dt, _spin[i].X * dt, _spin[i].Z * dt));
+            piece.Node.Rotation = Quaternion.Normalize(piece.Node.Rotation * PortableTransforms.QuaternionFromYawPitchRoll(_spin[i].Y * dt, _spin[i].X * dt, _spin[i].Z * dt));
         }
     }
 }

@@ -81,13 +81,13 @@ public sealed class KeyRider : Component
     private Sight Look(HudCameraScript hud)
     {
         var forward = Node.Forward;
-        float heading = MathF.Atan2(forward.X, forward.Z);
+        float heading = PortableMath.Atan2(forward.X, forward.Z);
         var target = NextTarget.Of(hud);
         float bearing = 0f, distance = 0f;
         if (target != null)
         {
             var to = target.Position - Node.Position;
-            bearing = MathF.Atan2(to.X, to.Z);
+            bearing = PortableMath.Atan2(to.X, to.Z);
             distance = new Vector2(to.X, to.Z).Length();
         }
         _hint ??= Scene.FindComponent<LiftHint>(includeInactive: true);
@@ -124,7 +124,7 @@ public sealed class KeyRider : Component
         float expected = Wrap(error - turnRate * lead);
 
         // Close to the target a small angle is a wide miss; far off, a small angle is enough to be on line.
-        float deadBand = Math.Clamp(MathF.Atan2(0.6f, Math.Max(now.Distance, 0.1f)), 1.5f * Angles.Deg2Rad, 10f * Angles.Deg2Rad);
+        float deadBand = Math.Clamp(PortableMath.Atan2(0.6f, Math.Max(now.Distance, 0.1f)), 1.5f * Angles.Deg2Rad, 10f * Angles.Deg2Rad);
         // A small error gets taps, a press every other decision, as a person feathers the keys; a big one a held key.
         bool held = MathF.Abs(expected) > 3f * deadBand;
         bool tap = !(_keys.Left || _keys.Right);

@@ -130,15 +130,15 @@ public sealed class MeshDamage : Component
         var a = from / lf;
         var b = to / lt;
         float cos = Math.Clamp(Vector3.Dot(a, b), -1f, 1f);
-        float angle = MathF.Acos(cos);
+        float angle = PortableMath.Acos(cos);
         if (angle < 1e-5f) return a;
-        float sin = MathF.Sin(angle);
+        float sin = PortableMath.Sin(angle);
         if (sin < 1e-5f)
         {
             // Opposite directions: turn about any axis square to them.
             var axis = Vector3.Cross(a, MathF.Abs(a.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX);
-            return Vector3.Transform(a, Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle * t));
+            return Vector3.Transform(a, PortableTransforms.QuaternionFromAxisAngle(Vector3.Normalize(axis), angle * t));
         }
-        return a * (MathF.Sin((1 - t) * angle) / sin) + b * (MathF.Sin(t * angle) / sin);
+        return a * (PortableMath.Sin((1 - t) * angle) / sin) + b * (PortableMath.Sin(t * angle) / sin);
     }
 }

@@ -85,7 +85,7 @@ public sealed class OffScreenMarker : Component
         var node = camera.Node;
         var d = world - node.Position;
         float x = Vector3.Dot(d, node.Right), y = Vector3.Dot(d, node.Up), z = Vector3.Dot(d, node.Forward);
-        float tanY = MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 170f) * Angles.Deg2Rad / 2f);
+        float tanY = PortableMath.Tan(Math.Clamp(camera.FieldOfView, 1f, 170f) * Angles.Deg2Rad / 2f);
         float tanX = tanY * width / height;
         if (z > 0.1f)
         {

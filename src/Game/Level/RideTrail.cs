@@ -51,7 +51,7 @@ public sealed class RideTrail : Component
     {
         _tries = _lastStuck is { } last && Flat(last - stuck).Length() < SameSpot ? _tries + 1 : 0;
         _lastStuck = stuck;
-        float back = BackOff * MathF.Pow(3f, Math.Min(_tries, 3));
+        float back = BackOff * PortableMath.Pow(3f, Math.Min(_tries, 3));
         Vector3? found = null;
         foreach (var p in _points)
             if (found == null || Flat(p - stuck).Length() >= back) found = p;
@@ -75,8 +75,8 @@ public sealed class RideTrail : Component
     {
         var forward = bike.Node.Forward;
         if (toward is { } aim && new Vector2(aim.X - at.X, aim.Z - at.Z).LengthSquared() > 0.01f) forward = aim - at;
-        float yaw = MathF.Atan2(forward.X, forward.Z);
-        bike.Node.SetPositionAndRotation(at + new Vector3(0, LiftHeight, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+        float yaw = PortableMath.Atan2(forward.X, forward.Z);
+        bike.Node.SetPositionAndRotation(at + new Vector3(0, LiftHeight, 0), PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitY, yaw));
         if (bike.GetComponent<RigidBody>() is { } body)
         {
             body.Velocity = Vector3.Zero;

@@ -53,6 +53,9 @@ public sealed class FinalGameOver : Component
         });
     }
 
+    /// <summary>How the crash shown came about, when it was noted.</summary>
+    public CrashCause? ShownCause { get; private set; }
+
     protected override void Start()
     {
         var progress = this.Progress();
@@ -83,7 +86,11 @@ public sealed class FinalGameOver : Component
             AdManager.Instance?.ShowSequence(0);
             playCrashSound();
             crash?.SetActive(true);
-            if (RideEnding.TakeCrashCause(Runtime, outcome) is { } cause) SetText(crashCauseTxt, Describe(cause));
+            if (RideEnding.TakeCrashCause(Runtime, outcome) is { } cause)
+            {
+                ShownCause = cause;
+                SetText(crashCauseTxt, Describe(cause));
+            }
         }
         if (outcome == GameOutcome.LevelComplete)
         {

@@ -33,9 +33,26 @@ public sealed class SettingsScreen : Component
     public Color ActiveTabColor = new(45, 135, 230);
 
     private string? _capturing;
+    private TextOptionRow? _typing;
+    private string _typed = "";
+
+    /// <summary>The online sender's one line of status, shown under the ONLINE page (set by whoever builds the screen).</summary>
+    public Func<string?>? OnlineStatus;
 
     public bool IsOpen => Layer?.ActiveSelf ?? false;
     public string Page { get; private set; } = OptionRows.Sound;
+
+    /// <summary>The typed setting being edited, or null.</summary>
+    public string? Typing => _typing?.Id;
+
+    /// <summary>Starts typing a new value for a typed setting; Enter keeps it, Escape drops it.</summary>
+    public void Edit(string id)
+    {
+        _capturing = null;
+        _typing = OptionRows.Texts.FirstOrDefault(t => t.Id == id);
+        _typed = _typing == null ? "" : _typing.Id == "PlayerName" ? Service.Options.PlayerName : _typing.Value(Service.Options);
+        Refresh();
+    }
 
     /// <summary>The action waiting for its new key, or null.</summary>
     public string? Capturing => _capturing;
@@ -44,6 +61,7 @@ public sealed class SettingsScreen : Component
 
     public void Open()
     {
+        _typing = null;
         // The riding keys are shown (and can be rebound) from the menus too, before any bike has added them.
         Kits.Motorbike.DriveActions.AddDefaults(Input.Bindings);
         Level.LevelActions.AddDefaults(Input.Bindings);
@@ -105,6 +123,11 @@ public sealed class SettingsScreen : Component
             TakeCapturedKey();
             return;
         }
+        if (_typing != null)
+        {
+            TakeTyped();
+            return;
+        }
         if (presses.Take(InputActions.Back)) Close();
     }
 
@@ -135,11 +158,37 @@ public sealed class SettingsScreen : Component
         }
     }
 
+    // Typing takes every key: printable ones go into the value, Backspace takes one back.
+    private void TakeTyped()
+    {
+        var row = _typing!;
+        if (Input.WasKeyPressedOnDevice(Key.Escape))
+        {
+            _typing = null;
+            Refresh();
+            return;
+        }
+        if (Input.WasKeyPressedOnDevice(Key.Enter))
+        {
+            string value = _typed.Trim();
+            _typing = null;
+            Service.Change(o => row.Set(o, value));
+            Refresh();
+            return;
+        }
+        if (Input.WasKeyPressedOnDevice(Key.Backspace) && _typed.Length > 0) _typed = _typed[..^1];
+        foreach (char c in Input.TypedText)
+            if (!char.IsControl(c) && _typed.Length < row.MaxLength) _typed += c;
+        Refresh();
+    }
+
     private void Refresh()
     {
         var options = Service.Options;
         foreach (var row in OptionRows.All)
             if (Values.TryGetValue(row.Id, out var label)) label.Text = row.Value(options);
+        foreach (var row in OptionRows.Texts)
+            if (Values.TryGetValue(row.Id, out var label)) label.Text = row == _typing ? _typed + "_" : row.Value(options);
         var bindings = Input.Bindings;
         var clashes = new List<string>();
         foreach (var (action, label) in KeyLabels)
@@ -151,7 +200,11 @@ public sealed class SettingsScreen : Component
             if (others.Count > 0) clashes.Add($"{BindableActions.NameOf(action)} shares a key with {string.Join(", ", others.Select(BindableActions.NameOf))}");
         }
         if (Prompt == null || _capturing != null) return;
-        Prompt.Text = clashes.Count > 0 ? clashes[0] : Page == OptionRows.Controls ? "Click a key to change it" : "Changes apply at once";
+        Prompt.Text = clashes.Count > 0 ? clashes[0]
+            : _typing != null ? "Type, then Enter keeps it (Escape drops it)"
+            : Page == OptionRows.Controls ? "Click a key to change it"
+            : Page == OptionRows.Online ? OnlineStatus?.Invoke() ?? "Changes apply at once"
+            : "Changes apply at once";
         Prompt.Color = clashes.Count > 0 ? ClashColor : KeyColor;
     }
 }

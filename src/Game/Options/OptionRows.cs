@@ -3,8 +3,8 @@ namespace MotoCourse.Game.Options;
 /// <summary>Every setting the settings screen shows, page by page, apart from the key bindings.</summary>
 public static class OptionRows
 {
-    public const string Sound = "SOUND", Display = "DISPLAY", Controls = "CONTROLS", Game = "GAME";
-    public static readonly string[] Pages = [Sound, Display, Controls, Game];
+    public const string Sound = "SOUND", Display = "DISPLAY", Controls = "CONTROLS", Game = "GAME", Online = "ONLINE";
+    public static readonly string[] Pages = [Sound, Display, Controls, Game, Online];
 
     public static readonly IReadOnlyList<OptionRow> All =
     [
@@ -36,6 +36,15 @@ public static class OptionRows
         new("CameraShake", Game, "Camera shake on landing", o => OnOff(o.CameraShake), (o, _) => o.CameraShake = !o.CameraShake),
         new("SpeedWidening", Game, "View widens with speed", o => OnOff(o.SpeedWidening), (o, _) => o.SpeedWidening = !o.SpeedWidening),
         new("ColourBlind", Game, "Ahead / behind colours", o => o.ColourBlind ? "BLUE / ORANGE" : "GREEN / RED", (o, _) => o.ColourBlind = !o.ColourBlind),
+
+        new("Online", Online, "World boards and sending rides", o => OnOff(o.Online), (o, _) => o.Online = !o.Online),
+    ];
+
+    /// <summary>The settings typed in: click the value, type, Enter keeps it and Escape drops it.</summary>
+    public static readonly IReadOnlyList<TextOptionRow> Texts =
+    [
+        new("ServerAddress", Online, "Server", PlayerOptions.MaxTextLength, o => o.ServerAddress, (o, v) => o.ServerAddress = v),
+        new("PlayerName", Online, "Player name", 16, o => o.PlayerName.Length > 0 ? o.PlayerName : "(picked for you)", (o, v) => o.PlayerName = v),
     ];
 
     public static OptionRow? Find(string id) => All.FirstOrDefault(r => r.Id == id);

@@ -36,13 +36,23 @@ public sealed class CourseLine
     {
         var placed = new List<(float, float)>();
         int segment = 0;
-        foreach (var position in ride)
-        {
-            var (d, offset, at) = Nearest(position, segment);
-            segment = at;
-            placed.Add((d, offset));
-        }
+        foreach (var position in ride) placed.Add(Locate(position, ref segment));
         return placed;
+    }
+
+    /// <summary>Where one position lies on the line, searched forward from <paramref name="segment"/>, which it moves on.</summary>
+    public (float Distance, float Offset) Locate(Vector3 position, ref int segment)
+    {
+        var (d, offset, at) = Nearest(position, segment);
+        segment = at;
+        return (d, offset);
+    }
+
+    /// <summary>The first point at or past <paramref name="distance"/> along the line (the distances only grow).</summary>
+    public int IndexAtDistance(float distance)
+    {
+        int i = Array.BinarySearch(_distance, distance);
+        return Math.Clamp(i >= 0 ? i : ~i, 0, Math.Max(0, _distance.Length - 1));
     }
 
     private (float Distance, float Offset, int Segment) Nearest(Vector3 p, int from)

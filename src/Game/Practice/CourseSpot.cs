@@ -1,4 +1,5 @@
 using System.Numerics;
+using MotoCourse.Engine.Core;
 
 namespace MotoCourse.Game.Practice;
 
@@ -15,8 +16,8 @@ public readonly record struct CourseSpot(string Name, Vector3 Position, float Ha
         var d = point - Position;
         float yaw = Yaw * MathF.PI / 180f;
         // Into the piece's own axes: x across it, z along it.
-        float across = d.X * MathF.Cos(yaw) - d.Z * MathF.Sin(yaw);
-        float along = d.X * MathF.Sin(yaw) + d.Z * MathF.Cos(yaw);
+        float across = d.X * PortableMath.Cos(yaw) - d.Z * PortableMath.Sin(yaw);
+        float along = d.X * PortableMath.Sin(yaw) + d.Z * PortableMath.Cos(yaw);
         float outX = Math.Max(0f, MathF.Abs(across) - HalfWidth);
         float outZ = Math.Max(0f, MathF.Abs(along) - HalfLength);
         return MathF.Sqrt(outX * outX + outZ * outZ);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using MotoCourse.Game.Progress;
 using MotoCourse.Game.Replays;
+using MotoCourse.Engine.Core;
 
 namespace MotoCourse.Game.Practice;
 
@@ -127,18 +128,18 @@ public static class CrashExplainer
         {
             float yaw = s.Yaw * MathF.PI / 180f;
             var d = points[c].Position - s.Position;
-            float across = d.X * MathF.Cos(yaw) - d.Z * MathF.Sin(yaw);
-            float along = d.X * MathF.Sin(yaw) + d.Z * MathF.Cos(yaw);
+            float across = d.X * PortableMath.Cos(yaw) - d.Z * PortableMath.Sin(yaw);
+            float along = d.X * PortableMath.Sin(yaw) + d.Z * PortableMath.Cos(yaw);
             if (MathF.Abs(along) > s.HalfLength - 0.5f && MathF.Abs(across) < s.HalfWidth) return null;
             // Riding along the piece's own heading, its +x side is on the right.
-            float ridden = heading.X * MathF.Sin(yaw) + heading.Z * MathF.Cos(yaw);
+            float ridden = heading.X * PortableMath.Sin(yaw) + heading.Z * PortableMath.Cos(yaw);
             return (across > 0f) == (ridden >= 0f) ? "right" : "left";
         }
         int b = Math.Max(0, moment - back / 2);
         var first = points[b].Position - points[a].Position;
         var second = points[c].Position - points[b].Position;
         // Heading along +z with +x to the right: a path that bends toward +x left by the right.
-        float bend = MathF.Atan2(first.Z * second.X - first.X * second.Z, first.X * second.X + first.Z * second.Z);
+        float bend = PortableMath.Atan2(first.Z * second.X - first.X * second.Z, first.X * second.X + first.Z * second.Z);
         return MathF.Abs(bend) < StraightOn ? null : bend > 0f ? "right" : "left";
     }
 
@@ -148,7 +149,7 @@ public static class CrashExplainer
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         const float deg = 180f / MathF.PI;
-        return (MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) * deg, MathF.Asin(Math.Clamp(-right.Y, -1f, 1f)) * deg);
+        return (PortableMath.Asin(Math.Clamp(forward.Y, -1f, 1f)) * deg, PortableMath.Asin(Math.Clamp(-right.Y, -1f, 1f)) * deg);
     }
 
     /// <summary>The piece ridden on nearest the moment (a zone is never it): a ramp, bridge or platform before the road it stands on, the grass last.</summary>

@@ -76,8 +76,8 @@ public sealed class GhostRider : Component
         int i = Math.Clamp((int)Math.Floor(at), 0, _ride.Poses.Count - 1);
         int j = Math.Min(i + 1, _ride.Poses.Count - 1);
         float f = (float)Math.Clamp(at - i, 0, 1);
-        _look.Node.Position = Vector3.Lerp(_ride.Poses[i].Position, _ride.Poses[j].Position, f);
-        _look.Node.Rotation = Quaternion.Slerp(_ride.Poses[i].Rotation, _ride.Poses[j].Rotation, f);
+        _look.Node.Position = PortableTransforms.Lerp(_ride.Poses[i].Position, _ride.Poses[j].Position, f);
+        _look.Node.Rotation = PortableTransforms.Slerp(_ride.Poses[i].Rotation, _ride.Poses[j].Rotation, f);
         Fade(timer.Node.Position);
     }
 
@@ -107,13 +107,24 @@ public sealed class GhostRider : Component
     private void Find(RideTimer timer)
     {
         _looked = true;
-        if (timer.CourseId.Length == 0 || RecordBook.For(Runtime).Course(timer.CourseId)?.Best is not { } best) return;
-        _ride = ReplayShelf.For(Runtime).Best(timer.CourseId, best.Bike);
-        // A kept ride of the best bike that is not the best ride itself would not match the splits.
-        if (_ride == null || _ride.RideTime is not { } t || Math.Abs(t - best.Time) > 0.0005f)
+        int bike;
+        if (ReplayShelf.For(Runtime).Rival is { } rival && rival.CourseId == timer.CourseId)
         {
-            _ride = null;
-            return;
+            // A world board's ride chosen to race: it rides instead of the player's own best.
+            _ride = rival;
+            bike = rival.Bike;
+        }
+        else
+        {
+            if (timer.CourseId.Length == 0 || RecordBook.For(Runtime).Course(timer.CourseId)?.Best is not { } best) return;
+            _ride = ReplayShelf.For(Runtime).Best(timer.CourseId, best.Bike);
+            bike = best.Bike;
+            // A kept ride of the best bike that is not the best ride itself would not match the splits.
+            if (_ride == null || _ride.RideTime is not { } t || Math.Abs(t - best.Time) > 0.0005f)
+            {
+                _ride = null;
+                return;
+            }
         }
         // A ride made on another version of the course would ride through what is built now.
         var setup = HudCameraScript.instance?.PlayedLevel?.EndPoint?.Parent?.Object.GetComponent<CourseSetup>();
@@ -124,7 +135,7 @@ public sealed class GhostRider : Component
             return;
         }
         if (buildLook == null) return;
-        _look = buildLook(Scene, best.Bike);
+        _look = buildLook(Scene, bike);
         _parts = _look.GetComponentsInChildren<MeshPart>(includeInactive: true).ToArray();
         _tints = _parts.Select(p => p.Tint).ToArray();
     }

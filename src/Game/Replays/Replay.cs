@@ -14,6 +14,9 @@ public sealed class Replay
     public const int PoseEvery = 5;
 
     public string GameVersion { get; set; } = "";
+
+    /// <summary>The <see cref="RidePhysics"/> version the ride was ridden with: only a game of that version rides it again.</summary>
+    public int PhysicsVersion { get; init; } = RidePhysics.Version;
     public string CourseId { get; init; } = "";
 
     /// <summary>The level number, for messages (0 for a player's course).</summary>

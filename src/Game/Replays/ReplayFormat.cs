@@ -7,19 +7,22 @@ using MotoCourse.Kits.Motorbike;
 namespace MotoCourse.Game.Replays;
 
 /// <summary>
-/// The replay file: "MCREPLAY", the format version, the body's length, the body (deflated), and
-/// the first 8 bytes of the SHA-256 of everything before them as a checksum. The body is the
+/// The replay file: "MCREPLAY", the format version, the physics version it was ridden with (from
+/// format 3), the body's length, the body (deflated), and the first 8 bytes of the SHA-256 of
+/// everything before them as a checksum. The body is the
 /// header fields (from format 2 with the game speed the ride ran at, and whether that was an
 /// assist), the lifts, the checkpoints, the ghost poses and the inputs, each step's input written
 /// only when it changed (a repeat count otherwise). Reading refuses anything that is not a whole,
 /// unchanged file of a version it knows, or that holds a value no ride can have (a bike that is no
 /// bike, a pose or lift that is not a place, a rotation that is not one), with one line saying why.
-/// Format 1, from before the game speed was kept, reads as a ride at full speed.
+/// Format 1, from before the game speed was kept, reads as a ride at full speed; formats 1 and 2,
+/// from before the physics version was kept, as rides of physics 1.
 /// </summary>
 public static class ReplayFormat
 {
-    public const int FormatVersion = 2;
+    public const int FormatVersion = 3;
     private const int FirstFormatVersion = 1;
+    private const int FirstFormatWithPhysics = 3;
 
     /// <summary>Farther from the course's origin than any course reaches: a position beyond it is not a place.</summary>
     public const float FarthestPosition = 1e6f;
@@ -30,7 +33,9 @@ public static class ReplayFormat
 
     private static readonly byte[] Magic = "MCREPLAY"u8.ToArray();
     private const int ChecksumBytes = 8;
-    private const int HeadBytes = 8 + 2 + 4;
+
+    /// <summary>The magic, the format version, the physics version (from format 3) and the body's length.</summary>
+    private static int HeadBytes(int version) => version >= FirstFormatWithPhysics ? 8 + 2 + 2 + 4 : 8 + 2 + 4;
 
     private const int MaxBodyBytes = 64 * 1024 * 1024;
     private const int MaxItems = 50 * 60 * 60 * 4;
@@ -78,6 +83,7 @@ public static class ReplayFormat
         var file = new MemoryStream();
         file.Write(Magic);
         file.Write(BitConverter.GetBytes((ushort)FormatVersion));
+        file.Write(BitConverter.GetBytes((ushort)replay.PhysicsVersion));
         file.Write(BitConverter.GetBytes(bodyBytes.Length));
         file.Write(bodyBytes);
         file.Write(Checksum(file.GetBuffer().AsSpan(0, (int)file.Length)));
@@ -93,7 +99,7 @@ public static class ReplayFormat
             problem = "is not a replay file";
             return null;
         }
-        if (bytes.Length < HeadBytes + ChecksumBytes)
+        if (bytes.Length < HeadBytes(FirstFormatVersion) + ChecksumBytes)
         {
             problem = "is cut short";
             return null;
@@ -101,16 +107,23 @@ public static class ReplayFormat
         int version = BitConverter.ToUInt16(bytes[8..10]);
         if (version < FirstFormatVersion || version > FormatVersion)
         {
-            problem = $"is a replay of format {version}, which this game does not read (it reads format {FormatVersion})";
+            problem = $"is a replay of format {version}, which this game does not read (it reads formats {FirstFormatVersion} to {FormatVersion})";
             return null;
         }
-        int length = BitConverter.ToInt32(bytes[10..14]);
-        if (length < 0 || length > bytes.Length - HeadBytes - ChecksumBytes)
+        int head = HeadBytes(version);
+        if (bytes.Length < head + ChecksumBytes)
         {
             problem = "is cut short";
             return null;
         }
-        int end = HeadBytes + length;
+        int physics = version >= FirstFormatWithPhysics ? BitConverter.ToUInt16(bytes[10..12]) : 1;
+        int length = BitConverter.ToInt32(bytes[(head - 4)..head]);
+        if (length < 0 || length > bytes.Length - head - ChecksumBytes)
+        {
+            problem = "is cut short";
+            return null;
+        }
+        int end = head + length;
         if (end + ChecksumBytes != bytes.Length)
         {
             problem = "has bytes after its end";
@@ -123,7 +136,7 @@ public static class ReplayFormat
         }
         try
         {
-            using var deflate = new DeflateStream(new MemoryStream(bytes[HeadBytes..end].ToArray()), CompressionMode.Decompress);
+            using var deflate = new DeflateStream(new MemoryStream(bytes[head..end].ToArray()), CompressionMode.Decompress);
             using var capped = new MemoryStream();
             var chunk = new byte[81920];
             int got;
@@ -134,7 +147,7 @@ public static class ReplayFormat
             }
             capped.Position = 0;
             using var r = new BinaryReader(capped, Encoding.UTF8);
-            var replay = ReadBody(r, version);
+            var replay = ReadBody(r, version, physics);
             if (capped.Position != capped.Length) throw new InvalidDataException("the body has bytes after its end");
             return replay;
         }
@@ -145,10 +158,11 @@ public static class ReplayFormat
         }
     }
 
-    private static Replay ReadBody(BinaryReader r, int version)
+    private static Replay ReadBody(BinaryReader r, int version, int physics)
     {
         var replay = new Replay
         {
+            PhysicsVersion = physics,
             GameVersion = Name(r.ReadString(), "its game version"),
             CourseId = Name(r.ReadString(), "its course id"),
             Level = r.ReadInt32(),

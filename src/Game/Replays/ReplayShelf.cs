@@ -59,6 +59,9 @@ public sealed class ReplayShelf
     /// <summary>True while replays wait to be written because the disk refuses them.</summary>
     public bool SaveFailing => _saves?.Failing ?? false;
 
+    /// <summary>A downloaded ride to race as the ghost on its course instead of the player's own best (RACE THIS GHOST).</summary>
+    public Replay? Rival { get; set; }
+
     /// <summary>The latest ride kept in this run.</summary>
     public Replay? Latest { get; private set; }
 

@@ -131,7 +131,7 @@ public sealed class ReplayViewer : Component
         {
             _freePosition = cameraNode.Position;
             var forward = cameraNode.Forward;
-            _freeYaw = MathF.Atan2(forward.X, forward.Z);
+            _freeYaw = PortableMath.Atan2(forward.X, forward.Z);
         }
     }
 
@@ -150,7 +150,7 @@ public sealed class ReplayViewer : Component
         int i = Math.Clamp((int)Math.Floor(at), 0, poses.Count - 1);
         int j = Math.Min(i + 1, poses.Count - 1);
         float f = (float)Math.Clamp(at - i, 0, 1);
-        return new PoseSample(Vector3.Lerp(poses[i].Position, poses[j].Position, f), Quaternion.Slerp(poses[i].Rotation, poses[j].Rotation, f));
+        return new PoseSample(PortableTransforms.Lerp(poses[i].Position, poses[j].Position, f), PortableTransforms.Slerp(poses[i].Rotation, poses[j].Rotation, f));
     }
 
     private void Show()
@@ -214,7 +214,7 @@ public sealed class ReplayViewer : Component
                 break;
             default:
                 cameraNode.Position = _freePosition;
-                cameraNode.LookAt(_freePosition + new Vector3(MathF.Sin(_freeYaw), -0.15f, MathF.Cos(_freeYaw)));
+                cameraNode.LookAt(_freePosition + new Vector3(PortableMath.Sin(_freeYaw), -0.15f, PortableMath.Cos(_freeYaw)));
                 break;
         }
     }
@@ -225,7 +225,7 @@ public sealed class ReplayViewer : Component
         float dt = Time.UnscaledDeltaTime;
         if (Input.IsKeyDown(Key.Left) || Input.IsKeyDown(Key.A)) _freeYaw -= 1.5f * dt;
         if (Input.IsKeyDown(Key.Right) || Input.IsKeyDown(Key.D)) _freeYaw += 1.5f * dt;
-        var ahead = new Vector3(MathF.Sin(_freeYaw), 0, MathF.Cos(_freeYaw));
+        var ahead = new Vector3(PortableMath.Sin(_freeYaw), 0, PortableMath.Cos(_freeYaw));
         if (Input.IsKeyDown(Key.Up) || Input.IsKeyDown(Key.W)) _freePosition += ahead * 15f * dt;
         if (Input.IsKeyDown(Key.Down) || Input.IsKeyDown(Key.S)) _freePosition -= ahead * 15f * dt;
     }

@@ -105,6 +105,11 @@ public sealed class RideRecorder : Component
         if (timer.CountsForRecords)
             Practice.SectionBook.For(Runtime).Book(replay.CourseId, Practice.SectionSplits.Of(replay, hud.PlayedLevel?.checkPoints.Length ?? 0));
         var verdict = RecordBook.For(Runtime).LastRide is { } v && v.CourseId == replay.CourseId && outcome == Progress.GameOutcome.LevelComplete ? v : null;
-        ReplayShelf.For(Runtime).Keep(replay, verdict);
+        var shelf = ReplayShelf.For(Runtime);
+        // Looked up before this ride goes onto the shelf, where a new best would take its place.
+        var before = verdict != null ? verdict.PreviousBest : RecordBook.For(Runtime).Course(replay.CourseId)?.Best;
+        var reference = before != null && shelf.Best(replay.CourseId, before.Bike) is { } r && r.RideTime is { } t && Math.Abs(t - before.Time) < 0.0005f ? r : null;
+        Practice.CoachNote.Keep(Runtime, replay, reference);
+        shelf.Keep(replay, verdict);
     }
 }

@@ -76,7 +76,7 @@ public sealed class BikeChaseCamera : Component
             _height += (wantedHeight - _height) * Math.Clamp(HeightDamping * dt, 0f, 1f);
         }
         float rad = _yaw * Angles.Deg2Rad;
-        var pos = targetPos - new Vector3(MathF.Sin(rad), 0, MathF.Cos(rad)) * Distance;
+        var pos = targetPos - new Vector3(PortableMath.Sin(rad), 0, PortableMath.Cos(rad)) * Distance;
         pos.Y = _height;
         Node.Position = pos;
         var look = Rider != null && !Rider.IsDestroyed ? Rider.Node.Position : targetPos + Vector3.UnitY * LookHeight;

@@ -33,7 +33,8 @@ public static class BikeDynamics
     public static float Brakes(BikeStats s, float brake, float throttle, float forwardSpeed, float grip, bool bothWheelsDown, float dt)
     {
         if (!(brake > 0.01f)) return 0f;
-        if (forwardSpeed > 0.4f)
+        // Below walking pace a held brake walks the bike back, even pressed against a wall it is turning from.
+        if (forwardSpeed > 0.8f)
         {
             float decel = Math.Min(s.EffectiveBrakeDeceleration, s.Grip * grip * BikeStats.Gravity) * brake * (bothWheelsDown ? 1f : 0.6f);
             return Math.Min(decel * dt, forwardSpeed);
@@ -101,7 +102,7 @@ public static class BikeDynamics
         var fRef = forward - referenceUp * Vector3.Dot(forward, referenceUp);
         fRef = fRef.LengthSquared() > 1e-6f ? Vector3.Normalize(fRef) : fallbackForward;
         var sRef = Vector3.Cross(referenceUp, fRef);
-        return MathF.Atan2(Vector3.Dot(up, sRef), Vector3.Dot(up, referenceUp));
+        return PortableMath.Atan2(Vector3.Dot(up, sRef), Vector3.Dot(up, referenceUp));
     }
 
     /// <summary>
@@ -111,7 +112,7 @@ public static class BikeDynamics
     public static float LeanRate(BikeStats s, float lean, float leanRate, float forwardSpeed, float yawRate, bool grounded)
     {
         float maxLean = s.MaxLean * Angles.Deg2Rad;
-        float targetLean = grounded ? Math.Clamp(MathF.Atan(forwardSpeed * yawRate / BikeStats.Gravity), -maxLean, maxLean) : 0f;
+        float targetLean = grounded ? Math.Clamp(PortableMath.Atan(forwardSpeed * yawRate / BikeStats.Gravity), -maxLean, maxLean) : 0f;
         float leanRateTarget = Math.Clamp((targetLean - lean) * 7f, -3.5f, 3.5f);
         return leanRate + (leanRateTarget - leanRate) * (grounded ? 0.5f : 0.25f);
     }
@@ -125,7 +126,7 @@ public static class BikeDynamics
     {
         float path = 0f;
         var horizontal = new Vector2(velocity.X, velocity.Z).Length();
-        if (velocity.LengthSquared() > 4f) path = MathF.Atan2(velocity.Y, Math.Max(horizontal, 0.1f));
+        if (velocity.LengthSquared() > 4f) path = PortableMath.Atan2(velocity.Y, Math.Max(horizontal, 0.1f));
         float command = throttle - brake;
         float wanted = Math.Clamp(path * 0.5f, -pitchLimit, pitchLimit * 0.6f) + command * controlPitch;
         float rateTarget = -Math.Clamp((wanted - pitch) * 3f, -maxPitchRate, maxPitchRate);

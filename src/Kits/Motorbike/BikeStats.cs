@@ -1,3 +1,4 @@
+using MotoCourse.Engine.Core;
 namespace MotoCourse.Kits.Motorbike;
 
 /// <summary>
@@ -80,6 +81,6 @@ public sealed record BikeStats
     {
         gear = Math.Clamp(gear, 1, GearCount);
         if (gear == GearCount) return TopSpeed * 1.08f;
-        return TopSpeed * 1.08f * MathF.Pow(gear / (float)GearCount, 0.85f);
+        return TopSpeed * 1.08f * PortableMath.Pow(gear / (float)GearCount, 0.85f);
     }
 }

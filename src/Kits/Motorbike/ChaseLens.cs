@@ -132,7 +132,7 @@ public sealed class ChaseLens : Component
             look = bikePosition + Vector3.UnitY;
             // Zoomed in as the bike drops away, so bike and rider stay big enough to read.
             float away = Vector3.Distance(eye, look);
-            SetFieldOfView(Math.Clamp(2f * MathF.Atan(FallViewSpan / 2f / Math.Max(away, 0.1f)) * Angles.Rad2Deg, MinFieldOfView, BaseFieldOfView), dt, 6f);
+            SetFieldOfView(Math.Clamp(2f * PortableMath.Atan(FallViewSpan / 2f / Math.Max(away, 0.1f)) * Angles.Rad2Deg, MinFieldOfView, BaseFieldOfView), dt, 6f);
         }
         else
         {
@@ -146,13 +146,13 @@ public sealed class ChaseLens : Component
         _placed = true;
         KeepInSight(eye, bikePosition, dt);
         UpdateShake(dt);
-        Node.Position = eye + Vector3.UnitY * (Shake * 0.1f * MathF.Sin(_shakeClock * 41f));
+        Node.Position = eye + Vector3.UnitY * (Shake * 0.1f * PortableMath.Sin(_shakeClock * 41f));
         Node.LookAt(look);
         if (Shake > 0f)
         {
-            float pitch = Shake * 1.4f * MathF.Sin(_shakeClock * 53f) * Angles.Deg2Rad;
-            float yaw = Shake * 0.9f * MathF.Sin(_shakeClock * 37f + 1.3f) * Angles.Deg2Rad;
-            Node.Rotation *= Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
+            float pitch = Shake * 1.4f * PortableMath.Sin(_shakeClock * 53f) * Angles.Deg2Rad;
+            float yaw = Shake * 0.9f * PortableMath.Sin(_shakeClock * 37f + 1.3f) * Angles.Deg2Rad;
+            Node.Rotation *= PortableTransforms.QuaternionFromYawPitchRoll(yaw, pitch, 0f);
         }
     }
 

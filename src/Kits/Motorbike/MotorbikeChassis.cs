@@ -368,7 +368,7 @@ public sealed class MotorbikeChassis : Component
         AirTime += step.Dt;
         var right = step.Axes.Right;
         float pitchRate = Vector3.Dot(step.Spin, right);
-        float pitch = MathF.Asin(Math.Clamp(step.Axes.Forward.Y, -1f, 1f));
+        float pitch = PortableMath.Asin(Math.Clamp(step.Axes.Forward.Y, -1f, 1f));
         step.Spin += right * BikeDynamics.AirPitch(pitch, pitchRate, step.Velocity, input.Throttle, input.Brake, AirControlPitch, AirPitchLimit, AirPitchRate, step.Dt);
     }
 
@@ -381,7 +381,7 @@ public sealed class MotorbikeChassis : Component
         Rear.SurfaceSpeed = Rear.IsGrounded ? vF : Scalars.MoveTowards(Rear.SurfaceSpeed, input.Throttle * Gearbox.GearTopSpeed, 30f * dt);
         Front.Spin(dt, s.WheelRadius);
         Rear.Spin(dt, s.WheelRadius);
-        float drawn = MathF.Atan(step.Curvature * s.WheelBase) * Angles.Rad2Deg;
+        float drawn = PortableMath.Atan(step.Curvature * s.WheelBase) * Angles.Rad2Deg;
         SteerAngle = MathF.Sign(_steer) * Math.Clamp(Math.Max(Math.Abs(drawn), Math.Abs(_steer) * 7f), 0f, 30f);
     }
 
@@ -452,34 +452,34 @@ public sealed class MotorbikeChassis : Component
 
         if (Fork != null)
         {
-            if (_forkRake == Quaternion.Identity) _forkRake = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -ForkRake * Angles.Deg2Rad);
-            var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * Angles.Deg2Rad);
+            if (_forkRake == Quaternion.Identity) _forkRake = PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitX, -ForkRake * Angles.Deg2Rad);
+            var steer = PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitY, SteerAngle * Angles.Deg2Rad);
             Fork.LocalPosition = ForkPivot;
             Fork.LocalRotation = _forkRake * steer;
             if (FrontWheel != null)
             {
                 // The axle, seen from the fork before it is steered.
                 FrontWheel.LocalPosition = Vector3.Transform(axleF - ForkPivot, Quaternion.Inverse(_forkRake));
-                FrontWheel.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, Lerp(Front.PreviousSpinAngle, Front.SpinAngle, alpha));
+                FrontWheel.LocalRotation = PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitX, Lerp(Front.PreviousSpinAngle, Front.SpinAngle, alpha));
             }
         }
         else if (FrontWheel != null)
         {
             FrontWheel.LocalPosition = axleF;
-            FrontWheel.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * Angles.Deg2Rad)
-                * Quaternion.CreateFromAxisAngle(Vector3.UnitX, Lerp(Front.PreviousSpinAngle, Front.SpinAngle, alpha));
+            FrontWheel.LocalRotation = PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitY, SteerAngle * Angles.Deg2Rad)
+                * PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitX, Lerp(Front.PreviousSpinAngle, Front.SpinAngle, alpha));
         }
 
         if (RearWheel != null)
         {
             RearWheel.LocalPosition = axleR;
-            RearWheel.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, Lerp(Rear.PreviousSpinAngle, Rear.SpinAngle, alpha));
+            RearWheel.LocalRotation = PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitX, Lerp(Rear.PreviousSpinAngle, Rear.SpinAngle, alpha));
         }
         if (Swingarm != null)
         {
             var arm = axleR - SwingarmPivot;
             Swingarm.LocalPosition = SwingarmPivot;
-            Swingarm.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.Atan2(arm.Y, -arm.Z));
+            Swingarm.LocalRotation = PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitX, PortableMath.Atan2(arm.Y, -arm.Z));
         }
     }
 

@@ -82,20 +82,20 @@ public sealed class SightFade
         var world = s.Part.Node.WorldMatrix;
         var scale = s.Part.Node.LossyScale;
         float grow = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-        var centre = Vector3.Transform(s.Centre, world);
+        var centre = PortableTransforms.Transform(s.Centre, world);
         float radius = s.Radius * grow;
         bool near = Vector3.Distance(eye, centre) < radius + CloseBy;
         bool between = false;
         foreach (var sight in sights) between |= SegmentDistance(eye, sight, centre) < radius;
         if (!near && !between) return 1f;
-        if (!Matrix4x4.Invert(world, out var toLocal)) return 1f;
+        if (!PortableTransforms.Invert(world, out var toLocal)) return 1f;
         var mesh = s.Part.Mesh!;
-        var localEye = Vector3.Transform(eye, toLocal);
+        var localEye = PortableTransforms.Transform(eye, toLocal);
         float unit = 1f / Math.Max(grow, 1e-3f);
         if (near && Touches(mesh, localEye, LensRadius * unit)) return 0f;
         if (near && Touches(mesh, localEye, CloseBy * unit)) return SeeThrough;
         foreach (var sight in sights)
-            if (Crosses(mesh, localEye, Vector3.Transform(sight, toLocal))) return SeeThrough;
+            if (Crosses(mesh, localEye, PortableTransforms.Transform(sight, toLocal))) return SeeThrough;
         return 1f;
     }
 

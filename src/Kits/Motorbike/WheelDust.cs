@@ -178,8 +178,8 @@ public sealed class WheelDust : Component
         }
     }
 
-    private static readonly float[] RingCos = Enumerable.Range(0, Segments + 1).Select(k => MathF.Cos(MathF.Tau * k / Segments)).ToArray();
-    private static readonly float[] RingSin = Enumerable.Range(0, Segments + 1).Select(k => MathF.Sin(MathF.Tau * k / Segments)).ToArray();
+    private static readonly float[] RingCos = Enumerable.Range(0, Segments + 1).Select(k => PortableMath.Cos(MathF.Tau * k / Segments)).ToArray();
+    private static readonly float[] RingSin = Enumerable.Range(0, Segments + 1).Select(k => PortableMath.Sin(MathF.Tau * k / Segments)).ToArray();
 
     private Vector3 Spread(float amount) => new Vector3(NextSigned(), NextSigned() * 0.5f + 0.5f, NextSigned()) * amount;
 

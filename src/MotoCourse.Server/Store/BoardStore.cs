@@ -15,6 +15,11 @@ public sealed class BoardStore(Database db)
     public const int AroundCount = 10;
     private const int BucketMs = 100;
 
+    // The top of a board, read by everyone who looks at it, is kept for a second: a time entered by a
+    // worker in another process shows a second late at most. One per course and bike, so it stays small.
+    private const long TopKeptMs = 1000;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<(string Course, int Bike), (long Until, long Total, List<BoardEntry> Entries)> _tops = new();
+
     private const string EntryColumns = "e.ride_ms, e.ride_bike, e.ridden_ms, e.ride_id, p.name";
 
     /// <summary>Puts a verified time on one board when it beats the player's entry there (or there is none).</summary>
@@ -51,17 +56,32 @@ public sealed class BoardStore(Database db)
         await cmd.ExecuteNonQueryAsync();
     }
 
+    // Row values, (time, ride) < (t, r), keep each of these an index range on either database; the
+    // plain range on the time beside one tells PostgreSQL's planner how few rows it spans.
+
     /// <summary>The board: its size, the top <see cref="TopCount"/>, and the <see cref="AroundCount"/> around a player when one is given and on it.</summary>
     public async Task<Board> Read(string course, int bike, long? around)
     {
         await using var c = await db.OpenAsync();
-        long total;
-        await using (var count = Database.Command(c, null, "SELECT COALESCE(SUM(n), 0) FROM board_buckets WHERE course_id = @c AND bike = @b", ("@c", course), ("@b", bike)))
-            total = Database.Long(await count.ExecuteScalarAsync());
-        var top = await Entries(c, $"SELECT {EntryColumns} FROM entries e JOIN players p ON p.id = e.player_id WHERE e.course_id = @c AND e.bike = @b ORDER BY e.ride_ms, e.ride_id LIMIT {TopCount}",
-            1, +1, ("@c", course), ("@b", bike));
+        long now = Environment.TickCount64;
+        if (!_tops.TryGetValue((course, bike), out var top) || top.Until < now)
+        {
+            long total;
+            await using (var count = Database.Command(c, null, "SELECT COALESCE(SUM(n), 0) FROM board_buckets WHERE course_id = @c AND bike = @b", ("@c", course), ("@b", bike)))
+                total = Database.Long(await count.ExecuteScalarAsync());
+            var entries = await Entries(c, $"SELECT {EntryColumns} FROM entries e JOIN players p ON p.id = e.player_id WHERE e.course_id = @c AND e.bike = @b ORDER BY e.ride_ms, e.ride_id LIMIT {TopCount}",
+                1, +1, ("@c", course), ("@b", bike));
+            top = (now + TopKeptMs, total, entries);
+            _tops[(course, bike)] = top;
+        }
         var near = around is { } player ? await Around(c, course, bike, player) : [];
-        return new Board(course, bike, total, top, near);
+        return new Board(course, bike, top.Total, top.Entries, near);
+    }
+
+    /// <summary>Forgets the kept top of a course's boards once this process has entered a time there.</summary>
+    public void Changed(string course)
+    {
+        foreach (var key in _tops.Keys.Where(k => k.Course == course).ToList()) _tops.TryRemove(key, out _);
     }
 
     /// <summary>A player's rank on a board, or null when the player is not on it.</summary>
@@ -76,11 +96,11 @@ public sealed class BoardStore(Database db)
         if (await Mine(c, course, bike, player) is not { } me) return [];
         // Fetched both ways, then cut to ten: half above, half from the player on, fewer on the side that runs out.
         var above = await Entries(c,
-            $"SELECT {EntryColumns} FROM entries e JOIN players p ON p.id = e.player_id WHERE e.course_id = @c AND e.bike = @b AND (e.ride_ms < @t OR (e.ride_ms = @t AND e.ride_id < @r)) " +
+            $"SELECT {EntryColumns} FROM entries e JOIN players p ON p.id = e.player_id WHERE e.course_id = @c AND e.bike = @b AND (e.ride_ms, e.ride_id) < (@t, @r) " +
             $"ORDER BY e.ride_ms DESC, e.ride_id DESC LIMIT {AroundCount - 1}",
             me.Rank - 1, -1, ("@c", course), ("@b", bike), ("@t", me.RideMs), ("@r", me.RideId));
         var below = await Entries(c,
-            $"SELECT {EntryColumns} FROM entries e JOIN players p ON p.id = e.player_id WHERE e.course_id = @c AND e.bike = @b AND (e.ride_ms > @t OR (e.ride_ms = @t AND e.ride_id >= @r)) " +
+            $"SELECT {EntryColumns} FROM entries e JOIN players p ON p.id = e.player_id WHERE e.course_id = @c AND e.bike = @b AND (e.ride_ms, e.ride_id) >= (@t, @r) " +
             $"ORDER BY e.ride_ms, e.ride_id LIMIT {AroundCount}",
             me.Rank, +1, ("@c", course), ("@b", bike), ("@t", me.RideMs), ("@r", me.RideId));
         int fromAbove = Math.Min(above.Count, Math.Max(AroundCount / 2, AroundCount - below.Count));
@@ -103,7 +123,7 @@ public sealed class BoardStore(Database db)
         int bucket = rideMs / BucketMs;
         await using var ahead = Database.Command(c, null,
             "SELECT (SELECT COALESCE(SUM(n), 0) FROM board_buckets WHERE course_id = @c AND bike = @b AND bucket < @k) + " +
-            "(SELECT COUNT(*) FROM entries WHERE course_id = @c AND bike = @b AND ride_ms >= @low AND (ride_ms < @t OR (ride_ms = @t AND ride_id < @r)))",
+            "(SELECT COUNT(*) FROM entries WHERE course_id = @c AND bike = @b AND ride_ms BETWEEN @low AND @t AND (ride_ms, ride_id) < (@t, @r))",
             ("@c", course), ("@b", bike), ("@k", bucket), ("@low", bucket * BucketMs), ("@t", rideMs), ("@r", rideId));
         long rank = Database.Long(await ahead.ExecuteScalarAsync()) + 1;
         return (rank, rideMs, rideId);

@@ -8,7 +8,7 @@ namespace MotoCourse.Server.Store;
 /// ("running"; on PostgreSQL with FOR UPDATE SKIP LOCKED, so workers never take the same one), and
 /// writes its verdict. A ride whose worker died goes back to the queue after a while.
 /// </summary>
-public sealed class RideStore(Database db)
+public sealed class RideStore(Database db, BoardStore? boards = null)
 {
     /// <summary>A running ride untouched this long is taken as abandoned by its worker.</summary>
     public const long AbandonedAfterMs = 5 * 60 * 1000;
@@ -70,6 +70,7 @@ public sealed class RideStore(Database db)
                 foreach (int board in new[] { 0, ride.Bike })
                     await BoardStore.Enter(c, tx, db.Dialect, ride.CourseId, board, ride.PlayerId, rideMs, ride.Id, ride.Bike, ride.SubmittedMs);
                 await tx.CommitAsync();
+                boards?.Changed(ride.CourseId);
                 return;
             }
             // Two workers entering rides on the same board may meet in the database's deadlock check: once more.

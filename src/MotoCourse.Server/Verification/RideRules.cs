@@ -20,6 +20,8 @@ public sealed class RideRules(string gameVersion, LevelFiles levels, DebugLog lo
     {
         if (replay.GameVersion != gameVersion)
             return $"the ride was made with MotoCourse {Shown(replay.GameVersion)}; this server rides {gameVersion}";
+        if (RidePhysics.Problem(replay) is { } physics)
+            return $"the ride {physics}";
         if (ReplayCheck.CourseProblem(replay, levels, log) is { } course)
             return $"the ride {course}";
         if (replay.Bike < 1 || replay.Bike > Bikes.BikeCatalog.Count)

@@ -1,4 +1,5 @@
 using MotoCourse.Engine.Audio;
+using MotoCourse.Engine.Core;
 
 namespace MotoCourse.Scenes.FreeRide;
 
@@ -18,7 +19,7 @@ public static class FreeModeSounds
             float t = i / (float)n;
             double freq = 1900 - 900 * t;
             phase += 2 * Math.PI * freq / Rate;
-            samples[i] = (float)(Math.Sin(phase) * 0.35 * Math.Exp(-t * 6));
+            samples[i] = (float)(PortableMath.Sin(phase) * 0.35 * PortableMath.Exp(-t * 6));
         }
         return new AudioClip("click", samples, Rate);
     }

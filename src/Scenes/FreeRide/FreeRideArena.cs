@@ -113,7 +113,7 @@ public static class FreeRideArena
             gb.Box(new Vector3(1.2f, 6f, 1.2f), new Color(40, 44, 56), new Color(255, 170, 30), MeshBuilder.At(new Vector3(x, 3f, 0)));
         gb.Box(new Vector3(StraightHalfWidth * 2 + 4.4f, 0.25f, 0.5f), new Color(40, 44, 56), MeshBuilder.At(new Vector3(0, 6.1f, 0)));
         gb.Checker(StraightHalfWidth * 2 + 2f, 1.4f, 16, 2, Color.White, new Color(20, 20, 20),
-            MeshBuilder.At(new Vector3(0, 5.2f, -0.3f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2)));
+            MeshBuilder.At(new Vector3(0, 5.2f, -0.3f), PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitX, -MathF.PI / 2)));
         gate.AddComponent(new MeshPart(gb.ToMesh()));
         foreach (float x in new[] { -StraightHalfWidth - 1.6f, StraightHalfWidth + 1.6f })
         {
@@ -303,7 +303,7 @@ public static class FreeRideArena
         var stack = parent.CreateChild("Tyres", position);
         var b = new MeshBuilder();
         for (int i = 0; i < tyres; i++)
-            b.Torus(0.5f, 0.2f, 10, 4, i % 2 == 0 ? new Color(26, 26, 30) : new Color(235, 235, 235), MeshBuilder.At(new Vector3(0, 0.2f + i * 0.38f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2)));
+            b.Torus(0.5f, 0.2f, 10, 4, i % 2 == 0 ? new Color(26, 26, 30) : new Color(235, 235, 235), MeshBuilder.At(new Vector3(0, 0.2f + i * 0.38f, 0), PortableTransforms.QuaternionFromAxisAngle(Vector3.UnitZ, MathF.PI / 2)));
         stack.AddComponent(new MeshPart(b.ToMesh()));
         stack.AddComponent(new BoxCollider { Size = new Vector3(1.4f, tyres * 0.38f + 0.04f, 1.4f), Center = new Vector3(0, tyres * 0.19f + 0.02f, 0) });
     }

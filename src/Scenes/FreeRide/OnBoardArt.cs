@@ -33,7 +33,7 @@ public static class OnBoardArt
         Disc(b, centre + new Vector3(0, 0, -0.002f), radius * 0.7f, DialDark, 20);
         // The needle sweeps from lower left (0) to lower right (1).
         float a = (225f - 270f * needleAt) * Angles.Deg2Rad;
-        var dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0);
+        var dir = new Vector3(PortableMath.Cos(a), PortableMath.Sin(a), 0);
         var side = new Vector3(-dir.Y, dir.X, 0) * radius * 0.06f;
         var tip = centre + dir * radius * 0.92f + new Vector3(0, 0, -0.003f);
         var root = centre + new Vector3(0, 0, -0.003f);
@@ -47,8 +47,8 @@ public static class OnBoardArt
         for (int i = 0; i < segments; i++)
         {
             float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
-            var p0 = centre + new Vector3(MathF.Cos(a0), MathF.Sin(a0), 0) * radius;
-            var p1 = centre + new Vector3(MathF.Cos(a1), MathF.Sin(a1), 0) * radius;
+            var p0 = centre + new Vector3(PortableMath.Cos(a0), PortableMath.Sin(a0), 0) * radius;
+            var p1 = centre + new Vector3(PortableMath.Cos(a1), PortableMath.Sin(a1), 0) * radius;
             b.Triangle(centre, p1, p0, color);
         }
     }
@@ -59,7 +59,7 @@ public static class OnBoardArt
     /// </summary>
     public static Mesh Visor(float distance, float fieldOfView)
     {
-        float h = distance * MathF.Tan(fieldOfView * 0.5f * Angles.Deg2Rad);
+        float h = distance * PortableMath.Tan(fieldOfView * 0.5f * Angles.Deg2Rad);
         float w = h * 16f / 9f;
         var dark = new Color(20, 22, 28);
         var rim = new Color(58, 62, 74);
@@ -98,7 +98,7 @@ public static class OnBoardArt
                 float a = MathF.PI / 2 * k / steps;
                 // A quarter ellipse from the x edge to the y edge, centred away from the corner.
                 var centre = corner + alongX + alongY;
-                var p = centre - alongX * MathF.Sin(a) - alongY * MathF.Cos(a);
+                var p = centre - alongX * PortableMath.Sin(a) - alongY * PortableMath.Cos(a);
                 return new Vector3(p, -0.0002f);
             }
             var p0 = P(i);

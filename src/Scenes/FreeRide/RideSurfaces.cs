@@ -80,7 +80,7 @@ public static class RideSurfaces
         for (int i = h == 0 ? 0 : 1; i <= stepsPerHump; i++)
         {
             float t = i / (float)stepsPerHump;
-            points.Add(new Vector2(h * pitch + t * pitch, height * 0.5f * (1f - MathF.Cos(t * MathF.Tau))));
+            points.Add(new Vector2(h * pitch + t * pitch, height * 0.5f * (1f - PortableMath.Cos(t * MathF.Tau))));
         }
         return points;
     }
@@ -104,7 +104,7 @@ public static class RideSurfaces
         Vector3 At(float yaw, Vector2 rz)
         {
             float a = yaw * Angles.Deg2Rad;
-            return new Vector3(MathF.Sin(a) * rz.X, rz.Y, MathF.Cos(a) * rz.X);
+            return new Vector3(PortableMath.Sin(a) * rz.X, rz.Y, PortableMath.Cos(a) * rz.X);
         }
         for (int s = 0; s < segments; s++)
         {
@@ -129,8 +129,8 @@ public static class RideSurfaces
         Vector3 P(int seg, int r)
         {
             float a = MathF.Tau * seg / segments, d = radius * r / rings;
-            float y = height * 0.5f * (1f + MathF.Cos(MathF.PI * d / radius));
-            return new Vector3(MathF.Sin(a) * d, y, MathF.Cos(a) * d);
+            float y = height * 0.5f * (1f + PortableMath.Cos(MathF.PI * d / radius));
+            return new Vector3(PortableMath.Sin(a) * d, y, PortableMath.Cos(a) * d);
         }
         for (int seg = 0; seg < segments; seg++)
         for (int r = 0; r < rings; r++)

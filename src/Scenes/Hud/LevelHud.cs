@@ -4,6 +4,7 @@ using MotoCourse.Engine.Scenes;
 using MotoCourse.Engine.UI;
 using MotoCourse.Game.Camera;
 using MotoCourse.Game.Level;
+using MotoCourse.Game.Practice;
 using MotoCourse.Game.Replays;
 using MotoCourse.Scenes.Menus;
 
@@ -65,6 +66,7 @@ public static class LevelHud
         hud.GoText = Ui.Label(screen, "GoText", "1", 640, 118, 380, 110, 120, Ui.Accent, bold: true);
 
         var split = BuildSplitReadout(screen);
+        BuildGapBar(screen);
 
         hud.controls = buildControls(screen);
         BuildLiftHint(screen, hud);
@@ -96,6 +98,22 @@ public static class LevelHud
         });
         panel.Object.SetActive(false);
         return panel;
+    }
+
+    /// <summary>At the very top, in the middle: the live gap to the ghost, when the settings ask for it.</summary>
+    private static void BuildGapBar(SceneObject screen)
+    {
+        var back = Ui.Panel(screen, "GapBar", 640, 26, 420, 40, new Color(12, 16, 28, 200), 20);
+        back.BlocksInput = false;
+        var track = Ui.Panel(back.Object, "GapBarTrack", -50, 0, 280, 10, new Color(60, 70, 95), 5);
+        track.BlocksInput = false;
+        var fill = Ui.Panel(track.Object, "GapBarFill", 0, 0, 4, 10, Color.White, 5);
+        fill.BlocksInput = false;
+        var tick = Ui.Panel(track.Object, "GapBarZero", 0, 0, 3, 22, Color.White, 1);
+        tick.BlocksInput = false;
+        var text = Ui.Label(back.Object, "GapBarText", "", 150, 0, 100, 34, 28, Color.White, bold: true);
+        screen.AddComponent(new GapBar { root = back.Object, bar = fill, text = text, halfWidth = 140f });
+        back.Object.SetActive(false);
     }
 
     /// <summary>The line that tells a rider stuck with no wheel on the ground how to get going again.</summary>

@@ -12,6 +12,8 @@ public static class SettingsScreenBuilder
 {
     public const int SortOrder = 8_000;
     private const float CardWidth = 1080, CardHeight = 650, RowHeight = 44, KeyRowHeight = 40;
+    // The tabs share the card's width between its sides' padding.
+    private static readonly float TabWidth = MathF.Floor((CardWidth - 56 - 20 * (OptionRows.Pages.Length - 1)) / OptionRows.Pages.Length);
 
     public static SettingsScreen Build(Scene scene)
     {
@@ -19,6 +21,7 @@ public static class SettingsScreenBuilder
         var layer = Ui.Panel(canvas, SettingsScreen.ObjectName, MenuUi.ScreenCenterX, MenuUi.ScreenCenterY, UiSystem.DesignWidth, UiSystem.DesignHeight, new Color(4, 6, 16, 215), 0).Object;
         var screen = canvas.AddComponent<SettingsScreen>();
         screen.Layer = layer;
+        screen.OnlineStatus = () => Online.OnlineGame.Of(screen.Runtime)?.Status;
         // Low enough to leave the top banner's strip clear.
         var card = MenuUi.Card(layer, "SettingsCard", 0, 40, CardWidth, CardHeight).Object;
         var column = Ui.Column(card, "SettingsColumn", 0, 0, CardWidth, CardHeight, 12, Align.Stretch);
@@ -35,7 +38,7 @@ public static class SettingsScreenBuilder
         pages.Grow = 1;
         foreach (var page in OptionRows.Pages)
         {
-            var tab = MenuUi.Button(tabs.Object, "SettingsTab" + page, page, 0, 0, 240, 50, () => { }, screen.TabColor, 28);
+            var tab = MenuUi.Button(tabs.Object, "SettingsTab" + page, page, 0, 0, TabWidth, 50, () => { }, screen.TabColor, 28);
             tab.OnClick(screen.ShowPage, page, nameof(SettingsScreen.ShowPage));
             screen.Tabs[page] = tab;
             screen.Pages[page] = Ui.Column(pages.Object, "SettingsPage" + page, spacing: 6, align: Align.Stretch).Object;
@@ -50,6 +53,7 @@ public static class SettingsScreenBuilder
             var line = BuildOptionRow(screen, screen.Pages[row.Page], row);
             if (row.Page == OptionRows.Controls) lastControlsRow = line;
         }
+        foreach (var row in OptionRows.Texts) BuildTextRow(screen, screen.Pages[row.Page], row);
         // Beside the last controls option, so the key list keeps its room.
         var resetRow = lastControlsRow ?? Ui.Row(screen.Pages[OptionRows.Controls], "ResetKeysRow").Object;
         MenuUi.Button(resetRow, "ResetKeysButton", "RESET KEYS", 0, 0, 230, RowHeight, screen.ResetKeys, MenuUi.Back, 24, Icon.Restart);
@@ -84,6 +88,18 @@ public static class SettingsScreenBuilder
             keys.BlocksInput = false;
             screen.KeyLabels[action] = keys;
         }
+    }
+
+    /// <summary>A label, then the value on a button that starts typing it.</summary>
+    private static void BuildTextRow(SettingsScreen screen, SceneObject page, TextOptionRow row)
+    {
+        var line = Ui.Row(page, row.Id + "Row", h: RowHeight);
+        Ui.Label(line.Object, row.Id + "Name", row.Label, 0, 0, 300, RowHeight, 28, MenuUi.Subtle, TextAlign.Left).Grow = 1;
+        var button = MenuUi.Button(line.Object, row.Id + "Edit", "", 0, 0, 440, RowHeight, () => { }, new Color(44, 54, 92), 26);
+        button.OnClick(screen.Edit, row.Id, nameof(SettingsScreen.Edit));
+        var value = Ui.Label(button.Object, row.Id + "Value", "", 0, -2, 430, RowHeight - 6, 26, Color.White, bold: true);
+        value.BlocksInput = false;
+        screen.Values[row.Id] = value;
     }
 
     /// <summary>A label, then the value between a left and a right arrow.</summary>

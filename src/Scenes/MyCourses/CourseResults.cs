@@ -60,8 +60,8 @@ public sealed class CourseResults : Component
         _ride?.Report(outcome, seconds);
     }
 
-    /// <summary>The medal a ride time wins on a course: its file's medal times, or ones from its clock when it has none.</summary>
-    public static string MedalFor(float seconds, LevelData course) => LevelCourses.Medals(course).For(seconds) switch
+    /// <summary>The medal a ride time wins on a course, by the medal times that belong to it as it is now.</summary>
+    public static string MedalFor(float seconds, LevelData course) => PlayerCourses.MedalsOf(course).For(seconds) switch
     {
         Medal.None => "NO MEDAL",
         var won => MedalTable.Name(won).ToUpperInvariant() + " MEDAL",

@@ -21,6 +21,9 @@ public sealed class CourseRow
     /// <summary>The card behind the row, which lights when its course is picked.</summary>
     public Panel? Card { get; init; }
 
+    /// <summary>SHARE: sends the course to the online server for a share code.</summary>
+    public SceneObject? ShareButton { get; init; }
+
     public static readonly Color Broken = new(255, 120, 110);
     private static readonly Color PickedEdge = new(255, 200, 60);
 
@@ -32,6 +35,7 @@ public sealed class CourseRow
         Name.Text = file.Name;
         PlayButton.SetActive(file.CanPlay && !inBin);
         EditButton.SetActive(file.CanPlay && !inBin);
+        ShareButton?.SetActive(file.CanPlay && !inBin);
         WatchButton.SetActive(!inBin && file.Course is { } ridden && BestRide(ridden, records, shelf) != null);
         if (file.Course is not { } course)
         {

@@ -279,6 +279,13 @@ public sealed class MyCoursesPage : Component
         if (deleteButton != null) deleteButton.Text = _inBin ? "RESTORE" : "DELETE";
     }
 
+    /// <summary>The file of row <paramref name="row"/> of the list shown, or null.</summary>
+    public CourseFile? FileOf(int row)
+    {
+        int index = _top + row;
+        return index >= 0 && index < _files.Count ? _files[index] : null;
+    }
+
     /// <summary>Row <paramref name="row"/> of the list shown: its course plays, unless it can't be read.</summary>
     public void Play(int row)
     {

@@ -48,8 +48,8 @@ public sealed class CourseMap
     public void AddSpot(CourseSpot spot)
     {
         float yaw = spot.Yaw * MathF.PI / 180f;
-        var across = new Vector3(MathF.Cos(yaw), 0, -MathF.Sin(yaw)) * spot.HalfWidth;
-        var along = new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw)) * spot.HalfLength;
+        var across = new Vector3(PortableMath.Cos(yaw), 0, -PortableMath.Sin(yaw)) * spot.HalfWidth;
+        var along = new Vector3(PortableMath.Sin(yaw), 0, PortableMath.Cos(yaw)) * spot.HalfLength;
         var c = spot.Position;
         Add(new[] { ToBox(c - across + along), ToBox(c + across + along), ToBox(c + across - along), ToBox(c - across - along) }, ColorOf(spot.Name));
     }
@@ -78,7 +78,7 @@ public sealed class CourseMap
         for (int i = 0; i < points.Length; i++)
         {
             float a = i * MathF.Tau / points.Length;
-            points[i] = c + new Vector2(MathF.Cos(a) * radius / _aspect, MathF.Sin(a) * radius);
+            points[i] = c + new Vector2(PortableMath.Cos(a) * radius / _aspect, PortableMath.Sin(a) * radius);
         }
         Add(points, color);
     }
@@ -98,7 +98,7 @@ public sealed class CourseMap
                 float va = axis == 0 ? a.X : a.Y, vb = axis == 0 ? b.X : b.Y;
                 bool inA = keepBelow ? va <= limit : va >= limit, inB = keepBelow ? vb <= limit : vb >= limit;
                 if (inA) next.Add(a);
-                if (inA != inB) next.Add(Vector2.Lerp(a, b, (limit - va) / (vb - va)));
+                if (inA != inB) next.Add(PortableTransforms.Lerp(a, b, (limit - va) / (vb - va)));
             }
             clipped = next;
         }

@@ -163,8 +163,8 @@ public sealed class AdOverlay : Component
             _progress.Size = new Vector2(Math.Max(2f, BarWidth * t), 16f);
             _progress.Node.LocalPosition = new Vector3(-BarWidth / 2 + _progress.Size.X / 2, 0, 0);
             _countdown.Text = $"Ends in {Math.Max(1, (int)MathF.Ceiling(_videoSeconds - _elapsed))} s";
-            float swing = MathF.Sin(_elapsed * 3f);
-            _ball.Node.LocalPosition = new Vector3(swing * 300f, -20f - MathF.Abs(MathF.Cos(_elapsed * 6f)) * 40f, 0);
+            float swing = PortableMath.Sin(_elapsed * 3f);
+            _ball.Node.LocalPosition = new Vector3(swing * 300f, -20f - MathF.Abs(PortableMath.Cos(_elapsed * 6f)) * 40f, 0);
         }
     }
 

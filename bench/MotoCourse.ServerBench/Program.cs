@@ -1,0 +1,3 @@
+using MotoCourse.ServerBench;
+
+return await ServerBench.Run(args);

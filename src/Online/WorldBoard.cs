@@ -1,0 +1,138 @@
+using System.Globalization;
+using MotoCourse.Engine.Core;
+using MotoCourse.Engine.UI;
+using MotoCourse.Game.Records;
+using MotoCourse.Game.Replays;
+using MotoCourse.Online.Protocol;
+
+namespace MotoCourse.Online;
+
+/// <summary>
+/// A course's world board on a screen: the player's world rank and the top 10, fetched in the
+/// background (the screen never waits), and the board's best ride to race as a ghost ("RACE THIS
+/// GHOST") or to watch. Offline, or while the server does not answer, it says so in one line.
+/// </summary>
+public sealed class WorldBoard : Component
+{
+    public const int Shown = 10;
+
+    public Label? Title;
+    public Label? Rank;
+    public Label[] Lines = [];
+    public SceneObject? RaceButton;
+    public SceneObject? WatchButton;
+
+    /// <summary>Starts a ride of the course shown (the level list loads the level, the results ride again).</summary>
+    public Action<string>? Ride;
+
+    /// <summary>The scene the replay viewer goes back to after WATCH.</summary>
+    public string ReturnTo = Game.Progress.SceneNames.MainMenu;
+
+    private string _course = "";
+    private Task<Board>? _fetch;
+    private Task<byte[]>? _download;
+    private bool _raceAfterDownload;
+
+    public string Course => _course;
+
+    /// <summary>The board as last fetched, or null.</summary>
+    public Board? Board { get; private set; }
+
+    /// <summary>Shows the board of a course, fetching it afresh.</summary>
+    public void Show(string courseId, string title)
+    {
+        _course = courseId;
+        Board = null;
+        if (Title != null) Title.Text = title;
+        Fill();
+        if (OnlineGame.Of(Runtime) is not { } online || online.Client() is not { } client)
+        {
+            SetRank("Online is off (Settings, ONLINE)");
+            return;
+        }
+        string me = online.MyName;
+        SetRank("Asking the server...");
+        _fetch = Fetch(client, courseId, me.Length > 0 && PlayerName.Problem(me) == null ? me : null);
+    }
+
+    public void RaceBest() => DownloadBest(race: true);
+
+    public void WatchBest() => DownloadBest(race: false);
+
+    private static async Task<Board> Fetch(OnlineClient client, string course, string? me)
+    {
+        using (client) return await client.Board(course, 0, me);
+    }
+
+    private void DownloadBest(bool race)
+    {
+        if (Board is not { Top.Count: > 0 } board || _download != null || OnlineGame.Of(Runtime)?.Client() is not { } client) return;
+        _raceAfterDownload = race;
+        _download = Download(client, board.Top[0].Ride);
+        SetRank(race ? "Fetching the ghost..." : "Fetching the ride...");
+    }
+
+    private static async Task<byte[]> Download(OnlineClient client, long ride)
+    {
+        using (client) return await client.Replay(ride);
+    }
+
+    protected override void Update()
+    {
+        if (_fetch is { IsCompleted: true } fetch)
+        {
+            _fetch = null;
+            if (fetch.IsCompletedSuccessfully) Board = fetch.Result;
+            else SetRank($"World board: {Why(fetch.Exception)}");
+            Fill();
+        }
+        if (_download is { IsCompleted: true } download)
+        {
+            _download = null;
+            if (!download.IsCompletedSuccessfully || ReplayFormat.TryRead(download.Result, out _) is not { } ride)
+            {
+                SetRank($"The ride could not be fetched: {Why(download.Exception)}");
+                return;
+            }
+            var shelf = ReplayShelf.For(Runtime);
+            if (_raceAfterDownload)
+            {
+                shelf.Rival = ride;
+                Ride?.Invoke(_course);
+            }
+            else
+            {
+                shelf.Watch(ride, ReturnTo);
+                Scenes.Load(ReplayViewer.SceneName);
+            }
+        }
+    }
+
+    private void Fill()
+    {
+        var board = Board;
+        for (int i = 0; i < Lines.Length; i++)
+        {
+            var entry = board != null && i < board.Top.Count ? board.Top[i] : null;
+            Lines[i].Text = entry == null ? "" : Line(entry);
+        }
+        RaceButton?.SetActive(board is { Top.Count: > 0 });
+        WatchButton?.SetActive(board is { Top.Count: > 0 });
+        if (board == null) return;
+        string me = OnlineGame.Of(Runtime)?.MyName ?? "";
+        var mine = board.Around.FirstOrDefault(e => PlayerName.Key(e.Name) == PlayerName.Key(me));
+        SetRank(board.Total == 0 ? "No time on the world board yet"
+            : mine != null ? $"World rank {mine.Rank} of {board.Total}, {RideTimeText.Format((float)mine.Time)}"
+            : $"{board.Total} on the world board; send a ride to join");
+    }
+
+    private void SetRank(string text)
+    {
+        if (Rank != null) Rank.Text = text;
+    }
+
+    private static string Line(BoardEntry e) =>
+        string.Create(CultureInfo.InvariantCulture, $"{e.Rank,3}. {e.Name,-16} {RideTimeText.Format((float)e.Time)}  bike {e.Bike}");
+
+    private static string Why(AggregateException? e) => e?.InnerException is OnlineException online ? online.Message : "the server cannot be reached";
+}

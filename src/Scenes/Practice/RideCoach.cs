@@ -1,0 +1,156 @@
+using System.Globalization;
+using System.Numerics;
+using MotoCourse.Art;
+using MotoCourse.Courses.Files;
+using MotoCourse.Engine.Core;
+using MotoCourse.Engine.UI;
+using MotoCourse.Game.Menus;
+using MotoCourse.Game.Practice;
+using MotoCourse.Game.Progress;
+using MotoCourse.Game.Records;
+using MotoCourse.Game.Replays;
+
+namespace MotoCourse.Scenes.Practice;
+
+/// <summary>
+/// The coach on the results screen. After a finished ride, COACH opens the gap to the best ride
+/// along the course, the three sections where most time went and what differed there, and the
+/// best ride beside the sum of the best sections. After a crash the results say in a line what
+/// happened, and WHY? opens the picture: the crash moment frozen on the course map, with the path
+/// that led there, and the explainer's numbers and hint.
+/// </summary>
+public sealed class RideCoach : Component
+{
+    public SceneObject? panel;
+    public Button? openButton;
+    public Label? title;
+    public SceneObject? graphGroup;
+    public Sketch? graph;
+    public Label? scaleTop;
+    public Label? scaleBottom;
+    public Label[] checkpointLabels = [];
+    public Label[] worstLines = [];
+    public Label? summary;
+    public SceneObject? crashGroup;
+    public Sketch? crashMap;
+    public Label? crashSentence;
+    public Label? crashHint;
+
+    /// <summary>The line under the crash ribbon on the results.</summary>
+    public Label? crashLine;
+
+    private bool _read;
+    private RideComparison? _comparison;
+    private CrashReport? _crash;
+    private Replay? _ride;
+    private LevelData? _course;
+    private int _checkpoints;
+
+    public CrashReport? Crash => _crash;
+    public RideComparison? Comparison => _comparison;
+
+    // After every Start of the screen, so the results have taken the crash's cause.
+    protected override void Update()
+    {
+        if (_read) return;
+        _read = true;
+        openButton?.Object.SetActive(false);
+        crashLine?.Object.SetActive(false);
+        var progress = this.Progress();
+        var note = CoachNote.Of(Runtime);
+        if (note?.Ride is not { } ride || LevelCourses.LevelOf(ride.CourseId) != progress.Level) return;
+        _ride = ride;
+        _course = LevelCourses.Data(LevelFiles.Of(Runtime), progress.Level, Log);
+        _checkpoints = LevelCourses.CheckpointCount(_course);
+        if (progress.GameOver == GameOutcome.Crash && ride.Outcome == GameOutcome.Crash)
+        {
+            var cause = Scene.FindComponent<FinalGameOver>()?.ShownCause;
+            _crash = CrashExplainer.Explain(ride, cause, CourseSpots.Of(_course));
+            if (_crash == null) return;
+            if (crashLine != null)
+            {
+                crashLine.Text = $"{_crash.What} - {_crash.Hint}";
+                crashLine.Object.SetActive(true);
+            }
+            if (openButton != null) openButton.Text = "WHY?";
+            openButton?.Object.SetActive(true);
+        }
+        else if (progress.GameOver == GameOutcome.LevelComplete && note.Reference is { } best)
+        {
+            _comparison = RideComparison.Of(ride, best, _checkpoints);
+            if (openButton != null) openButton.Text = "COACH";
+            openButton?.Object.SetActive(true);
+        }
+    }
+
+    public void Open()
+    {
+        if (_comparison == null && _crash == null) return;
+        graphGroup?.SetActive(_comparison != null);
+        crashGroup?.SetActive(_crash != null);
+        if (_comparison != null) ShowComparison(_comparison);
+        if (_crash != null) ShowCrash(_crash);
+        panel?.SetActive(true);
+    }
+
+    public void Close() => panel?.SetActive(false);
+
+    private void ShowComparison(RideComparison comparison)
+    {
+        if (title != null) title.Text = "COACH - THIS RIDE AGAINST THE BEST";
+        if (graph == null) return;
+        var (shapes, top) = GapPlot.Of(comparison, graph.Size.X / graph.Size.Y);
+        graph.Shapes = shapes;
+        if (scaleTop != null) scaleTop.Text = string.Create(CultureInfo.InvariantCulture, $"LOST  +{top:0.0} s");
+        if (scaleBottom != null) scaleBottom.Text = string.Create(CultureInfo.InvariantCulture, $"GAINED  -{top:0.0} s");
+        for (int i = 0; i < checkpointLabels.Length; i++)
+        {
+            bool on = i < comparison.CheckpointDistances.Count;
+            checkpointLabels[i].Object.SetActive(on);
+            if (!on) continue;
+            float d = comparison.CheckpointDistances[i];
+            float gap = comparison.Gap.Count == 0 ? 0f : comparison.Gap.MinBy(p => MathF.Abs(p.Distance - d)).Gap;
+            checkpointLabels[i].Text = $"{i + 1}: {ComparisonText.Gap(gap)}";
+            checkpointLabels[i].Color = gap > 0f ? GapPlot.Lost : GapPlot.Gained;
+            checkpointLabels[i].Object.Node.LocalPosition = new Vector3((GapPlot.Across(comparison, d) - 0.5f) * graph.Size.X, -graph.Size.Y / 2f - 16f, 0);
+        }
+        var worst = comparison.WorstSections;
+        for (int i = 0; i < worstLines.Length; i++)
+        {
+            worstLines[i].Text = i < worst.Count ? $"{i + 1}. {worst[i].Name}: {ComparisonText.Gap(worst[i].Gap)} s - {worst[i].Differences()}" : i == 0 ? "No section lost time against the best ride." : "";
+        }
+        if (summary != null && _ride != null)
+        {
+            var book = SectionBook.For(Runtime);
+            var best = RecordBook.For(Runtime).Course(_ride.CourseId)?.Best;
+            string sum = book.SumOfBest(_ride.CourseId) is { } s ? RideTimeText.Format(s) : "--";
+            string rideText = _ride.RideTime is { } t ? RideTimeText.Format(t) : "--";
+            summary.Text = $"THIS RIDE {rideText}     BEST {(best != null ? RideTimeText.Format(best.Time) : "--")}     SUM OF BEST SECTIONS {sum}";
+        }
+    }
+
+    private void ShowCrash(CrashReport crash)
+    {
+        if (title != null) title.Text = "WHAT HAPPENED";
+        if (crashSentence != null) crashSentence.Text = crash.Sentence;
+        if (crashHint != null) crashHint.Text = "Hint: " + crash.Hint;
+        if (crashMap == null || _ride == null || _course == null) return;
+        var points = RideTrace.Of(_ride).Points;
+        int moment = Math.Clamp(crash.Moment, 0, points.Count - 1);
+        // The last 6 s up to the moment, and a little after it.
+        var before = points.Skip(Math.Max(0, moment - 60)).Take(Math.Min(moment, 60) + 1).Select(p => p.Position).ToList();
+        var after = points.Skip(moment).Take(6).Select(p => p.Position).ToList();
+        var at = points[moment].Position;
+        var map = new CourseMap(before.Append(at + new Vector3(15, 0, 15)).Append(at - new Vector3(15, 0, 15)), crashMap.Size.X / crashMap.Size.Y);
+        var spots = CourseSpots.Of(_course);
+        foreach (var spot in spots.Where(s => s.Name == "the grass")) map.AddSpot(spot);
+        foreach (var spot in spots.Where(s => s.Name != "the grass")) map.AddSpot(spot);
+        map.AddLine(before, CourseMap.Path, 0.018f);
+        if (after.Count > 1) map.AddLine(after, new Color(255, 120, 100), 0.012f);
+        // The bike frozen at the moment: a dot with a tick the way it headed.
+        var heading = moment > 0 ? Vector3.Normalize(at - points[moment - 1].Position + new Vector3(0, 0, 1e-4f)) : Vector3.UnitZ;
+        map.AddLine([at, at + new Vector3(heading.X, 0, heading.Z) * 6f], Color.White, 0.02f);
+        map.AddDot(at, 0.035f, Ui.Negative);
+        crashMap.Shapes = map.Shapes.ToList();
+    }
+}
