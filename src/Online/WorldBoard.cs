@@ -52,7 +52,9 @@ public sealed class WorldBoard : Component
         }
         string me = online.MyName;
         SetRank("Asking the server...");
-        _fetch = Fetch(client, courseId, me.Length > 0 && PlayerName.Problem(me) == null ? me : null);
+        string? around = me.Length > 0 && PlayerName.Problem(me) == null ? me : null;
+        // On the thread pool: the screen only looks at the task each frame.
+        _fetch = Task.Run(() => Fetch(client, courseId, around));
     }
 
     public void RaceBest() => DownloadBest(race: true);
@@ -68,7 +70,8 @@ public sealed class WorldBoard : Component
     {
         if (Board is not { Top.Count: > 0 } board || _download != null || OnlineGame.Of(Runtime)?.Client() is not { } client) return;
         _raceAfterDownload = race;
-        _download = Download(client, board.Top[0].Ride);
+        long ride = board.Top[0].Ride;
+        _download = Task.Run(() => Download(client, ride));
         SetRank(race ? "Fetching the ghost..." : "Fetching the ride...");
     }
 

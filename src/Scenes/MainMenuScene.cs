@@ -483,7 +483,9 @@ public static class MainMenuScene
         panel.GetChild(0).GetComponent<Image>()!.BlocksInput = true;
         MenuUi.Button(panel, "MyCoursesBackButton", "BACK", 105, 60, 170, 72, page.Close, MenuUi.Back, 28, Icon.ArrowLeft);
         Ui.Label(panel, "MyCoursesTitle", "MY COURSES", 640, 100, 800, 70, 58, MenuUi.Title, bold: true);
-        page.emptyText = Ui.Label(panel, "MyCoursesEmpty", "", 640, 360, 1000, 100, 28, MenuUi.Subtle);
+        // A readable measure, not the screen's width: the sentence wraps onto lines of its own.
+        page.emptyText = Ui.Label(panel, "MyCoursesEmpty", "", 640, 360, 700, 120, 28, MenuUi.Subtle);
+        page.emptyText.Fit = TextFit.Wrap;
         page.pageText = Ui.Label(panel, "MyCoursesPageNumber", "", 1200, 405, 160, 36, 22, MenuUi.Subtle, bold: true);
         page.previousButton = MenuUi.IconButton(panel, "MyCoursesPreviousButton", Icon.ArrowUp, 1200, 300, 90, page.PreviousPage, Ui.Primary).Object;
         page.nextButton = MenuUi.IconButton(panel, "MyCoursesNextButton", Icon.ArrowDown, 1200, 510, 90, page.NextPage, Ui.Primary).Object;

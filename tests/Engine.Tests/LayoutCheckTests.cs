@@ -120,4 +120,13 @@ public sealed class LayoutCheckTests
         Assert.True(block.Width <= width, $"{block.Width} wide in {width}");
         if (shortened) Assert.EndsWith(TextFitter.Ellipsis, block.Lines[^1]);
     }
+
+    [Fact]
+    public void Wrapped_lines_that_just_fit_the_height_are_kept_whole()
+    {
+        var measure = new TextMeasure(TextMeasure.DefaultFontDirectory);
+        float twoLines = TextMeasure.BlockHeight(2, 30);
+        var block = TextFitter.Fit(measure, "Keyboard: Up / W for gas, Down / S / Space to brake", 30, false, 500, twoLines - 0.2f, TextFit.Wrap, 18);
+        Assert.Equal((2, false, 30f), (block.Lines.Count, block.Shortened, block.Size));
+    }
 }

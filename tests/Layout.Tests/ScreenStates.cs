@@ -45,7 +45,9 @@ public static class ScreenStates
         new("level, riding", s => Level(s)),
         new("level, first-play info panel", s => Level(s, infoSeen: false)),
         new("level, paused", s => Level(s).Then(h => h.TapKey(Key.P)).Then(h => h.Step())),
-        new("level, split shown", s => LevelSplit(s)),
+        new("level, split shown", s => LevelSplit(s, 1)),
+        new("level 2 (markers), split shown", s => LevelSplit(s, 2)),
+        new("level 5 (chain), riding", s => Level(s, level: 5)),
         new("level, full-screen ad", s => Menu(s).Then(ShowInterstitial)),
         new("results, complete, first finish", s => Results(s, GameOutcome.LevelComplete, _ => { })),
         new("results, complete, new record", s => Results(s, GameOutcome.LevelComplete, b => b.BookFinish(LevelCourses.Id(4), 2, 95f, [30f, 60f]))),
@@ -128,22 +130,22 @@ public static class ScreenStates
     }
 
     // Past the countdown, with the bike let go.
-    private static ScreenRun Level(ScreenShape shape, bool infoSeen = true) =>
+    private static ScreenRun Level(ScreenShape shape, bool infoSeen = true, int level = 1) =>
         Open(shape, SceneNames.GamePlay, MenuTestHost.StoreWith(p =>
         {
-            p.Level = 1;
+            p.Level = level;
             p.Vehicle = 1;
             p.ModeSelect = ModeSelect.LevelMode;
             p.Info = infoSeen ? 1 : 0;
         })).Then(h => h.StepSeconds(infoSeen ? 5f : 1f));
 
-    // The autopilot passes level 1's first gate at about 5 s, slower than the best ride's split.
-    private static ScreenRun LevelSplit(ScreenShape shape) => Level(shape).Then(h =>
+    // The autopilot passes a level's first gate within seconds, slower than the best ride's split.
+    private static ScreenRun LevelSplit(ScreenShape shape, int level) => Level(shape, level: level).Then(h =>
     {
-        RecordBook.For(h.Runtime).BookFinish(LevelCourses.Id(1), 1, 40f, [1f, 2f]);
+        RecordBook.For(h.Runtime).BookFinish(LevelCourses.Id(level), 1, 40f, [1f, 2f, 3f, 4f]);
         var bike = HudCameraScript.instance!.ActiveVehicle!;
         bike.AddComponent(new Autopilot());
-        h.StepUntil(() => h.IsActive("SplitPanel"), 20f);
+        Assert.True(h.StepUntil(() => h.IsActive("SplitPanel"), 30f), "no split shown");
     });
 
     private static ScreenRun Results(ScreenShape shape, string outcome, Action<RecordBook> book)

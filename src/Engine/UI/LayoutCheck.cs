@@ -139,11 +139,18 @@ public static class LayoutCheck
         return shared.Width > Tolerance && shared.Height > Tolerance ? shared : null;
     }
 
-    /// <summary>Whether an opaque panel or picture drawn after the earlier of the two hides where they meet.</summary>
+    /// <summary>
+    /// Whether a screen or dialog layer drawn after the earlier of the two hides where they meet:
+    /// an opaque panel or picture over half the screen or more. A smaller panel over a text is
+    /// itself a fault (a read-out over a counter), not a cover.
+    /// </summary>
     private static bool Covered(IReadOnlyList<UiElement> list, UiRect shared, int from, int to)
     {
+        const float LayerShare = 0.5f;
         for (int k = from + 1; k < to; k++)
         {
+            var r = list[k].Rect;
+            if (r.Width * r.Height < LayerShare * UiSystem.DesignWidth * UiSystem.DesignHeight) continue;
             bool opaque = list[k] switch
             {
                 Panel p => p.Color.A >= 160,

@@ -7,6 +7,7 @@ public static class TextFitter
 {
     public const string Ellipsis = "…";
     private const float SizeStep = 0.94f;
+    private const float HeightSlack = 0.5f;
 
     /// <summary>The block the text is drawn as in a box of <paramref name="width"/> × <paramref name="height"/>.</summary>
     public static TextBlock Fit(TextMeasure measure, string text, float size, bool bold, float width, float height, TextFit fit, float floor)
@@ -26,7 +27,7 @@ public static class TextFitter
 
     private static bool Fits(TextMeasure measure, IReadOnlyList<string> lines, float size, bool bold, float width, float height)
     {
-        if (TextMeasure.BlockHeight(lines.Count, size) > height + 0.5f) return false;
+        if (TextMeasure.BlockHeight(lines.Count, size) > height + HeightSlack) return false;
         foreach (var line in lines)
             if (measure.LineWidth(line, size, bold) > width + 0.01f) return false;
         return true;
@@ -39,7 +40,8 @@ public static class TextFitter
         bool shortened = false;
         if (fit == TextFit.Wrap && kept.Count > 1)
         {
-            int room = Math.Max(1, (int)((height - size) / (size * TextMeasure.LineStep) + 1.001f));
+            // The same slack as the fitting test, so lines that fitted are never cut.
+            int room = Math.Max(1, (int)((height + HeightSlack - size) / (size * TextMeasure.LineStep) + 1.001f));
             if (room < kept.Count)
             {
                 kept.RemoveRange(room, kept.Count - room);

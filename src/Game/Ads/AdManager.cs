@@ -43,6 +43,8 @@ public sealed class AdManager : Component
     private bool initAdmobInterstitial;
     private readonly AdMob adMob = new();
 
+    // One a thread: a game ridden on a thread of its own (the menu's demo) never reaches the window's adverts.
+    [ThreadStatic]
     private static AdManager? _instance;
 
     /// <summary>The clock of the release-date check (tests set it).</summary>

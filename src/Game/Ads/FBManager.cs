@@ -28,6 +28,8 @@ public sealed class FBManager : Component
     public int Year = 2017;
     public DateTime releaseDate;
 
+    // One a thread: a game ridden on a thread of its own (the menu's demo) never reaches the window's adverts.
+    [ThreadStatic]
     private static FBManager? _instance;
 
     /// <summary>The clock of the release-date check (tests set it).</summary>

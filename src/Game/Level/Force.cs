@@ -15,6 +15,8 @@ namespace MotoCourse.Game.Level;
 /// </summary>
 public sealed class Force : Component
 {
+    // One a thread: a game ridden on a thread of its own (the menu's demo, a server's check) has its own.
+    [ThreadStatic]
     public static Force? instance;
 
     public bool forceenter;

@@ -13,6 +13,8 @@ namespace MotoCourse.Game.Level;
 /// </summary>
 public sealed class GetPoints : Component
 {
+    // One a thread: a game ridden on a thread of its own (the menu's demo, a server's check) has its own.
+    [ThreadStatic]
     public static GetPoints? instance;
 
     public int score;

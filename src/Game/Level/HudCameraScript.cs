@@ -19,6 +19,8 @@ namespace MotoCourse.Game.Level;
 public sealed class HudCameraScript : Component
 {
     /// <summary>The live controller of the scene.</summary>
+    // One a thread: a game ridden on a thread of its own (the menu's demo, a server's check) has its own.
+    [ThreadStatic]
     public static HudCameraScript? instance;
 
     /// <summary>What a finished level pays, whatever the level, time left or score.</summary>

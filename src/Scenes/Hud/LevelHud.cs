@@ -86,15 +86,16 @@ public static class LevelHud
     /// <summary>Under the clock, on the left: the split time and its difference to the best, for 2 s after each checkpoint.</summary>
     private static Panel BuildSplitReadout(SceneObject screen)
     {
-        // Beside the clock it reads with it, and the top centre stays clear for the guide arrow.
-        var panel = Ui.Panel(screen, "SplitPanel", 237, 140, 420, 96, new Color(12, 16, 28, 215), 20);
+        // Under the clock it reads with it, and the top centre stays clear for the guide arrow; low
+        // enough to leave room for the marker courses' coin counter under the clock.
+        var panel = Ui.Panel(screen, "SplitPanel", 237, 212, 420, 90, new Color(12, 16, 28, 215), 20);
         panel.BlocksInput = false;
         screen.AddComponent(new SplitReadout
         {
             panel = panel.Object,
-            caption = Ui.Label(panel.Object, "SplitCaption", "", 0, -30, 400, 30, 22, Ui.Soft, bold: true),
-            timeText = Ui.Label(panel.Object, "SplitTime", "", -85, 14, 220, 56, 44, Color.White, bold: true),
-            differenceText = Ui.Label(panel.Object, "SplitDifference", "", 110, 14, 180, 56, 40, Color.White, bold: true),
+            caption = Ui.Label(panel.Object, "SplitCaption", "", 0, -28, 400, 28, 22, Ui.Soft, bold: true),
+            timeText = Ui.Label(panel.Object, "SplitTime", "", -85, 13, 220, 52, 40, Color.White, bold: true),
+            differenceText = Ui.Label(panel.Object, "SplitDifference", "", 110, 13, 180, 52, 34, Color.White, bold: true),
         });
         panel.Object.SetActive(false);
         return panel;
@@ -162,13 +163,15 @@ public static class LevelHud
     private static SceneObject BuildInfoPanel(SceneObject screen, HudCameraScript hud)
     {
         var dim = Ui.Panel(screen, "InfoPanel", 640, 360, 1280, 720, Ui.Dim, 0);
-        var card = Ui.Panel(dim.Object, "InfoCard", 0, 0, 820, 500, CardColor, 24);
+        var card = Ui.Panel(dim.Object, "InfoCard", 0, 0, 900, 520, CardColor, 24);
         Ui.Label(card.Object, "InfoTitle", "How to ride", 0, -190, 700, 64, 50, Ui.Accent, bold: true);
         // The lines name the keys bound when the panel comes up.
+        // One under another, each as tall as its words wrap to (a longer key list takes two lines).
+        var column = Ui.Column(card.Object, "InfoLines", 0, -5, 840, 300, 8, Align.Stretch);
         var lines = new Label[5];
         for (int i = 0; i < lines.Length; i++)
         {
-            lines[i] = Ui.Label(card.Object, "InfoLine" + (i + 1), "", 0, -110 + i * 50, 760, 46, 25, Ui.Soft);
+            lines[i] = Ui.Label(column.Object, "InfoLine" + (i + 1), "", 0, 0, 840, 40, 25, Ui.Soft);
             lines[i].Fit = TextFit.Wrap;
         }
         dim.Object.AddComponent(new RideHints { lines = lines });

@@ -32,6 +32,8 @@ public sealed class SharedCourses : Component
     private string _typed = "";
     private CourseShared[] _new = [], _ridden = [];
 
+    // Every call runs on the thread pool; the page looks at its task each frame and never waits.
+
     /// <summary>Shares the course of a row of the page shown; its code shows when the server gives it.</summary>
     public void Share(int row)
     {
@@ -44,7 +46,7 @@ public sealed class SharedCourses : Component
         }
         if (!Start(out var online, out var client)) return;
         Say($"Sharing {file.Name}...");
-        _work = ShareFile(online, client, file);
+        _work = Task.Run(() => ShareFile(online, client, file));
     }
 
     public void OpenCode()
@@ -69,7 +71,7 @@ public sealed class SharedCourses : Component
         browseDialog?.SetActive(true);
         Fill(newLines, []);
         Fill(riddenLines, []);
-        _browse = Lists(client);
+        _browse = Task.Run(() => Lists(client));
     }
 
     public void CloseBrowse() => browseDialog?.SetActive(false);
@@ -92,7 +94,7 @@ public sealed class SharedCourses : Component
         }
         if (!Start(out _, out var client) || page?.courses is not { } courses) return;
         Say($"Fetching {code}...");
-        _work = Fetch(client, courses, code);
+        _work = Task.Run(() => Fetch(client, courses, code));
     }
 
     private bool Start(out OnlineSender online, out OnlineClient client)
