@@ -95,7 +95,7 @@ public sealed partial class CourseEditor
         {
             if (!read.IsRead) throw new IOException(read.Problem);
             var recovery = JsonSerializer.Deserialize<Recovery>(read.Bytes) ?? throw new JsonException("empty");
-            var data = LevelFiles.Parse(recovery.Course);
+            var data = LevelFiles.Parse(recovery.Course ?? throw new JsonException("it holds no course"));
             if (PlayerCourses.Refused(data) is { } why) throw new JsonException(why);
             foreach (var line in PlayerCourses.LeaveOutBadPieces(data)) Log.Write($"The editor's recovery file: {line}");
             Open(new CourseDocument(data), recovery.File);
@@ -104,7 +104,7 @@ public sealed partial class CourseEditor
             FrameCourse();
             Say("The unsaved course is back. Save it to keep it.");
         }
-        catch (Exception e) when (e is IOException or JsonException or NotSupportedException)
+        catch (Exception e) when (e is IOException or JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
             Log.Write($"The editor's recovery file could not be read ({e.Message}); it is left where it is");
             Say($"The recovery file can't be read: {e.Message}");

@@ -120,6 +120,14 @@ public static class MainMenuScene
         shopPanel.SetActive(false);
         modePanel.SetActive(false);
         levelPanel.SetActive(false);
+        canvas.AddComponent(new ReplayReturn
+        {
+            mainMenuScript = mainMenuScript,
+            mainMenuPanel = mainPanel,
+            levelSelectionScript = levelSelectionScript,
+            levels = levels,
+            myCourses = myCourses,
+        });
 
         // Beneath these the main menu takes the back key itself (the exit dialog); the other screens go back with it.
         canvas.AddComponent(new BackKey { Waits = new[] { mainLoading, shopLoading, levelLoading } })

@@ -336,4 +336,23 @@ public sealed class EditorTests
         }
         Assert.False(Directory.Exists(dataDir));
     }
+
+    [Theory]
+    [InlineData("{ \"File\": null, \"Course\": null }")]
+    [InlineData("[1, 2]")]
+    [InlineData("{ \"File\": null, \"Course\": \"{ \\\"pieces\\\": [ \" }")]
+    [InlineData("{ \"Course\": \"[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]\" }")]
+    public void A_recovery_file_that_cannot_be_read_is_said_in_one_line_and_left_where_it_is(string recovery)
+    {
+        using var rig = new PlayerCourseRig();
+        File.WriteAllText(rig.Courses.RecoveryPath, recovery);
+        rig.Host.Load(EditorScene.Name);
+        rig.Host.Step(2);
+        rig.Host.Click("EditorRestoreButton");
+        rig.Host.Step(2);
+
+        Assert.Single(rig.Host.Log.Lines, l => l.StartsWith("The editor's recovery file could not be read", StringComparison.Ordinal));
+        Assert.DoesNotContain(rig.Host.Log.Lines, l => l.StartsWith("Frame ", StringComparison.Ordinal));
+        Assert.Equal(recovery, File.ReadAllText(rig.Courses.RecoveryPath));
+    }
 }

@@ -20,6 +20,24 @@ public class ReplayViewerTests
         return ReplayShelf.For(rig.Host.Runtime).Latest!;
     }
 
+    [Theory]
+    [InlineData("", "MainMenuPanel")]
+    [InlineData(ReplayShelf.LevelListPage, "LevelSelectionPanel")]
+    [InlineData(ReplayShelf.MyCoursesPage, "MyCoursesPanel")]
+    public void Escape_goes_back_to_the_page_the_viewer_was_opened_from(string page, string shown)
+    {
+        var ride = Sprint();
+        using var host = MenuTestHost.Create();
+        ReplayShelf.For(host.Runtime).Watch(ride, SceneNames.MainMenu, page: page);
+        host.Load(ReplayViewer.SceneName);
+        host.StepSeconds(0.5f);
+        host.TapKey(Engine.Input.Key.Escape);
+        Assert.True(host.StepUntilScene(SceneNames.MainMenu, 1f));
+        host.Step(2);
+        Assert.True(host.IsActive(shown), $"{shown} is not open");
+        Assert.Equal(page == "", host.IsActive("MainMenuPanel"));
+    }
+
     [Fact]
     public void The_viewer_plays_pauses_changes_speed_seeks_5s_and_switches_cameras_from_the_recorded_poses()
     {

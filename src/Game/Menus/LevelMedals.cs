@@ -26,7 +26,7 @@ public sealed class LevelMedals : Component
         if (level < 1 || level > courseIds.Length) return;
         var id = courseIds[level - 1];
         if (RecordBook.For(Runtime).Course(id)?.Best is not { } best || Replays.ReplayShelf.For(Runtime).Best(id, best.Bike) is not { } ride) return;
-        Replays.ReplayShelf.For(Runtime).Watch(ride, Progress.SceneNames.MainMenu);
+        Replays.ReplayShelf.For(Runtime).Watch(ride, Progress.SceneNames.MainMenu, page: Replays.ReplayShelf.LevelListPage);
         Scenes.Load(Replays.ReplayViewer.SceneName);
     }
 

@@ -18,10 +18,11 @@ public static class CrashExplainer
     // Faster than this (m/s) and steering this hard is taking a bend too fast.
     private const float BendSpeed = 12f;
     private const float BendSteer = 0.35f;
-    private const float NoseDownDegrees = -25f;
+    private const float NoseDownDegrees = -18f;
     // How far a spot may lie from the moment to be named, in metres.
     private const float SpotReach = 25f;
     private const string GrassName = "the grass";
+    private const float RampReach = 6f;
     // A path that bent less than this (radians) over the second before went straight on.
     private const float StraightOn = 0.08f;
 
@@ -68,10 +69,10 @@ public static class CrashExplainer
                 hint = "rode into the zone: look ahead for it and steer round it early";
             }
         }
-        else if (TookOff(points, moment))
+        else if (NearRamp(spots, at.Position) is var offRamp && (offRamp || TookOff(points, moment)))
         {
             kind = CrashKind.JumpFellShort;
-            what = $"Jumped off {near} and missed the landing";
+            what = $"Jumped off {(offRamp ? "the ramp" : near)} and missed the landing";
             hint = throttle < 0.6f
                 ? "came off the jump too slow: hold the throttle all the way up the ramp"
                 : "missed the landing: line up straight with the ramp before you take it";
@@ -98,6 +99,10 @@ public static class CrashExplainer
         while (i > 0 && (points[i].Airborne || points[i - 1].Airborne)) i--;
         return Math.Max(0, i);
     }
+
+    // A bike that leaves the course just past a ramp came off it too short, even when too slow to rise.
+    private static bool NearRamp(IReadOnlyList<CourseSpot> spots, Vector3 at) =>
+        spots.Any(s => s.Name == "the ramp" && s.DistanceTo(at) < RampReach);
 
     // A jump goes up first; a bike that rolls off an edge only drops.
     private static bool TookOff(IReadOnlyList<TracePoint> points, int moment)

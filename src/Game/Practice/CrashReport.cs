@@ -10,5 +10,8 @@ public sealed record CrashReport(CrashKind Kind, string What, float Speed, float
     /// <summary>The sentence the results show: what happened, then the numbers.</summary>
     public string Sentence =>
         string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"{What} at {Speed * 3.6f:0} km/h, pitch {Pitch:0}°, lean {Lean:0}°; in the second before: throttle {Throttle * 100:0} %, brake {Brake * 100:0} %.");
+            $"{What} at {Speed * 3.6f:0} km/h, pitch {Whole(Pitch)}°, lean {Whole(Lean)}°; in the second before: throttle {Throttle * 100:0} %, brake {Brake * 100:0} %.");
+
+    // Rounded, and never "-0".
+    private static float Whole(float degrees) => MathF.Round(degrees) + 0f;
 }

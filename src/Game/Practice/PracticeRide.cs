@@ -31,7 +31,7 @@ public sealed class PracticeRide : Component
     public const float RewindSpeed = 2f;
 
     /// <summary>The time scale while the timeline is ridden again; the step limit stops it exactly.</summary>
-    public const float FastForward = 60f;
+    public const float FastForward = 150f;
 
     public const float CountSeconds = 0.4f;
 

@@ -72,13 +72,30 @@ public sealed class ReplayShelf
     public string ReturnTo { get; private set; } = "";
     public bool IsDemo { get; private set; }
 
-    /// <summary>Hands a ride to the replay viewer, which loads next and goes back to <paramref name="returnTo"/>.</summary>
-    public void Watch(Replay replay, string returnTo, bool demo = false)
+    /// <summary>The menu's pages the viewer can be opened from, and goes back to.</summary>
+    public const string LevelListPage = "levels", MyCoursesPage = "my courses";
+
+    /// <summary>
+    /// Hands a ride to the replay viewer, which loads next and goes back to <paramref name="returnTo"/>,
+    /// on <paramref name="page"/> of it (<see cref="LevelListPage"/>, <see cref="MyCoursesPage"/>) where it was opened from one.
+    /// </summary>
+    public void Watch(Replay replay, string returnTo, bool demo = false, string page = "")
     {
         Watching = replay;
         ReturnTo = returnTo;
         IsDemo = demo;
         _backFromDemo = demo;
+        _returnPage = page;
+    }
+
+    private string _returnPage = "";
+
+    /// <summary>Once, for the menu the viewer went back to: the page to open again ("" for the menu itself).</summary>
+    public string TakeReturnPage()
+    {
+        string page = _returnPage;
+        _returnPage = "";
+        return page;
     }
 
     private bool _backFromDemo;

@@ -314,7 +314,7 @@ public sealed class MyCoursesPage : Component
         holder.Key = file.Key;
         holder.Title = file.Name;
         holder.TestRide = false;
-        ReplayShelf.For(Runtime).Watch(ride, SceneNames.MainMenu);
+        ReplayShelf.For(Runtime).Watch(ride, SceneNames.MainMenu, page: ReplayShelf.MyCoursesPage);
         Scenes.Load(ReplayViewer.SceneName);
     }
 

@@ -17,8 +17,9 @@ public static class CoachPanel
         var coach = screen.AddComponent(new RideCoach());
         coach.openButton = MenuUi.Button(buttonRow, "CoachButton", "COACH", 0, 0, 130, 42, coach.Open, new Color(235, 140, 30), 22, Icon.Star);
         // Over the outcome card's rows, which a crash leaves at nothing.
-        coach.crashLine = Ui.Label(outcomeCard, "CrashExplained", "", 0, -118, 560, 44, 17, Color.White, bold: true);
+        coach.crashLine = Ui.Label(outcomeCard, "CrashExplained", "", -68, -118, 420, 48, 16, Color.White, bold: true);
         coach.crashLine.Fit = TextFit.Wrap;
+        coach.whyButton = MenuUi.Button(outcomeCard, "WhyButton", "WHY?", 212, -118, 120, 42, coach.Open, new Color(235, 140, 30), 22);
 
         var panel = MenuUi.Screen(screen, "CoachPanel", new Color(14, 18, 36), new Color(30, 24, 50));
         panel.GetChild(0).GetComponent<Image>()!.BlocksInput = true;

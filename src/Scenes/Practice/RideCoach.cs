@@ -22,7 +22,11 @@ namespace MotoCourse.Scenes.Practice;
 public sealed class RideCoach : Component
 {
     public SceneObject? panel;
+    /// <summary>COACH, on the ride card's best row, after a finish.</summary>
     public Button? openButton;
+
+    /// <summary>WHY?, beside the crash's line, after a crash.</summary>
+    public Button? whyButton;
     public Label? title;
     public SceneObject? graphGroup;
     public Sketch? graph;
@@ -55,6 +59,7 @@ public sealed class RideCoach : Component
         if (_read) return;
         _read = true;
         openButton?.Object.SetActive(false);
+        whyButton?.Object.SetActive(false);
         crashLine?.Object.SetActive(false);
         var progress = this.Progress();
         var note = CoachNote.Of(Runtime);
@@ -72,13 +77,11 @@ public sealed class RideCoach : Component
                 crashLine.Text = $"{_crash.What} - {_crash.Hint}";
                 crashLine.Object.SetActive(true);
             }
-            if (openButton != null) openButton.Text = "WHY?";
-            openButton?.Object.SetActive(true);
+            whyButton?.Object.SetActive(true);
         }
         else if (progress.GameOver == GameOutcome.LevelComplete && note.Reference is { } best)
         {
             _comparison = RideComparison.Of(ride, best, _checkpoints);
-            if (openButton != null) openButton.Text = "COACH";
             openButton?.Object.SetActive(true);
         }
     }
