@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using MotoCourse.Courses.PlayerMade;
 using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Desktop;
 using MotoCourse.Engine.Device;
@@ -10,19 +11,25 @@ namespace MotoCourse.RenderBench;
 
 /// <summary>
 /// Captures a real frame of each scene (its meshes, matrices, uniforms and UI) and draws it in the
-/// same window two ways, in alternating rounds: in a bare Raylib-cs loop and through the game's own
-/// renderer. Prints the engine's time over the bare loop's for each scene (the median of the rounds).
+/// same window three ways, in alternating rounds: the empty frame it stands on (clear, sky,
+/// present), the best a bare Raylib-cs loop can do with it, and the game's own renderer. Prints,
+/// per scene, the medians of the rounds' milliseconds and of the engine's time over each of the others.
 /// </summary>
 public static class RenderBenchmark
 {
+    private const string BigCourse = "bench/courses/big5000.json";
+
     public static int Run(string[] args)
     {
         int rounds = ReadInt(args, "--rounds", 9);
         int frames = ReadInt(args, "--frames", 60);
         bool drawsOnly = args.Contains("--draws");
+        string bigCourse = ReadText(args, "--course", BigCourse);
+        string only = ReadText(args, "--scene", "");
         using var log = new DebugLog();
         var settingsPath = Path.Combine(AppContext.BaseDirectory, GameSettings.FileName);
         var settings = File.Exists(settingsPath) ? GameSettings.Load(settingsPath, log) : GameSettings.Defaults();
+        string dataDir = Path.Combine(Path.GetTempPath(), $"motocourse-renderbench-{Environment.ProcessId}");
         DesktopWindow window;
         try
         {
@@ -33,26 +40,35 @@ public static class RenderBenchmark
             Console.Error.WriteLine($"render benchmark: {e.Message}");
             return 1;
         }
-        using (window)
+        try
         {
-            if (drawsOnly)
+            using (window)
             {
-                Console.WriteLine($"{"scene",-10} {"bare draws",10} {"engine draws",12} {"triangles",9}");
-                foreach (var scene in BenchScene.EveryCourse(Courses.Files.LevelFiles.Shipped().Count)) Measure(window, settings, log, scene, 0, 0);
-                return 0;
+                var scenes = BenchScene.All(Courses.Files.LevelFiles.Shipped().Count, bigCourse)
+                    .Where(s => only.Length == 0 || s.Name.Equals(only, StringComparison.OrdinalIgnoreCase)).ToList();
+                if (drawsOnly)
+                {
+                    Console.WriteLine($"{"scene",-10} {"bare draws",10} {"engine draws",12} {"triangles",9}");
+                    foreach (var scene in scenes) Measure(window, settings, log, dataDir, scene, 0, 0);
+                    return 0;
+                }
+                Console.WriteLine($"{rounds} rounds of {frames} frames each way, alternating; medians");
+                Console.WriteLine($"{"scene",-10} {"empty ms",8} {"bare ms",8} {"engine ms",9} {"/bare",6} {"/empty",6} {"bare draws",10} {"engine draws",12} {"triangles",9}");
+                foreach (var scene in scenes) Measure(window, settings, log, dataDir, scene, rounds, frames);
             }
-            Console.WriteLine($"{rounds} rounds of {frames} frames each way, alternating; medians");
-            Console.WriteLine($"{"scene",-10} {"bare ms",8} {"engine ms",9} {"ratio",6} {"bare draws",10} {"engine draws",12} {"triangles",9}");
-            foreach (var scene in BenchScene.All) Measure(window, settings, log, scene, rounds, frames);
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
         }
         return 0;
     }
 
-    private static void Measure(DesktopWindow window, GameSettings settings, DebugLog log, BenchScene scene, int rounds, int frames)
+    private static void Measure(DesktopWindow window, GameSettings settings, DebugLog log, string dataDir, BenchScene scene, int rounds, int frames)
     {
-        using var runtime = new Runtime(GameContent.CreateRegistry(settings), scene.CreateStore(), log);
+        using var runtime = new Runtime(GameContent.CreateRegistry(settings, new PlayerCourses(dataDir)), scene.CreateStore(), log);
         window.Attach(runtime);
-        if (scene.AutopilotLevel != null) _ = new AutopilotRide(runtime, quitAtResults: false);
+        scene.Prepare(runtime);
         runtime.LoadNow(scene.SceneName);
         for (int i = 0; i < scene.FramesBefore; i++)
         {
@@ -60,7 +76,7 @@ public static class RenderBenchmark
             runtime.Frame(MainLoop.HeadlessFrameTime);
             window.Draw(runtime);
         }
-        // The frame stands still from here: the engine draws it again and again, as does the bare loop.
+        // The frame stands still from here: the engine draws it again and again, as do the bare loop and the empty frame.
         window.Draw(runtime);
         var (engineDraws, triangles) = window.SceneLoad;
         using var bare = window.CaptureFrame(runtime);
@@ -69,19 +85,24 @@ public static class RenderBenchmark
             Console.WriteLine($"{scene.Name,-10} {bare.Draws,10} {engineDraws,12} {triangles,9}");
             return;
         }
+        var emptyMs = new List<double>();
         var bareMs = new List<double>();
         var engineMs = new List<double>();
-        var ratios = new List<double>();
+        var overBare = new List<double>();
+        var overEmpty = new List<double>();
         for (int r = 0; r < rounds; r++)
         {
+            double z = Time(frames, bare.DrawEmpty);
             double b = Time(frames, bare.Draw);
             double e = Time(frames, () => window.Draw(runtime));
+            emptyMs.Add(z);
             bareMs.Add(b);
             engineMs.Add(e);
-            ratios.Add(e / b);
+            overBare.Add(e / b);
+            overEmpty.Add(e / z);
         }
         var ci = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(ci, $"{scene.Name,-10} {Median(bareMs),8:F2} {Median(engineMs),9:F2} {Median(ratios),6:F3} {bare.Draws,10} {engineDraws,12} {triangles,9}"));
+        Console.WriteLine(string.Create(ci, $"{scene.Name,-10} {Median(emptyMs),8:F2} {Median(bareMs),8:F2} {Median(engineMs),9:F2} {Median(overBare),6:F2} {Median(overEmpty),6:F2} {bare.Draws,10} {engineDraws,12} {triangles,9}"));
     }
 
     private static double Time(int frames, Action draw)
@@ -102,5 +123,11 @@ public static class RenderBenchmark
     {
         int i = Array.IndexOf(args, name);
         return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int v) && v > 0 ? v : fallback;
+    }
+
+    private static string ReadText(string[] args, string name, string fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
     }
 }

@@ -7,10 +7,12 @@ using Color = MotoCourse.Engine.Core.Color;
 namespace MotoCourse.Engine.Desktop;
 
 /// <summary>
-/// One captured frame drawn as plainly as Raylib-cs allows, the yardstick of the render benchmark:
-/// the sky over the whole view, then every part that was in view, each with its own draw of its
-/// mesh (uploaded indexed beforehand), world matrix and tint, in the order the scene held them; then
-/// the frame's UI as the very Raylib calls the game made for it, recorded at capture.
+/// One captured frame drawn as well as a bare Raylib-cs loop can, the yardstick of the render
+/// benchmark: every opaque part in view merged beforehand into one indexed mesh per material (lit or
+/// unlit, and tint), lit parts wholly lost in the fog left out, the sky only where nothing was
+/// drawn, then the parts with see-through colours in scene order and the translucent ones farthest
+/// first, as the game does; then the frame's UI as the very Raylib calls the game made for it,
+/// recorded at capture. It also draws the empty frame (clear, sky, present) the scene stands on.
 /// </summary>
 internal sealed class BareFrame : IDisposable
 {
@@ -19,7 +21,9 @@ internal sealed class BareFrame : IDisposable
     private readonly ViewSetup? _view;
     private readonly Runtime _runtime;
     private readonly Letterbox _box;
-    private readonly List<(GpuMesh Gpu, Matrix4x4 World, Color Tint, bool Unlit)> _draws = new();
+    private readonly List<(GpuMesh Gpu, Matrix4x4 World, Color Tint, bool Unlit)> _opaque = new();
+    private readonly List<(GpuMesh Gpu, Matrix4x4 World, Color Tint, bool Unlit)> _seeThrough = new();
+    private readonly List<(GpuMesh Gpu, Matrix4x4 World, Color Tint, bool Unlit)> _translucent = new();
     private readonly List<GpuMesh> _uploads = new();
     private readonly List<UiCommand> _ui;
 
@@ -29,22 +33,66 @@ internal sealed class BareFrame : IDisposable
         _box = box;
         _view = view;
         _ui = ui;
-        var uploaded = new Dictionary<Rendering.Mesh, GpuMesh>();
+        var arrays = new Dictionary<Rendering.Mesh, MeshArrays>();
+        MeshArrays ArraysOf(Rendering.Mesh mesh) => arrays.TryGetValue(mesh, out var a) ? a : arrays[mesh] = MeshArrays.Indexed(mesh);
+        var materials = new Dictionary<(bool Unlit, Color Tint), List<(MeshArrays, Matrix4x4)>>();
+        var farthestFirst = new List<(MeshPart Part, Matrix4x4 World, float Distance)>();
         foreach (var (part, world) in parts)
         {
             var mesh = part.Mesh!;
-            if (!uploaded.TryGetValue(mesh, out var gpu))
+            if (part.Translucent)
             {
-                uploaded[mesh] = gpu = new GpuMesh(MeshArrays.Indexed(mesh));
-                _uploads.Add(gpu);
+                float distance = view == null ? 0 : Vector3.DistanceSquared(Vector3.Transform(mesh.Bounds.Center, world), view.Position);
+                farthestFirst.Add((part, world, distance));
             }
-            if (!gpu.IsEmpty) _draws.Add((gpu, world, part.Tint, part.Unlit));
+            else if (part.HasAlpha) _seeThrough.Add(Alone(ArraysOf(mesh), world, part));
+            else if (part.Unlit || view == null || !view.LostInFog(mesh.Bounds, world))
+            {
+                var a = ArraysOf(mesh);
+                if (a.Indices == null) _opaque.Add(Alone(a, world, part));
+                else
+                {
+                    if (!materials.TryGetValue((part.Unlit, part.Tint), out var list)) materials[(part.Unlit, part.Tint)] = list = new();
+                    list.Add((a, world));
+                }
+            }
         }
+        foreach (var ((unlit, tint), list) in materials) MergeInto(list, unlit, tint);
+        farthestFirst.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+        foreach (var (part, world, _) in farthestFirst) _translucent.Add(Alone(ArraysOf(part.Mesh!), world, part));
     }
 
-    public int Draws => _draws.Count;
+    public int Draws => _opaque.Count + _seeThrough.Count + _translucent.Count;
 
-    public int Triangles => _draws.Sum(d => d.Gpu.TriangleCount);
+    public int Triangles => _opaque.Concat(_seeThrough).Concat(_translucent).Sum(d => d.Gpu.TriangleCount);
+
+    private (GpuMesh, Matrix4x4, Color, bool) Alone(MeshArrays arrays, Matrix4x4 world, MeshPart part) => (Upload(arrays), world, part.Tint, part.Unlit);
+
+    private GpuMesh Upload(MeshArrays arrays)
+    {
+        var gpu = new GpuMesh(arrays);
+        _uploads.Add(gpu);
+        return gpu;
+    }
+
+    // One mesh per material, split only where 16-bit indices run out.
+    private void MergeInto(List<(MeshArrays Arrays, Matrix4x4 World)> list, bool unlit, Color tint)
+    {
+        var chunk = new List<(MeshArrays, Matrix4x4)>();
+        int vertices = 0;
+        foreach (var item in list)
+        {
+            if (vertices + item.Arrays.VertexCount > MeshArrays.MaxIndexedVertices && chunk.Count > 0)
+            {
+                _opaque.Add((Upload(MeshArrays.Merge(chunk)), Matrix4x4.Identity, tint, unlit));
+                chunk.Clear();
+                vertices = 0;
+            }
+            chunk.Add(item);
+            vertices += item.Arrays.VertexCount;
+        }
+        if (chunk.Count > 0) _opaque.Add((Upload(MeshArrays.Merge(chunk)), Matrix4x4.Identity, tint, unlit));
+    }
 
     public void Draw()
     {
@@ -54,14 +102,41 @@ internal sealed class BareFrame : IDisposable
         {
             _view.Begin();
             _lit.SetScene(_view.Environment, _view.Position);
-            _sky.Draw(_view, behindGeometry: false);
-            foreach (var (gpu, world, tint, unlit) in _draws) _lit.Draw(gpu.Handle, unlit, tint, world);
+            foreach (var d in _opaque) Draw(d);
+            _sky.Draw(_view, behindGeometry: true);
+            foreach (var d in _seeThrough) Draw(d);
+            if (_translucent.Count > 0)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                foreach (var d in _translucent) Draw(d);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableDepthMask();
+            }
             _view.End();
         }
         else SceneRenderer.DrawBackground(_runtime, _box);
+        Rlgl.DisableBackfaceCulling();
         UiPen.Replay(_ui);
         Raylib.EndDrawing();
     }
+
+    /// <summary>The floor every frame of the scene stands on: clear, the sky over the whole view (or the menu's background), present.</summary>
+    public void DrawEmpty()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (_view != null)
+        {
+            _view.Begin();
+            _sky.Draw(_view, behindGeometry: false);
+            _view.End();
+        }
+        else SceneRenderer.DrawBackground(_runtime, _box);
+        Raylib.EndDrawing();
+    }
+
+    private void Draw((GpuMesh Gpu, Matrix4x4 World, Color Tint, bool Unlit) d) => _lit.Draw(d.Gpu.Handle, d.Unlit, d.Tint, d.World);
 
     public void Dispose()
     {

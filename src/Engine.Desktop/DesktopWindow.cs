@@ -125,6 +125,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         }
         long start = Stopwatch.GetTimestamp();
         var box = CurrentLetterbox();
+        _ui.PreparePictures();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         _scene.Draw(runtime, box);
@@ -217,6 +218,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         _disposed = true;
         if (_runtime != null) _runtime.Audio.SetBackend(null);
         _audio.Dispose();
+        _ui.Dispose();
         _fonts.Dispose();
         _scene.Dispose();
         Raylib.CloseWindow();

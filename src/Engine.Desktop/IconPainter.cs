@@ -122,7 +122,7 @@ internal static class IconPainter
                     Tri(woodEnd - across, band + across, woodEnd + across, col);
                     Tri(band - across, end - across, end + across, dark);
                     Tri(band - across, end + across, band + across, dark);
-                    Raylib.DrawCircleV(tip + dir * s * 0.12f, s * 0.08f, dark);
+                    UiPen.DrawCircleV(tip + dir * s * 0.12f, s * 0.08f, dark);
                     break;
                 }
             case Icon.Bike:

@@ -19,4 +19,6 @@ internal readonly record struct UiCommand(
     float D = 0,
     int N = 0,
     Font Font = default,
-    string? Text = null);
+    string? Text = null,
+    Texture2D Texture = default,
+    Rectangle Source = default);

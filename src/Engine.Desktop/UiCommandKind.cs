@@ -16,4 +16,5 @@ internal enum UiCommandKind
     LineEx,
     Line,
     Text,
+    Texture,
 }

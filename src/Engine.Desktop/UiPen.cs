@@ -100,6 +100,12 @@ internal static class UiPen
         else Raylib.DrawTextEx(font, text, position, size, spacing, c);
     }
 
+    public static void DrawTexture(Texture2D texture, Rectangle source, Rectangle dest, RlColor tint)
+    {
+        if (_recording != null) _recording.Add(new(UiCommandKind.Texture, dest, tint, Texture: texture, Source: source));
+        else Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, tint);
+    }
+
     /// <summary>Makes the recorded calls, in order.</summary>
     public static void Replay(List<UiCommand> commands)
     {
@@ -121,6 +127,7 @@ internal static class UiPen
                 case UiCommandKind.LineEx: Raylib.DrawLineEx(k.P1, k.P2, k.A, k.Color); break;
                 case UiCommandKind.Line: Raylib.DrawLine((int)k.P1.X, (int)k.P1.Y, (int)k.P2.X, (int)k.P2.Y, k.Color); break;
                 case UiCommandKind.Text: Raylib.DrawTextEx(k.Font, k.Text!, k.P1, k.A, k.B, k.Color); break;
+                case UiCommandKind.Texture: Raylib.DrawTexturePro(k.Texture, k.Source, r, Vector2.Zero, 0, k.Color); break;
             }
         }
     }

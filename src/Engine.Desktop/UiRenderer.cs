@@ -8,16 +8,21 @@ using UiImage = MotoCourse.Engine.UI.Image;
 namespace MotoCourse.Engine.Desktop;
 
 /// <summary>Draws the UI draw list over the 3D view, scaled from the design space through the letterbox.</summary>
-internal sealed class UiRenderer
+internal sealed class UiRenderer : IDisposable
 {
     private readonly FontSet _fonts;
+    private readonly UiPictureCache _pictures = new();
     private Letterbox _box;
 
     public UiRenderer(FontSet fonts) => _fonts = fonts;
 
+    /// <summary>Makes the textures of pictures that settled last frame; call before the frame's drawing begins.</summary>
+    public void PreparePictures() => _pictures.RenderPending();
+
     public void Draw(UiSystem ui, Letterbox box)
     {
         _box = box;
+        _pictures.BeginFrame();
         // Texts are fitted by the window's own pixel size, as the fonts are rasterised.
         ui.Text.PixelScale = box.Scale;
         _fonts.BeginFrame();
@@ -108,33 +113,10 @@ internal sealed class UiRenderer
             else RoundRect(r, img.CornerRadius, img.Color.ToRl());
         }
         if (img.Icon != Icon.None)
-            IconPainter.Draw(img.Icon, centre, MathF.Min(r.Width, r.Height) * 0.8f, img.IconColor.ToRl());
+            _pictures.DrawIcon(img.Icon, centre, MathF.Min(r.Width, r.Height) * 0.8f, img.IconColor.ToRl());
     }
 
-    private void DrawSketch(Sketch sketch)
-    {
-        var r = ScreenRect(sketch.Rect);
-        foreach (var shape in sketch.Shapes)
-        {
-            var points = shape.Points;
-            if (points.Length < 3 || shape.Color.A == 0) continue;
-            var col = shape.Color.ToRl();
-            Vector2 At(int i) => new(r.X + points[i].X * r.Width, r.Y + points[i].Y * r.Height);
-            // Raylib fills triangles wound one way only; shapes may come either way.
-            float area = 0;
-            for (int i = 0; i < points.Length; i++)
-            {
-                var a = points[i];
-                var b = points[(i + 1) % points.Length];
-                area += a.X * b.Y - b.X * a.Y;
-            }
-            for (int i = 1; i + 1 < points.Length; i++)
-            {
-                if (area < 0) UiPen.DrawTriangle(At(0), At(i), At(i + 1), col);
-                else UiPen.DrawTriangle(At(0), At(i + 1), At(i), col);
-            }
-        }
-    }
+    private void DrawSketch(Sketch sketch) => _pictures.DrawSketch(sketch.Shapes, ScreenRect(sketch.Rect));
 
     // A vertical gradient; rounded corners take the colour of their edge.
     private static void Gradient(Rectangle r, float radius, Color top, Color bottom)
@@ -218,7 +200,7 @@ internal sealed class UiRenderer
         var centre = new Vector2(face.X + face.Width / 2, face.Y + face.Height / 2);
         if (b.Icon != Icon.None && string.IsNullOrEmpty(b.Text))
         {
-            IconPainter.Draw(b.Icon, centre, MathF.Min(face.Width, face.Height) * 0.62f, textColor);
+            _pictures.DrawIcon(b.Icon, centre, MathF.Min(face.Width, face.Height) * 0.62f, textColor);
         }
         else if (b.Icon != Icon.None)
         {
@@ -229,7 +211,7 @@ internal sealed class UiRenderer
             float width = block.Width * _box.Scale;
             float total = iconSize + gap + width;
             float left = centre.X - total / 2f;
-            IconPainter.Draw(b.Icon, new Vector2(left + iconSize / 2, centre.Y), iconSize, textColor);
+            _pictures.DrawIcon(b.Icon, new Vector2(left + iconSize / 2, centre.Y), iconSize, textColor);
             Text(block, new Rectangle(left + iconSize + gap, face.Y, width + 2, face.Height), true, TextAlign.Left, textColor, true);
         }
         else
@@ -288,7 +270,7 @@ internal sealed class UiRenderer
         if (h.Icon != Icon.None)
         {
             var at = string.IsNullOrEmpty(h.Text) ? centre : centre - new Vector2(0, side * 0.12f);
-            IconPainter.Draw(h.Icon, at, side * 0.5f, iconColor);
+            _pictures.DrawIcon(h.Icon, at, side * 0.5f, iconColor);
         }
         if (!string.IsNullOrEmpty(h.Text))
         {
@@ -304,4 +286,6 @@ internal sealed class UiRenderer
         byte Mix(byte v) => (byte)Math.Clamp(v + (grey - v) * amount, 0, 255);
         return new Color(Mix(c.R), Mix(c.G), Mix(c.B), c.A);
     }
+
+    public void Dispose() => _pictures.Dispose();
 }

@@ -503,6 +503,7 @@ public static class MainMenuScene
         page.sortButton = MenuUi.Button(panel, "MyCoursesSortButton", "BY NAME", 680, 168, 240, 48, page.NextOrder, Ui.Primary, 20);
         page.binButton = MenuUi.Button(panel, "MyCoursesBinButton", "BIN", 900, 168, 160, 48, page.ToggleBin, MenuUi.Back, 20);
 
+        page.practiceToggle = MenuUi.Button(panel, "MyCoursesPracticeButton", "PRACTICE: OFF", 1150, 100, 200, 56, page.TogglePractice, new Color(60, 70, 110), 22);
         SharedCourses? shared = null;
         var rows = new CourseRow[MyCoursesPage.RowsPerPage];
         for (int i = 0; i < rows.Length; i++)

@@ -208,4 +208,24 @@ public sealed class MyCoursesTests
         // The second opening reads no file that was read before: it costs a listing of the folder.
         Assert.True(page.ListMilliseconds < Math.Max(first / 3, 40), $"first {first:0} ms, again {page.ListMilliseconds:0} ms");
     }
+
+    [Fact]
+    public void With_practice_on_a_course_from_the_list_rides_in_practice_and_its_finish_books_nothing()
+    {
+        using var rig = new PlayerCourseRig(MenuTestHost.StoreWith(p => p.Vehicle = 1));
+        rig.Save("Sprint", PlayerCourseRig.Straight(name: "Sprint"));
+        OpenMyCourses(rig);
+        var host = rig.Host;
+        host.Click("MyCoursesPracticeButton");
+        Assert.Equal("PRACTICE: ON", host.Get("MyCoursesPracticeButton").GetComponent<Engine.UI.Button>()!.Text);
+        host.Click("CourseRow1PlayButton");
+        Assert.True(host.StepUntilScene(SceneNames.GamePlay, 3f));
+        Assert.NotNull(Game.Practice.PracticeSession.Current(host.Runtime));
+        host.HoldKey(Engine.Input.Key.Up);
+        Assert.True(host.StepUntil(() => host.Scene.FindComponent<Game.Level.HudCameraScript>()?.ActiveVehicle?.GetComponent<Game.Level.RideTimer>()?.FinishTime != null, 40f));
+        host.StepSeconds(6f);
+        // No course results and no records: practice starts the course again.
+        Assert.Equal(SceneNames.GamePlay, host.SceneName);
+        Assert.Empty(Game.Records.RecordBook.For(host.Runtime).Courses);
+    }
 }

@@ -47,6 +47,27 @@ public sealed class OptionsFileTests : IDisposable
     }
 
     [Fact]
+    public void A_value_of_the_wrong_kind_costs_only_itself_and_the_file_is_copied_once_and_repaired()
+    {
+        const string content = "{ \"HudSize\": \"big\", \"MasterVolume\": 20, \"Keys\": { \"Throttle\": [\"NoSuchKey\"], \"Brake\": [\"S\"] } }";
+        File.WriteAllText(PathOf, content);
+
+        var first = new OptionsFile(PathOf, _log).Load();
+        var second = new OptionsFile(PathOf, _log).Load();
+
+        Assert.Equal((new PlayerOptions().HudSize, 20), (first.HudSize, first.MasterVolume));
+        Assert.Equal([Key.S], first.Keys["Brake"]);
+        Assert.False(first.Keys.ContainsKey("Throttle"));
+        string line = Assert.Single(_log.Lines);
+        Assert.Contains("\"Keys.Throttle\", \"HudSize\" are of the wrong kind", line);
+        Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(_dir, OptionsFile.FileName + ".broken-*"))));
+        // The next start reads the repaired file: nothing lost, nothing copied again.
+        Assert.Equal(20, second.MasterVolume);
+        Assert.Equal([Key.S], second.Keys["Brake"]);
+        Assert.Single(_log.Lines);
+    }
+
+    [Fact]
     public void Values_out_of_range_are_brought_into_it_without_losing_the_rest()
     {
         File.WriteAllText(PathOf, "{ \"HudSize\": 400, \"MasterVolume\": 20, \"FieldOfView\": -3 }");

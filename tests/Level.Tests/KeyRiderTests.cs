@@ -7,7 +7,7 @@ namespace MotoCourse.Game.Tests;
 
 /// <summary>
 /// Every level can be ridden by hand: the keys-only rider, with the player's keys, a reaction time
-/// late and one set of rules, finishes it on the slowest bike and on the fastest with time left.
+/// late and one set of rules, finishes it on every bike with time left.
 /// </summary>
 public class KeyRiderTests(ITestOutputHelper output)
 {
@@ -16,7 +16,7 @@ public class KeyRiderTests(ITestOutputHelper output)
         get
         {
             var levels = new TheoryData<int, int>();
-            foreach (int bike in new[] { 1, 6 })
+            for (int bike = 1; bike <= 6; bike++)
                 for (int level = 1; level <= 10; level++) levels.Add(level, bike);
             return levels;
         }

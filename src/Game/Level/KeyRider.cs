@@ -26,7 +26,7 @@ public sealed class KeyRider : Component
     /// <summary>Seconds of standing still with the throttle open before it backs off and tries again.</summary>
     public const float StuckTime = 2f;
 
-    private const float BackOffTime = 1.5f;
+    private const float BackOffTime = 2.5f;
 
     /// <summary>Seconds after a lift before it would lift again: the bike falls and the hint it saw goes.</summary>
     private const float LiftWait = 2f;

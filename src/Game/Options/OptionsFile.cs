@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using MotoCourse.Engine.Device;
+using MotoCourse.Engine.Input;
 using MotoCourse.Engine.Storage;
 
 namespace MotoCourse.Game.Options;
@@ -70,6 +71,11 @@ public sealed class OptionsFile
         {
             // A setting named twice is read from its last value, as any JSON reader takes it.
             if (JsonFile.Property(root, name) is not { } value) continue;
+            if (name == nameof(PlayerOptions.Keys) && value.ValueKind == JsonValueKind.Object)
+            {
+                options.Keys = ReadKeys(value, bad);
+                continue;
+            }
             try
             {
                 setting.SetValue(options, value.Deserialize(setting.PropertyType, Json) ?? throw new JsonException("null"));
@@ -81,6 +87,24 @@ public sealed class OptionsFile
         }
         if (bad.Count > 0) faults.Add($"{JsonDuplicates.Describe(bad)} {(bad.Count == 1 ? "is" : "are")} of the wrong kind (the default is used)");
         return options;
+    }
+
+    // Each action's keys stand alone: one key name the game does not know costs that action its own keys only.
+    private static Dictionary<string, List<Key>> ReadKeys(JsonElement keys, List<string> bad)
+    {
+        var read = new Dictionary<string, List<Key>>(StringComparer.Ordinal);
+        foreach (var action in keys.EnumerateObject())
+        {
+            try
+            {
+                if (action.Value.Deserialize<List<Key>>(Json) is { } list) read[action.Name] = list;
+            }
+            catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
+            {
+                bad.Add($"{nameof(PlayerOptions.Keys)}.{action.Name}");
+            }
+        }
+        return read;
     }
 
     // The settings a file may hold, by the names they are saved under.

@@ -31,6 +31,18 @@ public sealed class MyCoursesPage : Component
     public SceneObject? nextButton;
     public CourseRow[] rows = Array.Empty<CourseRow>();
 
+    /// <summary>PRACTICE: when on, PLAY rides the course in practice (respawn, rewind, nothing booked but section times).</summary>
+    public Button? practiceToggle;
+
+    public bool Practising { get; private set; }
+
+    public void TogglePractice()
+    {
+        Practising = !Practising;
+        if (practiceToggle != null) practiceToggle.Text = Practising ? "PRACTICE: ON" : "PRACTICE: OFF";
+    }
+
+
     // What the shelf holds, and what it shows: found by the search, in the chosen order.
     private List<CourseFile> _all = new();
     private List<CourseFile> _files = new();
@@ -298,6 +310,7 @@ public sealed class MyCoursesPage : Component
         ride.Key = file.Key;
         ride.Title = file.Name;
         ride.TestRide = false;
+        if (Practising) Game.Practice.PracticeSession.Of(Runtime).BeginCourse();
         loading?.SetActive(true);
         StartRoutine(Load(SceneNames.GamePlay));
     }
