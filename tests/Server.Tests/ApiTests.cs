@@ -44,6 +44,7 @@ public sealed class ApiTests
         {
             ("time edited, checksum recomputed", RecordedRides.Forged(rideTime: RecordedRides.Time - 0.5f), 202, "did not happen as recorded"),
             ("another game version", RecordedRides.Forged(gameVersion: "0.9.0"), 422, "made with MotoCourse 0.9.0"),
+            ("another physics version", RecordedRides.Forged(physicsVersion: 1), 422, "physics version 1; this game rides physics version"),
             ("a level this server does not have", RecordedRides.Forged(contentHash: new byte[32]), 422, "another version of level 1"),
             ("a course it does not know", RecordedRides.Forged(courseId: "level77"), 422, "does not have (level77)"),
             ("assisted", RecordedRides.Forged(gameSpeed: 0.85f), 422, "game-speed assist (85 %)"),
