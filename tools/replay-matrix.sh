@@ -69,7 +69,7 @@ record() { # SETTING LEVEL
 }
 verify() { # RECORDER LEVEL VERIFIER
   local f cell
-  f=$(ls "$out/rec-$1/$2"/replays/best-*.mcreplay 2>/dev/null | head -1)
+  f=$(ls "$out/rec-$1/$2"/replays/ride-*.mcreplay 2>/dev/null | head -1)
   if [ -z "$f" ]; then cell="none"
   else
     local log="$out/ver-$1-$2-$3.out" rc=0

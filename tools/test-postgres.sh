@@ -2,7 +2,7 @@
 # A PostgreSQL of its own for the server's tests and benchmarks: its own data folder, port and
 # user, on loopback only.
 #   tools/test-postgres.sh start DIR [PORT]   prints the connection string on its last line
-#   tools/test-postgres.sh stop DIR
+#   tools/test-postgres.sh stop DIR           stops it and removes DIR
 # Installs Debian's postgresql when it is missing. initdb will not run as root, so as root the
 # server runs as the "postgres" user the package makes.
 set -euo pipefail
@@ -33,6 +33,7 @@ case "$cmd" in
   stop)
     bin=$(pgbin)
     [ -n "$bin" ] && [ -d "$dir/data" ] && as_owner "$bin/pg_ctl" -D "$dir/data" -m fast stop >/dev/null || true
+    rm -rf "$dir"
     ;;
   *) echo "start or stop"; exit 2 ;;
 esac

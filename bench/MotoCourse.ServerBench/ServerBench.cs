@@ -104,7 +104,7 @@ public static class ServerBench
         var r = ReplayFormat.TryRead(replay, out string problem) ?? throw new InvalidDataException($"the replay {problem}");
         return Enumerable.Range(0, count).AsParallel().AsOrdered().Select(i => ReplayFormat.Write(new Replay
         {
-            GameVersion = r.GameVersion, CourseId = r.CourseId, Level = r.Level, ContentHash = r.ContentHash, Bike = r.Bike,
+            GameVersion = r.GameVersion, PhysicsVersion = r.PhysicsVersion, CourseId = r.CourseId, Level = r.Level, ContentHash = r.ContentHash, Bike = r.Bike,
             Seed = r.Seed + i + 1, Outcome = r.Outcome, RideTime = r.RideTime, ReleaseStep = r.ReleaseStep, GameSpeed = r.GameSpeed,
             Inputs = r.Inputs, Lifts = r.Lifts, Checkpoints = r.Checkpoints, Poses = r.Poses,
         })).ToArray();

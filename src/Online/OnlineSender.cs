@@ -199,7 +199,8 @@ public sealed class OnlineSender : IDisposable
         catch (OnlineException e) when (e.Status == System.Net.HttpStatusCode.Unauthorized)
         {
             // The server no longer knows the token (a new server at the same address): register again next time.
-            File.Delete(OnlineAccount.PathIn(_dataDirectory));
+            try { File.Delete(OnlineAccount.PathIn(_dataDirectory)); }
+            catch (Exception gone) when (gone is IOException or UnauthorizedAccessException) { _log.Write($"Online: the old account could not be removed: {gone.Message}"); }
             throw new OnlineException("the server did not know this player; registering again", refused: false);
         }
     }

@@ -71,8 +71,14 @@ public static class EditorScene
         env.Ambient = new Color(125, 135, 155);
     }
 
-    private static Button ToolButton(SceneObject parent, string name, string text, float x, float y, float w, Action onClick, Color? color = null, float font = 20f) =>
-        Ui.Button(parent, name, text, x, y, w, 44, onClick, color ?? Tool, font);
+    // The tools are clicked, and Enter is the editor's own key (a typed value, the next road piece):
+    // the walking focus stays on the dialogs, so a second Enter never presses a tool.
+    private static Button ToolButton(SceneObject parent, string name, string text, float x, float y, float w, Action onClick, Color? color = null, float font = 20f)
+    {
+        var button = Ui.Button(parent, name, text, x, y, w, 44, onClick, color ?? Tool, font);
+        button.Focusable = false;
+        return button;
+    }
 
     private static void TopBar(SceneObject screen, CourseEditor editor)
     {
@@ -118,6 +124,7 @@ public static class EditorScene
             float py = -height / 2 + 34 + rowHeight / 2 + (i / columns) * rowHeight;
             var button = Ui.Button(panel.Object, "Palette_" + kind.Type, "", px, py, cell, rowHeight - 3, () => editor.Arm(kind), Tool);
             button.CornerRadius = 8;
+            button.Focusable = false;
             var sketchObject = button.Object.CreateChild("Palette_" + kind.Type + "Icon", new Vector3(0, -8, 0));
             sketchObject.AddComponent(new Sketch { Shapes = kind.Icon, Size = new Vector2(icon, icon) });
             var name = Ui.Label(button.Object, "Palette_" + kind.Type + "Name", kind.Type, 0, 15, cell - 4, 12, 11, Ui.Soft);
@@ -145,6 +152,7 @@ public static class EditorScene
             var caption = Ui.Label(panel.Object, $"EditorField{i + 1}Caption", "", -52, y, 104, 36, 15, Ui.Soft, TextAlign.Left, bold: true);
             var boxButton = Ui.Button(panel.Object, $"EditorField{i + 1}", "", 52, y, 104, 36, () => { }, new Color(30, 36, 60), 18);
             boxButton.CornerRadius = 6;
+            boxButton.Focusable = false;
             fields[i] = new EditorField { Box = boxButton, Caption = caption };
             var bound = fields[i];
             boxButton.OnClick(() => editor.Focus(bound), "Focus");
@@ -175,6 +183,7 @@ public static class EditorScene
         {
             int row = i;
             var b = Ui.Button(panel.Object, $"EditorProblem{i + 1}", "", 0, -(ProblemRows * 40) / 2f + 40 + i * 40, 780, 36, () => editor.ShowProblem(row), Tool, 17);
+            b.Focusable = false;
             b.CornerRadius = 6;
             buttons[i] = b;
         }

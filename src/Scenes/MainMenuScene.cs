@@ -494,24 +494,44 @@ public static class MainMenuScene
         // A readable measure, not the screen's width: the sentence wraps onto lines of its own.
         page.emptyText = Ui.Label(panel, "MyCoursesEmpty", "", 640, 360, 700, 120, 28, MenuUi.Subtle);
         page.emptyText.Fit = TextFit.Wrap;
-        page.pageText = Ui.Label(panel, "MyCoursesPageNumber", "", 640, 672, 300, 36, 26, MenuUi.Subtle, bold: true);
-        page.previousButton = MenuUi.IconButton(panel, "MyCoursesPreviousButton", Icon.ArrowUp, 1200, 250, 90, page.PreviousPage, Ui.Primary).Object;
-        page.nextButton = MenuUi.IconButton(panel, "MyCoursesNextButton", Icon.ArrowDown, 1200, 560, 90, page.NextPage, Ui.Primary).Object;
+        page.pageText = Ui.Label(panel, "MyCoursesPageNumber", "", 1200, 405, 160, 36, 22, MenuUi.Subtle, bold: true);
+        page.previousButton = MenuUi.IconButton(panel, "MyCoursesPreviousButton", Icon.ArrowUp, 1200, 300, 90, page.PreviousPage, Ui.Primary).Object;
+        page.nextButton = MenuUi.IconButton(panel, "MyCoursesNextButton", Icon.ArrowDown, 1200, 510, 90, page.NextPage, Ui.Primary).Object;
+
+        // The tools: a search by name, the order, the bin.
+        page.searchBox = MenuUi.Button(panel, "MyCoursesSearch", "SEARCH", 330, 168, 420, 48, page.FocusSearch, new Color(30, 36, 60), 20);
+        page.sortButton = MenuUi.Button(panel, "MyCoursesSortButton", "BY NAME", 680, 168, 240, 48, page.NextOrder, Ui.Primary, 20);
+        page.binButton = MenuUi.Button(panel, "MyCoursesBinButton", "BIN", 900, 168, 160, 48, page.ToggleBin, MenuUi.Back, 20);
+
+        page.practiceToggle = MenuUi.Button(panel, "MyCoursesPracticeButton", "PRACTICE: OFF", 1150, 100, 200, 56, page.TogglePractice, new Color(60, 70, 110), 22);
         SharedCourses? shared = null;
         var rows = new CourseRow[MyCoursesPage.RowsPerPage];
         for (int i = 0; i < rows.Length; i++)
         {
             int row = i;
-            var card = MenuUi.Card(panel, $"CourseRow{i + 1}", 610, 200 + i * 96, 1040, 84);
-            var name = Ui.Label(card.Object, $"CourseRow{i + 1}Name", "", -320, -16, 340, 40, 30, Color.White, TextAlign.Left, bold: true);
-            var detail = Ui.Label(card.Object, $"CourseRow{i + 1}Detail", "", -320, 20, 340, 30, 22, Ui.Soft, TextAlign.Left);
-            var share = MenuUi.Button(card.Object, $"CourseRow{i + 1}ShareButton", "SHARE", -60, 0, 150, 64, () => shared!.Share(row), new Color(45, 135, 230), 24, Icon.Flag);
-            var watch = MenuUi.Button(card.Object, $"CourseRow{i + 1}WatchButton", "WATCH", 110, 0, 140, 64, () => page.Watch(row), Ui.Primary, 24, Icon.Play);
-            var play = MenuUi.Button(card.Object, $"CourseRow{i + 1}PlayButton", "PLAY", 268, 0, 166, 64, () => page.Play(row), Ui.Positive, 28, Icon.Play);
-            var edit = MenuUi.Button(card.Object, $"CourseRow{i + 1}EditButton", "EDIT", 432, 0, 146, 64, () => page.Edit(row), Ui.Primary, 26, Icon.Pencil);
-            rows[i] = new CourseRow { Root = card.Object, Name = name, Detail = detail, PlayButton = play.Object, EditButton = edit.Object, WatchButton = watch.Object, ShareButton = share.Object };
+            var card = MenuUi.Card(panel, $"CourseRow{i + 1}", 610, 236 + i * 72, 1040, 66);
+            var pick = Ui.Button(card.Object, $"CourseRow{i + 1}PickButton", "", -330, 0, 370, 62, () => page.Pick(row), Color.Clear);
+            pick.Focusable = false;
+            var name = Ui.Label(card.Object, $"CourseRow{i + 1}Name", "", -320, -12, 340, 36, 28, Color.White, TextAlign.Left, bold: true);
+            var detail = Ui.Label(card.Object, $"CourseRow{i + 1}Detail", "", -320, 17, 340, 26, 20, Ui.Soft, TextAlign.Left);
+            name.BlocksInput = false;
+            detail.BlocksInput = false;
+            var share = MenuUi.Button(card.Object, $"CourseRow{i + 1}ShareButton", "SHARE", -60, 0, 150, 56, () => shared!.Share(row), new Color(45, 135, 230), 24, Icon.Flag);
+            var watch = MenuUi.Button(card.Object, $"CourseRow{i + 1}WatchButton", "WATCH", 110, 0, 140, 56, () => page.Watch(row), Ui.Primary, 24, Icon.Play);
+            var play = MenuUi.Button(card.Object, $"CourseRow{i + 1}PlayButton", "PLAY", 268, 0, 166, 56, () => page.Play(row), Ui.Positive, 28, Icon.Play);
+            var edit = MenuUi.Button(card.Object, $"CourseRow{i + 1}EditButton", "EDIT", 432, 0, 146, 56, () => page.Edit(row), Ui.Primary, 26, Icon.Pencil);
+            rows[i] = new CourseRow { Root = card.Object, Name = name, Detail = detail, PlayButton = play.Object, EditButton = edit.Object, WatchButton = watch.Object, ShareButton = share.Object, Card = card };
             card.Object.SetActive(false);
         }
+
+        // What the picked course can have done to it.
+        var actions = Ui.Group(panel, "MyCoursesActions");
+        page.pickedText = Ui.Label(actions, "MyCoursesPickedName", "", 300, 594, 440, 40, 24, Color.White, TextAlign.Left, bold: true);
+        page.renameButton = MenuUi.Button(actions, "MyCoursesRenameButton", "RENAME", 660, 594, 190, 52, page.BeginRename, Ui.Primary, 22);
+        page.copyButton = MenuUi.Button(actions, "MyCoursesCopyButton", "COPY", 860, 594, 170, 52, page.DuplicatePicked, Ui.Primary, 22).Object;
+        page.deleteButton = MenuUi.Button(actions, "MyCoursesDeleteButton", "DELETE", 1060, 594, 190, 52, page.DeleteOrRestorePicked, Ui.Negative, 22);
+        page.actions = actions;
+        actions.SetActive(false);
         // After the rows, so its dialogs stand over them.
         shared = BuildSharedCourses(page, panel);
         page.rows = rows;

@@ -122,4 +122,110 @@ public sealed class MyCoursesTests
         Assert.Equal(rig.Courses.PathOf("Airfield"), editor.File);
         Assert.False(editor.Document.HasUnsavedChanges);
     }
+
+    private static Scenes.MyCourses.MyCoursesPage Page(PlayerCourseRig rig) => rig.Host.Get("MyCoursesScript").GetComponent<Scenes.MyCourses.MyCoursesPage>()!;
+
+    [Fact]
+    public void The_shelf_searches_sorts_renames_copies_and_deletes_into_a_bin_the_course_comes_back_from()
+    {
+        using var rig = new PlayerCourseRig(MenuTestHost.StoreWith(p => p.Vehicle = 1));
+        // Courses of their own (a record is kept by what a course is, not by its name).
+        foreach (var (name, length) in new[] { ("Cliff", 60f), ("Airfield", 70f), ("Beach", 80f) }) rig.Save(name, PlayerCourseRig.Straight(length, name));
+        File.SetLastWriteTimeUtc(rig.Courses.PathOf("Airfield"), DateTime.UtcNow.AddDays(1));
+        RecordBook.For(rig.Host.Runtime).BookFinish(LevelCourses.PlayerCourseId(PlayerCourses.Read(rig.Courses.PathOf("Cliff")).Course!), 1, 9f, Array.Empty<float?>());
+        OpenMyCourses(rig);
+        var host = rig.Host;
+        var page = Page(rig);
+        string Names() => string.Join(",", page.Files.Select(f => f.Name));
+        Assert.Equal("Airfield,Beach,Cliff", Names());
+        host.Click("MyCoursesSortButton");
+        Assert.Equal("Airfield,Beach,Cliff", Names());
+        Assert.Equal("NEWEST FIRST", host.Get("MyCoursesSortButton").GetComponent<Engine.UI.Button>()!.Text);
+        host.Click("MyCoursesSortButton");
+        Assert.Equal("Cliff,Airfield,Beach", Names());
+        host.Click("MyCoursesSortButton");
+
+        host.Click("MyCoursesSearch");
+        host.Runtime.Input.AddTyped("EA");
+        host.Step();
+        Assert.Equal("Beach", Names());
+        host.TapKey(Engine.Input.Key.Backspace);
+        host.TapKey(Engine.Input.Key.Backspace);
+        host.TapKey(Engine.Input.Key.Enter);
+        Assert.Equal(3, page.Files.Count);
+
+        // Beach renamed Bay: its file moves, its course is named so.
+        host.Click("CourseRow2PickButton");
+        Assert.True(host.IsActive("MyCoursesActions"));
+        host.Click("MyCoursesRenameButton");
+        host.HoldKey(Engine.Input.Key.LeftControl);
+        host.TapKey(Engine.Input.Key.A);
+        host.HoldKey(Engine.Input.Key.LeftControl, false);
+        host.Runtime.Input.AddTyped("Bay");
+        host.Step();
+        host.TapKey(Engine.Input.Key.Enter);
+        Assert.Equal("Airfield,Bay,Cliff", Names());
+        Assert.False(File.Exists(rig.Courses.PathOf("Beach")));
+        Assert.Equal("Bay", PlayerCourses.Read(rig.Courses.PathOf("Bay")).Course!.Name);
+
+        host.Click("CourseRow1PickButton");
+        host.Click("MyCoursesCopyButton");
+        Assert.Equal("Airfield,Airfield copy,Bay,Cliff", Names());
+
+        // Deleted into the bin, and back.
+        host.Click("CourseRow4PickButton");
+        host.Click("MyCoursesDeleteButton");
+        Assert.Equal("Airfield,Airfield copy,Bay", Names());
+        Assert.True(File.Exists(Path.Combine(rig.Courses.BinFolder, "Cliff.json")));
+        host.Click("MyCoursesBinButton");
+        Assert.Equal("Cliff", Names());
+        Assert.False(host.IsActive("CourseRow1PlayButton"));
+        host.Click("CourseRow1PickButton");
+        Assert.Equal("RESTORE", host.Get("MyCoursesDeleteButton").GetComponent<Engine.UI.Button>()!.Text);
+        host.Click("MyCoursesDeleteButton");
+        Assert.Empty(page.Files);
+        host.Click("MyCoursesBinButton");
+        Assert.Equal("Airfield,Airfield copy,Bay,Cliff", Names());
+    }
+
+    [Fact]
+    public void Three_hundred_courses_list_scroll_by_the_wheel_and_open_again_without_being_read_again()
+    {
+        using var rig = new PlayerCourseRig(MenuTestHost.StoreWith(p => p.Vehicle = 1));
+        for (int i = 1; i <= 300; i++) rig.Save($"Course {i:000}", PlayerCourseRig.Straight(40 + i, $"Course {i:000}"));
+        OpenMyCourses(rig);
+        var host = rig.Host;
+        var page = Page(rig);
+        Assert.Equal(300, page.Files.Count);
+        double first = page.ListMilliseconds;
+        host.Runtime.Input.AddWheel(-3);
+        host.Step();
+        host.Runtime.Input.AddWheel(-1);
+        host.Step();
+        Assert.Equal("Course 003", host.Text("CourseRow1Name"));
+        host.Click("MyCoursesBackButton");
+        host.Click("MyCoursesButton");
+        // The second opening reads no file that was read before: it costs a listing of the folder.
+        Assert.True(page.ListMilliseconds < Math.Max(first / 3, 40), $"first {first:0} ms, again {page.ListMilliseconds:0} ms");
+    }
+
+    [Fact]
+    public void With_practice_on_a_course_from_the_list_rides_in_practice_and_its_finish_books_nothing()
+    {
+        using var rig = new PlayerCourseRig(MenuTestHost.StoreWith(p => p.Vehicle = 1));
+        rig.Save("Sprint", PlayerCourseRig.Straight(name: "Sprint"));
+        OpenMyCourses(rig);
+        var host = rig.Host;
+        host.Click("MyCoursesPracticeButton");
+        Assert.Equal("PRACTICE: ON", host.Get("MyCoursesPracticeButton").GetComponent<Engine.UI.Button>()!.Text);
+        host.Click("CourseRow1PlayButton");
+        Assert.True(host.StepUntilScene(SceneNames.GamePlay, 3f));
+        Assert.NotNull(Game.Practice.PracticeSession.Current(host.Runtime));
+        host.HoldKey(Engine.Input.Key.Up);
+        Assert.True(host.StepUntil(() => host.Scene.FindComponent<Game.Level.HudCameraScript>()?.ActiveVehicle?.GetComponent<Game.Level.RideTimer>()?.FinishTime != null, 40f));
+        host.StepSeconds(6f);
+        // No course results and no records: practice starts the course again.
+        Assert.Equal(SceneNames.GamePlay, host.SceneName);
+        Assert.Empty(Game.Records.RecordBook.For(host.Runtime).Courses);
+    }
 }

@@ -11,7 +11,9 @@ using MotoCourse.Game.Replays;
 using MotoCourse.Game.Tests;
 using MotoCourse.Kits.Ads.AdMob;
 using MotoCourse.Kits.Ads.Simulation;
+using MotoCourse.Courses.PlayerMade;
 using MotoCourse.Scenes;
+using MotoCourse.Scenes.MyCourses;
 using GameProgress = MotoCourse.Game.Progress.Progress;
 
 namespace MotoCourse.Layout.Tests;
@@ -34,6 +36,10 @@ public static class ScreenStates
         new("mode selection", s => Menu(s).Then(h => h.OpenShop()).Then(h => h.OpenModeSelection())),
         new("level list", s => LevelList(s)),
         new("level list, locked level", s => LevelList(s).Then(h => h.Click("Level2Button"))),
+        new("level list, practice page", s => LevelList(s).Then(h => h.Click("Level1PracticeButton"))),
+        new("level list, world boards", s => LevelList(s).Then(h => h.Get("WorldDialog").SetActive(true)).Then(h => h.Step())),
+        new("my courses, add a code", s => MyCourses(s, _ => { }).Then(h => h.Get("AddCodeDialog").SetActive(true)).Then(h => h.Step())),
+        new("my courses, browse", s => MyCourses(s, _ => { }).Then(h => h.Get("BrowseDialog").SetActive(true)).Then(h => h.Step())),
         new("settings, SOUND", s => Settings(s, "SOUND")),
         new("settings, DISPLAY", s => Settings(s, "DISPLAY")),
         new("settings, CONTROLS", s => Settings(s, "CONTROLS")),
@@ -65,6 +71,10 @@ public static class ScreenStates
         new("course editor, leave dialog", s => Editor(s, h => h.Get("EditorLeaveDialog").SetActive(true))),
         new("course editor, replace dialog", s => Editor(s, h => h.Get("EditorReplaceDialog").SetActive(true))),
         new("course editor, recovery dialog", s => Editor(s, h => h.Get("EditorRecoveryDialog").SetActive(true))),
+        new("course editor, checks shown", s => Editor(s, h => h.Click("EditorCheckButton"))),
+        new("player course, crashed", s => PlayerCourseEnded(s, GameOutcome.Crash)),
+        new("player course, time up", s => PlayerCourseEnded(s, GameOutcome.TimeUp)),
+        new("player course, finished", s => PlayerCourseEnded(s, GameOutcome.LevelComplete)),
         new("ad test panel", s => Open(s, Adtesting.SceneName)),
     ];
 
@@ -196,6 +206,21 @@ public static class ScreenStates
         host.Load(EditorScene.Name);
         host.Step(2);
         then(host);
+        host.Step();
+        return new ScreenRun(host, rig);
+    }
+
+    // A course from the shelf ridden from MY COURSES, ended as the outcome says.
+    private static ScreenRun PlayerCourseEnded(ScreenShape shape, string outcome)
+    {
+        var rig = new PlayerCourseRig(MenuTestHost.StoreWith(p => (p.Vehicle, p.ModeSelect, p.Info) = (1, ModeSelect.FreeRide, 1)));
+        var file = PlayerCourses.Read(rig.Save("Airfield", PlayerCourseRig.Straight(name: "Airfield")));
+        var ride = CourseRide.Begin(rig.Host.Runtime);
+        (ride.Course, ride.Key, ride.Title) = (file.Course, file.Key, file.Name);
+        var host = Shaped(rig.Host, shape);
+        host.Load(SceneNames.GamePlay);
+        host.StepSeconds(5f);
+        host.Scene.FindComponent<CourseResults>(includeInactive: true)!.Show(outcome);
         host.Step();
         return new ScreenRun(host, rig);
     }

@@ -71,7 +71,10 @@ public sealed class OnlineScreenTests
     {
         using var server = new OnlineServer();
         using var rig = new PlayerCourseRig();
-        rig.Courses.Save("Loop", PlayerCourseRig.Straight(name: "Loop"));
+        // A course its maker has finished as it stands: only such a course is shared.
+        var loop = PlayerCourseRig.Straight(name: "Loop");
+        loop.Author = Courses.Files.AuthorRide.Of(loop, 6.5f);
+        rig.Courses.Save("Loop", loop);
         Online(rig, server, "Ann");
         OpenLevelList(rig);
         var host = rig.Host;

@@ -21,13 +21,14 @@ public static class RecordedRides
     public static byte[] ByKeys() => ReplayFormat.Write(Keys.Value);
 
     /// <summary>The autopilot's ride with some of its fields changed, written with a fresh checksum, as a forger would.</summary>
-    public static byte[] Forged(string? gameVersion = null, string? courseId = null, string? outcome = null, float? rideTime = null,
+    public static byte[] Forged(string? gameVersion = null, int? physicsVersion = null, string? courseId = null, string? outcome = null, float? rideTime = null,
         byte[]? contentHash = null, float? gameSpeed = null, Func<DriveInput, int, DriveInput>? input = null)
     {
         var r = ReplayFormat.TryRead(ByAutopilot(), out _)!;
         return ReplayFormat.Write(new Replay
         {
             GameVersion = gameVersion ?? r.GameVersion,
+            PhysicsVersion = physicsVersion ?? r.PhysicsVersion,
             CourseId = courseId ?? r.CourseId,
             Level = r.Level,
             ContentHash = contentHash ?? r.ContentHash,

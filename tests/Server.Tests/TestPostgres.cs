@@ -23,9 +23,12 @@ public static class TestPostgres
 
     private static string? Named => Environment.GetEnvironmentVariable(Variable) is { Length: > 0 } cs ? cs : null;
 
+    private const string FolderPrefix = "motocourse-test-pg-";
+
     private static string Start()
     {
-        string folder = Directory.CreateTempSubdirectory("motocourse-test-pg-").FullName;
+        SweepStale();
+        string folder = Directory.CreateTempSubdirectory(FolderPrefix).FullName;
         string script = Path.Combine(RepositoryRoot(), "tools", "test-postgres.sh");
         int port;
         using (var probe = new TcpListener(IPAddress.Loopback, 0))
@@ -35,14 +38,20 @@ public static class TestPostgres
         }
         var (code, output) = Run(script, "start", folder, port.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (code != 0) throw new InvalidOperationException($"PostgreSQL for the tests did not start: {output}");
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-        {
-            Run(script, "stop", folder);
-            try { Directory.Delete(folder, recursive: true); }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
-        };
+        // The script stops the server and removes its folder.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Run(script, "stop", folder);
         return output.Trim().Split('\n')[^1];
+    }
+
+    // A test run cut off before it could stop its server leaves a folder whose server is gone: removed here.
+    private static void SweepStale()
+    {
+        foreach (var old in Directory.GetDirectories(Path.GetTempPath(), FolderPrefix + "*"))
+        {
+            if (File.Exists(Path.Combine(old, "data", "postmaster.pid"))) continue;
+            try { Directory.Delete(old, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 
     private static (int Code, string Output) Run(string script, params string[] args)

@@ -10,6 +10,9 @@ public sealed record CourseFile(string Path, string Name, LevelData? Course, str
 {
     public IReadOnlyList<string> LeftOut { get; init; } = [];
 
+    /// <summary>When the file was last written (for MY COURSES' newest first).</summary>
+    public DateTime Modified { get; init; }
+
     public bool CanPlay => Course != null;
 
     /// <summary>The file's name without its folder and extension: the course's key for its best times.</summary>

@@ -16,6 +16,7 @@ public sealed class PlayerCourses
     public const string FolderName = "courses";
     public const string RecoveryFileName = "editor-recovery.json";
     public const string SharedFolderName = "shared";
+    public const string BinFolderName = "courses-bin";
 
     /// <summary>More pieces than this and a course is refused, so a file can't stall the game.</summary>
     public const int MaxPieces = 20000;
@@ -29,6 +30,9 @@ public sealed class PlayerCourses
     public string DataDirectory { get; }
     public string Folder { get; }
     public string RecoveryPath => Path.Combine(DataDirectory, RecoveryFileName);
+
+    /// <summary>Where deleted courses wait, to be restored or left there.</summary>
+    public string BinFolder => Path.Combine(DataDirectory, BinFolderName);
 
     /// <summary>Where a course ready to share is written, to be sent on (or uploaded) from there.</summary>
     public string SharedFolder => Path.Combine(DataDirectory, SharedFolderName);
@@ -62,16 +66,32 @@ public sealed class PlayerCourses
     public string PathOf(string cleanName) => Path.Combine(Folder, CourseFileName.FileOf(cleanName));
 
     /// <summary>Every course file, by name; the broken ones with their reason.</summary>
-    public List<CourseFile> List()
+    public List<CourseFile> List() => ListIn(Folder);
+
+    /// <summary>The deleted courses in the bin, by name.</summary>
+    public List<CourseFile> ListBin() => ListIn(BinFolder);
+
+    // A file read before and not written since is not read again: a shelf of hundreds opens at once.
+    private readonly Dictionary<string, (DateTime Written, long Length, CourseFile File)> _read = new(StringComparer.Ordinal);
+
+    private List<CourseFile> ListIn(string folder)
     {
         var files = new List<CourseFile>();
         try
         {
-            if (!Directory.Exists(Folder)) return files;
-            foreach (var path in Directory.EnumerateFiles(Folder, "*" + CourseFileName.Extension))
+            if (!Directory.Exists(folder)) return files;
+            foreach (var path in Directory.EnumerateFiles(folder, "*" + CourseFileName.Extension))
             {
                 if (Path.GetFileName(path).StartsWith('.')) continue;
-                files.Add(Read(path));
+                var info = new FileInfo(path);
+                if (_read.TryGetValue(path, out var known) && known.Written == info.LastWriteTimeUtc && known.Length == info.Length)
+                {
+                    files.Add(known.File);
+                    continue;
+                }
+                var file = Read(path) with { Modified = info.LastWriteTimeUtc };
+                _read[path] = (info.LastWriteTimeUtc, info.Length, file);
+                files.Add(file);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -152,6 +172,55 @@ public sealed class PlayerCourses
         }
         data.Pieces = kept;
         return lines;
+    }
+
+    /// <summary>
+    /// Gives a course a new name: the file moves to the cleaned name and the course inside is named
+    /// so; refused (with the reason) when the name is no name or another course has it.
+    /// </summary>
+    public (string? Path, string? Problem) Rename(CourseFile file, string newName)
+    {
+        if (file.Course is not { } course) return (null, "a file that can't be read can't be renamed");
+        if (CourseRules.Name(newName) is { } bad) return (null, bad.TrimEnd('.'));
+        string clean = CourseFileName.Clean(newName)!;
+        string path = PathOf(clean);
+        bool same = string.Equals(Path.GetFullPath(path), Path.GetFullPath(file.Path), StringComparison.Ordinal);
+        if (!same && File.Exists(path)) return (null, $"another course is called {clean}");
+        course.Name = newName.Trim();
+        SafeFile.Replace(path, System.Text.Encoding.UTF8.GetBytes(LevelFileWriter.Write(course)));
+        if (!same) File.Delete(file.Path);
+        return (path, null);
+    }
+
+    /// <summary>A copy of a course beside it, named "NAME copy" (then "copy 2" …); returns its path.</summary>
+    public string Duplicate(CourseFile file)
+    {
+        var course = file.Course ?? throw new InvalidOperationException("a file that can't be read can't be copied");
+        var copy = LevelFiles.Parse(LevelFileWriter.Write(course));
+        string baseName = (string.IsNullOrWhiteSpace(course.Name) ? file.Key : course.Name).Trim();
+        for (int n = 1; ; n++)
+        {
+            string name = baseName + (n == 1 ? " copy" : $" copy {n}");
+            if (CourseFileName.Clean(name) is not { } clean || File.Exists(PathOf(clean))) continue;
+            copy.Name = name;
+            return Save(clean, copy);
+        }
+    }
+
+    /// <summary>Moves a course's file into the bin (a name taken there gets a number); returns where it went.</summary>
+    public string Delete(CourseFile file) => MoveInto(file.Path, BinFolder);
+
+    /// <summary>Moves a course from the bin back into <c>courses/</c> (a name taken there gets a number); returns where it went.</summary>
+    public string Restore(CourseFile binned) => MoveInto(binned.Path, Folder);
+
+    private static string MoveInto(string path, string folder)
+    {
+        Directory.CreateDirectory(folder);
+        string stem = Path.GetFileNameWithoutExtension(path);
+        string target = Path.Combine(folder, stem + CourseFileName.Extension);
+        for (int n = 2; File.Exists(target); n++) target = Path.Combine(folder, $"{stem} {n}{CourseFileName.Extension}");
+        File.Move(path, target);
+        return target;
     }
 
     /// <summary>Saves a course under a cleaned name, replacing any file of that name whole; returns the path.</summary>

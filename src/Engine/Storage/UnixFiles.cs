@@ -13,9 +13,11 @@ internal static partial class UnixFiles
     private const int O_RDONLY = 0;
     private const int O_RDWR = 2;
     private const int O_CREAT = 0x40;
-    private const int O_NOFOLLOW = 0x20000;
     private const int O_NONBLOCK = 0x800;
-    private const int O_DIRECTORY = 0x10000;
+    // Arm's Linux numbers these two apart from x64's (there 0x10000 is O_DIRECT, which a folder refuses).
+    private static readonly bool ArmNumbering = RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm;
+    private static readonly int O_NOFOLLOW = ArmNumbering ? 0x8000 : 0x20000;
+    private static readonly int O_DIRECTORY = ArmNumbering ? 0x4000 : 0x10000;
     private const int O_CLOEXEC = 0x80000;
     private const int AT_EMPTY_PATH = 0x1000;
     private const int AT_SYMLINK_NOFOLLOW = 0x100;

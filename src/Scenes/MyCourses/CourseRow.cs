@@ -18,20 +18,25 @@ public sealed class CourseRow
     public required SceneObject EditButton { get; init; }
     public required SceneObject WatchButton { get; init; }
 
+    /// <summary>The card behind the row, which lights when its course is picked.</summary>
+    public Panel? Card { get; init; }
+
     /// <summary>SHARE: sends the course to the online server for a share code.</summary>
     public SceneObject? ShareButton { get; init; }
 
     public static readonly Color Broken = new(255, 120, 110);
+    private static readonly Color PickedEdge = new(255, 200, 60);
 
-    public void Show(CourseFile? file, RecordBook records, ReplayShelf shelf)
+    /// <summary>Shows a course's row; in the bin a course is only to be restored (the tools below the list do it).</summary>
+    public void Show(CourseFile? file, RecordBook records, ReplayShelf shelf, bool inBin = false)
     {
         Root.SetActive(file != null);
         if (file == null) return;
         Name.Text = file.Name;
-        PlayButton.SetActive(file.CanPlay);
-        EditButton.SetActive(file.CanPlay);
-        ShareButton?.SetActive(file.CanPlay);
-        WatchButton.SetActive(file.Course is { } ridden && BestRide(ridden, records, shelf) != null);
+        PlayButton.SetActive(file.CanPlay && !inBin);
+        EditButton.SetActive(file.CanPlay && !inBin);
+        ShareButton?.SetActive(file.CanPlay && !inBin);
+        WatchButton.SetActive(!inBin && file.Course is { } ridden && BestRide(ridden, records, shelf) != null);
         if (file.Course is not { } course)
         {
             Detail.Text = "can't be read: " + file.Problem;
@@ -45,6 +50,15 @@ public sealed class CourseRow
         Detail.Text = (best is { } t ? "BEST " + CourseResults.Seconds(t) : "NOT RIDDEN YET") + medal + $"   {course.Pieces.Count} pieces, {course.Kind}"
             + (file.LeftOut.Count > 0 ? $"   {file.LeftOut.Count} LEFT OUT" : "")
             + (Courses.Checks.LevelCheck.OverBudget(course.Pieces) is var cut and > 0 ? $"   {cut} OVER BUDGET" : "");
+    }
+
+    private Color? _cardColour;
+
+    public void ShowPicked(bool picked)
+    {
+        if (Card == null) return;
+        _cardColour ??= Card.Color;
+        Card.Color = picked ? PickedEdge.Scaled(0.45f) : _cardColour.Value;
     }
 
     /// <summary>The kept replay of the best ride of the course as it is now, or null.</summary>

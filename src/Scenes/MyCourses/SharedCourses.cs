@@ -37,7 +37,14 @@ public sealed class SharedCourses : Component
     /// <summary>Shares the course of a row of the page shown; its code shows when the server gives it.</summary>
     public void Share(int row)
     {
-        if (page?.FileOf(row) is not { CanPlay: true } file || !Start(out var online, out var client)) return;
+        if (page?.FileOf(row) is not { CanPlay: true } file) return;
+        // A shared course is one its maker has finished as it stands (the editor's test ride from the start).
+        if (PlayerCourses.NotShareable(file.Course!) is { } why)
+        {
+            Say($"{file.Name} can't be shared yet: {why}. Ride it to its finish from the start in the editor (TEST F5).");
+            return;
+        }
+        if (!Start(out var online, out var client)) return;
         Say($"Sharing {file.Name}...");
         _work = Task.Run(() => ShareFile(online, client, file));
     }
