@@ -27,6 +27,7 @@ internal sealed class UiPictureCache : IDisposable
         public int FirstFrame;
         public int LastFrame;
         public int Width, Height;
+        public RlColor Shine;
         public Vector2 Origin; // the texture's top left, in whole pixels from the pixel the picture is placed in
     }
 
@@ -46,7 +47,7 @@ internal sealed class UiPictureCache : IDisposable
     {
         if (icon == Icon.None || size < 1f) return;
         var cell = Floor(c);
-        var e = Use(new UiPictureKey(icon, null, size, size, c.X - cell.X, c.Y - cell.Y, col.R, col.G, col.B), out bool created);
+        var e = Use(new UiPictureKey(icon, null, null, size, size, c.X - cell.X, c.Y - cell.Y, new RlColor(col.R, col.G, col.B, (byte)255), default), out bool created);
         if (created)
         {
             // Strokes and rings reach a little past the square.
@@ -64,7 +65,7 @@ internal sealed class UiPictureCache : IDisposable
     {
         if (r.Width <= 0 || r.Height <= 0 || shapes.Count == 0) return;
         var cell = Floor(new Vector2(r.X, r.Y));
-        var e = Use(new UiPictureKey(Icon.None, shapes, r.Width, r.Height, r.X - cell.X, r.Y - cell.Y, 0, 0, 0), out bool created);
+        var e = Use(new UiPictureKey(Icon.None, shapes, null, r.Width, r.Height, r.X - cell.X, r.Y - cell.Y, default, default), out bool created);
         if (created)
         {
             var (min, max) = SketchPainter.Bounds(shapes);
@@ -76,6 +77,29 @@ internal sealed class UiPictureCache : IDisposable
         }
         if (e.Rendered) Copy(e, cell, 255);
         else SketchPainter.Draw(shapes, r);
+    }
+
+    /// <summary>A button's lip, face and light top in <paramref name="r"/> (pixels); an opaque one from a texture once it has settled.</summary>
+    public void DrawButtonBody(Rectangle r, ButtonLook look, RlColor lip, RlColor face, RlColor shine)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return;
+        if (lip.A != 255 || face.A != 255)
+        {
+            ButtonPainter.Body(r, look, lip, face, shine);
+            return;
+        }
+        var cell = Floor(new Vector2(r.X, r.Y));
+        var e = Use(new UiPictureKey(Icon.None, null, look, r.Width, r.Height, r.X - cell.X, r.Y - cell.Y, lip, face), out bool created);
+        if (created)
+        {
+            e.Origin = new Vector2(-1);
+            e.Width = (int)MathF.Ceiling(r.Width) + 3;
+            e.Height = (int)MathF.Ceiling(r.Height) + 3;
+            e.Cacheable = e.Width <= LargestSide && e.Height <= LargestSide;
+            e.Shine = shine;
+        }
+        if (e.Rendered) Copy(e, cell, 255);
+        else ButtonPainter.Body(r, look, lip, face, shine);
     }
 
     /// <summary>Draws the textures pictures asked for since the last call; call before the frame's drawing begins.</summary>
@@ -98,11 +122,15 @@ internal sealed class UiPictureCache : IDisposable
             var at = new Vector2(key.FracX, key.FracY) - e.Origin;
             if (key.Shapes is { } shapes)
                 SketchPainter.Draw(shapes, new Rectangle(at.X, at.Y, key.Width, key.Height));
+            else if (key.Button is { } look)
+                ButtonPainter.Body(new Rectangle(at.X, at.Y, key.Width, key.Height), look, key.Color, key.Color2, e.Shine);
             else
-                IconPainter.Draw(key.Icon, at, key.Width, new RlColor(key.R, key.G, key.B, (byte)255));
+                IconPainter.Draw(key.Icon, at, key.Width, key.Color);
             Raylib.EndTextureMode();
             // Kept as a plain texture: a software renderer copies from one that was drawn into far more slowly.
             var image = Raylib.LoadImageFromTexture(target.Texture);
+            // The light top blended over the face leaves a texture's alpha short of opaque; the body is opaque wherever it is drawn.
+            if (key.Button != null) Opaque(image);
             e.Texture = Raylib.LoadTextureFromImage(image);
             Raylib.UnloadImage(image);
             Raylib.UnloadRenderTexture(target);
@@ -126,6 +154,14 @@ internal sealed class UiPictureCache : IDisposable
             _pending.Add(new(key, e));
         }
         return e;
+    }
+
+    private static unsafe void Opaque(Raylib_cs.Image image)
+    {
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8) return;
+        byte* p = (byte*)image.Data;
+        for (int i = 0, n = image.Width * image.Height; i < n; i++)
+            if (p[i * 4 + 3] != 0) p[i * 4 + 3] = 255;
     }
 
     private static Vector2 Floor(Vector2 v) => new(MathF.Floor(v.X), MathF.Floor(v.Y));

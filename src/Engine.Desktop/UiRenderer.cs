@@ -65,21 +65,11 @@ internal sealed class UiRenderer : IDisposable
     private Rectangle ScreenRect(UiRect r) =>
         new(_box.OffsetX + r.X * _box.Scale, _box.OffsetY + r.Y * _box.Scale, r.Width * _box.Scale, r.Height * _box.Scale);
 
-    private static float Roundness(Rectangle r, float radiusPx)
-    {
-        float m = MathF.Min(r.Width, r.Height);
-        return m <= 0 ? 0 : Math.Clamp(radiusPx / (m / 2f), 0f, 1f);
-    }
+    private static float Roundness(Rectangle r, float radiusPx) => ButtonPainter.Roundness(r, radiusPx);
 
-    private static int Segments(float radiusPx) => Math.Clamp((int)(radiusPx / 2.5f), 4, 16);
+    private static int Segments(float radiusPx) => ButtonPainter.Segments(radiusPx);
 
-    private void RoundRect(Rectangle r, float radiusDesign, RlColor col)
-    {
-        if (col.A == 0 || r.Width <= 0 || r.Height <= 0) return;
-        float rad = radiusDesign * _box.Scale;
-        if (rad < 0.5f) UiPen.DrawRectangleRec(r, col);
-        else UiPen.DrawRectangleRounded(r, Roundness(r, rad), Segments(rad), col);
-    }
+    private void RoundRect(Rectangle r, float radiusDesign, RlColor col) => ButtonPainter.RoundRect(r, radiusDesign * _box.Scale, col);
 
     private void DrawPanel(Panel p)
     {
@@ -184,17 +174,15 @@ internal sealed class UiRenderer : IDisposable
         float alpha = b.Interactable ? 1f : 0.55f;
         if (!b.Interactable) baseColor = Desaturate(baseColor, 0.6f).Scaled(0.75f);
         bool pressed = b.IsPressed && b.Interactable;
-        var face = pressed ? new Rectangle(r.X, r.Y + depth * 0.7f, r.Width, r.Height - depth * 0.7f) : new Rectangle(r.X, r.Y, r.Width, r.Height - depth);
+        var face = ButtonPainter.Face(r, depth, pressed);
         if (baseColor.A > 0)
         {
             // Drop shadow, then the darker lip the face sits on, then the face with a light top.
             var shadowRect = new Rectangle(r.X + depth * 0.3f, r.Y + depth * 1.2f, r.Width, r.Height);
             RoundRect(shadowRect, b.CornerRadius, new RlColor(0, 0, 0, (int)(60 * alpha * baseColor.A / 255f)));
-            RoundRect(r, b.CornerRadius, baseColor.Scaled(0.62f).ToRl(alpha));
+            var look = new ButtonLook(b.CornerRadius * _box.Scale, MathF.Max(b.CornerRadius - 3, 0) * _box.Scale, depth, pressed);
             var faceColor = pressed ? baseColor.Scaled(0.88f) : baseColor;
-            RoundRect(face, b.CornerRadius, faceColor.ToRl(alpha));
-            var shine = new Rectangle(face.X + depth, face.Y + depth * 0.5f, face.Width - 2 * depth, face.Height * 0.42f);
-            RoundRect(shine, MathF.Max(b.CornerRadius - 3, 0), new RlColor(255, 255, 255, (int)((pressed ? 18 : 34) * alpha * baseColor.A / 255f)));
+            _pictures.DrawButtonBody(r, look, baseColor.Scaled(0.62f).ToRl(alpha), faceColor.ToRl(alpha), new RlColor(255, 255, 255, (int)((pressed ? 18 : 34) * alpha * baseColor.A / 255f)));
         }
         var textColor = b.TextColor.ToRl(alpha);
         var centre = new Vector2(face.X + face.Width / 2, face.Y + face.Height / 2);
