@@ -97,6 +97,12 @@ public class PracticeTests(ITestOutputHelper output)
         Assert.NotEmpty(SectionBook.For(rig.Host.Runtime).Best("level01"));
     }
 
+    private static void LiftAt60(CourseRig rig)
+    {
+        Assert.True(rig.Host.StepUntil(() => rig.Bike.Node.Position.Z > 60f, 30f));
+        rig.Hud.ResetCar1();
+    }
+
     private static void UntilRidingFromStart(CourseRig rig)
     {
         Assert.True(rig.Host.StepUntil(() => Practice(rig).Riding, 10f));
@@ -104,12 +110,13 @@ public class PracticeTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_rewound_ride_goes_on_exactly_as_a_ride_that_never_went_that_far()
+    public void A_rewound_ride_goes_on_exactly_as_a_ride_that_never_went_that_far_lift_and_all()
     {
         RideTimer Plain()
         {
             var rig = new CourseRig(Course());
             RideByRule(rig);
+            LiftAt60(rig);
             Assert.True(rig.Host.StepUntil(() => rig.Bike.GetComponent<RideTimer>()!.FinishTime != null, 60f), $"{rig.Host.SceneName} {rig.Progress.GameOver} at {rig.Bike.Node.Position}");
             return rig.Bike.GetComponent<RideTimer>()!;
         }
@@ -117,6 +124,8 @@ public class PracticeTests(ITestOutputHelper output)
 
         using var rig = Practising();
         UntilRidingFromStart(rig);
+        // A lift on the way, which the ride taken up again must set down where it did.
+        LiftAt60(rig);
         // Past the ramp and into the weave, then 1 s of rewind: 2 s back, to before the ramp.
         Assert.True(rig.Host.StepUntil(() => rig.Bike.Node.Position.Z > 170f, 30f));
         int before = Practice(rig).Step;

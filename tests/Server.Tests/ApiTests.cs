@@ -38,6 +38,23 @@ public sealed class ApiTests
     }
 
     [Fact]
+    public async Task A_worker_of_its_own_decides_what_an_api_without_one_queued()
+    {
+        using var api = new OnlineServer("sqlite", ("Workers", "0"));
+        using var ann = await api.Player("Ann");
+        var (status, body) = await OnlineServer.Submit(ann, RecordedRides.ByAutopilot());
+        Assert.Equal(202, status);
+        await Task.Delay(300);
+        Assert.Equal(RideStatus.Queued, (await api.Http.GetFromJsonAsync<RideStatus>($"/v1/rides/{Id(body)}", OnlineJson.Options))!.State);
+
+        using var worker = ServerProgram.Build(["--Worker=true", $"--{api.StoreSetting.Key}={api.StoreSetting.Value}"]);
+        await worker.StartAsync();
+        var verdict = await api.Verdict(Id(body));
+        await worker.StopAsync();
+        Assert.Equal((RideStatus.Verified, 1L), (verdict.State, verdict.Rank));
+    }
+
+    [Fact]
     public async Task A_ride_that_is_not_what_happened_or_not_allowed_is_refused_with_its_reason()
     {
         var cases = new (string What, byte[] Replay, int Status, string Says)[]

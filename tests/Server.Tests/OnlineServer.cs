@@ -24,6 +24,9 @@ public sealed class OnlineServer : WebApplicationFactory<Program>
 
     public HttpClient Http { get; }
 
+    /// <summary>The setting that opens this server's store, for another process of the server on it.</summary>
+    public (string Key, string Value) StoreSetting => _store.Setting;
+
     protected override void ConfigureWebHost(IWebHostBuilder builder)
     {
         builder.UseContentRoot(AppContext.BaseDirectory);
@@ -51,11 +54,12 @@ public sealed class OnlineServer : WebApplicationFactory<Program>
     /// <summary>Waits for the verdict on a ride (a re-ride takes about a second).</summary>
     public async Task<RideStatus> Verdict(long id)
     {
-        for (int i = 0; i < 600; i++)
+        // Five looks a second, well inside an address's limit.
+        for (int i = 0; i < 150; i++)
         {
             var status = (await Http.GetFromJsonAsync<RideStatus>($"/v1/rides/{id}", OnlineJson.Options))!;
             if (status.Decided) return status;
-            await Task.Delay(50);
+            await Task.Delay(200);
         }
         throw new TimeoutException($"ride {id} was not decided in 30 s");
     }

@@ -50,6 +50,8 @@ public sealed class PracticeRide : Component
     private readonly PoseSample[] _ring = new PoseSample[RewindSteps];
     private int _step;
     private int? _resumeTo;
+    // Lifts up to this step are the timeline's, set down again as it is ridden; later ones are this ride's own.
+    private int _timelineUpTo = -1;
     private bool _holding;
     private bool _leaving;
     private float? _rewindStep;
@@ -99,9 +101,11 @@ public sealed class PracticeRide : Component
         _checkpoints = _hud.PlayedLevel?.checkPoints.Length ?? 0;
         if (_controller == null || _timer == null) return;
         _controller.StepInput += OnStep;
+        _hud.Lifted += OnLifted;
         if (_session.ResumeAt is { } step)
         {
             _resumeTo = step;
+            _timelineUpTo = step;
             _controller.StepSource = Feed;
             _timer.ReleaseAtStep = _session.Timeline.ReleaseStep;
             Time.StepsAllowed = step;
@@ -116,6 +120,12 @@ public sealed class PracticeRide : Component
     protected override void OnDestroy()
     {
         if (_controller != null) _controller.StepInput -= OnStep;
+        if (_hud != null) _hud.Lifted -= OnLifted;
+    }
+
+    private void OnLifted(Vector3 at)
+    {
+        if (_session != null && _resumeTo == null) _session.Timeline.Lifts.Add((_step, at));
     }
 
     private DriveInput Feed()
@@ -127,6 +137,9 @@ public sealed class PracticeRide : Component
     private void OnStep(DriveInput input)
     {
         var timeline = _session!.Timeline;
+        if (_step <= _timelineUpTo)
+            foreach (var lift in timeline.Lifts)
+                if (lift.Step == _step) RideTrail.PutDown(Object, lift.At, NextTarget.Of(_hud)?.Position);
         _ring[_step % RewindSteps] = new PoseSample(Node.Position, Node.Rotation);
         if (timeline.Stands.Contains(_step) && _body != null)
         {
