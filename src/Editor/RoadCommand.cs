@@ -73,6 +73,8 @@ public static class RoadCommand
                 string type = words[0] == "banked" ? "banked" : "bend";
                 float angle = First(90f);
                 float r = radius ?? Second(PieceKinds.Find(type)!.Size[1].Default);
+                if (!PieceKinds.BendAngles.Contains(angle)) return "a bend turns " + Listed(PieceKinds.BendAngles) + " degrees";
+                if (!PieceKinds.BendRadii.Contains(r)) return "a bend's radius is " + Listed(PieceKinds.BendRadii) + " m";
                 into.Add(new RoadStep(type, [wide, r, angle], ByExit: left));
                 return null;
             case "slope" or "hill" or "rise" or "drop":
@@ -99,6 +101,9 @@ public static class RoadCommand
                 return $"\"{words[0]}\" is no road piece. " + Help;
         }
     }
+
+    private static string Listed(float[] values) =>
+        string.Join(", ", values[..^1].Select(v => v.ToString(CultureInfo.InvariantCulture))) + " or " + values[^1].ToString(CultureInfo.InvariantCulture);
 
     private static bool Number(string text, out float value) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);

@@ -112,6 +112,7 @@ public static class ReplayScene
         string[] names = ["GAS", "BRAKE", "STEER"];
         for (int k = 0; k < 3; k++) Ui.Label(panel.Object, "ReplayTraceCaption" + names[k], names[k], -535, -38 + k * 38, 80, 26, 16, Ui.Soft, TextAlign.Left, bold: true);
         var legend = Ui.Label(panel.Object, "ReplayTraceLegend", "", 330, -60, 400, 22, 15, Ui.Soft, TextAlign.Right);
-        panel.Object.AddComponent(new TraceStrips { strips = strips, cursor = cursor, legend = legend, viewer = viewer });
+        var worst = Ui.Label(panel.Object, "ReplayTraceWorst", "", -220, -60, 640, 22, 15, Color.White, TextAlign.Left, bold: true);
+        panel.Object.AddComponent(new TraceStrips { strips = strips, cursor = cursor, legend = legend, worst = worst, viewer = viewer });
     }
 }

@@ -107,6 +107,8 @@ public sealed class RoadSnapTests
     [InlineData("straight twenty", "\"twenty\" is not understood")]
     [InlineData("loop 360", "\"loop\" is no road piece")]
     [InlineData("bend 90 left radius", "\"radius\" needs a number")]
+    [InlineData("bend 60 left", "a bend turns 15, 30, 45 or 90 degrees")]
+    [InlineData("banked 45 right radius 25", "a bend's radius is 10, 20 or 40 m")]
     public void A_step_that_can_t_be_read_is_named_with_the_reason(string typed, string said)
     {
         var (_, problem) = RoadCommand.Parse("straight 10, " + typed);

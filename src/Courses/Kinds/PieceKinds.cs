@@ -22,7 +22,7 @@ public static class PieceKinds
     private static SizeAxis Radius(float d) => new("radius", d, 5f, 500f);
     private static SizeAxis Angle(float d) => new("angle", d, 5f, 180f);
 
-    /// <summary>The radii and angles the editor offers for bends.</summary>
+    /// <summary>The radii and angles a typed bend takes (a file may hold any within the size's range).</summary>
     public static readonly float[] BendRadii = { 10f, 20f, 40f };
     public static readonly float[] BendAngles = { 15f, 30f, 45f, 90f };
 
@@ -68,7 +68,7 @@ public static class PieceKinds
         new("bend", PieceGroup.Surface, "road bend turning right from its entry end", new[] { Width(10), Radius(20), Angle(90) },
             new[] { Polygon(Asphalt, new(0.15f, 0.95f), new(0.15f, 0.55f), new(0.25f, 0.3f), new(0.45f, 0.15f), new(0.9f, 0.1f), new(0.9f, 0.4f), new(0.6f, 0.45f), new(0.45f, 0.6f), new(0.45f, 0.95f)), Rect(0.28f, 0.6f, 0.04f, 0.15f, Line), Rect(0.6f, 0.24f, 0.15f, 0.04f, Line) },
             (c, p, at, s) => c.PathRoad("Bend", at, p.Yaw, Key("bend", s), RoadPath.Arc(s[1], s[2]), s[0])) { Cost = _ => 3, Ridable = true, TopIsAt = true, Path = s => RoadPath.Arc(s[1], s[2]) },
-        new("banked", PieceGroup.Surface, "banked road bend turning right, leaning in at its middle", new[] { Width(10), Radius(30), Angle(90) },
+        new("banked", PieceGroup.Surface, "banked road bend turning right, leaning in at its middle", new[] { Width(10), Radius(40), Angle(90) },
             new[] { Polygon(Asphalt, new(0.15f, 0.95f), new(0.15f, 0.55f), new(0.25f, 0.3f), new(0.45f, 0.15f), new(0.9f, 0.1f), new(0.9f, 0.4f), new(0.6f, 0.45f), new(0.45f, 0.6f), new(0.45f, 0.95f)), Polygon(CourseArt.KerbRed, new(0.1f, 0.95f), new(0.1f, 0.5f), new(0.22f, 0.25f), new(0.45f, 0.08f), new(0.9f, 0.04f), new(0.9f, 0.1f), new(0.45f, 0.15f), new(0.25f, 0.3f), new(0.15f, 0.55f), new(0.15f, 0.95f)) },
             (c, p, at, s) => c.PathRoad("Banked", at, p.Yaw, Key("banked", s), RoadPath.Arc(s[1], s[2], banked: true, width: s[0]), s[0])) { Cost = _ => 3, Ridable = true, Path = s => RoadPath.Arc(s[1], s[2], banked: true, width: s[0]) },
         new("slope", PieceGroup.Surface, "road rising smoothly from its entry end; ridden back, a slope down", new[] { Width(10), Length(20), Height(2, 0.1f, 40f) },

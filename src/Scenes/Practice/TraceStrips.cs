@@ -17,6 +17,9 @@ public sealed class TraceStrips : Component
     public Sketch? strips;
     public Panel? cursor;
     public Label? legend;
+
+    /// <summary>Against the best ride: where the most time went, in a line.</summary>
+    public Label? worst;
     public ReplayViewer? viewer;
 
     private RideComparison? _comparison;
@@ -50,6 +53,10 @@ public sealed class TraceStrips : Component
         int checkpoints = SectionSplits.CheckpointsSeen(ride);
         _comparison = RideComparison.Of(ride, against ? best! : ride, checkpoints);
         if (legend != null) legend.Text = against ? "bright: this ride   pale: the best ride" : "this ride";
+        if (worst != null)
+            worst.Text = against && _comparison.WorstSections is [var most, ..]
+                ? $"Most time went in {most.Name}: {ComparisonText.Gap(most.Gap)} s"
+                : "";
         if (strips != null) strips.Shapes = Shapes(_comparison, against, strips.Size.X / strips.Size.Y);
     }
 
