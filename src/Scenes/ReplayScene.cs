@@ -88,7 +88,7 @@ public static class ReplayScene
         {
             var key = Ui.Panel(screen, "CrashMomentKey", 640, 40, 560, 44, Ui.CounterBack, 18);
             key.BlocksInput = false;
-            Ui.Label(key.Object, "CrashMomentText", $"THE CRASH MOMENT - orange: the last {ReplayViewer.PathSeconds:0} s ridden", 0, 0, 540, 36, 20, CrashPath.Colour, bold: true);
+            Ui.Label(key.Object, "CrashMomentText", $"THE CRASH MOMENT - pink: the last {ReplayViewer.PathSeconds:0} s ridden", 0, 0, 540, 36, 20, CrashPath.Colour, bold: true);
         }
 
         var banner = Ui.Panel(screen, "DemoBanner", 640, 140, 420, 110, new Color(200, 40, 40, 230), 24);

@@ -94,6 +94,8 @@ public sealed class ReplayViewer : Component
             Seek(moment);
             FrozenAt = _seconds;
             _playing = false;
+            // From beside, the path that led there shows; from behind, the bike hides it.
+            Camera = ReplayCamera.Side;
         }
         Show();
     }
@@ -240,7 +242,10 @@ public sealed class ReplayViewer : Component
                 cameraNode.LookAt(target);
                 break;
             case ReplayCamera.Side:
-                cameraNode.Position = pose.Position + side * 7f + new Vector3(0, 1.6f, 0);
+                // At a frozen moment, higher and a little ahead, to look back down the path that led there.
+                cameraNode.Position = FrozenAt == null
+                    ? pose.Position + side * 7f + new Vector3(0, 1.6f, 0)
+                    : pose.Position + side * 7f + forward * 7f + new Vector3(0, 6f, 0);
                 cameraNode.LookAt(target);
                 break;
             default:

@@ -9,7 +9,7 @@ namespace MotoCourse.Scenes.Practice;
 public static class CrashPath
 {
     public const string ObjectName = "CrashPath";
-    public static readonly Color Colour = new(255, 150, 40);
+    public static readonly Color Colour = new(255, 70, 170);
 
     private const float Width = 0.35f, Thickness = 0.08f, Lift = 0.12f;
 
