@@ -46,6 +46,9 @@ public sealed class OnlineSender : IDisposable
     /// <summary>The last ride the server verified: its course and the player's world rank there.</summary>
     public (string Course, long Rank)? LastVerified { get; private set; }
 
+    /// <summary>Whether the player has online on.</summary>
+    public bool On => _settings().On;
+
     /// <summary>A client of the chosen server while online is on, else null; the caller disposes it.</summary>
     public OnlineClient? Client() =>
         _settings() is { On: true } settings && OnlineClient.Address(settings.Server) is { } server ? new OnlineClient(server, _handler) : null;

@@ -9,8 +9,8 @@ namespace MotoCourse.Online;
 
 /// <summary>
 /// A course's world board on a screen: the player's world rank and the top 10, fetched in the
-/// background (the screen never waits), and the board's best ride to race as a ghost ("RACE THIS
-/// GHOST") or to watch. Offline, or while the server does not answer, it says so in one line.
+/// background (the screen never waits), and the ride of the entry picked (the best at first) to
+/// race as a ghost ("RACE THIS GHOST") or to watch. Offline, or while the server does not answer, it says so in one line.
 /// </summary>
 public sealed class WorldBoard : Component
 {
@@ -19,6 +19,9 @@ public sealed class WorldBoard : Component
     public Label? Title;
     public Label? Rank;
     public Label[] Lines = [];
+
+    /// <summary>The lines' rows: a click picks that entry.</summary>
+    public Button[] Rows = [];
     public SceneObject? RaceButton;
     public SceneObject? WatchButton;
 
@@ -35,6 +38,9 @@ public sealed class WorldBoard : Component
 
     public string Course => _course;
 
+    /// <summary>The entry of the top picked for RACE THIS GHOST and WATCH.</summary>
+    public int Selected { get; private set; }
+
     /// <summary>The board as last fetched, or null.</summary>
     public Board? Board { get; private set; }
 
@@ -43,6 +49,7 @@ public sealed class WorldBoard : Component
     {
         _course = courseId;
         Board = null;
+        Selected = 0;
         if (Title != null) Title.Text = title;
         Fill();
         if (OnlineGame.Of(Runtime) is not { } online || online.Client() is not { } client)
@@ -57,20 +64,28 @@ public sealed class WorldBoard : Component
         _fetch = Task.Run(() => Fetch(client, courseId, around));
     }
 
-    public void RaceBest() => DownloadBest(race: true);
+    public void RaceSelected() => DownloadSelected(race: true);
 
-    public void WatchBest() => DownloadBest(race: false);
+    public void WatchSelected() => DownloadSelected(race: false);
+
+    /// <summary>Picks an entry of the top; a row without one is left alone.</summary>
+    public void Select(int index)
+    {
+        if (Board is not { } board || index < 0 || index >= Math.Min(board.Top.Count, Shown)) return;
+        Selected = index;
+        Fill();
+    }
 
     private static async Task<Board> Fetch(OnlineClient client, string course, string? me)
     {
         using (client) return await client.Board(course, 0, me);
     }
 
-    private void DownloadBest(bool race)
+    private void DownloadSelected(bool race)
     {
-        if (Board is not { Top.Count: > 0 } board || _download != null || OnlineGame.Of(Runtime)?.Client() is not { } client) return;
+        if (Board is not { } board || Selected >= board.Top.Count || _download != null || OnlineGame.Of(Runtime)?.Client() is not { } client) return;
         _raceAfterDownload = race;
-        long ride = board.Top[0].Ride;
+        long ride = board.Top[Selected].Ride;
         _download = Task.Run(() => Download(client, ride));
         SetRank(race ? "Fetching the ghost..." : "Fetching the ride...");
     }
@@ -85,7 +100,11 @@ public sealed class WorldBoard : Component
         if (_fetch is { IsCompleted: true } fetch)
         {
             _fetch = null;
-            if (fetch.IsCompletedSuccessfully) Board = fetch.Result;
+            if (fetch.IsCompletedSuccessfully)
+            {
+                Board = fetch.Result;
+                WorldBoards.For(Runtime).Put(Board);
+            }
             else SetRank($"World board: {Why(fetch.Exception)}");
             Fill();
         }
@@ -118,6 +137,7 @@ public sealed class WorldBoard : Component
         {
             var entry = board != null && i < board.Top.Count ? board.Top[i] : null;
             Lines[i].Text = entry == null ? "" : Line(entry);
+            if (i < Rows.Length) Rows[i].Color = i == Selected && entry != null ? PickedRow : QuietRow;
         }
         RaceButton?.SetActive(board is { Top.Count: > 0 });
         WatchButton?.SetActive(board is { Top.Count: > 0 });
@@ -128,6 +148,8 @@ public sealed class WorldBoard : Component
             : mine != null ? $"World rank {mine.Rank} of {board.Total}, {RideTimeText.Format((float)mine.Time)}"
             : $"{board.Total} on the world board; send a ride to join");
     }
+
+    private static readonly Color PickedRow = new(45, 135, 230), QuietRow = new(0, 0, 0, 0);
 
     private void SetRank(string text)
     {

@@ -422,7 +422,7 @@ public static class MainMenuScene
         for (int p = 0; p < pages.Length; p++)
         {
             pages[p] = Ui.Group(panel, "LevelsPage" + (p + 1));
-            Ui.Label(pages[p], "LevelsPage" + (p + 1) + "Number", $"PAGE {p + 1} / {pages.Length}", 640, 485, 300, 36, 26, MenuUi.Subtle, bold: true);
+            Ui.Label(pages[p], "LevelsPage" + (p + 1) + "Number", $"PAGE {p + 1} / {pages.Length}", 640, 520, 300, 36, 26, MenuUi.Subtle, bold: true);
             if (p > 0) pages[p].SetActive(false);
         }
         for (int i = 0; i < levelCount; i++)
@@ -446,6 +446,9 @@ public static class MainMenuScene
             bestTimes[i] = Ui.Label(obj, $"Level{i + 1}Best", "", -14, 104, 130, 30, 24, MenuUi.Subtle, bold: true);
             int level = i + 1;
             watch[i] = Ui.Button(obj, $"Level{i + 1}WatchButton", "", 62, 104, 40, 34, () => medals.Watch(level), Ui.Primary, 18, Icon.Play).Object;
+            // Under the best: the player's world rank there, while online is on.
+            var rank = Ui.Label(pages[page], $"Level{i + 1}WorldRank", "", x, 484, 170, 26, 20, new Color(140, 200, 255), bold: true);
+            rank.Object.AddComponent(new WorldRankView { Rank = rank, Course = () => courseIds[level - 1] });
             // The level's world board: rank, top 10, its best ride to race or watch.
             Ui.Button(obj, $"Level{i + 1}WorldButton", "", 58, -58, 52, 52, () => WorldBoardDialog.Open(world!, courseIds[level - 1], level), new Color(45, 135, 230), 18, Icon.Flag);
             practiceButtons[i] = Ui.Button(pages[page], $"Level{i + 1}PracticeButton", "PRACTICE", x, 244, 150, 36, () => openPractice(level), new Color(60, 70, 110), 18).Object;

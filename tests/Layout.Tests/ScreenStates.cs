@@ -37,6 +37,7 @@ public static class ScreenStates
         new("level list", s => LevelList(s)),
         new("level list, locked level", s => LevelList(s).Then(h => h.Click("Level2Button"))),
         new("level list, practice page", s => LevelList(s).Then(h => h.Click("Level1PracticeButton"))),
+        new("level list, world ranks", s => WithBoards(LevelList(s))),
         new("level list, world boards", s => LevelList(s).Then(h => h.Get("WorldDialog").SetActive(true)).Then(h => h.Step())),
         new("my courses, add a code", s => MyCourses(s, _ => { }).Then(h => h.Get("AddCodeDialog").SetActive(true)).Then(h => h.Step())),
         new("my courses, browse", s => MyCourses(s, _ => { }).Then(h => h.Get("BrowseDialog").SetActive(true)).Then(h => h.Step())),
@@ -61,6 +62,7 @@ public static class ScreenStates
         new("results, crash", s => Results(s, GameOutcome.Crash, _ => { })),
         new("results, crash, with a record", s => Results(s, GameOutcome.Crash, b => b.BookFinish(LevelCourses.Id(4), 2, 40f, [10f, 20f]))),
         new("results, time up", s => Results(s, GameOutcome.TimeUp, _ => { })),
+        new("results, world rank and top", s => WithBoards(Results(s, GameOutcome.LevelComplete, b => b.BookFinish(LevelCourses.Id(4), 2, 95f, [30f, 60f])))),
         new("results, rate prompt", s => Results(s, GameOutcome.LevelComplete, _ => { }).Then(h => h.Get("ResultsRateDialog").SetActive(true))),
         new("replay viewer", s => ReplayViewerOf(s)),
         new("replay viewer, frozen at a crash", s => ReplayViewerOf(s, freezeAt: 3f)),
@@ -109,6 +111,14 @@ public static class ScreenStates
 
     private static ScreenRun LevelList(ScreenShape shape) =>
         Menu(shape).Then(h => h.OpenShop()).Then(h => h.OpenModeSelection()).Then(h => h.OpenLevelList());
+
+    /// <summary>The same screen with online on and its world boards known.</summary>
+    private static ScreenRun WithBoards(ScreenRun run)
+    {
+        var online = new OnlineShown(run.Host);
+        run.Host.Step(2);
+        return new ScreenRun(run.Host, online);
+    }
 
     private static ScreenRun Settings(ScreenShape shape, string page) =>
         Menu(shape).Then(h => h.Click("SettingsButton")).Then(h => h.Click("SettingsTab" + page));

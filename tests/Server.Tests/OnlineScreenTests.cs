@@ -9,14 +9,13 @@ using MotoCourse.Online.Protocol;
 
 namespace MotoCourse.Server.Tests;
 
-/// <summary>The game's online screens against a real server: the level list's world board and its ghost, and MY COURSES' share and add by code.</summary>
+/// <summary>The game's online screens against a real server: world ranks on the level list and the results, the world board and its ghosts, and MY COURSES' share and add by code.</summary>
 [Collection(RideTurns.Name)]
 public sealed class OnlineScreenTests
 {
     private static long Id(string json) => JsonSerializer.Deserialize<RideStatus>(json, OnlineJson.Options)!.Id;
 
-    private static void Online(PlayerCourseRig rig, OnlineServer server, string player) =>
-        OnlineGame.Start(rig.Host.Runtime, rig.DataDir, () => new OnlineSettings(true, server.Http.BaseAddress!.ToString(), player), sendOnItsOwn: false);
+    private static void Online(PlayerCourseRig rig, OnlineServer server, string player) => Online(rig, server.Http.BaseAddress!.ToString(), player);
 
     /// <summary>Runs frames until the condition holds, giving the network real time: the screens never wait for it themselves.</summary>
     private static bool Until(Engine.Hosting.HeadlessHost host, Func<bool> condition, double seconds = 15)
@@ -38,8 +37,11 @@ public sealed class OnlineScreenTests
         rig.Host.OpenLevelList();
     }
 
+    private static void Online(PlayerCourseRig rig, string server, string player) =>
+        OnlineGame.Start(rig.Host.Runtime, rig.DataDir, () => new OnlineSettings(true, server, player), sendOnItsOwn: false);
+
     [Fact]
-    public async Task The_world_board_shows_the_players_rank_and_the_top_and_races_the_best_ride_as_the_ghost()
+    public async Task The_world_rank_and_top_show_beside_the_best_and_the_board_races_the_entry_picked()
     {
         byte[] fast = RecordedRides.ByAutopilot(), slow = RecordedRides.ByKeys();
         using var server = new OnlineServer();
@@ -51,6 +53,9 @@ public sealed class OnlineScreenTests
         Online(rig, server, "Bob");
         OpenLevelList(rig);
         var host = rig.Host;
+        // Beside the level's best at once, with no click.
+        Assert.True(Until(host, () => host.Text("Level1WorldRank") == "World #2/2"), host.Text("Level1WorldRank"));
+
         host.Click("Level1WorldButton");
         var board = host.Get("WorldDialog").GetComponent<WorldBoard>()!;
         Assert.True(Until(host, () => board.Board != null), host.Text("WorldDialogRank"));
@@ -58,12 +63,61 @@ public sealed class OnlineScreenTests
         Assert.Contains("Ann", host.Text("WorldDialogLine1"));
         Assert.Contains("Bob", host.Text("WorldDialogLine2"));
 
+        // Bob's own entry, second on the board, picked and raced.
+        float bobs = ReplayFormat.TryRead(slow, out _)!.RideTime!.Value;
+        Assert.NotEqual(RecordedRides.Time, bobs);
+        host.Click("WorldDialogRow2");
+        Assert.Equal(1, board.Selected);
         host.Click("WorldDialogRaceButton");
         Assert.True(Until(host, () => host.SceneName == SceneNames.GamePlay), "the level did not start");
-        Assert.Equal(RecordedRides.Time, ReplayShelf.For(host.Runtime).Rival?.RideTime);
+        Assert.Equal(bobs, ReplayShelf.For(host.Runtime).Rival?.RideTime);
         var ghost = host.Scene.FindComponent<GhostRider>(includeInactive: true)!;
         Assert.True(host.StepUntil(() => ghost.Ride != null, 8f), "no ghost rode");
-        Assert.Equal(RecordedRides.Time, ghost.Ride!.RideTime);
+        Assert.Equal(bobs, ghost.Ride!.RideTime);
+
+        // The results of level 1: the rank beside the best and the top in its small panel.
+        using var after = new PlayerCourseRig(MenuTestHost.StoreWith(p =>
+        {
+            p.GameOver = GameOutcome.LevelComplete;
+            p.Level = 1;
+            p.UnlockedLevel = 1;
+        }));
+        Online(after, server, "Ann");
+        after.Host.Load(SceneNames.GameOver);
+        Assert.True(Until(after.Host, () => after.Host.Text("ResultsWorldRank") == "World #1/2"), after.Host.Text("ResultsWorldRank"));
+        Assert.Contains("Ann", after.Host.Text("ResultsWorldTop1"));
+        Assert.Contains("Bob", after.Host.Text("ResultsWorldTop2"));
+        Assert.Equal("", after.Host.Text("ResultsWorldTop3"));
+    }
+
+    [Fact]
+    public void A_server_that_never_answers_leaves_the_level_list_running_and_one_that_refuses_says_so_once()
+    {
+        // Takes connections and never answers them.
+        var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        silent.Start();
+        try
+        {
+            using var rig = new PlayerCourseRig();
+            Online(rig, $"http://127.0.0.1:{((System.Net.IPEndPoint)silent.LocalEndpoint).Port}", "Ann");
+            OpenLevelList(rig);
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            rig.Host.Step(30);
+            Assert.True(clock.Elapsed.TotalSeconds < 5, $"30 frames took {clock.Elapsed.TotalSeconds:0.0} s");
+            Assert.Equal("World ...", rig.Host.Text("Level1WorldRank"));
+        }
+        finally
+        {
+            silent.Stop();
+        }
+
+        // Nothing listens on the discard port.
+        using var refused = new PlayerCourseRig();
+        Online(refused, "http://127.0.0.1:9", "Ann");
+        OpenLevelList(refused);
+        Assert.True(Until(refused.Host, () => refused.Host.Text("Level1WorldRank") == "World: no answer"), refused.Host.Text("Level1WorldRank"));
+        refused.Host.Step(30);
+        Assert.Single(refused.Host.Runtime.Log.Lines, l => l.StartsWith("Online: the world board of level01", StringComparison.Ordinal));
     }
 
     [Fact]

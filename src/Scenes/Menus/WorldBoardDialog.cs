@@ -6,12 +6,12 @@ using MotoCourse.Online;
 
 namespace MotoCourse.Scenes.Menus;
 
-/// <summary>The world board over a screen: the player's world rank, the top 10, RACE THIS GHOST, WATCH and CLOSE.</summary>
+/// <summary>The world board over a screen: the player's world rank, the top 10 (a click picks an entry), RACE THIS GHOST, WATCH and CLOSE.</summary>
 public static class WorldBoardDialog
 {
     private const float Width = 760, Height = 620, LineHeight = 30;
 
-    /// <summary>Builds the dialog (hidden); <paramref name="ride"/> starts a ride of the board's course with its best ride as the ghost.</summary>
+    /// <summary>Builds the dialog (hidden); <paramref name="ride"/> starts a ride of the board's course with the picked entry's ride as the ghost.</summary>
     public static WorldBoard Build(SceneObject parent, string name, Action<string> ride, string returnTo)
     {
         var (layer, box) = MenuUi.Dialog(parent, name, "WORLD", "", Width, Height, titleColor: MenuUi.Title);
@@ -19,11 +19,17 @@ public static class WorldBoardDialog
         board.Title = box.FindDeep(name + "Title")?.GetComponent<Label>();
         board.Rank = Ui.Label(box, name + "Rank", "", 0, -200, Width - 60, 36, 28, Color.White, bold: true);
         var lines = new Label[WorldBoard.Shown];
+        var rows = new Button[WorldBoard.Shown];
         for (int i = 0; i < lines.Length; i++)
-            lines[i] = Ui.Label(box, $"{name}Line{i + 1}", "", 0, -155 + i * LineHeight, Width - 100, LineHeight, 24, i == 0 ? MenuUi.Title : MenuUi.Subtle, TextAlign.Left);
+        {
+            int index = i;
+            rows[i] = Ui.Button(box, $"{name}Row{i + 1}", "", 0, -155 + i * LineHeight, Width - 80, LineHeight - 2, () => board.Select(index), new Color(0, 0, 0, 0), 20);
+            lines[i] = Ui.Label(rows[i].Object, $"{name}Line{i + 1}", "", 0, 0, Width - 100, LineHeight, 24, i == 0 ? MenuUi.Title : MenuUi.Subtle, TextAlign.Left);
+        }
         board.Lines = lines;
-        board.RaceButton = MenuUi.Button(box, name + "RaceButton", "RACE THIS GHOST", -200, 250, 330, 70, board.RaceBest, Ui.Primary, 26, Icon.Flag).Object;
-        board.WatchButton = MenuUi.Button(box, name + "WatchButton", "WATCH", 80, 250, 190, 70, board.WatchBest, Ui.Primary, 26, Icon.Play).Object;
+        board.Rows = rows;
+        board.RaceButton = MenuUi.Button(box, name + "RaceButton", "RACE THIS GHOST", -200, 250, 330, 70, board.RaceSelected, Ui.Primary, 26, Icon.Flag).Object;
+        board.WatchButton = MenuUi.Button(box, name + "WatchButton", "WATCH", 80, 250, 190, 70, board.WatchSelected, Ui.Primary, 26, Icon.Play).Object;
         MenuUi.Button(box, name + "CloseButton", "CLOSE", 270, 250, 170, 70, () => layer.SetActive(false), MenuUi.Back, 26, Icon.Close);
         return board;
     }

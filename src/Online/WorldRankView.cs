@@ -1,0 +1,71 @@
+using System.Globalization;
+using MotoCourse.Engine.Core;
+using MotoCourse.Engine.UI;
+using MotoCourse.Game.Records;
+using MotoCourse.Online.Protocol;
+
+namespace MotoCourse.Online;
+
+/// <summary>
+/// Beside a best time: the player's world rank on the course, and optionally the board's top
+/// lines, from the board last fetched. It never waits: opening asks for a fresh board in the
+/// background and shows "..." until the first one comes (or that the server did not answer);
+/// online off, it shows nothing.
+/// </summary>
+public sealed class WorldRankView : Component
+{
+    /// <summary>The course shown, read on opening (the results screen learns its level after it is built).</summary>
+    public Func<string?> Course = () => null;
+
+    public Label? Rank;
+    public Label[] Lines = [];
+
+    /// <summary>Shown only while there is a board to show (the top's small panel).</summary>
+    public SceneObject? Panel;
+
+    private string? _course;
+    private bool _asked;
+
+    protected override void OnEnable()
+    {
+        _course = Course();
+        _asked = false;
+    }
+
+    protected override void Update()
+    {
+        string? course = _course;
+        bool on = course != null && OnlineGame.Of(Runtime) is { On: true };
+        if (on && !_asked)
+        {
+            _asked = true;
+            WorldBoards.For(Runtime).Refresh(Runtime, course!);
+        }
+        var board = on ? WorldBoards.For(Runtime).Known(course!) : null;
+        if (Rank != null) Rank.Text = !on ? "" : board != null ? Compact(board, OnlineGame.Of(Runtime)!.MyName)
+            : WorldBoards.For(Runtime).Failed(course!) ? "World: no answer" : "World ...";
+        for (int i = 0; i < Lines.Length; i++)
+            Lines[i].Text = board != null && i < board.Top.Count ? Line(board.Top[i]) : "";
+        Panel?.SetActive(on);
+    }
+
+    /// <summary>"World #2/57", "World #12k/1M", "World -/57" off the board, "World -" on an empty board.</summary>
+    public static string Compact(Board board, string me)
+    {
+        if (board.Total == 0) return "World -";
+        var mine = board.Around.FirstOrDefault(e => PlayerName.Key(e.Name) == PlayerName.Key(me));
+        return $"World {(mine == null ? "-" : "#" + Short(mine.Rank))}/{Short(board.Total)}";
+    }
+
+    // Big counts in few letters, so the rank fits under a level's button: 12345 is "12k".
+    private static string Short(long n) => n switch
+    {
+        < 10_000 => n.ToString(CultureInfo.InvariantCulture),
+        < 1_000_000 => (n / 1000).ToString(CultureInfo.InvariantCulture) + "k",
+        _ => (n / 1_000_000).ToString(CultureInfo.InvariantCulture) + "M",
+    };
+
+    // Short enough for a small panel: names cut to ten letters.
+    private static string Line(BoardEntry e) =>
+        string.Create(CultureInfo.InvariantCulture, $"{e.Rank,2}. {(e.Name.Length > 10 ? e.Name[..9] + "." : e.Name),-10} {RideTimeText.Format((float)e.Time)}");
+}

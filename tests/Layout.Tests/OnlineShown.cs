@@ -1,0 +1,40 @@
+using MotoCourse.Engine.Hosting;
+using MotoCourse.Courses.Files;
+using MotoCourse.Online;
+using MotoCourse.Online.Protocol;
+
+namespace MotoCourse.Layout.Tests;
+
+/// <summary>
+/// A game with online on and the world boards of the first levels already fetched, at their
+/// widest: ten entries with the longest names, and a rank and total of six digits. The server it
+/// names refuses at once, so the boards shown are the cached ones.
+/// </summary>
+public sealed class OnlineShown : IDisposable
+{
+    private readonly HeadlessHost _host;
+    private readonly OnlineSender _sender;
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "mc-layout-online-" + Guid.NewGuid().ToString("N"));
+
+    public OnlineShown(HeadlessHost host)
+    {
+        _host = host;
+        Directory.CreateDirectory(_dataDir);
+        _sender = OnlineGame.Start(host.Runtime, _dataDir, () => new OnlineSettings(true, "http://127.0.0.1:9", "WWWWWWWWWWWWWWWW"), sendOnItsOwn: false);
+        for (int level = 1; level <= 5; level++) WorldBoards.For(host.Runtime).Put(Widest(LevelCourses.Id(level)));
+    }
+
+    private static Board Widest(string course)
+    {
+        var top = Enumerable.Range(1, 10).Select(i => new BoardEntry(i, new string('W', 16), 999.99, 9, DateTimeOffset.UnixEpoch, i)).ToList();
+        return new Board(course, 0, 999_999, top, [new BoardEntry(999_998, new string('W', 16), 999.99, 9, DateTimeOffset.UnixEpoch, 99)]);
+    }
+
+    public void Dispose()
+    {
+        _sender.Dispose();
+        _host.Dispose();
+        try { Directory.Delete(_dataDir, recursive: true); }
+        catch (IOException) { }
+    }
+}
