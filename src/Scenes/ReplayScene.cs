@@ -45,6 +45,8 @@ public static class ReplayScene
             // Watched, not ridden: the menus play the game's own levels again.
             if (holder is { TestRide: false }) CourseRide.End(scene.Runtime);
         }
+        if (ride != null && ReplayShelf.For(scene.Runtime).FreezeAt is { } moment)
+            CrashPath.Build(scene, ReplayViewer.PathBefore(ride, moment, ReplayViewer.PathSeconds));
         viewer.bike = BikeFactory.BuildDisplay(scene, Math.Clamp(ride?.Bike ?? 1, 1, BikeCatalog.Count), Vector3.Zero);
         var camera = scene.CreateObject("ReplayCamera", new Vector3(0, 3, -6));
         camera.AddComponent(new Camera { FieldOfView = 62f, Far = 700f });
@@ -82,6 +84,12 @@ public static class ReplayScene
         Ui.Button(bar.Object, "ReplayExitButton", "EXIT", 490, 0, 140, 70, viewer.Exit, MenuUi.Back, 28, Icon.Close);
 
         TraceStripsPanel(bar.Object, viewer);
+        if (ReplayShelf.For(scene.Runtime).FreezeAt != null)
+        {
+            var key = Ui.Panel(screen, "CrashMomentKey", 640, 40, 560, 44, Ui.CounterBack, 18);
+            key.BlocksInput = false;
+            Ui.Label(key.Object, "CrashMomentText", $"THE CRASH MOMENT - pink: the last {ReplayViewer.PathSeconds:0} s ridden", 0, 0, 540, 36, 20, CrashPath.Colour, bold: true);
+        }
 
         var banner = Ui.Panel(screen, "DemoBanner", 640, 140, 420, 110, new Color(200, 40, 40, 230), 24);
         banner.BlocksInput = false;

@@ -1,7 +1,12 @@
+using System.Numerics;
 using MotoCourse.Courses.Files;
+using MotoCourse.Engine.Input;
+using MotoCourse.Engine.Rendering;
+using MotoCourse.Game.Replays;
 using MotoCourse.Courses.Kinds;
 using MotoCourse.Game.Practice;
 using MotoCourse.Game.Progress;
+using MotoCourse.Game.Menus;
 using MotoCourse.Kits.Motorbike;
 using static MotoCourse.Game.Tests.CourseRig;
 
@@ -83,5 +88,55 @@ public class CrashExplainerTests
         Assert.True(report!.Kind == kind && report.What == what, $"{scenario}: {report.Kind}: {report.Sentence} ({report.Hint})");
         Assert.NotEmpty(report.Hint);
         Assert.InRange(report.Moment, 0, Practice.RideTrace.Of(ride).Points.Count - 1);
+    }
+
+    [Fact]
+    public void See_it_opens_the_replay_frozen_at_the_crash_with_the_path_before_it_and_Escape_brings_back_the_results_booked_once()
+    {
+        var ride = RecordedRide.Ride(Strip(10, 100, 200), RecordedRide.FlatOut);
+        Assert.Equal(LevelCourses.Id(1), ride.CourseId);
+        using var host = MenuTestHost.Create(MenuTestHost.StoreWith(p =>
+        {
+            p.GameOver = GameOutcome.Crash;
+            p.Level = 1;
+            p.TotalEarning = 1000;
+            p.Earning = 40;
+            p.Vehicle = 1;
+            p.ModeSelect = ModeSelect.LevelMode;
+        }));
+        CoachNote.Keep(host.Runtime, ride, null);
+        RideEnding.Note(host.Runtime, GameOutcome.Crash, CrashCause.OffCourse);
+        host.Load(SceneNames.GameOver);
+        host.Step(2);
+        Assert.Equal(1040, host.Progress().TotalEarning);
+        string line = host.Text("CrashExplained");
+        host.Click("WhyButton");
+        host.Click("CoachCrashWatchButton");
+        Assert.True(host.StepUntilScene(ReplayViewer.SceneName, 1f));
+        host.Step();
+
+        var viewer = host.Get("ReplayViewer").GetComponent<ReplayViewer>()!;
+        var report = CrashExplainer.Explain(ride, CrashCause.OffCourse, CourseSpots.Of(Strip(10, 100, 200)))!;
+        var moment = Practice.RideTrace.Of(ride).Points[report.Moment];
+        Assert.False(viewer.Playing);
+        Assert.Equal(moment.Time, viewer.FrozenAt!.Value, 0.001f);
+        host.StepSeconds(1f);
+        Assert.Equal(moment.Time, viewer.Seconds, 0.001f);
+        // The bike stands where the trace says the crash was, at the end of the path drawn.
+        Assert.True(Vector3.Distance(moment.Position, host.Get("Bike1").Node.Position) < 0.5f);
+        var path = ReplayViewer.PathBefore(ride, viewer.Seconds, ReplayViewer.PathSeconds);
+        Assert.InRange(path.Count, 55, 62);
+        Assert.True(Vector3.Distance(path[^1], moment.Position) < 0.5f);
+        Assert.NotEmpty(host.Get(Scenes.Practice.CrashPath.ObjectName).GetComponent<MeshPart>()!.Mesh!.Vertices);
+        Assert.True(host.IsActive("CrashMomentKey"));
+
+        host.TapKey(Key.Escape);
+        Assert.True(host.StepUntilScene(SceneNames.GameOver, 1f));
+        host.Step(2);
+        Assert.Equal(1040, host.Progress().TotalEarning);
+        Assert.Equal("1040", host.Text("BalanceText"));
+        Assert.True(host.IsActive("CrashPanel"));
+        Assert.Equal(line, host.Text("CrashExplained"));
+        Assert.True(host.IsActive("WhyButton"));
     }
 }

@@ -65,6 +65,7 @@ public static class ScreenStates
         new("results, world rank and top", s => WithBoards(Results(s, GameOutcome.LevelComplete, b => b.BookFinish(LevelCourses.Id(4), 2, 95f, [30f, 60f])))),
         new("results, rate prompt", s => Results(s, GameOutcome.LevelComplete, _ => { }).Then(h => h.Get("ResultsRateDialog").SetActive(true))),
         new("replay viewer", s => ReplayViewerOf(s)),
+        new("replay viewer, frozen at a crash", s => ReplayViewerOf(s, freezeAt: 3f)),
         new("free ride", s => Open(s, SceneNames.FreeMode).Then(h => h.StepSeconds(2f))),
         new("free ride, paused", s => Open(s, SceneNames.FreeMode).Then(h => h.StepSeconds(2f)).Then(h => h.TapKey(Key.P)).Then(h => h.Step())),
         new("free ride, skip question", s => Open(s, SceneNames.FreeMode).Then(h => h.StepSeconds(2f)).Then(h => h.Press("SkipButton")).Then(h => h.Step())),
@@ -200,10 +201,10 @@ public static class ScreenStates
         return ReplayShelf.For(rig.Host.Runtime).Latest ?? throw new InvalidOperationException("the short ride left no replay");
     }
 
-    private static ScreenRun ReplayViewerOf(ScreenShape shape)
+    private static ScreenRun ReplayViewerOf(ScreenShape shape, float? freezeAt = null)
     {
         var host = Fresh(shape);
-        ReplayShelf.For(host.Runtime).Watch(ShortRide.Value, SceneNames.MainMenu);
+        ReplayShelf.For(host.Runtime).Watch(ShortRide.Value, SceneNames.MainMenu, freezeAt: freezeAt);
         host.Load(ReplayViewer.SceneName);
         host.StepSeconds(1f);
         return new ScreenRun(host);

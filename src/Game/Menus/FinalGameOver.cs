@@ -68,7 +68,9 @@ public sealed class FinalGameOver : Component
             Log.Write($"Earning {earning} is out of range; booking nothing");
             earning = 0;
         }
-        totalEarning = Counter.Add(progress.TotalEarning, earning);
+        // Back from the crash's replay, the results were booked already.
+        bool again = Replays.ReplayShelf.For(Runtime).TakeReturnPage() == Replays.ReplayShelf.ResultsPage;
+        totalEarning = again ? progress.TotalEarning : Counter.Add(progress.TotalEarning, earning);
         progress.TotalEarning = totalEarning;
         SetText(totalEarningTxt, totalEarning.ToString(CultureInfo.InvariantCulture));
         SetText(timeTxt, progress.Time.ToString(CultureInfo.InvariantCulture) + " Sec");
@@ -83,8 +85,11 @@ public sealed class FinalGameOver : Component
         }
         if (outcome == GameOutcome.Crash)
         {
-            AdManager.Instance?.ShowSequence(0);
-            playCrashSound();
+            if (!again)
+            {
+                AdManager.Instance?.ShowSequence(0);
+                playCrashSound();
+            }
             crash?.SetActive(true);
             if (RideEnding.TakeCrashCause(Runtime, outcome) is { } cause)
             {

@@ -75,13 +75,20 @@ public sealed class ReplayShelf
     /// <summary>The menu's pages the viewer can be opened from, and goes back to.</summary>
     public const string LevelListPage = "levels", MyCoursesPage = "my courses";
 
+    /// <summary>The results screen as a page to go back to: seen again, it books nothing a second time.</summary>
+    public const string ResultsPage = "results";
+
+    /// <summary>Seconds into the ride the viewer opens at, paused, with the path before it drawn (a crash's moment); null to play from the start.</summary>
+    public float? FreezeAt { get; private set; }
+
     /// <summary>
     /// Hands a ride to the replay viewer, which loads next and goes back to <paramref name="returnTo"/>,
-    /// on <paramref name="page"/> of it (<see cref="LevelListPage"/>, <see cref="MyCoursesPage"/>) where it was opened from one.
+    /// on <paramref name="page"/> of it (<see cref="LevelListPage"/>, <see cref="MyCoursesPage"/>, <see cref="ResultsPage"/>) where it was opened from one.
     /// </summary>
-    public void Watch(Replay replay, string returnTo, bool demo = false, string page = "")
+    public void Watch(Replay replay, string returnTo, bool demo = false, string page = "", float? freezeAt = null)
     {
         Watching = replay;
+        FreezeAt = freezeAt;
         ReturnTo = returnTo;
         IsDemo = demo;
         _backFromDemo = demo;

@@ -58,6 +58,12 @@ public sealed class ReplayViewer : Component
     /// <summary>Seconds into the ride shown (from the bike let go; negative during the countdown).</summary>
     public float Seconds => _seconds;
 
+    /// <summary>The moment the viewer opened at, paused (a crash's), or null.</summary>
+    public float? FrozenAt { get; private set; }
+
+    /// <summary>Seconds of recorded path drawn up to a frozen moment.</summary>
+    public const float PathSeconds = 6f;
+
     public float Speed => Speeds[_speed];
     public bool Playing => _playing;
 
@@ -83,6 +89,14 @@ public sealed class ReplayViewer : Component
         AdManager.Instance?.HideBanner();
         FBManager.Instance?.HideBanner();
         if (_ride == null || _ride.Poses.Count == 0) Log.Write("No replay to show");
+        else if (shelf.FreezeAt is { } moment)
+        {
+            Seek(moment);
+            FrozenAt = _seconds;
+            _playing = false;
+            // From beside, the path that led there shows; from behind, the bike hides it.
+            Camera = ReplayCamera.Side;
+        }
         Show();
     }
 
@@ -153,6 +167,25 @@ public sealed class ReplayViewer : Component
         return new PoseSample(PortableTransforms.Lerp(poses[i].Position, poses[j].Position, f), PortableTransforms.Slerp(poses[i].Rotation, poses[j].Rotation, f));
     }
 
+    /// <summary>
+    /// The recorded positions of <paramref name="ride"/> over the <paramref name="span"/> seconds up to
+    /// <paramref name="seconds"/> into it, keyframe by keyframe, ending at the moment itself.
+    /// </summary>
+    public static List<Vector3> PathBefore(Replay ride, float seconds, float span)
+    {
+        var path = new List<Vector3>();
+        if (ride.Poses.Count == 0) return path;
+        double per = Replay.PoseEvery * GameTime.FixedDeltaTime;
+        double at = (ride.ReleaseStep * GameTime.FixedDeltaTime + seconds) / per;
+        int last = Math.Clamp((int)Math.Floor(at), 0, ride.Poses.Count - 1);
+        int first = Math.Clamp((int)Math.Ceiling(at - span / per), 0, last);
+        for (int i = first; i <= last; i++) path.Add(ride.Poses[i].Position);
+        int next = Math.Min(last + 1, ride.Poses.Count - 1);
+        float f = (float)Math.Clamp(at - last, 0, 1);
+        path.Add(PortableTransforms.Lerp(ride.Poses[last].Position, ride.Poses[next].Position, f));
+        return path;
+    }
+
     private void Show()
     {
         if (_ride == null || _ride.Poses.Count == 0 || bike == null) return;
@@ -209,7 +242,10 @@ public sealed class ReplayViewer : Component
                 cameraNode.LookAt(target);
                 break;
             case ReplayCamera.Side:
-                cameraNode.Position = pose.Position + side * 7f + new Vector3(0, 1.6f, 0);
+                // At a frozen moment, higher and a little ahead, to look back down the path that led there.
+                cameraNode.Position = FrozenAt == null
+                    ? pose.Position + side * 7f + new Vector3(0, 1.6f, 0)
+                    : pose.Position + side * 7f + forward * 7f + new Vector3(0, 6f, 0);
                 cameraNode.LookAt(target);
                 break;
             default:

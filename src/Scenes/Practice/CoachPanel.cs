@@ -52,6 +52,7 @@ public static class CoachPanel
         coach.crashHint = Ui.Label(crashGroup, "CoachCrashHint", "", 960, 440, 540, 110, 24, Ui.Accent, TextAlign.Left, bold: true);
         coach.crashHint.Fit = TextFit.Wrap;
         Ui.Label(crashGroup, "CoachCrashKey", "blue: the path before   red dot: the bike at the moment", 370, 600, 620, 26, 17, Ui.Soft);
+        MenuUi.Button(crashGroup, "CoachCrashWatchButton", "SEE IT IN 3D", 960, 560, 300, 60, coach.WatchCrash, new Color(235, 140, 30), 24, Icon.Camera);
         coach.crashGroup = crashGroup;
 
         coach.panel = panel;

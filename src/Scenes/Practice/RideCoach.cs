@@ -98,6 +98,21 @@ public sealed class RideCoach : Component
 
     public void Close() => panel?.SetActive(false);
 
+    /// <summary>
+    /// Opens the replay viewer on the crashed ride, paused at the crash moment with the path before it;
+    /// Escape brings back these results, which book nothing a second time.
+    /// </summary>
+    public void WatchCrash()
+    {
+        if (_crash == null || _ride == null) return;
+        var points = RideTrace.Of(_ride).Points;
+        float moment = points[Math.Clamp(_crash.Moment, 0, points.Count - 1)].Time;
+        // The results take the cause once; noted again, they show it again on the way back.
+        RideEnding.Note(Runtime, GameOutcome.Crash, Scene.FindComponent<FinalGameOver>()?.ShownCause);
+        ReplayShelf.For(Runtime).Watch(_ride, SceneNames.GameOver, page: ReplayShelf.ResultsPage, freezeAt: moment);
+        Scenes.Load(ReplayViewer.SceneName);
+    }
+
     private void ShowComparison(RideComparison comparison)
     {
         if (title != null) title.Text = "COACH - THIS RIDE AGAINST THE BEST";
