@@ -109,6 +109,16 @@ public sealed class BackKeyTests
             Assert.False(h.IsActive("LockDialog"));
             Assert.True(h.IsActive("LevelSelectionPanel"));
         }),
+        new("level list, world board", "closes it; the level list stays", () => Menu().Then(h =>
+        {
+            OpenLevelList(h);
+            h.Click("Level1WorldButton");
+            Assert.True(h.IsActive("WorldDialog"));
+        }), h =>
+        {
+            Assert.False(h.IsActive("WorldDialog"));
+            Assert.True(h.IsActive("LevelSelectionPanel"));
+        }),
         new("my courses", "closes the page; the level list stays", () => Menu().Then(h =>
         {
             OpenLevelList(h);
@@ -118,6 +128,29 @@ public sealed class BackKeyTests
         {
             Assert.False(h.IsActive("MyCoursesPanel"));
             Assert.True(h.IsActive("LevelSelectionPanel"));
+        }),
+        new("my courses, add by code", "closes it; my courses stays", () => Menu().Then(h =>
+        {
+            OpenLevelList(h);
+            h.Click("MyCoursesButton");
+            h.Click("AddByCodeButton");
+            Assert.True(h.IsActive("AddCodeDialog"));
+        }), h =>
+        {
+            Assert.False(h.IsActive("AddCodeDialog"));
+            Assert.True(h.IsActive("MyCoursesPanel"));
+        }),
+        new("my courses, browse", "closes it; my courses stays", () => Menu().Then(h =>
+        {
+            OpenLevelList(h);
+            h.Click("MyCoursesButton");
+            // BROWSE opens it only online; opened here as it would be then.
+            h.Get("BrowseDialog").SetActive(true);
+            Assert.True(h.IsActive("BrowseDialog"));
+        }), h =>
+        {
+            Assert.False(h.IsActive("BrowseDialog"));
+            Assert.True(h.IsActive("MyCoursesPanel"));
         }),
         new("practice page", "closes the page; the level list stays", () => Menu().Then(h =>
         {
@@ -176,6 +209,15 @@ public sealed class BackKeyTests
         new("results, rate prompt", "closes it", () => Results().Then(h => h.Get("ResultsRateDialog").SetActive(true)), h =>
         {
             Assert.False(h.IsActive("ResultsRateDialog"));
+            Assert.Equal(SceneNames.GameOver, h.SceneName);
+        }),
+        new("results, world board", "closes it", () => Results().Then(h =>
+        {
+            h.Click("ResultsWorldButton");
+            Assert.True(h.IsActive("ResultsWorldDialog"));
+        }), h =>
+        {
+            Assert.False(h.IsActive("ResultsWorldDialog"));
             Assert.Equal(SceneNames.GameOver, h.SceneName);
         }),
         new("free ride", "pauses", () => FreeRide(), h => Assert.True(h.IsActive("PausePanel"))),
