@@ -86,9 +86,9 @@ public static class ReplayScene
         TraceStripsPanel(bar.Object, viewer);
         if (ReplayShelf.For(scene.Runtime).FreezeAt != null)
         {
-            var key = Ui.Panel(screen, "CrashMomentKey", 640, 40, 560, 44, Ui.CounterBack, 18);
+            var key = Ui.Panel(screen, "CrashMomentKey", 650, 40, 540, 44, Ui.CounterBack, 18);
             key.BlocksInput = false;
-            Ui.Label(key.Object, "CrashMomentText", $"THE CRASH MOMENT - pink: the last {ReplayViewer.PathSeconds:0} s ridden", 0, 0, 540, 36, 20, CrashPath.Colour, bold: true);
+            Ui.Label(key.Object, "CrashMomentText", $"THE CRASH MOMENT - pink: the last {ReplayViewer.PathSeconds:0} s ridden", 0, 0, 520, 36, 20, CrashPath.Colour, bold: true);
         }
 
         var banner = Ui.Panel(screen, "DemoBanner", 640, 140, 420, 110, new Color(200, 40, 40, 230), 24);
@@ -121,6 +121,23 @@ public static class ReplayScene
         for (int k = 0; k < 3; k++) Ui.Label(panel.Object, "ReplayTraceCaption" + names[k], names[k], -535, -38 + k * 38, 80, 26, 16, Ui.Soft, TextAlign.Left, bold: true);
         var legend = Ui.Label(panel.Object, "ReplayTraceLegend", "", 330, -60, 400, 22, 15, Ui.Soft, TextAlign.Right);
         var worst = Ui.Label(panel.Object, "ReplayTraceWorst", "", -220, -60, 640, 22, 15, Color.White, TextAlign.Left, bold: true);
-        panel.Object.AddComponent(new TraceStrips { strips = strips, cursor = cursor, legend = legend, worst = worst, viewer = viewer });
+        var traces = panel.Object.AddComponent(new TraceStrips { strips = strips, cursor = cursor, legend = legend, worst = worst, viewer = viewer });
+        CoachGraphPanel(bar, traces);
+    }
+
+    /// <summary>COACH under the time, and the gap graph it opens over the view: the results' graph, against the best ride.</summary>
+    private static void CoachGraphPanel(SceneObject bar, TraceStrips traces)
+    {
+        var screen = bar.Parent!;
+        traces.coachButton = Ui.Button(screen, "ReplayCoachButton", "COACH", 130, 118, 200, 44, traces.ToggleCoach, new Color(235, 140, 30), 22, Icon.Star);
+        var panel = Ui.Panel(screen, "ReplayCoach", 640, 315, 1160, 280, Ui.CounterBack, 18);
+        panel.BlocksInput = false;
+        var lines = new Label[3];
+        for (int i = 0; i < lines.Length; i++) lines[i] = Ui.Label(panel.Object, $"ReplayCoachWorst{i + 1}", "", 0, 75 + i * 26, 1120, 24, 17, Color.White, bold: true);
+        traces.gapGraph = GapGraph.Build(panel.Object, "ReplayCoach", 0, -40, 1000, 130, lines);
+        traces.coachPanel = panel.Object;
+        // Both wait for the traces to find a best ride to set against; the demo, which hides the traces, shows neither.
+        traces.coachButton.Object.SetActive(false);
+        panel.Object.SetActive(false);
     }
 }

@@ -2,6 +2,7 @@ using MotoCourse.Courses.Files;
 using MotoCourse.Courses.Kinds;
 using MotoCourse.Game.Practice;
 using MotoCourse.Game.Progress;
+using MotoCourse.Game.Records;
 using MotoCourse.Game.Replays;
 using MotoCourse.Kits.Motorbike;
 using static MotoCourse.Game.Tests.CourseRig;
@@ -107,5 +108,39 @@ public class CoachTests
         Assert.Contains("+", lines[2]);
         Assert.Equal("Most time went in:", lines[5]);
         Assert.StartsWith("1. checkpoint 1 to 2: +", lines[6]);
+    }
+
+    [Fact]
+    public void The_replay_viewer_opens_the_coach_graph_against_the_best_ride_with_where_most_time_went()
+    {
+        using var host = MenuTestHost.Create();
+        var best = Best.Value;
+        var verdict = RecordBook.For(host.Runtime).BookFinish(best.CourseId, best.Bike, best.RideTime!.Value, [null, null, null]);
+        var shelf = ReplayShelf.For(host.Runtime);
+        shelf.Keep(best, verdict);
+        shelf.Watch(SlowInSection1.Value, SceneNames.MainMenu);
+        host.Load(ReplayViewer.SceneName);
+        host.Step(2);
+        Assert.True(host.IsActive("ReplayCoachButton"));
+        Assert.False(host.IsActive("ReplayCoach"));
+        host.Click("ReplayCoachButton");
+        host.Step();
+        Assert.True(host.IsActive("ReplayCoach"));
+        Assert.NotEmpty(host.Get("ReplayCoachGraph").GetComponent<Engine.UI.Sketch>()!.Shapes);
+        // The same lines as the results' coach: checkpoint 1 to 2 first, its loss and what differed.
+        Assert.StartsWith("1. CHECKPOINT 1 TO 2: +", host.Text("ReplayCoachWorst1"), StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("braking", host.Text("ReplayCoachWorst1"));
+        Assert.StartsWith("1: ", host.Text("ReplayCoachCheckpoint1"));
+        Assert.False(host.IsActive("ReplayCoachCheckpoint4"));
+        host.Click("ReplayCoachButton");
+        host.Step();
+        Assert.False(host.IsActive("ReplayCoach"));
+
+        // Watching the best ride itself, there is nothing to set it against.
+        shelf.Watch(best, SceneNames.MainMenu);
+        host.Load(ReplayViewer.SceneName);
+        host.Step(2);
+        Assert.False(host.IsActive("ReplayCoachButton"));
+        Assert.False(host.IsActive("ReplayCoach"));
     }
 }

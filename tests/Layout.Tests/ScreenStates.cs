@@ -66,6 +66,7 @@ public static class ScreenStates
         new("results, rate prompt", s => Results(s, GameOutcome.LevelComplete, _ => { }).Then(h => h.Get("ResultsRateDialog").SetActive(true))),
         new("replay viewer", s => ReplayViewerOf(s)),
         new("replay viewer, frozen at a crash", s => ReplayViewerOf(s, freezeAt: 3f)),
+        new("replay viewer, coach against the best", s => ReplayViewerAgainstBest(s)),
         new("free ride", s => Open(s, SceneNames.FreeMode).Then(h => h.StepSeconds(2f))),
         new("free ride, paused", s => Open(s, SceneNames.FreeMode).Then(h => h.StepSeconds(2f)).Then(h => h.TapKey(Key.P)).Then(h => h.Step())),
         new("free ride, skip question", s => Open(s, SceneNames.FreeMode).Then(h => h.StepSeconds(2f)).Then(h => h.Press("SkipButton")).Then(h => h.Step())),
@@ -187,15 +188,17 @@ public static class ScreenStates
         return new ScreenRun(host);
     }
 
-    private static readonly Lazy<Replay> ShortRide = new(RideOnce);
+    private static readonly Lazy<Replay> ShortRide = new(() => RideOnce());
 
-    // A short classic course ridden flat out once, for the viewer to play.
-    private static Replay RideOnce()
+    // A short classic course ridden flat out once (or slower in its second section), for the viewer to play.
+    private static Replay RideOnce(bool slower = false)
     {
         using var rig = new CourseRig(CourseRig.Straight(CourseKinds.Classic, 60f, 80f, CourseRig.Piece("checkpoint", 30), CourseRig.Piece("finish", 60)));
         rig.Host.StepUntil(() =>
         {
-            if (rig.Hud.ControlsShown) rig.Host.HoldKey(Key.Up);
+            // The slower ride lets go of the gas between 35 m and 45 m.
+            bool coast = slower && rig.Bike.Node.Position.Z is > 35f and < 45f;
+            if (rig.Hud.ControlsShown) rig.Host.HoldKey(Key.Up, !coast);
             return ReplayShelf.For(rig.Host.Runtime).Latest != null;
         }, 40f);
         return ReplayShelf.For(rig.Host.Runtime).Latest ?? throw new InvalidOperationException("the short ride left no replay");
@@ -207,6 +210,23 @@ public static class ScreenStates
         ReplayShelf.For(host.Runtime).Watch(ShortRide.Value, SceneNames.MainMenu, freezeAt: freezeAt);
         host.Load(ReplayViewer.SceneName);
         host.StepSeconds(1f);
+        return new ScreenRun(host);
+    }
+
+    private static readonly Lazy<Replay> SlowerRide = new(() => RideOnce(slower: true));
+
+    // The short ride watched against a kept best ride that never braked, with the coach's graph open.
+    private static ScreenRun ReplayViewerAgainstBest(ScreenShape shape)
+    {
+        var host = Fresh(shape);
+        var best = ShortRide.Value;
+        var shelf = ReplayShelf.For(host.Runtime);
+        shelf.Keep(best, RecordBook.For(host.Runtime).BookFinish(best.CourseId, best.Bike, best.RideTime!.Value, [null]));
+        shelf.Watch(SlowerRide.Value, SceneNames.MainMenu);
+        host.Load(ReplayViewer.SceneName);
+        host.StepSeconds(1f);
+        host.Click("ReplayCoachButton");
+        host.Step();
         return new ScreenRun(host);
     }
 

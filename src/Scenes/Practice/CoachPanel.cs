@@ -28,19 +28,10 @@ public static class CoachPanel
 
         var graphGroup = Ui.Group(panel, "CoachGraphGroup");
         var graphCard = MenuUi.Card(graphGroup, "CoachGraphCard", 640, 250, GraphWidth + 40, GraphHeight + 80, new Color(20, 26, 44));
-        var graphObject = graphCard.Object.CreateChild("CoachGraph", new Vector3(0, 12, 0));
-        coach.graph = graphObject.AddComponent(new Sketch { Size = new Vector2(GraphWidth, GraphHeight) });
-        // Besides the colours, the side of the line says it: above lost, below gained, with each checkpoint's gap signed.
-        coach.scaleTop = Ui.Label(graphObject, "CoachScaleTop", "LOST", -GraphWidth / 2 + 110, -GraphHeight / 2 + 14, 220, 26, 18, new Color(255, 150, 140), TextAlign.Left, bold: true);
-        coach.scaleBottom = Ui.Label(graphObject, "CoachScaleBottom", "GAINED", -GraphWidth / 2 + 110, GraphHeight / 2 - 14, 220, 26, 18, new Color(150, 235, 170), TextAlign.Left, bold: true);
-        Ui.Label(graphObject, "CoachAxis", "distance along the course", GraphWidth / 2 - 140, GraphHeight / 2 + 22, 280, 24, 17, Ui.Soft, TextAlign.Right);
-        var labels = new Label[PracticeChooser.MostRows];
-        for (int i = 0; i < labels.Length; i++) labels[i] = Ui.Label(graphObject, $"CoachCheckpoint{i + 1}", "", 0, 0, 110, 24, 18, Color.White, bold: true);
-        coach.checkpointLabels = labels;
         Ui.Label(graphGroup, "CoachWorstCaption", "WHERE THE TIME WENT", 640, 445, 800, 32, 26, MenuUi.Subtle, bold: true);
         var lines = new Label[3];
         for (int i = 0; i < lines.Length; i++) lines[i] = Ui.Label(graphGroup, $"CoachWorst{i + 1}", "", 640, 482 + i * 34, 1220, 30, 20, Color.White, bold: true);
-        coach.worstLines = lines;
+        coach.gapGraph = GapGraph.Build(graphCard.Object, "Coach", 0, 12, GraphWidth, GraphHeight, lines);
         coach.summary = Ui.Label(graphGroup, "CoachSummary", "", 640, 595, 1200, 32, 23, Ui.Accent, bold: true);
         coach.graphGroup = graphGroup;
 

@@ -29,11 +29,7 @@ public sealed class RideCoach : Component
     public Button? whyButton;
     public Label? title;
     public SceneObject? graphGroup;
-    public Sketch? graph;
-    public Label? scaleTop;
-    public Label? scaleBottom;
-    public Label[] checkpointLabels = [];
-    public Label[] worstLines = [];
+    public GapGraph? gapGraph;
     public Label? summary;
     public SceneObject? crashGroup;
     public Sketch? crashMap;
@@ -116,27 +112,7 @@ public sealed class RideCoach : Component
     private void ShowComparison(RideComparison comparison)
     {
         if (title != null) title.Text = "COACH - THIS RIDE AGAINST THE BEST";
-        if (graph == null) return;
-        var (shapes, top) = GapPlot.Of(comparison, graph.Size.X / graph.Size.Y);
-        graph.Shapes = shapes;
-        if (scaleTop != null) scaleTop.Text = string.Create(CultureInfo.InvariantCulture, $"LOST  +{top:0.0} s");
-        if (scaleBottom != null) scaleBottom.Text = string.Create(CultureInfo.InvariantCulture, $"GAINED  -{top:0.0} s");
-        for (int i = 0; i < checkpointLabels.Length; i++)
-        {
-            bool on = i < comparison.CheckpointDistances.Count;
-            checkpointLabels[i].Object.SetActive(on);
-            if (!on) continue;
-            float d = comparison.CheckpointDistances[i];
-            float gap = comparison.Gap.Count == 0 ? 0f : comparison.Gap.MinBy(p => MathF.Abs(p.Distance - d)).Gap;
-            checkpointLabels[i].Text = $"{i + 1}: {ComparisonText.Gap(gap)}";
-            checkpointLabels[i].Color = gap > 0f ? GapPlot.Lost : GapPlot.Gained;
-            checkpointLabels[i].Object.Node.LocalPosition = new Vector3((GapPlot.Across(comparison, d) - 0.5f) * graph.Size.X, -graph.Size.Y / 2f - 16f, 0);
-        }
-        var worst = comparison.WorstSections;
-        for (int i = 0; i < worstLines.Length; i++)
-        {
-            worstLines[i].Text = i < worst.Count ? $"{i + 1}. {worst[i].Name}: {ComparisonText.Gap(worst[i].Gap)} s - {worst[i].Differences()}" : i == 0 ? "No section lost time against the best ride." : "";
-        }
+        gapGraph?.Show(comparison);
         if (summary != null && _ride != null)
         {
             var book = SectionBook.For(Runtime);

@@ -10,7 +10,8 @@ namespace MotoCourse.Scenes.Practice;
 /// <summary>
 /// In the replay viewer: the throttle, brake and steering of the ride watched and of the best ride
 /// of its course, one strip each, over the same distance along the course, with a cursor where the
-/// viewer is. Without a best ride (or watching the best itself) the ride's own strips only.
+/// viewer is; COACH opens the results' gap graph against that best ride and the three sections
+/// where most time went. Without a best ride (or watching the best itself) the ride's own strips only.
 /// </summary>
 public sealed class TraceStrips : Component
 {
@@ -22,8 +23,18 @@ public sealed class TraceStrips : Component
     public Label? worst;
     public ReplayViewer? viewer;
 
+    /// <summary>COACH: opens and closes the gap graph against the best ride and where most time went; shown only against one.</summary>
+    public Button? coachButton;
+    public SceneObject? coachPanel;
+    public GapGraph? gapGraph;
+
+    public bool CoachShown => coachPanel?.ActiveSelf ?? false;
+
+    public void ToggleCoach() => coachPanel?.SetActive(!CoachShown && _against);
+
     private RideComparison? _comparison;
     private bool _read;
+    private bool _against;
 
     public static readonly Color Gas = new(70, 200, 110), Brake = new(230, 80, 70), Steer = new(255, 200, 60);
 
@@ -41,6 +52,8 @@ public sealed class TraceStrips : Component
     private void Read()
     {
         _read = true;
+        coachPanel?.SetActive(false);
+        coachButton?.Object.SetActive(false);
         var shelf = ReplayShelf.For(Runtime);
         if (shelf.Watching is not { } ride || ride.Poses.Count < 2)
         {
@@ -52,6 +65,9 @@ public sealed class TraceStrips : Component
         bool against = best != null && !ReferenceEquals(best, ride) && best.RideTime != ride.RideTime;
         int checkpoints = SectionSplits.CheckpointsSeen(ride);
         _comparison = RideComparison.Of(ride, against ? best! : ride, checkpoints);
+        _against = against;
+        if (against) gapGraph?.Show(_comparison);
+        coachButton?.Object.SetActive(against);
         if (legend != null) legend.Text = against ? "bright: this ride   pale: the best ride" : "this ride";
         if (worst != null)
             worst.Text = against && _comparison.WorstSections is [var most, ..]

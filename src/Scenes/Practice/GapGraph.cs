@@ -1,0 +1,66 @@
+using System.Globalization;
+using System.Numerics;
+using MotoCourse.Art;
+using MotoCourse.Engine.Core;
+using MotoCourse.Engine.UI;
+using MotoCourse.Game.Practice;
+
+namespace MotoCourse.Scenes.Practice;
+
+/// <summary>
+/// The coach's gap graph on a screen: the gap to the best ride by distance with its scale, each
+/// checkpoint's gap signed under it, and the lines of the three sections where most time went.
+/// The results' coach and the replay viewer show the same one.
+/// </summary>
+public sealed class GapGraph : Component
+{
+    public Sketch? graph;
+    public Label? scaleTop;
+    public Label? scaleBottom;
+    public Label[] checkpointLabels = [];
+    public Label[] worstLines = [];
+
+    /// <summary>
+    /// The graph, <paramref name="width"/> by <paramref name="height"/>, on <paramref name="parent"/> at
+    /// (<paramref name="x"/>, <paramref name="y"/>), its parts named from <paramref name="name"/>; its worst lines are placed by the caller.
+    /// </summary>
+    public static GapGraph Build(SceneObject parent, string name, float x, float y, float width, float height, Label[] worstLines)
+    {
+        var graphObject = parent.CreateChild(name + "Graph", new Vector3(x, y, 0));
+        var view = graphObject.AddComponent(new GapGraph { worstLines = worstLines });
+        view.graph = graphObject.AddComponent(new Sketch { Size = new Vector2(width, height) });
+        // Besides the colours, the side of the line says it: above lost, below gained, with each checkpoint's gap signed.
+        view.scaleTop = Ui.Label(graphObject, name + "ScaleTop", "LOST", -width / 2 + 110, -height / 2 + 14, 220, 26, 18, new Color(255, 150, 140), TextAlign.Left, bold: true);
+        view.scaleBottom = Ui.Label(graphObject, name + "ScaleBottom", "GAINED", -width / 2 + 110, height / 2 - 14, 220, 26, 18, new Color(150, 235, 170), TextAlign.Left, bold: true);
+        Ui.Label(graphObject, name + "Axis", "distance along the course", width / 2 - 140, height / 2 + 22, 280, 24, 17, Ui.Soft, TextAlign.Right);
+        var labels = new Label[PracticeChooser.MostRows];
+        for (int i = 0; i < labels.Length; i++) labels[i] = Ui.Label(graphObject, $"{name}Checkpoint{i + 1}", "", 0, 0, 110, 24, 18, Color.White, bold: true);
+        view.checkpointLabels = labels;
+        return view;
+    }
+
+    public void Show(RideComparison comparison)
+    {
+        if (graph == null) return;
+        var (shapes, top) = GapPlot.Of(comparison, graph.Size.X / graph.Size.Y);
+        graph.Shapes = shapes;
+        if (scaleTop != null) scaleTop.Text = string.Create(CultureInfo.InvariantCulture, $"LOST  +{top:0.0} s");
+        if (scaleBottom != null) scaleBottom.Text = string.Create(CultureInfo.InvariantCulture, $"GAINED  -{top:0.0} s");
+        for (int i = 0; i < checkpointLabels.Length; i++)
+        {
+            bool on = i < comparison.CheckpointDistances.Count;
+            checkpointLabels[i].Object.SetActive(on);
+            if (!on) continue;
+            float d = comparison.CheckpointDistances[i];
+            float gap = comparison.Gap.Count == 0 ? 0f : comparison.Gap.MinBy(p => MathF.Abs(p.Distance - d)).Gap;
+            checkpointLabels[i].Text = $"{i + 1}: {ComparisonText.Gap(gap)}";
+            checkpointLabels[i].Color = gap > 0f ? GapPlot.Lost : GapPlot.Gained;
+            checkpointLabels[i].Object.Node.LocalPosition = new Vector3((GapPlot.Across(comparison, d) - 0.5f) * graph.Size.X, -graph.Size.Y / 2f - 16f, 0);
+        }
+        var worst = comparison.WorstSections;
+        for (int i = 0; i < worstLines.Length; i++)
+        {
+            worstLines[i].Text = i < worst.Count ? $"{i + 1}. {worst[i].Name}: {ComparisonText.Gap(worst[i].Gap)} s - {worst[i].Differences()}" : i == 0 ? "No section lost time against the best ride." : "";
+        }
+    }
+}
