@@ -59,7 +59,7 @@ public static class GameOverScene
         screen.AddComponent(new ButtonRow { Items = new[] { menu.Object, restart.Object, next.Object } });
 
         // The level's world board: the player's rank, the top 10, the best ride to race or watch.
-        WorldTop(screen, bestRow.FindDeep("ResultsWorldRank")!.GetComponent<Label>()!, () => LevelCourses.Id(Math.Max(new Progress(scene.Runtime.Store).Level, 1)));
+        WorldTop(screen, () => LevelCourses.Id(Math.Max(new Progress(scene.Runtime.Store).Level, 1)));
         var world = WorldBoardDialog.Build(screen, "ResultsWorldDialog", _ => results.Restart(), SceneNames.MainMenu);
         MenuUi.Button(screen, "ResultsWorldButton", "WORLD", 1150, 150, 200, 80, () =>
         {
@@ -124,9 +124,7 @@ public static class GameOverScene
 
         var bestRow = Ui.Row(column.Object, "BestRow");
         Ui.Label(bestRow.Object, "BestCaption", "BEST", 0, 0, 200, 40, 28, MenuUi.Subtle, TextAlign.Left, bold: true).Grow = 1;
-        // Beside the best: the player's world rank on the level, while online is on.
-        var worldRank = Ui.Label(bestRow.Object, "ResultsWorldRank", "", 0, 0, 150, 40, 22, new Color(140, 200, 255), TextAlign.Right, bold: true);
-        results.bestText = Ui.Label(bestRow.Object, "BestText", "--", 0, 0, 200, 44, 30, Color.White, TextAlign.Right, bold: true);
+        results.bestText = Ui.Label(bestRow.Object, "BestText", "--", 0, 0, 300, 44, 30, Color.White, TextAlign.Right, bold: true);
         results.bestRow = bestRow.Object;
 
         var splits = Ui.Grid(column.Object, "SplitGrid", 6, spacing: 2, align: Align.Stretch);
@@ -146,15 +144,19 @@ public static class GameOverScene
         return bestRow.Object;
     }
 
-    /// <summary>Left of the outcome's ribbon, while online is on: the level's world top 10 in small lines.</summary>
-    private static void WorldTop(SceneObject screen, Label rank, Func<string> course)
+    /// <summary>
+    /// Left of the outcome's ribbon, while online is on: the player's world rank on the level and
+    /// its world top 10 in small lines (the ride card's best row has no room left for them).
+    /// </summary>
+    private static void WorldTop(SceneObject screen, Func<string> course)
     {
         var panel = Ui.Panel(screen, "ResultsWorldTop", 132, 124, 236, 216, new Color(10, 14, 34, 200), 14);
         panel.BlocksInput = false;
-        Ui.Label(panel.Object, "ResultsWorldTopTitle", "WORLD TOP 10", 0, -92, 216, 24, 18, MenuUi.Title, bold: true);
+        Ui.Label(panel.Object, "ResultsWorldTopTitle", "WORLD TOP 10", 0, -92, 216, 22, 17, MenuUi.Title, bold: true);
+        var rank = Ui.Label(panel.Object, "ResultsWorldRank", "", 0, -71, 216, 20, 16, new Color(140, 200, 255), bold: true);
         var lines = new Label[WorldBoard.Shown];
         for (int i = 0; i < lines.Length; i++)
-            lines[i] = Ui.Label(panel.Object, "ResultsWorldTop" + (i + 1), "", 0, -66 + i * 18, 220, 18, 15, i == 0 ? MenuUi.Title : Color.White, TextAlign.Left);
+            lines[i] = Ui.Label(panel.Object, "ResultsWorldTop" + (i + 1), "", 0, -50 + i * 16, 220, 16, 14, i == 0 ? MenuUi.Title : Color.White, TextAlign.Left);
         screen.AddComponent(new WorldRankView { Rank = rank, Lines = lines, Panel = panel.Object, Course = course });
     }
 
