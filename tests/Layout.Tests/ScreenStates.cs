@@ -60,6 +60,7 @@ public static class ScreenStates
         new("results, complete, new record", s => Results(s, GameOutcome.LevelComplete, b => b.BookFinish(LevelCourses.Id(4), 2, 95f, [30f, 60f]))),
         new("results, complete, no record", s => Results(s, GameOutcome.LevelComplete, b => b.BookFinish(LevelCourses.Id(4), 2, 12f, [4f, 8f]))),
         new("results, crash", s => Results(s, GameOutcome.Crash, _ => { })),
+        new("results, crash, what happened", s => CrashExplained(s)),
         new("results, crash, with a record", s => Results(s, GameOutcome.Crash, b => b.BookFinish(LevelCourses.Id(4), 2, 40f, [10f, 20f]))),
         new("results, time up", s => Results(s, GameOutcome.TimeUp, _ => { })),
         new("results, world rank and top", s => WithBoards(Results(s, GameOutcome.LevelComplete, b => b.BookFinish(LevelCourses.Id(4), 2, 95f, [30f, 60f])))),
@@ -184,6 +185,38 @@ public static class ScreenStates
         }));
         book(RecordBook.For(host.Runtime));
         host.Load(SceneNames.GameOver);
+        host.Step();
+        return new ScreenRun(host);
+    }
+
+    // A ride off the end of a short road onto a fail floor far below, kept for the results' coach to explain.
+    private static readonly Lazy<Replay> OffTheEnd = new(() => RecordedRide.Ride(new LevelData
+    {
+        Kind = CourseKinds.Chain,
+        Time = 60f,
+        Start = new PoseData { At = [0, 0.05f, 0] },
+        Pieces =
+        {
+            new PieceData { Type = "road", At = [0, 0.05f, 40], Size = [10, 100] },
+            new PieceData { Type = "fail", At = [0, -14f, 50], Size = [600, 600] },
+            new PieceData { Type = "finish", At = [0, 0.05f, 200] },
+        },
+    }, RecordedRide.FlatOut));
+
+    private static ScreenRun CrashExplained(ScreenShape shape)
+    {
+        var host = Fresh(shape, MenuTestHost.StoreWith(p =>
+        {
+            p.GameOver = GameOutcome.Crash;
+            p.Level = 1;
+            p.Vehicle = 1;
+            p.ModeSelect = ModeSelect.LevelMode;
+        }));
+        Game.Practice.CoachNote.Keep(host.Runtime, OffTheEnd.Value, null);
+        RideEnding.Note(host.Runtime, GameOutcome.Crash, CrashCause.OffCourse);
+        host.Load(SceneNames.GameOver);
+        host.Step(2);
+        host.Click("WhyButton");
         host.Step();
         return new ScreenRun(host);
     }
