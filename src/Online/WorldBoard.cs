@@ -35,6 +35,7 @@ public sealed class WorldBoard : Component
     private Task<Board>? _fetch;
     private Task<byte[]>? _download;
     private bool _raceAfterDownload;
+    private Color[]? _lineColors;
 
     public string Course => _course;
 
@@ -137,7 +138,12 @@ public sealed class WorldBoard : Component
         {
             var entry = board != null && i < board.Top.Count ? board.Top[i] : null;
             Lines[i].Text = entry == null ? "" : Line(entry);
-            if (i < Rows.Length) Rows[i].Color = i == Selected && entry != null ? PickedRow : QuietRow;
+            if (i >= Rows.Length) continue;
+            bool picked = i == Selected && entry != null;
+            Rows[i].Color = picked ? PickedRow : QuietRow;
+            // White on the picked row's blue; the line's own colour elsewhere.
+            _lineColors ??= Lines.Select(l => l.Color).ToArray();
+            Lines[i].Color = picked ? Color.White : _lineColors[i];
         }
         RaceButton?.SetActive(board is { Top.Count: > 0 });
         WatchButton?.SetActive(board is { Top.Count: > 0 });

@@ -473,8 +473,9 @@ public static class MainMenuScene
 
         MenuUi.PromoBanner(panel, "LevelBannerButton", "CITY BIKE RUSH", "Race the traffic - free in the store", 640, 625, 760, 100, levels.banneradLevel);
 
-        world = WorldBoardDialog.Build(panel, "WorldDialog", course => levels.LoadLevel((LevelCourses.LevelOf(course) ?? 1).ToString(CultureInfo.InvariantCulture)), Game.Progress.SceneNames.MainMenu);
         Ui.Label(panel, "OnlineStatus", "", 640, 560, 900, 28, 20, MenuUi.Subtle).Object.AddComponent(new OnlineStatusLine());
+        // After the status line: the dialog draws over it.
+        world = WorldBoardDialog.Build(panel, "WorldDialog", course => levels.LoadLevel((LevelCourses.LevelOf(course) ?? 1).ToString(CultureInfo.InvariantCulture)), Game.Progress.SceneNames.MainMenu);
 
         var (lockDialog, lockBox) = MenuUi.Dialog(panel, "LockDialog", "LEVEL LOCKED", "Finish the level before it to unlock this one.", 680, 320, Icon.Lock);
         MenuUi.Button(lockBox, "LockOkButton", "OK", 0, 100, 240, 76, levels.OkButtonClick, Ui.Primary, 34);
