@@ -49,6 +49,7 @@ public static class ScreenStates
         new("settings, clash shown", s => Settings(s, "CONTROLS").Then(h => h.Click("KeyBrakeButton")).Then(h => h.TapKey(Key.C)).Then(h => h.Step())),
         new("my courses, empty", s => MyCourses(s, _ => { })),
         new("my courses, full", s => MyCourses(s, FillShelf)),
+        new("my courses, practice page, long name", s => MyCourses(s, FillShelf).Then(h => h.Click("MyCoursesPracticeButton")).Then(h => h.Click("CourseRow1PlayButton")).Then(h => h.Click("PracticeSection2"))),
         new("level, riding", s => Level(s)),
         new("level, first-play info panel", s => Level(s, infoSeen: false)),
         new("level, paused", s => Level(s).Then(h => h.TapKey(Key.P)).Then(h => h.Step())),
