@@ -88,6 +88,7 @@ public static class MainMenuScene
         var myCourses = BuildMyCourses(scene, levelPanel, courses);
         practice = PracticePage.Build(levelPanel, level => level <= levels.unlockLevelNum);
         practice.levelButtons = practiceButtons;
+        myCourses.practice = practice;
 
         var mainLoading = MenuUi.LoadingPanel(canvas, "MainMenuLoading");
         var shopLoading = MenuUi.LoadingPanel(canvas, "ShopLoading");

@@ -2,6 +2,7 @@ using MotoCourse.Courses.Files;
 using MotoCourse.Courses.PlayerMade;
 using MotoCourse.Game.Progress;
 using MotoCourse.Game.Records;
+using MotoCourse.Game.Replays;
 using MotoCourse.Scenes.MyCourses;
 
 namespace MotoCourse.Game.Tests;
@@ -219,13 +220,58 @@ public sealed class MyCoursesTests
         host.Click("MyCoursesPracticeButton");
         Assert.Equal("PRACTICE: ON", host.Get("MyCoursesPracticeButton").GetComponent<Engine.UI.Button>()!.Text);
         host.Click("CourseRow1PlayButton");
+        // PLAY opens the practice page of the course: its two sections, none ridable yet without a finish on the bike.
+        Assert.True(host.IsActive("PracticePanel"));
+        Assert.Equal("PRACTICE - SPRINT", host.Text("PracticePageTitle"));
+        Assert.True(host.IsActive("PracticeSection2"));
+        Assert.False(host.IsActive("PracticeSection3"));
+        host.Click("PracticeSection2");
+        host.Click("PracticeStartButton");
+        Assert.StartsWith("Finish the course on this bike first", host.Text("PracticeStartNote"));
+        Assert.Equal(SceneNames.MainMenu, host.SceneName);
+        host.Click("PracticeWholeButton");
         Assert.True(host.StepUntilScene(SceneNames.GamePlay, 3f));
-        Assert.NotNull(Game.Practice.PracticeSession.Current(host.Runtime));
+        Assert.Null(Game.Practice.PracticeSession.Current(host.Runtime)!.Section);
         host.HoldKey(Engine.Input.Key.Up);
         Assert.True(host.StepUntil(() => host.Scene.FindComponent<Game.Level.HudCameraScript>()?.ActiveVehicle?.GetComponent<Game.Level.RideTimer>()?.FinishTime != null, 40f));
         host.StepSeconds(6f);
         // No course results and no records: practice starts the course again.
         Assert.Equal(SceneNames.GamePlay, host.SceneName);
         Assert.Empty(Game.Records.RecordBook.For(host.Runtime).Courses);
+    }
+
+    [Fact]
+    public void With_practice_on_a_section_of_a_course_picked_on_its_map_rides_from_its_first_checkpoint()
+    {
+        using var rig = new PlayerCourseRig(MenuTestHost.StoreWith(p => { p.Vehicle = 1; p.Info = 1; }));
+        rig.Save("Sprint", PlayerCourseRig.Straight(name: "Sprint"));
+        OpenMyCourses(rig);
+        var host = rig.Host;
+        // A finish on the bike first: each section run starts as its best ride passed the checkpoint.
+        host.Click("CourseRow1PlayButton");
+        Assert.True(host.StepUntilScene(SceneNames.GamePlay, 3f));
+        host.HoldKey(Engine.Input.Key.Up);
+        Assert.True(host.StepUntil(() => host.Scene.FindComponent<Game.Level.HudCameraScript>()?.ActiveVehicle?.GetComponent<Game.Level.RideTimer>()?.FinishTime != null, 40f));
+        host.HoldKey(Engine.Input.Key.Up, false);
+        // The course results book the ride and keep it as the best.
+        host.StepSeconds(8f);
+        var course = CourseRide.Find(host.Runtime)!.Course!;
+        Assert.NotNull(ReplayShelf.For(host.Runtime).Best(LevelCourses.PlayerCourseId(course), 1));
+
+        host.Click("CourseLeaveButton");
+        Assert.True(host.StepUntilScene(SceneNames.MainMenu, 1f));
+        OpenMyCourses(rig);
+        host.Click("MyCoursesPracticeButton");
+        host.Click("CourseRow1PlayButton");
+        Assert.True(host.IsActive("PracticePanel"));
+        host.Click("PracticeSection2");
+        Assert.NotEmpty(host.Get("PracticeMap").GetComponent<Engine.UI.Sketch>()!.Shapes);
+        host.Click("PracticeStartButton");
+        Assert.True(host.StepUntilScene(SceneNames.GamePlay, 3f));
+        Assert.Equal(1, Game.Practice.PracticeSession.Current(host.Runtime)!.Section);
+        host.StepSeconds(0.6f);
+        // During its count the run stands at the checkpoint halfway down the course (30 m), not at the start.
+        var bike = host.Scene.FindComponent<Game.Level.HudCameraScript>()!.ActiveVehicle!;
+        Assert.InRange(bike.Node.Position.Z, 26f, 36f);
     }
 }

@@ -36,6 +36,9 @@ public sealed class MyCoursesPage : Component
 
     public bool Practising { get; private set; }
 
+    /// <summary>The practice page, where PLAY in practice picks what to ride.</summary>
+    public Practice.PracticeChooser? practice;
+
     public void TogglePractice()
     {
         Practising = !Practising;
@@ -305,12 +308,22 @@ public sealed class MyCoursesPage : Component
         if (index >= _files.Count || _files[index] is not { Course: { } course } file) return;
         foreach (var line in file.LeftOut) Log.Write($"Course file {file.Path}: {line}");
         if (file.LeftOut.Count > 0) Runtime.Notices.Post($"{file.Name}: {file.LeftOut.Count} {(file.LeftOut.Count == 1 ? "piece is" : "pieces are")} left out, a value out of range ({file.LeftOut[0]}). EDIT the course to fix it.");
+        // In practice, the practice page picks a section (or the whole course) and begins the practice first.
+        if (Practising && practice != null) practice.OpenCourse(file.Name, course, () => Ride(file, course));
+        else
+        {
+            if (Practising) Game.Practice.PracticeSession.Of(Runtime).BeginCourse();
+            Ride(file, course);
+        }
+    }
+
+    private void Ride(CourseFile file, LevelData course)
+    {
         var ride = CourseRide.Begin(Runtime);
         ride.Course = course;
         ride.Key = file.Key;
         ride.Title = file.Name;
         ride.TestRide = false;
-        if (Practising) Game.Practice.PracticeSession.Of(Runtime).BeginCourse();
         loading?.SetActive(true);
         StartRoutine(Load(SceneNames.GamePlay));
     }

@@ -13,7 +13,7 @@ using MotoCourse.Game.Replays;
 namespace MotoCourse.Scenes.Practice;
 
 /// <summary>
-/// The practice page of a level, over the level list: the course map with its checkpoints and the
+/// The practice page of a level or of a player's course, over the level list and MY COURSES: the course map with its checkpoints and the
 /// best ride's path, the best ride beside the sum of the best sections, and each section with its
 /// best time and what the best ride could save there. A section picked shows bright on the map;
 /// START rides it (from where the best ride on this bike passed its first checkpoint), WHOLE COURSE
@@ -43,21 +43,40 @@ public sealed class PracticeChooser : Component
     private int? _picked;
     private Replay? _best;
     private LevelData? _data;
+    private Action _ride = () => { };
 
+    /// <summary>The level shown, or 0 for a player's course.</summary>
     public int Level => _level;
     public int? Picked => _picked;
 
     public void Open(int level)
     {
         if (!unlocked(level)) return;
+        var data = LevelCourses.Data(LevelFiles.Of(Runtime), level, Log);
+        Show(LevelCourses.Id(level), data, $"PRACTICE - LEVEL {level}", () =>
+        {
+            var progress = this.Progress();
+            progress.Level = level;
+            progress.ModeSelect = ModeSelect.LevelMode;
+            Scenes.Load(SceneNames.GamePlay);
+        });
         _level = level;
+    }
+
+    /// <summary>The page of a player's course called <paramref name="name"/>; <paramref name="ride"/> rides it once the practice is set.</summary>
+    public void OpenCourse(string name, LevelData data, Action ride) =>
+        Show(LevelCourses.PlayerCourseId(data), data, $"PRACTICE - {name.ToUpperInvariant()}", ride);
+
+    private void Show(string id, LevelData data, string heading, Action ride)
+    {
+        _level = 0;
         _picked = null;
-        var files = LevelFiles.Of(Runtime);
-        _data = LevelCourses.Data(files, level, Log);
+        _ride = ride;
+        _data = data;
         _checkpoints = LevelCourses.CheckpointCount(_data);
-        string id = LevelCourses.Id(level);
         _best = ReplayShelf.For(Runtime).Best(id, this.Progress().Vehicle);
-        if (title != null) title.Text = $"PRACTICE - LEVEL {level}";
+        if (title != null) title.Text = heading;
+        if (startNote != null) startNote.Text = "";
         ShowSummary(id);
         ShowRows(id);
         DrawMap();
@@ -98,13 +117,7 @@ public sealed class PracticeChooser : Component
         Go();
     }
 
-    private void Go()
-    {
-        var progress = this.Progress();
-        progress.Level = _level;
-        progress.ModeSelect = ModeSelect.LevelMode;
-        Scenes.Load(SceneNames.GamePlay);
-    }
+    private void Go() => _ride();
 
     private void ShowSummary(string id)
     {
