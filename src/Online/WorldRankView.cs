@@ -25,6 +25,7 @@ public sealed class WorldRankView : Component
 
     private string? _course;
     private bool _asked;
+    private Board? _shown;
 
     protected override void OnEnable()
     {
@@ -42,11 +43,22 @@ public sealed class WorldRankView : Component
             WorldBoards.For(Runtime).Refresh(Runtime, course!);
         }
         var board = on ? WorldBoards.For(Runtime).Known(course!) : null;
-        if (Rank != null) Rank.Text = !on ? "" : board != null ? Compact(board, OnlineGame.Of(Runtime)!.MyName)
-            : WorldBoards.For(Runtime).Failed(course!) ? "World: no answer" : "World ...";
+        Panel?.SetActive(on);
+        if (board == null)
+        {
+            Show(null, !on ? "" : WorldBoards.For(Runtime).Failed(course!) ? "World: no answer" : "World ...");
+            return;
+        }
+        // The player's name is read from the data folder: only when a new board comes.
+        if (board != _shown) Show(board, Compact(board, OnlineGame.Of(Runtime)!.MyName));
+    }
+
+    private void Show(Board? board, string rank)
+    {
+        _shown = board;
+        if (Rank != null) Rank.Text = rank;
         for (int i = 0; i < Lines.Length; i++)
             Lines[i].Text = board != null && i < board.Top.Count ? Line(board.Top[i]) : "";
-        Panel?.SetActive(on);
     }
 
     /// <summary>"World #2/57", "World #12k/1M", "World -/57" off the board, "World -" on an empty board.</summary>
