@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using MotoCourse.Art;
 using MotoCourse.Courses.Files;
