@@ -4,7 +4,6 @@ using MotoCourse.Engine.Input;
 using MotoCourse.Engine.Storage;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
-using MotoCourse.Kits.Ads.AdMob;
 using MotoCourse.Kits.Ads.Simulation;
 using MotoCourse.Scenes;
 
@@ -315,15 +314,9 @@ public sealed class BackKeyTests
 
     private static void ShowInterstitial(HeadlessHost host)
     {
-        var kit = AdKit.For(host.Runtime);
-        NetworkSimulation Net() => new() { LatencySeconds = 0f, FillRate = 1f, CloseDelaySeconds = 2f };
-        kit.Configure(new AdSimulation { Mode = AdFillMode.Fill, AdMob = Net(), Chartboost = Net(), Video = Net(), Audience = Net(), FrequencyCap = FrequencyCap.Off });
-        var ad = new InterstitialAd(kit.AdMob, "unit");
-        ad.LoadAd(new AdRequest.Builder().Build());
+        TestInterstitial.Show(host);
         host.Step();
-        ad.Show();
-        host.Step();
-        Assert.True(kit.OverlayUp);
+        Assert.True(AdKit.For(host.Runtime).OverlayUp);
     }
 
     // Past the countdown, with the bike let go.

@@ -18,21 +18,6 @@ public sealed class EditorPickingTests
         return rig.Host.Get("EditorScript").GetComponent<CourseEditor>()!;
     }
 
-    private static void PointerDrag(HeadlessHost host, Vector2 from, Vector2 to)
-    {
-        host.PointerAt(from, false);
-        host.Step();
-        host.PointerAt(from, true);
-        host.Step();
-        for (int i = 1; i <= 6; i++)
-        {
-            host.PointerAt(Vector2.Lerp(from, to, i / 6f), true);
-            host.Step();
-        }
-        host.PointerAt(to, false);
-        host.Step();
-    }
-
     [Fact]
     public void STAY_on_the_leave_dialog_places_nothing_under_the_button_and_the_course_stays_as_it_was()
     {
@@ -130,7 +115,7 @@ public sealed class EditorPickingTests
 
         var (lift, knob) = editor.HandlePoints()!.Value;
         var arrow = editor.camera.Project(lift)!.Value;
-        PointerDrag(host, arrow, arrow - new Vector2(0, 80));
+        host.Drag(arrow, arrow - new Vector2(0, 80));
         var lifted = editor.Document.Pieces[^1];
         Assert.True(lifted.At[1] > 0.5f, $"lifted to {lifted.At[1]}");
         Assert.Equal(0.05f, (lifted.At[1] - 0.05f) % 0.5f + 0.05f, 3);
@@ -140,7 +125,7 @@ public sealed class EditorPickingTests
         (_, knob) = editor.HandlePoints()!.Value;
         var centre = new Vector3(0, lifted.At[1], 40);
         var quarter = centre + (knob - centre) with { Y = 0 } switch { var d => new Vector3(d.Z, 0, -d.X) };
-        PointerDrag(host, editor.camera.Project(knob)!.Value, editor.camera.Project(quarter with { Y = knob.Y })!.Value);
+        host.Drag(editor.camera.Project(knob)!.Value, editor.camera.Project(quarter with { Y = knob.Y })!.Value);
         Assert.Equal(0f, editor.Document.Pieces[^1].Yaw % 15f);
         Assert.NotEqual(0f, editor.Document.Pieces[^1].Yaw);
         Assert.StartsWith("Turned 1 piece by", editor.Status);

@@ -25,31 +25,6 @@ public sealed class EditorTests
 
     private static Vector2 ScreenOf(CourseEditor editor, Vector3 world) => editor.camera.Project(world) ?? throw new InvalidOperationException("behind the camera");
 
-    private static void ClickAt(HeadlessHost host, Vector2 at)
-    {
-        host.PointerAt(at, false);
-        host.Step();
-        host.PointerAt(at, true);
-        host.Step();
-        host.PointerAt(at, false);
-        host.Step();
-    }
-
-    private static void Drag(HeadlessHost host, Vector2 from, Vector2 to)
-    {
-        host.PointerAt(from, false);
-        host.Step();
-        host.PointerAt(from, true);
-        host.Step();
-        for (int i = 1; i <= 6; i++)
-        {
-            host.PointerAt(Vector2.Lerp(from, to, i / 6f), true);
-            host.Step();
-        }
-        host.PointerAt(to, false);
-        host.Step();
-    }
-
     private static void Type(HeadlessHost host, string field, string text)
     {
         host.Click(field);
@@ -78,7 +53,7 @@ public sealed class EditorTests
         host.Click("Palette_cone");
         Assert.Equal("cone", editor.Armed?.Type);
         var spot = new Vector3(3.3f, 0, 40.6f);
-        ClickAt(host, ScreenOf(editor, spot));
+        host.ClickAt(ScreenOf(editor, spot));
         Assert.Equal(before + 1, editor.Document.Pieces.Count);
         var cone = editor.Document.Pieces[^1];
         Assert.Equal("cone", cone.Type);
@@ -90,7 +65,7 @@ public sealed class EditorTests
 
         // Dragged by about 5.4 m across and 2.7 m on: it lands on whole metres, in one undo step.
         var from = ScreenOf(editor, new Vector3(3, 0.1f, 41));
-        Drag(host, from, ScreenOf(editor, new Vector3(8.4f, 0.05f, 43.7f)));
+        host.Drag(from, ScreenOf(editor, new Vector3(8.4f, 0.05f, 43.7f)));
         var moved = editor.Document.Pieces[^1];
         Assert.Equal(new[] { 8f, 0.05f, 44f }, moved.At);
         Assert.Same(moved, editor.Selection.Primary);
@@ -124,13 +99,13 @@ public sealed class EditorTests
         host.Step();
         host.Click("Palette_coin");
         foreach (var x in new[] { -6f, -2f, 2f })
-            ClickAt(host, ScreenOf(editor, new Vector3(x, 0.05f, 30)));
+            host.ClickAt(ScreenOf(editor, new Vector3(x, 0.05f, 30)));
         host.TapKey(Key.Escape);
         host.TapKey(Key.Escape);
         Assert.True(editor.Selection.IsEmpty);
         int count = editor.Document.Pieces.Count;
 
-        Drag(host, ScreenOf(editor, new Vector3(-8, 0, 27)), ScreenOf(editor, new Vector3(4, 0, 33)));
+        host.Drag(ScreenOf(editor, new Vector3(-8, 0, 27)), ScreenOf(editor, new Vector3(4, 0, 33)));
         Assert.Equal(3, editor.Selection.Count);
         Assert.All(editor.Selection.Items, p => Assert.Equal("coin", p.Type));
         Assert.Equal("3 PIECES", host.Text("EditorPanelTitle"));

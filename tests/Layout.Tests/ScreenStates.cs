@@ -9,8 +9,6 @@ using MotoCourse.Game.Progress;
 using MotoCourse.Game.Records;
 using MotoCourse.Game.Replays;
 using MotoCourse.Game.Tests;
-using MotoCourse.Kits.Ads.AdMob;
-using MotoCourse.Kits.Ads.Simulation;
 using MotoCourse.Courses.PlayerMade;
 using MotoCourse.Scenes;
 using MotoCourse.Scenes.MyCourses;
@@ -292,13 +290,7 @@ public static class ScreenStates
 
     private static void ShowInterstitial(HeadlessHost host)
     {
-        var kit = AdKit.For(host.Runtime);
-        NetworkSimulation Net() => new() { LatencySeconds = 0f, FillRate = 1f, CloseDelaySeconds = 2f };
-        kit.Configure(new AdSimulation { Mode = AdFillMode.Fill, AdMob = Net(), Chartboost = Net(), Video = Net(), Audience = Net(), FrequencyCap = FrequencyCap.Off });
-        var ad = new InterstitialAd(kit.AdMob, "unit");
-        ad.LoadAd(new AdRequest.Builder().Build());
-        host.Step();
-        ad.Show();
+        TestInterstitial.Show(host);
         host.StepSeconds(2.1f);
     }
 }
