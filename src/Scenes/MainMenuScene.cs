@@ -202,52 +202,69 @@ public static class MainMenuScene
     {
         var panel = MenuUi.Screen(canvas, "MainMenuPanel");
         AddStripes(panel, "MainMenuStripes");
-
-        Ui.Label(panel, "GameTitle", "MOTO COURSE", 640, 175, 1000, 120, 104, MenuUi.Title, bold: true);
-        Ui.Label(panel, "GameSubtitle", "OBSTACLE COURSE CHALLENGE", 640, 255, 900, 44, 30, MenuUi.Subtle, bold: true);
-
-        // PLAY walks through the shop, the modes and the list; CONTINUE beside it rides at once.
-        MenuUi.Button(panel, "PlayButton", "PLAY", 560, 385, 300, 124, menu.Play, Ui.Positive, 60, Icon.Play);
-        menu.continueButton = MenuUi.Button(panel, "ContinueButton", "CONTINUE", 845, 385, 240, 124, menu.Continue, new Color(235, 140, 30), 28, Icon.ArrowRight);
-        menu.levelCount = LevelFiles.Of(panel.Scene.Runtime).Count;
-        menu.linkNotice = Ui.Label(panel, "LinkNotice", "", 640, 300, 1000, 30, 22, Color.White);
-        MenuUi.Button(panel, "RateLinkButton", "RATE US", 475, 530, 310, 84, menu.RateUsLink, new Color(235, 140, 30), 32, Icon.Star);
-        MenuUi.Button(panel, "MoreGamesButton", "MORE GAMES", 805, 530, 310, 84, menu.MoreAppsButton, Ui.Primary, 32, Icon.Bike);
         var runtime = panel.Scene.Runtime;
-        MenuUi.Button(panel, "CreateButton", "CREATE", 640, 630, 310, 76, () => runtime.Scenes.Load(EditorScene.Name), new Color(120, 70, 170), 32, Icon.Pencil);
 
-        // Left: the bike badge; right: the in-house advert.
-        var badge = Ui.Image(panel, "MenuBikeBadge", 175, 390, 230, 230, new Color(38, 44, 88), Icon.Bike);
+        var layout = Ui.Column(panel, "MainMenuLayout", MenuUi.ScreenCenterX, MenuUi.ScreenCenterY, UiSystem.DesignWidth, UiSystem.DesignHeight, 6, Align.Stretch);
+        layout.Padding = new Padding(30, 30, 30, 14);
+        layout.Justify = Align.Start;
+
+        // Top: medals won out of all the levels give, and the gear; the top banner's strip between them stays clear.
+        var topBar = Ui.Row(layout.Object, "MainMenuTopBar");
+        var medals = Ui.Row(topBar.Object, "MedalTally", spacing: 14);
+        medals.Padding = new Padding(9, 9, 24, 9);
+        Ui.Back(medals, new Color(38, 44, 88), 32).BlocksInput = false;
+        var medalIcon = Ui.Image(medals.Object, "MedalTallyIcon", 0, 0, 46, 46, RecordColors.Gold, Icon.Star);
+        medalIcon.Circle = true;
+        medalIcon.IconColor = new Color(40, 36, 30);
+        var medalCount = Ui.Label(medals.Object, "MedalTallyText", "", 0, 0, 150, 50, 34, Color.White, bold: true);
+        medalCount.MinWidth = 130;
+        medals.Object.AddComponent(new MedalTally { courseIds = CourseIds(runtime), medals = LevelMedalTimes(runtime), text = medalCount });
+        Ui.Spacer(topBar.Object, "MainMenuTopGap", grow: 1);
+        var settingsScreen = SettingsScreenBuilder.Build(panel.Scene);
+        SettingsScreenBuilder.GearButton(topBar.Object, "SettingsButton", 0, 0, 72, settingsScreen);
+
+        var titles = Ui.Column(layout.Object, "MainMenuTitles", spacing: 0);
+        Ui.Label(titles.Object, "GameTitle", "MOTO COURSE", 0, 0, 1000, 120, 104, MenuUi.Title, bold: true);
+        Ui.Label(titles.Object, "GameSubtitle", "OBSTACLE COURSE CHALLENGE", 0, 0, 900, 44, 30, MenuUi.Subtle, bold: true);
+
+        // The link line keeps its room while hidden, so the buttons don't jump when it shows.
+        var notice = Ui.Overlay(layout.Object, "LinkNoticeSlot", align: Align.Center);
+        Ui.Spacer(notice.Object, "LinkNoticeRoom", 0, 30);
+        menu.linkNotice = Ui.Label(notice.Object, "LinkNotice", "", 0, 0, 1000, 30, 22, Color.White);
+
+        // The bike badge and the in-house advert stand either side, as wide as each other, so the buttons keep the middle under the title.
+        var body = Ui.Row(layout.Object, "MainMenuBody", spacing: 0);
+        body.Grow = 1;
+        var badgeSlot = Ui.Overlay(body.Object, "MenuBikeBadgeSlot", align: Align.Center);
+        Ui.Spacer(badgeSlot.Object, "MenuBikeBadgeRoom", AdvertWidth, 0);
+        var badge = Ui.Image(badgeSlot.Object, "MenuBikeBadge", 0, 0, 230, 230, new Color(38, 44, 88), Icon.Bike);
         badge.Circle = true;
         badge.IconColor = MenuUi.Title;
+        Ui.Spacer(body.Object, "MainMenuLeftGap", 20, grow: 1);
+        var buttons = Ui.Column(body.Object, "MainMenuButtons", spacing: 20, align: Align.Stretch);
+        Ui.Spacer(body.Object, "MainMenuRightGap", 20, grow: 1);
+        BuildAdvert(body.Object, menu);
 
-        var advert = Ui.Button(panel, "InhouseAdButton", "", 1105, 390, 270, 300, menu.InhouseAdd, new Color(200, 70, 40), 26);
-        advert.CornerRadius = 20;
-        Ui.Label(advert.Object, "InhouseAdTag", "NEW GAME", 0, -118, 220, 32, 22, new Color(255, 230, 190), bold: true);
-        var adIcon = Ui.Image(advert.Object, "InhouseAdIcon", 0, -40, 110, 110, new Color(255, 200, 40), Icon.Flag);
-        adIcon.Circle = true;
-        adIcon.IconColor = new Color(120, 40, 20);
-        Ui.Label(advert.Object, "InhouseAdTitle", "CANYON CLIMB", 0, 45, 250, 40, 30, Color.White, bold: true);
-        var adPlay = Ui.Panel(advert.Object, "InhouseAdPlay", 0, 105, 180, 54, new Color(255, 200, 40), 14);
-        adPlay.BlocksInput = false;
-        Ui.Label(adPlay.Object, "InhouseAdPlayText", "GET IT FREE", 0, 0, 170, 40, 24, new Color(60, 30, 10), bold: true);
+        // PLAY walks through the shop, the modes and the list; CONTINUE beside it rides at once.
+        var playRow = Ui.Row(buttons.Object, "PlayRow", spacing: 20);
+        var play = MenuUi.Button(playRow.Object, "PlayButton", "PLAY", 0, 0, 300, 124, menu.Play, Ui.Positive, 60, Icon.Play);
+        play.Grow = 1;
+        // Already the biggest text on the screen: a larger text size leaves it be, so the advert keeps its room.
+        play.TextGrows = false;
+        menu.continueButton = MenuUi.Button(playRow.Object, "ContinueButton", "CONTINUE", 0, 0, 240, 124, menu.Continue, new Color(235, 140, 30), 28, Icon.ArrowRight);
+        menu.levelCount = LevelFiles.Of(runtime).Count;
+        var linkRow = Ui.Row(buttons.Object, "LinkRow", spacing: 20);
+        MenuUi.Button(linkRow.Object, "RateLinkButton", "RATE US", 0, 0, 310, 84, menu.RateUsLink, new Color(235, 140, 30), 32, Icon.Star).Grow = 1;
+        MenuUi.Button(linkRow.Object, "MoreGamesButton", "MORE GAMES", 0, 0, 310, 84, menu.MoreAppsButton, Ui.Primary, 32, Icon.Bike).Grow = 1;
+        var createRow = Ui.Row(buttons.Object, "CreateRow");
+        MenuUi.Button(createRow.Object, "CreateButton", "CREATE", 0, 0, 310, 76, () => runtime.Scenes.Load(EditorScene.Name), new Color(120, 70, 170), 32, Icon.Pencil);
 
         // The back key as bound now ("Esc" by default).
         var back = runtime.Input.Bindings.Of(InputActions.Back).Keys;
         string backKey = back.Count == 0 || back[0] == Key.Escape ? "Esc" : BindableActions.KeyName(back[0]);
-        Ui.Label(panel, "ExitHint", $"{backKey}  Exit", 130, 690, 200, 30, 22, MenuUi.Subtle, TextAlign.Left);
-
-        // Top left: medals won out of all the levels give.
-        var medalPill = Ui.Panel(panel, "MedalTally", 150, 62, 230, 64, new Color(38, 44, 88), 32);
-        medalPill.BlocksInput = false;
-        var medalIcon = Ui.Image(medalPill.Object, "MedalTallyIcon", -78, 0, 46, 46, RecordColors.Gold, Icon.Star);
-        medalIcon.Circle = true;
-        medalIcon.IconColor = new Color(40, 36, 30);
-        var medalCount = Ui.Label(medalPill.Object, "MedalTallyText", "", 28, 0, 150, 50, 34, Color.White, bold: true);
-        medalPill.Object.AddComponent(new MedalTally { courseIds = CourseIds(panel.Scene.Runtime), medals = LevelMedalTimes(panel.Scene.Runtime), text = medalCount });
-        var settingsScreen = SettingsScreenBuilder.Build(panel.Scene);
-        SettingsScreenBuilder.GearButton(panel, "SettingsButton", 1215, 62, 72, settingsScreen);
-
+        var bottom = Ui.Row(layout.Object, "MainMenuBottom");
+        bottom.Justify = Align.Start;
+        Ui.Label(bottom.Object, "ExitHint", $"{backKey}  Exit", 0, 0, 200, 30, 22, MenuUi.Subtle, TextAlign.Left);
         var (rate, rateBox) = MenuUi.Dialog(panel, "RateUsDialog", "ENJOYING MOTO COURSE?", "Rate us in the store - it only takes a moment!", 700, 330, Icon.Star);
         MenuUi.Button(rateBox, "RateNowButton", "RATE NOW", -150, 105, 260, 80, menu.RateUsButton, Ui.Positive, 32, Icon.Star);
         MenuUi.Button(rateBox, "RateLaterButton", "LATER", 150, 105, 260, 80, menu.hideRateDialog, MenuUi.Back, 32).PreferredFocus = true;
@@ -259,6 +276,30 @@ public static class MainMenuScene
         menu.exitdialoge = exit;
         panel.AddComponent(new AttractMode { courseIds = CourseIds(panel.Scene.Runtime), autopilotRide = DemoRide.Autopilot, settings = settingsScreen.Layer });
         return panel;
+    }
+
+    private const float AdvertWidth = 270;
+
+    /// <summary>The in-house advert: a button holding its tag, picture, title and a pill that says what to do.</summary>
+    private static void BuildAdvert(SceneObject parent, MainMenu menu)
+    {
+        var advert = Ui.Column(parent, "InhouseAdButton", spacing: 14);
+        advert.Padding = Padding.Sides(12, 18);
+        advert.MaxWidth = AdvertWidth;
+        var face = advert.Object.AddComponent(new Button { Color = new Color(200, 70, 40), FontSize = 26, CornerRadius = 20 });
+        face.OnClick(menu.InhouseAdd);
+        // As wide as the badge's room on the other side, even where the buttons would like the room.
+        var tag = Ui.Overlay(advert.Object, "InhouseAdTagSlot", align: Align.Center);
+        Ui.Spacer(tag.Object, "InhouseAdRoom", AdvertWidth - advert.Padding.Horizontal, 0);
+        Ui.Label(tag.Object, "InhouseAdTag", "NEW GAME", 0, 0, 220, 32, 22, new Color(255, 230, 190), bold: true);
+        var adIcon = Ui.Image(advert.Object, "InhouseAdIcon", 0, 0, 110, 110, new Color(255, 200, 40), Icon.Flag);
+        adIcon.Circle = true;
+        adIcon.IconColor = new Color(120, 40, 20);
+        Ui.Label(advert.Object, "InhouseAdTitle", "CANYON CLIMB", 0, 0, 250, 40, 30, Color.White, bold: true);
+        var adPlay = Ui.Overlay(advert.Object, "InhouseAdPlay", align: Align.Center);
+        adPlay.Padding = Padding.Sides(18, 7);
+        Ui.Back(adPlay, new Color(255, 200, 40), 14).BlocksInput = false;
+        Ui.Label(adPlay.Object, "InhouseAdPlayText", "GET IT FREE", 0, 0, 170, 40, 24, new Color(60, 30, 10), bold: true);
     }
 
     /// <summary>Speed stripes laid out for an 800 × 480 screen; each stretches to the screen's aspect.</summary>
