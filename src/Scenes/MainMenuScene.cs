@@ -323,42 +323,68 @@ public static class MainMenuScene
         Ui.Image(panel, "ShopTopShade", 640, 60, 1280, 120, new Color(8, 10, 26, 200)).GradientBottom = new Color(8, 10, 26, 0);
         Ui.Image(panel, "ShopBottomShade", 640, 620, 1280, 200, new Color(8, 10, 26, 0)).GradientBottom = new Color(8, 10, 26, 220);
 
-        MenuUi.Button(panel, "ShopBackButton", "BACK", 105, 60, 170, 72, shop.BackButtonFun, MenuUi.Back, 28, Icon.ArrowLeft);
-        // Below the top banner strip.
-        Ui.Label(panel, "ShopTitle", "CHOOSE YOUR BIKE", 640, 116, 640, 44, 34, MenuUi.Title, bold: true);
-        shop.totalEarningTxt = MenuUi.CoinReadout(panel, "ShopBalance", 985, 60, 230);
-        MenuUi.Button(panel, "FreeCoinsButton", "FREE", 1185, 60, 150, 72, shop.freecoin, Ui.Positive, 28, Icon.Coin);
+        var layout = Ui.Column(panel, "ShopLayout", MenuUi.ScreenCenterX, MenuUi.ScreenCenterY, UiSystem.DesignWidth, UiSystem.DesignHeight, 8, Align.Stretch);
+        layout.Padding = new Padding(20, 24, 20, 24);
 
-        shop.leftButton = MenuUi.IconButton(panel, "LeftArrowButton", Icon.ArrowLeft, 110, 360, 110, shop.LeftFun, Ui.Primary).Object;
-        shop.rightButton = MenuUi.IconButton(panel, "RightArrowButton", Icon.ArrowRight, 1170, 360, 110, shop.RightFun, Ui.Primary).Object;
+        var topBar = Ui.Row(layout.Object, "ShopTopBar", spacing: 20);
+        MenuUi.Button(topBar.Object, "ShopBackButton", "BACK", 0, 0, 170, 72, shop.BackButtonFun, MenuUi.Back, 28, Icon.ArrowLeft);
+        Ui.Spacer(topBar.Object, "ShopTopGap", grow: 1);
+        shop.totalEarningTxt = MenuUi.CoinReadout(topBar.Object, "ShopBalance", 230);
+        MenuUi.Button(topBar.Object, "FreeCoinsButton", "FREE", 0, 0, 150, 72, shop.freecoin, Ui.Positive, 28, Icon.Coin);
+        // Below the top banner strip.
+        Ui.Label(layout.Object, "ShopTitle", "CHOOSE YOUR BIKE", 0, 0, 640, 44, 34, MenuUi.Title, bold: true);
+
+        // The arrows either side of the stand keep their room while one is hidden at the end of the list.
+        var middle = Ui.Row(layout.Object, "ShopMiddle");
+        middle.Grow = 1;
+        shop.leftButton = ArrowSlot(middle.Object, "LeftArrowButton", Icon.ArrowLeft, shop.LeftFun);
+        var notes = Ui.Column(middle.Object, "ShopNotes");
+        notes.Grow = 1;
+        notes.Justify = Align.End;
+        shop.rightButton = ArrowSlot(middle.Object, "RightArrowButton", Icon.ArrowRight, shop.RightFun);
         // As the first frame's refresh would set them, so the shop never opens with a dead arrow showing.
         shop.setLeftRightButtons(shop.activeObjectIdx, 0, bikes.Length - 1);
 
+        // Under the stand: the bike's card, its price and BUY, and NEXT; the two sides as wide, so the price stands under the bike.
+        var bottom = Ui.Row(layout.Object, "ShopBottom", spacing: 16);
+        bottom.Align = Align.End;
+        var cardSlot = Ui.Overlay(bottom.Object, "BikeCards");
+        cardSlot.Justify = Align.End;
+        Ui.Spacer(cardSlot.Object, "BikeCardsRoom", BikeCardWidth, 0);
         // Info cards: the second display object of each bike.
         var cards = new SceneObject[bikes.Length];
         for (int i = 0; i < bikes.Length; i++)
         {
-            cards[i] = BuildBikeCard(panel, i);
+            cards[i] = BuildBikeCard(cardSlot.Object, i);
             if (i != shop.activeObjectIdx) cards[i].SetActive(false);
         }
         shop.vehicleList = bikes;
         shop.vehicles = cards;
 
-        var badge = Ui.Panel(panel, "LockBadge", 640, 545, 380, 70, new Color(20, 14, 30, 230), 35);
-        badge.Border = MenuUi.Coin;
-        var lockIcon = Ui.Image(badge.Object, "LockBadgeIcon", -150, 0, 50, 50, Ui.Negative, Icon.Lock);
+        var priceColumn = Ui.Column(bottom.Object, "ShopPrice", spacing: 16);
+        priceColumn.Grow = 1;
+        priceColumn.Justify = Align.End;
+        var badge = Ui.Row(priceColumn.Object, "LockBadge", spacing: 12);
+        badge.Padding = new Padding(12, 10, 28, 10);
+        var badgeBack = Ui.Back(badge, new Color(20, 14, 30, 230), 35);
+        badgeBack.Border = MenuUi.Coin;
+        var lockIcon = Ui.Image(badge.Object, "LockBadgeIcon", 0, 0, 50, 50, Ui.Negative, Icon.Lock);
         lockIcon.Circle = true;
-        Ui.Label(badge.Object, "LockBadgeText", "LOCKED", -60, 0, 120, 50, 28, Color.White, bold: true);
-        Ui.Image(badge.Object, "LockBadgeCoin", 40, 0, 40, 40, MenuUi.Coin, Icon.Coin).Circle = true;
-        shop.vehiclepricetxt = Ui.Label(badge.Object, "PriceText", shop.vehicleprice[shop.activeObjectIdx].ToString(CultureInfo.InvariantCulture), 125, 0, 110, 50, 32, MenuUi.Coin, TextAlign.Left, bold: true);
+        Ui.Label(badge.Object, "LockBadgeText", "LOCKED", 0, 0, 120, 50, 28, Color.White, bold: true);
+        Ui.Image(badge.Object, "LockBadgeCoin", 0, 0, 40, 40, MenuUi.Coin, Icon.Coin).Circle = true;
+        shop.vehiclepricetxt = Ui.Label(badge.Object, "PriceText", shop.vehicleprice[shop.activeObjectIdx].ToString(CultureInfo.InvariantCulture), 0, 0, 110, 50, 32, MenuUi.Coin, TextAlign.Left, bold: true);
+        // Room for the dearest price, so the badge keeps its size from bike to bike.
+        shop.vehiclepricetxt.MinWidth = 100;
         shop.lockedImage = badge.Object;
         badge.Object.SetActive(false);
 
-        var buy = MenuUi.Button(panel, "BuyButton", "BUY", 640, 645, 280, 84, shop.showDialogs, Ui.Positive, 36, Icon.Coin);
+        var buy = MenuUi.Button(priceColumn.Object, "BuyButton", "BUY", 0, 0, 280, 84, shop.showDialogs, Ui.Positive, 36, Icon.Coin);
         shop.buyBtn = buy.Object;
         buy.Object.SetActive(false);
 
-        MenuUi.Button(panel, "ShopNextButton", "NEXT", 1105, 645, 270, 90, shop.NextBtnFun, new Color(235, 140, 30), 40, Icon.ArrowRight);
+        var nextSlot = Ui.Overlay(bottom.Object, "ShopNextSlot", align: Align.End);
+        Ui.Spacer(nextSlot.Object, "ShopNextRoom", BikeCardWidth, 0);
+        MenuUi.Button(nextSlot.Object, "ShopNextButton", "NEXT", 0, 0, 270, 90, shop.NextBtnFun, new Color(235, 140, 30), 40, Icon.ArrowRight);
 
         var (unlock, unlockBox) = MenuUi.Dialog(panel, "PurchaseDialog", "UNLOCK THIS BIKE?", "Spend your coins and ride it on every course.", 680, 360, Icon.Lock);
         var price = Ui.Label(unlockBox, "PurchaseDialogPrice", "", 0, 52, 500, 44, 32, MenuUi.Coin, bold: true);
@@ -376,36 +402,55 @@ public static class MainMenuScene
         MenuUi.Button(rewardBox, "FreeCoinsCloseButton", "CLOSE", 140, 105, 240, 80, shop.rewardBtnFun, MenuUi.Back, 34, Icon.Close);
         shop.rewardsucceded = reward;
 
-        var note = Ui.Panel(panel, "NoVideoNote", 640, 470, 560, 64, new Color(20, 14, 30, 235), 32);
-        note.Border = MenuUi.Coin;
-        note.BlocksInput = false;
+        var note = Ui.Overlay(notes.Object, "NoVideoNote", align: Align.Center);
+        note.Padding = Padding.Sides(24, 7);
+        var noteBack = Ui.Back(note, new Color(20, 14, 30, 235), 32);
+        noteBack.Border = MenuUi.Coin;
+        noteBack.BlocksInput = false;
         Ui.Label(note.Object, "NoVideoNoteText", "No video ready - try again in a moment", 0, 0, 540, 50, 26, Color.White);
         note.Object.SetActive(false);
         shop.noVideoNote = note.Object;
         return panel;
     }
 
-    private static SceneObject BuildBikeCard(SceneObject panel, int index)
+    private const float BikeCardWidth = 390;
+
+    /// <summary>A bike's card: its paint down the side, its name, and its speed, power and grip in pips.</summary>
+    private static SceneObject BuildBikeCard(SceneObject parent, int index)
     {
-        var card = MenuUi.Card(panel, "BikeCard" + (index + 1), 225, 610, 390, 170);
-        var obj = card.Object;
+        string n = (index + 1).ToString(CultureInfo.InvariantCulture);
+        var card = Ui.Row(parent, "BikeCard" + n, spacing: 16);
+        card.Padding = new Padding(10, 10, 20, 10);
+        card.MaxWidth = BikeCardWidth;
+        card.Align = Align.Center;
+        MenuUi.CardBack(card);
         var design = BikeCatalog.Get(index + 1);
         var paint = design.Paint;
-        Ui.Image(obj, "BikeCardStripe" + (index + 1), -185, 0, 12, 150, paint, corner: 6);
-        Ui.Label(obj, "BikeCardName" + (index + 1), design.Name.ToUpperInvariant(), 10, -56, 340, 40, 30, Color.White, TextAlign.Left, bold: true);
+        Ui.Image(card.Object, "BikeCardStripe" + n, 0, 0, 12, 150, paint, corner: 6);
+        var lines = Ui.Column(card.Object, "BikeCardLines" + n, spacing: 4, align: Align.Stretch);
+        lines.Grow = 1;
+        Ui.Label(lines.Object, "BikeCardName" + n, design.Name.ToUpperInvariant(), 0, 0, 340, 40, 30, Color.White, TextAlign.Left, bold: true);
         string[] stats = { "SPEED", "POWER", "GRIP" };
         int[] pips = { Rating(index, d => d.Stats.TopSpeed), Rating(index, d => d.Stats.Acceleration), Rating(index, d => d.Stats.Grip) };
         for (int s = 0; s < stats.Length; s++)
         {
-            float y = -10 + s * 34;
-            Ui.Label(obj, $"BikeCard{index + 1}{stats[s]}", stats[s], -95, y, 120, 30, 22, MenuUi.Subtle, TextAlign.Left);
+            var line = Ui.Row(lines.Object, $"BikeCard{n}{stats[s]}Row", spacing: 6);
+            Ui.Label(line.Object, $"BikeCard{n}{stats[s]}", stats[s], 0, 0, 120, 30, 22, MenuUi.Subtle, TextAlign.Left).Grow = 1;
             for (int pip = 0; pip < 5; pip++)
             {
                 bool on = pip < pips[s];
-                Ui.Image(obj, $"BikeCard{index + 1}{stats[s]}Pip{pip}", 5 + pip * 34, y, 28, 16, on ? paint : new Color(60, 66, 96), corner: 5);
+                Ui.Image(line.Object, $"BikeCard{n}{stats[s]}Pip{pip}", 0, 0, 28, 16, on ? paint : new Color(60, 66, 96), corner: 5);
             }
         }
-        return obj;
+        return card.Object;
+    }
+
+    /// <summary>An arrow button in a slot that keeps its room while the arrow is hidden; returns the arrow.</summary>
+    private static SceneObject ArrowSlot(SceneObject parent, string name, Icon icon, Action onClick)
+    {
+        var slot = Ui.Overlay(parent, name + "Slot", align: Align.Center);
+        Ui.Spacer(slot.Object, name + "Room", 110, 110);
+        return MenuUi.IconButton(slot.Object, name, icon, 0, 0, 110, onClick, Ui.Primary).Object;
     }
 
     /// <summary>A stat on the card's 1-to-5 scale, from the slowest to the fastest bike of the kit.</summary>
