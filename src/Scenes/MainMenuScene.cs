@@ -138,6 +138,7 @@ public static class MainMenuScene
             .Dialog(levels.lockDialog!, levels.no)
             .Dialog(myCourses.panel!.FindDeep("AddCodeDialog")!, () => myCourses.panel!.FindDeep("AddCodeDialog")!.SetActive(false))
             .Dialog(myCourses.panel!.FindDeep("BrowseDialog")!, () => myCourses.panel!.FindDeep("BrowseDialog")!.SetActive(false))
+            .Dialog(myCourses.world!.Object, () => myCourses.world!.Object.SetActive(false))
             .Dialog(myCourses.panel!, myCourses.Close)
             .Dialog(levelPanel.FindDeep("WorldDialog")!, () => levelPanel.FindDeep("WorldDialog")!.SetActive(false))
             .Dialog(practice.panel!, practice.Close)
@@ -617,7 +618,11 @@ public static class MainMenuScene
 
         // What the picked course can have done to it.
         var actions = Ui.Group(panel, "MyCoursesActions");
-        page.pickedText = Ui.Label(actions, "MyCoursesPickedName", "", 300, 594, 440, 40, 24, Color.White, TextAlign.Left, bold: true);
+        page.pickedText = Ui.Label(actions, "MyCoursesPickedName", "", 210, 594, 260, 40, 24, Color.White, TextAlign.Left, bold: true);
+        // A course on the server: its world rank, and the flag that opens its world board.
+        var rank = Ui.Label(actions, "MyCoursesPickedWorldRank", "", 420, 594, 150, 30, 20, new Color(140, 200, 255), bold: true);
+        page.pickedWorld = rank.Object.AddComponent(new WorldRankView { Rank = rank });
+        page.worldButton = Ui.Button(actions, "MyCoursesWorldButton", "", 530, 594, 52, 52, page.OpenWorld, new Color(45, 135, 230), 18, Icon.Flag).Object;
         page.renameButton = MenuUi.Button(actions, "MyCoursesRenameButton", "RENAME", 660, 594, 190, 52, page.BeginRename, Ui.Primary, 22);
         page.copyButton = MenuUi.Button(actions, "MyCoursesCopyButton", "COPY", 860, 594, 170, 52, page.DuplicatePicked, Ui.Primary, 22).Object;
         page.deleteButton = MenuUi.Button(actions, "MyCoursesDeleteButton", "DELETE", 1060, 594, 190, 52, page.DeleteOrRestorePicked, Ui.Negative, 22);
@@ -625,6 +630,8 @@ public static class MainMenuScene
         actions.SetActive(false);
         // After the rows, so its dialogs stand over them.
         shared = BuildSharedCourses(page, panel);
+        page.world = WorldBoardDialog.Build(panel, "CourseWorldDialog", page.RaceWorld, Game.Progress.SceneNames.MainMenu);
+        page.world.Watch = page.WatchWorld;
         page.rows = rows;
         page.panel = panel;
         panel.SetActive(false);
