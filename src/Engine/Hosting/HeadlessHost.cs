@@ -82,6 +82,8 @@ public sealed class HeadlessHost : IDisposable
         var element = obj.GetComponent<UiElement>() ?? throw new InvalidOperationException($"'{name}' is not a UI element.");
         if (!element.IsActiveAndEnabled) return false;
         Runtime.Ui.Invalidate();
+        // Where the player sees it: a dialog opened this frame is laid out when it is first drawn.
+        _ = Runtime.Ui.DrawList;
         return Runtime.Ui.Tap(element.Rect.Center) == element;
     }
 
