@@ -28,6 +28,7 @@ public static class ScreenStates
         new("main menu, exit dialog", s => Menu(s).Then(h => h.TapKey(Key.Escape)).Then(h => h.Step(3))),
         new("main menu, rate prompt", s => Menu(s, p => p.ShowRateDialog = 3)),
         new("shop", s => Menu(s).Then(h => h.OpenShop())),
+        new("shop, a locked bike, no video ready", s => Menu(s).Then(h => h.OpenShop()).Then(h => h.Click("RightArrowButton")).Then(h => h.Get("NoVideoNote").SetActive(true)).Then(h => h.Step())),
         new("shop, unlock dialog", s => Menu(s, p => p.TotalEarning = 5000).Then(h => h.OpenShop()).Then(h => h.Click("RightArrowButton")).Then(h => h.Click("BuyButton"))),
         new("shop, not enough coins", s => Menu(s).Then(h => h.OpenShop()).Then(h => h.Click("RightArrowButton")).Then(h => h.Click("BuyButton"))),
         new("shop, free coins", s => Menu(s).Then(h => h.OpenShop()).Then(h => h.Click("FreeCoinsButton"))),

@@ -109,14 +109,27 @@ public static class MenuUi
         return obj;
     }
 
-    /// <summary>A coin read-out: a pill with a coin icon and the number; returns the number's label.</summary>
-    public static Label CoinReadout(SceneObject parent, string name, float x, float y, float w, string text = "0", float fontSize = 34f)
+    /// <summary>A layout drawn as a card: its rounded panel and border take the layout's box.</summary>
+    public static Panel CardBack(Layout layout, Color? color = null)
     {
-        var pill = Ui.Panel(parent, name + "Pill", x, y, w, 64, new Color(10, 12, 28, 220), 32);
-        pill.Border = Coin;
-        var coin = Ui.Image(pill.Object, name + "Coin", -w / 2 + 36, 0, 44, 44, Coin, Icon.Coin);
+        var back = Ui.Back(layout, color ?? CardColor, 20f);
+        back.Border = CardBorder;
+        return back;
+    }
+
+    /// <summary>A coin read-out in a layout: a pill with a coin icon and the number, at least <paramref name="w"/> wide; returns the number's label.</summary>
+    public static Label CoinReadout(SceneObject parent, string name, float w, string text = "0", float fontSize = 34f)
+    {
+        var pill = Ui.Row(parent, name + "Pill", spacing: 12);
+        pill.Padding = new Padding(10, 10, 24, 10);
+        var back = Ui.Back(pill, new Color(10, 12, 28, 220), 32);
+        back.Border = Coin;
+        back.BlocksInput = false;
+        var coin = Ui.Image(pill.Object, name + "Coin", 0, 0, 44, 44, Coin, Icon.Coin);
         coin.Circle = true;
-        return Ui.Label(pill.Object, name, text, 24, 0, w - 80, 56, fontSize, Color.White, TextAlign.Center, bold: true);
+        var label = Ui.Label(pill.Object, name, text, 0, 0, w - 80, 56, fontSize, Color.White, TextAlign.Center, bold: true);
+        label.MinWidth = w - pill.Padding.Horizontal - 44 - pill.Spacing;
+        return label;
     }
 
     /// <summary>A wide button that advertises another title.</summary>

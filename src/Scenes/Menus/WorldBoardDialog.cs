@@ -35,9 +35,12 @@ public static class WorldBoardDialog
     }
 
     /// <summary>Opens the dialog on a level's board.</summary>
-    public static void Open(WorldBoard board, string courseId, int level)
+    public static void Open(WorldBoard board, string courseId, int level) => Open(board, courseId, "LEVEL " + level.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Opens the dialog on a course's board, under its title (a player course's name).</summary>
+    public static void Open(WorldBoard board, string courseId, string title)
     {
         board.Object.SetActive(true);
-        board.Show(courseId, "WORLD - LEVEL " + level.ToString(CultureInfo.InvariantCulture));
+        board.Show(courseId, "WORLD - " + title.ToUpperInvariant());
     }
 }
