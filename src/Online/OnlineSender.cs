@@ -35,10 +35,14 @@ public sealed class OnlineSender : IDisposable
         _log = log;
         _handler = handler;
         Outbox = new Outbox(dataDirectory, log);
+        Shared = new SharedCourseCodes(dataDirectory, log);
         if (run) _pump = Task.Run(Pump);
     }
 
     public Outbox Outbox { get; }
+
+    /// <summary>The player's courses known to be on the server, with their codes.</summary>
+    public SharedCourseCodes Shared { get; }
 
     /// <summary>One line on how sending goes: off, waiting rides and when the next try is, the last verdict.</summary>
     public string Status => _status;

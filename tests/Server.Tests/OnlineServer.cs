@@ -64,6 +64,17 @@ public sealed class OnlineServer : WebApplicationFactory<Program>
         throw new TimeoutException($"ride {id} was not decided in 30 s");
     }
 
+    /// <summary>A course's board, asked again (five times a second, for 30 s at most) until <paramref name="until"/> holds.</summary>
+    public async Task<Board> Board(string course, Func<Board, bool>? until = null)
+    {
+        for (int i = 0; ; i++)
+        {
+            var board = (await Http.GetFromJsonAsync<Board>($"/v1/boards/{Uri.EscapeDataString(course)}", OnlineJson.Options))!;
+            if (until == null || until(board) || i >= 150) return board;
+            await Task.Delay(200);
+        }
+    }
+
     protected override void Dispose(bool disposing)
     {
         base.Dispose(disposing);
