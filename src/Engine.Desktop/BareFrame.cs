@@ -8,8 +8,9 @@ namespace MotoCourse.Engine.Desktop;
 
 /// <summary>
 /// One captured frame drawn as well as a bare Raylib-cs loop can, the yardstick of the render
-/// benchmark: every opaque part in view merged beforehand into one indexed mesh per material (lit or
-/// unlit, and tint), lit parts wholly lost in the fog left out, the sky only where nothing was
+/// benchmark: every opaque part in view, in the look for its distance (<see cref="Rendering.Mesh.Far"/>),
+/// merged beforehand into one indexed mesh per material (lit or unlit, and tint), lit parts wholly
+/// lost in the fog left out, the sky only where nothing was
 /// drawn, then the parts with see-through colours in scene order and the translucent ones farthest
 /// first, as the game does (none of it under a UI that paints the whole view opaquely); then the
 /// frame's UI as the very Raylib calls the game made for it, recorded at capture. It also draws
@@ -51,7 +52,8 @@ internal sealed class BareFrame : IDisposable
             else if (part.HasAlpha) _seeThrough.Add(Alone(ArraysOf(mesh), world, part));
             else if (part.Unlit || view == null || !view.LostInFog(mesh.Bounds, world))
             {
-                var a = ArraysOf(mesh);
+                var a = ArraysOf(view == null ? mesh : mesh.ForDistance(view.DistanceTo(mesh.Bounds, world)));
+                if (a.VertexCount == 0) continue;
                 if (a.Indices == null) _opaque.Add(Alone(a, world, part));
                 else
                 {
