@@ -54,6 +54,18 @@ public static class Ui
     public static Overlay Overlay(SceneObject parent, string name, float x = 0, float y = 0, float w = 0, float h = 0, Align align = Align.Stretch) =>
         Layout(parent, name, x, y, w, h, new Overlay { Align = align, Justify = align });
 
+    /// <summary>A panel behind a layout's children that takes the layout's box: a card as big as what it holds.</summary>
+    public static Panel Back(Layout layout, Color color, float corner = 16f) =>
+        layout.Object.AddComponent(new Panel { Color = color, CornerRadius = corner, Size = layout.Size });
+
+    /// <summary>Room in a layout that draws nothing: at least <paramref name="w"/> × <paramref name="h"/>, with a share of what is left over.</summary>
+    public static Panel Spacer(SceneObject parent, string name, float w = 0, float h = 0, float grow = 0)
+    {
+        var spacer = Panel(parent, name, 0, 0, w, h, Color.Clear, 0);
+        spacer.Grow = grow;
+        return spacer;
+    }
+
     private static T Layout<T>(SceneObject parent, string name, float x, float y, float w, float h, T layout) where T : Layout
     {
         var obj = parent.CreateChild(name, new Vector3(x, y, 0));

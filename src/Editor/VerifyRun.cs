@@ -88,10 +88,12 @@ public sealed class VerifyRun : IDisposable
         }
     }
 
-    /// <summary>Keeps the line ridden and notes the first place both wheels stayed on loose ground.</summary>
+    /// <summary>Keeps the line ridden up to the finish and notes the first place both wheels stayed on loose ground.</summary>
     private void Watch()
     {
         if (_hud?.ActiveVehicle is not { } bike || bike.GetComponent<Kits.Motorbike.MotorbikeChassis>() is not { } chassis) return;
+        // Past the finish the ride is won: where the bike rolls to as it stops is no fault of the course.
+        if (bike.GetComponent<RideTimer>()?.FinishTime != null) return;
         float dt = _host.FrameTime;
         bool loose = OnLooseGround(chassis.Front) && OnLooseGround(chassis.Rear);
         _offRoadFor = loose ? _offRoadFor + dt : 0f;

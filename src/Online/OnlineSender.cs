@@ -35,10 +35,14 @@ public sealed class OnlineSender : IDisposable
         _log = log;
         _handler = handler;
         Outbox = new Outbox(dataDirectory, log);
+        Shared = new SharedCourseCodes(dataDirectory, log);
         if (run) _pump = Task.Run(Pump);
     }
 
     public Outbox Outbox { get; }
+
+    /// <summary>The player's courses known to be on the server, with their codes.</summary>
+    public SharedCourseCodes Shared { get; }
 
     /// <summary>One line on how sending goes: off, waiting rides and when the next try is, the last verdict.</summary>
     public string Status => _status;
@@ -85,12 +89,14 @@ public sealed class OnlineSender : IDisposable
     /// <summary>
     /// For a headless tool: sends the outbox now and waits (at most <paramref name="most"/>) for the
     /// verdict on <paramref name="replay"/>, which is queued first so that nothing is lost when the
-    /// wait is cut. Returns "Online=verified Rank=N", "Online=refused Reason=..." or "Online=queued Reason=...".
+    /// wait is cut (by the time or by <paramref name="closing"/>). Returns "Online=verified Rank=N",
+    /// "Online=refused Reason=..." or "Online=queued Reason=...".
     /// </summary>
-    public async Task<string> SendAndWait(byte[] replay, TimeSpan most)
+    public async Task<string> SendAndWait(byte[] replay, TimeSpan most, CancellationToken closing = default)
     {
         Outbox.Add(replay);
-        using var deadline = new CancellationTokenSource(most);
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(closing);
+        deadline.CancelAfter(most);
         string lastProblem = "the server cannot be reached";
         while (!deadline.IsCancellationRequested)
         {
@@ -134,7 +140,7 @@ public sealed class OnlineSender : IDisposable
             try { await Task.Delay(1000, deadline.Token); }
             catch (OperationCanceledException) { break; }
         }
-        return $"Online=queued Reason={lastProblem}";
+        return closing.IsCancellationRequested ? "Online=queued Reason=the game was closed while it waited" : $"Online=queued Reason={lastProblem}";
     }
 
     /// <summary>One pass over the outbox, as the sender's thread makes it; returns whether every ride left it.</summary>

@@ -9,8 +9,9 @@ namespace MotoCourse.Online;
 
 /// <summary>
 /// A course's world board on a screen: the player's world rank and the top 10, fetched in the
-/// background (the screen never waits), and the ride of the entry picked (the best at first) to
-/// race as a ghost ("RACE THIS GHOST") or to watch. Offline, or while the server does not answer, it says so in one line.
+/// background (the screen never waits) and again every <see cref="RefreshSeconds"/> while it stays
+/// open, and the ride of the entry picked (the best at first) to race as a ghost ("RACE THIS
+/// GHOST") or to watch. Offline, or while the server does not answer, it says so in one line.
 /// </summary>
 public sealed class WorldBoard : Component
 {
@@ -31,11 +32,19 @@ public sealed class WorldBoard : Component
     /// <summary>The scene the replay viewer goes back to after WATCH.</summary>
     public string ReturnTo = Game.Progress.SceneNames.MainMenu;
 
+    /// <summary>Plays a fetched ride in the replay viewer instead of the plain way (a player course's viewer needs its course first).</summary>
+    public Action<Replay>? Watch;
+
+    /// <summary>Real seconds between fresh boards while the dialog stays open.</summary>
+    public float RefreshSeconds = WorldRankView.DefaultRefreshSeconds;
+
     private string _course = "";
     private Task<Board>? _fetch;
     private Task<byte[]>? _download;
     private bool _raceAfterDownload;
     private Color[]? _lineColors;
+    private float _fetchedAt;
+    private string? _around;
 
     public string Course => _course;
 
@@ -60,9 +69,17 @@ public sealed class WorldBoard : Component
         }
         string me = online.MyName;
         SetRank("Asking the server...");
-        string? around = me.Length > 0 && PlayerName.Problem(me) == null ? me : null;
-        // On the thread pool: the screen only looks at the task each frame.
-        _fetch = Task.Run(() => Fetch(client, courseId, around));
+        _around = me.Length > 0 && PlayerName.Problem(me) == null ? me : null;
+        FetchAgain(client);
+    }
+
+    // On the thread pool: the screen only looks at the task each frame.
+    private void FetchAgain(OnlineClient client)
+    {
+        string course = _course;
+        string? around = _around;
+        _fetchedAt = Time.RealTime;
+        _fetch = Task.Run(() => Fetch(client, course, around));
     }
 
     public void RaceSelected() => DownloadSelected(race: true);
@@ -98,12 +115,16 @@ public sealed class WorldBoard : Component
 
     protected override void Update()
     {
+        // Open for a while: a fresh board in the background, the one shown stays until it comes.
+        if (_fetch == null && _download == null && Board != null && Time.RealTime - _fetchedAt >= RefreshSeconds && OnlineGame.Of(Runtime)?.Client() is { } client)
+            FetchAgain(client);
         if (_fetch is { IsCompleted: true } fetch)
         {
             _fetch = null;
             if (fetch.IsCompletedSuccessfully)
             {
                 Board = fetch.Result;
+                Selected = Math.Min(Selected, Math.Max(0, Math.Min(Board.Top.Count, Shown) - 1));
                 WorldBoards.For(Runtime).Put(Board);
             }
             else SetRank($"World board: {Why(fetch.Exception)}");
@@ -123,6 +144,7 @@ public sealed class WorldBoard : Component
                 shelf.Rival = ride;
                 Ride?.Invoke(_course);
             }
+            else if (Watch != null) Watch(ride);
             else
             {
                 shelf.Watch(ride, ReturnTo);

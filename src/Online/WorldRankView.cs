@@ -9,13 +9,19 @@ namespace MotoCourse.Online;
 /// <summary>
 /// Beside a best time: the player's world rank on the course, and optionally the board's top
 /// lines, from the board last fetched. It never waits: opening asks for a fresh board in the
-/// background and shows "..." until the first one comes (or that the server did not answer);
-/// online off, it shows nothing.
+/// background and shows "..." until the first one comes (or that the server did not answer), and
+/// while it stays shown it asks again every <see cref="RefreshSeconds"/>, showing the last board
+/// until the new one comes; online off, it shows nothing.
 /// </summary>
 public sealed class WorldRankView : Component
 {
+    public const float DefaultRefreshSeconds = 60f;
+
     /// <summary>The course shown, read on opening (the results screen learns its level after it is built).</summary>
     public Func<string?> Course = () => null;
+
+    /// <summary>Real seconds between fresh boards while the view stays shown.</summary>
+    public float RefreshSeconds = DefaultRefreshSeconds;
 
     public Label? Rank;
     public Label[] Lines = [];
@@ -24,22 +30,31 @@ public sealed class WorldRankView : Component
     public SceneObject? Panel;
 
     private string? _course;
-    private bool _asked;
+    private float? _askedAt;
     private Board? _shown;
 
     protected override void OnEnable()
     {
         _course = Course();
-        _asked = false;
+        _askedAt = null;
+    }
+
+    /// <summary>Shows another course's rank (MY COURSES' picked course), or nothing for null.</summary>
+    public void Follow(string? course)
+    {
+        if (course == _course) return;
+        _course = course;
+        _askedAt = null;
     }
 
     protected override void Update()
     {
         string? course = _course;
         bool on = course != null && OnlineGame.Of(Runtime) is { On: true };
-        if (on && !_asked)
+        float now = Time.RealTime;
+        if (on && (_askedAt is not { } asked || now - asked >= RefreshSeconds))
         {
-            _asked = true;
+            _askedAt = now;
             WorldBoards.For(Runtime).Refresh(Runtime, course!);
         }
         var board = on ? WorldBoards.For(Runtime).Known(course!) : null;

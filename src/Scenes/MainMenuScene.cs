@@ -84,8 +84,9 @@ public static class MainMenuScene
         var modePanel = BuildModeSelection(canvas, levels);
         // The practice page goes over the level list and its MY COURSES button; the list's buttons open it.
         PracticeChooser? practice = null;
-        var levelPanel = BuildLevelList(canvas, levels, level => practice?.Open(level), out var practiceButtons);
-        var myCourses = BuildMyCourses(scene, levelPanel, courses);
+        MyCoursesPage? myCourses = null;
+        var levelPanel = BuildLevelList(canvas, levels, level => practice?.Open(level), () => myCourses?.Open(), out var practiceButtons);
+        myCourses = BuildMyCourses(scene, levelPanel, courses);
         practice = PracticePage.Build(levelPanel, level => level <= levels.unlockLevelNum);
         practice.levelButtons = practiceButtons;
         myCourses.practice = practice;
@@ -138,6 +139,7 @@ public static class MainMenuScene
             .Dialog(levels.lockDialog!, levels.no)
             .Dialog(myCourses.panel!.FindDeep("AddCodeDialog")!, () => myCourses.panel!.FindDeep("AddCodeDialog")!.SetActive(false))
             .Dialog(myCourses.panel!.FindDeep("BrowseDialog")!, () => myCourses.panel!.FindDeep("BrowseDialog")!.SetActive(false))
+            .Dialog(myCourses.world!.Object, () => myCourses.world!.Object.SetActive(false))
             .Dialog(myCourses.panel!, myCourses.Close)
             .Dialog(levelPanel.FindDeep("WorldDialog")!, () => levelPanel.FindDeep("WorldDialog")!.SetActive(false))
             .Dialog(practice.panel!, practice.Close)
@@ -202,63 +204,104 @@ public static class MainMenuScene
     {
         var panel = MenuUi.Screen(canvas, "MainMenuPanel");
         AddStripes(panel, "MainMenuStripes");
-
-        Ui.Label(panel, "GameTitle", "MOTO COURSE", 640, 175, 1000, 120, 104, MenuUi.Title, bold: true);
-        Ui.Label(panel, "GameSubtitle", "OBSTACLE COURSE CHALLENGE", 640, 255, 900, 44, 30, MenuUi.Subtle, bold: true);
-
-        // PLAY walks through the shop, the modes and the list; CONTINUE beside it rides at once.
-        MenuUi.Button(panel, "PlayButton", "PLAY", 560, 385, 300, 124, menu.Play, Ui.Positive, 60, Icon.Play);
-        menu.continueButton = MenuUi.Button(panel, "ContinueButton", "CONTINUE", 845, 385, 240, 124, menu.Continue, new Color(235, 140, 30), 28, Icon.ArrowRight);
-        menu.levelCount = LevelFiles.Of(panel.Scene.Runtime).Count;
-        menu.linkNotice = Ui.Label(panel, "LinkNotice", "", 640, 300, 1000, 30, 22, Color.White);
-        MenuUi.Button(panel, "RateLinkButton", "RATE US", 475, 530, 310, 84, menu.RateUsLink, new Color(235, 140, 30), 32, Icon.Star);
-        MenuUi.Button(panel, "MoreGamesButton", "MORE GAMES", 805, 530, 310, 84, menu.MoreAppsButton, Ui.Primary, 32, Icon.Bike);
         var runtime = panel.Scene.Runtime;
-        MenuUi.Button(panel, "CreateButton", "CREATE", 640, 630, 310, 76, () => runtime.Scenes.Load(EditorScene.Name), new Color(120, 70, 170), 32, Icon.Pencil);
 
-        // Left: the bike badge; right: the in-house advert.
-        var badge = Ui.Image(panel, "MenuBikeBadge", 175, 390, 230, 230, new Color(38, 44, 88), Icon.Bike);
+        var layout = Ui.Column(panel, "MainMenuLayout", MenuUi.ScreenCenterX, MenuUi.ScreenCenterY, UiSystem.DesignWidth, UiSystem.DesignHeight, 6, Align.Stretch);
+        layout.Padding = new Padding(30, 30, 30, 14);
+        layout.Justify = Align.Start;
+
+        // Top: medals won out of all the levels give, and the gear; the top banner's strip between them stays clear.
+        var topBar = Ui.Row(layout.Object, "MainMenuTopBar");
+        var medals = Ui.Row(topBar.Object, "MedalTally", spacing: 14);
+        medals.Padding = new Padding(9, 9, 24, 9);
+        Ui.Back(medals, new Color(38, 44, 88), 32).BlocksInput = false;
+        var medalIcon = Ui.Image(medals.Object, "MedalTallyIcon", 0, 0, 46, 46, RecordColors.Gold, Icon.Star);
+        medalIcon.Circle = true;
+        medalIcon.IconColor = new Color(40, 36, 30);
+        var medalCount = Ui.Label(medals.Object, "MedalTallyText", "", 0, 0, 150, 50, 34, Color.White, bold: true);
+        medalCount.MinWidth = 130;
+        medals.Object.AddComponent(new MedalTally { courseIds = CourseIds(runtime), medals = LevelMedalTimes(runtime), text = medalCount });
+        Ui.Spacer(topBar.Object, "MainMenuTopGap", grow: 1);
+        var settingsScreen = SettingsScreenBuilder.Build(panel.Scene);
+        SettingsScreenBuilder.GearButton(topBar.Object, "SettingsButton", 0, 0, 72, settingsScreen);
+
+        var titles = Ui.Column(layout.Object, "MainMenuTitles", spacing: 0);
+        Ui.Label(titles.Object, "GameTitle", "MOTO COURSE", 0, 0, 1000, 120, 104, MenuUi.Title, bold: true);
+        Ui.Label(titles.Object, "GameSubtitle", "OBSTACLE COURSE CHALLENGE", 0, 0, 900, 44, 30, MenuUi.Subtle, bold: true);
+
+        // The link line keeps its room while hidden, so the buttons don't jump when it shows.
+        var notice = Ui.Overlay(layout.Object, "LinkNoticeSlot", align: Align.Center);
+        Ui.Spacer(notice.Object, "LinkNoticeRoom", 0, 30);
+        menu.linkNotice = Ui.Label(notice.Object, "LinkNotice", "", 0, 0, 1000, 30, 22, Color.White);
+
+        // The bike badge and the in-house advert stand either side, as wide as each other, so the buttons keep the middle under the title.
+        var body = Ui.Row(layout.Object, "MainMenuBody", spacing: 0);
+        body.Grow = 1;
+        var badgeSlot = Ui.Overlay(body.Object, "MenuBikeBadgeSlot", align: Align.Center);
+        Ui.Spacer(badgeSlot.Object, "MenuBikeBadgeRoom", AdvertWidth, 0);
+        var badge = Ui.Image(badgeSlot.Object, "MenuBikeBadge", 0, 0, 230, 230, new Color(38, 44, 88), Icon.Bike);
         badge.Circle = true;
         badge.IconColor = MenuUi.Title;
+        Ui.Spacer(body.Object, "MainMenuLeftGap", 20, grow: 1);
+        var buttons = Ui.Column(body.Object, "MainMenuButtons", spacing: 20, align: Align.Stretch);
+        Ui.Spacer(body.Object, "MainMenuRightGap", 20, grow: 1);
+        BuildAdvert(body.Object, menu);
 
-        var advert = Ui.Button(panel, "InhouseAdButton", "", 1105, 390, 270, 300, menu.InhouseAdd, new Color(200, 70, 40), 26);
-        advert.CornerRadius = 20;
-        Ui.Label(advert.Object, "InhouseAdTag", "NEW GAME", 0, -118, 220, 32, 22, new Color(255, 230, 190), bold: true);
-        var adIcon = Ui.Image(advert.Object, "InhouseAdIcon", 0, -40, 110, 110, new Color(255, 200, 40), Icon.Flag);
-        adIcon.Circle = true;
-        adIcon.IconColor = new Color(120, 40, 20);
-        Ui.Label(advert.Object, "InhouseAdTitle", "CANYON CLIMB", 0, 45, 250, 40, 30, Color.White, bold: true);
-        var adPlay = Ui.Panel(advert.Object, "InhouseAdPlay", 0, 105, 180, 54, new Color(255, 200, 40), 14);
-        adPlay.BlocksInput = false;
-        Ui.Label(adPlay.Object, "InhouseAdPlayText", "GET IT FREE", 0, 0, 170, 40, 24, new Color(60, 30, 10), bold: true);
+        // PLAY walks through the shop, the modes and the list; CONTINUE beside it rides at once.
+        var playRow = Ui.Row(buttons.Object, "PlayRow", spacing: 20);
+        var play = MenuUi.Button(playRow.Object, "PlayButton", "PLAY", 0, 0, 300, 124, menu.Play, Ui.Positive, 60, Icon.Play);
+        play.Grow = 1;
+        // Already the biggest text on the screen: a larger text size leaves it be, so the advert keeps its room.
+        play.TextGrows = false;
+        menu.continueButton = MenuUi.Button(playRow.Object, "ContinueButton", "CONTINUE", 0, 0, 240, 124, menu.Continue, new Color(235, 140, 30), 28, Icon.ArrowRight);
+        menu.levelCount = LevelFiles.Of(runtime).Count;
+        var linkRow = Ui.Row(buttons.Object, "LinkRow", spacing: 20);
+        MenuUi.Button(linkRow.Object, "RateLinkButton", "RATE US", 0, 0, 310, 84, menu.RateUsLink, new Color(235, 140, 30), 32, Icon.Star).Grow = 1;
+        MenuUi.Button(linkRow.Object, "MoreGamesButton", "MORE GAMES", 0, 0, 310, 84, menu.MoreAppsButton, Ui.Primary, 32, Icon.Bike).Grow = 1;
+        var createRow = Ui.Row(buttons.Object, "CreateRow");
+        MenuUi.Button(createRow.Object, "CreateButton", "CREATE", 0, 0, 310, 76, () => runtime.Scenes.Load(EditorScene.Name), new Color(120, 70, 170), 32, Icon.Pencil);
 
         // The back key as bound now ("Esc" by default).
         var back = runtime.Input.Bindings.Of(InputActions.Back).Keys;
         string backKey = back.Count == 0 || back[0] == Key.Escape ? "Esc" : BindableActions.KeyName(back[0]);
-        Ui.Label(panel, "ExitHint", $"{backKey}  Exit", 130, 690, 200, 30, 22, MenuUi.Subtle, TextAlign.Left);
+        var bottom = Ui.Row(layout.Object, "MainMenuBottom");
+        bottom.Justify = Align.Start;
+        Ui.Label(bottom.Object, "ExitHint", $"{backKey}  Exit", 0, 0, 200, 30, 22, MenuUi.Subtle, TextAlign.Left);
+        var rate = MenuUi.Dialog(panel, "RateUsDialog", "ENJOYING MOTO COURSE?", "Rate us in the store - it only takes a moment!", 700, 330, Icon.Star);
+        MenuUi.Button(rate.Buttons, "RateNowButton", "RATE NOW", 0, 0, 260, 80, menu.RateUsButton, Ui.Positive, 32, Icon.Star);
+        MenuUi.Button(rate.Buttons, "RateLaterButton", "LATER", 0, 0, 260, 80, menu.hideRateDialog, MenuUi.Back, 32).PreferredFocus = true;
+        menu.RateUsDialog = rate.Layer;
 
-        // Top left: medals won out of all the levels give.
-        var medalPill = Ui.Panel(panel, "MedalTally", 150, 62, 230, 64, new Color(38, 44, 88), 32);
-        medalPill.BlocksInput = false;
-        var medalIcon = Ui.Image(medalPill.Object, "MedalTallyIcon", -78, 0, 46, 46, RecordColors.Gold, Icon.Star);
-        medalIcon.Circle = true;
-        medalIcon.IconColor = new Color(40, 36, 30);
-        var medalCount = Ui.Label(medalPill.Object, "MedalTallyText", "", 28, 0, 150, 50, 34, Color.White, bold: true);
-        medalPill.Object.AddComponent(new MedalTally { courseIds = CourseIds(panel.Scene.Runtime), medals = LevelMedalTimes(panel.Scene.Runtime), text = medalCount });
-        var settingsScreen = SettingsScreenBuilder.Build(panel.Scene);
-        SettingsScreenBuilder.GearButton(panel, "SettingsButton", 1215, 62, 72, settingsScreen);
-
-        var (rate, rateBox) = MenuUi.Dialog(panel, "RateUsDialog", "ENJOYING MOTO COURSE?", "Rate us in the store - it only takes a moment!", 700, 330, Icon.Star);
-        MenuUi.Button(rateBox, "RateNowButton", "RATE NOW", -150, 105, 260, 80, menu.RateUsButton, Ui.Positive, 32, Icon.Star);
-        MenuUi.Button(rateBox, "RateLaterButton", "LATER", 150, 105, 260, 80, menu.hideRateDialog, MenuUi.Back, 32).PreferredFocus = true;
-        menu.RateUsDialog = rate;
-
-        var (exit, exitBox) = MenuUi.Dialog(panel, "ExitDialog", "QUIT GAME?", "Do you really want to quit the game?", 640, 300);
-        MenuUi.Button(exitBox, "ExitYesButton", "YES", -140, 80, 230, 80, menu.ExitDialogYesButton, Ui.Negative, 34, Icon.Check);
-        MenuUi.Button(exitBox, "ExitNoButton", "NO", 140, 80, 230, 80, menu.ExitDialogNoButton, Ui.Primary, 34, Icon.Close).PreferredFocus = true;
-        menu.exitdialoge = exit;
+        var exit = MenuUi.Dialog(panel, "ExitDialog", "QUIT GAME?", "Do you really want to quit the game?", 640, 300);
+        MenuUi.Button(exit.Buttons, "ExitYesButton", "YES", 0, 0, 230, 80, menu.ExitDialogYesButton, Ui.Negative, 34, Icon.Check);
+        MenuUi.Button(exit.Buttons, "ExitNoButton", "NO", 0, 0, 230, 80, menu.ExitDialogNoButton, Ui.Primary, 34, Icon.Close).PreferredFocus = true;
+        menu.exitdialoge = exit.Layer;
         panel.AddComponent(new AttractMode { courseIds = CourseIds(panel.Scene.Runtime), autopilotRide = DemoRide.Autopilot, settings = settingsScreen.Layer });
         return panel;
+    }
+
+    private const float AdvertWidth = 270;
+
+    /// <summary>The in-house advert: a button holding its tag, picture, title and a pill that says what to do.</summary>
+    private static void BuildAdvert(SceneObject parent, MainMenu menu)
+    {
+        var advert = Ui.Column(parent, "InhouseAdButton", spacing: 14);
+        advert.Padding = Padding.Sides(12, 18);
+        advert.MaxWidth = AdvertWidth;
+        var face = advert.Object.AddComponent(new Button { Color = new Color(200, 70, 40), FontSize = 26, CornerRadius = 20 });
+        face.OnClick(menu.InhouseAdd);
+        // As wide as the badge's room on the other side, even where the buttons would like the room.
+        var tag = Ui.Overlay(advert.Object, "InhouseAdTagSlot", align: Align.Center);
+        Ui.Spacer(tag.Object, "InhouseAdRoom", AdvertWidth - advert.Padding.Horizontal, 0);
+        Ui.Label(tag.Object, "InhouseAdTag", "NEW GAME", 0, 0, 220, 32, 22, new Color(255, 230, 190), bold: true);
+        var adIcon = Ui.Image(advert.Object, "InhouseAdIcon", 0, 0, 110, 110, new Color(255, 200, 40), Icon.Flag);
+        adIcon.Circle = true;
+        adIcon.IconColor = new Color(120, 40, 20);
+        Ui.Label(advert.Object, "InhouseAdTitle", "CANYON CLIMB", 0, 0, 250, 40, 30, Color.White, bold: true);
+        var adPlay = Ui.Overlay(advert.Object, "InhouseAdPlay", align: Align.Center);
+        adPlay.Padding = Padding.Sides(18, 7);
+        Ui.Back(adPlay, new Color(255, 200, 40), 14).BlocksInput = false;
+        Ui.Label(adPlay.Object, "InhouseAdPlayText", "GET IT FREE", 0, 0, 170, 40, 24, new Color(60, 30, 10), bold: true);
     }
 
     /// <summary>Speed stripes laid out for an 800 × 480 screen; each stretches to the screen's aspect.</summary>
@@ -282,89 +325,134 @@ public static class MainMenuScene
         Ui.Image(panel, "ShopTopShade", 640, 60, 1280, 120, new Color(8, 10, 26, 200)).GradientBottom = new Color(8, 10, 26, 0);
         Ui.Image(panel, "ShopBottomShade", 640, 620, 1280, 200, new Color(8, 10, 26, 0)).GradientBottom = new Color(8, 10, 26, 220);
 
-        MenuUi.Button(panel, "ShopBackButton", "BACK", 105, 60, 170, 72, shop.BackButtonFun, MenuUi.Back, 28, Icon.ArrowLeft);
-        // Below the top banner strip.
-        Ui.Label(panel, "ShopTitle", "CHOOSE YOUR BIKE", 640, 116, 640, 44, 34, MenuUi.Title, bold: true);
-        shop.totalEarningTxt = MenuUi.CoinReadout(panel, "ShopBalance", 985, 60, 230);
-        MenuUi.Button(panel, "FreeCoinsButton", "FREE", 1185, 60, 150, 72, shop.freecoin, Ui.Positive, 28, Icon.Coin);
+        var layout = Ui.Column(panel, "ShopLayout", MenuUi.ScreenCenterX, MenuUi.ScreenCenterY, UiSystem.DesignWidth, UiSystem.DesignHeight, 8, Align.Stretch);
+        layout.Padding = new Padding(20, 24, 20, 24);
 
-        shop.leftButton = MenuUi.IconButton(panel, "LeftArrowButton", Icon.ArrowLeft, 110, 360, 110, shop.LeftFun, Ui.Primary).Object;
-        shop.rightButton = MenuUi.IconButton(panel, "RightArrowButton", Icon.ArrowRight, 1170, 360, 110, shop.RightFun, Ui.Primary).Object;
+        var topBar = Ui.Row(layout.Object, "ShopTopBar", spacing: 20);
+        MenuUi.Button(topBar.Object, "ShopBackButton", "BACK", 0, 0, 170, 72, shop.BackButtonFun, MenuUi.Back, 28, Icon.ArrowLeft);
+        Ui.Spacer(topBar.Object, "ShopTopGap", grow: 1);
+        shop.totalEarningTxt = MenuUi.CoinReadout(topBar.Object, "ShopBalance", 230);
+        MenuUi.Button(topBar.Object, "FreeCoinsButton", "FREE", 0, 0, 150, 72, shop.freecoin, Ui.Positive, 28, Icon.Coin);
+        // Below the top banner strip.
+        Ui.Label(layout.Object, "ShopTitle", "CHOOSE YOUR BIKE", 0, 0, 640, 44, 34, MenuUi.Title, bold: true);
+
+        // The arrows either side of the stand keep their room while one is hidden at the end of the list.
+        var middle = Ui.Row(layout.Object, "ShopMiddle");
+        middle.Grow = 1;
+        shop.leftButton = ArrowSlot(middle.Object, "LeftArrowButton", Icon.ArrowLeft, shop.LeftFun);
+        var notes = Ui.Column(middle.Object, "ShopNotes");
+        notes.Grow = 1;
+        notes.Justify = Align.End;
+        shop.rightButton = ArrowSlot(middle.Object, "RightArrowButton", Icon.ArrowRight, shop.RightFun);
         // As the first frame's refresh would set them, so the shop never opens with a dead arrow showing.
         shop.setLeftRightButtons(shop.activeObjectIdx, 0, bikes.Length - 1);
 
+        // Under the stand: the bike's card, its price and BUY, and NEXT; the two sides as wide, so the price stands under the bike.
+        var bottom = Ui.Row(layout.Object, "ShopBottom", spacing: 16);
+        bottom.Align = Align.End;
+        var cardSlot = Ui.Overlay(bottom.Object, "BikeCards");
+        cardSlot.Justify = Align.End;
+        Ui.Spacer(cardSlot.Object, "BikeCardsRoom", BikeCardWidth, 0);
         // Info cards: the second display object of each bike.
         var cards = new SceneObject[bikes.Length];
         for (int i = 0; i < bikes.Length; i++)
         {
-            cards[i] = BuildBikeCard(panel, i);
+            cards[i] = BuildBikeCard(cardSlot.Object, i);
             if (i != shop.activeObjectIdx) cards[i].SetActive(false);
         }
         shop.vehicleList = bikes;
         shop.vehicles = cards;
 
-        var badge = Ui.Panel(panel, "LockBadge", 640, 545, 380, 70, new Color(20, 14, 30, 230), 35);
-        badge.Border = MenuUi.Coin;
-        var lockIcon = Ui.Image(badge.Object, "LockBadgeIcon", -150, 0, 50, 50, Ui.Negative, Icon.Lock);
+        var priceColumn = Ui.Column(bottom.Object, "ShopPrice", spacing: 16);
+        priceColumn.Grow = 1;
+        priceColumn.Justify = Align.End;
+        var badge = Ui.Row(priceColumn.Object, "LockBadge", spacing: 12);
+        badge.Padding = new Padding(12, 10, 28, 10);
+        var badgeBack = Ui.Back(badge, new Color(20, 14, 30, 230), 35);
+        badgeBack.Border = MenuUi.Coin;
+        var lockIcon = Ui.Image(badge.Object, "LockBadgeIcon", 0, 0, 50, 50, Ui.Negative, Icon.Lock);
         lockIcon.Circle = true;
-        Ui.Label(badge.Object, "LockBadgeText", "LOCKED", -60, 0, 120, 50, 28, Color.White, bold: true);
-        Ui.Image(badge.Object, "LockBadgeCoin", 40, 0, 40, 40, MenuUi.Coin, Icon.Coin).Circle = true;
-        shop.vehiclepricetxt = Ui.Label(badge.Object, "PriceText", shop.vehicleprice[shop.activeObjectIdx].ToString(CultureInfo.InvariantCulture), 125, 0, 110, 50, 32, MenuUi.Coin, TextAlign.Left, bold: true);
+        Ui.Label(badge.Object, "LockBadgeText", "LOCKED", 0, 0, 120, 50, 28, Color.White, bold: true);
+        Ui.Image(badge.Object, "LockBadgeCoin", 0, 0, 40, 40, MenuUi.Coin, Icon.Coin).Circle = true;
+        shop.vehiclepricetxt = Ui.Label(badge.Object, "PriceText", shop.vehicleprice[shop.activeObjectIdx].ToString(CultureInfo.InvariantCulture), 0, 0, 110, 50, 32, MenuUi.Coin, TextAlign.Left, bold: true);
+        // Room for the dearest price, so the badge keeps its size from bike to bike.
+        shop.vehiclepricetxt.MinWidth = 100;
         shop.lockedImage = badge.Object;
         badge.Object.SetActive(false);
 
-        var buy = MenuUi.Button(panel, "BuyButton", "BUY", 640, 645, 280, 84, shop.showDialogs, Ui.Positive, 36, Icon.Coin);
+        var buy = MenuUi.Button(priceColumn.Object, "BuyButton", "BUY", 0, 0, 280, 84, shop.showDialogs, Ui.Positive, 36, Icon.Coin);
         shop.buyBtn = buy.Object;
         buy.Object.SetActive(false);
 
-        MenuUi.Button(panel, "ShopNextButton", "NEXT", 1105, 645, 270, 90, shop.NextBtnFun, new Color(235, 140, 30), 40, Icon.ArrowRight);
+        var nextSlot = Ui.Overlay(bottom.Object, "ShopNextSlot", align: Align.End);
+        Ui.Spacer(nextSlot.Object, "ShopNextRoom", BikeCardWidth, 0);
+        MenuUi.Button(nextSlot.Object, "ShopNextButton", "NEXT", 0, 0, 270, 90, shop.NextBtnFun, new Color(235, 140, 30), 40, Icon.ArrowRight);
 
-        var (unlock, unlockBox) = MenuUi.Dialog(panel, "PurchaseDialog", "UNLOCK THIS BIKE?", "Spend your coins and ride it on every course.", 680, 360, Icon.Lock);
-        var price = Ui.Label(unlockBox, "PurchaseDialogPrice", "", 0, 52, 500, 44, 32, MenuUi.Coin, bold: true);
+        var unlock = MenuUi.Dialog(panel, "PurchaseDialog", "UNLOCK THIS BIKE?", "Spend your coins and ride it on every course.", 680, 360, Icon.Lock);
+        var price = Ui.Label(unlock.Content, "PurchaseDialogPrice", "", 0, 0, 500, 44, 32, MenuUi.Coin, bold: true);
         price.Object.AddComponent(new LabelMirror { Source = shop.vehiclepricetxt, Format = "Price: {0} coins" });
-        MenuUi.Button(unlockBox, "PurchaseYesButton", "YES", -140, 122, 230, 76, shop.UnlockYesFun, Ui.Positive, 34, Icon.Check);
-        MenuUi.Button(unlockBox, "PurchaseNoButton", "NO", 140, 122, 230, 76, shop.UnlockNoBtn, MenuUi.Back, 34, Icon.Close).PreferredFocus = true;
-        shop.unlockDialog = unlock;
+        MenuUi.Button(unlock.Buttons, "PurchaseYesButton", "YES", 0, 0, 230, 76, shop.UnlockYesFun, Ui.Positive, 34, Icon.Check);
+        MenuUi.Button(unlock.Buttons, "PurchaseNoButton", "NO", 0, 0, 230, 76, shop.UnlockNoBtn, MenuUi.Back, 34, Icon.Close).PreferredFocus = true;
+        shop.unlockDialog = unlock.Layer;
 
-        var (cash, cashBox) = MenuUi.Dialog(panel, "NotEnoughCoinsDialog", "NOT ENOUGH COINS", $"Finish levels ({HudCameraScript.Earnings} coins each) or watch a video.", 700, 320, Icon.Coin, Ui.Negative);
-        MenuUi.Button(cashBox, "NotEnoughOkButton", "OK", 0, 100, 240, 76, shop.CashOKBtnFun, Ui.Primary, 34);
-        shop.insuficientCash = cash;
+        var cash = MenuUi.Dialog(panel, "NotEnoughCoinsDialog", "NOT ENOUGH COINS", $"Finish levels ({HudCameraScript.Earnings} coins each) or watch a video.", 700, 320, Icon.Coin, Ui.Negative);
+        MenuUi.Button(cash.Buttons, "NotEnoughOkButton", "OK", 0, 0, 240, 76, shop.CashOKBtnFun, Ui.Primary, 34);
+        shop.insuficientCash = cash.Layer;
 
-        var (reward, rewardBox) = MenuUi.Dialog(panel, "FreeCoinsPanel", "FREE COINS", $"Watch a short video and earn {AdManager.RewardCoins} coins.", 680, 330, Icon.Coin);
-        MenuUi.Button(rewardBox, "WatchVideoButton", "WATCH", -140, 105, 240, 80, shop.Givereward, Ui.Positive, 34, Icon.Play);
-        MenuUi.Button(rewardBox, "FreeCoinsCloseButton", "CLOSE", 140, 105, 240, 80, shop.rewardBtnFun, MenuUi.Back, 34, Icon.Close);
-        shop.rewardsucceded = reward;
+        var reward = MenuUi.Dialog(panel, "FreeCoinsPanel", "FREE COINS", $"Watch a short video and earn {AdManager.RewardCoins} coins.", 680, 330, Icon.Coin);
+        MenuUi.Button(reward.Buttons, "WatchVideoButton", "WATCH", 0, 0, 240, 80, shop.Givereward, Ui.Positive, 34, Icon.Play);
+        MenuUi.Button(reward.Buttons, "FreeCoinsCloseButton", "CLOSE", 0, 0, 240, 80, shop.rewardBtnFun, MenuUi.Back, 34, Icon.Close);
+        shop.rewardsucceded = reward.Layer;
 
-        var note = Ui.Panel(panel, "NoVideoNote", 640, 470, 560, 64, new Color(20, 14, 30, 235), 32);
-        note.Border = MenuUi.Coin;
-        note.BlocksInput = false;
+        var note = Ui.Overlay(notes.Object, "NoVideoNote", align: Align.Center);
+        note.Padding = Padding.Sides(24, 7);
+        var noteBack = Ui.Back(note, new Color(20, 14, 30, 235), 32);
+        noteBack.Border = MenuUi.Coin;
+        noteBack.BlocksInput = false;
         Ui.Label(note.Object, "NoVideoNoteText", "No video ready - try again in a moment", 0, 0, 540, 50, 26, Color.White);
         note.Object.SetActive(false);
         shop.noVideoNote = note.Object;
         return panel;
     }
 
-    private static SceneObject BuildBikeCard(SceneObject panel, int index)
+    private const float BikeCardWidth = 390;
+
+    /// <summary>A bike's card: its paint down the side, its name, and its speed, power and grip in pips.</summary>
+    private static SceneObject BuildBikeCard(SceneObject parent, int index)
     {
-        var card = MenuUi.Card(panel, "BikeCard" + (index + 1), 225, 610, 390, 170);
-        var obj = card.Object;
+        string n = (index + 1).ToString(CultureInfo.InvariantCulture);
+        var card = Ui.Row(parent, "BikeCard" + n, spacing: 16);
+        card.Padding = new Padding(10, 10, 20, 10);
+        card.MaxWidth = BikeCardWidth;
+        card.Align = Align.Center;
+        MenuUi.CardBack(card);
         var design = BikeCatalog.Get(index + 1);
         var paint = design.Paint;
-        Ui.Image(obj, "BikeCardStripe" + (index + 1), -185, 0, 12, 150, paint, corner: 6);
-        Ui.Label(obj, "BikeCardName" + (index + 1), design.Name.ToUpperInvariant(), 10, -56, 340, 40, 30, Color.White, TextAlign.Left, bold: true);
+        Ui.Image(card.Object, "BikeCardStripe" + n, 0, 0, 12, 150, paint, corner: 6);
+        var lines = Ui.Column(card.Object, "BikeCardLines" + n, spacing: 4, align: Align.Stretch);
+        lines.Grow = 1;
+        Ui.Label(lines.Object, "BikeCardName" + n, design.Name.ToUpperInvariant(), 0, 0, 340, 40, 30, Color.White, TextAlign.Left, bold: true);
         string[] stats = { "SPEED", "POWER", "GRIP" };
         int[] pips = { Rating(index, d => d.Stats.TopSpeed), Rating(index, d => d.Stats.Acceleration), Rating(index, d => d.Stats.Grip) };
         for (int s = 0; s < stats.Length; s++)
         {
-            float y = -10 + s * 34;
-            Ui.Label(obj, $"BikeCard{index + 1}{stats[s]}", stats[s], -95, y, 120, 30, 22, MenuUi.Subtle, TextAlign.Left);
+            var line = Ui.Row(lines.Object, $"BikeCard{n}{stats[s]}Row", spacing: 6);
+            Ui.Label(line.Object, $"BikeCard{n}{stats[s]}", stats[s], 0, 0, 120, 30, 22, MenuUi.Subtle, TextAlign.Left).Grow = 1;
             for (int pip = 0; pip < 5; pip++)
             {
                 bool on = pip < pips[s];
-                Ui.Image(obj, $"BikeCard{index + 1}{stats[s]}Pip{pip}", 5 + pip * 34, y, 28, 16, on ? paint : new Color(60, 66, 96), corner: 5);
+                Ui.Image(line.Object, $"BikeCard{n}{stats[s]}Pip{pip}", 0, 0, 28, 16, on ? paint : new Color(60, 66, 96), corner: 5);
             }
         }
-        return obj;
+        return card.Object;
+    }
+
+    /// <summary>An arrow button in a slot that keeps its room while the arrow is hidden; returns the arrow.</summary>
+    private static SceneObject ArrowSlot(SceneObject parent, string name, Icon icon, Action onClick)
+    {
+        var slot = Ui.Overlay(parent, name + "Slot", align: Align.Center);
+        Ui.Spacer(slot.Object, name + "Room", 110, 110);
+        return MenuUi.IconButton(slot.Object, name, icon, 0, 0, 110, onClick, Ui.Primary).Object;
     }
 
     /// <summary>A stat on the card's 1-to-5 scale, from the slowest to the fastest bike of the kit.</summary>
@@ -403,12 +491,14 @@ public static class MainMenuScene
 
     // ---- level list ---------------------------------------------------------------
 
-    private static SceneObject BuildLevelList(SceneObject canvas, Levelselection levels, Action<int> openPractice, out SceneObject[] practiceButtons)
+    private static SceneObject BuildLevelList(SceneObject canvas, Levelselection levels, Action<int> openPractice, Action openMyCourses, out SceneObject[] practiceButtons)
     {
         var panel = MenuUi.Screen(canvas, "LevelSelectionPanel", new Color(16, 22, 50), new Color(34, 60, 40));
         WorldBoard? world = null;
         AddStripes(panel, "LevelStripes");
         MenuUi.Button(panel, "LevelBackButton", "BACK", 105, 60, 170, 72, levels.Backtomode, MenuUi.Back, 28, Icon.ArrowLeft);
+        // Before the world board: its dialog goes over it.
+        MenuUi.Button(panel, "MyCoursesButton", "MY COURSES", 1120, 60, 260, 72, openMyCourses, new Color(235, 140, 30), 28, Icon.Flag);
         Ui.Label(panel, "LevelTitle", "SELECT LEVEL", 640, 150, 800, 70, 58, MenuUi.Title, bold: true);
 
         int levelCount = LevelFiles.Of(canvas.Scene.Runtime).Count;
@@ -477,10 +567,11 @@ public static class MainMenuScene
         // After the status line: the dialog draws over it.
         world = WorldBoardDialog.Build(panel, "WorldDialog", course => levels.LoadLevel((LevelCourses.LevelOf(course) ?? 1).ToString(CultureInfo.InvariantCulture)), Game.Progress.SceneNames.MainMenu);
 
-        var (lockDialog, lockBox) = MenuUi.Dialog(panel, "LockDialog", "LEVEL LOCKED", "Finish the level before it to unlock this one.", 680, 320, Icon.Lock);
-        MenuUi.Button(lockBox, "LockOkButton", "OK", 0, 100, 240, 76, levels.OkButtonClick, Ui.Primary, 34);
-        MenuUi.IconButton(lockBox, "LockCloseButton", Icon.Close, 300, -120, 64, levels.no, MenuUi.Back);
-        levels.lockDialog = lockDialog;
+        var lockDialog = MenuUi.Dialog(panel, "LockDialog", "LEVEL LOCKED", "Finish the level before it to unlock this one.", 680, 320, Icon.Lock);
+        MenuUi.Button(lockDialog.Buttons, "LockOkButton", "OK", 0, 0, 240, 76, levels.OkButtonClick, Ui.Primary, 34);
+        // The cross keeps the card's corner.
+        MenuUi.IconButton(lockDialog.Box, "LockCloseButton", Icon.Close, 300, -120, 64, levels.no, MenuUi.Back);
+        levels.lockDialog = lockDialog.Layer;
         return panel;
     }
 
@@ -489,7 +580,6 @@ public static class MainMenuScene
     private static MyCoursesPage BuildMyCourses(Scene scene, SceneObject levelPanel, PlayerCourses? courses)
     {
         var page = scene.CreateObject("MyCoursesScript").AddComponent(new MyCoursesPage { courses = courses });
-        MenuUi.Button(levelPanel, "MyCoursesButton", "MY COURSES", 1120, 60, 260, 72, page.Open, new Color(235, 140, 30), 28, Icon.Flag);
 
         var panel = MenuUi.Screen(levelPanel, "MyCoursesPanel", new Color(16, 22, 50), new Color(60, 34, 40));
         // Over the level list: the level buttons beneath take no clicks.
@@ -531,7 +621,11 @@ public static class MainMenuScene
 
         // What the picked course can have done to it.
         var actions = Ui.Group(panel, "MyCoursesActions");
-        page.pickedText = Ui.Label(actions, "MyCoursesPickedName", "", 300, 594, 440, 40, 24, Color.White, TextAlign.Left, bold: true);
+        page.pickedText = Ui.Label(actions, "MyCoursesPickedName", "", 210, 594, 260, 40, 24, Color.White, TextAlign.Left, bold: true);
+        // A course on the server: its world rank, and the flag that opens its world board.
+        var rank = Ui.Label(actions, "MyCoursesPickedWorldRank", "", 420, 594, 150, 30, 20, new Color(140, 200, 255), bold: true);
+        page.pickedWorld = rank.Object.AddComponent(new WorldRankView { Rank = rank });
+        page.worldButton = Ui.Button(actions, "MyCoursesWorldButton", "", 530, 594, 52, 52, page.OpenWorld, new Color(45, 135, 230), 18, Icon.Flag).Object;
         page.renameButton = MenuUi.Button(actions, "MyCoursesRenameButton", "RENAME", 660, 594, 190, 52, page.BeginRename, Ui.Primary, 22);
         page.copyButton = MenuUi.Button(actions, "MyCoursesCopyButton", "COPY", 860, 594, 170, 52, page.DuplicatePicked, Ui.Primary, 22).Object;
         page.deleteButton = MenuUi.Button(actions, "MyCoursesDeleteButton", "DELETE", 1060, 594, 190, 52, page.DeleteOrRestorePicked, Ui.Negative, 22);
@@ -539,6 +633,8 @@ public static class MainMenuScene
         actions.SetActive(false);
         // After the rows, so its dialogs stand over them.
         shared = BuildSharedCourses(page, panel);
+        page.world = WorldBoardDialog.Build(panel, "CourseWorldDialog", page.RaceWorld, Game.Progress.SceneNames.MainMenu);
+        page.world.Watch = page.WatchWorld;
         page.rows = rows;
         page.panel = panel;
         panel.SetActive(false);
@@ -553,30 +649,42 @@ public static class MainMenuScene
         MenuUi.Button(panel, "AddByCodeButton", "ADD BY CODE", 210, 672, 300, 56, shared.OpenCode, Ui.Primary, 24, Icon.ArrowDown);
         MenuUi.Button(panel, "BrowseCoursesButton", "BROWSE", 1070, 672, 240, 56, shared.OpenBrowse, Ui.Primary, 24, Icon.Flag);
 
-        var (code, codeBox) = MenuUi.Dialog(panel, "AddCodeDialog", "ADD BY CODE", "Type the course's share code, like MC-7KQ2-X9", 700, 360);
-        shared.codeDialog = code;
-        shared.codeText = Ui.Label(codeBox, "AddCodeText", "", 0, 30, 400, 50, 40, Color.White, bold: true);
-        MenuUi.Button(codeBox, "AddCodeOkButton", "ADD", -130, 120, 220, 70, shared.AddTyped, Ui.Positive, 30);
-        MenuUi.Button(codeBox, "AddCodeCancelButton", "CANCEL", 130, 120, 220, 70, shared.CloseCode, MenuUi.Back, 30);
+        var code = MenuUi.Dialog(panel, "AddCodeDialog", "ADD BY CODE", "Type the course's share code, like MC-7KQ2-X9", 700, 360);
+        shared.codeDialog = code.Layer;
+        shared.codeText = Ui.Label(code.Content, "AddCodeText", "", 0, 0, 400, 50, 40, Color.White, bold: true);
+        shared.codeText.MinWidth = 400;
+        MenuUi.Button(code.Buttons, "AddCodeOkButton", "ADD", 0, 0, 220, 70, shared.AddTyped, Ui.Positive, 30);
+        MenuUi.Button(code.Buttons, "AddCodeCancelButton", "CANCEL", 0, 0, 220, 70, shared.CloseCode, MenuUi.Back, 30);
 
-        var (browse, browseBox) = MenuUi.Dialog(panel, "BrowseDialog", "SHARED COURSES", "", 1100, 600);
-        shared.browseDialog = browse;
-        Ui.Label(browseBox, "BrowseNewTitle", "NEW", -265, -190, 500, 36, 28, MenuUi.Title, bold: true);
-        Ui.Label(browseBox, "BrowseRiddenTitle", "MOST RIDDEN", 265, -190, 500, 36, 28, MenuUi.Title, bold: true);
+        var browse = MenuUi.Dialog(panel, "BrowseDialog", "SHARED COURSES", null, 1100, 600);
+        shared.browseDialog = browse.Layer;
+        // Two lists side by side, each from its top: a list shorter than its slots leaves them empty at the bottom.
+        var listsRow = Ui.Row(browse.Content, "BrowseLists", spacing: 30);
+        listsRow.Grow = 1;
+        var newList = BrowseList(listsRow.Object, "BrowseNew", "NEW");
+        var riddenList = BrowseList(listsRow.Object, "BrowseRidden", "MOST RIDDEN");
         var lines = new Label[SharedCourses.Listed * 2];
         for (int i = 0; i < lines.Length; i++)
         {
             int index = i;
-            float x = i < SharedCourses.Listed ? -265 : 265, y = -130 + (i % SharedCourses.Listed) * 62;
-            var button = MenuUi.Button(browseBox, $"BrowseCourse{i + 1}", "", x, y, 500, 54, () => shared.AddListed(index), new Color(44, 54, 92), 20);
+            var button = MenuUi.Button(i < SharedCourses.Listed ? newList : riddenList, $"BrowseCourse{i + 1}", "", 0, 0, 500, 54, () => shared.AddListed(index), new Color(44, 54, 92), 20);
             lines[i] = Ui.Label(button.Object, $"BrowseCourse{i + 1}Text", "", 0, -2, 480, 44, 20, Color.White);
             lines[i].BlocksInput = false;
             button.Object.SetActive(false);
         }
         shared.newLines = lines[..SharedCourses.Listed];
         shared.riddenLines = lines[SharedCourses.Listed..];
-        MenuUi.Button(browseBox, "BrowseCloseButton", "CLOSE", 0, 250, 220, 64, shared.CloseBrowse, MenuUi.Back, 26, Icon.Close);
+        MenuUi.Button(browse.Buttons, "BrowseCloseButton", "CLOSE", 0, 0, 220, 64, shared.CloseBrowse, MenuUi.Back, 26, Icon.Close);
         return shared;
+    }
+
+    /// <summary>One of the browse dialog's lists: its heading over its course slots, from the top.</summary>
+    private static SceneObject BrowseList(SceneObject row, string name, string heading)
+    {
+        var list = Ui.Column(row, name + "List", spacing: 8);
+        list.Justify = Align.Start;
+        Ui.Label(list.Object, name + "Title", heading, 0, 0, 500, 36, 28, MenuUi.Title, bold: true).MinWidth = 500;
+        return list.Object;
     }
 
     private static string[] CourseIds(Runtime runtime) => LevelCourses.Ids(LevelFiles.Of(runtime));

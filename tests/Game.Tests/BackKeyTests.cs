@@ -151,6 +151,18 @@ public sealed class BackKeyTests
             Assert.False(h.IsActive("BrowseDialog"));
             Assert.True(h.IsActive("MyCoursesPanel"));
         }),
+        new("my courses, world board", "closes it; my courses stays", () => Menu().Then(h =>
+        {
+            OpenLevelList(h);
+            h.Click("MyCoursesButton");
+            // The flag opens it only for a course on the server; opened here as it would be then.
+            h.Get("CourseWorldDialog").SetActive(true);
+            Assert.True(h.IsActive("CourseWorldDialog"));
+        }), h =>
+        {
+            Assert.False(h.IsActive("CourseWorldDialog"));
+            Assert.True(h.IsActive("MyCoursesPanel"));
+        }),
         new("practice page", "closes the page; the level list stays", () => Menu().Then(h =>
         {
             OpenLevelList(h);

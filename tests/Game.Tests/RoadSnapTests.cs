@@ -73,7 +73,7 @@ public sealed class RoadSnapTests
     {
         var course = Empty();
         course.Time = 120;
-        course.Pieces.Add(new PieceData { Type = "ground", At = [0, 0, 100], Size = [400, 400] });
+        course.Pieces.Add(new PieceData { Type = "ground", At = [0, 0, 250], Size = [600, 700] });
         Build(course, typed);
         return course;
     }
@@ -86,20 +86,39 @@ public sealed class RoadSnapTests
     }
 
     [Fact]
-    public void The_keyboard_rider_rides_a_typed_road_of_every_joining_kind_to_the_finish_and_says_where_it_cuts_a_bend()
+    public void The_keyboard_rider_rides_a_typed_road_of_every_joining_kind_to_the_finish()
     {
-        using (var run = Ride(RoadCourse("straight 30, bend 30 right radius 40, checkpoint, straight 20, checkpoint, slope up 20 2, span 30, slope down 20 2, checkpoint, banked 30 left radius 40, checkpoint, straight 40, checkpoint, jump 8, straight 30, finish")))
-        {
-            Assert.True(run.Finished, run.Report);
-            Assert.StartsWith("Verified: the keyboard rider finished in", run.Report);
-            Assert.True(run.Line.Count > 20);
-        }
+        using var run = Ride(RoadCourse("straight 30, bend 30 right radius 40, checkpoint, straight 20, checkpoint, slope up 20 2, span 30, slope down 20 2, checkpoint, banked 30 left radius 40, checkpoint, straight 40, checkpoint, jump 8, straight 30, finish"));
+        Assert.True(run.Finished, run.Report);
+        Assert.StartsWith("Verified: the keyboard rider finished in", run.Report);
+        Assert.True(run.Line.Count > 20);
+    }
 
-        // A gate only at the far end of a wide bend: the rider's line leaves the road, and the report says where.
-        using var wide = Ride(RoadCourse("straight 30, checkpoint, bend 90 right radius 40, checkpoint, straight 30, finish"));
-        Assert.True(wide.Finished, wide.Report);
-        Assert.NotNull(wide.WentWideAt);
-        Assert.Contains("It went wide off the road at ", wide.Report);
+    /// <summary>Every bend angle one after another, turning each way in turn, at one radius; a gate only at the finish.</summary>
+    private static string Bends(int radius) => string.Join(", ",
+        PieceKinds.BendAngles.SelectMany(angle => new[] { "straight 20", $"bend {angle} right radius {radius}", "straight 20", $"bend {angle} left radius {radius}" }))
+        + ", straight 20, finish";
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(20)]
+    [InlineData(40)]
+    public void The_keyboard_rider_follows_every_bend_of_a_road_with_no_gate_in_it(int radius)
+    {
+        using var run = Ride(RoadCourse(Bends(radius)));
+        Assert.True(run.Finished, run.Report);
+        Assert.Null(run.WentWideAt);
+    }
+
+    [Fact]
+    public void A_gap_nobody_can_jump_is_reported_where_the_rider_left_the_road()
+    {
+        var course = RoadCourse("straight 40, jump 30, straight 30, finish");
+        using var run = Ride(course);
+        Assert.NotNull(run.WentWideAt);
+        Assert.Contains("wide off the road at ", run.Report);
+        // Down in the gap: past the ramp's lip (48 m) and short of the landing (78 m).
+        Assert.InRange(run.WentWideAt!.Value.Z, 45f, 80f);
     }
 
     [Theory]

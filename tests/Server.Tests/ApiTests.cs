@@ -131,6 +131,65 @@ public sealed class ApiTests
         Assert.Equal(HttpStatusCode.OK, (await server.Http.GetAsync("/v1/boards/level01")).StatusCode);
     }
 
+    /// <summary>A course as the game has it after reading its file from courses/.</summary>
+    private static MotoCourse.Courses.Files.LevelData AsRead(MotoCourse.Courses.Files.LevelData course) =>
+        MotoCourse.Courses.PlayerMade.PlayerCourses.Parse(System.Text.Encoding.UTF8.GetBytes(MotoCourse.Courses.Files.LevelFileWriter.Write(course)), "Course").Course!;
+
+    private static async Task<string> Share(HttpClient player, MotoCourse.Courses.Files.LevelData course)
+    {
+        var shared = await player.PostAsync("/v1/courses", new StringContent(MotoCourse.Courses.Files.LevelFileWriter.Write(course)));
+        Assert.Equal(HttpStatusCode.Created, shared.StatusCode);
+        return (await shared.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("code").GetString()!;
+    }
+
+    [Theory, Sqlite, Postgres]
+    public async Task A_ride_on_a_shared_course_is_re_ridden_on_the_course_as_shared_and_goes_on_its_board(string kind)
+    {
+        var course = AsRead(Game.Tests.PlayerCourseRig.Straight(name: "Loop"));
+        string id = MotoCourse.Courses.Files.LevelCourses.PlayerCourseId(course);
+        using var server = new OnlineServer(kind);
+        using var ann = await server.Player("Ann");
+        Assert.Equal(HttpStatusCode.NotFound, (await server.Http.GetAsync($"/v1/boards/{Uri.EscapeDataString(id)}")).StatusCode);
+        await Share(ann, course);
+
+        byte[] ride = RecordedRides.OnCourse(course);
+        var (status, body) = await OnlineServer.Submit(ann, ride);
+        Assert.True(status == 202, body);
+        var verdict = await server.Verdict(Id(body));
+        Assert.True(verdict.State == RideStatus.Verified, verdict.Reason);
+        Assert.Equal(1L, verdict.Rank);
+        var board = (await server.Http.GetFromJsonAsync<Board>($"/v1/boards/{Uri.EscapeDataString(id)}?around=Ann", OnlineJson.Options))!;
+        Assert.Equal((1L, "Ann", verdict.RideTime), (board.Total, board.Top.Single().Name, (double?)board.Top.Single().Time));
+        Assert.Equal(ride, await server.Http.GetByteArrayAsync($"/v1/rides/{board.Top[0].Ride}/replay"));
+    }
+
+    [Fact]
+    public async Task A_ride_on_a_course_not_shared_as_it_was_ridden_is_refused_and_the_board_keeps_only_what_was_seen()
+    {
+        var shared = AsRead(Game.Tests.PlayerCourseRig.Straight(name: "Loop"));
+        var edited = AsRead(Game.Tests.PlayerCourseRig.Straight(length: 70, name: "Loop"));
+        var never = AsRead(Game.Tests.PlayerCourseRig.Straight(length: 50, name: "Other"));
+        byte[] editedRide = RecordedRides.OnCourse(edited);
+        string sharedId = MotoCourse.Courses.Files.LevelCourses.PlayerCourseId(shared);
+        using var server = new OnlineServer();
+        using var ann = await server.Player("Ann");
+        string code = await Share(ann, shared);
+        var cases = new (string What, byte[] Replay, string Says)[]
+        {
+            ("a course never shared", RecordedRides.OnCourse(never), "not shared on this server"),
+            ("the shared course edited after it was shared", editedRide, "not shared on this server"),
+            ("the edited course's ride under the shared course's id", RecordedRides.Forged(from: editedRide, courseId: sharedId), $"another version of the course {code}"),
+        };
+        foreach (var (what, replay, says) in cases)
+        {
+            var (status, body) = await OnlineServer.Submit(ann, replay);
+            Assert.True(status == 422, $"{what}: {status} {body}");
+            Assert.Contains(says, JsonSerializer.Deserialize<Problem>(body, OnlineJson.Options)!.Error);
+        }
+        var board = (await server.Http.GetFromJsonAsync<Board>($"/v1/boards/{Uri.EscapeDataString(sharedId)}", OnlineJson.Options))!;
+        Assert.Equal(0, board.Total);
+    }
+
     [Fact]
     public async Task A_shared_course_comes_back_by_its_code_and_shows_in_the_lists()
     {

@@ -1,3 +1,4 @@
+using System.Net.Http.Json;
 using System.Text.Json;
 using MotoCourse.Engine.Input;
 using MotoCourse.Engine.UI;
@@ -15,7 +16,8 @@ public sealed class OnlineScreenTests
 {
     private static long Id(string json) => JsonSerializer.Deserialize<RideStatus>(json, OnlineJson.Options)!.Id;
 
-    private static void Online(PlayerCourseRig rig, OnlineServer server, string player) => Online(rig, server.Http.BaseAddress!.ToString(), player);
+    private static OnlineSender Online(PlayerCourseRig rig, OnlineServer server, string player, bool sendOnItsOwn = false) =>
+        Online(rig, server.Http.BaseAddress!.ToString(), player, sendOnItsOwn);
 
     /// <summary>Runs frames until the condition holds, giving the network real time: the screens never wait for it themselves.</summary>
     private static bool Until(Engine.Hosting.HeadlessHost host, Func<bool> condition, double seconds = 15)
@@ -37,8 +39,27 @@ public sealed class OnlineScreenTests
         rig.Host.OpenLevelList();
     }
 
-    private static void Online(PlayerCourseRig rig, string server, string player) =>
-        OnlineGame.Start(rig.Host.Runtime, rig.DataDir, () => new OnlineSettings(true, server, player), sendOnItsOwn: false);
+    private static OnlineSender Online(PlayerCourseRig rig, string server, string player, bool sendOnItsOwn = false) =>
+        OnlineGame.Start(rig.Host.Runtime, rig.DataDir, () => new OnlineSettings(true, server, player), sendOnItsOwn);
+
+    private static void OpenMyCourses(PlayerCourseRig rig)
+    {
+        OpenLevelList(rig);
+        rig.Host.Click("MyCoursesButton");
+    }
+
+    /// <summary>Rides row <paramref name="row"/>'s course from MY COURSES to its finish on the keys, and back to the menu once its results have booked it.</summary>
+    private static void RideCourse(PlayerCourseRig rig, int row)
+    {
+        var host = rig.Host;
+        host.Click($"CourseRow{row}PlayButton");
+        Assert.True(host.StepUntilScene(SceneNames.GamePlay, 3f));
+        host.HoldKey(Key.Up);
+        Assert.True(host.StepUntil(() => host.IsActive("CourseResultsPanel"), 40f), "the course was not finished");
+        host.HoldKey(Key.Up, false);
+        host.Click("CourseLeaveButton");
+        Assert.True(host.StepUntilScene(SceneNames.MainMenu, 1f));
+    }
 
     [Fact]
     public async Task The_world_rank_and_top_show_beside_the_best_and_the_board_races_the_entry_picked()
@@ -91,6 +112,30 @@ public sealed class OnlineScreenTests
     }
 
     [Fact]
+    public async Task A_rank_and_a_world_board_left_open_show_a_new_time_at_their_next_refresh()
+    {
+        using var server = new OnlineServer();
+        using (var ann = await server.Player("Ann")) await server.Verdict(Id((await OnlineServer.Submit(ann, RecordedRides.ByKeys())).Body));
+        using var rig = new PlayerCourseRig();
+        Online(rig, server, "Ann");
+        OpenLevelList(rig);
+        var host = rig.Host;
+        Assert.True(Until(host, () => host.Text("Level1WorldRank") == "World #1/1"), host.Text("Level1WorldRank"));
+        // A minute is long for a test: each asks again every second instead.
+        host.Get("Level1WorldRank").GetComponent<WorldRankView>()!.RefreshSeconds = 1;
+        using (var bob = await server.Player("Bob")) await server.Verdict(Id((await OnlineServer.Submit(bob, RecordedRides.ByAutopilot())).Body));
+        Assert.True(Until(host, () => host.Text("Level1WorldRank") == "World #2/2"), host.Text("Level1WorldRank"));
+
+        host.Click("Level1WorldButton");
+        var board = host.Get("WorldDialog").GetComponent<WorldBoard>()!;
+        Assert.True(Until(host, () => board.Board != null), host.Text("WorldDialogRank"));
+        board.RefreshSeconds = 1;
+        using (var cy = await server.Player("Cy3")) await server.Verdict(Id((await OnlineServer.Submit(cy, RecordedRides.ByKeys())).Body));
+        Assert.True(Until(host, () => host.Text("WorldDialogRank").StartsWith("World rank 2 of 3", StringComparison.Ordinal)), host.Text("WorldDialogRank"));
+        Assert.Contains("Cy3", host.Text("WorldDialogLine3"));
+    }
+
+    [Fact]
     public void A_server_that_never_answers_leaves_the_level_list_running_and_one_that_refuses_says_so_once()
     {
         // Takes connections and never answers them.
@@ -118,6 +163,54 @@ public sealed class OnlineScreenTests
         Assert.True(Until(refused.Host, () => refused.Host.Text("Level1WorldRank") == "World: no answer"), refused.Host.Text("Level1WorldRank"));
         refused.Host.Step(30);
         Assert.Single(refused.Host.Runtime.Log.Lines, l => l.StartsWith("Online: the world board of level01", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_shared_courses_best_ride_is_sent_and_verified_and_its_world_board_races_it_from_my_courses()
+    {
+        using var server = new OnlineServer();
+        using var rig = new PlayerCourseRig(MenuTestHost.StoreWith(p => { p.Vehicle = 1; p.Info = 1; }));
+        var loop = PlayerCourseRig.Straight(name: "Loop");
+        loop.Author = Courses.Files.AuthorRide.Of(loop, 6.5f);
+        rig.Save("Loop", loop);
+        rig.Save("Other", PlayerCourseRig.Straight(length: 50, name: "Other"));
+        // The player's own shelf, whose new bests go out.
+        ReplayShelf.Open(rig.Host.Runtime, rig.DataDir, ServerProgram.GameVersion);
+        var online = Online(rig, server, "Ann", sendOnItsOwn: true);
+        var host = rig.Host;
+        OpenMyCourses(rig);
+        host.Click("CourseRow1ShareButton");
+        Assert.True(Until(host, () => host.Text("SharedCoursesStatus").Contains("share code", StringComparison.Ordinal)), host.Text("SharedCoursesStatus"));
+        host.Click("CourseRow1PickButton");
+        Assert.True(Until(host, () => host.Text("MyCoursesPickedWorldRank") == "World -"), host.Text("MyCoursesPickedWorldRank"));
+        // A course not on the server has no board to show.
+        host.Click("CourseRow2PickButton");
+        Assert.False(host.IsActive("MyCoursesWorldButton"));
+        Assert.Equal("", host.Text("MyCoursesPickedWorldRank"));
+
+        // Both ridden: only the shared course's best goes out, and the server lists what it saw.
+        RideCourse(rig, 1);
+        OpenMyCourses(rig);
+        RideCourse(rig, 2);
+        string id = Courses.Files.LevelCourses.PlayerCourseId(rig.Courses.List()[0].Course!);
+        var board = await server.Board(id, until: b => b.Total > 0);
+        Assert.True(board.Total == 1, online.Status);
+        Assert.Equal("Ann", board.Top.Single().Name);
+        Assert.Empty(online.Outbox.Waiting());
+        Assert.DoesNotContain(host.Runtime.Log.Lines, l => l.Contains("was refused", StringComparison.Ordinal));
+
+        OpenMyCourses(rig);
+        host.Click("CourseRow1PickButton");
+        Assert.True(Until(host, () => host.Text("MyCoursesPickedWorldRank") == "World #1/1"), host.Text("MyCoursesPickedWorldRank"));
+        host.Click("MyCoursesWorldButton");
+        var dialog = host.Get("CourseWorldDialog").GetComponent<WorldBoard>()!;
+        Assert.True(Until(host, () => dialog.Board != null), host.Text("CourseWorldDialogRank"));
+        Assert.Equal("WORLD - LOOP", host.Text("CourseWorldDialogTitle"));
+        Assert.StartsWith("World rank 1 of 1", host.Text("CourseWorldDialogRank"));
+        host.Click("CourseWorldDialogRaceButton");
+        Assert.True(Until(host, () => host.SceneName == SceneNames.GamePlay), "the course did not start");
+        Assert.Equal(board.Top[0].Time, (double)ReplayShelf.For(host.Runtime).Rival!.RideTime!.Value, 3);
+        Assert.Equal(id, ReplayShelf.For(host.Runtime).Rival?.CourseId);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using MotoCourse.Courses.Files;
+using MotoCourse.Courses.PlayerMade;
 using MotoCourse.Engine.Hosting;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
@@ -8,7 +10,7 @@ using MotoCourse.Scenes.Verify;
 
 namespace MotoCourse.Server.Tests;
 
-/// <summary>Real rides of level 1, recorded once per test run by the game's own riders, headless, as the game would send them.</summary>
+/// <summary>Real rides of level 1 (and of player courses), recorded once per test run by the game's own riders, headless, as the game would send them.</summary>
 public static class RecordedRides
 {
     private static readonly Lazy<Replay> Autopilot = new(() => Record(keysOnly: false));
@@ -20,11 +22,11 @@ public static class RecordedRides
     /// <summary>The keyboard rider's (slower) ride of level 1 on bike 1.</summary>
     public static byte[] ByKeys() => ReplayFormat.Write(Keys.Value);
 
-    /// <summary>The autopilot's ride with some of its fields changed, written with a fresh checksum, as a forger would.</summary>
-    public static byte[] Forged(string? gameVersion = null, int? physicsVersion = null, string? courseId = null, string? outcome = null, float? rideTime = null,
+    /// <summary>The autopilot's ride (or the ride <paramref name="from"/>) with some of its fields changed, written with a fresh checksum, as a forger would.</summary>
+    public static byte[] Forged(byte[]? from = null, string? gameVersion = null, int? physicsVersion = null, string? courseId = null, string? outcome = null, float? rideTime = null,
         byte[]? contentHash = null, float? gameSpeed = null, Func<DriveInput, int, DriveInput>? input = null)
     {
-        var r = ReplayFormat.TryRead(ByAutopilot(), out _)!;
+        var r = ReplayFormat.TryRead(from ?? ByAutopilot(), out _)!;
         return ReplayFormat.Write(new Replay
         {
             GameVersion = gameVersion ?? r.GameVersion,
@@ -48,17 +50,28 @@ public static class RecordedRides
     /// <summary>The autopilot's ride time.</summary>
     public static float Time => Autopilot.Value.RideTime!.Value;
 
-    private static Replay Record(bool keysOnly)
+    /// <summary>The autopilot's ride of a player course, as the game rides a file of courses/ (counted under the course's content id).</summary>
+    public static byte[] OnCourse(LevelData course) => ReplayFormat.Write(Record(keysOnly: false, course));
+
+    private static Replay Record(bool keysOnly, LevelData? course = null)
     {
         var store = ReplayCheck.CreateStore(new Replay { CourseId = "level01", Bike = 1 });
         using var host = new HeadlessHost(GameContent.CreateRegistry(), store);
+        CourseRide? ride = null;
+        if (course != null)
+        {
+            ride = CourseRide.Begin(host.Runtime);
+            ride.Course = course;
+            ride.Key = "recorded";
+        }
         host.Runtime.SceneLoaded += scene =>
         {
             if (scene.Name == SceneNames.GamePlay && scene.FindComponent<HudCameraScript>(includeInactive: true) is { } hud)
                 AutopilotSetup.Seat(hud, keysOnly ? () => new KeyRider() : null);
         };
         host.Load(SceneNames.GamePlay);
-        Assert.True(host.StepUntilScene(SceneNames.GameOver, 120f), "the recording ride did not finish");
+        bool finished = ride != null ? host.StepUntil(() => ride.Outcome != null, 120f) && ride.Outcome == GameOutcome.LevelComplete : host.StepUntilScene(SceneNames.GameOver, 120f);
+        Assert.True(finished, "the recording ride did not finish");
         var replay = ReplayShelf.For(host.Runtime).Latest!;
         replay.GameVersion = ServerProgram.GameVersion;
         return replay;

@@ -77,6 +77,8 @@ public static class CourseBuilder
                 break;
             }
         }
+        // What a rider reads of the roads ahead: their centre lines.
+        levelGroup.AddComponent(new RoadLines { Lines = RoadNetwork.Lines(pieces.Take(fit)) });
         return course.Finish(data);
     }
 

@@ -109,7 +109,21 @@ public sealed class PlayerCourses
         try
         {
             // Only a regular file under the cap: a pipe or a device in courses/ must not hang the list.
-            var read = JsonFile.Read(path, ignoreCase: true);
+            return Course(JsonFile.Read(path, ignoreCase: true), path, name);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return new CourseFile(path, name, null, FirstSentence(e.Message));
+        }
+    }
+
+    /// <summary>Reads a course file's bytes from elsewhere (a server) exactly as a file in <c>courses/</c> is read; never throws.</summary>
+    public static CourseFile Parse(byte[] bytes, string name) => Course(JsonFile.Parse(bytes, ignoreCase: true), "", name);
+
+    private static CourseFile Course(JsonFileRead read, string path, string name)
+    {
+        try
+        {
             if (read.IsMissing) return new CourseFile(path, name, null, "there is no such file");
             if (read.IsRefused || read.IsBroken)
             {
@@ -131,7 +145,7 @@ public sealed class PlayerCourses
         {
             return new CourseFile(path, name, null, $"it is not a course file ({FirstSentence(e.Message)})");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        catch (Exception e) when (e is NotSupportedException or ArgumentException)
         {
             return new CourseFile(path, name, null, FirstSentence(e.Message));
         }

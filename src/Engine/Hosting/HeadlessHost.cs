@@ -79,9 +79,12 @@ public sealed class HeadlessHost : IDisposable
     public bool Press(string name)
     {
         var obj = Get(name);
-        var element = obj.GetComponent<UiElement>() ?? throw new InvalidOperationException($"'{name}' is not a UI element.");
+        // A button that is also a layout carries the layout first.
+        var element = obj.GetComponents<UiElement>().FirstOrDefault(e => e.IsInteractive) ?? obj.GetComponent<UiElement>() ?? throw new InvalidOperationException($"'{name}' is not a UI element.");
         if (!element.IsActiveAndEnabled) return false;
         Runtime.Ui.Invalidate();
+        // Lays the layouts out first, so the tap lands where the button is drawn.
+        _ = Runtime.Ui.DrawList;
         return Runtime.Ui.Tap(element.Rect.Center) == element;
     }
 

@@ -8,7 +8,8 @@ namespace MotoCourse.Engine.UI;
 /// measure (texts by their words at the player's text size, icons and fixed elements by their
 /// size). The UI lays every layout out before it is drawn or clicked; a layout inside another is
 /// sized by the outer one, the outermost keeps the box it was given (or fits its content, see
-/// <see cref="FitWidth"/>, <see cref="FitHeight"/>).
+/// <see cref="FitWidth"/>, <see cref="FitHeight"/>). Other elements on the layout's own object (a
+/// card's panel, a button's face) take the layout's box, so a card is as big as what it holds.
 /// </summary>
 public abstract class Layout : UiElement
 {
@@ -29,17 +30,22 @@ public abstract class Layout : UiElement
     /// <summary>The outermost layout takes the height its content wants (centre kept).</summary>
     public bool FitHeight { get; set; }
 
+    /// <summary>At most this wide (0: no limit); its texts give way first.</summary>
+    public float MaxWidth { get; set; }
+
+    private float Capped(float maxWidth) => MaxWidth > 0 ? MathF.Min(maxWidth, MaxWidth) : maxWidth;
+
     /// <summary>What the content can be squeezed to: its texts give way, its buttons and pictures do not.</summary>
     public override Vector2 Smallest(float maxWidth)
     {
-        var content = MeasureContent(Items(), MathF.Max(0, maxWidth - Padding.Horizontal), smallest: true);
+        var content = MeasureContent(Items(), MathF.Max(0, Capped(maxWidth) - Padding.Horizontal), smallest: true);
         return new Vector2(content.X + Padding.Horizontal, content.Y + Padding.Vertical);
     }
 
     public override Vector2 Measure(float maxWidth)
     {
-        var content = MeasureContent(Items(), MathF.Max(0, maxWidth - Padding.Horizontal), smallest: false);
-        return new Vector2(content.X + Padding.Horizontal, content.Y + Padding.Vertical);
+        var content = MeasureContent(Items(), MathF.Max(0, Capped(maxWidth) - Padding.Horizontal), smallest: false);
+        return new Vector2(MathF.Min(content.X + Padding.Horizontal, Capped(float.MaxValue)), content.Y + Padding.Vertical);
     }
 
     /// <summary>Lays out this layout as the outermost one: fits its box if asked, then places the children.</summary>
@@ -56,11 +62,19 @@ public abstract class Layout : UiElement
 
     private void LayOut()
     {
+        ShareBox();
         var box = Rect.Inset(Padding.Left, Padding.Top, Padding.Right, Padding.Bottom);
         var items = Items();
         Arrange(items, box);
         foreach (var item in items)
             if (item is Layout inner) inner.LayOut();
+    }
+
+    private void ShareBox()
+    {
+        var components = Object.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is UiElement e && e != this) e.Size = Size;
     }
 
     /// <summary>The content's size from what each child wants, or (<paramref name="smallest"/>) the least each can take.</summary>

@@ -53,8 +53,8 @@ public sealed class ReplayShelf
         return shelf;
     }
 
-    /// <summary>A ride that counts for records set a new best on its course and bike: its file's bytes (the online sender queues them).</summary>
-    public event Action<byte[]>? BestKept;
+    /// <summary>A ride that counts for records set a new best on its course and bike: the ride and its file's bytes (the online sender queues them).</summary>
+    public event Action<Replay, byte[]>? BestKept;
 
     /// <summary>True while replays wait to be written because the disk refuses them.</summary>
     public bool SaveFailing => _saves?.Failing ?? false;
@@ -137,7 +137,7 @@ public sealed class ReplayShelf
         // While the disk refuses them, only as many recent rides wait as the shelf keeps.
         while (_pending.Count(p => IsRecent(p.Path)) > RecentCount) _pending.RemoveAt(_pending.FindIndex(p => IsRecent(p.Path)));
         Flush();
-        if (verdict is { NewBestOnBike: true, CountsForRecords: true }) BestKept?.Invoke(bytes);
+        if (verdict is { NewBestOnBike: true, CountsForRecords: true }) BestKept?.Invoke(replay, bytes);
     }
 
     /// <summary>Writes the replays still waiting; while writing fails it tries again with growing pauses.</summary>

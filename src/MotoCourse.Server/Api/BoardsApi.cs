@@ -6,14 +6,15 @@ using MotoCourse.Server.Store;
 
 namespace MotoCourse.Server.Api;
 
-/// <summary>GET /v1/boards/{course}?bike=N&amp;around=NAME (or around=me with a token): the top 100 and the 10 around a player.</summary>
+/// <summary>GET /v1/boards/{course}?bike=N&amp;around=NAME (or around=me with a token): the top 100 and the 10 around a player; a level's board, or a shared course's under its "course:..." id.</summary>
 public static class BoardsApi
 {
     public static void Map(IEndpointRouteBuilder app) => app.MapGet("/v1/boards/{course}", Read);
 
-    private static async Task<IResult> Read(string course, HttpRequest request, LevelFiles levels, PlayerStore players, BoardStore boards)
+    private static async Task<IResult> Read(string course, HttpRequest request, LevelFiles levels, PlayerStore players, BoardStore boards, CourseStore courses)
     {
-        if (!LevelCourses.Ids(levels).Contains(course)) return Requests.Refuse(404, "there is no such course on this server");
+        bool known = LevelCourses.IsPlayerCourseId(course) ? await courses.Has(course) : LevelCourses.Ids(levels).Contains(course);
+        if (!known) return Requests.Refuse(404, "there is no such course on this server");
         int bike = 0;
         string? bikeText = request.Query["bike"];
         if (bikeText != null && (!int.TryParse(bikeText, System.Globalization.NumberStyles.None, null, out bike) || bike > BikeCatalog.Count))

@@ -1,5 +1,4 @@
 using System.Text;
-using System.Text.Json;
 using MotoCourse.Courses.Files;
 using MotoCourse.Courses.Kinds;
 using MotoCourse.Courses.PlayerMade;
@@ -28,22 +27,21 @@ public static class CoursesApi
         if (player == null) return noPlayer!;
         var (body, refusal) = await Requests.Body(request, CourseCap);
         if (body == null) return refusal!;
-        LevelData data;
-        try
-        {
-            data = LevelFiles.Parse(Encoding.UTF8.GetString(body));
-        }
-        catch (JsonException)
-        {
-            return Requests.Refuse(400, "the body is not a course file");
-        }
-        if (PlayerCourses.Refused(data) is { } why) return Requests.Refuse(422, $"the course can't be played: {why}");
-        if (!data.Pieces!.Any(p => PieceKinds.IsFinish(p.Type)))
+        // Read as the game reads a course file, so what is ridden here is what the game rides.
+        var read = PlayerCourses.Parse(body, "Course");
+        if (read.Course is not { } data)
+            return read.Problem!.StartsWith("it is not a course file", StringComparison.Ordinal)
+                ? Requests.Refuse(400, "the body is not a course file")
+                : Requests.Refuse(422, $"the course can't be played: {read.Problem}");
+        if (read.LeftOut.Count > 0) return Requests.Refuse(422, $"the course has a piece out of range: {read.LeftOut[0]}");
+        if (!data.Pieces.Any(p => PieceKinds.IsFinish(p.Type)))
             return Requests.Refuse(422, "the course has no finish");
-        string name = CleanName(data.Name);
-        data.Name = name;
+        data.Name = CleanName(data.Name);
         byte[] file = Encoding.UTF8.GetBytes(LevelFileWriter.Write(data));
-        string code = await courses.Share(player.Value.Id, name, file, LevelCourses.ContentHash(data));
+        byte[] hash = LevelCourses.ContentHash(data);
+        if (PlayerCourses.Parse(file, "Course").Course is not { } stored || !LevelCourses.ContentHash(stored).AsSpan().SequenceEqual(hash))
+            return Requests.Refuse(422, "the course does not read back as it was sent");
+        string code = await courses.Share(player.Value.Id, data.Name, file, hash);
         return Results.Json(new { code }, OnlineJson.Options, statusCode: 201);
     }
 

@@ -18,7 +18,7 @@ public static class RidesApi
         app.MapGet("/v1/rides/{id:long}/replay", Download);
     }
 
-    private static async Task<IResult> Submit(HttpRequest request, PlayerStore players, RideStore rides, RideRules rules, WorkSignal signal)
+    private static async Task<IResult> Submit(HttpRequest request, PlayerStore players, RideStore rides, CourseStore courses, RideRules rules, WorkSignal signal)
     {
         var (player, noPlayer) = await Requests.Player(request, players);
         if (player == null) return noPlayer!;
@@ -26,7 +26,7 @@ public static class RidesApi
         if (body == null) return refusal!;
         var replay = ReplayFormat.TryRead(body, out string problem);
         if (replay == null) return Requests.Refuse(400, $"the body {problem}");
-        if (rules.Refusal(replay) is { } why) return Requests.Refuse(422, why);
+        if (rules.Refusal(replay, await courses.OfRide(replay)) is { } why) return Requests.Refuse(422, why);
         long id = await rides.Submit(player.Value.Id, replay.CourseId, replay.Bike, body);
         signal.Pulse();
         return Results.Json(new RideStatus(id, RideStatus.Queued, null, null, null), OnlineJson.Options, statusCode: 202);

@@ -63,6 +63,12 @@ public static class Migrations
             ALTER TABLE rides ADD COLUMN replay_hash {d.Blob};
             CREATE UNIQUE INDEX rides_once ON rides (player_id, replay_hash);
             """,
+        // A shared course has a board under the id the game's records give it: "course:" and the first 16 bytes of its content hash in hex.
+        d => $"""
+            ALTER TABLE courses ADD COLUMN course_id TEXT;
+            UPDATE courses SET course_id = 'course:' || {(d.IsPostgres ? "encode(substring(content_hash from 1 for 16), 'hex')" : "lower(hex(substr(content_hash, 1, 16)))")};
+            CREATE UNIQUE INDEX courses_by_id ON courses (course_id);
+            """,
     ];
 
     public static int Latest => Steps.Length;

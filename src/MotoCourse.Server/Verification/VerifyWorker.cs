@@ -11,7 +11,7 @@ namespace MotoCourse.Server.Verification;
 /// same time, through the same poses as its recording. A process re-rides one ride at a time
 /// (the game's level runs once per process); more workers are more processes.
 /// </summary>
-public sealed class VerifyWorker(RideStore rides, RideRules rules, WorkSignal signal, ILogger<VerifyWorker> logger) : BackgroundService
+public sealed class VerifyWorker(RideStore rides, CourseStore courses, RideRules rules, WorkSignal signal, ILogger<VerifyWorker> logger) : BackgroundService
 {
     private static readonly TimeSpan IdleWait = TimeSpan.FromMilliseconds(500);
 
@@ -50,7 +50,8 @@ public sealed class VerifyWorker(RideStore rides, RideRules rules, WorkSignal si
         var clock = Stopwatch.StartNew();
         try
         {
-            var (verified, reason) = Check(ride.Replay, rules);
+            var replay = ReplayFormat.TryRead(ride.Replay, out string problem);
+            var (verified, reason) = replay == null ? (null, $"the replay {problem}") : Check(replay, await courses.OfRide(replay), rules);
             if (verified is { } ms) await rides.Verify(ride, ms);
             else await rides.Refuse(ride.Id, reason!);
             ServerLog.Decided(logger, ride.Id, ride.CourseId, verified != null ? "verified" : "refused: " + reason, clock.ElapsedMilliseconds);
@@ -63,13 +64,11 @@ public sealed class VerifyWorker(RideStore rides, RideRules rules, WorkSignal si
         }
     }
 
-    /// <summary>Rides a replay again: its time in milliseconds when it matched its recording, else the reason it is refused.</summary>
-    public static (int? RideMs, string? Reason) Check(byte[] bytes, RideRules rules)
+    /// <summary>Rides a replay again (on <paramref name="shared"/> when it is a player course's): its time in milliseconds when it matched its recording, else the reason it is refused.</summary>
+    public static (int? RideMs, string? Reason) Check(Replay replay, SharedCourse? shared, RideRules rules)
     {
-        var replay = ReplayFormat.TryRead(bytes, out string problem);
-        if (replay == null) return (null, $"the replay {problem}");
-        if (rules.Refusal(replay) is { } why) return (null, why);
-        var again = ReplayCheck.Ride(replay);
+        if (rules.Refusal(replay, shared) is { } why) return (null, why);
+        var again = ReplayCheck.Ride(replay, shared?.Course);
         if (again.Mismatch is { } mismatch) return (null, $"the ride did not happen as recorded: ridden again it {mismatch}");
         return ((int)Math.Round(again.RideTime!.Value * 1000.0), null);
     }

@@ -65,6 +65,13 @@ public sealed class MyCoursesPage : Component
     public SceneObject? copyButton;
     public Button? deleteButton;
 
+    /// <summary>The picked course's world rank, while it is on the server and online is on.</summary>
+    public Online.WorldRankView? pickedWorld;
+
+    /// <summary>The flag that opens the picked course's world board, and the board.</summary>
+    public SceneObject? worldButton;
+    public Online.WorldBoard? world;
+
     /// <summary>The courses shown, in order, after the search.</summary>
     public IReadOnlyList<CourseFile> Files => _files;
 
@@ -289,10 +296,47 @@ public sealed class MyCoursesPage : Component
         if (binButton != null) binButton.Text = _inBin ? "COURSES" : "BIN";
         actions?.SetActive(_picked != null);
         if (pickedText != null && _picked != null && !_typingName) pickedText.Text = _picked.Name;
+        string? board = BoardOf(_picked);
+        pickedWorld?.Follow(board);
+        worldButton?.SetActive(board != null);
         copyButton?.SetActive(!_inBin);
         if (renameButton != null) renameButton.Object.SetActive(!_inBin);
         if (deleteButton != null) deleteButton.Text = _inBin ? "RESTORE" : "DELETE";
     }
+
+    /// <summary>The course's id on the world boards, or null when it has none: not on the server as it is (shared or added by code), in the bin, or online off.</summary>
+    private string? BoardOf(CourseFile? file)
+    {
+        if (_inBin || file?.Course is not { } course || Online.OnlineGame.Of(Runtime) is not { On: true } online) return null;
+        // The id hashes the whole course: once per course picked, not at every key typed.
+        if (file != _boardFile) (_boardFile, _boardId) = (file, LevelCourses.PlayerCourseId(course));
+        return online.Shared.CodeOf(_boardId!) != null ? _boardId : null;
+    }
+
+    private CourseFile? _boardFile;
+    private string? _boardId;
+
+    /// <summary>The flag: the picked course's world board, its top 10 to race or watch.</summary>
+    public void OpenWorld()
+    {
+        if (world == null || _picked is not { } picked || BoardOf(picked) is not { } id) return;
+        Menus.WorldBoardDialog.Open(world, id, picked.Name);
+    }
+
+    /// <summary>RACE THIS GHOST on a course's board: the course rides, the fetched ride as its ghost.</summary>
+    public void RaceWorld(string courseId)
+    {
+        if (FileWithId(courseId) is { Course: { } course } file) Ride(file, course);
+    }
+
+    /// <summary>WATCH on a course's board: the fetched ride plays over its course.</summary>
+    public void WatchWorld(Replay ride)
+    {
+        if (FileWithId(ride.CourseId) is { Course: { } course } file) WatchOn(file, course, ride);
+    }
+
+    private CourseFile? FileWithId(string courseId) =>
+        _all.FirstOrDefault(f => f.Course is { } c && LevelCourses.PlayerCourseId(c) == courseId);
 
     /// <summary>The file of row <paramref name="row"/> of the list shown, or null.</summary>
     public CourseFile? FileOf(int row)
@@ -334,6 +378,11 @@ public sealed class MyCoursesPage : Component
         int index = _top + row;
         if (index >= _files.Count || _files[index] is not { Course: { } course } file) return;
         if (CourseRow.BestRide(course, RecordBook.For(Runtime), ReplayShelf.For(Runtime)) is not { } ride) return;
+        WatchOn(file, course, ride);
+    }
+
+    private void WatchOn(CourseFile file, LevelData course, Replay ride)
+    {
         // The viewer builds the course from the ride holder, then lets it go.
         var holder = CourseRide.Begin(Runtime);
         holder.Course = course;

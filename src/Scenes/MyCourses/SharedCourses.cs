@@ -1,5 +1,4 @@
 using System.Text;
-using System.Text.Json;
 using MotoCourse.Courses.Files;
 using MotoCourse.Courses.PlayerMade;
 using MotoCourse.Engine.Core;
@@ -92,9 +91,9 @@ public sealed class SharedCourses : Component
             Say("A share code reads like MC-7KQ2-X9");
             return;
         }
-        if (!Start(out _, out var client) || page?.courses is not { } courses) return;
+        if (!Start(out var online, out var client) || page?.courses is not { } courses) return;
         Say($"Fetching {code}...");
-        _work = Task.Run(() => Fetch(client, courses, code));
+        _work = Task.Run(() => Fetch(online, client, courses, code));
     }
 
     private bool Start(out OnlineSender online, out OnlineClient client)
@@ -117,30 +116,24 @@ public sealed class SharedCourses : Component
         {
             byte[] body = Encoding.UTF8.GetBytes(LevelFileWriter.Write(file.Course!));
             string code = await client.ShareCourse(await online.Token(), body);
+            online.Shared.Remember(LevelCourses.PlayerCourseId(file.Course!), code);
             return $"{file.Name}: share code {code}";
         }
     }
 
-    private static async Task<string> Fetch(OnlineClient client, PlayerCourses courses, string code)
+    private static async Task<string> Fetch(OnlineSender online, OnlineClient client, PlayerCourses courses, string code)
     {
         using (client)
         {
-            var bytes = await client.Course(code);
-            LevelData data;
-            try
-            {
-                data = LevelFiles.Parse(Encoding.UTF8.GetString(bytes));
-            }
-            catch (JsonException)
-            {
-                return $"{code} is not a course this game can read";
-            }
-            if (PlayerCourses.Refused(data) is { } why) return $"{code} can't be played: {why}";
+            // Read as a file of courses/ is read, so its id here is the id of its board.
+            var read = PlayerCourses.Parse(await client.Course(code), code);
+            if (read.Course is not { } data) return $"{code} can't be played: {read.Problem}";
             string name = CourseFileName.Clean(data.Name) ?? "Shared course";
             // A course of the same name already here stays; the new one takes its code into its name.
             if (File.Exists(courses.PathOf(name))) name = CourseFileName.Clean($"{name} {code}") ?? code;
             data.Name = name;
             courses.Save(name, data);
+            online.Shared.Remember(LevelCourses.PlayerCourseId(data), code);
             return $"Added {name} ({code})";
         }
     }

@@ -1,4 +1,5 @@
 using MotoCourse.Courses.Files;
+using MotoCourse.Courses.PlayerMade;
 using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Device;
 using MotoCourse.Engine.Hosting;
@@ -13,9 +14,9 @@ using MotoCourse.Game.Replays;
 namespace MotoCourse.Scenes.Verify;
 
 /// <summary>
-/// Checks a recorded level ride by riding it again with no window: the file must be a whole
-/// replay of a shipped level as this game has it, and the ride re-simulated from its inputs must
-/// end the same way, in the same time, through the same poses.
+/// Checks a recorded ride by riding it again with no window: the file must be a whole replay of a
+/// shipped level as this game has it (or of a player course given with it), and the ride
+/// re-simulated from its inputs must end the same way, in the same time, through the same poses.
 /// </summary>
 public static class ReplayCheck
 {
@@ -74,14 +75,27 @@ public static class ReplayCheck
         return null;
     }
 
-    /// <summary>Rides the replay again in a game of its own with no window and tells how it went.</summary>
-    public static RideReplayed Ride(Replay replay)
+    /// <summary>
+    /// Rides the replay again in a game of its own with no window and tells how it went: a level's
+    /// ride on the level as this game has it, a player course's on <paramref name="course"/>, the
+    /// course it was ridden on (its content hash is the replay's; the caller has checked it).
+    /// </summary>
+    public static RideReplayed Ride(Replay replay, LevelData? course = null)
     {
         lock (OneRideAtATime)
         {
             using var host = new HeadlessHost(GameContent.CreateRegistry(), CreateStore(replay), seed: replay.Seed);
             // Ridden again at the game speed it was ridden at: an assisted ride stays one, and sets no record.
             PlayerOptionsService.Of(host.Runtime).ReplayGameSpeed = replay.GameSpeed;
+            CourseRide? courseRide = null;
+            if (course != null)
+            {
+                courseRide = CourseRide.Begin(host.Runtime);
+                courseRide.Course = course;
+                // A key of its own: the ride counts under the course's content id, as the player's did.
+                courseRide.Key = "ridden-again";
+                courseRide.Title = course.Name ?? "";
+            }
             ReplayRider? rider = null;
             host.Runtime.SceneLoaded += scene =>
             {
@@ -89,10 +103,11 @@ public static class ReplayCheck
             };
             host.Load(SceneNames.GamePlay);
             int frames = 0;
-            while (host.SceneName != SceneNames.GameOver && frames++ < FrameLimit && (rider?.DivergedAt == null)) host.Step();
-            // The results screen books the ride in its first frame.
+            bool Over() => courseRide != null ? courseRide.Outcome != null : host.SceneName == SceneNames.GameOver;
+            while (!Over() && frames++ < FrameLimit && (rider?.DivergedAt == null)) host.Step();
+            // The results screen books a level's ride in its first frame.
             if (host.SceneName == SceneNames.GameOver) host.Step();
-            string outcome = new Progress(host.Store).GameOver;
+            string outcome = courseRide != null ? courseRide.Outcome ?? "" : new Progress(host.Store).GameOver;
             var last = RecordBook.For(host.Runtime).LastRide;
             float? time = outcome == GameOutcome.LevelComplete && last?.CourseId == replay.CourseId ? last.Time : null;
             if (rider == null) return new RideReplayed(outcome, time, null, $"rides bike {replay.Bike}, which the level does not have");
