@@ -285,11 +285,7 @@ public static class MainMenuScene
     /// <summary>The in-house advert: a button holding its tag, picture, title and a pill that says what to do.</summary>
     private static void BuildAdvert(SceneObject parent, MainMenu menu)
     {
-        var advert = Ui.Column(parent, "InhouseAdButton", spacing: 14);
-        advert.Padding = Padding.Sides(12, 18);
-        advert.MaxWidth = AdvertWidth;
-        var face = advert.Object.AddComponent(new Button { Color = new Color(200, 70, 40), FontSize = 26, CornerRadius = 20 });
-        face.OnClick(menu.InhouseAdd);
+        var advert = Ui.Pressable(parent, "InhouseAdButton", new Column { Spacing = 14, Padding = Padding.Sides(12, 18), MaxWidth = AdvertWidth }, new Color(200, 70, 40), menu.InhouseAdd, 20);
         // As wide as the badge's room on the other side, even where the buttons would like the room.
         var tag = Ui.Overlay(advert.Object, "InhouseAdTagSlot", align: Align.Center);
         Ui.Spacer(tag.Object, "InhouseAdRoom", AdvertWidth - advert.Padding.Horizontal, 0);
@@ -486,9 +482,7 @@ public static class MainMenuScene
     private static void ModeCard(SceneObject parent, string name, string title, string subtitle, Icon icon, Color color, Action onClick)
     {
         const float Width = 400, Height = 250;
-        var card = Ui.Overlay(parent, name);
-        card.MaxWidth = Width;
-        card.Object.AddComponent(new Button { Color = color, FontSize = 30, CornerRadius = 24 }).OnClick(onClick);
+        var card = Ui.Pressable(parent, name, new Overlay { Align = Align.Stretch, Justify = Align.Stretch, MaxWidth = Width }, color, onClick, 24);
         Ui.Spacer(card.Object, name + "Room", Width, Height);
         var content = Ui.Column(card.Object, name + "Content", spacing: 4);
         content.Padding = new Padding(10, 12, 10, 16);

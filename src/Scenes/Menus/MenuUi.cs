@@ -143,10 +143,8 @@ public static class MenuUi
     /// <summary>A wide button in a layout that advertises another title: the AD tag in its corner, the title and a line, and a PLAY pill; <paramref name="w"/> × <paramref name="h"/> at least, no wider.</summary>
     public static Button PromoBanner(SceneObject parent, string name, string title, string tagline, float w, float h, Action onClick)
     {
-        var banner = Ui.Overlay(parent, name);
-        banner.MaxWidth = w;
-        var button = banner.Object.AddComponent(new Button { Color = new Color(200, 70, 40), FontSize = 26f, CornerRadius = 16f });
-        button.OnClick(onClick);
+        var banner = Ui.Pressable(parent, name, new Overlay { Align = Align.Stretch, Justify = Align.Stretch, MaxWidth = w }, new Color(200, 70, 40), onClick);
+        var button = banner.Object.GetComponent<Button>()!;
         Ui.Spacer(banner.Object, name + "Room", w, h);
         // The bottom padding keeps clear of the button's lip.
         var row = Ui.Row(banner.Object, name + "Content", spacing: 12);
