@@ -35,10 +35,9 @@ internal sealed class LiveBatches : IDisposable
     /// <summary>Every buffer of every material.</summary>
     public IReadOnlyList<LiveBatch> Batches => _all;
 
-    /// <summary>Takes the part into its material's batch for this frame; false when it is to be drawn on its own.</summary>
-    public bool TryTake(MeshPart part, Matrix4x4 world)
+    /// <summary>Takes the part, drawn with <paramref name="mesh"/> (its mesh or a farther look of it), into its material's batch for this frame; false when it is to be drawn on its own.</summary>
+    public bool TryTake(MeshPart part, Rendering.Mesh mesh, Matrix4x4 world)
     {
-        var mesh = part.Mesh!;
         if (part.Translucent || part.HasAlpha || part.OwnsMesh || mesh.Version != 0) return false;
         if (!_corners.TryGetValue(mesh, out var corners))
         {

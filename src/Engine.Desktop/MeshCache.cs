@@ -30,7 +30,7 @@ internal sealed class MeshCache : IDisposable
     /// <summary>True when enough meshes were uploaded since the last sweep to make one worthwhile.</summary>
     public bool SweepDue => _all.Count > _countAtLastSweep + 256;
 
-    /// <summary>Frees every uploaded mesh that no mesh part in these scenes (active or not) uses.</summary>
+    /// <summary>Frees every uploaded mesh that no mesh part in these scenes (active or not) uses, near or far.</summary>
     public void Sweep(IEnumerable<Scene> scenes)
     {
         _mark++;
@@ -39,7 +39,9 @@ internal sealed class MeshCache : IDisposable
         {
             if (obj.IsDestroyed) continue;
             foreach (var c in obj.Components)
-                if (c is Rendering.MeshPart { Mesh.BackendHandle: GpuMesh gpu }) gpu.SweepMark = _mark;
+                if (c is Rendering.MeshPart { Mesh: { } mesh })
+                    for (Rendering.Mesh? look = mesh; look != null; look = look.Far)
+                        if (look.BackendHandle is GpuMesh gpu) gpu.SweepMark = _mark;
         }
         for (int i = _all.Count - 1; i >= 0; i--)
         {

@@ -10,7 +10,9 @@ namespace MotoCourse.Engine.Desktop;
 /// Draws the 3D view of the live camera with the highest depth, all with the lit shader: the static
 /// batches, then the other opaque mesh parts of the running scenes (small ones gathered into one
 /// draw per material), then the sky wherever nothing was drawn, then parts with see-through
-/// colours in scene order, and last the parts marked translucent, farthest first.
+/// colours in scene order, and last the parts marked translucent, farthest first. An opaque part
+/// is drawn in the look for its distance from the eye (<see cref="Rendering.Mesh.Far"/>), a batch in
+/// the look for the distance to its nearest point.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -23,11 +25,13 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<(MeshPart Part, Matrix4x4 World, float Distance)> _translucent = new();
     private static readonly Comparison<(MeshPart Part, Matrix4x4 World, float Distance)> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
 
+    private bool _hidden;
+
     /// <summary>Draw calls of the last frame's 3D view.</summary>
-    public int Draws => _lit.Draws;
+    public int Draws => _hidden ? 0 : _lit.Draws;
 
     /// <summary>Triangles submitted in the last frame's 3D view.</summary>
-    public int Triangles => _lit.Triangles;
+    public int Triangles => _hidden ? 0 : _lit.Triangles;
 
     /// <summary>Frees meshes no longer used by the running scenes and starts batching afresh (called after a scene load).</summary>
     public void Sweep(Runtime runtime)
@@ -36,8 +40,11 @@ internal sealed class SceneRenderer : IDisposable
         _meshes.Sweep(runtime.RunningScenes);
     }
 
-    public void Draw(Runtime runtime, Letterbox box)
+    /// <summary>Draws the view; <paramref name="hidden"/> when the UI paints over all of it, so nothing is.</summary>
+    public void Draw(Runtime runtime, Letterbox box, bool hidden)
     {
+        _hidden = hidden;
+        if (hidden) return;
         var view = ViewSetup.For(runtime, box);
         if (view == null)
         {
@@ -48,8 +55,11 @@ internal sealed class SceneRenderer : IDisposable
         view.Begin();
         _lit.SetScene(view.Environment, view.Position);
         foreach (var batch in _batcher.Batches)
-            if (view.Sees(batch.Bounds, Matrix4x4.Identity) && (batch.Unlit || !view.LostInFog(batch.Bounds, Matrix4x4.Identity)))
-                _lit.Draw(batch.Gpu.Handle, batch.Unlit, batch.Tint, Matrix4x4.Identity);
+        {
+            if (batch.IsLent || !view.Sees(batch.Bounds, Matrix4x4.Identity) || (!batch.Unlit && view.LostInFog(batch.Bounds, Matrix4x4.Identity))) continue;
+            var gpu = batch.ForDistance(view.DistanceTo(batch.Bounds, Matrix4x4.Identity));
+            if (!gpu.IsEmpty) _lit.Draw(gpu.Handle, batch.Unlit, batch.Tint, Matrix4x4.Identity);
+        }
         foreach (var (part, world) in _parts)
         {
             if (StaticBatcher.Draws(part) || !view.Sees(part.Mesh!.Bounds, world)) continue;
@@ -60,7 +70,9 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
             if (part.HasAlpha) continue;
-            if (!_live.TryTake(part, world)) DrawPart(part, world);
+            var look = part.Mesh.ForDistance(view.DistanceTo(part.Mesh.Bounds, world));
+            if (look.TriangleCount == 0) continue;
+            if (!_live.TryTake(part, look, world)) DrawPart(part, look, world);
         }
         foreach (var live in _live.Batches)
             if (live.Count > 0) _lit.Draw(live.Upload(), live.Unlit, live.Tint, Matrix4x4.Identity);
@@ -112,9 +124,11 @@ internal sealed class SceneRenderer : IDisposable
         return list;
     }
 
-    private void DrawPart(MeshPart part, Matrix4x4 world)
+    private void DrawPart(MeshPart part, Matrix4x4 world) => DrawPart(part, part.Mesh!, world);
+
+    private void DrawPart(MeshPart part, Rendering.Mesh look, Matrix4x4 world)
     {
-        var gpu = _meshes.Get(part.Mesh!);
+        var gpu = _meshes.Get(look);
         if (!gpu.IsEmpty) _lit.Draw(gpu.Handle, part.Unlit, part.Tint, world);
     }
 
@@ -128,10 +142,11 @@ internal sealed class SceneRenderer : IDisposable
             var comps = obj.Components;
             for (int i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is MeshPart { Visible: true, Mesh: not null } part && part.IsActiveAndEnabled)
+                if (comps[i] is MeshPart { Mesh: not null } part && part.IsActiveAndEnabled)
                 {
                     var world = obj.Node.WorldMatrix;
-                    _parts.Add((part, world));
+                    if (part.Visible) _parts.Add((part, world));
+                    // A hidden part is met too: hiding one the camera may fade only lends its batch out.
                     _batcher.Visit(part, world);
                 }
             }

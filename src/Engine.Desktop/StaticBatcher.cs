@@ -17,7 +17,7 @@ internal sealed class StaticBatcher : IDisposable
     public const int SettleFrames = 20;
 
     /// <summary>Side of the square patches of ground that batch apart, in metres.</summary>
-    public const float PatchSize = 160f;
+    public const float PatchSize = 80f;
 
     private readonly List<StaticBatch> _batches = new();
     private readonly Dictionary<MeshPart, Waiting> _waiting = new();
@@ -30,9 +30,9 @@ internal sealed class StaticBatcher : IDisposable
     public IReadOnlyList<StaticBatch> Batches => _batches;
 
     /// <summary>True when this part is drawn by a batch that still holds.</summary>
-    public static bool Draws(MeshPart part) => part.BatchHandle is StaticBatch { IsBroken: false };
+    public static bool Draws(MeshPart part) => part.BatchHandle is StaticBatch { IsBroken: false, IsLent: false };
 
-    /// <summary>Meets a live, visible part at <paramref name="world"/> on the frame's walk.</summary>
+    /// <summary>Meets a live part, shown or hidden, at <paramref name="world"/> on the frame's walk.</summary>
     public void Visit(MeshPart part, Matrix4x4 world)
     {
         if (part.BatchHandle is StaticBatch batch)
@@ -57,8 +57,7 @@ internal sealed class StaticBatcher : IDisposable
             b.Dispose();
             _batches.RemoveAt(i);
             if (kept.Count == 0) continue;
-            var made = new Dictionary<Rendering.Mesh, MeshArrays>();
-            Build(b.Unlit, b.Tint, kept.Select(p => (p, Arrays(p.Mesh!, made), p.Node.WorldMatrix)).ToList());
+            Build(b.Unlit, b.Tint, b.Lends, kept.Select(p => (p, p.Node.WorldMatrix)).ToList(), new Dictionary<Rendering.Mesh, MeshArrays>());
         }
         _ready.Clear();
         List<MeshPart>? gone = null;
@@ -92,7 +91,7 @@ internal sealed class StaticBatcher : IDisposable
     private void Merge(List<MeshPart> parts)
     {
         var made = new Dictionary<Rendering.Mesh, MeshArrays>();
-        var groups = new Dictionary<(bool, Color, int, int), List<(MeshPart Part, MeshArrays Arrays, Matrix4x4 World)>>();
+        var groups = new Dictionary<(bool, Color, bool, int, int), List<(MeshPart Part, Matrix4x4 World, int Vertices)>>();
         foreach (var part in parts)
         {
             _waiting.Remove(part);
@@ -105,36 +104,63 @@ internal sealed class StaticBatcher : IDisposable
             }
             var world = part.Node.WorldMatrix;
             var centre = Vector3.Transform(mesh.Bounds.Center, world);
-            var key = (part.Unlit, part.Tint, (int)MathF.Floor(centre.X / PatchSize), (int)MathF.Floor(centre.Z / PatchSize));
+            // Parts the camera may fade batch apart, so a fade lends out only batches of their like.
+            var key = (part.Unlit, part.Tint, part.Fadable, (int)MathF.Floor(centre.X / PatchSize), (int)MathF.Floor(centre.Z / PatchSize));
             if (!groups.TryGetValue(key, out var list)) groups[key] = list = new();
-            list.Add((part, a, world));
+            list.Add((part, world, MostVertices(mesh, made)));
         }
-        foreach (var ((unlit, tint, _, _), list) in groups)
+        foreach (var ((unlit, tint, fadable, _, _), list) in groups)
         {
             // One merged mesh holds as many vertices as 16-bit indices reach.
-            var chunk = new List<(MeshPart, MeshArrays, Matrix4x4)>();
+            var chunk = new List<(MeshPart, Matrix4x4)>();
             int vertices = 0;
-            foreach (var member in list)
+            foreach (var (part, world, count) in list)
             {
-                if (vertices + member.Arrays.VertexCount > MeshArrays.MaxIndexedVertices)
+                if (vertices + count > MeshArrays.MaxIndexedVertices)
                 {
-                    Build(unlit, tint, chunk);
+                    Build(unlit, tint, fadable, chunk, made);
                     chunk = new();
                     vertices = 0;
                 }
-                chunk.Add(member);
-                vertices += member.Arrays.VertexCount;
+                chunk.Add((part, world));
+                vertices += count;
             }
-            if (chunk.Count > 0) Build(unlit, tint, chunk);
+            if (chunk.Count > 0) Build(unlit, tint, fadable, chunk, made);
         }
         _readyCount = 0;
     }
 
-    private void Build(bool unlit, Color tint, List<(MeshPart Part, MeshArrays Arrays, Matrix4x4 World)> members)
+    /// <summary>The most vertices any look of the mesh merges with; a look that will not index is merged as its nearest one.</summary>
+    private static int MostVertices(Rendering.Mesh mesh, Dictionary<Rendering.Mesh, MeshArrays> made)
     {
-        var merged = MeshArrays.Merge(members.Select(m => (m.Arrays, m.World)).ToArray());
-        var batch = new StaticBatch(unlit, tint, members.Select(m => StaticBatch.Member.Of(m.Part, m.World)).ToArray(), new GpuMesh(merged), Bounds.Of(merged.Positions));
-        _batches.Add(batch);
+        int most = 0;
+        for (Rendering.Mesh? look = mesh; look != null; look = look.Far)
+            most = Math.Max(most, Arrays(look, made).VertexCount);
+        return most;
+    }
+
+    private void Build(bool unlit, Color tint, bool lends, List<(MeshPart Part, Matrix4x4 World)> members, Dictionary<Rendering.Mesh, MeshArrays> made)
+    {
+        // One look from each distance at which some member's mesh gives way to a simpler one.
+        var from = new SortedSet<float> { 0f };
+        foreach (var (part, _) in members)
+            for (var look = part.Mesh!; look.Far != null; look = look.Far) from.Add(look.FarFrom);
+        var looks = new List<StaticBatch.Look>();
+        Bounds? bounds = null;
+        foreach (float distance in from)
+        {
+            var placed = new List<(MeshArrays, Matrix4x4)>();
+            foreach (var (part, world) in members)
+            {
+                var look = Arrays(part.Mesh!.ForDistance(distance), made);
+                if (look.Indices == null) look = Arrays(part.Mesh!, made);
+                if (look.VertexCount > 0) placed.Add((look, world));
+            }
+            var merged = MeshArrays.Merge(placed);
+            bounds ??= Bounds.Of(merged.Positions);
+            looks.Add(new StaticBatch.Look(distance, new GpuMesh(merged)));
+        }
+        _batches.Add(new StaticBatch(unlit, tint, lends, members.Select(m => StaticBatch.Member.Of(m.Part, m.World)).ToArray(), looks.ToArray(), bounds!.Value));
     }
 
     /// <summary>Forgets every batch and waiting part (a new scene was loaded).</summary>

@@ -114,8 +114,31 @@ internal sealed class ViewSetup
     /// </summary>
     public bool LostInFog(Bounds bounds, Matrix4x4 world)
     {
-        var (centre, radius) = Sphere(bounds, world);
-        return centre.Y + radius < Position.Y && Vector3.Distance(centre, Position) - radius > Environment.FogEnd;
+        var (min, max) = WorldBox(bounds, world);
+        return max.Y < Position.Y && Distance(min, max) > Environment.FogEnd;
+    }
+
+    /// <summary>Metres from the eye to the nearest point of the bounds placed by the world matrix (0 inside them).</summary>
+    public float DistanceTo(Bounds bounds, Matrix4x4 world)
+    {
+        var (min, max) = WorldBox(bounds, world);
+        return Distance(min, max);
+    }
+
+    private float Distance(Vector3 min, Vector3 max) => Vector3.Distance(Position, Vector3.Clamp(Position, min, max));
+
+    /// <summary>The world box round the bounds placed by the matrix, a little larger, as the sphere is.</summary>
+    private static (Vector3 Min, Vector3 Max) WorldBox(Bounds bounds, Matrix4x4 world)
+    {
+        var centre = Vector3.Transform(bounds.Center, world);
+        var half = bounds.Size * 0.5f;
+        var extent = new Vector3(
+            MathF.Abs(world.M11) * half.X + MathF.Abs(world.M21) * half.Y + MathF.Abs(world.M31) * half.Z,
+            MathF.Abs(world.M12) * half.X + MathF.Abs(world.M22) * half.Y + MathF.Abs(world.M32) * half.Z,
+            MathF.Abs(world.M13) * half.X + MathF.Abs(world.M23) * half.Y + MathF.Abs(world.M33) * half.Z);
+        // Bounds may lag behind a dent by a frame; a margin keeps the part from popping.
+        extent = extent * 1.1f + new Vector3(0.05f);
+        return (centre - extent, centre + extent);
     }
 
     private static (Vector3 Centre, float Radius) Sphere(Bounds bounds, Matrix4x4 world)

@@ -7,6 +7,7 @@ using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Rendering;
 using MotoCourse.Engine.Scenes;
 using MotoCourse.Engine.UI;
+using MotoCourse.Game.Options;
 using MotoCourse.Scenes.Menus;
 
 namespace MotoCourse.Scenes;
@@ -229,21 +230,22 @@ public static class EditorScene
 
     private static void Dialogs(SceneObject screen, CourseEditor editor)
     {
-        var (recovery, recoveryBox) = MenuUi.Dialog(screen, "EditorRecoveryDialog", "UNSAVED COURSE FOUND", "The editor closed without saving last time. Bring that course back?", 700, 330);
-        MenuUi.Button(recoveryBox, "EditorRestoreButton", "RESTORE", -150, 100, 260, 76, editor.RestoreRecovery, Ui.Positive, 30);
-        MenuUi.Button(recoveryBox, "EditorDiscardButton", "DISCARD", 150, 100, 260, 76, editor.DiscardRecovery, Ui.Negative, 30);
-        editor.recoveryDialog = recovery;
+        var recovery = MenuUi.Dialog(screen, "EditorRecoveryDialog", "UNSAVED COURSE FOUND", "The editor closed without saving last time. Bring that course back?", 700, 330);
+        // Keep or throw away: a check and a cross beside the palette's good and bad colours.
+        MenuUi.Button(recovery.Buttons, "EditorRestoreButton", "RESTORE", 0, 0, 260, 76, editor.RestoreRecovery, Ui.Positive, 30, Icon.Check).Object.AddComponent(new CueTint { good = true });
+        MenuUi.Button(recovery.Buttons, "EditorDiscardButton", "DISCARD", 0, 0, 260, 76, editor.DiscardRecovery, Ui.Negative, 30, Icon.Close).Object.AddComponent(new CueTint { good = false });
+        editor.recoveryDialog = recovery.Layer;
 
-        var (leave, leaveBox) = MenuUi.Dialog(screen, "EditorLeaveDialog", "LEAVE WITHOUT SAVING?", "The changes since the last save will be lost.", 680, 320);
-        MenuUi.Button(leaveBox, "EditorLeaveYesButton", "LEAVE", -150, 95, 260, 76, editor.LeaveNow, Ui.Negative, 30);
-        MenuUi.Button(leaveBox, "EditorLeaveNoButton", "STAY", 150, 95, 260, 76, editor.StayHere, Ui.Primary, 30);
-        editor.leaveDialog = leave;
+        var leave = MenuUi.Dialog(screen, "EditorLeaveDialog", "LEAVE WITHOUT SAVING?", "The changes since the last save will be lost.", 680, 320);
+        MenuUi.Button(leave.Buttons, "EditorLeaveYesButton", "LEAVE", 0, 0, 260, 76, editor.LeaveNow, Ui.Negative, 30);
+        MenuUi.Button(leave.Buttons, "EditorLeaveNoButton", "STAY", 0, 0, 260, 76, editor.StayHere, Ui.Primary, 30);
+        editor.leaveDialog = leave.Layer;
 
-        var (replace, replaceBox) = MenuUi.Dialog(screen, "EditorReplaceDialog", "REPLACE COURSE?", "", 700, 320);
+        var replace = MenuUi.Dialog(screen, "EditorReplaceDialog", "REPLACE COURSE?", "", 700, 320);
         // The dialog is built hidden: its message is found by name, a search of live labels finds none.
-        editor.replaceText = replace.FindDeep("EditorReplaceDialogMessage")?.GetComponent<Label>();
-        MenuUi.Button(replaceBox, "EditorReplaceYesButton", "REPLACE", -150, 95, 260, 76, editor.SaveReplacing, Ui.Negative, 30);
-        MenuUi.Button(replaceBox, "EditorReplaceNoButton", "CANCEL", 150, 95, 260, 76, editor.CancelReplace, Ui.Primary, 30);
-        editor.replaceDialog = replace;
+        editor.replaceText = replace.Content.FindDeep("EditorReplaceDialogMessage")?.GetComponent<Label>();
+        MenuUi.Button(replace.Buttons, "EditorReplaceYesButton", "REPLACE", 0, 0, 260, 76, editor.SaveReplacing, Ui.Negative, 30);
+        MenuUi.Button(replace.Buttons, "EditorReplaceNoButton", "CANCEL", 0, 0, 260, 76, editor.CancelReplace, Ui.Primary, 30);
+        editor.replaceDialog = replace.Layer;
     }
 }

@@ -68,9 +68,10 @@ public static class GameOverScene
         }, new Color(45, 135, 230), 30, Icon.Flag);
         Ui.Label(screen, "ResultsOnlineStatus", "", 640, 694, 1000, 26, 19, MenuUi.Subtle).Object.AddComponent(new Online.OnlineStatusLine());
 
-        var (rate, rateBox) = MenuUi.Dialog(screen, "ResultsRateDialog", "LOVING THE COURSES?", "Rate us in the store - it helps a lot!", 700, 330, Icon.Star);
-        MenuUi.Button(rateBox, "ResultsRateNowButton", "RATE NOW", -150, 105, 260, 80, results.rateusnow, Ui.Positive, 32, Icon.Star);
-        MenuUi.Button(rateBox, "ResultsRateLaterButton", "LATER", 150, 105, 260, 80, results.rateuslater, MenuUi.Back, 32);
+        var rateDialog = MenuUi.Dialog(screen, "ResultsRateDialog", "LOVING THE COURSES?", "Rate us in the store - it helps a lot!", 700, 330, Icon.Star);
+        MenuUi.Button(rateDialog.Buttons, "ResultsRateNowButton", "RATE NOW", 0, 0, 260, 80, results.rateusnow, Ui.Positive, 32, Icon.Star);
+        MenuUi.Button(rateDialog.Buttons, "ResultsRateLaterButton", "LATER", 0, 0, 260, 80, results.rateuslater, MenuUi.Back, 32);
+        var rate = rateDialog.Layer;
         results.dialog = rate;
 
         var coach = CoachPanel.Build(screen, bestRow, card.Object);

@@ -84,8 +84,9 @@ public static class MainMenuScene
         var modePanel = BuildModeSelection(canvas, levels);
         // The practice page goes over the level list and its MY COURSES button; the list's buttons open it.
         PracticeChooser? practice = null;
-        var levelPanel = BuildLevelList(canvas, levels, level => practice?.Open(level), out var practiceButtons);
-        var myCourses = BuildMyCourses(scene, levelPanel, courses);
+        MyCoursesPage? myCourses = null;
+        var levelPanel = BuildLevelList(canvas, levels, level => practice?.Open(level), () => myCourses?.Open(), out var practiceButtons);
+        myCourses = BuildMyCourses(scene, levelPanel, courses);
         practice = PracticePage.Build(levelPanel, level => level <= levels.unlockLevelNum);
         practice.levelButtons = practiceButtons;
         myCourses.practice = practice;
@@ -266,15 +267,15 @@ public static class MainMenuScene
         var bottom = Ui.Row(layout.Object, "MainMenuBottom");
         bottom.Justify = Align.Start;
         Ui.Label(bottom.Object, "ExitHint", $"{backKey}  Exit", 0, 0, 200, 30, 22, MenuUi.Subtle, TextAlign.Left);
-        var (rate, rateBox) = MenuUi.Dialog(panel, "RateUsDialog", "ENJOYING MOTO COURSE?", "Rate us in the store - it only takes a moment!", 700, 330, Icon.Star);
-        MenuUi.Button(rateBox, "RateNowButton", "RATE NOW", -150, 105, 260, 80, menu.RateUsButton, Ui.Positive, 32, Icon.Star);
-        MenuUi.Button(rateBox, "RateLaterButton", "LATER", 150, 105, 260, 80, menu.hideRateDialog, MenuUi.Back, 32).PreferredFocus = true;
-        menu.RateUsDialog = rate;
+        var rate = MenuUi.Dialog(panel, "RateUsDialog", "ENJOYING MOTO COURSE?", "Rate us in the store - it only takes a moment!", 700, 330, Icon.Star);
+        MenuUi.Button(rate.Buttons, "RateNowButton", "RATE NOW", 0, 0, 260, 80, menu.RateUsButton, Ui.Positive, 32, Icon.Star);
+        MenuUi.Button(rate.Buttons, "RateLaterButton", "LATER", 0, 0, 260, 80, menu.hideRateDialog, MenuUi.Back, 32).PreferredFocus = true;
+        menu.RateUsDialog = rate.Layer;
 
-        var (exit, exitBox) = MenuUi.Dialog(panel, "ExitDialog", "QUIT GAME?", "Do you really want to quit the game?", 640, 300);
-        MenuUi.Button(exitBox, "ExitYesButton", "YES", -140, 80, 230, 80, menu.ExitDialogYesButton, Ui.Negative, 34, Icon.Check);
-        MenuUi.Button(exitBox, "ExitNoButton", "NO", 140, 80, 230, 80, menu.ExitDialogNoButton, Ui.Primary, 34, Icon.Close).PreferredFocus = true;
-        menu.exitdialoge = exit;
+        var exit = MenuUi.Dialog(panel, "ExitDialog", "QUIT GAME?", "Do you really want to quit the game?", 640, 300);
+        MenuUi.Button(exit.Buttons, "ExitYesButton", "YES", 0, 0, 230, 80, menu.ExitDialogYesButton, Ui.Negative, 34, Icon.Check);
+        MenuUi.Button(exit.Buttons, "ExitNoButton", "NO", 0, 0, 230, 80, menu.ExitDialogNoButton, Ui.Primary, 34, Icon.Close).PreferredFocus = true;
+        menu.exitdialoge = exit.Layer;
         panel.AddComponent(new AttractMode { courseIds = CourseIds(panel.Scene.Runtime), autopilotRide = DemoRide.Autopilot, settings = settingsScreen.Layer });
         return panel;
     }
@@ -387,21 +388,21 @@ public static class MainMenuScene
         Ui.Spacer(nextSlot.Object, "ShopNextRoom", BikeCardWidth, 0);
         MenuUi.Button(nextSlot.Object, "ShopNextButton", "NEXT", 0, 0, 270, 90, shop.NextBtnFun, new Color(235, 140, 30), 40, Icon.ArrowRight);
 
-        var (unlock, unlockBox) = MenuUi.Dialog(panel, "PurchaseDialog", "UNLOCK THIS BIKE?", "Spend your coins and ride it on every course.", 680, 360, Icon.Lock);
-        var price = Ui.Label(unlockBox, "PurchaseDialogPrice", "", 0, 52, 500, 44, 32, MenuUi.Coin, bold: true);
+        var unlock = MenuUi.Dialog(panel, "PurchaseDialog", "UNLOCK THIS BIKE?", "Spend your coins and ride it on every course.", 680, 360, Icon.Lock);
+        var price = Ui.Label(unlock.Content, "PurchaseDialogPrice", "", 0, 0, 500, 44, 32, MenuUi.Coin, bold: true);
         price.Object.AddComponent(new LabelMirror { Source = shop.vehiclepricetxt, Format = "Price: {0} coins" });
-        MenuUi.Button(unlockBox, "PurchaseYesButton", "YES", -140, 122, 230, 76, shop.UnlockYesFun, Ui.Positive, 34, Icon.Check);
-        MenuUi.Button(unlockBox, "PurchaseNoButton", "NO", 140, 122, 230, 76, shop.UnlockNoBtn, MenuUi.Back, 34, Icon.Close).PreferredFocus = true;
-        shop.unlockDialog = unlock;
+        MenuUi.Button(unlock.Buttons, "PurchaseYesButton", "YES", 0, 0, 230, 76, shop.UnlockYesFun, Ui.Positive, 34, Icon.Check);
+        MenuUi.Button(unlock.Buttons, "PurchaseNoButton", "NO", 0, 0, 230, 76, shop.UnlockNoBtn, MenuUi.Back, 34, Icon.Close).PreferredFocus = true;
+        shop.unlockDialog = unlock.Layer;
 
-        var (cash, cashBox) = MenuUi.Dialog(panel, "NotEnoughCoinsDialog", "NOT ENOUGH COINS", $"Finish levels ({HudCameraScript.Earnings} coins each) or watch a video.", 700, 320, Icon.Coin, Ui.Negative);
-        MenuUi.Button(cashBox, "NotEnoughOkButton", "OK", 0, 100, 240, 76, shop.CashOKBtnFun, Ui.Primary, 34);
-        shop.insuficientCash = cash;
+        var cash = MenuUi.Dialog(panel, "NotEnoughCoinsDialog", "NOT ENOUGH COINS", $"Finish levels ({HudCameraScript.Earnings} coins each) or watch a video.", 700, 320, Icon.Coin, Ui.Negative);
+        MenuUi.Button(cash.Buttons, "NotEnoughOkButton", "OK", 0, 0, 240, 76, shop.CashOKBtnFun, Ui.Primary, 34);
+        shop.insuficientCash = cash.Layer;
 
-        var (reward, rewardBox) = MenuUi.Dialog(panel, "FreeCoinsPanel", "FREE COINS", $"Watch a short video and earn {AdManager.RewardCoins} coins.", 680, 330, Icon.Coin);
-        MenuUi.Button(rewardBox, "WatchVideoButton", "WATCH", -140, 105, 240, 80, shop.Givereward, Ui.Positive, 34, Icon.Play);
-        MenuUi.Button(rewardBox, "FreeCoinsCloseButton", "CLOSE", 140, 105, 240, 80, shop.rewardBtnFun, MenuUi.Back, 34, Icon.Close);
-        shop.rewardsucceded = reward;
+        var reward = MenuUi.Dialog(panel, "FreeCoinsPanel", "FREE COINS", $"Watch a short video and earn {AdManager.RewardCoins} coins.", 680, 330, Icon.Coin);
+        MenuUi.Button(reward.Buttons, "WatchVideoButton", "WATCH", 0, 0, 240, 80, shop.Givereward, Ui.Positive, 34, Icon.Play);
+        MenuUi.Button(reward.Buttons, "FreeCoinsCloseButton", "CLOSE", 0, 0, 240, 80, shop.rewardBtnFun, MenuUi.Back, 34, Icon.Close);
+        shop.rewardsucceded = reward.Layer;
 
         var note = Ui.Overlay(notes.Object, "NoVideoNote", align: Align.Center);
         note.Padding = Padding.Sides(24, 7);
@@ -490,12 +491,14 @@ public static class MainMenuScene
 
     // ---- level list ---------------------------------------------------------------
 
-    private static SceneObject BuildLevelList(SceneObject canvas, Levelselection levels, Action<int> openPractice, out SceneObject[] practiceButtons)
+    private static SceneObject BuildLevelList(SceneObject canvas, Levelselection levels, Action<int> openPractice, Action openMyCourses, out SceneObject[] practiceButtons)
     {
         var panel = MenuUi.Screen(canvas, "LevelSelectionPanel", new Color(16, 22, 50), new Color(34, 60, 40));
         WorldBoard? world = null;
         AddStripes(panel, "LevelStripes");
         MenuUi.Button(panel, "LevelBackButton", "BACK", 105, 60, 170, 72, levels.Backtomode, MenuUi.Back, 28, Icon.ArrowLeft);
+        // Before the world board: its dialog goes over it.
+        MenuUi.Button(panel, "MyCoursesButton", "MY COURSES", 1120, 60, 260, 72, openMyCourses, new Color(235, 140, 30), 28, Icon.Flag);
         Ui.Label(panel, "LevelTitle", "SELECT LEVEL", 640, 150, 800, 70, 58, MenuUi.Title, bold: true);
 
         int levelCount = LevelFiles.Of(canvas.Scene.Runtime).Count;
@@ -564,10 +567,11 @@ public static class MainMenuScene
         // After the status line: the dialog draws over it.
         world = WorldBoardDialog.Build(panel, "WorldDialog", course => levels.LoadLevel((LevelCourses.LevelOf(course) ?? 1).ToString(CultureInfo.InvariantCulture)), Game.Progress.SceneNames.MainMenu);
 
-        var (lockDialog, lockBox) = MenuUi.Dialog(panel, "LockDialog", "LEVEL LOCKED", "Finish the level before it to unlock this one.", 680, 320, Icon.Lock);
-        MenuUi.Button(lockBox, "LockOkButton", "OK", 0, 100, 240, 76, levels.OkButtonClick, Ui.Primary, 34);
-        MenuUi.IconButton(lockBox, "LockCloseButton", Icon.Close, 300, -120, 64, levels.no, MenuUi.Back);
-        levels.lockDialog = lockDialog;
+        var lockDialog = MenuUi.Dialog(panel, "LockDialog", "LEVEL LOCKED", "Finish the level before it to unlock this one.", 680, 320, Icon.Lock);
+        MenuUi.Button(lockDialog.Buttons, "LockOkButton", "OK", 0, 0, 240, 76, levels.OkButtonClick, Ui.Primary, 34);
+        // The cross keeps the card's corner.
+        MenuUi.IconButton(lockDialog.Box, "LockCloseButton", Icon.Close, 300, -120, 64, levels.no, MenuUi.Back);
+        levels.lockDialog = lockDialog.Layer;
         return panel;
     }
 
@@ -576,7 +580,6 @@ public static class MainMenuScene
     private static MyCoursesPage BuildMyCourses(Scene scene, SceneObject levelPanel, PlayerCourses? courses)
     {
         var page = scene.CreateObject("MyCoursesScript").AddComponent(new MyCoursesPage { courses = courses });
-        MenuUi.Button(levelPanel, "MyCoursesButton", "MY COURSES", 1120, 60, 260, 72, page.Open, new Color(235, 140, 30), 28, Icon.Flag);
 
         var panel = MenuUi.Screen(levelPanel, "MyCoursesPanel", new Color(16, 22, 50), new Color(60, 34, 40));
         // Over the level list: the level buttons beneath take no clicks.
@@ -646,30 +649,42 @@ public static class MainMenuScene
         MenuUi.Button(panel, "AddByCodeButton", "ADD BY CODE", 210, 672, 300, 56, shared.OpenCode, Ui.Primary, 24, Icon.ArrowDown);
         MenuUi.Button(panel, "BrowseCoursesButton", "BROWSE", 1070, 672, 240, 56, shared.OpenBrowse, Ui.Primary, 24, Icon.Flag);
 
-        var (code, codeBox) = MenuUi.Dialog(panel, "AddCodeDialog", "ADD BY CODE", "Type the course's share code, like MC-7KQ2-X9", 700, 360);
-        shared.codeDialog = code;
-        shared.codeText = Ui.Label(codeBox, "AddCodeText", "", 0, 30, 400, 50, 40, Color.White, bold: true);
-        MenuUi.Button(codeBox, "AddCodeOkButton", "ADD", -130, 120, 220, 70, shared.AddTyped, Ui.Positive, 30);
-        MenuUi.Button(codeBox, "AddCodeCancelButton", "CANCEL", 130, 120, 220, 70, shared.CloseCode, MenuUi.Back, 30);
+        var code = MenuUi.Dialog(panel, "AddCodeDialog", "ADD BY CODE", "Type the course's share code, like MC-7KQ2-X9", 700, 360);
+        shared.codeDialog = code.Layer;
+        shared.codeText = Ui.Label(code.Content, "AddCodeText", "", 0, 0, 400, 50, 40, Color.White, bold: true);
+        shared.codeText.MinWidth = 400;
+        MenuUi.Button(code.Buttons, "AddCodeOkButton", "ADD", 0, 0, 220, 70, shared.AddTyped, Ui.Positive, 30);
+        MenuUi.Button(code.Buttons, "AddCodeCancelButton", "CANCEL", 0, 0, 220, 70, shared.CloseCode, MenuUi.Back, 30);
 
-        var (browse, browseBox) = MenuUi.Dialog(panel, "BrowseDialog", "SHARED COURSES", "", 1100, 600);
-        shared.browseDialog = browse;
-        Ui.Label(browseBox, "BrowseNewTitle", "NEW", -265, -190, 500, 36, 28, MenuUi.Title, bold: true);
-        Ui.Label(browseBox, "BrowseRiddenTitle", "MOST RIDDEN", 265, -190, 500, 36, 28, MenuUi.Title, bold: true);
+        var browse = MenuUi.Dialog(panel, "BrowseDialog", "SHARED COURSES", null, 1100, 600);
+        shared.browseDialog = browse.Layer;
+        // Two lists side by side, each from its top: a list shorter than its slots leaves them empty at the bottom.
+        var listsRow = Ui.Row(browse.Content, "BrowseLists", spacing: 30);
+        listsRow.Grow = 1;
+        var newList = BrowseList(listsRow.Object, "BrowseNew", "NEW");
+        var riddenList = BrowseList(listsRow.Object, "BrowseRidden", "MOST RIDDEN");
         var lines = new Label[SharedCourses.Listed * 2];
         for (int i = 0; i < lines.Length; i++)
         {
             int index = i;
-            float x = i < SharedCourses.Listed ? -265 : 265, y = -130 + (i % SharedCourses.Listed) * 62;
-            var button = MenuUi.Button(browseBox, $"BrowseCourse{i + 1}", "", x, y, 500, 54, () => shared.AddListed(index), new Color(44, 54, 92), 20);
+            var button = MenuUi.Button(i < SharedCourses.Listed ? newList : riddenList, $"BrowseCourse{i + 1}", "", 0, 0, 500, 54, () => shared.AddListed(index), new Color(44, 54, 92), 20);
             lines[i] = Ui.Label(button.Object, $"BrowseCourse{i + 1}Text", "", 0, -2, 480, 44, 20, Color.White);
             lines[i].BlocksInput = false;
             button.Object.SetActive(false);
         }
         shared.newLines = lines[..SharedCourses.Listed];
         shared.riddenLines = lines[SharedCourses.Listed..];
-        MenuUi.Button(browseBox, "BrowseCloseButton", "CLOSE", 0, 250, 220, 64, shared.CloseBrowse, MenuUi.Back, 26, Icon.Close);
+        MenuUi.Button(browse.Buttons, "BrowseCloseButton", "CLOSE", 0, 0, 220, 64, shared.CloseBrowse, MenuUi.Back, 26, Icon.Close);
         return shared;
+    }
+
+    /// <summary>One of the browse dialog's lists: its heading over its course slots, from the top.</summary>
+    private static SceneObject BrowseList(SceneObject row, string name, string heading)
+    {
+        var list = Ui.Column(row, name + "List", spacing: 8);
+        list.Justify = Align.Start;
+        Ui.Label(list.Object, name + "Title", heading, 0, 0, 500, 36, 28, MenuUi.Title, bold: true).MinWidth = 500;
+        return list.Object;
     }
 
     private static string[] CourseIds(Runtime runtime) => LevelCourses.Ids(LevelFiles.Of(runtime));

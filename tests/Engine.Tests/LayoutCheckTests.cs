@@ -65,6 +65,50 @@ public sealed class LayoutCheckTests
         Assert.Empty(LayoutCheck.Find(host.Runtime.Ui));
     }
 
+    // A screen on the lower canvas, a dialog (dimmed layer and card) on the upper one, and what each case adds.
+    private static HeadlessHost TwoCanvases(Action<SceneObject, SceneObject, SceneObject> add)
+    {
+        var host = TestScenes.Host(("s", scene =>
+        {
+            var lower = scene.CreateObject("lower");
+            lower.AddComponent(new Canvas { SortOrder = 0 });
+            var upper = scene.CreateObject("upper");
+            upper.AddComponent(new Canvas { SortOrder = 5 });
+            var layer = Add(upper, "Dim", 640, 360, new Panel { Size = new Vector2(1280, 720), Color = new Color(4, 6, 16, 120) }).Object;
+            var card = Add(layer, "DialogCard", 0, 0, new Panel { Size = new Vector2(760, 560), Color = new Color(34, 42, 78, 250) }).Object;
+            Add(card, "DialogTitle", 0, -230, Text("WORLD", 400));
+            add(lower, upper, layer);
+        }));
+        host.Load("s");
+        host.Step();
+        return host;
+    }
+
+    public static TheoryData<string, Action<SceneObject, SceneObject, SceneObject>, LayoutFault[]> AcrossCanvases => new()
+    {
+        // A screen's button left on the corner of a dialog's card (built after it on the upper canvas).
+        { "a button over the card's corner", (_, upper, _) => Add(upper, "MyCourses", 1120, 80, new Button { Text = "MY COURSES", Size = new Vector2(260, 72) }), [LayoutFault.CrossesPanel] },
+        // The lower screen's text half under the card, through a dimming that doesn't hide it.
+        { "a text half under the card", (lower, _, _) => Add(lower, "Status", 1000, 500, Text("Online is off", 300)), [LayoutFault.CrossesPanel] },
+        { "a text wholly under the opaque card", (lower, _, _) => Add(lower, "Status", 640, 400, Text("Online is off", 300)), [] },
+        { "a text beside the card, dimmed", (lower, _, _) => Add(lower, "Status", 640, 680, Text("Online is off", 300)), [] },
+        // A banner on a canvas above both, flush against the card's top edge.
+        { "a banner strip on the card's edge", (lower, _, _) =>
+            {
+                var banners = lower.Scene.CreateObject("banners");
+                banners.AddComponent(new Canvas { SortOrder = 9 });
+                Add(banners, "Banner", 640, 55, new Panel { Size = new Vector2(320, 50), Color = new Color(30, 110, 165) });
+            }, [LayoutFault.CrossesPanel] },
+    };
+
+    [Theory]
+    [MemberData(nameof(AcrossCanvases))]
+    public void Sees_across_canvases_what_shows_on_or_through_a_dialog_of_a_higher_layer(string what, Action<SceneObject, SceneObject, SceneObject> add, LayoutFault[] expected)
+    {
+        using var host = TwoCanvases(add);
+        Assert.True(expected.SequenceEqual(LayoutCheck.Find(host.Runtime.Ui).Select(p => p.Fault)), what + ": " + string.Join("; ", LayoutCheck.Find(host.Runtime.Ui)));
+    }
+
     [Fact]
     public void A_column_of_rows_sizes_its_texts_and_buttons_and_holds_at_the_largest_text_size()
     {

@@ -54,6 +54,7 @@ public class StaticGeometryTests
         { "a translucent tint", (_, o) => o.GetComponent<MeshPart>()!.Tint = new Color(255, 255, 255, 128), false },
         { "translucent vertex colours", (_, o) => o.GetComponent<MeshPart>()!.Mesh = Box(alpha: 90), false },
         { "its own written copy of the mesh", (_, o) => o.GetComponent<MeshPart>()!.SetVertices(o.GetComponent<MeshPart>()!.GetVertices()), false },
+        { "scenery the camera may fade (merged with its like)", (_, o) => o.GetComponent<MeshPart>()!.Fadable = true, true },
         { "hidden", (_, o) => o.GetComponent<MeshPart>()!.Visible = false, false },
         { "switched off", (_, o) => o.SetActive(false), false },
         { "disabled", (_, o) => o.GetComponent<MeshPart>()!.Enabled = false, false },

@@ -1,10 +1,13 @@
 using MotoCourse.Engine.UI;
+using MotoCourse.Game.Level;
+using MotoCourse.Game.Options;
 
 namespace MotoCourse.Layout.Tests;
 
 /// <summary>
 /// Every screen, page, dialog, panel and HUD state, at three window shapes and at the smallest and
-/// largest text size: no text leaves what it sits on, and none falls on another text, a button or an icon.
+/// largest text size (a ride's HUD also at its largest size): no text leaves what it sits on, and
+/// none falls on another text, a button, an icon or a card of another layer.
 /// A new screen joins by a line in <see cref="ScreenStates"/>.
 /// </summary>
 public sealed class ScreenLayoutTests
@@ -29,6 +32,13 @@ public sealed class ScreenLayoutTests
             host.Runtime.Ui.TextScale = textScale;
             host.Step();
             problems.AddRange(LayoutCheck.Find(host.Runtime.Ui).Select(p => $"text {textScale:P0}: {p}"));
+        }
+        // A ride's HUD at the largest HUD size too, with the largest text.
+        if (host.Scene.FindComponent<HudScaler>() != null)
+        {
+            PlayerOptionsService.Of(host.Runtime).Change(o => o.HudSize = PlayerOptions.MaxHudSize);
+            host.Step();
+            problems.AddRange(LayoutCheck.Find(host.Runtime.Ui).Select(p => $"text {UiSystem.MaxTextScale:P0}, HUD {PlayerOptions.MaxHudSize} %: {p}"));
         }
         Assert.True(problems.Count == 0, $"{state} at {shape}:\n" + string.Join("\n", problems));
     }

@@ -4,6 +4,8 @@ using MotoCourse.Engine.Hosting;
 using MotoCourse.Engine.Input;
 using MotoCourse.Engine.Storage;
 using MotoCourse.Game.Ads;
+using MotoCourse.Game.Menus;
+using MotoCourse.Kits.Ads.Simulation;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
 using MotoCourse.Game.Records;
@@ -37,7 +39,7 @@ public static class ScreenStates
         new("level list, locked level", s => LevelList(s).Then(h => h.Click("Level2Button"))),
         new("level list, practice page", s => LevelList(s).Then(h => h.Click("Level1PracticeButton"))),
         new("level list, world ranks", s => WithBoards(LevelList(s))),
-        new("level list, world boards", s => LevelList(s).Then(h => h.Get("WorldDialog").SetActive(true)).Then(h => h.Step())),
+        new("level list, world boards, top banner", s => LevelList(s).Then(TopBanner).Then(h => h.Click("Level1WorldButton"))),
         new("my courses, add a code", s => MyCourses(s, _ => { }).Then(h => h.Get("AddCodeDialog").SetActive(true)).Then(h => h.Step())),
         new("my courses, browse", s => MyCourses(s, _ => { }).Then(h => h.Get("BrowseDialog").SetActive(true)).Then(h => h.Step())),
         new("settings, SOUND", s => Settings(s, "SOUND")),
@@ -287,6 +289,17 @@ public static class ScreenStates
         host.Scene.FindComponent<CourseResults>(includeInactive: true)!.Show(outcome);
         host.Step();
         return new ScreenRun(host, rig);
+    }
+
+    // The menus' banner strip across the top of the screen, as a network that fills puts it up.
+    private static void TopBanner(HeadlessHost host)
+    {
+        AdKit.For(host.Runtime).Configure(new AdSimulation { Mode = AdFillMode.Fill, Audience = new NetworkSimulation { LatencySeconds = 0f } });
+        var audience = FBManager.Instance!;
+        // The shipped settings leave the network's ids empty.
+        audience.BannerID = "layout-banner";
+        audience.ShowBanner(MainMenu.BannerTop);
+        Assert.True(host.StepUntil(() => AdKit.For(host.Runtime).Banners.VisibleRects.Any(), 2f), "no banner came up");
     }
 
     private static void ShowInterstitial(HeadlessHost host)

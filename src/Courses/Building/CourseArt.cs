@@ -26,6 +26,21 @@ public static class CourseArt
 
     private static readonly Dictionary<string, Mesh> Cache = new();
 
+    /// <summary>
+    /// Metres from which small round pieces show fewer sides: their outline moves by less than
+    /// half a pixel of a 720-line view there, and the haze has begun.
+    /// </summary>
+    public const float FewerSides = 50f;
+
+    /// <summary>Metres from which pieces show only their main shapes: a few pixels across, a fifth lost in the haze.</summary>
+    public const float MainShapes = 150f;
+
+    /// <summary>
+    /// Metres from which tall pieces show only their outline: the haze of a course is all but
+    /// closed there (98 % of the colour is the haze's), so only the shape against the sky counts.
+    /// </summary>
+    public const float OutlineOnly = 300f;
+
     private static Mesh Cached(string key, Func<Mesh> build)
     {
         lock (Cache)
@@ -205,29 +220,41 @@ public static class CourseArt
     });
 
     public static Mesh Coin() => Cached("coin", () =>
-        new MeshBuilder().Cylinder(0.55f, 0.14f, 20, Gold, PortableTransforms.MatrixFromAxisAngle(Vector3.UnitX, MathF.PI / 2), new Color(255, 230, 110)).ToMesh());
+        CoinLook(20).WithFar(CoinLook(8).WithFar(CoinLook(5), MainShapes), FewerSides));
+
+    private static Mesh CoinLook(int sides) =>
+        new MeshBuilder().Cylinder(0.55f, 0.14f, sides, Gold, PortableTransforms.MatrixFromAxisAngle(Vector3.UnitX, MathF.PI / 2), new Color(255, 230, 110)).ToMesh();
 
     public static Mesh Heart() => Cached("heart", () =>
+        HeartLook(6, 10).WithFar(HeartLook(4, 6).WithFar(HeartLook(3, 4), MainShapes), FewerSides));
+
+    private static Mesh HeartLook(int rings, int sides)
     {
         var b = new MeshBuilder();
-        b.Sphere(0.34f, 6, 10, HeartRed, MeshBuilder.At(new Vector3(-0.26f, 0.2f, 0)));
-        b.Sphere(0.34f, 6, 10, HeartRed, MeshBuilder.At(new Vector3(0.26f, 0.2f, 0)));
-        b.Cone(0.56f, 0.75f, 10, HeartRed, PortableTransforms.Multiply(PortableTransforms.MatrixFromAxisAngle(Vector3.UnitX, MathF.PI), Matrix4x4.CreateTranslation(0, 0.15f, 0)));
+        b.Sphere(0.34f, rings, sides, HeartRed, MeshBuilder.At(new Vector3(-0.26f, 0.2f, 0)));
+        b.Sphere(0.34f, rings, sides, HeartRed, MeshBuilder.At(new Vector3(0.26f, 0.2f, 0)));
+        b.Cone(0.56f, 0.75f, sides, HeartRed, PortableTransforms.Multiply(PortableTransforms.MatrixFromAxisAngle(Vector3.UnitX, MathF.PI), Matrix4x4.CreateTranslation(0, 0.15f, 0)));
         return b.ToMesh();
-    });
+    }
 
     public static Mesh Gift() => Cached("gift", () =>
+        GiftLook(10, 4).WithFar(GiftLook(6, 3).WithFar(GiftLook(0, 0), MainShapes), FewerSides));
+
+    /// <summary>A present; a bow of no segments is left out (a pixel across, from afar).</summary>
+    private static Mesh GiftLook(int bowSegments, int bowSides)
     {
         var b = new MeshBuilder();
         b.Box(new Vector3(0.8f, 0.7f, 0.8f), GiftPurple);
         b.Box(new Vector3(0.84f, 0.72f, 0.16f), Gold);
         b.Box(new Vector3(0.16f, 0.72f, 0.84f), Gold);
-        b.Torus(0.16f, 0.05f, 10, 4, Gold, MeshBuilder.At(new Vector3(0, 0.45f, 0)));
+        if (bowSegments > 0) b.Torus(0.16f, 0.05f, bowSegments, bowSides, Gold, MeshBuilder.At(new Vector3(0, 0.45f, 0)));
         return b.ToMesh();
-    });
+    }
 
     public static Mesh Ball(float radius, Color main, Color stripe) => Cached($"ball:{radius}:{main}:{stripe}", () =>
-        new MeshBuilder().Sphere(radius, 8, 12, main, stripe: stripe).ToMesh());
+        new MeshBuilder().Sphere(radius, 8, 12, main, stripe: stripe).ToMesh()
+            .WithFar(new MeshBuilder().Sphere(radius, 6, 8, main, stripe: stripe).ToMesh()
+                .WithFar(new MeshBuilder().Sphere(radius, 4, 6, main, stripe: stripe).ToMesh(), MainShapes), FewerSides));
 
     public static Mesh Balloon(Color color) => Cached($"balloon:{color}", () =>
     {
@@ -263,18 +290,27 @@ public static class CourseArt
         b.Cylinder(0.5f, 1.3f, 14, color, caps: color.Scaled(0.8f));
         b.Cylinder(0.52f, 0.1f, 14, Steel, MeshBuilder.At(new Vector3(0, 0.4f, 0)));
         b.Cylinder(0.52f, 0.1f, 14, Steel, MeshBuilder.At(new Vector3(0, -0.4f, 0)));
-        return b.ToMesh();
+        // From afar the hoops' 2 cm rims do not show: they are bands round the sides.
+        var fewer = new MeshBuilder();
+        fewer.Cylinder(0.5f, 1.3f, 8, color, caps: color.Scaled(0.8f));
+        fewer.Tube(0.52f, 0.1f, 8, Steel, MeshBuilder.At(new Vector3(0, 0.4f, 0)));
+        fewer.Tube(0.52f, 0.1f, 8, Steel, MeshBuilder.At(new Vector3(0, -0.4f, 0)));
+        var main = new MeshBuilder().Cylinder(0.5f, 1.3f, 6, color, caps: color.Scaled(0.8f));
+        return b.ToMesh().WithFar(fewer.ToMesh().WithFar(main.ToMesh(), MainShapes), FewerSides);
     });
 
     public static Mesh Bottle() => Cached("bottle", () =>
+        BottleLook(10, 8).WithFar(BottleLook(6, 4).WithFar(BottleLook(4, 3), MainShapes), FewerSides));
+
+    private static Mesh BottleLook(int sides, int neckSides)
     {
         var b = new MeshBuilder();
         var glass = new Color(60, 170, 90);
-        b.Cylinder(0.22f, 0.7f, 10, glass, MeshBuilder.At(new Vector3(0, 0.35f, 0)));
-        b.Cone(0.22f, 0.25f, 10, glass, MeshBuilder.At(new Vector3(0, 0.7f, 0)));
-        b.Cylinder(0.07f, 0.25f, 8, glass, MeshBuilder.At(new Vector3(0, 1.0f, 0)), Gold);
+        b.Cylinder(0.22f, 0.7f, sides, glass, MeshBuilder.At(new Vector3(0, 0.35f, 0)));
+        b.Cone(0.22f, 0.25f, sides, glass, MeshBuilder.At(new Vector3(0, 0.7f, 0)));
+        b.Cylinder(0.07f, 0.25f, neckSides, glass, MeshBuilder.At(new Vector3(0, 1.0f, 0)), Gold);
         return b.ToMesh();
-    });
+    }
 
     /// <summary>A little delivery van.</summary>
     public static Mesh Van() => Cached("van", () =>
@@ -301,13 +337,13 @@ public static class CourseArt
     });
 
     /// <summary>A concrete pipe section lying on its side along x.</summary>
-    public static Mesh Pipe() => Cached("pipe", () =>
+    public static Mesh Pipe() => Cached("pipe", () => PipeLook(16).WithFar(PipeLook(10).WithFar(PipeLook(6), MainShapes), FewerSides));
+
+    private static Mesh PipeLook(int sides)
     {
-        var b = new MeshBuilder();
         var side = PortableTransforms.MatrixFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
-        b.Cylinder(0.7f, 2.2f, 16, new Color(175, 175, 170), side, new Color(120, 120, 118));
-        return b.ToMesh();
-    });
+        return new MeshBuilder().Cylinder(0.7f, 2.2f, sides, new Color(175, 175, 170), side, new Color(120, 120, 118)).ToMesh();
+    }
 
     /// <summary>A round shooting target on a stand.</summary>
     public static Mesh Target() => Cached("target", () =>
@@ -315,11 +351,31 @@ public static class CourseArt
         var b = new MeshBuilder();
         var face = PortableTransforms.MatrixFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
         b.Box(new Vector3(0.15f, 1.2f, 0.15f), Wood, MeshBuilder.At(new Vector3(0, 0.6f, 0.2f)));
-        Color[] rings = { Color.White, FailRed, Color.White, FailRed, Gold };
-        for (int i = 0; i < rings.Length; i++)
-            b.Cylinder(1.0f - i * 0.2f, 0.1f + i * 0.02f, 20, rings[i], PortableTransforms.Multiply(face, Matrix4x4.CreateTranslation(0, 1.8f, 0)));
-        return b.ToMesh();
+        for (int i = 0; i < TargetRings.Length; i++)
+            b.Cylinder(1.0f - i * 0.2f, 0.1f + i * 0.02f, 20, TargetRings[i], PortableTransforms.Multiply(face, Matrix4x4.CreateTranslation(0, 1.8f, 0)));
+        // Its whole outline: a flat disc seen from both sides.
+        var outline = new MeshBuilder().Cone(1.0f, 0f, 6, Color.White, PortableTransforms.Multiply(face, Matrix4x4.CreateTranslation(0, 1.8f, 0))).ToMesh();
+        return b.ToMesh().WithFar(TargetLook(10).WithFar(TargetLook(6).WithFar(outline, OutlineOnly), MainShapes), FewerSides);
     });
+
+    private static readonly Color[] TargetRings = { Color.White, FailRed, Color.White, FailRed, Gold };
+
+    /// <summary>The target from afar: the outer ring whole, the inner ones only their faces (their 1-4 cm rims do not show).</summary>
+    private static Mesh TargetLook(int sides)
+    {
+        var b = new MeshBuilder();
+        var face = PortableTransforms.MatrixFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        var back = PortableTransforms.MatrixFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
+        b.Box(new Vector3(0.15f, 1.2f, 0.15f), Wood, MeshBuilder.At(new Vector3(0, 0.6f, 0.2f)));
+        b.Cylinder(1.0f, 0.1f, sides, TargetRings[0], PortableTransforms.Multiply(face, Matrix4x4.CreateTranslation(0, 1.8f, 0)));
+        for (int i = 1; i < TargetRings.Length; i++)
+        {
+            float half = (0.1f + i * 0.02f) / 2;
+            b.Disc(1.0f - i * 0.2f, sides, TargetRings[i], PortableTransforms.Multiply(face, Matrix4x4.CreateTranslation(0, 1.8f, half)));
+            b.Disc(1.0f - i * 0.2f, sides, TargetRings[i].Scaled(0.8f), PortableTransforms.Multiply(back, Matrix4x4.CreateTranslation(0, 1.8f, -half)));
+        }
+        return b.ToMesh();
+    }
 
     /// <summary>A playing card standing on its edge.</summary>
     public static Mesh Card(bool red) => Cached($"card:{red}", () =>
@@ -349,7 +405,19 @@ public static class CourseArt
         b.Box(new Vector3(0.08f, 2.2f, 0.08f), Color.White, MeshBuilder.At(new Vector3(0, 1.1f, 0)));
         b.Triangle(new Vector3(0, 2.2f, 0), new Vector3(0, 1.6f, 0), new Vector3(0.9f, 1.9f, 0), color);
         b.Triangle(new Vector3(0, 2.2f, 0), new Vector3(0.9f, 1.9f, 0), new Vector3(0, 1.6f, 0), color);
-        return b.ToMesh();
+        // From afar the 8 cm pole, a third of a pixel, is only its sides.
+        var far = new MeshBuilder().Tube(0.04f, 2.2f, 3, Color.White, MeshBuilder.At(new Vector3(0, 1.1f, 0)));
+        far.Triangle(new Vector3(0, 2.2f, 0), new Vector3(0, 1.6f, 0), new Vector3(0.9f, 1.9f, 0), color);
+        far.Triangle(new Vector3(0, 2.2f, 0), new Vector3(0.9f, 1.9f, 0), new Vector3(0, 1.6f, 0), color);
+        return b.ToMesh().WithFar(far.ToMesh(), MainShapes);
+    });
+
+    /// <summary>A traffic cone; from afar without the base it stands on.</summary>
+    public static Mesh TrafficCone() => Cached("cone", () =>
+    {
+        var orange = new Color(255, 120, 30);
+        Mesh Look(int sides, bool closed) => new MeshBuilder().Cone(0.35f, 0.9f, sides, orange, closed: closed).ToMesh();
+        return Look(10, true).WithFar(Look(6, false).WithFar(Look(4, false), MainShapes), FewerSides);
     });
 
     /// <summary>A pinwheel on a pole, for the spinners on the corners.</summary>
@@ -394,6 +462,10 @@ public static class CourseArt
 
     /// <summary>A crash barrier along z (foot at y = 0): red and white blocks under a steel rail.</summary>
     public static Mesh Barrier(float length, float height) => Cached($"barrier:{length}:{height}", () =>
+        BarrierLook(length, height, near: true).WithFar(BarrierLook(length, height, near: false), FewerSides));
+
+    /// <summary>From afar the blocks stand without the bottoms nothing sees.</summary>
+    private static Mesh BarrierLook(float length, float height, bool near)
     {
         var b = new MeshBuilder();
         const float block = 2f, thick = 0.5f;
@@ -403,14 +475,23 @@ public static class CourseArt
         {
             float z = -length / 2 + each * (i + 0.5f);
             var c = i % 2 == 0 ? KerbRed : Color.White;
-            b.Box(new Vector3(thick, height * 0.8f, each - 0.04f), c.Scaled(0.85f), c, MeshBuilder.At(new Vector3(0, height * 0.4f, z)));
+            var size = new Vector3(thick, height * 0.8f, each - 0.04f);
+            var at = MeshBuilder.At(new Vector3(0, height * 0.4f, z));
+            if (near) b.Box(size, c.Scaled(0.85f), c, at);
+            else b.Block(size, c.Scaled(0.85f), c, at);
         }
-        b.Box(new Vector3(thick * 0.6f, height * 0.2f, length), Steel, MeshBuilder.At(new Vector3(0, height * 0.9f, 0)));
+        var rail = new Vector3(thick * 0.6f, height * 0.2f, length);
+        if (near) b.Box(rail, Steel, MeshBuilder.At(new Vector3(0, height * 0.9f, 0)));
+        else b.Block(rail, Steel, Steel, MeshBuilder.At(new Vector3(0, height * 0.9f, 0)));
         return b.ToMesh();
-    });
+    }
 
     /// <summary>A fence along z (foot at y = 0): posts every few metres carrying three rails.</summary>
     public static Mesh Fence(float length, float height) => Cached($"fence:{length}:{height}", () =>
+        FenceLook(length, height, near: true).WithFar(FenceLook(length, height, near: false), FewerSides));
+
+    /// <summary>From afar the posts stand without their bottoms, and the rails lose their ends and undersides (a pixel or less).</summary>
+    private static Mesh FenceLook(float length, float height, bool near)
     {
         var b = new MeshBuilder();
         var post = new Color(120, 90, 60);
@@ -419,25 +500,41 @@ public static class CourseArt
         for (int i = 0; i < posts; i++)
         {
             float z = -length / 2 + length * i / (posts - 1);
-            b.Box(new Vector3(0.16f, height, 0.16f), post, MeshBuilder.At(new Vector3(0, height / 2, z)));
+            var at = MeshBuilder.At(new Vector3(0, height / 2, z));
+            if (near) b.Box(new Vector3(0.16f, height, 0.16f), post, at);
+            else b.Block(new Vector3(0.16f, height, 0.16f), post, post, at);
         }
         foreach (float y in (ReadOnlySpan<float>)[0.3f, 0.62f, 0.94f])
-            b.Box(new Vector3(0.06f, 0.12f, length), rail, MeshBuilder.At(new Vector3(0, height * y, 0)));
+        {
+            if (near)
+            {
+                b.Box(new Vector3(0.06f, 0.12f, length), rail, MeshBuilder.At(new Vector3(0, height * y, 0)));
+                continue;
+            }
+            float top = height * y + 0.06f, low = height * y - 0.06f, z = length / 2;
+            b.Quad(new Vector3(-0.03f, top, -z), new Vector3(-0.03f, top, z), new Vector3(0.03f, top, z), new Vector3(0.03f, top, -z), rail);
+            b.Quad(new Vector3(0.03f, low, -z), new Vector3(0.03f, top, -z), new Vector3(0.03f, top, z), new Vector3(0.03f, low, z), rail);
+            b.Quad(new Vector3(-0.03f, low, z), new Vector3(-0.03f, top, z), new Vector3(-0.03f, top, -z), new Vector3(-0.03f, low, -z), rail);
+        }
         return b.ToMesh();
-    });
+    }
 
     /// <summary>A kerb along z (top at y = 0.03): red and white stripes a metre long.</summary>
     public static Mesh Kerb(float length, float width) => Cached($"kerb:{length}:{width}", () =>
     {
         var b = new MeshBuilder();
+        var far = new MeshBuilder();
         int n = Math.Max(1, (int)MathF.Round(length));
         float each = length / n;
         for (int i = 0; i < n; i++)
         {
             var c = i % 2 == 0 ? KerbRed : Color.White;
-            b.Box(new Vector3(width, 0.04f, each), c.Scaled(0.9f), c, MeshBuilder.At(new Vector3(0, 0.01f, -length / 2 + each * (i + 0.5f))));
+            float z = -length / 2 + each * (i + 0.5f);
+            b.Box(new Vector3(width, 0.04f, each), c.Scaled(0.9f), c, MeshBuilder.At(new Vector3(0, 0.01f, z)));
+            // From afar only the stripes' tops: the 4 cm sides are under half a pixel.
+            far.Quad(new Vector3(-width / 2, 0.03f, z - each / 2), new Vector3(-width / 2, 0.03f, z + each / 2), new Vector3(width / 2, 0.03f, z + each / 2), new Vector3(width / 2, 0.03f, z - each / 2), c);
         }
-        return b.ToMesh();
+        return b.ToMesh().WithFar(far.ToMesh(), FewerSides);
     });
 
     /// <summary>A gravel run-off slab (top at y = 0) strewn with stones.</summary>
@@ -543,7 +640,17 @@ public static class CourseArt
     {
         var b = new MeshBuilder();
         b.Cylinder(0.25f, 2f, 6, Wood.Scaled(0.8f), MeshBuilder.At(new Vector3(0, 1f, 0)));
-        b.Cone(1.5f, 3.2f, 8, new Color(50, 130, 60), MeshBuilder.At(new Vector3(0, 1.6f, 0)));
-        return b.ToMesh();
+        b.Cone(1.5f, 3.2f, 8, TreeGreen, MeshBuilder.At(new Vector3(0, 1.6f, 0)));
+        // From afar: no trunk ends and no underside to the crown, then a thinner trunk, then the crown's outline alone.
+        var open = new MeshBuilder()
+            .Tube(0.25f, 2f, 6, Wood.Scaled(0.8f), MeshBuilder.At(new Vector3(0, 1f, 0)))
+            .Cone(1.5f, 3.2f, 8, TreeGreen, MeshBuilder.At(new Vector3(0, 1.6f, 0)), closed: false);
+        var main = new MeshBuilder()
+            .Tube(0.25f, 2f, 4, Wood.Scaled(0.8f), MeshBuilder.At(new Vector3(0, 1f, 0)))
+            .Cone(1.5f, 3.2f, 8, TreeGreen, MeshBuilder.At(new Vector3(0, 1.6f, 0)), closed: false);
+        var outline = new MeshBuilder().Cone(1.5f, 3.2f, 5, TreeGreen, MeshBuilder.At(new Vector3(0, 1.6f, 0)), closed: false);
+        return b.ToMesh().WithFar(open.ToMesh().WithFar(main.ToMesh().WithFar(outline.ToMesh(), OutlineOnly), MainShapes), FewerSides);
     });
+
+    private static readonly Color TreeGreen = new(50, 130, 60);
 }

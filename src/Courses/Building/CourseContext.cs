@@ -433,6 +433,8 @@ internal sealed class CourseContext
         var canvas = _group.CreateChild("CoinCounterCanvas");
         canvas.AddComponent(new Engine.UI.Canvas { SortOrder = 1 });
         var screen = Ui.Screen(canvas, "CoinCounterScreen");
+        // Grows with the HUD about the same corner as the clock above it, so the two stay apart.
+        screen.AddComponent<Game.Level.HudScaler>();
         var back = Ui.Panel(screen, "CoinCounter", 115, 124, 170, 64, Ui.CounterBack, 32);
         back.BlocksInput = false;
         var icon = Ui.Image(back.Object, "CoinCounterIcon", -52, 0, 40, 40, Color.Clear, Engine.UI.Icon.Coin);

@@ -199,7 +199,7 @@ public static class PieceKinds
             (c, p, at, s) => c.Scenery("Flag", at, p.Yaw, CourseArt.Flag(CourseBuilder.ParseColor(p.Color, CourseArt.CheckBlue)))),
         new("cone", PieceGroup.Scenery, "traffic cone", NoSize,
             new[] { Polygon(new Color(255, 120, 30), new(0.5f, 0.12f), new(0.7f, 0.82f), new(0.3f, 0.82f)), Rect(0.2f, 0.8f, 0.6f, 0.08f, new Color(255, 120, 30)), Rect(0.4f, 0.45f, 0.2f, 0.08f, Line) },
-            (c, p, at, s) => c.Scenery("Cone", at, p.Yaw, new MeshBuilder().Cone(0.35f, 0.9f, 10, new Color(255, 120, 30)).ToMesh())),
+            (c, p, at, s) => c.Scenery("Cone", at, p.Yaw, CourseArt.TrafficCone())),
     ];
 
     private static PieceKind[] _all = Shipped;

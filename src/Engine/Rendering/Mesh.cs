@@ -24,6 +24,33 @@ public sealed class Mesh
     public int[]? Indices { get; }
     public Bounds Bounds { get; private set; }
 
+    /// <summary>
+    /// A simpler look drawn in this mesh's place from <see cref="FarFrom"/> metres away (and it may
+    /// have a simpler one of its own further out).
+    /// </summary>
+    public Mesh? Far { get; private set; }
+
+    /// <summary>Distance from the eye to the nearest of the part at which <see cref="Far"/> takes over.</summary>
+    public float FarFrom { get; private set; } = float.PositiveInfinity;
+
+    /// <summary>Gives the mesh a simpler look for <paramref name="from"/> metres away and beyond; returns this mesh.</summary>
+    public Mesh WithFar(Mesh far, float from)
+    {
+        if (!(from > 0f)) throw new ArgumentOutOfRangeException(nameof(from), "The far look needs a distance of more than 0 m.");
+        if (far.FarFrom <= from) throw new ArgumentException("A farther look must take over farther out.", nameof(far));
+        Far = far;
+        FarFrom = from;
+        return this;
+    }
+
+    /// <summary>The look to draw at <paramref name="distance"/> metres from the eye.</summary>
+    public Mesh ForDistance(float distance)
+    {
+        var mesh = this;
+        while (mesh.Far is { } far && distance >= mesh.FarFrom) mesh = far;
+        return mesh;
+    }
+
     /// <summary>Bumped whenever the vertices change, so the backend knows to upload them again.</summary>
     public int Version { get; private set; }
 

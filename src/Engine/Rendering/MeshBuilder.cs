@@ -53,6 +53,20 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>A box standing on something: its top and four sides, without the bottom nothing sees.</summary>
+    public MeshBuilder Block(Vector3 size, Color sides, Color top, Matrix4x4? transform = null)
+    {
+        var m = transform ?? Matrix4x4.Identity;
+        var h = size * 0.5f;
+        Vector3 P(float x, float y, float z) => PortableTransforms.Transform(new Vector3(x * h.X, y * h.Y, z * h.Z), m);
+        Quad(P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), top);
+        Quad(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), sides);
+        Quad(P(1, -1, -1), P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), sides);
+        Quad(P(1, -1, 1), P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), sides);
+        Quad(P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), sides);
+        return this;
+    }
+
     /// <summary>A box subdivided into a grid of quads per face, so it can dent smoothly.</summary>
     public MeshBuilder SubdividedBox(Vector3 size, int divisions, Color color, Matrix4x4? transform = null)
     {
@@ -98,8 +112,39 @@ public sealed class MeshBuilder
         return this;
     }
 
-    /// <summary>A cone along +y with its base centred on the transform's origin.</summary>
-    public MeshBuilder Cone(float radius, float height, int segments, Color color, Matrix4x4? transform = null)
+    /// <summary>A cylinder's sides alone, open at both ends (for looks seen from afar, whose ends do not show).</summary>
+    public MeshBuilder Tube(float radius, float height, int segments, Color color, Matrix4x4? transform = null)
+    {
+        var m = transform ?? Matrix4x4.Identity;
+        float hy = height * 0.5f;
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
+            var p0 = new Vector3(PortableMath.Sin(a0) * radius, 0, PortableMath.Cos(a0) * radius);
+            var p1 = new Vector3(PortableMath.Sin(a1) * radius, 0, PortableMath.Cos(a1) * radius);
+            Vector3 T(Vector3 p, float y) => PortableTransforms.Transform(p + new Vector3(0, y, 0), m);
+            Quad(T(p0, -hy), T(p1, -hy), T(p1, hy), T(p0, hy), color);
+        }
+        return this;
+    }
+
+    /// <summary>A flat round face on the transform's origin, seen from +y only.</summary>
+    public MeshBuilder Disc(float radius, int segments, Color color, Matrix4x4? transform = null)
+    {
+        var m = transform ?? Matrix4x4.Identity;
+        var centre = PortableTransforms.Transform(Vector3.Zero, m);
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
+            var p0 = PortableTransforms.Transform(new Vector3(PortableMath.Sin(a0) * radius, 0, PortableMath.Cos(a0) * radius), m);
+            var p1 = PortableTransforms.Transform(new Vector3(PortableMath.Sin(a1) * radius, 0, PortableMath.Cos(a1) * radius), m);
+            Triangle(centre, p0, p1, color);
+        }
+        return this;
+    }
+
+    /// <summary>A cone along +y with its base centred on the transform's origin; <paramref name="closed"/> false leaves the base out.</summary>
+    public MeshBuilder Cone(float radius, float height, int segments, Color color, Matrix4x4? transform = null, bool closed = true)
     {
         var m = transform ?? Matrix4x4.Identity;
         var tip = PortableTransforms.Transform(new Vector3(0, height, 0), m);
@@ -110,7 +155,7 @@ public sealed class MeshBuilder
             var p0 = PortableTransforms.Transform(new Vector3(PortableMath.Sin(a0) * radius, 0, PortableMath.Cos(a0) * radius), m);
             var p1 = PortableTransforms.Transform(new Vector3(PortableMath.Sin(a1) * radius, 0, PortableMath.Cos(a1) * radius), m);
             Triangle(p0, p1, tip, color);
-            Triangle(centre, p1, p0, color.Scaled(0.8f));
+            if (closed) Triangle(centre, p1, p0, color.Scaled(0.8f));
         }
         return this;
     }

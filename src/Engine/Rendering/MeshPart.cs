@@ -43,7 +43,8 @@ public sealed class MeshPart : Component
 
     /// <summary>
     /// The part may turn see-through at any moment (scenery a camera fades to keep its subject in
-    /// sight): it stays out of the merged static batches, so a fade never makes one be rebuilt.
+    /// sight): it merges only with its like, and a fade hands its batch's parts back to be drawn one
+    /// by one until it is over, so a fade never makes a batch be rebuilt.
     /// </summary>
     public bool Fadable { get; set; }
 

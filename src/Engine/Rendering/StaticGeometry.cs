@@ -2,9 +2,10 @@ namespace MotoCourse.Engine.Rendering;
 
 /// <summary>
 /// Which mesh parts may be merged into batches while they stand still: the object holds no
-/// behaviour, on it or above it, that runs every frame or answers contacts, and the part is opaque,
-/// not fadable (the chase camera fades it when it stands in the way) and keeps the shared mesh it
-/// was given (a dented part has its own copy). A rigid body at rest or a trigger waiting to be
+/// behaviour, on it or above it, that runs every frame or answers contacts, and the part is opaque
+/// and keeps the shared mesh it was given (a dented part has its own copy). A part the chase camera
+/// may fade when it stands in the way merges too, into batches of its own that the renderer draws
+/// part by part while one of them is faded, so a fade costs no rebuild. A rigid body at rest or a trigger waiting to be
 /// touched (a crate, a target) may be merged too: the renderer watches each merged part's pose and
 /// drops it from its batch the moment it is moved or switched off. Nothing needs to be flagged:
 /// new scenery qualifies by itself.
@@ -13,7 +14,7 @@ public static class StaticGeometry
 {
     public static bool Qualifies(MeshPart part)
     {
-        if (!part.IsActiveAndEnabled || !part.Visible || part.Mesh == null || part.OwnsMesh || part.Translucent || part.HasAlpha || part.Fadable) return false;
+        if (!part.IsActiveAndEnabled || !part.Visible || part.Mesh == null || part.OwnsMesh || part.Translucent || part.HasAlpha) return false;
         var own = part.Object;
         for (var obj = own; obj != null; obj = obj.Parent)
         {

@@ -1,9 +1,13 @@
+using MotoCourse.Engine.Core;
+
 namespace MotoCourse.Engine.UI;
 
 /// <summary>
-/// Looks over the UI as it is drawn this frame and reports every text whose letters leave the
-/// panel, button or screen they sit on, or fall on another text, or on a button or icon they are
-/// not part of. What an opaque panel drawn later hides does not count.
+/// Looks over the UI as it is drawn this frame, every canvas together, and reports every text
+/// whose letters leave the panel, button or screen they sit on, or fall on another text, or on a
+/// button or icon they are not part of, and every text or button that lies across a card of
+/// another layer or shows through a see-through one. What an opaque panel drawn later hides does
+/// not count.
 /// </summary>
 public static class LayoutCheck
 {
@@ -39,8 +43,104 @@ public static class LayoutCheck
                 if (Meet(t.Box, IconBox(list[k])) is { } shared && !Covered(list, shared, Math.Min(t.Order, k), list.Count))
                     problems.Add(new(button ? LayoutFault.CrossesButton : LayoutFault.CrossesIcon, t.Text, Name(list[k])!, t.Box, list[k].Rect));
             }
+        FindAcrossPanels(list, texts, problems);
         return problems;
     }
+
+    /// <summary>
+    /// Texts and buttons of a lower layer against the cards of a higher one, whichever canvas
+    /// either is on: a screen's button drawn over a dialog's card, a dialog's button under a
+    /// banner, a text showing through a see-through card or half under an opaque one. A layer is
+    /// a panel or picture over the whole screen with everything on it; what stands on none is its canvas's.
+    /// Only an opaque card drawn later over the whole of a text or button hides it.
+    /// </summary>
+    private static void FindAcrossPanels(IReadOnlyList<UiElement> list, List<DrawnText> texts, List<LayoutProblem> problems)
+    {
+        var layers = Layers(list);
+        var pieces = new List<(string Text, UiRect Box, int Order)>();
+        foreach (var t in texts)
+            if (t.Owner is not Button) pieces.Add((t.Text, t.Box, t.Order));
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Button b && IsButton(b)) pieces.Add((b.Text.Length > 0 ? b.Text : b.Object.Name, b.Rect, i));
+        foreach (var (text, box, order) in pieces)
+            for (int k = 0; k < list.Count; k++)
+            {
+                if (layers[k] <= layers[order] || !IsCard(list[k])) continue;
+                var card = list[k].Rect;
+                if (Meet(box, card) is not { } shared) continue;
+                if (k > order && Opaque(list[k]) && card.Holds(box, Tolerance)) continue;
+                if (Covered(list, shared, Math.Min(order, k), list.Count)) continue;
+                problems.Add(new(LayoutFault.CrossesPanel, text, Name(list[k])!, box, card));
+            }
+        // A card of a higher layer laid on or flush against one of a lower layer (a banner on a dialog's edge).
+        for (int low = 0; low < list.Count; low++)
+            for (int high = low + 1; high < list.Count; high++)
+            {
+                if (layers[high] <= layers[low] || !IsCard(list[low]) || !IsCard(list[high])) continue;
+                var below = list[low].Rect;
+                var above = list[high].Rect;
+                var near = above.Inset(-CardGap, -CardGap, -CardGap, -CardGap).Intersect(below);
+                if (near.Width <= 0 || near.Height <= 0 || Covered(list, near, low, list.Count)) continue;
+                problems.Add(new(LayoutFault.CrossesPanel, Name(list[high])!, Name(list[low])!, above, below));
+            }
+    }
+
+    /// <summary>Room kept between cards of different layers: closer, they read as one laid over the other.</summary>
+    private const float CardGap = 4f;
+
+    /// <summary>
+    /// For each drawn element, where its layer begins in the drawing order: the nearest whole-screen
+    /// panel or picture it stands on (itself included), else the ground of its canvas, under them all.
+    /// </summary>
+    private static int[] Layers(IReadOnlyList<UiElement> list)
+    {
+        var order = new Dictionary<Node, int>();
+        for (int i = 0; i < list.Count; i++) order.TryAdd(list[i].Node, i);
+        var layers = new int[list.Count];
+        for (int i = 0; i < list.Count; i++)
+        {
+            int layer = -1;
+            Node? root = null;
+            for (var node = list[i].Node; node != null && layer < 0; node = node.Parent)
+            {
+                root = node;
+                if (order.TryGetValue(node, out int at) && IsLayer(list[at])) layer = at;
+            }
+            // Twice the order, so that a canvas's own ground comes just before any layer on it.
+            layers[i] = layer >= 0 ? 2 * layer : 2 * FirstUnder(root!, order) - 1;
+        }
+        return layers;
+    }
+
+    private static int FirstUnder(Node root, Dictionary<Node, int> order)
+    {
+        if (order.TryGetValue(root, out int at)) return at;
+        int first = int.MaxValue;
+        foreach (var child in root.Children) first = Math.Min(first, FirstUnder(child, order));
+        return first;
+    }
+
+    /// <summary>A visible panel or plain picture short of the whole screen: a card, a pill, a banner.</summary>
+    private static bool IsCard(UiElement e) => Shown(e) && !WholeScreen(e.Rect);
+
+    /// <summary>A screen's backdrop or a dialog's dimming: a visible panel or plain picture over the whole screen.</summary>
+    private static bool IsLayer(UiElement e) => Shown(e) && WholeScreen(e.Rect);
+
+    private static bool Shown(UiElement e) => e switch
+    {
+        Panel p => p.Color.A > 0,
+        Image i => i.Color.A > 0 && i.Icon == Icon.None,
+        _ => false,
+    };
+
+    private static bool WholeScreen(UiRect r) => r.Holds(ScreenBox, Tolerance);
+
+    private static bool Opaque(UiElement e) => e switch
+    {
+        Panel p => p.Color.A >= OpaqueAlpha,
+        Image i => i.Color.A >= OpaqueAlpha && i.Icon == Icon.None,
+        _ => false,
+    };
 
     /// <summary>Every text drawn this frame, in drawing order.</summary>
     public static List<DrawnText> Texts(IReadOnlyList<UiElement> list)
@@ -146,21 +246,20 @@ public static class LayoutCheck
     /// </summary>
     private static bool Covered(IReadOnlyList<UiElement> list, UiRect shared, int from, int to)
     {
-        const float LayerShare = 0.5f;
         for (int k = from + 1; k < to; k++)
         {
             var r = list[k].Rect;
             if (r.Width * r.Height < LayerShare * UiSystem.DesignWidth * UiSystem.DesignHeight) continue;
-            bool opaque = list[k] switch
-            {
-                Panel p => p.Color.A >= 160,
-                Image i => i.Color.A >= 160 && i.Icon == Icon.None,
-                _ => false,
-            };
-            if (opaque && list[k].Rect.Holds(shared)) return true;
+            if (Opaque(list[k]) && r.Holds(shared)) return true;
         }
         return false;
     }
+
+    /// <summary>A panel this big is a screen or dialog layer, not a card.</summary>
+    private const float LayerShare = 0.5f;
+
+    /// <summary>A panel at least this opaque hides what is under it.</summary>
+    private const byte OpaqueAlpha = 160;
 
     private static string? Name(UiElement? e) => e?.Object.Name;
 }

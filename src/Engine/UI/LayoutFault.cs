@@ -11,4 +11,6 @@ public enum LayoutFault
     CrossesButton,
     /// <summary>The text is drawn over an icon.</summary>
     CrossesIcon,
+    /// <summary>The text or button lies across the edge of a card it is not part of, or shows through one drawn over it.</summary>
+    CrossesPanel,
 }

@@ -12,7 +12,7 @@ namespace MotoCourse.Kits.Motorbike;
 /// between the lens and the bike, or pass so close to the lens that they would fill the view, fade
 /// to a see-through tint, and those the lens stands in or brushes are not drawn at all, so the view
 /// never shows the inside of one; they ease back once clear. What it may fade stays out of the
-/// renderer's merged batches, so a fade costs no rebuild.
+/// renderer's merged batches of other parts, so a fade costs no rebuild.
 /// </summary>
 public sealed class SightFade
 {

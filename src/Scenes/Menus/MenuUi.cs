@@ -72,25 +72,33 @@ public static class MenuUi
         return panel;
     }
 
+    /// <summary>Room between a dialog's answers.</summary>
+    public const float DialogButtonSpacing = 40f;
+
     /// <summary>
     /// A modal dialog: a dimmed full-screen layer that keeps clicks from the screen beneath, with a
-    /// card in the middle holding a title and a message. Returns the layer; add the buttons to the card.
+    /// card of <paramref name="w"/> × <paramref name="h"/> in the middle whose column holds the title
+    /// and the message (none when null), then what is added to its content, then its buttons. The
+    /// message takes the room left over, so the title keeps the top and the buttons the bottom.
     /// </summary>
-    public static (SceneObject Layer, SceneObject Box) Dialog(SceneObject parent, string name, string title, string message, float w = 640, float h = 340, Icon icon = Icon.None, Color? titleColor = null)
+    public static MenuDialog Dialog(SceneObject parent, string name, string title, string? message, float w = 640, float h = 340, Icon icon = Icon.None, Color? titleColor = null)
     {
         var layer = Ui.Panel(parent, name, ScreenCenterX, ScreenCenterY, UiSystem.DesignWidth, UiSystem.DesignHeight, new Color(4, 6, 16, 190), 0).Object;
         var box = Card(layer, name + "Box", 0, 0, w, h, new Color(34, 42, 78, 250));
         box.Border = Title;
-        float top = -h / 2;
-        if (icon != Icon.None)
+        // The badge sits on the card's top edge, half outside it: a fixed place, not part of the column.
+        if (icon != Icon.None) Ui.Image(box.Object, name + "Icon", 0, -h / 2, 96, 96, Title, icon).Circle = true;
+        var content = Ui.Column(box.Object, name + "Column", 0, 0, w, h, 10, Align.Stretch);
+        content.Padding = new Padding(30, icon != Icon.None ? 64 : 24, 30, 22);
+        Ui.Label(content.Object, name + "Title", title, 0, 0, w - 60, 56, 42, titleColor ?? Title, bold: true);
+        if (message != null)
         {
-            Ui.Image(box.Object, name + "Icon", 0, top, 96, 96, Title, icon).Circle = true;
-            top += 40;
+            var text = Ui.Label(content.Object, name + "Message", message, 0, 0, w - 70, 80, 27, Subtle);
+            text.Fit = TextFit.Wrap;
+            text.Grow = 1;
         }
-        Ui.Label(box.Object, name + "Title", title, 0, top + 52, w - 60, 56, 42, titleColor ?? Title, bold: true);
-        Ui.Label(box.Object, name + "Message", message, 0, top + 126, w - 70, 80, 27, Subtle).Fit = TextFit.Wrap;
         layer.SetActive(false);
-        return (layer, box.Object);
+        return new MenuDialog(layer, box.Object, content);
     }
 
     /// <summary>The loading panel: covers the whole screen and takes every click while a screen change waits.</summary>

@@ -9,28 +9,38 @@ namespace MotoCourse.Scenes.Menus;
 /// <summary>The world board over a screen: the player's world rank, the top 10 (a click picks an entry), RACE THIS GHOST, WATCH and CLOSE.</summary>
 public static class WorldBoardDialog
 {
-    private const float Width = 760, Height = 620, LineHeight = 30;
+    // Short enough to clear the menus' banner strip across the top of the screen.
+    private const float Width = 760, Height = 580, RowHeight = 28;
 
     /// <summary>Builds the dialog (hidden); <paramref name="ride"/> starts a ride of the board's course with the picked entry's ride as the ghost.</summary>
     public static WorldBoard Build(SceneObject parent, string name, Action<string> ride, string returnTo)
     {
-        var (layer, box) = MenuUi.Dialog(parent, name, "WORLD", "", Width, Height, titleColor: MenuUi.Title);
+        var dialog = MenuUi.Dialog(parent, name, "WORLD", null, Width, Height, titleColor: MenuUi.Title);
+        var layer = dialog.Layer;
+        var content = dialog.Content;
+        content.GetComponent<Column>()!.Padding = new Padding(15, 24, 15, 22);
         var board = layer.AddComponent(new WorldBoard { Ride = ride, ReturnTo = returnTo });
-        board.Title = box.FindDeep(name + "Title")?.GetComponent<Label>();
-        board.Rank = Ui.Label(box, name + "Rank", "", 0, -200, Width - 60, 36, 28, Color.White, bold: true);
+        board.Title = content.FindDeep(name + "Title")?.GetComponent<Label>();
+        board.Rank = Ui.Label(content, name + "Rank", "", 0, 0, Width - 60, 36, 28, Color.White, bold: true);
+        board.Rank.Grow = 1;
+        var list = Ui.Column(content, name + "Rows", spacing: 2).Object;
         var lines = new Label[WorldBoard.Shown];
         var rows = new Button[WorldBoard.Shown];
         for (int i = 0; i < lines.Length; i++)
         {
             int index = i;
-            rows[i] = Ui.Button(box, $"{name}Row{i + 1}", "", 0, -155 + i * LineHeight, Width - 80, LineHeight - 2, () => board.Select(index), new Color(0, 0, 0, 0), 20);
-            lines[i] = Ui.Label(rows[i].Object, $"{name}Line{i + 1}", "", 0, 0, Width - 100, LineHeight, 24, i == 0 ? MenuUi.Title : MenuUi.Subtle, TextAlign.Left);
+            rows[i] = Ui.Button(list, $"{name}Row{i + 1}", "", 0, 0, Width - 80, RowHeight, () => board.Select(index), new Color(0, 0, 0, 0), 20);
+            // The line fills its row: a row is one fixed strip of the board.
+            lines[i] = Ui.Label(rows[i].Object, $"{name}Line{i + 1}", "", 0, 0, Width - 100, RowHeight + 2, 24, i == 0 ? MenuUi.Title : MenuUi.Subtle, TextAlign.Left);
         }
         board.Lines = lines;
         board.Rows = rows;
-        board.RaceButton = MenuUi.Button(box, name + "RaceButton", "RACE THIS GHOST", -200, 250, 330, 70, board.RaceSelected, Ui.Primary, 26, Icon.Flag).Object;
-        board.WatchButton = MenuUi.Button(box, name + "WatchButton", "WATCH", 80, 250, 190, 70, board.WatchSelected, Ui.Primary, 26, Icon.Play).Object;
-        MenuUi.Button(box, name + "CloseButton", "CLOSE", 270, 250, 170, 70, () => layer.SetActive(false), MenuUi.Back, 26, Icon.Close);
+        var buttons = dialog.Buttons;
+        var row = buttons.GetComponent<Row>()!;
+        (row.Spacing, row.Justify) = (15, Align.End);
+        board.RaceButton = MenuUi.Button(buttons, name + "RaceButton", "RACE THIS GHOST", 0, 0, 330, 70, board.RaceSelected, Ui.Primary, 26, Icon.Flag).Object;
+        board.WatchButton = MenuUi.Button(buttons, name + "WatchButton", "WATCH", 0, 0, 190, 70, board.WatchSelected, Ui.Primary, 26, Icon.Play).Object;
+        MenuUi.Button(buttons, name + "CloseButton", "CLOSE", 0, 0, 170, 70, () => layer.SetActive(false), MenuUi.Back, 26, Icon.Close);
         return board;
     }
 
