@@ -53,7 +53,7 @@ public static class RenderBenchmark
                     return 0;
                 }
                 Console.WriteLine($"{rounds} rounds of {frames} frames each way, alternating; medians");
-                Console.WriteLine($"{"scene",-10} {"empty ms",8} {"bare ms",8} {"engine ms",9} {"/bare",6} {"/empty",6} {"bare draws",10} {"engine draws",12} {"triangles",9}");
+                Console.WriteLine($"{"scene",-10} {"clear ms",8} {"empty ms",8} {"bare ms",8} {"engine ms",9} {"/bare",6} {"/empty",6} {"bare draws",10} {"engine draws",12} {"triangles",9}");
                 foreach (var scene in scenes) Measure(window, settings, log, dataDir, scene, rounds, frames);
             }
         }
@@ -85,6 +85,7 @@ public static class RenderBenchmark
             Console.WriteLine($"{scene.Name,-10} {bare.Draws,10} {engineDraws,12} {triangles,9}");
             return;
         }
+        var clearMs = new List<double>();
         var emptyMs = new List<double>();
         var bareMs = new List<double>();
         var engineMs = new List<double>();
@@ -92,9 +93,11 @@ public static class RenderBenchmark
         var overEmpty = new List<double>();
         for (int r = 0; r < rounds; r++)
         {
+            double c = Time(frames, BareFrame.DrawCleared);
             double z = Time(frames, bare.DrawEmpty);
             double b = Time(frames, bare.Draw);
             double e = Time(frames, () => window.Draw(runtime));
+            clearMs.Add(c);
             emptyMs.Add(z);
             bareMs.Add(b);
             engineMs.Add(e);
@@ -102,7 +105,7 @@ public static class RenderBenchmark
             overEmpty.Add(e / z);
         }
         var ci = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(ci, $"{scene.Name,-10} {Median(emptyMs),8:F2} {Median(bareMs),8:F2} {Median(engineMs),9:F2} {Median(overBare),6:F2} {Median(overEmpty),6:F2} {bare.Draws,10} {engineDraws,12} {triangles,9}"));
+        Console.WriteLine(string.Create(ci, $"{scene.Name,-10} {Median(clearMs),8:F2} {Median(emptyMs),8:F2} {Median(bareMs),8:F2} {Median(engineMs),9:F2} {Median(overBare),6:F2} {Median(overEmpty),6:F2} {bare.Draws,10} {engineDraws,12} {triangles,9}"));
     }
 
     private static double Time(int frames, Action draw)

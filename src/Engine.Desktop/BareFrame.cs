@@ -12,14 +12,16 @@ namespace MotoCourse.Engine.Desktop;
 /// merged beforehand into one indexed mesh per material (lit or unlit, and tint), lit parts wholly
 /// lost in the fog left out, the sky only where nothing was
 /// drawn, then the parts with see-through colours in scene order and the translucent ones farthest
-/// first, as the game does; then the frame's UI as the very Raylib calls the game made for it,
-/// recorded at capture. It also draws the empty frame (clear, sky, present) the scene stands on.
+/// first, as the game does (none of it under a UI that paints the whole view opaquely); then the
+/// frame's UI as the very Raylib calls the game made for it, recorded at capture. It also draws
+/// the empty frame (clear, sky, present) the scene stands on.
 /// </summary>
 internal sealed class BareFrame : IDisposable
 {
     private readonly LitShader _lit = new();
     private readonly SkyShader _sky = new();
     private readonly ViewSetup? _view;
+    private readonly bool _viewHidden;
     private readonly Runtime _runtime;
     private readonly Letterbox _box;
     private readonly List<(GpuMesh Gpu, Matrix4x4 World, Color Tint, bool Unlit)> _opaque = new();
@@ -28,8 +30,9 @@ internal sealed class BareFrame : IDisposable
     private readonly List<GpuMesh> _uploads = new();
     private readonly List<UiCommand> _ui;
 
-    public BareFrame(Runtime runtime, Letterbox box, ViewSetup? view, List<(MeshPart Part, Matrix4x4 World)> parts, List<UiCommand> ui)
+    public BareFrame(Runtime runtime, Letterbox box, ViewSetup? view, bool viewHidden, List<(MeshPart Part, Matrix4x4 World)> parts, List<UiCommand> ui)
     {
+        _viewHidden = viewHidden;
         _runtime = runtime;
         _box = box;
         _view = view;
@@ -100,27 +103,34 @@ internal sealed class BareFrame : IDisposable
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        if (_view != null)
-        {
-            _view.Begin();
-            _lit.SetScene(_view.Environment, _view.Position);
-            foreach (var d in _opaque) Draw(d);
-            _sky.Draw(_view, behindGeometry: true);
-            foreach (var d in _seeThrough) Draw(d);
-            if (_translucent.Count > 0)
-            {
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.DisableDepthMask();
-                foreach (var d in _translucent) Draw(d);
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.EnableDepthMask();
-            }
-            _view.End();
-        }
-        else SceneRenderer.DrawBackground(_runtime, _box);
+        // Under a UI that paints the whole view opaquely nothing of it is drawn, as in the game.
+        if (!_viewHidden) DrawView();
         Rlgl.DisableBackfaceCulling();
         UiPen.Replay(_ui);
         Raylib.EndDrawing();
+    }
+
+    private void DrawView()
+    {
+        if (_view == null)
+        {
+            SceneRenderer.DrawBackground(_runtime, _box);
+            return;
+        }
+        _view.Begin();
+        _lit.SetScene(_view.Environment, _view.Position);
+        foreach (var d in _opaque) Draw(d);
+        _sky.Draw(_view, behindGeometry: true);
+        foreach (var d in _seeThrough) Draw(d);
+        if (_translucent.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            foreach (var d in _translucent) Draw(d);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+        _view.End();
     }
 
     /// <summary>The floor every frame of the scene stands on: clear, the sky over the whole view (or the menu's background), present.</summary>
@@ -135,6 +145,14 @@ internal sealed class BareFrame : IDisposable
             _view.End();
         }
         else SceneRenderer.DrawBackground(_runtime, _box);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>The least a frame can be: clear and present, what the sky pass is weighed against.</summary>
+    public static void DrawCleared()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
         Raylib.EndDrawing();
     }
 

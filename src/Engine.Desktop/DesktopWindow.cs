@@ -128,7 +128,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         _ui.PreparePictures();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        _scene.Draw(runtime, box);
+        _scene.Draw(runtime, box, UiRenderer.HidesView(runtime.Ui, box));
         Rlgl.DisableBackfaceCulling();
         _ui.Draw(runtime.Ui, box);
         DrawBars(box);
@@ -147,7 +147,8 @@ public sealed unsafe class DesktopWindow : IDisposable
     {
         var box = CurrentLetterbox();
         var view = ViewSetup.For(runtime, box);
-        var parts = view == null ? new List<(Rendering.MeshPart, System.Numerics.Matrix4x4)>() : SceneRenderer.VisibleParts(runtime, view);
+        bool hidden = UiRenderer.HidesView(runtime.Ui, box);
+        var parts = view == null || hidden ? new List<(Rendering.MeshPart, System.Numerics.Matrix4x4)>() : SceneRenderer.VisibleParts(runtime, view);
         var ui = new List<UiCommand>();
         UiPen.BeginRecording(ui);
         try
@@ -159,7 +160,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         {
             UiPen.EndRecording();
         }
-        return new BareFrame(runtime, box, view, parts, ui);
+        return new BareFrame(runtime, box, view, hidden, parts, ui);
     }
 
     /// <summary>Draw calls and triangles of the last frame's 3D view.</summary>

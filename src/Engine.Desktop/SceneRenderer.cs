@@ -25,11 +25,13 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<(MeshPart Part, Matrix4x4 World, float Distance)> _translucent = new();
     private static readonly Comparison<(MeshPart Part, Matrix4x4 World, float Distance)> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
 
+    private bool _hidden;
+
     /// <summary>Draw calls of the last frame's 3D view.</summary>
-    public int Draws => _lit.Draws;
+    public int Draws => _hidden ? 0 : _lit.Draws;
 
     /// <summary>Triangles submitted in the last frame's 3D view.</summary>
-    public int Triangles => _lit.Triangles;
+    public int Triangles => _hidden ? 0 : _lit.Triangles;
 
     /// <summary>Frees meshes no longer used by the running scenes and starts batching afresh (called after a scene load).</summary>
     public void Sweep(Runtime runtime)
@@ -38,8 +40,11 @@ internal sealed class SceneRenderer : IDisposable
         _meshes.Sweep(runtime.RunningScenes);
     }
 
-    public void Draw(Runtime runtime, Letterbox box)
+    /// <summary>Draws the view; <paramref name="hidden"/> when the UI paints over all of it, so nothing is.</summary>
+    public void Draw(Runtime runtime, Letterbox box, bool hidden)
     {
+        _hidden = hidden;
+        if (hidden) return;
         var view = ViewSetup.For(runtime, box);
         if (view == null)
         {

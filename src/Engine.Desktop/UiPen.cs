@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -21,6 +22,9 @@ internal static class UiPen
     }
 
     public static void EndRecording() => _recording = null;
+
+    /// <summary>Whether calls are being kept rather than drawn.</summary>
+    public static bool Recording => _recording != null;
 
     public static void DrawRectangleRec(Rectangle r, RlColor c)
     {
@@ -107,9 +111,11 @@ internal static class UiPen
     }
 
     /// <summary>Makes the recorded calls, in order.</summary>
-    public static void Replay(List<UiCommand> commands)
+    public static void Replay(List<UiCommand> commands) => Replay(CollectionsMarshal.AsSpan(commands));
+
+    public static void Replay(ReadOnlySpan<UiCommand> commands)
     {
-        foreach (var k in commands)
+        foreach (ref readonly var k in commands)
         {
             var r = k.Rect;
             switch (k.Kind)

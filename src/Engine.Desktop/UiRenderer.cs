@@ -12,12 +12,18 @@ internal sealed class UiRenderer : IDisposable
 {
     private readonly FontSet _fonts;
     private readonly UiPictureCache _pictures = new();
+    private readonly UiLayerCache _layers = new();
+    private static readonly object FocusFrame = new();
     private Letterbox _box;
+    private bool _layered;
 
     public UiRenderer(FontSet fonts) => _fonts = fonts;
 
     /// <summary>Makes the textures of pictures that settled last frame; call before the frame's drawing begins.</summary>
     public void PreparePictures() => _pictures.RenderPending();
+
+    /// <summary>Whether the UI paints the whole design area opaquely, so the 3D view under it need not be drawn.</summary>
+    public static bool HidesView(UiSystem ui, Letterbox box) => UiCover.LastCovering(ui.DrawList, box) >= 0;
 
     public void Draw(UiSystem ui, Letterbox box)
     {
@@ -26,13 +32,32 @@ internal sealed class UiRenderer : IDisposable
         // Texts are fitted by the window's own pixel size, as the fonts are rasterised.
         ui.Text.PixelScale = box.Scale;
         _fonts.BeginFrame();
-        DrawElements(ui);
+        // Recorded from outside (the render benchmark's capture), the calls themselves are wanted.
+        _layered = !UiPen.Recording;
+        if (!_layered)
+        {
+            DrawElements(ui, box);
+            return;
+        }
+        _layers.Begin();
+        try
+        {
+            DrawElements(ui, box);
+        }
+        finally
+        {
+            _layers.End(box.WindowWidth, box.WindowHeight);
+        }
     }
 
-    private void DrawElements(UiSystem ui)
+    private void DrawElements(UiSystem ui, Letterbox box)
     {
-        foreach (var e in ui.DrawList)
+        var list = ui.DrawList;
+        // What an opaque full-screen element covers is never seen.
+        for (int at = Math.Max(UiCover.LastCovering(list, box), 0); at < list.Count; at++)
         {
+            var e = list[at];
+            if (_layered) _layers.Element(e);
             switch (e)
             {
                 case Panel p: DrawPanel(p); break;
@@ -44,7 +69,9 @@ internal sealed class UiRenderer : IDisposable
                 case HoldButton { Shown: true } h: DrawHoldButton(h); break;
             }
         }
-        if (ui.Focus.Focused is { IsActiveAndEnabled: true } focused) DrawFocus(focused);
+        if (ui.Focus.Focused is not { IsActiveAndEnabled: true } focused) return;
+        if (_layered) _layers.Element(FocusFrame);
+        DrawFocus(focused);
     }
 
     /// <summary>The pad's focus: a bright, gently pulsing frame around the element, over everything.</summary>
@@ -275,5 +302,9 @@ internal sealed class UiRenderer : IDisposable
         return new Color(Mix(c.R), Mix(c.G), Mix(c.B), c.A);
     }
 
-    public void Dispose() => _pictures.Dispose();
+    public void Dispose()
+    {
+        _layers.Dispose();
+        _pictures.Dispose();
+    }
 }

@@ -120,7 +120,9 @@ public static class ServerProgram
 
     private static Database OpenDatabase(IConfiguration config)
     {
-        if (config["Postgres"] is { Length: > 0 } postgres) return Database.Postgres(postgres);
+        string? replica = config["PostgresRead"] is { Length: > 0 } read ? read : null;
+        if (config["Postgres"] is { Length: > 0 } postgres) return Database.Postgres(postgres, replica);
+        if (replica != null) throw new InvalidOperationException("--postgres-read names a read replica of the PostgreSQL that --postgres names; give both");
         string folder = config["DataDir"] is { Length: > 0 } dir
             ? Path.GetFullPath(dir)
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "MotoCourse.Server");

@@ -118,7 +118,8 @@ internal static class GameProgram
         var phases = options.Profile ? new PhaseReport(runtime) : null;
         if (course != null && replay == null) BeginCourseRide(runtime, course, courses, ride);
         if (options.Edit != null) EditorLaunch.Request(runtime, Path.GetFullPath(options.Edit));
-        using var quitOnSignal = QuitOnSignals(runtime);
+        using var closing = new CancellationTokenSource();
+        using var quitOnSignal = QuitOnSignals(runtime, closing);
         AppDomain.CurrentDomain.UnhandledException += (_, _) => store.Flush();
         // The autopilot rides with the defaults, whatever the player set (its rides stay comparable);
         // a replay re-rides as it was ridden, at its own game speed, and leaves options.json alone.
@@ -154,7 +155,7 @@ internal static class GameProgram
             else if (ride != null && options.Headless)
             {
                 string outcome = AutopilotRide.Record(store, records, LevelFiles.Of(runtime), log);
-                if (sendHeadless && online != null) outcome += " " + SendRide(online, ReplayShelf.For(runtime));
+                if (sendHeadless && online != null) outcome += " " + SendRide(online, ReplayShelf.For(runtime), closing.Token);
                 Console.WriteLine(outcome);
                 if (code == 0 && !(ride.Ended && AutopilotRide.Finished(store))) code = 1;
             }
@@ -188,11 +189,11 @@ internal static class GameProgram
         }
     }
 
-    /// <summary>Sends the ride just kept and waits at most a minute for the server's verdict: "Online=verified Rank=N", "Online=refused Reason=...".</summary>
-    private static string SendRide(OnlineSender online, ReplayShelf shelf)
+    /// <summary>Sends the ride just kept and waits at most a minute (or until the game is told to close) for the server's verdict: "Online=verified Rank=N", "Online=refused Reason=...".</summary>
+    private static string SendRide(OnlineSender online, ReplayShelf shelf, CancellationToken closing)
     {
         if (shelf.Latest is not { } ride) return "Online=refused Reason=no ride was recorded";
-        return online.SendAndWait(ReplayFormat.Write(ride), TimeSpan.FromSeconds(60)).GetAwaiter().GetResult();
+        return online.SendAndWait(ReplayFormat.Write(ride), TimeSpan.FromSeconds(60), closing).GetAwaiter().GetResult();
     }
 
     /// <summary>Hands a course file to "GamePlay" for this run; its best time counts only when it lies in courses/.</summary>
@@ -250,13 +251,14 @@ internal static class GameProgram
         return settings;
     }
 
-    // Ctrl+C and a polite kill end the loop after the frame in hand, so the store is flushed.
-    private static Registrations QuitOnSignals(Runtime runtime)
+    // Ctrl+C and a polite kill end the loop after the frame in hand, so the store is flushed, and cut a wait for the server short.
+    private static Registrations QuitOnSignals(Runtime runtime, CancellationTokenSource closing)
     {
         void Quit(PosixSignalContext ctx)
         {
             ctx.Cancel = true;
             runtime.Device.Quit();
+            closing.Cancel();
         }
         return new Registrations(
             PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit),

@@ -89,12 +89,14 @@ public sealed class OnlineSender : IDisposable
     /// <summary>
     /// For a headless tool: sends the outbox now and waits (at most <paramref name="most"/>) for the
     /// verdict on <paramref name="replay"/>, which is queued first so that nothing is lost when the
-    /// wait is cut. Returns "Online=verified Rank=N", "Online=refused Reason=..." or "Online=queued Reason=...".
+    /// wait is cut (by the time or by <paramref name="closing"/>). Returns "Online=verified Rank=N",
+    /// "Online=refused Reason=..." or "Online=queued Reason=...".
     /// </summary>
-    public async Task<string> SendAndWait(byte[] replay, TimeSpan most)
+    public async Task<string> SendAndWait(byte[] replay, TimeSpan most, CancellationToken closing = default)
     {
         Outbox.Add(replay);
-        using var deadline = new CancellationTokenSource(most);
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(closing);
+        deadline.CancelAfter(most);
         string lastProblem = "the server cannot be reached";
         while (!deadline.IsCancellationRequested)
         {
@@ -138,7 +140,7 @@ public sealed class OnlineSender : IDisposable
             try { await Task.Delay(1000, deadline.Token); }
             catch (OperationCanceledException) { break; }
         }
-        return $"Online=queued Reason={lastProblem}";
+        return closing.IsCancellationRequested ? "Online=queued Reason=the game was closed while it waited" : $"Online=queued Reason={lastProblem}";
     }
 
     /// <summary>One pass over the outbox, as the sender's thread makes it; returns whether every ride left it.</summary>

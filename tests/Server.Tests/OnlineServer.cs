@@ -2,6 +2,7 @@ using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Mvc.Testing;
+using Microsoft.Extensions.DependencyInjection;
 using MotoCourse.Online.Protocol;
 
 namespace MotoCourse.Server.Tests;
@@ -11,9 +12,16 @@ public sealed class OnlineServer : WebApplicationFactory<Program>
 {
     private readonly TestStore _store;
     private readonly Dictionary<string, string> _settings;
+    private readonly RideGate? _gate;
 
-    public OnlineServer(string kind = "sqlite", params (string Key, string Value)[] settings)
+    public OnlineServer(string kind = "sqlite", params (string Key, string Value)[] settings) : this(null, kind, settings)
     {
+    }
+
+    /// <summary>A server whose rides pass <paramref name="gate"/> first.</summary>
+    public OnlineServer(RideGate? gate, string kind = "sqlite", params (string Key, string Value)[] settings)
+    {
+        _gate = gate;
         _store = TestStore.Open(kind);
         _settings = settings.ToDictionary(s => s.Key, s => s.Value);
         _settings[_store.Setting.Key] = _store.Setting.Value;
@@ -30,6 +38,7 @@ public sealed class OnlineServer : WebApplicationFactory<Program>
     protected override void ConfigureWebHost(IWebHostBuilder builder)
     {
         builder.UseContentRoot(AppContext.BaseDirectory);
+        if (_gate != null) builder.ConfigureServices(services => services.AddSingleton<IStartupFilter>(_gate));
         foreach (var (key, value) in _settings) builder.UseSetting(key, value);
     }
 

@@ -4,6 +4,7 @@ using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Scenes;
 using MotoCourse.Engine.UI;
 using MotoCourse.Game.Level;
+using MotoCourse.Game.Options;
 using MotoCourse.Kits.Motorbike;
 using MotoCourse.Scenes.Hud;
 using MotoCourse.Scenes.Menus;
@@ -75,9 +76,11 @@ public static class FreeModeHud
         var card = Ui.Panel(dim.Object, "SkipCard", 0, 0, 620, 340, Ui.PanelColor, 24);
         Ui.Label(card.Object, "SkipTitle", "Skip free ride?", 0, -105, 560, 64, 48, Ui.Accent, bold: true);
         Ui.Label(card.Object, "SkipText", "The ride ends here and earns nothing.", 0, -30, 560, 44, 28, Ui.Soft);
-        // Each answer's colour says what its icon says: yes a green check, no a red cross.
-        Ui.Button(card.Object, "SkipYesButton", "Yes", -140, 85, 220, 84, manager.skipLevelyesButton, Ui.Positive, 36, Icon.Check);
-        Ui.Button(card.Object, "SkipNoButton", "No", 140, 85, 220, 84, manager.skipLevelNoButton, Ui.Negative, 36, Icon.Close).PreferredFocus = true;
+        // Each answer's colour says what its icon says: yes a green check, no a red cross (blue and orange for the colour-blind palette).
+        Ui.Button(card.Object, "SkipYesButton", "Yes", -140, 85, 220, 84, manager.skipLevelyesButton, Ui.Positive, 36, Icon.Check).Object.AddComponent(new CueTint { good = true });
+        var no = Ui.Button(card.Object, "SkipNoButton", "No", 140, 85, 220, 84, manager.skipLevelNoButton, Ui.Negative, 36, Icon.Close);
+        no.PreferredFocus = true;
+        no.Object.AddComponent(new CueTint { good = false });
         dim.Object.SetActive(false);
         return dim.Object;
     }
