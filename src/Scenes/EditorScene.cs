@@ -30,7 +30,7 @@ public static class EditorScene
     {
         Light(scene.Environment);
         var cameraObject = scene.CreateObject("EditorCamera");
-        cameraObject.AddComponent(new Camera { FieldOfView = OrbitCamera.FieldOfView, Far = 2500f });
+        cameraObject.AddComponent(new Camera { FieldOfView = OrbitCamera.FieldOfView });
 
         var root = scene.CreateObject("EditorCourse");
         var view = root.AddComponent(new EditorView());

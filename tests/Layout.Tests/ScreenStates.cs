@@ -39,6 +39,7 @@ public static class ScreenStates
         new("level list, locked level", s => LevelList(s).Then(h => h.Click("Level2Button"))),
         new("level list, practice page", s => LevelList(s).Then(h => h.Click("Level1PracticeButton"))),
         new("level list, world ranks", s => WithBoards(LevelList(s))),
+        new("level list, bests with WATCH and world ranks", s => WithBoards(RiddenLevelList(s))),
         new("level list, world boards, top banner", s => LevelList(s).Then(TopBanner).Then(h => h.Click("Level1WorldButton"))),
         new("my courses, add a code", s => MyCourses(s, _ => { }).Then(h => h.Get("AddCodeDialog").SetActive(true)).Then(h => h.Step())),
         new("my courses, browse", s => MyCourses(s, _ => { }).Then(h => h.Get("BrowseDialog").SetActive(true)).Then(h => h.Step())),
@@ -116,6 +117,19 @@ public static class ScreenStates
 
     private static ScreenRun LevelList(ScreenShape shape) =>
         Menu(shape).Then(h => h.OpenShop()).Then(h => h.OpenModeSelection()).Then(h => h.OpenLevelList());
+
+    /// <summary>The level list with four levels ridden, slow bests on each and their WATCH buttons shown.</summary>
+    private static ScreenRun RiddenLevelList(ScreenShape shape)
+    {
+        var host = Fresh(shape, MenuTestHost.StoreWith(p => p.UnlockedLevel = 5));
+        for (int level = 1; level <= 4; level++) RecordBook.For(host.Runtime).BookFinish(LevelCourses.Id(level), 1, 1234.5f + level, []);
+        host.Load(SceneNames.MainMenu);
+        host.Step();
+        var run = new ScreenRun(host).Then(h => h.OpenShop()).Then(h => h.OpenModeSelection()).Then(h => h.OpenLevelList());
+        for (int level = 1; level <= 4; level++) host.Get($"Level{level}WatchButton").SetActive(true);
+        host.Step();
+        return run;
+    }
 
     /// <summary>The same screen with online on and its world boards known.</summary>
     private static ScreenRun WithBoards(ScreenRun run)
