@@ -264,6 +264,11 @@ public sealed partial class CourseEditor : Component
         if (cameraNode == null) return;
         cameraNode.Position = camera.Position;
         cameraNode.Rotation = camera.Rotation;
+        if (cameraNode.Object.GetComponent<Engine.Rendering.Camera>() is { } lens)
+        {
+            lens.Near = camera.NearPlane;
+            lens.Far = camera.FarPlane;
+        }
     }
 
     private bool Ctrl => Input.IsKeyDown(Key.LeftControl) || Input.IsKeyDown(Key.RightControl);

@@ -7,6 +7,7 @@ using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Rendering;
 using MotoCourse.Engine.Scenes;
 using MotoCourse.Engine.UI;
+using MotoCourse.Game.Options;
 using MotoCourse.Scenes.Menus;
 
 namespace MotoCourse.Scenes;
@@ -29,7 +30,7 @@ public static class EditorScene
     {
         Light(scene.Environment);
         var cameraObject = scene.CreateObject("EditorCamera");
-        cameraObject.AddComponent(new Camera { FieldOfView = OrbitCamera.FieldOfView, Far = 2500f });
+        cameraObject.AddComponent(new Camera { FieldOfView = OrbitCamera.FieldOfView });
 
         var root = scene.CreateObject("EditorCourse");
         var view = root.AddComponent(new EditorView());
@@ -230,8 +231,9 @@ public static class EditorScene
     private static void Dialogs(SceneObject screen, CourseEditor editor)
     {
         var recovery = MenuUi.Dialog(screen, "EditorRecoveryDialog", "UNSAVED COURSE FOUND", "The editor closed without saving last time. Bring that course back?", 700, 330);
-        MenuUi.Button(recovery.Buttons, "EditorRestoreButton", "RESTORE", 0, 0, 260, 76, editor.RestoreRecovery, Ui.Positive, 30);
-        MenuUi.Button(recovery.Buttons, "EditorDiscardButton", "DISCARD", 0, 0, 260, 76, editor.DiscardRecovery, Ui.Negative, 30);
+        // Keep or throw away: a check and a cross beside the palette's good and bad colours.
+        MenuUi.Button(recovery.Buttons, "EditorRestoreButton", "RESTORE", 0, 0, 260, 76, editor.RestoreRecovery, Ui.Positive, 30, Icon.Check).Object.AddComponent(new CueTint { good = true });
+        MenuUi.Button(recovery.Buttons, "EditorDiscardButton", "DISCARD", 0, 0, 260, 76, editor.DiscardRecovery, Ui.Negative, 30, Icon.Close).Object.AddComponent(new CueTint { good = false });
         editor.recoveryDialog = recovery.Layer;
 
         var leave = MenuUi.Dialog(screen, "EditorLeaveDialog", "LEAVE WITHOUT SAVING?", "The changes since the last save will be lost.", 680, 320);

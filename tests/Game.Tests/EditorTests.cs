@@ -330,4 +330,35 @@ public sealed class EditorTests
         Assert.DoesNotContain(rig.Host.Log.Lines, l => l.StartsWith("Frame ", StringComparison.Ordinal));
         Assert.Equal(recovery, File.ReadAllText(rig.Courses.RecoveryPath));
     }
+
+    /// <summary>Which of a 24-bit depth buffer's steps a point <paramref name="depth"/> metres in front of a camera lands on.</summary>
+    private static long DepthStep(float depth, float near, float far)
+    {
+        double ndc = (far + near) / (double)(far - near) - 2.0 * far * near / ((far - near) * (double)depth);
+        return (long)((ndc + 1.0) / 2.0 * (1 << 24));
+    }
+
+    [Theory]
+    [InlineData(60f)]
+    [InlineData(400f)]
+    [InlineData(OrbitCamera.MaxDistance)]
+    public void From_near_or_far_a_road_s_top_keeps_apart_from_the_ground_beneath_it_in_the_depth_buffer(float distance)
+    {
+        using var rig = new PlayerCourseRig();
+        var editor = OpenEditor(rig);
+        editor.camera.Distance = distance;
+        editor.camera.Pitch = 20f;
+        rig.Host.Step();
+        var lens = rig.Host.Get("EditorCamera").GetComponent<Engine.Rendering.Camera>()!;
+        var eye = editor.camera.Position;
+        var forward = Vector3.Normalize(editor.camera.Focus - eye);
+
+        // Ground half as far again beyond the focus, and a road's top 5 cm above it: stripes where they share a step.
+        var across = Vector3.Normalize(forward with { Y = 0 });
+        var ground = editor.camera.Focus + across * distance / 2;
+        float groundDepth = Vector3.Dot(ground - eye, forward), roadDepth = Vector3.Dot(ground + new Vector3(0, 0.05f, 0) - eye, forward);
+        Assert.InRange(groundDepth, lens.Near, lens.Far);
+        long apart = DepthStep(groundDepth, lens.Near, lens.Far) - DepthStep(roadDepth, lens.Near, lens.Far);
+        Assert.True(apart >= 3, $"{apart} depth steps between a road and the ground {groundDepth:0} m away (near {lens.Near} m, far {lens.Far} m)");
+    }
 }
