@@ -39,6 +39,7 @@ public static class ScreenStates
         new("level list, locked level", s => LevelList(s).Then(h => h.Click("Level2Button"))),
         new("level list, practice page", s => LevelList(s).Then(h => h.Click("Level1PracticeButton"))),
         new("level list, world ranks", s => WithBoards(LevelList(s))),
+        new("level list, bests with WATCH and world ranks", s => WithBoards(RiddenLevelList(s))),
         new("level list, world boards, top banner", s => LevelList(s).Then(TopBanner).Then(h => h.Click("Level1WorldButton"))),
         new("my courses, add a code", s => MyCourses(s, _ => { }).Then(h => h.Get("AddCodeDialog").SetActive(true)).Then(h => h.Step())),
         new("my courses, browse", s => MyCourses(s, _ => { }).Then(h => h.Get("BrowseDialog").SetActive(true)).Then(h => h.Step())),
@@ -54,6 +55,7 @@ public static class ScreenStates
         new("level, riding", s => Level(s)),
         new("level, first-play info panel", s => Level(s, infoSeen: false)),
         new("level, paused", s => Level(s).Then(h => h.TapKey(Key.P)).Then(h => h.Step())),
+        new("level in practice, paused", s => Practising(s).Then(h => h.TapKey(Key.P)).Then(h => h.Step())),
         new("level, split shown", s => LevelSplit(s, 1)),
         new("level 2 (markers), split shown", s => LevelSplit(s, 2)),
         new("level 5 (chain), riding", s => Level(s, level: 5)),
@@ -116,6 +118,19 @@ public static class ScreenStates
     private static ScreenRun LevelList(ScreenShape shape) =>
         Menu(shape).Then(h => h.OpenShop()).Then(h => h.OpenModeSelection()).Then(h => h.OpenLevelList());
 
+    /// <summary>The level list with four levels ridden, slow bests on each and their WATCH buttons shown.</summary>
+    private static ScreenRun RiddenLevelList(ScreenShape shape)
+    {
+        var host = Fresh(shape, MenuTestHost.StoreWith(p => p.UnlockedLevel = 5));
+        for (int level = 1; level <= 4; level++) RecordBook.For(host.Runtime).BookFinish(LevelCourses.Id(level), 1, 1234.5f + level, []);
+        host.Load(SceneNames.MainMenu);
+        host.Step();
+        var run = new ScreenRun(host).Then(h => h.OpenShop()).Then(h => h.OpenModeSelection()).Then(h => h.OpenLevelList());
+        for (int level = 1; level <= 4; level++) host.Get($"Level{level}WatchButton").SetActive(true);
+        host.Step();
+        return run;
+    }
+
     /// <summary>The same screen with online on and its world boards known.</summary>
     private static ScreenRun WithBoards(ScreenRun run)
     {
@@ -163,6 +178,16 @@ public static class ScreenStates
             p.ModeSelect = ModeSelect.LevelMode;
             p.Info = infoSeen ? 1 : 0;
         })).Then(h => h.StepSeconds(infoSeen ? 5f : 1f));
+
+    // Level 1 practised from its start, past the countdown.
+    private static ScreenRun Practising(ScreenShape shape)
+    {
+        var host = Fresh(shape, MenuTestHost.StoreWith(p => (p.Level, p.Vehicle, p.ModeSelect, p.Info) = (1, 1, ModeSelect.LevelMode, 1)));
+        Game.Practice.PracticeSession.Of(host.Runtime).BeginCourse();
+        host.Load(SceneNames.GamePlay);
+        host.StepSeconds(5f);
+        return new ScreenRun(host);
+    }
 
     // The autopilot passes a level's first gate within seconds, slower than the best ride's split.
     private static ScreenRun LevelSplit(ScreenShape shape, int level) => Level(shape, level: level).Then(h =>
