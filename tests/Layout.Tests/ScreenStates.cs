@@ -55,6 +55,7 @@ public static class ScreenStates
         new("level, riding", s => Level(s)),
         new("level, first-play info panel", s => Level(s, infoSeen: false)),
         new("level, paused", s => Level(s).Then(h => h.TapKey(Key.P)).Then(h => h.Step())),
+        new("level in practice, paused", s => Practising(s).Then(h => h.TapKey(Key.P)).Then(h => h.Step())),
         new("level, split shown", s => LevelSplit(s, 1)),
         new("level 2 (markers), split shown", s => LevelSplit(s, 2)),
         new("level 5 (chain), riding", s => Level(s, level: 5)),
@@ -177,6 +178,16 @@ public static class ScreenStates
             p.ModeSelect = ModeSelect.LevelMode;
             p.Info = infoSeen ? 1 : 0;
         })).Then(h => h.StepSeconds(infoSeen ? 5f : 1f));
+
+    // Level 1 practised from its start, past the countdown.
+    private static ScreenRun Practising(ScreenShape shape)
+    {
+        var host = Fresh(shape, MenuTestHost.StoreWith(p => (p.Level, p.Vehicle, p.ModeSelect, p.Info) = (1, 1, ModeSelect.LevelMode, 1)));
+        Game.Practice.PracticeSession.Of(host.Runtime).BeginCourse();
+        host.Load(SceneNames.GamePlay);
+        host.StepSeconds(5f);
+        return new ScreenRun(host);
+    }
 
     // The autopilot passes a level's first gate within seconds, slower than the best ride's split.
     private static ScreenRun LevelSplit(ScreenShape shape, int level) => Level(shape, level: level).Then(h =>

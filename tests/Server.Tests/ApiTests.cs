@@ -106,6 +106,34 @@ public sealed class ApiTests
     }
 
     [Fact]
+    public async Task With_a_replay_folder_replays_are_files_there_ridden_and_fetched_from_it_and_the_table_keeps_their_hashes()
+    {
+        string folder = Directory.CreateTempSubdirectory("motocourse-replays-").FullName;
+        try
+        {
+            byte[] ride = RecordedRides.ByAutopilot();
+            using var server = new OnlineServer("sqlite", ("ReplayDir", folder));
+            using var ann = await server.Player("Ann");
+            var verdict = await server.Verdict(Id((await OnlineServer.Submit(ann, ride)).Body));
+            Assert.Equal(RideStatus.Verified, verdict.State);
+            Assert.Equal(ride, await server.Http.GetByteArrayAsync($"/v1/rides/{verdict.Id}/replay"));
+            string file = Assert.Single(Directory.GetFiles(folder, "*", SearchOption.AllDirectories));
+            Assert.Equal(ride, File.ReadAllBytes(file));
+            await using (var c = await server.Db.OpenAsync())
+            await using (var length = Store.Database.Command(c, null, "SELECT LENGTH(replay) FROM rides"))
+                Assert.Equal(0L, Store.Database.Long(await length.ExecuteScalarAsync()));
+
+            // A file that no longer holds what its name says is lost, not served.
+            File.WriteAllBytes(file, [1, 2, 3]);
+            Assert.Equal(HttpStatusCode.NotFound, (await server.Http.GetAsync($"/v1/rides/{verdict.Id}/replay")).StatusCode);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public async Task Bad_requests_get_a_clear_4xx_and_the_server_goes_on()
     {
         using var server = new OnlineServer();
