@@ -643,55 +643,92 @@ public static class MainMenuScene
         var panel = MenuUi.Screen(levelPanel, "MyCoursesPanel", new Color(16, 22, 50), new Color(60, 34, 40));
         // Over the level list: the level buttons beneath take no clicks.
         panel.GetChild(0).GetComponent<Image>()!.BlocksInput = true;
-        MenuUi.Button(panel, "MyCoursesBackButton", "BACK", 105, 60, 170, 72, page.Close, MenuUi.Back, 28, Icon.ArrowLeft);
-        Ui.Label(panel, "MyCoursesTitle", "MY COURSES", 640, 100, 800, 70, 58, MenuUi.Title, bold: true);
-        // A readable measure, not the screen's width: the sentence wraps onto lines of its own.
-        page.emptyText = Ui.Label(panel, "MyCoursesEmpty", "", 640, 360, 700, 120, 28, MenuUi.Subtle);
-        page.emptyText.Fit = TextFit.Wrap;
-        page.pageText = Ui.Label(panel, "MyCoursesPageNumber", "", 1200, 405, 160, 36, 22, MenuUi.Subtle, bold: true);
-        page.previousButton = MenuUi.IconButton(panel, "MyCoursesPreviousButton", Icon.ArrowUp, 1200, 300, 90, page.PreviousPage, Ui.Primary).Object;
-        page.nextButton = MenuUi.IconButton(panel, "MyCoursesNextButton", Icon.ArrowDown, 1200, 510, 90, page.NextPage, Ui.Primary).Object;
+        var layout = Ui.Column(panel, "MyCoursesLayout", MenuUi.ScreenCenterX, MenuUi.ScreenCenterY, UiSystem.DesignWidth, UiSystem.DesignHeight, 8, Align.Stretch);
+        layout.Padding = new Padding(20, 24, 20, 10);
+        layout.Justify = Align.Start;
+
+        // BACK and PRACTICE along the top; the title between them, below the top banner's strip.
+        var top = Ui.Overlay(layout.Object, "MyCoursesTop");
+        var topBar = Ui.Row(top.Object, "MyCoursesTopBar", spacing: 20);
+        topBar.Align = Align.Start;
+        MenuUi.Button(topBar.Object, "MyCoursesBackButton", "BACK", 0, 0, 170, 72, page.Close, MenuUi.Back, 28, Icon.ArrowLeft);
+        Ui.Spacer(topBar.Object, "MyCoursesTopGap", grow: 1);
+        page.practiceToggle = MenuUi.Button(topBar.Object, "MyCoursesPracticeButton", "PRACTICE: OFF", 0, 0, 200, 56, page.TogglePractice, new Color(60, 70, 110), 22);
+        var titleRoom = Ui.Column(top.Object, "MyCoursesTitleRoom");
+        titleRoom.Padding = new Padding(200, 40, 240, 0);
+        Ui.Label(titleRoom.Object, "MyCoursesTitle", "MY COURSES", 0, 0, 800, 70, 58, MenuUi.Title, bold: true);
+
+        // The list with its tools over it; the page arrows beside it.
+        var body = Ui.Row(layout.Object, "MyCoursesBody", spacing: 16);
+        body.Align = Align.Stretch;
+        body.Grow = 1;
+        var list = Ui.Column(body.Object, "MyCoursesList", spacing: 6, align: Align.Stretch);
+        list.Grow = 1;
+        list.Justify = Align.Start;
 
         // The tools: a search by name, the order, the bin.
-        page.searchBox = MenuUi.Button(panel, "MyCoursesSearch", "SEARCH", 330, 168, 420, 48, page.FocusSearch, new Color(30, 36, 60), 20);
-        page.sortButton = MenuUi.Button(panel, "MyCoursesSortButton", "BY NAME", 680, 168, 240, 48, page.NextOrder, Ui.Primary, 20);
-        page.binButton = MenuUi.Button(panel, "MyCoursesBinButton", "BIN", 900, 168, 160, 48, page.ToggleBin, MenuUi.Back, 20);
+        var tools = Ui.Row(list.Object, "MyCoursesTools", spacing: 16);
+        page.searchBox = MenuUi.Button(tools.Object, "MyCoursesSearch", "SEARCH", 0, 0, 420, 48, page.FocusSearch, new Color(30, 36, 60), 20);
+        page.searchBox.Grow = 1;
+        page.sortButton = MenuUi.Button(tools.Object, "MyCoursesSortButton", "BY NAME", 0, 0, 240, 48, page.NextOrder, Ui.Primary, 20);
+        page.binButton = MenuUi.Button(tools.Object, "MyCoursesBinButton", "BIN", 0, 0, 160, 48, page.ToggleBin, MenuUi.Back, 20);
 
-        page.practiceToggle = MenuUi.Button(panel, "MyCoursesPracticeButton", "PRACTICE: OFF", 1150, 100, 200, 56, page.TogglePractice, new Color(60, 70, 110), 22);
         SharedCourses? shared = null;
         var rows = new CourseRow[MyCoursesPage.RowsPerPage];
         for (int i = 0; i < rows.Length; i++)
         {
             int row = i;
-            var card = MenuUi.Card(panel, $"CourseRow{i + 1}", 610, 236 + i * 72, 1040, 66);
-            var pick = Ui.Button(card.Object, $"CourseRow{i + 1}PickButton", "", -330, 0, 370, 62, () => page.Pick(row), Color.Clear);
+            string n = (i + 1).ToString(CultureInfo.InvariantCulture);
+            var line = Ui.Row(list.Object, $"CourseRow{n}", spacing: 10, h: 66);
+            line.Padding = new Padding(6, 4, 10, 4);
+            var card = MenuUi.CardBack(line);
+            // The name and what is known of the course; a press there picks it. Its buttons keep to the right.
+            var pickArea = Ui.Overlay(line.Object, $"CourseRow{n}Pick");
+            pickArea.Grow = 1;
+            var pick = Ui.Button(pickArea.Object, $"CourseRow{n}PickButton", "", 0, 0, 370, 56, () => page.Pick(row), Color.Clear);
             pick.Focusable = false;
-            var name = Ui.Label(card.Object, $"CourseRow{i + 1}Name", "", -320, -12, 340, 36, 28, Color.White, TextAlign.Left, bold: true);
-            var detail = Ui.Label(card.Object, $"CourseRow{i + 1}Detail", "", -320, 17, 340, 26, 20, Ui.Soft, TextAlign.Left);
-            name.BlocksInput = false;
-            detail.BlocksInput = false;
-            var share = MenuUi.Button(card.Object, $"CourseRow{i + 1}ShareButton", "SHARE", -60, 0, 150, 56, () => shared!.Share(row), new Color(45, 135, 230), 24, Icon.Flag);
-            var watch = MenuUi.Button(card.Object, $"CourseRow{i + 1}WatchButton", "WATCH", 110, 0, 140, 56, () => page.Watch(row), Ui.Primary, 24, Icon.Play);
-            var play = MenuUi.Button(card.Object, $"CourseRow{i + 1}PlayButton", "PLAY", 268, 0, 166, 56, () => page.Play(row), Ui.Positive, 28, Icon.Play);
-            var edit = MenuUi.Button(card.Object, $"CourseRow{i + 1}EditButton", "EDIT", 432, 0, 146, 56, () => page.Edit(row), Ui.Primary, 26, Icon.Pencil);
-            rows[i] = new CourseRow { Root = card.Object, Name = name, Detail = detail, PlayButton = play.Object, EditButton = edit.Object, WatchButton = watch.Object, ShareButton = share.Object, Card = card };
-            card.Object.SetActive(false);
+            var texts = Ui.Column(pickArea.Object, $"CourseRow{n}Texts", spacing: 0, align: Align.Stretch);
+            texts.Padding = new Padding(24, 0, 0, 0);
+            var name = Ui.Label(texts.Object, $"CourseRow{n}Name", "", 0, 0, 340, 36, 28, Color.White, TextAlign.Left, bold: true);
+            var detail = Ui.Label(texts.Object, $"CourseRow{n}Detail", "", 0, 0, 340, 26, 20, Ui.Soft, TextAlign.Left);
+            // WATCH first: shown only once a best ride is kept, so the others stand in the same place on every row.
+            var watch = MenuUi.Button(line.Object, $"CourseRow{n}WatchButton", "WATCH", 0, 0, 140, 56, () => page.Watch(row), Ui.Primary, 24, Icon.Play);
+            var share = MenuUi.Button(line.Object, $"CourseRow{n}ShareButton", "SHARE", 0, 0, 150, 56, () => shared!.Share(row), new Color(45, 135, 230), 24, Icon.Flag);
+            var play = MenuUi.Button(line.Object, $"CourseRow{n}PlayButton", "PLAY", 0, 0, 166, 56, () => page.Play(row), Ui.Positive, 28, Icon.Play);
+            var edit = MenuUi.Button(line.Object, $"CourseRow{n}EditButton", "EDIT", 0, 0, 146, 56, () => page.Edit(row), Ui.Primary, 26, Icon.Pencil);
+            rows[i] = new CourseRow { Root = line.Object, Name = name, Detail = detail, PlayButton = play.Object, EditButton = edit.Object, WatchButton = watch.Object, ShareButton = share.Object, Card = card };
+            line.Object.SetActive(false);
         }
+        // A readable measure, not the list's width: the sentence wraps onto lines of its own.
+        var empty = Ui.Row(list.Object, "MyCoursesEmptyRow");
+        var emptyBox = Ui.Column(empty.Object, "MyCoursesEmptyBox");
+        emptyBox.MaxWidth = 700;
+        page.emptyText = Ui.Label(emptyBox.Object, "MyCoursesEmpty", "", 0, 0, 700, 120, 28, MenuUi.Subtle);
+        page.emptyText.Fit = TextFit.Wrap;
 
         // What the picked course can have done to it.
-        var actions = Ui.Group(panel, "MyCoursesActions");
-        page.pickedText = Ui.Label(actions, "MyCoursesPickedName", "", 210, 594, 260, 40, 24, Color.White, TextAlign.Left, bold: true);
+        var actions = Ui.Row(list.Object, "MyCoursesActions", spacing: 16);
+        page.pickedText = Ui.Label(actions.Object, "MyCoursesPickedName", "", 0, 0, 440, 40, 24, Color.White, TextAlign.Left, bold: true);
+        page.pickedText.Grow = 1;
         // A course on the server: its world rank, and the flag that opens its world board.
-        var rank = Ui.Label(actions, "MyCoursesPickedWorldRank", "", 420, 594, 150, 30, 20, new Color(140, 200, 255), bold: true);
+        var rank = Ui.Label(actions.Object, "MyCoursesPickedWorldRank", "", 0, 0, 150, 30, 20, new Color(140, 200, 255), bold: true);
         page.pickedWorld = rank.Object.AddComponent(new WorldRankView { Rank = rank });
-        page.worldButton = Ui.Button(actions, "MyCoursesWorldButton", "", 530, 594, 52, 52, page.OpenWorld, new Color(45, 135, 230), 18, Icon.Flag).Object;
-        page.renameButton = MenuUi.Button(actions, "MyCoursesRenameButton", "RENAME", 660, 594, 190, 52, page.BeginRename, Ui.Primary, 22);
-        page.copyButton = MenuUi.Button(actions, "MyCoursesCopyButton", "COPY", 860, 594, 170, 52, page.DuplicatePicked, Ui.Primary, 22).Object;
-        page.deleteButton = MenuUi.Button(actions, "MyCoursesDeleteButton", "DELETE", 1060, 594, 190, 52, page.DeleteOrRestorePicked, Ui.Negative, 22);
-        page.actions = actions;
-        actions.SetActive(false);
+        page.worldButton = Ui.Button(actions.Object, "MyCoursesWorldButton", "", 0, 0, 52, 52, page.OpenWorld, new Color(45, 135, 230), 18, Icon.Flag).Object;
+        page.renameButton = MenuUi.Button(actions.Object, "MyCoursesRenameButton", "RENAME", 0, 0, 190, 52, page.BeginRename, Ui.Primary, 22);
+        page.copyButton = MenuUi.Button(actions.Object, "MyCoursesCopyButton", "COPY", 0, 0, 170, 52, page.DuplicatePicked, Ui.Primary, 22).Object;
+        page.deleteButton = MenuUi.Button(actions.Object, "MyCoursesDeleteButton", "DELETE", 0, 0, 190, 52, page.DeleteOrRestorePicked, Ui.Negative, 22);
+        page.actions = actions.Object;
+        actions.Object.SetActive(false);
+
+        // The page arrows keep their room while hidden, with the page number between them.
+        var pager = Ui.Column(body.Object, "MyCoursesPager", spacing: 12);
+        page.previousButton = Slot(pager.Object, "MyCoursesPreviousSlot", 90, 90, slot => MenuUi.IconButton(slot, "MyCoursesPreviousButton", Icon.ArrowUp, 0, 0, 90, page.PreviousPage, Ui.Primary).Object);
+        page.pageText = Ui.Label(pager.Object, "MyCoursesPageNumber", "", 0, 0, 160, 36, 22, MenuUi.Subtle, bold: true);
+        page.pageText.MinWidth = 130;
+        page.nextButton = Slot(pager.Object, "MyCoursesNextSlot", 90, 90, slot => MenuUi.IconButton(slot, "MyCoursesNextButton", Icon.ArrowDown, 0, 0, 90, page.NextPage, Ui.Primary).Object);
+
         // After the rows, so its dialogs stand over them.
-        shared = BuildSharedCourses(page, panel);
+        shared = BuildSharedCourses(page, panel, layout.Object);
         page.world = WorldBoardDialog.Build(panel, "CourseWorldDialog", page.RaceWorld, Game.Progress.SceneNames.MainMenu);
         page.world.Watch = page.WatchWorld;
         page.rows = rows;
@@ -701,12 +738,14 @@ public static class MainMenuScene
     }
 
     /// <summary>MY COURSES online: ADD BY CODE and BROWSE under the rows, their dialogs, and the line that says what happened.</summary>
-    private static SharedCourses BuildSharedCourses(MyCoursesPage page, SceneObject panel)
+    private static SharedCourses BuildSharedCourses(MyCoursesPage page, SceneObject panel, SceneObject layout)
     {
         var shared = panel.AddComponent(new SharedCourses { page = page });
-        shared.status = Ui.Label(panel, "SharedCoursesStatus", "", 640, 640, 1000, 26, 20, MenuUi.Subtle);
-        MenuUi.Button(panel, "AddByCodeButton", "ADD BY CODE", 210, 672, 300, 56, shared.OpenCode, Ui.Primary, 24, Icon.ArrowDown);
-        MenuUi.Button(panel, "BrowseCoursesButton", "BROWSE", 1070, 672, 240, 56, shared.OpenBrowse, Ui.Primary, 24, Icon.Flag);
+        shared.status = Ui.Label(layout, "SharedCoursesStatus", "", 0, 0, 1000, 26, 20, MenuUi.Subtle);
+        var bottom = Ui.Row(layout, "SharedCoursesButtons", spacing: 20);
+        MenuUi.Button(bottom.Object, "AddByCodeButton", "ADD BY CODE", 0, 0, 300, 56, shared.OpenCode, Ui.Primary, 24, Icon.ArrowDown);
+        Ui.Spacer(bottom.Object, "SharedCoursesGap", grow: 1);
+        MenuUi.Button(bottom.Object, "BrowseCoursesButton", "BROWSE", 0, 0, 240, 56, shared.OpenBrowse, Ui.Primary, 24, Icon.Flag);
 
         var code = MenuUi.Dialog(panel, "AddCodeDialog", "ADD BY CODE", "Type the course's share code, like MC-7KQ2-X9", 700, 360);
         shared.codeDialog = code.Layer;

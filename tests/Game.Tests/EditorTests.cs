@@ -361,4 +361,29 @@ public sealed class EditorTests
         long apart = DepthStep(groundDepth, lens.Near, lens.Far) - DepthStep(roadDepth, lens.Near, lens.Far);
         Assert.True(apart >= 3, $"{apart} depth steps between a road and the ground {groundDepth:0} m away (near {lens.Near} m, far {lens.Far} m)");
     }
+
+    /// <summary>Whether two screen rectangles share any area.</summary>
+    private static bool Overlap(Engine.UI.UiRect a, Engine.UI.UiRect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    [Fact]
+    public void A_banner_left_up_by_a_test_ride_never_covers_the_editor_s_toolbar()
+    {
+        // Every ad fills: the ride's banner comes up at once and stays up across loads.
+        using var rig = new PlayerCourseRig(settings: AdTestRig.ShippedSettings(Kits.Ads.Simulation.AdFillMode.Fill));
+        var host = rig.Host;
+        var banners = Kits.Ads.Simulation.AdKit.For(host.Runtime).Banners;
+        host.Load(SceneNames.MainMenu);
+        host.Step();
+        host.Click("CreateButton");
+        host.Step(2);
+        var toolbar = host.Get("EditorTopBar").GetComponent<Engine.UI.UiElement>()!.Rect;
+
+        host.TapKey(Key.F5);
+        Assert.True(host.StepUntil(() => host.SceneName == SceneNames.GamePlay && banners.VisibleRects.Any(), 8f), "no banner in the ride");
+        host.TapKey(Key.Escape);
+        Assert.True(host.StepUntilScene(EditorScene.Name, 1f));
+        // From the frame the editor is first drawn in.
+        for (int frame = 0; frame < 30; frame++, host.Step())
+            Assert.False(banners.VisibleRects.Any(r => Overlap(r, toolbar)), $"a banner covers the toolbar {frame} frames after the ride");
+    }
 }
