@@ -145,6 +145,37 @@ public sealed class LayoutCheckTests
         Assert.True(card!.Size.Y > 300, "the card grew to hold the larger text");
     }
 
+    [Fact]
+    public void A_card_panel_follows_its_layout_a_capped_layout_keeps_its_width_and_a_grown_button_gives_room_back()
+    {
+        Row? row = null;
+        using var host = Screen(canvas =>
+        {
+            row = canvas.CreateChild("Bar", new Vector3(640, 360, 0)).AddComponent(new Row { Size = new Vector2(800, 100), Spacing = 10 });
+            // A card: its panel on the layout's own object; its text wants more than the cap allows.
+            var card = row.Object.CreateChild("Card").AddComponent(new Column { Padding = Padding.All(10), MaxWidth = 200 });
+            card.Object.AddComponent(new Panel { Size = new Vector2(10, 10) });
+            Add(card.Object, "CardText", 0, 0, Text("A text much wider than its capped card", 100));
+            Add(row.Object, "Wide", 0, 0, new Button { Text = "GO", Size = new Vector2(100, 60), Grow = 1 });
+            Add(row.Object, "Late", 0, 0, new Button { Text = "LATE", Size = new Vector2(150, 60) }).Object.SetActive(false);
+        });
+        var card = host.Get("Card");
+        var wide = host.Get("Wide").GetComponent<Button>()!;
+        host.Step();
+        _ = host.Runtime.Ui.DrawList;
+        Assert.Equal(card.GetComponent<Column>()!.Rect, card.GetComponent<Panel>()!.Rect);
+        Assert.True(card.GetComponent<Column>()!.Rect.Width <= 200.5f, "the card keeps to its cap");
+        Assert.Equal(590, wide.Rect.Width, 1);
+
+        // A button shown beside the grown one: the grown one gives back what it had taken.
+        host.Get("Late").SetActive(true);
+        host.Step();
+        _ = host.Runtime.Ui.DrawList;
+        Assert.Equal(430, wide.Rect.Width, 1);
+        Assert.True(row!.Rect.Holds(host.Get("Late").GetComponent<Button>()!.Rect), "the shown button stays in the row");
+        Assert.Empty(LayoutCheck.Find(host.Runtime.Ui));
+    }
+
     public static TheoryData<TextFit, string, float, float, int, bool> Fits => new()
     {
         // fit, text, box width, expected size, lines, shortened
