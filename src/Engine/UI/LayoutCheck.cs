@@ -259,7 +259,7 @@ public static class LayoutCheck
         return false;
     }
 
-    /// <summary>A panel this big is a screen or dialog layer, not a card.</summary>
+    /// <summary>An opaque panel over this share of the screen or more hides what lies under it.</summary>
     private const float LayerShare = 0.5f;
 
     /// <summary>A panel at least this opaque hides what is under it.</summary>
