@@ -4,20 +4,30 @@ using System.Net.Sockets;
 
 namespace MotoCourse.ServerBench;
 
-/// <summary>Server processes on loopback: n API instances (no worker inside) or n verification workers, stopped on dispose.</summary>
+/// <summary>
+/// Server processes on loopback: n API instances (no worker inside) or n verification workers,
+/// stopped on dispose. Given CPU lists, process i runs under taskset on list i (round robin), so
+/// each has cores of its own, apart from the load generator's and the database's.
+/// </summary>
 public sealed class Fleet : IDisposable
 {
     private readonly List<Process> _processes = new();
 
     public List<string> Urls { get; } = new();
 
-    public static Fleet Start(string postgres, int n, bool workers)
+    public static Fleet Start(string postgres, int n, bool workers, string[] cpus)
     {
         var fleet = new Fleet();
         string server = Path.Combine(AppContext.BaseDirectory, "MotoCourse.Server.dll");
         for (int i = 0; i < n; i++)
         {
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+            var start = new ProcessStartInfo(cpus.Length > 0 ? "taskset" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+            if (cpus.Length > 0)
+            {
+                start.ArgumentList.Add("-c");
+                start.ArgumentList.Add(cpus[i % cpus.Length]);
+                start.ArgumentList.Add("dotnet");
+            }
             start.ArgumentList.Add(server);
             start.ArgumentList.Add("--postgres");
             start.ArgumentList.Add(postgres);

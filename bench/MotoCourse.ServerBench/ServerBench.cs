@@ -22,7 +22,7 @@ public static class ServerBench
         string? postgres = Arg(args, "--postgres");
         if (postgres == null)
         {
-            Console.Error.WriteLine("MotoCourse.ServerBench --postgres CONN [--entries 1000000] [--seconds 10] [--instances 1,2,4] [--clients 32] [--replay FILE]");
+            Console.Error.WriteLine("MotoCourse.ServerBench --postgres CONN [--entries 1000000] [--seconds 10] [--instances 1,2,4] [--clients 32] [--replay FILE] [--cpus 7-8/9-10/...]");
             return 2;
         }
         int entries = int.Parse(Arg(args, "--entries") ?? "1000000", CultureInfo.InvariantCulture);
@@ -30,6 +30,8 @@ public static class ServerBench
         int clients = int.Parse(Arg(args, "--clients") ?? "32", CultureInfo.InvariantCulture);
         int[] instances = (Arg(args, "--instances") ?? "1,2,4").Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
         string? replayFile = Arg(args, "--replay");
+        // One CPU list per server process, "/" between them: server process i runs on list i (taskset).
+        string[] cpus = Arg(args, "--cpus")?.Split('/', StringSplitOptions.RemoveEmptyEntries) ?? [];
         var phase = TimeSpan.FromSeconds(seconds);
 
         using (var db = Database.Postgres(postgres))
@@ -42,7 +44,7 @@ public static class ServerBench
         var rng = new Random(7);
         foreach (int n in instances)
         {
-            using var fleet = Fleet.Start(postgres, n, workers: false);
+            using var fleet = Fleet.Start(postgres, n, workers: false, cpus);
             await fleet.Ready();
             var urls = fleet.Urls;
             var top = await Load.For(phase, clients, urls, (http, _) => http.GetAsync($"/v1/boards/{Course}"));
@@ -63,16 +65,16 @@ public static class ServerBench
         }
         if (replay != null)
         {
-            foreach (int n in instances) await Verification(postgres, n, replay, phase);
+            foreach (int n in instances) await Verification(postgres, n, replay, phase, cpus);
         }
         return 0;
     }
 
     /// <summary>Fills the queue, starts n worker processes, and counts the rides they decide in the time.</summary>
-    private static async Task Verification(string postgres, int n, byte[] replay, TimeSpan phase)
+    private static async Task Verification(string postgres, int n, byte[] replay, TimeSpan phase, string[] cpus)
     {
         using (var db = Database.Postgres(postgres)) await Seed.Queue(db, Course, replay, 400);
-        using var fleet = Fleet.Start(postgres, n, workers: true);
+        using var fleet = Fleet.Start(postgres, n, workers: true, cpus);
         using var db2 = Database.Postgres(postgres);
         // Counted from the first ride each worker decides, so start-up and the first rides' compiling are left out.
         long started = await Seed.Decided(db2);

@@ -54,6 +54,14 @@ public static class Ui
     public static Overlay Overlay(SceneObject parent, string name, float x = 0, float y = 0, float w = 0, float h = 0, Align align = Align.Stretch) =>
         Layout(parent, name, x, y, w, h, new Overlay { Align = align, Justify = align });
 
+    /// <summary>A button that lays out what it holds (pictures, texts) with <paramref name="layout"/>, sized to them; the button comes first on its object, so it is what the object is clicked as.</summary>
+    public static T Pressable<T>(SceneObject parent, string name, T layout, Color color, Action onClick, float corner = 16f) where T : Layout
+    {
+        var obj = parent.CreateChild(name);
+        obj.AddComponent(new Button { Color = color, CornerRadius = corner }).OnClick(onClick);
+        return obj.AddComponent(layout);
+    }
+
     /// <summary>A panel behind a layout's children that takes the layout's box: a card as big as what it holds.</summary>
     public static Panel Back(Layout layout, Color color, float corner = 16f) =>
         layout.Object.AddComponent(new Panel { Color = color, CornerRadius = corner, Size = layout.Size });

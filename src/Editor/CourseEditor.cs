@@ -109,7 +109,12 @@ public sealed partial class CourseEditor : Component
         },
     };
 
-    protected override void Awake() => Input.Route.Add(this, InputLayer.Scene, TakePresses);
+    protected override void Awake()
+    {
+        Input.Route.Add(this, InputLayer.Scene, TakePresses);
+        // Before the editor's first frame is drawn: a banner left up by a ride would show over the tools for a frame.
+        KeepAdvertsOff();
+    }
 
     /// <summary>One of the editor's own dialogs (recovery, leave, replace) is up.</summary>
     private bool DialogOpen => (recoveryDialog?.ActiveSelf ?? false) || (leaveDialog?.ActiveSelf ?? false) || (replaceDialog?.ActiveSelf ?? false);
@@ -131,9 +136,6 @@ public sealed partial class CourseEditor : Component
 
     protected override void Start()
     {
-        // No adverts over the editor's tools (a banner stays up from a ride otherwise).
-        Game.Ads.AdManager.Instance?.HideBanner();
-        Game.Ads.FBManager.Instance?.HideBanner();
         var ride = CourseRide.Find(Runtime);
         if (ride is { EditorState: EditorSession session })
         {
@@ -252,7 +254,7 @@ public sealed partial class CourseEditor : Component
 
     private bool _wasBlocked;
 
-    // A banner a ride or a verify run's level put up would cover the tools: none shows here.
+    // A banner a ride or a verify run's level put up (it stays up across loads) would cover the tools: none shows here.
     private static void KeepAdvertsOff()
     {
         if (Game.Ads.AdManager.Instance is { BannerShowing: true } admob) admob.HideBanner();
@@ -264,6 +266,11 @@ public sealed partial class CourseEditor : Component
         if (cameraNode == null) return;
         cameraNode.Position = camera.Position;
         cameraNode.Rotation = camera.Rotation;
+        if (cameraNode.Object.GetComponent<Engine.Rendering.Camera>() is { } lens)
+        {
+            lens.Near = camera.NearPlane;
+            lens.Far = camera.FarPlane;
+        }
     }
 
     private bool Ctrl => Input.IsKeyDown(Key.LeftControl) || Input.IsKeyDown(Key.RightControl);

@@ -8,13 +8,13 @@ using MotoCourse.Engine.Rendering;
 namespace MotoCourse.Editor;
 
 /// <summary>
-/// Draws the course being edited: its pieces merged patch by patch (so thousands of them stay
-/// quick to draw), the picked ones outlined, the ones being dragged on their own, the start pose
-/// and a grid round the camera's focus. Only the patches an edit touches are merged again.
+/// Draws the course being edited: each piece as scenery of its own, with its meshes as the course
+/// builds them, which the renderer merges into its static batches (and draws in simpler looks from
+/// afar) as it does a level's; the picked ones outlined, the ones being dragged moved about, the
+/// start pose and a grid round the camera's focus. An edit replaces only the pieces it touches.
 /// </summary>
 public sealed class EditorView : Component
 {
-    public const float CellSize = 80f;
     /// <summary>Above this many picked pieces, one box round them all is drawn instead of one each.</summary>
     public const int OutlineEach = 400;
 
@@ -22,30 +22,16 @@ public sealed class EditorView : Component
     {
         public required PieceShape Shape;
         public required Vector3 Offset;
-        public required (int, int) Cell;
+        /// <summary>The piece's meshes, placed at its offset.</summary>
+        public required SceneObject Look;
     }
-
-    private sealed class Cell
-    {
-        public readonly HashSet<PieceData> Pieces = new(ReferenceEqualityComparer.Instance);
-        public SceneObject? Lit, Unlit, FarLit, FarUnlit;
-        public Vector3 Centre;
-    }
-
-    /// <summary>Beyond this distance a patch draws only its large pieces: a coin or a cone there is smaller than a pixel.</summary>
-    public const float NearDistance = 220f;
-
-    /// <summary>Pieces whose box is at least this long across still show from afar.</summary>
-    public const float LargePiece = 4f;
 
     private readonly Dictionary<PieceData, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<(int, int), Cell> _cells = new();
-    private readonly HashSet<(int, int)> _dirty = new();
     private readonly HashSet<PieceData> _lifted = new(ReferenceEqualityComparer.Instance);
     private CourseDocument? _doc;
     private Selection? _selection;
     private PieceShapes? _shapes;
-    private SceneObject? _cellRoot, _outline, _glow, _drag, _dragUnlit, _start, _grid, _ride;
+    private SceneObject? _pieceRoot, _outline, _glow, _start, _grid, _ride;
     private float _outlineDistance = 1f;
     private bool _outlineDirty = true;
     private Vector3 _gridAt = new(float.NaN);
@@ -54,7 +40,6 @@ public sealed class EditorView : Component
     public OrbitCamera? camera;
 
     public int PieceCount => _entries.Count;
-    public int CellCount => _cells.Count;
 
     public void Show(CourseDocument doc, Selection selection)
     {
@@ -64,27 +49,23 @@ public sealed class EditorView : Component
         _selection = selection;
         _shapes ??= new PieceShapes(Scene);
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        _cellRoot?.Destroy();
-        _cellRoot = Object.CreateChild("EditorCells");
+        // At the top of the scene, under nothing that runs each frame, so the renderer takes the pieces for still scenery.
+        _pieceRoot?.Destroy();
+        _pieceRoot = Scene.CreateObject("EditorPieces");
         _entries.Clear();
-        _cells.Clear();
-        _dirty.Clear();
+        _lifted.Clear();
         foreach (var piece in doc.Pieces) AddEntry(piece);
         doc.Changed += OnChanged;
         selection.Changed += OnSelectionChanged;
         _outline ??= Part("EditorOutline", unlit: true);
         _glow ??= _outline.CreateChild("EditorPickedGlow");
         if (_glow.GetComponent<MeshPart>() == null) _glow.AddComponent(new MeshPart { Unlit = true, Translucent = true });
-        _drag ??= Part("EditorDrag", unlit: false);
-        _dragUnlit ??= _drag.CreateChild("EditorDragUnlit");
-        if (_dragUnlit.GetComponent<MeshPart>() == null) _dragUnlit.AddComponent(new MeshPart { Unlit = true });
         _start ??= Part("EditorStart", unlit: true);
         _start.GetComponent<MeshPart>()!.Mesh = StartMarker();
         _grid ??= Part("EditorGrid", unlit: true);
         _outlineDirty = true;
-        RebuildDirty();
-        long triangles = _cells.Values.Sum(c => (long)(c.Lit?.GetComponent<MeshPart>()?.Mesh?.TriangleCount ?? 0) + (c.Unlit?.GetComponent<MeshPart>()?.Mesh?.TriangleCount ?? 0));
-        Log.Write($"Editor: {doc.Pieces.Count} pieces shown in {clock.Elapsed.TotalSeconds:0.00} s ({_cells.Count} patches, {triangles} triangles)");
+        long triangles = _entries.Values.Sum(e => e.Shape.Parts.Sum(p => (long)p.Mesh.TriangleCount));
+        Log.Write($"Editor: {doc.Pieces.Count} pieces shown in {clock.Elapsed.TotalSeconds:0.00} s ({triangles} triangles near)");
     }
 
     private SceneObject Part(string name, bool unlit)
@@ -183,19 +164,31 @@ public sealed class EditorView : Component
     private void AddEntry(PieceData piece)
     {
         var at = PieceEdits.PositionOf(piece);
-        var cell = ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
-        _entries[piece] = new Entry { Shape = _shapes!.ShapeOf(piece), Offset = new Vector3(at.X, 0, at.Z), Cell = cell };
-        if (!_cells.TryGetValue(cell, out var c)) _cells[cell] = c = new Cell();
-        c.Pieces.Add(piece);
-        _dirty.Add(cell);
+        var offset = new Vector3(at.X, 0, at.Z);
+        var shape = _shapes!.ShapeOf(piece);
+        _entries[piece] = new Entry { Shape = shape, Offset = offset, Look = LookOf(shape, offset) };
     }
 
     private void RemoveEntry(PieceData piece)
     {
         if (!_entries.Remove(piece, out var e)) return;
-        if (_cells.TryGetValue(e.Cell, out var c)) c.Pieces.Remove(piece);
-        _dirty.Add(e.Cell);
+        e.Look.Destroy();
         _lifted.Remove(piece);
+    }
+
+    /// <summary>A piece's meshes as scenery: one object at its offset, a child for each mesh at its pose in the piece.</summary>
+    private SceneObject LookOf(PieceShape shape, Vector3 offset)
+    {
+        var look = Scene.CreateObject("Piece", offset, _pieceRoot);
+        foreach (var (mesh, world, unlit) in shape.Parts)
+        {
+            if (!Matrix4x4.Decompose(world, out var scale, out var rotation, out var position)) continue;
+            var part = Scene.CreateObject("PiecePart", position, look);
+            part.Node.LocalRotation = rotation;
+            part.Node.LocalScale = scale;
+            part.AddComponent(new MeshPart(mesh) { Unlit = unlit });
+        }
+        return look;
     }
 
     /// <summary>The piece whose box a ray meets first, if any.</summary>
@@ -242,37 +235,25 @@ public sealed class EditorView : Component
         return found;
     }
 
-    /// <summary>Takes pieces out of their patches to be dragged about on their own.</summary>
+    /// <summary>Takes pieces up to be dragged about (the renderer draws them on their own while they move).</summary>
     public void Lift(IEnumerable<PieceData> pieces)
     {
-        var lit = new MeshMerger();
-        var unlit = new MeshMerger();
         foreach (var p in pieces)
-        {
-            if (!_entries.TryGetValue(p, out var e) || !_lifted.Add(p)) continue;
-            _dirty.Add(e.Cell);
-            foreach (var (mesh, world, isUnlit) in e.Shape.Parts) (isUnlit ? unlit : lit).Add(mesh, PortableTransforms.Multiply(world, Matrix4x4.CreateTranslation(e.Offset)));
-        }
-        _drag!.GetComponent<MeshPart>()!.Mesh = lit.ToMesh();
-        _dragUnlit!.GetComponent<MeshPart>()!.Mesh = unlit.ToMesh();
-        _drag.Node.Position = Vector3.Zero;
+            if (_entries.ContainsKey(p)) _lifted.Add(p);
         _outline!.Node.Position = Vector3.Zero;
     }
 
     public void DragBy(Vector3 offset)
     {
-        _drag!.Node.Position = offset;
+        foreach (var p in _lifted) _entries[p].Look.Node.Position = _entries[p].Offset + offset;
         _outline!.Node.Position = offset;
     }
 
-    /// <summary>Puts lifted pieces back into their patches (an edit that moved them has rebuilt them already).</summary>
+    /// <summary>Puts lifted pieces back where they stand (an edit that moved them has replaced them already).</summary>
     public void Drop()
     {
-        foreach (var p in _lifted)
-            if (_entries.TryGetValue(p, out var e)) _dirty.Add(e.Cell);
+        foreach (var p in _lifted) _entries[p].Look.Node.Position = _entries[p].Offset;
         _lifted.Clear();
-        _drag!.GetComponent<MeshPart>()!.Mesh = null;
-        _dragUnlit!.GetComponent<MeshPart>()!.Mesh = null;
         _outline!.Node.Position = Vector3.Zero;
         _outlineDirty = true;
     }
@@ -280,83 +261,13 @@ public sealed class EditorView : Component
     protected override void LateUpdate()
     {
         if (_doc == null) return;
-        RebuildDirty();
         // The outline keeps to a few pixels wide as the camera comes and goes.
         if (camera != null && MathF.Abs(PortableMath.Log(camera.Distance / _outlineDistance)) > 0.25f) _outlineDirty = true;
         if (_outlineDirty) RebuildOutline();
         var start = _doc.Data.Start;
         _start!.Node.Position = CourseBuilder.Vec(start.At, Vector3.Zero);
         _start.Node.Rotation = Angles.FromYaw(start.Yaw);
-        if (camera != null)
-        {
-            UpdateGrid(camera.Focus, camera.Distance);
-            ChooseDetail(camera.Position);
-        }
-    }
-
-    /// <summary>Near patches draw every piece, far ones only their large pieces.</summary>
-    private void ChooseDetail(Vector3 eye)
-    {
-        foreach (var cell in _cells.Values)
-        {
-            // The patch's nearest point to the eye, so a patch the camera stands over is near.
-            var d = Vector3.Max(Vector3.Abs(eye - cell.Centre) - new Vector3(CellSize / 2, 0, CellSize / 2), Vector3.Zero);
-            bool near = d.Length() < NearDistance;
-            Show(cell.Lit, near);
-            Show(cell.Unlit, near);
-            Show(cell.FarLit, !near);
-            Show(cell.FarUnlit, !near);
-        }
-    }
-
-    private static void Show(SceneObject? holder, bool on)
-    {
-        if (holder?.GetComponent<MeshPart>() is { } part) part.Visible = on;
-    }
-
-    private void RebuildDirty()
-    {
-        foreach (var key in _dirty)
-        {
-            if (!_cells.TryGetValue(key, out var cell)) continue;
-            var lit = new MeshMerger();
-            var unlit = new MeshMerger();
-            var farLit = new MeshMerger();
-            var farUnlit = new MeshMerger();
-            foreach (var piece in cell.Pieces)
-            {
-                if (_lifted.Contains(piece)) continue;
-                var e = _entries[piece];
-                var move = Matrix4x4.CreateTranslation(e.Offset);
-                bool large = (e.Shape.Max - e.Shape.Min).Length() >= LargePiece;
-                foreach (var (mesh, world, isUnlit) in e.Shape.Parts)
-                {
-                    (isUnlit ? unlit : lit).Add(mesh, PortableTransforms.Multiply(world, move));
-                    if (large) (isUnlit ? farUnlit : farLit).Add(mesh, PortableTransforms.Multiply(world, move));
-                }
-            }
-            string name = $"Cell{key.Item1}_{key.Item2}";
-            cell.Centre = new Vector3((key.Item1 + 0.5f) * CellSize, 0, (key.Item2 + 0.5f) * CellSize);
-            cell.Lit = SetCellMesh(cell.Lit, name, lit.ToMesh(), false);
-            cell.Unlit = SetCellMesh(cell.Unlit, name + "Unlit", unlit.ToMesh(), true);
-            cell.FarLit = SetCellMesh(cell.FarLit, name + "Far", farLit.ToMesh(), false);
-            cell.FarUnlit = SetCellMesh(cell.FarUnlit, name + "FarUnlit", farUnlit.ToMesh(), true);
-            if (cell.Pieces.Count == 0) _cells.Remove(key);
-        }
-        _dirty.Clear();
-    }
-
-    private SceneObject? SetCellMesh(SceneObject? holder, string name, Mesh? mesh, bool unlit)
-    {
-        if (mesh == null)
-        {
-            holder?.Destroy();
-            return null;
-        }
-        holder ??= _cellRoot!.CreateChild(name);
-        var part = holder.GetComponent<MeshPart>() ?? holder.AddComponent(new MeshPart { Unlit = unlit });
-        part.Mesh = mesh;
-        return holder;
+        if (camera != null) UpdateGrid(camera.Focus, camera.Distance);
     }
 
     /// <summary>The colour of what is picked: its outline, and its box filled in faintly.</summary>

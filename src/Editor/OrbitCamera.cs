@@ -22,6 +22,16 @@ public sealed class OrbitCamera
 
     public OrbitCamera Copy() => (OrbitCamera)MemberwiseClone();
 
+    /// <summary>
+    /// The nearest the view draws, in metres: a 25th of the way to the focus. Nothing stands
+    /// that close to an orbiting camera, and the depth buffer then keeps a road's few centimetres
+    /// above the ground apart even across a course seen from far off.
+    /// </summary>
+    public float NearPlane => Math.Clamp(Distance / 25f, 0.1f, 80f);
+
+    /// <summary>The furthest the view draws, in metres: a whole course beyond the focus, however far out the camera is.</summary>
+    public float FarPlane => Math.Max(2500f, Distance + 2000f);
+
     private float EffectivePitch => TopDown ? 89.5f : Math.Clamp(Pitch, 8f, 85f);
 
     public Vector3 Position

@@ -10,7 +10,7 @@ using MotoCourse.Engine.Scenes;
 namespace MotoCourse.Editor;
 
 /// <summary>
-/// Builds pieces as the game would, only to keep their meshes: the editor draws those merged and
+/// Builds pieces as the game would, only to keep their meshes: the editor shows those as scenery and
 /// runs none of the pieces' physics or behaviour. Pieces alike but for where they stand share one
 /// shape, moved across the ground.
 /// </summary>

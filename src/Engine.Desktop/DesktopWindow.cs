@@ -31,6 +31,7 @@ public sealed unsafe class DesktopWindow : IDisposable
     {
         _settings = settings;
         _log = log;
+        NativeHeap.KeepBigBlocksApart();
         using (var probe = DisplayProbe.Connect())
         {
             if (probe.Problem != null) throw new WindowUnavailableException(probe.Problem);

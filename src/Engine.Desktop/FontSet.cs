@@ -9,18 +9,28 @@ namespace MotoCourse.Engine.Desktop;
 /// The UI's TTF fonts (regular and bold). Each text size on screen gets its own atlas rasterised
 /// at exactly that pixel size and drawn at whole pixels, so text is crisp at every UI size and
 /// window size. Atlases are made on first use (a few per frame, so resizing the window never
-/// stalls it) and the least recently used are freed beyond a limit.
+/// stalls it) and the least recently used are freed beyond a limit. An atlas of a big size (a
+/// countdown, a title) holds only the characters drawn at it so far, since all of them at that size
+/// would take megabytes; it is made again when a text brings a new one. Only the atlas texture is
+/// kept: the copy of each glyph's picture the loader leaves in memory is freed.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
     private const int MaxAtlases = 48;
     private const int MaxNewAtlasesPerFrame = 4;
 
+    /// <summary>Atlases above this size hold only the characters drawn at them.</summary>
+    public const int MaxFullAtlasPixels = 48;
+
+    // What a big atlas starts with: the digits of clocks and counters, and the stand-in for a missing character.
+    private const string BigAtlasStart = " 0123456789:.?";
+
     private static readonly int[] Codepoints = FontMetrics.Codepoints.ToArray();
 
     private readonly byte[]? _regularData;
     private readonly byte[]? _boldData;
     private readonly Dictionary<(bool Bold, int Pixels), Atlas> _atlases = new();
+    private readonly List<Font> _replaced = new();
     private readonly Font _builtIn;
     private long _frame;
     private int _madeThisFrame;
@@ -38,45 +48,66 @@ internal sealed class FontSet : IDisposable
     {
         _frame++;
         _madeThisFrame = 0;
+        foreach (var font in _replaced) Raylib.UnloadFont(font);
+        _replaced.Clear();
     }
 
     public Vector2 Measure(string text, float size, bool bold)
     {
         if (string.IsNullOrEmpty(text)) return Vector2.Zero;
-        return Raylib.MeasureTextEx(Pick(size, bold), text, size, TextMeasure.Spacing(size));
+        return Raylib.MeasureTextEx(Pick(text, size, bold), text, size, TextMeasure.Spacing(size));
     }
 
     public void Draw(string text, Vector2 position, float size, bool bold, Raylib_cs.Color color)
     {
         if (string.IsNullOrEmpty(text)) return;
         var whole = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
-        UiPen.DrawTextEx(Pick(size, bold), text, whole, size, TextMeasure.Spacing(size), color);
+        UiPen.DrawTextEx(Pick(text, size, bold), text, whole, size, TextMeasure.Spacing(size), color);
     }
 
-    private Font Pick(float size, bool bold)
+    private Font Pick(string text, float size, bool bold)
     {
         var data = bold ? _boldData : _regularData;
         if (data == null) return _builtIn;
         int pixels = Math.Clamp((int)MathF.Round(size), TextMeasure.MinAtlasPixels, TextMeasure.MaxAtlasPixels);
         var key = (bold, pixels);
-        if (_atlases.TryGetValue(key, out var atlas))
+        _atlases.TryGetValue(key, out var atlas);
+        if (atlas != null && atlas.Holds(text))
         {
             atlas.LastUsed = _frame;
             return atlas.Font;
         }
-        if (_madeThisFrame >= MaxNewAtlasesPerFrame) return Nearest(bold, pixels) ?? _builtIn;
-        var font = Make(data, pixels);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0) return Nearest(bold, pixels) ?? _builtIn;
+        if (_madeThisFrame >= MaxNewAtlasesPerFrame) return atlas?.Font ?? Nearest(bold, pixels) ?? _builtIn;
+        int[]? codepoints = pixels > MaxFullAtlasPixels ? BigAtlasCodepoints(atlas, text) : null;
+        var font = Make(data, pixels, codepoints ?? Codepoints);
+        if (font.Texture.Id == 0 || font.GlyphCount == 0) return atlas?.Font ?? Nearest(bold, pixels) ?? _builtIn;
         _madeThisFrame++;
-        if (_atlases.Count >= MaxAtlases) FreeLeastRecentlyUsed();
-        _atlases[key] = new Atlas(font) { LastUsed = _frame };
+        // Texts drawn earlier this frame still point at the atlas replaced.
+        if (atlas != null) _replaced.Add(atlas.Font);
+        else if (_atlases.Count >= MaxAtlases) FreeLeastRecentlyUsed();
+        _atlases[key] = new Atlas(font, codepoints) { LastUsed = _frame };
         return font;
     }
 
-    private static Font Make(byte[] data, int pixels)
+    /// <summary>What a big atlas holds once <paramref name="text"/> is drawn at it: what it held (or the start set) and the text's characters.</summary>
+    private static int[] BigAtlasCodepoints(Atlas? atlas, string text)
     {
-        var font = Raylib.LoadFontFromMemory(".ttf", data, pixels, Codepoints, Codepoints.Length);
-        if (font.Texture.Id != 0) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        var held = new SortedSet<int>(atlas?.Codepoints ?? BigAtlasStart.Select(c => (int)c));
+        foreach (char c in text)
+            if (FontMetrics.IsDrawable(c)) held.Add(c);
+        return held.ToArray();
+    }
+
+    private static unsafe Font Make(byte[] data, int pixels, int[] codepoints)
+    {
+        var font = Raylib.LoadFontFromMemory(".ttf", data, pixels, codepoints, codepoints.Length);
+        if (font.Texture.Id == 0) return font;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
         return font;
     }
 
@@ -121,11 +152,28 @@ internal sealed class FontSet : IDisposable
     {
         foreach (var atlas in _atlases.Values) Raylib.UnloadFont(atlas.Font);
         _atlases.Clear();
+        foreach (var font in _replaced) Raylib.UnloadFont(font);
+        _replaced.Clear();
     }
 
-    private sealed class Atlas(Font font)
+    private sealed class Atlas(Font font, int[]? codepoints)
     {
+        private readonly HashSet<int>? _held = codepoints == null ? null : new HashSet<int>(codepoints);
+
         public Font Font { get; } = font;
+
+        /// <summary>The characters a big atlas holds; null when it holds every character the game draws.</summary>
+        public int[]? Codepoints { get; } = codepoints;
+
         public long LastUsed { get; set; }
+
+        /// <summary>Whether every drawable character of the text is in the atlas.</summary>
+        public bool Holds(string text)
+        {
+            if (_held == null) return true;
+            foreach (char c in text)
+                if (!_held.Contains(c) && FontMetrics.IsDrawable(c)) return false;
+            return true;
+        }
     }
 }

@@ -59,25 +59,45 @@ internal sealed unsafe class GpuMesh : IDisposable
         int count = arrays.VertexCount;
         _mesh = new Raylib_cs.Mesh { VertexCount = count, TriangleCount = arrays.TriangleCount };
         if (count == 0) return;
-        _mesh.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
-        _mesh.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
-        _mesh.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
-        for (int i = 0; i < count; i++)
-        {
-            var p = arrays.Positions[i];
-            var n = arrays.Normals[i];
-            var c = arrays.Colors[i];
-            _mesh.Vertices[3 * i] = p.X; _mesh.Vertices[3 * i + 1] = p.Y; _mesh.Vertices[3 * i + 2] = p.Z;
-            _mesh.Normals[3 * i] = n.X; _mesh.Normals[3 * i + 1] = n.Y; _mesh.Normals[3 * i + 2] = n.Z;
-            _mesh.Colors[4 * i] = c.R; _mesh.Colors[4 * i + 1] = c.G; _mesh.Colors[4 * i + 2] = c.B; _mesh.Colors[4 * i + 3] = c.A;
-        }
+        // The draw tells an indexed mesh by its index array, so that copy stays.
         if (arrays.Indices is { } indices)
         {
             _mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort)));
             indices.AsSpan().CopyTo(new Span<ushort>(_mesh.Indices, indices.Length));
         }
-        Raylib.UploadMesh(ref _mesh, dynamic);
+        if (dynamic) UploadKeepingVertices(arrays);
+        else UploadVerticesOnly(arrays);
         _uploaded = true;
+    }
+
+    // A mesh that never changes needs no copy of its vertices once they are on the GPU.
+    private void UploadVerticesOnly(MeshArrays arrays)
+    {
+        fixed (Vector3* positions = arrays.Positions)
+        fixed (Vector3* normals = arrays.Normals)
+        fixed (Core.Color* colors = arrays.Colors)
+        {
+            _mesh.Vertices = (float*)positions;
+            _mesh.Normals = (float*)normals;
+            _mesh.Colors = (byte*)colors;
+            Raylib.UploadMesh(ref _mesh, false);
+            _mesh.Vertices = null;
+            _mesh.Normals = null;
+            _mesh.Colors = null;
+        }
+    }
+
+    // A dented mesh keeps its vertices, rewritten and uploaded again at each change.
+    private void UploadKeepingVertices(MeshArrays arrays)
+    {
+        int count = arrays.VertexCount;
+        _mesh.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
+        _mesh.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
+        _mesh.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
+        arrays.Positions.AsSpan().CopyTo(new Span<Vector3>(_mesh.Vertices, count));
+        arrays.Normals.AsSpan().CopyTo(new Span<Vector3>(_mesh.Normals, count));
+        arrays.Colors.AsSpan().CopyTo(new Span<Core.Color>(_mesh.Colors, count));
+        Raylib.UploadMesh(ref _mesh, true);
     }
 
     // The triangle list follows the mesh's corners one to one.

@@ -9,11 +9,15 @@ namespace MotoCourse.Engine.Desktop;
 /// on the CPU and written into one buffer, so a dozen small objects cost one draw. The parts stay
 /// separate objects; only their drawing is shared. Corners go through the same matrices as a
 /// draw of their own would use (positions by the world matrix, normals by its inverse transpose).
+/// The buffer starts small and doubles as a frame needs more, up to <see cref="Capacity"/>.
 /// </summary>
 internal sealed unsafe class LiveBatch : IDisposable
 {
     /// <summary>Corners the buffer holds; what does not fit is drawn on its own.</summary>
     public const int Capacity = 3 * 16384;
+
+    /// <summary>Corners a new buffer holds: a few coins and props.</summary>
+    public const int FirstSize = 3 * 512;
 
     private Raylib_cs.Mesh _mesh;
     private int _count;
@@ -23,16 +27,15 @@ internal sealed unsafe class LiveBatch : IDisposable
     {
         Unlit = unlit;
         Tint = tint;
-        _mesh = new Raylib_cs.Mesh { VertexCount = Capacity, TriangleCount = Capacity / 3 };
-        _mesh.Vertices = (float*)Raylib.MemAlloc(Capacity * 3 * sizeof(float));
-        _mesh.Normals = (float*)Raylib.MemAlloc(Capacity * 3 * sizeof(float));
-        _mesh.Colors = (byte*)Raylib.MemAlloc(Capacity * 4);
-        Raylib.UploadMesh(ref _mesh, true);
+        _mesh = Allocate(FirstSize);
     }
 
     public bool Unlit { get; }
     public Color Tint { get; }
     public int Count => _count;
+
+    /// <summary>Corners the buffer holds before it has to grow.</summary>
+    public int Size => _mesh.VertexCount;
     public int TriangleCount => _count / 3;
 
     /// <summary>Whether <paramref name="corners"/> more corners fit this frame.</summary>
@@ -43,6 +46,7 @@ internal sealed unsafe class LiveBatch : IDisposable
     {
         int n = corners.VertexCount;
         if (_count + n > Capacity) return false;
+        if (_count + n > Size) Grow(_count + n);
         Matrix4x4.Invert(world, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
         float* p = _mesh.Vertices + 3 * _count;
@@ -74,6 +78,29 @@ internal sealed unsafe class LiveBatch : IDisposable
         frame.VertexCount = _count;
         frame.TriangleCount = _count / 3;
         return frame;
+    }
+
+    private static Raylib_cs.Mesh Allocate(int size)
+    {
+        var mesh = new Raylib_cs.Mesh { VertexCount = size, TriangleCount = size / 3 };
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(size * 3 * sizeof(float)));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(size * 3 * sizeof(float)));
+        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(size * 4));
+        Raylib.UploadMesh(ref mesh, true);
+        return mesh;
+    }
+
+    // The corners placed so far this frame move into the bigger buffer.
+    private void Grow(int needed)
+    {
+        int size = Size;
+        while (size < needed) size *= 2;
+        var bigger = Allocate(Math.Min(size, Capacity));
+        Buffer.MemoryCopy(_mesh.Vertices, bigger.Vertices, _count * 3 * sizeof(float), _count * 3 * sizeof(float));
+        Buffer.MemoryCopy(_mesh.Normals, bigger.Normals, _count * 3 * sizeof(float), _count * 3 * sizeof(float));
+        Buffer.MemoryCopy(_mesh.Colors, bigger.Colors, _count * 4, _count * 4);
+        Raylib.UnloadMesh(_mesh);
+        _mesh = bigger;
     }
 
     /// <summary>Empties the buffer for the next frame.</summary>

@@ -7,6 +7,8 @@ public static class ServerArguments
         MotoCourse.Server [options]
           --data-dir DIR     folder of the SQLite database (default: the user's local data folder, MotoCourse.Server)
           --postgres CONN    use PostgreSQL instead ("Host=...;Port=5432;Username=...;Password=...;Database=...")
+          --postgres-read CONN  read the boards from this read replica of it (writes stay on --postgres)
+          --replay-dir DIR   keep the rides' replays as files in DIR (shared by every instance), not in the database
           --urls URL         where to listen (default http://localhost:5080)
           --worker           run a verification worker only, no API
           --no-worker        run the API only, with no worker inside
@@ -31,6 +33,8 @@ public static class ServerArguments
             {
                 case "--data-dir": settings.Add($"--DataDir={Value()}"); break;
                 case "--postgres": settings.Add($"--Postgres={Value()}"); break;
+                case "--postgres-read": settings.Add($"--PostgresRead={Value()}"); break;
+                case "--replay-dir": settings.Add($"--ReplayDir={Value()}"); break;
                 case "--urls": settings.Add($"--urls={Value()}"); break;
                 case "--worker": settings.Add("--Worker=true"); break;
                 case "--no-worker": settings.Add("--Workers=0"); break;

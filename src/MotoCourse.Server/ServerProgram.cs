@@ -95,9 +95,10 @@ public static class ServerProgram
         return app;
     }
 
-    private static void AddServices(IServiceCollection services, IConfiguration config, int workers)
+    private static void AddServices(IServiceCollection services, ConfigurationManager config, int workers)
     {
         services.AddSingleton(_ => OpenDatabase(config));
+        if (config["ReplayDir"] is { Length: > 0 } replayDir) services.AddSingleton(new ReplayFolder(replayDir));
         services.AddSingleton<PlayerStore>();
         services.AddSingleton<RideStore>();
         services.AddSingleton<BoardStore>();
@@ -118,9 +119,11 @@ public static class ServerProgram
         ServerLog.Started(logger, GameVersion, db.Describe, applied);
     }
 
-    private static Database OpenDatabase(IConfiguration config)
+    private static Database OpenDatabase(ConfigurationManager config)
     {
-        if (config["Postgres"] is { Length: > 0 } postgres) return Database.Postgres(postgres);
+        string? replica = config["PostgresRead"] is { Length: > 0 } read ? read : null;
+        if (config["Postgres"] is { Length: > 0 } postgres) return Database.Postgres(postgres, replica);
+        if (replica != null) throw new InvalidOperationException("--postgres-read names a read replica of the PostgreSQL that --postgres names; give both");
         string folder = config["DataDir"] is { Length: > 0 } dir
             ? Path.GetFullPath(dir)
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "MotoCourse.Server");

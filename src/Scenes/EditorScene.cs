@@ -7,6 +7,7 @@ using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Rendering;
 using MotoCourse.Engine.Scenes;
 using MotoCourse.Engine.UI;
+using MotoCourse.Game.Options;
 using MotoCourse.Scenes.Menus;
 
 namespace MotoCourse.Scenes;
@@ -29,7 +30,7 @@ public static class EditorScene
     {
         Light(scene.Environment);
         var cameraObject = scene.CreateObject("EditorCamera");
-        cameraObject.AddComponent(new Camera { FieldOfView = OrbitCamera.FieldOfView, Far = 2500f });
+        cameraObject.AddComponent(new Camera { FieldOfView = OrbitCamera.FieldOfView });
 
         var root = scene.CreateObject("EditorCourse");
         var view = root.AddComponent(new EditorView());
@@ -83,15 +84,13 @@ public static class EditorScene
     private static void TopBar(SceneObject screen, CourseEditor editor)
     {
         var bar = Ui.Panel(screen, "EditorTopBar", 640, 30, 1280, 60, Bar, 0);
-        ToolButton(bar.Object, "EditorBackButton", "BACK", -585, 0, 90, editor.Leave, MenuUi.Back);
-        editor.title = Ui.Label(bar.Object, "EditorTitle", "", -420, 0, 230, 44, 24, MenuUi.Title, TextAlign.Left, bold: true);
-        float x = -250;
-        Button Next(string name, string text, Action onClick, Color? color = null)
-        {
-            var b = ToolButton(bar.Object, name, text, x, 0, 100, onClick, color);
-            x += 106;
-            return b;
-        }
+        // BACK, the course's name, then the tools, left to right; a long name gives way to the tools.
+        var row = Ui.Row(bar.Object, "EditorTopRow", 0, 0, 1280, 60, 6);
+        (row.Justify, row.Padding) = (Align.Start, new Padding(10, 0, 10, 0));
+        ToolButton(row.Object, "EditorBackButton", "BACK", 0, 0, 90, editor.Leave, MenuUi.Back);
+        editor.title = Ui.Label(row.Object, "EditorTitle", "", 0, 0, 230, 44, 24, MenuUi.Title, TextAlign.Left, bold: true);
+        editor.title.MinWidth = 230;
+        Button Next(string name, string text, Action onClick, Color? color = null) => ToolButton(row.Object, name, text, 0, 0, 100, onClick, color);
         Next("EditorUndoButton", "UNDO", editor.Undo);
         Next("EditorRedoButton", "REDO", editor.Redo);
         editor.viewButton = Next("EditorViewButton", "TOP", editor.ToggleView);
@@ -114,15 +113,17 @@ public static class EditorScene
         int rows = (kinds.Count + columns - 1) / columns;
         float height = 36 + rows * rowHeight;
         var panel = Ui.Panel(screen, "EditorPalette", PaletteWidth / 2, 66 + height / 2, PaletteWidth, height, Bar, 0);
-        Ui.Label(panel.Object, "EditorPaletteTitle", "PIECES", 0, -height / 2 + 16, 190, 28, 18, MenuUi.Subtle, bold: true);
+        var column = Ui.Column(panel.Object, "EditorPaletteColumn", 0, 0, PaletteWidth, height, 4);
+        (column.Justify, column.Padding) = (Align.Start, new Padding(0, 4, 0, 0));
+        Ui.Label(column.Object, "EditorPaletteTitle", "PIECES", 0, 0, 190, 28, 18, MenuUi.Subtle, bold: true);
+        var grid = Ui.Grid(column.Object, "EditorPaletteGrid", columns, spacing: 4);
+        grid.RowSpacing = 3;
         var buttons = new Button[kinds.Count];
-        float left = -((columns - 1) * (cell + 4)) / 2;
         for (int i = 0; i < kinds.Count; i++)
         {
             var kind = kinds[i];
-            float px = left + (i % columns) * (cell + 4);
-            float py = -height / 2 + 34 + rowHeight / 2 + (i / columns) * rowHeight;
-            var button = Ui.Button(panel.Object, "Palette_" + kind.Type, "", px, py, cell, rowHeight - 3, () => editor.Arm(kind), Tool);
+            // Each kind's button is a fixed face: its picture over its name.
+            var button = Ui.Button(grid.Object, "Palette_" + kind.Type, "", 0, 0, cell, rowHeight - 3, () => editor.Arm(kind), Tool);
             button.CornerRadius = 8;
             button.Focusable = false;
             var sketchObject = button.Object.CreateChild("Palette_" + kind.Type + "Icon", new Vector3(0, -8, 0));
@@ -144,13 +145,18 @@ public static class EditorScene
     private static void Inspector(SceneObject screen, CourseEditor editor)
     {
         var panel = Ui.Panel(screen, "EditorInspector", 1170, 330, 220, 520, Bar, 0);
-        editor.panelTitle = Ui.Label(panel.Object, "EditorPanelTitle", "COURSE", 0, -238, 210, 36, 24, MenuUi.Title, bold: true);
+        // The title, each value under its caption's row, then the piece's or the course's buttons.
+        var column = Ui.Column(panel.Object, "EditorInspectorColumn", 0, 0, 220, 520, 6);
+        (column.Justify, column.Padding) = (Align.Start, Padding.All(5));
+        editor.panelTitle = Ui.Label(column.Object, "EditorPanelTitle", "COURSE", 0, 0, 210, 36, 24, MenuUi.Title, bold: true);
+        var grid = Ui.Grid(column.Object, "EditorFieldGrid", 2, spacing: 2);
+        grid.RowSpacing = 5;
         var fields = new EditorField[FieldCount];
         for (int i = 0; i < FieldCount; i++)
         {
-            float y = -200 + i * 42;
-            var caption = Ui.Label(panel.Object, $"EditorField{i + 1}Caption", "", -52, y, 104, 36, 15, Ui.Soft, TextAlign.Left, bold: true);
-            var boxButton = Ui.Button(panel.Object, $"EditorField{i + 1}", "", 52, y, 104, 36, () => { }, new Color(30, 36, 60), 18);
+            var caption = Ui.Label(grid.Object, $"EditorField{i + 1}Caption", "", 0, 0, 104, 36, 15, Ui.Soft, TextAlign.Left, bold: true);
+            caption.MinWidth = 104;
+            var boxButton = Ui.Button(grid.Object, $"EditorField{i + 1}", "", 0, 0, 104, 36, () => { }, new Color(30, 36, 60), 18);
             boxButton.CornerRadius = 6;
             boxButton.Focusable = false;
             fields[i] = new EditorField { Box = boxButton, Caption = caption };
@@ -159,36 +165,41 @@ public static class EditorScene
         }
         editor.fields = fields;
 
-        var pieceButtons = Ui.Group(panel.Object, "EditorPieceButtons");
-        ToolButton(pieceButtons, "EditorRotateLeftButton", "TURN -15", -53, 190, 102, editor.RotateLeft, null, 17);
-        ToolButton(pieceButtons, "EditorRotateRightButton", "TURN +15", 53, 190, 102, editor.RotateRight, null, 17);
-        ToolButton(pieceButtons, "EditorDuplicateButton", "COPY", -53, 238, 102, editor.DuplicateSelection, null, 17);
-        ToolButton(pieceButtons, "EditorDeleteButton", "DELETE", 53, 238, 102, editor.DeleteSelection, Ui.Negative, 17);
+        // Two sets in the same place, one shown at a time: a piece's and the course's.
+        var pieceButtons = Ui.Grid(column.Object, "EditorPieceButtons", 2, spacing: 4).Object;
+        ToolButton(pieceButtons, "EditorRotateLeftButton", "TURN -15", 0, 0, 102, editor.RotateLeft, null, 17);
+        ToolButton(pieceButtons, "EditorRotateRightButton", "TURN +15", 0, 0, 102, editor.RotateRight, null, 17);
+        ToolButton(pieceButtons, "EditorDuplicateButton", "COPY", 0, 0, 102, editor.DuplicateSelection, null, 17);
+        ToolButton(pieceButtons, "EditorDeleteButton", "DELETE", 0, 0, 102, editor.DeleteSelection, Ui.Negative, 17);
         editor.pieceButtons = pieceButtons;
 
-        var courseButtons = Ui.Group(panel.Object, "EditorCourseButtons");
+        var courseButtons = Ui.Grid(column.Object, "EditorCourseButtons", 2, spacing: 4).Object;
         editor.courseButtons = courseButtons;
-        editor.kindButton = ToolButton(courseButtons, "EditorKindButton", "KIND", -53, 178, 102, editor.CycleKind, null, 13);
-        ToolButton(courseButtons, "EditorStartHereButton", "START HERE", -53, 226, 102, editor.StartAtFocus, null, 15);
-        editor.useMedalsButton = ToolButton(courseButtons, "EditorUseMedalsButton", "USE MEDALS", 53, 226, 102, editor.UseProposedMedals, new Color(180, 140, 30), 15).Object;
-        editor.shareButton = ToolButton(courseButtons, "EditorShareButton", "SHARE", 53, 178, 102, editor.Share, null, 17);
+        editor.kindButton = ToolButton(courseButtons, "EditorKindButton", "KIND", 0, 0, 102, editor.CycleKind, null, 13);
+        editor.shareButton = ToolButton(courseButtons, "EditorShareButton", "SHARE", 0, 0, 102, editor.Share, null, 17);
+        ToolButton(courseButtons, "EditorStartHereButton", "START HERE", 0, 0, 102, editor.StartAtFocus, null, 15);
+        editor.useMedalsButton = ToolButton(courseButtons, "EditorUseMedalsButton", "USE MEDALS", 0, 0, 102, editor.UseProposedMedals, new Color(180, 140, 30), 15).Object;
     }
 
     private static void Checks(SceneObject screen, CourseEditor editor)
     {
         var panel = Ui.Panel(screen, "EditorChecks", 640, 470, 800, 40 + ProblemRows * 40, Bar, 10);
-        Ui.Label(panel.Object, "EditorChecksTitle", "WHAT TO FIX (click one to go there)", 0, -(20 + ProblemRows * 40) / 2f + 18, 780, 30, 20, MenuUi.Subtle, bold: true);
+        var column = Ui.Column(panel.Object, "EditorChecksColumn", 0, 0, 800, 40 + ProblemRows * 40, 4);
+        (column.Justify, column.Padding) = (Align.Start, new Padding(10, 6, 10, 6));
+        Ui.Label(column.Object, "EditorChecksTitle", "WHAT TO FIX (click one to go there)", 0, 0, 780, 30, 20, MenuUi.Subtle, bold: true);
         var buttons = new Button[ProblemRows];
         for (int i = 0; i < ProblemRows; i++)
         {
             int row = i;
-            var b = Ui.Button(panel.Object, $"EditorProblem{i + 1}", "", 0, -(ProblemRows * 40) / 2f + 40 + i * 40, 780, 36, () => editor.ShowProblem(row), Tool, 17);
+            var b = Ui.Button(column.Object, $"EditorProblem{i + 1}", "", 0, 0, 780, 36, () => editor.ShowProblem(row), Tool, 17);
             b.Focusable = false;
             b.CornerRadius = 6;
             buttons[i] = b;
         }
         editor.problemButtons = buttons;
-        editor.noProblems = Ui.Label(panel.Object, "EditorNoProblems", "", 0, 0, 760, 80, 20, Ui.Soft);
+        // Where the rows would be when there are none; it wraps to the panel's width.
+        editor.noProblems = Ui.Label(column.Object, "EditorNoProblems", "", 0, 0, 760, 80, 20, Ui.Soft);
+        editor.noProblems.Fit = TextFit.Wrap;
         editor.checkPanel = panel.Object;
         panel.Object.SetActive(false);
     }
@@ -196,16 +207,24 @@ public static class EditorScene
     private static void StatusBar(SceneObject screen, CourseEditor editor)
     {
         var bar = Ui.Panel(screen, "EditorStatusBar", 640, 700, 1280, 40, Bar, 0);
-        editor.status = Ui.Label(bar.Object, "EditorStatus", "", -150, 0, 960, 36, 19, Color.White, TextAlign.Left);
-        editor.frameText = Ui.Label(bar.Object, "EditorFrameTime", "", 500, 0, 260, 36, 17, Ui.Soft, TextAlign.Right);
+        var row = Ui.Row(bar.Object, "EditorStatusRow", 0, 0, 1280, 40, 20);
+        row.Padding = new Padding(10, 0, 10, 0);
+        // What happened takes the room the frame time leaves.
+        editor.status = Ui.Label(row.Object, "EditorStatus", "", 0, 0, 960, 36, 19, Color.White, TextAlign.Left);
+        editor.status.Grow = 1;
+        editor.frameText = Ui.Label(row.Object, "EditorFrameTime", "", 0, 0, 260, 36, 17, Ui.Soft, TextAlign.Right);
+        editor.frameText.MinWidth = 260;
     }
 
     // The typed road: "straight 20, bend 90 left" goes on from the road's end.
     private static void NextBar(SceneObject screen, CourseEditor editor)
     {
         var bar = Ui.Panel(screen, "EditorNextBar", 652, 652, 790, 46, Bar, 8);
-        var caption = Ui.Label(bar.Object, "EditorNextCaption", "", -325, 0, 120, 36, 16, Ui.Soft, TextAlign.Left, bold: true);
-        var box = Ui.Button(bar.Object, "EditorNextField", "", 60, 0, 650, 36, () => { }, new Color(30, 36, 60), 18);
+        var row = Ui.Row(bar.Object, "EditorNextRow", 0, 0, 790, 46, 0);
+        row.Padding = new Padding(10, 0, 10, 0);
+        var caption = Ui.Label(row.Object, "EditorNextCaption", "", 0, 0, 120, 36, 16, Ui.Soft, TextAlign.Left, bold: true);
+        caption.MinWidth = 120;
+        var box = Ui.Button(row.Object, "EditorNextField", "", 0, 0, 650, 36, () => { }, new Color(30, 36, 60), 18);
         box.CornerRadius = 6;
         // A text field, not a button to walk to: Enter ends what is typed in it.
         box.Focusable = false;
@@ -217,12 +236,15 @@ public static class EditorScene
     private static void VerifyPanel(SceneObject screen, CourseEditor editor)
     {
         var panel = Ui.Panel(screen, "EditorVerifyPanel", 640, 360, 640, 170, new Color(20, 24, 44, 240), 16);
-        editor.verifyText = Ui.Label(panel.Object, "EditorVerifyText", "", 0, -50, 600, 40, 24, Color.White, bold: true);
-        Ui.Image(panel.Object, "EditorVerifyTrack", 0, 0, 560, 24, new Color(50, 56, 90), corner: 6);
-        var fill = Ui.Image(panel.Object, "EditorVerifyBar", 0, 0, 0, 24, MenuUi.Title, corner: 6);
+        var column = Ui.Column(panel.Object, "EditorVerifyColumn", 0, 0, 640, 170, 14);
+        column.Padding = Padding.All(10);
+        editor.verifyText = Ui.Label(column.Object, "EditorVerifyText", "", 0, 0, 600, 40, 24, Color.White, bold: true);
+        var track = Ui.Image(column.Object, "EditorVerifyTrack", 0, 0, 560, 24, new Color(50, 56, 90), corner: 6);
+        // The fill grows from the track's left end, on the track.
+        var fill = Ui.Image(track.Object, "EditorVerifyBar", 0, 0, 0, 24, MenuUi.Title, corner: 6);
         editor.verifyBar = fill;
         fill.Object.AddComponent(new LeftAnchored { Left = -280 });
-        ToolButton(panel.Object, "EditorVerifyCancelButton", "STOP", 0, 55, 140, editor.CancelVerify, MenuUi.Back);
+        ToolButton(column.Object, "EditorVerifyCancelButton", "STOP", 0, 55, 140, editor.CancelVerify, MenuUi.Back);
         editor.verifyPanel = panel.Object;
         panel.Object.SetActive(false);
     }
@@ -230,8 +252,9 @@ public static class EditorScene
     private static void Dialogs(SceneObject screen, CourseEditor editor)
     {
         var recovery = MenuUi.Dialog(screen, "EditorRecoveryDialog", "UNSAVED COURSE FOUND", "The editor closed without saving last time. Bring that course back?", 700, 330);
-        MenuUi.Button(recovery.Buttons, "EditorRestoreButton", "RESTORE", 0, 0, 260, 76, editor.RestoreRecovery, Ui.Positive, 30);
-        MenuUi.Button(recovery.Buttons, "EditorDiscardButton", "DISCARD", 0, 0, 260, 76, editor.DiscardRecovery, Ui.Negative, 30);
+        // Keep or throw away: a check and a cross beside the palette's good and bad colours.
+        MenuUi.Button(recovery.Buttons, "EditorRestoreButton", "RESTORE", 0, 0, 260, 76, editor.RestoreRecovery, Ui.Positive, 30, Icon.Check).Object.AddComponent(new CueTint { good = true });
+        MenuUi.Button(recovery.Buttons, "EditorDiscardButton", "DISCARD", 0, 0, 260, 76, editor.DiscardRecovery, Ui.Negative, 30, Icon.Close).Object.AddComponent(new CueTint { good = false });
         editor.recoveryDialog = recovery.Layer;
 
         var leave = MenuUi.Dialog(screen, "EditorLeaveDialog", "LEAVE WITHOUT SAVING?", "The changes since the last save will be lost.", 680, 320);

@@ -285,11 +285,7 @@ public static class MainMenuScene
     /// <summary>The in-house advert: a button holding its tag, picture, title and a pill that says what to do.</summary>
     private static void BuildAdvert(SceneObject parent, MainMenu menu)
     {
-        var advert = Ui.Column(parent, "InhouseAdButton", spacing: 14);
-        advert.Padding = Padding.Sides(12, 18);
-        advert.MaxWidth = AdvertWidth;
-        var face = advert.Object.AddComponent(new Button { Color = new Color(200, 70, 40), FontSize = 26, CornerRadius = 20 });
-        face.OnClick(menu.InhouseAdd);
+        var advert = Ui.Pressable(parent, "InhouseAdButton", new Column { Spacing = 14, Padding = Padding.Sides(12, 18), MaxWidth = AdvertWidth }, new Color(200, 70, 40), menu.InhouseAdd, 20);
         // As wide as the badge's room on the other side, even where the buttons would like the room.
         var tag = Ui.Overlay(advert.Object, "InhouseAdTagSlot", align: Align.Center);
         Ui.Spacer(tag.Object, "InhouseAdRoom", AdvertWidth - advert.Padding.Horizontal, 0);
@@ -469,24 +465,58 @@ public static class MainMenuScene
     {
         var panel = MenuUi.Screen(canvas, "ModeSelectionPanel", new Color(12, 30, 52), new Color(20, 70, 90));
         AddStripes(panel, "ModeStripes");
-        MenuUi.Button(panel, "ModeBackButton", "BACK", 105, 60, 170, 72, levels.BackButton, MenuUi.Back, 28, Icon.ArrowLeft);
-        Ui.Label(panel, "ModeTitle", "SELECT MODE", 640, 150, 800, 70, 58, MenuUi.Title, bold: true);
+        var (layout, topBar) = ListLayout(panel, "Mode");
+        MenuUi.Button(topBar.Object, "ModeBackButton", "BACK", 0, 0, 170, 72, levels.BackButton, MenuUi.Back, 28, Icon.ArrowLeft);
+        Ui.Label(layout.Object, "ModeTitle", "SELECT MODE", 0, 0, 800, 70, 58, MenuUi.Title, bold: true);
 
-        ModeCard(panel, "LevelModeButton", "LEVEL MODE", $"{LevelFiles.Of(canvas.Scene.Runtime).Count} timed obstacle courses", Icon.Flag, 420, Ui.Primary, levels.Levelselection1);
-        ModeCard(panel, "FreeRideButton", "FREE RIDE", "Ride the course, no clock", Icon.Bike, 860, new Color(235, 140, 30), levels.freemode);
+        var cards = Ui.Row(layout.Object, "ModeCards", spacing: 40);
+        cards.Grow = 1;
+        ModeCard(cards.Object, "LevelModeButton", "LEVEL MODE", $"{LevelFiles.Of(canvas.Scene.Runtime).Count} timed obstacle courses", Icon.Flag, Ui.Primary, levels.Levelselection1);
+        ModeCard(cards.Object, "FreeRideButton", "FREE RIDE", "Ride the course, no clock", Icon.Bike, new Color(235, 140, 30), levels.freemode);
 
-        MenuUi.PromoBanner(panel, "ModeBannerButton", "STUNT RAMP RIDER", "Flip, jump and land - free in the store", 640, 625, 760, 100, levels.bannerModead);
+        BannerRow(layout.Object, "ModeBannerButton", "STUNT RAMP RIDER", "Flip, jump and land - free in the store", levels.bannerModead);
         return panel;
     }
 
-    private static void ModeCard(SceneObject panel, string name, string title, string subtitle, Icon icon, float x, Color color, Action onClick)
+    /// <summary>A big button holding a picture, a title and a line under it.</summary>
+    private static void ModeCard(SceneObject parent, string name, string title, string subtitle, Icon icon, Color color, Action onClick)
     {
-        var button = Ui.Button(panel, name, "", x, 365, 400, 250, onClick, color, 30);
-        button.CornerRadius = 24;
-        var badge = Ui.Image(button.Object, name + "Icon", 0, -50, 110, 110, new Color(255, 255, 255, 50), icon);
+        const float Width = 400, Height = 250;
+        var card = Ui.Pressable(parent, name, new Overlay { Align = Align.Stretch, Justify = Align.Stretch, MaxWidth = Width }, color, onClick, 24);
+        Ui.Spacer(card.Object, name + "Room", Width, Height);
+        var content = Ui.Column(card.Object, name + "Content", spacing: 4);
+        content.Padding = new Padding(10, 12, 10, 16);
+        var badge = Ui.Image(content.Object, name + "Icon", 0, 0, 110, 110, new Color(255, 255, 255, 50), icon);
         badge.Circle = true;
-        Ui.Label(button.Object, name + "Title", title, 0, 40, 380, 56, 44, Color.White, bold: true);
-        Ui.Label(button.Object, name + "Subtitle", subtitle, 0, 88, 380, 32, 24, new Color(230, 236, 250));
+        Ui.Label(content.Object, name + "Title", title, 0, 0, 380, 56, 44, Color.White, bold: true);
+        Ui.Label(content.Object, name + "Subtitle", subtitle, 0, 0, 380, 32, 24, new Color(230, 236, 250));
+    }
+
+    /// <summary>A screen of the menu's lists: a column over the whole screen, its top bar (BACK on the left) first; the top banner's strip stays clear.</summary>
+    private static (Column Layout, Row TopBar) ListLayout(SceneObject panel, string name)
+    {
+        var layout = Ui.Column(panel, name + "Layout", MenuUi.ScreenCenterX, MenuUi.ScreenCenterY, UiSystem.DesignWidth, UiSystem.DesignHeight, 8, Align.Stretch);
+        layout.Padding = new Padding(20, 24, 20, 20);
+        var topBar = Ui.Row(layout.Object, name + "TopBar", spacing: 20);
+        topBar.Justify = Align.Start;
+        return (layout, topBar);
+    }
+
+    private const float LevelColumnWidth = 170;
+
+    /// <summary>A slot in a layout that keeps its room while what it holds is hidden; returns what <paramref name="fill"/> put in it.</summary>
+    private static SceneObject Slot(SceneObject parent, string name, float w, float h, Func<SceneObject, SceneObject> fill)
+    {
+        var slot = Ui.Overlay(parent, name, align: Align.Center);
+        Ui.Spacer(slot.Object, name + "Room", w, h);
+        return fill(slot.Object);
+    }
+
+    /// <summary>The advert for another title along the bottom of a screen.</summary>
+    private static void BannerRow(SceneObject layout, string name, string title, string tagline, Action onClick)
+    {
+        var row = Ui.Row(layout, name + "Row");
+        MenuUi.PromoBanner(row.Object, name, title, tagline, 760, 100, onClick);
     }
 
     // ---- level list ---------------------------------------------------------------
@@ -496,10 +526,27 @@ public static class MainMenuScene
         var panel = MenuUi.Screen(canvas, "LevelSelectionPanel", new Color(16, 22, 50), new Color(34, 60, 40));
         WorldBoard? world = null;
         AddStripes(panel, "LevelStripes");
-        MenuUi.Button(panel, "LevelBackButton", "BACK", 105, 60, 170, 72, levels.Backtomode, MenuUi.Back, 28, Icon.ArrowLeft);
+        var (layout, topBar) = ListLayout(panel, "Level");
+        MenuUi.Button(topBar.Object, "LevelBackButton", "BACK", 0, 0, 170, 72, levels.Backtomode, MenuUi.Back, 28, Icon.ArrowLeft);
+        Ui.Spacer(topBar.Object, "LevelTopGap", grow: 1);
         // Before the world board: its dialog goes over it.
-        MenuUi.Button(panel, "MyCoursesButton", "MY COURSES", 1120, 60, 260, 72, openMyCourses, new Color(235, 140, 30), 28, Icon.Flag);
-        Ui.Label(panel, "LevelTitle", "SELECT LEVEL", 640, 150, 800, 70, 58, MenuUi.Title, bold: true);
+        MenuUi.Button(topBar.Object, "MyCoursesButton", "MY COURSES", 0, 0, 260, 72, openMyCourses, new Color(235, 140, 30), 28, Icon.Flag);
+        Ui.Label(layout.Object, "LevelTitle", "SELECT LEVEL", 0, 0, 800, 70, 58, MenuUi.Title, bold: true);
+
+        // The page arrows either side of the page shown, level with its buttons; each keeps its room while hidden.
+        Ui.Spacer(layout.Object, "LevelAboveList", grow: 1);
+        var middle = Ui.Row(layout.Object, "LevelMiddle");
+        middle.Align = Align.Start;
+        const float ArrowRoom = 2 * (36 + 8) + 164;
+        var previousSlot = Ui.Overlay(middle.Object, "PreviousPageSlot", align: Align.Center);
+        Ui.Spacer(previousSlot.Object, "PreviousPageRoom", 100, ArrowRoom);
+        var previousPage = MenuUi.IconButton(previousSlot.Object, "PreviousPageButton", Icon.ArrowLeft, 0, 0, 100, levels.Previous, Ui.Primary);
+        var pageRoom = Ui.Overlay(middle.Object, "LevelPages", align: Align.Center);
+        pageRoom.Justify = Align.Start;
+        pageRoom.Grow = 1;
+        var nextSlot = Ui.Overlay(middle.Object, "NextPageSlot", align: Align.Center);
+        Ui.Spacer(nextSlot.Object, "NextPageRoom", 100, ArrowRoom);
+        var nextPage = MenuUi.IconButton(nextSlot.Object, "NextPageButton", Icon.ArrowRight, 0, 0, 100, levels.Next, Ui.Primary);
 
         int levelCount = LevelFiles.Of(canvas.Scene.Runtime).Count;
         var buttons = new Button[levelCount];
@@ -510,41 +557,54 @@ public static class MainMenuScene
         var courseIds = CourseIds(panel.Scene.Runtime);
         practiceButtons = new SceneObject[levelCount];
         var pages = new SceneObject[(levelCount + LevelsPerPage - 1) / LevelsPerPage];
+        var pageRows = new SceneObject[pages.Length];
         for (int p = 0; p < pages.Length; p++)
         {
-            pages[p] = Ui.Group(panel, "LevelsPage" + (p + 1));
-            Ui.Label(pages[p], "LevelsPage" + (p + 1) + "Number", $"PAGE {p + 1} / {pages.Length}", 640, 520, 300, 36, 26, MenuUi.Subtle, bold: true);
+            var page = Ui.Column(pageRoom.Object, "LevelsPage" + (p + 1), spacing: 10);
+            pages[p] = page.Object;
+            pageRows[p] = Ui.Row(page.Object, "LevelsPage" + (p + 1) + "Levels", spacing: 20).Object;
             if (p > 0) pages[p].SetActive(false);
         }
         for (int i = 0; i < levelCount; i++)
         {
-            int page = i / LevelsPerPage;
-            float x = 640 + (i % LevelsPerPage - 2) * 190;
-            string number = (i + 1).ToString(CultureInfo.InvariantCulture);
-            var obj = pages[page].CreateChild($"Level{i + 1}Button", new Vector3(x, 350, 0));
+            int level = i + 1;
+            string number = level.ToString(CultureInfo.InvariantCulture);
+            // One level down a column: PRACTICE, its button, its best, its world rank; each keeps its room while empty.
+            var column = Ui.Column(pageRows[i / LevelsPerPage], $"Level{level}Column", spacing: 8);
+            practiceButtons[i] = Slot(column.Object, $"Level{level}PracticeSlot", LevelColumnWidth, 36,
+                slot => Ui.Button(slot, $"Level{level}PracticeButton", "PRACTICE", 0, 0, 150, 36, () => openPractice(level), new Color(60, 70, 110), 18).Object);
+            var obj = column.Object.CreateChild($"Level{level}Button");
             // The number fills its button already: it keeps its size at any text size, clear of the lock and medal.
             var button = obj.AddComponent(new Button { Text = number, Size = new Vector2(164, 164), Color = LevelColor(i), FontSize = 72, CornerRadius = 26, TextGrows = false });
             button.OnClick(levels.LoadLevel, number);
+            // Its corners are a picture of their own, pinned: the medal, the world board, the lock.
             // First child: the lock overlay. It dims the button and leaves the number readable.
-            var lockOverlay = Ui.Image(obj, $"Level{i + 1}Lock", 0, 0, 164, 164, new Color(10, 12, 24, 150), corner: 26);
-            var lockBadge = Ui.Image(lockOverlay.Object, $"Level{i + 1}LockBadge", 52, 52, 56, 56, new Color(30, 34, 54), Icon.Lock);
+            var lockOverlay = Ui.Image(obj, $"Level{level}Lock", 0, 0, 164, 164, new Color(10, 12, 24, 150), corner: 26);
+            var lockBadge = Ui.Image(lockOverlay.Object, $"Level{level}LockBadge", 52, 52, 56, 56, new Color(30, 34, 54), Icon.Lock);
             lockBadge.Circle = true;
             lockBadge.IconColor = new Color(235, 235, 245);
-            // The best medal won here, on the button's corner, and the best time under it.
-            badges[i] = Ui.Image(obj, $"Level{i + 1}Medal", -58, -58, 52, 52, RecordColors.NoMedal, Icon.Star);
+            // The best medal won here, on the button's corner.
+            badges[i] = Ui.Image(obj, $"Level{level}Medal", -58, -58, 52, 52, RecordColors.NoMedal, Icon.Star);
             badges[i].Circle = true;
             badges[i].IconColor = new Color(40, 36, 30);
-            bestTimes[i] = Ui.Label(obj, $"Level{i + 1}Best", "", -14, 104, 130, 30, 24, MenuUi.Subtle, bold: true);
-            int level = i + 1;
-            watch[i] = Ui.Button(obj, $"Level{i + 1}WatchButton", "", 62, 104, 40, 34, () => medals.Watch(level), Ui.Primary, 18, Icon.Play).Object;
-            // Under the best: the player's world rank there, while online is on.
-            var rank = Ui.Label(pages[page], $"Level{i + 1}WorldRank", "", x, 484, 170, 26, 20, new Color(140, 200, 255), bold: true);
-            rank.Object.AddComponent(new WorldRankView { Rank = rank, Course = () => courseIds[level - 1] });
             // The level's world board: rank, top 10, its best ride to race or watch.
-            Ui.Button(obj, $"Level{i + 1}WorldButton", "", 58, -58, 52, 52, () => WorldBoardDialog.Open(world!, courseIds[level - 1], level), new Color(45, 135, 230), 18, Icon.Flag);
-            practiceButtons[i] = Ui.Button(pages[page], $"Level{i + 1}PracticeButton", "PRACTICE", x, 244, 150, 36, () => openPractice(level), new Color(60, 70, 110), 18).Object;
+            Ui.Button(obj, $"Level{level}WorldButton", "", 58, -58, 52, 52, () => WorldBoardDialog.Open(world!, courseIds[level - 1], level), new Color(45, 135, 230), 18, Icon.Flag);
             buttons[i] = button;
+
+            // Under it the best time, with WATCH beside it once its ride is kept.
+            var best = Ui.Overlay(column.Object, $"Level{level}BestSlot", align: Align.Center);
+            Ui.Spacer(best.Object, $"Level{level}BestRoom", LevelColumnWidth, 34);
+            var bestRow = Ui.Row(best.Object, $"Level{level}BestRow", spacing: 6);
+            bestTimes[i] = Ui.Label(bestRow.Object, $"Level{level}Best", "", 0, 0, 130, 30, 24, MenuUi.Subtle, bold: true);
+            watch[i] = Ui.Button(bestRow.Object, $"Level{level}WatchButton", "", 0, 0, 40, 34, () => medals.Watch(level), Ui.Primary, 18, Icon.Play).Object;
+            // Under the best: the player's world rank there, while online is on.
+            var rankSlot = Ui.Overlay(column.Object, $"Level{level}WorldRankSlot", align: Align.Center);
+            Ui.Spacer(rankSlot.Object, $"Level{level}WorldRankRoom", LevelColumnWidth, 26);
+            var rank = Ui.Label(rankSlot.Object, $"Level{level}WorldRank", "", 0, 0, 170, 26, 20, new Color(140, 200, 255), bold: true);
+            rank.Object.AddComponent(new WorldRankView { Rank = rank, Course = () => courseIds[level - 1] });
         }
+        for (int p = 0; p < pages.Length; p++)
+            Ui.Label(pages[p], "LevelsPage" + (p + 1) + "Number", $"PAGE {p + 1} / {pages.Length}", 0, 0, 300, 36, 26, MenuUi.Subtle, bold: true);
         medals.courseIds = courseIds;
         medals.medals = LevelMedalTimes(panel.Scene.Runtime);
         medals.badges = badges;
@@ -555,15 +615,14 @@ public static class MainMenuScene
         levels.PreviousLevels = pages[0];
         levels.NextLevels = pages.ElementAtOrDefault(1);
         levels.levelPages = pages;
-        var nextPage = MenuUi.IconButton(panel, "NextPageButton", Icon.ArrowRight, 1190, 350, 100, levels.Next, Ui.Primary);
         nextPage.Object.SetActive(pages.Length > 1);
-        var previousPage = MenuUi.IconButton(panel, "PreviousPageButton", Icon.ArrowLeft, 90, 350, 100, levels.Previous, Ui.Primary);
         previousPage.Object.SetActive(false);
         levels.buttons = new SceneObject?[] { nextPage.Object, previousPage.Object };
 
-        MenuUi.PromoBanner(panel, "LevelBannerButton", "CITY BIKE RUSH", "Race the traffic - free in the store", 640, 625, 760, 100, levels.banneradLevel);
+        Ui.Spacer(layout.Object, "LevelBelowList", grow: 1);
+        Ui.Label(layout.Object, "OnlineStatus", "", 0, 0, 900, 28, 20, MenuUi.Subtle).Object.AddComponent(new OnlineStatusLine());
+        BannerRow(layout.Object, "LevelBannerButton", "CITY BIKE RUSH", "Race the traffic - free in the store", levels.banneradLevel);
 
-        Ui.Label(panel, "OnlineStatus", "", 640, 560, 900, 28, 20, MenuUi.Subtle).Object.AddComponent(new OnlineStatusLine());
         // After the status line: the dialog draws over it.
         world = WorldBoardDialog.Build(panel, "WorldDialog", course => levels.LoadLevel((LevelCourses.LevelOf(course) ?? 1).ToString(CultureInfo.InvariantCulture)), Game.Progress.SceneNames.MainMenu);
 
@@ -584,55 +643,98 @@ public static class MainMenuScene
         var panel = MenuUi.Screen(levelPanel, "MyCoursesPanel", new Color(16, 22, 50), new Color(60, 34, 40));
         // Over the level list: the level buttons beneath take no clicks.
         panel.GetChild(0).GetComponent<Image>()!.BlocksInput = true;
-        MenuUi.Button(panel, "MyCoursesBackButton", "BACK", 105, 60, 170, 72, page.Close, MenuUi.Back, 28, Icon.ArrowLeft);
-        Ui.Label(panel, "MyCoursesTitle", "MY COURSES", 640, 100, 800, 70, 58, MenuUi.Title, bold: true);
-        // A readable measure, not the screen's width: the sentence wraps onto lines of its own.
-        page.emptyText = Ui.Label(panel, "MyCoursesEmpty", "", 640, 360, 700, 120, 28, MenuUi.Subtle);
-        page.emptyText.Fit = TextFit.Wrap;
-        page.pageText = Ui.Label(panel, "MyCoursesPageNumber", "", 1200, 405, 160, 36, 22, MenuUi.Subtle, bold: true);
-        page.previousButton = MenuUi.IconButton(panel, "MyCoursesPreviousButton", Icon.ArrowUp, 1200, 300, 90, page.PreviousPage, Ui.Primary).Object;
-        page.nextButton = MenuUi.IconButton(panel, "MyCoursesNextButton", Icon.ArrowDown, 1200, 510, 90, page.NextPage, Ui.Primary).Object;
+        var layout = Ui.Column(panel, "MyCoursesLayout", MenuUi.ScreenCenterX, MenuUi.ScreenCenterY, UiSystem.DesignWidth, UiSystem.DesignHeight, 8, Align.Stretch);
+        layout.Padding = new Padding(20, 24, 20, 10);
+        layout.Justify = Align.Start;
+
+        // BACK and PRACTICE along the top; the title between them, below the top banner's strip.
+        var top = Ui.Overlay(layout.Object, "MyCoursesTop");
+        var topBar = Ui.Row(top.Object, "MyCoursesTopBar", spacing: 20);
+        topBar.Align = Align.Start;
+        MenuUi.Button(topBar.Object, "MyCoursesBackButton", "BACK", 0, 0, 170, 72, page.Close, MenuUi.Back, 28, Icon.ArrowLeft);
+        Ui.Spacer(topBar.Object, "MyCoursesTopGap", grow: 1);
+        page.practiceToggle = MenuUi.Button(topBar.Object, "MyCoursesPracticeButton", "PRACTICE: OFF", 0, 0, 200, 56, page.TogglePractice, new Color(60, 70, 110), 22);
+        var titleRoom = Ui.Column(top.Object, "MyCoursesTitleRoom");
+        titleRoom.Padding = new Padding(200, 40, 240, 0);
+        Ui.Label(titleRoom.Object, "MyCoursesTitle", "MY COURSES", 0, 0, 800, 70, 58, MenuUi.Title, bold: true);
+
+        // The list with its tools over it; the page arrows beside it.
+        var body = Ui.Row(layout.Object, "MyCoursesBody", spacing: 16);
+        body.Align = Align.Stretch;
+        body.Grow = 1;
+        var list = Ui.Column(body.Object, "MyCoursesList", spacing: 6, align: Align.Stretch);
+        list.Grow = 1;
+        list.Justify = Align.Start;
 
         // The tools: a search by name, the order, the bin.
-        page.searchBox = MenuUi.Button(panel, "MyCoursesSearch", "SEARCH", 330, 168, 420, 48, page.FocusSearch, new Color(30, 36, 60), 20);
-        page.sortButton = MenuUi.Button(panel, "MyCoursesSortButton", "BY NAME", 680, 168, 240, 48, page.NextOrder, Ui.Primary, 20);
-        page.binButton = MenuUi.Button(panel, "MyCoursesBinButton", "BIN", 900, 168, 160, 48, page.ToggleBin, MenuUi.Back, 20);
+        var tools = Ui.Row(list.Object, "MyCoursesTools", spacing: 16);
+        page.searchBox = MenuUi.Button(tools.Object, "MyCoursesSearch", "SEARCH", 0, 0, 420, 48, page.FocusSearch, new Color(30, 36, 60), 20);
+        page.searchBox.Grow = 1;
+        page.sortButton = MenuUi.Button(tools.Object, "MyCoursesSortButton", "BY NAME", 0, 0, 240, 48, page.NextOrder, Ui.Primary, 20);
+        page.binButton = MenuUi.Button(tools.Object, "MyCoursesBinButton", "BIN", 0, 0, 160, 48, page.ToggleBin, MenuUi.Back, 20);
 
-        page.practiceToggle = MenuUi.Button(panel, "MyCoursesPracticeButton", "PRACTICE: OFF", 1150, 100, 200, 56, page.TogglePractice, new Color(60, 70, 110), 22);
+        // The rows, or over where they would be, the line that says why there are none.
+        var shelf = Ui.Overlay(list.Object, "MyCoursesShelf");
+        shelf.Justify = Align.Start;
+        var rowsColumn = Ui.Column(shelf.Object, "MyCoursesRows", spacing: 6, align: Align.Stretch);
+        rowsColumn.Justify = Align.Start;
         SharedCourses? shared = null;
         var rows = new CourseRow[MyCoursesPage.RowsPerPage];
         for (int i = 0; i < rows.Length; i++)
         {
             int row = i;
-            var card = MenuUi.Card(panel, $"CourseRow{i + 1}", 610, 236 + i * 72, 1040, 66);
-            var pick = Ui.Button(card.Object, $"CourseRow{i + 1}PickButton", "", -330, 0, 370, 62, () => page.Pick(row), Color.Clear);
+            string n = (i + 1).ToString(CultureInfo.InvariantCulture);
+            var line = Ui.Row(rowsColumn.Object, $"CourseRow{n}", spacing: 10, h: 66);
+            line.Padding = new Padding(6, 4, 10, 4);
+            var card = MenuUi.CardBack(line);
+            // The name and what is known of the course; a press there picks it. Its buttons keep to the right.
+            var pickArea = Ui.Overlay(line.Object, $"CourseRow{n}Pick");
+            pickArea.Grow = 1;
+            // As small as can be: it takes the room the texts get, and asks none of the buttons'.
+            var pick = Ui.Button(pickArea.Object, $"CourseRow{n}PickButton", "", 0, 0, 1, 1, () => page.Pick(row), Color.Clear);
             pick.Focusable = false;
-            var name = Ui.Label(card.Object, $"CourseRow{i + 1}Name", "", -320, -12, 340, 36, 28, Color.White, TextAlign.Left, bold: true);
-            var detail = Ui.Label(card.Object, $"CourseRow{i + 1}Detail", "", -320, 17, 340, 26, 20, Ui.Soft, TextAlign.Left);
-            name.BlocksInput = false;
-            detail.BlocksInput = false;
-            var share = MenuUi.Button(card.Object, $"CourseRow{i + 1}ShareButton", "SHARE", -60, 0, 150, 56, () => shared!.Share(row), new Color(45, 135, 230), 24, Icon.Flag);
-            var watch = MenuUi.Button(card.Object, $"CourseRow{i + 1}WatchButton", "WATCH", 110, 0, 140, 56, () => page.Watch(row), Ui.Primary, 24, Icon.Play);
-            var play = MenuUi.Button(card.Object, $"CourseRow{i + 1}PlayButton", "PLAY", 268, 0, 166, 56, () => page.Play(row), Ui.Positive, 28, Icon.Play);
-            var edit = MenuUi.Button(card.Object, $"CourseRow{i + 1}EditButton", "EDIT", 432, 0, 146, 56, () => page.Edit(row), Ui.Primary, 26, Icon.Pencil);
-            rows[i] = new CourseRow { Root = card.Object, Name = name, Detail = detail, PlayButton = play.Object, EditButton = edit.Object, WatchButton = watch.Object, ShareButton = share.Object, Card = card };
-            card.Object.SetActive(false);
+            var texts = Ui.Column(pickArea.Object, $"CourseRow{n}Texts", spacing: 0, align: Align.Stretch);
+            texts.Padding = new Padding(24, 0, 0, 0);
+            var name = Ui.Label(texts.Object, $"CourseRow{n}Name", "", 0, 0, 340, 36, 28, Color.White, TextAlign.Left, bold: true);
+            var detail = Ui.Label(texts.Object, $"CourseRow{n}Detail", "", 0, 0, 340, 26, 20, Ui.Soft, TextAlign.Left);
+            // WATCH first: shown only once a best ride is kept, so the others stand in the same place on every row.
+            var watch = MenuUi.Button(line.Object, $"CourseRow{n}WatchButton", "WATCH", 0, 0, 140, 56, () => page.Watch(row), Ui.Primary, 24, Icon.Play);
+            var share = MenuUi.Button(line.Object, $"CourseRow{n}ShareButton", "SHARE", 0, 0, 150, 56, () => shared!.Share(row), new Color(45, 135, 230), 24, Icon.Flag);
+            var play = MenuUi.Button(line.Object, $"CourseRow{n}PlayButton", "PLAY", 0, 0, 166, 56, () => page.Play(row), Ui.Positive, 28, Icon.Play);
+            var edit = MenuUi.Button(line.Object, $"CourseRow{n}EditButton", "EDIT", 0, 0, 146, 56, () => page.Edit(row), Ui.Primary, 26, Icon.Pencil);
+            rows[i] = new CourseRow { Root = line.Object, Name = name, Detail = detail, PlayButton = play.Object, EditButton = edit.Object, WatchButton = watch.Object, ShareButton = share.Object, Card = card };
+            line.Object.SetActive(false);
         }
+        // A readable measure, not the list's width: the sentence wraps onto lines of its own.
+        var empty = Ui.Row(shelf.Object, "MyCoursesEmptyRow");
+        var emptyBox = Ui.Column(empty.Object, "MyCoursesEmptyBox");
+        emptyBox.MaxWidth = 700;
+        page.emptyText = Ui.Label(emptyBox.Object, "MyCoursesEmpty", "", 0, 0, 700, 120, 28, MenuUi.Subtle);
+        page.emptyText.Fit = TextFit.Wrap;
 
         // What the picked course can have done to it.
-        var actions = Ui.Group(panel, "MyCoursesActions");
-        page.pickedText = Ui.Label(actions, "MyCoursesPickedName", "", 210, 594, 260, 40, 24, Color.White, TextAlign.Left, bold: true);
+        var actions = Ui.Row(list.Object, "MyCoursesActions", spacing: 16);
+        page.pickedText = Ui.Label(actions.Object, "MyCoursesPickedName", "", 0, 0, 440, 40, 24, Color.White, TextAlign.Left, bold: true);
+        page.pickedText.Grow = 1;
         // A course on the server: its world rank, and the flag that opens its world board.
-        var rank = Ui.Label(actions, "MyCoursesPickedWorldRank", "", 420, 594, 150, 30, 20, new Color(140, 200, 255), bold: true);
+        var rank = Ui.Label(actions.Object, "MyCoursesPickedWorldRank", "", 0, 0, 150, 30, 20, new Color(140, 200, 255), bold: true);
         page.pickedWorld = rank.Object.AddComponent(new WorldRankView { Rank = rank });
-        page.worldButton = Ui.Button(actions, "MyCoursesWorldButton", "", 530, 594, 52, 52, page.OpenWorld, new Color(45, 135, 230), 18, Icon.Flag).Object;
-        page.renameButton = MenuUi.Button(actions, "MyCoursesRenameButton", "RENAME", 660, 594, 190, 52, page.BeginRename, Ui.Primary, 22);
-        page.copyButton = MenuUi.Button(actions, "MyCoursesCopyButton", "COPY", 860, 594, 170, 52, page.DuplicatePicked, Ui.Primary, 22).Object;
-        page.deleteButton = MenuUi.Button(actions, "MyCoursesDeleteButton", "DELETE", 1060, 594, 190, 52, page.DeleteOrRestorePicked, Ui.Negative, 22);
-        page.actions = actions;
-        actions.SetActive(false);
+        page.worldButton = Ui.Button(actions.Object, "MyCoursesWorldButton", "", 0, 0, 52, 52, page.OpenWorld, new Color(45, 135, 230), 18, Icon.Flag).Object;
+        page.renameButton = MenuUi.Button(actions.Object, "MyCoursesRenameButton", "RENAME", 0, 0, 190, 52, page.BeginRename, Ui.Primary, 22);
+        page.copyButton = MenuUi.Button(actions.Object, "MyCoursesCopyButton", "COPY", 0, 0, 170, 52, page.DuplicatePicked, Ui.Primary, 22).Object;
+        page.deleteButton = MenuUi.Button(actions.Object, "MyCoursesDeleteButton", "DELETE", 0, 0, 190, 52, page.DeleteOrRestorePicked, Ui.Negative, 22);
+        page.actions = actions.Object;
+        actions.Object.SetActive(false);
+
+        // The page arrows keep their room while hidden, with the page number between them.
+        var pager = Ui.Column(body.Object, "MyCoursesPager", spacing: 12);
+        page.previousButton = Slot(pager.Object, "MyCoursesPreviousSlot", 90, 90, slot => MenuUi.IconButton(slot, "MyCoursesPreviousButton", Icon.ArrowUp, 0, 0, 90, page.PreviousPage, Ui.Primary).Object);
+        page.pageText = Ui.Label(pager.Object, "MyCoursesPageNumber", "", 0, 0, 160, 36, 22, MenuUi.Subtle, bold: true);
+        page.pageText.MinWidth = 130;
+        page.nextButton = Slot(pager.Object, "MyCoursesNextSlot", 90, 90, slot => MenuUi.IconButton(slot, "MyCoursesNextButton", Icon.ArrowDown, 0, 0, 90, page.NextPage, Ui.Primary).Object);
+
         // After the rows, so its dialogs stand over them.
-        shared = BuildSharedCourses(page, panel);
+        shared = BuildSharedCourses(page, panel, layout.Object);
         page.world = WorldBoardDialog.Build(panel, "CourseWorldDialog", page.RaceWorld, Game.Progress.SceneNames.MainMenu);
         page.world.Watch = page.WatchWorld;
         page.rows = rows;
@@ -642,12 +744,15 @@ public static class MainMenuScene
     }
 
     /// <summary>MY COURSES online: ADD BY CODE and BROWSE under the rows, their dialogs, and the line that says what happened.</summary>
-    private static SharedCourses BuildSharedCourses(MyCoursesPage page, SceneObject panel)
+    private static SharedCourses BuildSharedCourses(MyCoursesPage page, SceneObject panel, SceneObject layout)
     {
         var shared = panel.AddComponent(new SharedCourses { page = page });
-        shared.status = Ui.Label(panel, "SharedCoursesStatus", "", 640, 640, 1000, 26, 20, MenuUi.Subtle);
-        MenuUi.Button(panel, "AddByCodeButton", "ADD BY CODE", 210, 672, 300, 56, shared.OpenCode, Ui.Primary, 24, Icon.ArrowDown);
-        MenuUi.Button(panel, "BrowseCoursesButton", "BROWSE", 1070, 672, 240, 56, shared.OpenBrowse, Ui.Primary, 24, Icon.Flag);
+        var bottom = Ui.Row(layout, "SharedCoursesButtons", spacing: 20);
+        MenuUi.Button(bottom.Object, "AddByCodeButton", "ADD BY CODE", 0, 0, 300, 56, shared.OpenCode, Ui.Primary, 24, Icon.ArrowDown);
+        // Between the two buttons: what the last of them did.
+        shared.status = Ui.Label(bottom.Object, "SharedCoursesStatus", "", 0, 0, 600, 26, 20, MenuUi.Subtle);
+        shared.status.Grow = 1;
+        MenuUi.Button(bottom.Object, "BrowseCoursesButton", "BROWSE", 0, 0, 240, 56, shared.OpenBrowse, Ui.Primary, 24, Icon.Flag);
 
         var code = MenuUi.Dialog(panel, "AddCodeDialog", "ADD BY CODE", "Type the course's share code, like MC-7KQ2-X9", 700, 360);
         shared.codeDialog = code.Layer;

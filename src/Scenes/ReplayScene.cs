@@ -8,6 +8,7 @@ using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Rendering;
 using MotoCourse.Engine.Scenes;
 using MotoCourse.Engine.UI;
+using MotoCourse.Game.Options;
 using MotoCourse.Game.Replays;
 using MotoCourse.Scenes.Menus;
 using MotoCourse.Scenes.Practice;
@@ -64,7 +65,9 @@ public static class ReplayScene
         var bars = Ui.Panel(screen, "InputBars", 1090, 90, 330, 150, Ui.CounterBack, 20);
         bars.BlocksInput = false;
         viewer.throttleBar = Bar(bars.Object, "ThrottleBar", "GAS", -45, Ui.Positive, viewer.barLength);
+        viewer.throttleBar.Object.AddComponent(new CueTint { good = true });
         viewer.brakeBar = Bar(bars.Object, "BrakeBar", "BRAKE", 0, Ui.Negative, viewer.barLength);
+        viewer.brakeBar.Object.AddComponent(new CueTint { good = false });
         Ui.Label(bars.Object, "SteerCaption", "STEER", -125, 45, 80, 30, 18, Ui.Soft, TextAlign.Left, bold: true);
         var track = Ui.Image(bars.Object, "SteerTrack", 40, 45, viewer.barLength, 8, new Color(255, 255, 255, 60), corner: 4);
         viewer.steerMarker = Ui.Image(track.Object, "SteerMarker", 0, 0, 14, 30, Ui.Accent, corner: 5);

@@ -4,19 +4,20 @@ using MotoCourse.Courses.PlayerMade;
 using MotoCourse.Engine.Hosting;
 using MotoCourse.Engine.Storage;
 using MotoCourse.Scenes;
+using MotoCourse.Scenes.Settings;
 
 namespace MotoCourse.Game.Tests;
 
-/// <summary>A data folder of its own with a <c>courses/</c> folder, and a headless game that knows it.</summary>
+/// <summary>A data folder of its own with a <c>courses/</c> folder, and a headless game that knows it (with the default settings unless given others).</summary>
 public sealed class PlayerCourseRig : IDisposable
 {
-    public PlayerCourseRig(MemoryPreferenceStore? store = null)
+    public PlayerCourseRig(MemoryPreferenceStore? store = null, GameSettings? settings = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "motocourse-courses-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         Store = store ?? new MemoryPreferenceStore();
         Courses = new PlayerCourses(DataDir);
-        Host = new HeadlessHost(GameContent.CreateRegistry(courses: Courses), Store);
+        Host = new HeadlessHost(GameContent.CreateRegistry(settings, Courses), Store);
     }
 
     public string DataDir { get; }

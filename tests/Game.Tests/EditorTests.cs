@@ -330,4 +330,60 @@ public sealed class EditorTests
         Assert.DoesNotContain(rig.Host.Log.Lines, l => l.StartsWith("Frame ", StringComparison.Ordinal));
         Assert.Equal(recovery, File.ReadAllText(rig.Courses.RecoveryPath));
     }
+
+    /// <summary>Which of a 24-bit depth buffer's steps a point <paramref name="depth"/> metres in front of a camera lands on.</summary>
+    private static long DepthStep(float depth, float near, float far)
+    {
+        double ndc = (far + near) / (double)(far - near) - 2.0 * far * near / ((far - near) * (double)depth);
+        return (long)((ndc + 1.0) / 2.0 * (1 << 24));
+    }
+
+    [Theory]
+    [InlineData(60f)]
+    [InlineData(400f)]
+    [InlineData(OrbitCamera.MaxDistance)]
+    public void From_near_or_far_a_road_s_top_keeps_apart_from_the_ground_beneath_it_in_the_depth_buffer(float distance)
+    {
+        using var rig = new PlayerCourseRig();
+        var editor = OpenEditor(rig);
+        editor.camera.Distance = distance;
+        editor.camera.Pitch = 20f;
+        rig.Host.Step();
+        var lens = rig.Host.Get("EditorCamera").GetComponent<Engine.Rendering.Camera>()!;
+        var eye = editor.camera.Position;
+        var forward = Vector3.Normalize(editor.camera.Focus - eye);
+
+        // Ground half as far again beyond the focus, and a road's top 5 cm above it: stripes where they share a step.
+        var across = Vector3.Normalize(forward with { Y = 0 });
+        var ground = editor.camera.Focus + across * distance / 2;
+        float groundDepth = Vector3.Dot(ground - eye, forward), roadDepth = Vector3.Dot(ground + new Vector3(0, 0.05f, 0) - eye, forward);
+        Assert.InRange(groundDepth, lens.Near, lens.Far);
+        long apart = DepthStep(groundDepth, lens.Near, lens.Far) - DepthStep(roadDepth, lens.Near, lens.Far);
+        Assert.True(apart >= 3, $"{apart} depth steps between a road and the ground {groundDepth:0} m away (near {lens.Near} m, far {lens.Far} m)");
+    }
+
+    /// <summary>Whether two screen rectangles share any area.</summary>
+    private static bool Overlap(Engine.UI.UiRect a, Engine.UI.UiRect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    [Fact]
+    public void A_banner_left_up_by_a_test_ride_never_covers_the_editor_s_toolbar()
+    {
+        // Every ad fills: the ride's banner comes up at once and stays up across loads.
+        using var rig = new PlayerCourseRig(settings: AdTestRig.ShippedSettings(Kits.Ads.Simulation.AdFillMode.Fill));
+        var host = rig.Host;
+        var banners = Kits.Ads.Simulation.AdKit.For(host.Runtime).Banners;
+        host.Load(SceneNames.MainMenu);
+        host.Step();
+        host.Click("CreateButton");
+        host.Step(2);
+        var toolbar = host.Get("EditorTopBar").GetComponent<Engine.UI.UiElement>()!.Rect;
+
+        host.TapKey(Key.F5);
+        Assert.True(host.StepUntil(() => host.SceneName == SceneNames.GamePlay && banners.VisibleRects.Any(), 8f), "no banner in the ride");
+        host.TapKey(Key.Escape);
+        Assert.True(host.StepUntilScene(EditorScene.Name, 1f));
+        // From the frame the editor is first drawn in.
+        for (int frame = 0; frame < 30; frame++, host.Step())
+            Assert.False(banners.VisibleRects.Any(r => Overlap(r, toolbar)), $"a banner covers the toolbar {frame} frames after the ride");
+    }
 }

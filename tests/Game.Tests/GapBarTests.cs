@@ -4,6 +4,7 @@ using MotoCourse.Game.Level;
 using MotoCourse.Game.Options;
 using MotoCourse.Game.Practice;
 using MotoCourse.Game.Progress;
+using MotoCourse.Game.Records;
 using MotoCourse.Game.Replays;
 using MotoCourse.Kits.Motorbike;
 using static MotoCourse.Game.Tests.CourseRig;
@@ -36,8 +37,10 @@ public class GapBarTests
         Assert.InRange(bar.Gap!.Value, -0.05f, 0.05f);
         Assert.True(host.StepUntil(() => rig.Bike.Node.Position.Z > 200f, 20f));
         Assert.InRange(bar.Gap!.Value, 0.3f, 3f);
-        Assert.Equal(MathF.Round(bar.Gap.Value * 10f) / 10f, float.Parse(bar.text!.Text, System.Globalization.CultureInfo.InvariantCulture), 0.001f);
-        Assert.StartsWith("+", bar.text.Text);
+        // Behind: the sign and the shape say it as well as the colour.
+        Assert.StartsWith("+", bar.text!.Text);
+        Assert.EndsWith(" " + RideTimeText.BehindMark, bar.text.Text);
+        Assert.Equal(MathF.Round(bar.Gap.Value * 10f) / 10f, float.Parse(bar.text.Text[..^2], System.Globalization.CultureInfo.InvariantCulture), 0.001f);
     }
 
     private static void RideFlatOut(CourseRig rig, float? brakeFrom)

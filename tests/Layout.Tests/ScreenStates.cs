@@ -29,6 +29,7 @@ public static class ScreenStates
         new("main menu", s => Menu(s)),
         new("main menu, exit dialog", s => Menu(s).Then(h => h.TapKey(Key.Escape)).Then(h => h.Step(3))),
         new("main menu, rate prompt", s => Menu(s, p => p.ShowRateDialog = 3)),
+        new("main menu, no browser: the address shown", s => Menu(s).Then(h => h.Runtime.Device.LinkOpener = new NoBrowser()).Then(h => h.Click("MoreGamesButton"))),
         new("shop", s => Menu(s).Then(h => h.OpenShop())),
         new("shop, a locked bike, no video ready", s => Menu(s).Then(h => h.OpenShop()).Then(h => h.Click("RightArrowButton")).Then(h => h.Get("NoVideoNote").SetActive(true)).Then(h => h.Step())),
         new("shop, unlock dialog", s => Menu(s, p => p.TotalEarning = 5000).Then(h => h.OpenShop()).Then(h => h.Click("RightArrowButton")).Then(h => h.Click("BuyButton"))),
@@ -39,6 +40,7 @@ public static class ScreenStates
         new("level list, locked level", s => LevelList(s).Then(h => h.Click("Level2Button"))),
         new("level list, practice page", s => LevelList(s).Then(h => h.Click("Level1PracticeButton"))),
         new("level list, world ranks", s => WithBoards(LevelList(s))),
+        new("level list, bests with WATCH and world ranks", s => WithBoards(RiddenLevelList(s))),
         new("level list, world boards, top banner", s => LevelList(s).Then(TopBanner).Then(h => h.Click("Level1WorldButton"))),
         new("my courses, add a code", s => MyCourses(s, _ => { }).Then(h => h.Get("AddCodeDialog").SetActive(true)).Then(h => h.Step())),
         new("my courses, browse", s => MyCourses(s, _ => { }).Then(h => h.Get("BrowseDialog").SetActive(true)).Then(h => h.Step())),
@@ -50,10 +52,14 @@ public static class ScreenStates
         new("settings, clash shown", s => Settings(s, "CONTROLS").Then(h => h.Click("KeyBrakeButton")).Then(h => h.TapKey(Key.C)).Then(h => h.Step())),
         new("my courses, empty", s => MyCourses(s, _ => { })),
         new("my courses, full", s => MyCourses(s, FillShelf)),
+        new("my courses, long name picked, WATCH shown", s => MyCourses(s, FillShelf).Then(h => h.Click("CourseRow1PickButton")).Then(h => h.Get("CourseRow1WatchButton").SetActive(true)).Then(h => h.Step())),
+        new("my courses, renaming", s => MyCourses(s, FillShelf).Then(h => h.Click("CourseRow1PickButton")).Then(h => h.Click("MyCoursesRenameButton"))),
+        new("my courses, the bin", s => MyCourses(s, FillShelf).Then(h => h.Click("CourseRow2PickButton")).Then(h => h.Click("MyCoursesDeleteButton")).Then(h => h.Click("MyCoursesBinButton"))),
         new("my courses, practice page, long name", s => MyCourses(s, FillShelf).Then(h => h.Click("MyCoursesPracticeButton")).Then(h => h.Click("CourseRow1PlayButton")).Then(h => h.Click("PracticeSection2"))),
         new("level, riding", s => Level(s)),
         new("level, first-play info panel", s => Level(s, infoSeen: false)),
-        new("level, paused", s => Level(s).Then(h => h.TapKey(Key.P)).Then(h => h.Step())),
+        new("level, paused, top banner", s => Level(s).Then(TopBanner).Then(h => h.TapKey(Key.P)).Then(h => h.Step())),
+        new("level in practice, paused", s => Practising(s).Then(h => h.TapKey(Key.P)).Then(h => h.Step())),
         new("level, split shown", s => LevelSplit(s, 1)),
         new("level 2 (markers), split shown", s => LevelSplit(s, 2)),
         new("level 5 (chain), riding", s => Level(s, level: 5)),
@@ -71,7 +77,7 @@ public static class ScreenStates
         new("replay viewer, frozen at a crash", s => ReplayViewerOf(s, freezeAt: 3f)),
         new("replay viewer, coach against the best", s => ReplayViewerAgainstBest(s)),
         new("free ride", s => Open(s, SceneNames.FreeMode).Then(h => h.StepSeconds(2f))),
-        new("free ride, paused", s => Open(s, SceneNames.FreeMode).Then(h => h.StepSeconds(2f)).Then(h => h.TapKey(Key.P)).Then(h => h.Step())),
+        new("free ride, paused, top banner", s => Open(s, SceneNames.FreeMode).Then(h => h.StepSeconds(2f)).Then(TopBanner).Then(h => h.TapKey(Key.P)).Then(h => h.Step())),
         new("free ride, skip question", s => Open(s, SceneNames.FreeMode).Then(h => h.StepSeconds(2f)).Then(h => h.Press("SkipButton")).Then(h => h.Step())),
         new("course editor", s => Editor(s, _ => { })),
         new("course editor, check panel", s => Editor(s, h => h.Click("EditorVerifyButton"))),
@@ -115,6 +121,19 @@ public static class ScreenStates
 
     private static ScreenRun LevelList(ScreenShape shape) =>
         Menu(shape).Then(h => h.OpenShop()).Then(h => h.OpenModeSelection()).Then(h => h.OpenLevelList());
+
+    /// <summary>The level list with four levels ridden, slow bests on each and their WATCH buttons shown.</summary>
+    private static ScreenRun RiddenLevelList(ScreenShape shape)
+    {
+        var host = Fresh(shape, MenuTestHost.StoreWith(p => p.UnlockedLevel = 5));
+        for (int level = 1; level <= 4; level++) RecordBook.For(host.Runtime).BookFinish(LevelCourses.Id(level), 1, 1234.5f + level, []);
+        host.Load(SceneNames.MainMenu);
+        host.Step();
+        var run = new ScreenRun(host).Then(h => h.OpenShop()).Then(h => h.OpenModeSelection()).Then(h => h.OpenLevelList());
+        for (int level = 1; level <= 4; level++) host.Get($"Level{level}WatchButton").SetActive(true);
+        host.Step();
+        return run;
+    }
 
     /// <summary>The same screen with online on and its world boards known.</summary>
     private static ScreenRun WithBoards(ScreenRun run)
@@ -163,6 +182,16 @@ public static class ScreenStates
             p.ModeSelect = ModeSelect.LevelMode;
             p.Info = infoSeen ? 1 : 0;
         })).Then(h => h.StepSeconds(infoSeen ? 5f : 1f));
+
+    // Level 1 practised from its start, past the countdown.
+    private static ScreenRun Practising(ScreenShape shape)
+    {
+        var host = Fresh(shape, MenuTestHost.StoreWith(p => (p.Level, p.Vehicle, p.ModeSelect, p.Info) = (1, 1, ModeSelect.LevelMode, 1)));
+        Game.Practice.PracticeSession.Of(host.Runtime).BeginCourse();
+        host.Load(SceneNames.GamePlay);
+        host.StepSeconds(5f);
+        return new ScreenRun(host);
+    }
 
     // The autopilot passes a level's first gate within seconds, slower than the best ride's split.
     private static ScreenRun LevelSplit(ScreenShape shape, int level) => Level(shape, level: level).Then(h =>
@@ -291,7 +320,7 @@ public static class ScreenStates
         return new ScreenRun(host, rig);
     }
 
-    // The menus' banner strip across the top of the screen, as a network that fills puts it up.
+    // The banner strip across the top of the screen that the menus put up and a ride keeps, as a network that fills shows it.
     private static void TopBanner(HeadlessHost host)
     {
         AdKit.For(host.Runtime).Configure(new AdSimulation { Mode = AdFillMode.Fill, Audience = new NetworkSimulation { LatencySeconds = 0f } });

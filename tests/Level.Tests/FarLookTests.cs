@@ -23,6 +23,8 @@ public class FarLookTests
         { "tree", CourseArt.Tree() },
         { "flag", CourseArt.Flag(CourseArt.CheckBlue) },
         { "cone", CourseArt.TrafficCone() },
+        { "crate", CourseArt.Crate(CourseArt.Wood) },
+        { "cardboard box", CourseArt.CardboardBox() },
     };
 
     [Theory]
@@ -37,7 +39,7 @@ public class FarLookTests
         for (var look = near; look.Far is { } far; look = far)
         {
             Assert.True(far.TriangleCount < look.TriangleCount, $"{piece}: {far.TriangleCount} triangles from {look.FarFrom} m, {look.TriangleCount} before");
-            Assert.True(Within(far.Bounds, outline, slack), $"{piece} from {look.FarFrom} m reaches {far.Bounds}, past its outline {outline}");
+            Assert.True(far.TriangleCount == 0 || Within(far.Bounds, outline, slack), $"{piece} from {look.FarFrom} m reaches {far.Bounds}, past its outline {outline}");
             Assert.All(far.Colors, c => Assert.True(colours.Contains(c), $"{piece} from {look.FarFrom} m shows {c}, a colour it has not near"));
         }
     }

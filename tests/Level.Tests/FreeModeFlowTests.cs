@@ -2,7 +2,9 @@ using System.Numerics;
 using MotoCourse.Bikes;
 using MotoCourse.Engine.Device;
 using MotoCourse.Engine.Input;
+using MotoCourse.Engine.Core;
 using MotoCourse.Game.Level;
+using MotoCourse.Game.Options;
 using MotoCourse.Game.Progress;
 
 namespace MotoCourse.Game.Tests;
@@ -140,6 +142,24 @@ public class FreeModeFlowTests
         Assert.Equal(1f, rig.Time.TimeScale);
         Assert.False(host.IsActive("SkipDialog"));
         Assert.False(rig.Manager.isPause);
+    }
+
+    [Fact]
+    public void The_skip_dialogs_answers_change_to_the_colour_blind_palette_as_soon_as_it_is_chosen()
+    {
+        using var rig = new FreeModeTestRig();
+        var host = rig.Host;
+        host.StepSeconds(1);
+        Assert.True(host.Press("SkipButton"));
+        host.Step();
+        Color Face(string button) => host.Get(button).GetComponent<Engine.UI.Button>()!.Color;
+        Assert.Equal((CueColors.GoodFace, CueColors.BadFace), (Face("SkipYesButton"), Face("SkipNoButton")));
+
+        PlayerOptionsService.Of(host.Runtime).Change(o => o.ColourBlind = true);
+        host.Step();
+        Assert.Equal((CueColors.GoodFaceBlind, CueColors.BadFaceBlind), (Face("SkipYesButton"), Face("SkipNoButton")));
+        // The icons still say which is which.
+        Assert.Equal((Engine.UI.Icon.Check, Engine.UI.Icon.Close), (host.Get("SkipYesButton").GetComponent<Engine.UI.Button>()!.Icon, host.Get("SkipNoButton").GetComponent<Engine.UI.Button>()!.Icon));
     }
 
     [Fact]

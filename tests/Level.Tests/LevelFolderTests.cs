@@ -26,7 +26,7 @@ public sealed class LevelFolderTests
         Assert.Equal(11, new LevelFiles(ElevenLevels).Count);
         using var host = OpenLevelList(unlocked: 11);
         Assert.Equal("PAGE 1 / 3", host.Text("LevelsPage1Number"));
-        Assert.Same(host.Get("LevelsPage3"), host.Get("Level11Button").Parent);
+        Assert.Same(host.Get("Level11Button"), host.Get("LevelsPage3").FindDeep("Level11Button"));
         Assert.Null(host.Find("Level12Button"));
 
         // It opens on the page of the next level to ride: the third.

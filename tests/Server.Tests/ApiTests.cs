@@ -82,6 +82,57 @@ public sealed class ApiTests
         Assert.Equal(0, board.Total);
     }
 
+    [Theory, Postgres]
+    public async Task With_a_read_replica_boards_are_read_from_it_and_everything_else_from_the_primary(string kind)
+    {
+        // A schema of its own stands for the replica, so each read shows where it went.
+        using var replica = TestStore.Open(kind);
+        Store.Migrations.Apply(replica.Db);
+        using var server = new OnlineServer(kind, ("PostgresRead", replica.Setting.Value));
+        using var ann = await server.Player("Ann");
+        var verdict = await server.Verdict(Id((await OnlineServer.Submit(ann, RecordedRides.ByAutopilot())).Body));
+        // The ride's verdict and rank come from the primary at once; the board waits for the replica.
+        Assert.Equal((RideStatus.Verified, 1L), (verdict.State, verdict.Rank));
+        Assert.Equal(0, (await server.Board("level01")).Total);
+
+        // As replication would bring it: a time on the replica shows on the board.
+        long bob = (await new Store.PlayerStore(replica.Db).Register("Bob"))!.Value.Id;
+        var rides = new Store.RideStore(replica.Db);
+        await rides.Submit(bob, "level01", 1, [1, 2, 3]);
+        await rides.Verify((await rides.Take())!, 20_000);
+        Assert.Equal("Bob", (await server.Board("level01", until: b => b.Total > 0)).Top.Single().Name);
+
+        Assert.Throws<InvalidOperationException>(() => ServerProgram.Build(["--PostgresRead=" + replica.Setting.Value, "--DataDir=" + Path.GetTempPath()]));
+    }
+
+    [Fact]
+    public async Task With_a_replay_folder_replays_are_files_there_ridden_and_fetched_from_it_and_the_table_keeps_their_hashes()
+    {
+        string folder = Directory.CreateTempSubdirectory("motocourse-replays-").FullName;
+        try
+        {
+            byte[] ride = RecordedRides.ByAutopilot();
+            using var server = new OnlineServer("sqlite", ("ReplayDir", folder));
+            using var ann = await server.Player("Ann");
+            var verdict = await server.Verdict(Id((await OnlineServer.Submit(ann, ride)).Body));
+            Assert.Equal(RideStatus.Verified, verdict.State);
+            Assert.Equal(ride, await server.Http.GetByteArrayAsync($"/v1/rides/{verdict.Id}/replay"));
+            string file = Assert.Single(Directory.GetFiles(folder, "*", SearchOption.AllDirectories));
+            Assert.Equal(ride, File.ReadAllBytes(file));
+            await using (var c = await server.Db.OpenAsync())
+            await using (var length = Store.Database.Command(c, null, "SELECT LENGTH(replay) FROM rides"))
+                Assert.Equal(0L, Store.Database.Long(await length.ExecuteScalarAsync()));
+
+            // A file that no longer holds what its name says is lost, not served.
+            File.WriteAllBytes(file, [1, 2, 3]);
+            Assert.Equal(HttpStatusCode.NotFound, (await server.Http.GetAsync($"/v1/rides/{verdict.Id}/replay")).StatusCode);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public async Task Bad_requests_get_a_clear_4xx_and_the_server_goes_on()
     {

@@ -32,6 +32,9 @@ public sealed class OnlineServer : WebApplicationFactory<Program>
 
     public HttpClient Http { get; }
 
+    /// <summary>This server's database, to look into directly.</summary>
+    public Store.Database Db => Services.GetRequiredService<Store.Database>();
+
     /// <summary>The setting that opens this server's store, for another process of the server on it.</summary>
     public (string Key, string Value) StoreSetting => _store.Setting;
 

@@ -41,6 +41,15 @@ public static class CourseArt
     /// </summary>
     public const float OutlineOnly = 300f;
 
+    /// <summary>
+    /// Metres from which a piece of a metre or so is left out: it covers about a pixel of a 720-line
+    /// view there, far past a course's haze (the editor's camera looks from that far).
+    /// </summary>
+    public const float SubPixel = 700f;
+
+    /// <summary>The look of a piece too small to see: nothing.</summary>
+    private static readonly Mesh Unseen = new(Array.Empty<Vector3>(), Array.Empty<Vector3>(), Array.Empty<Color>());
+
     private static Mesh Cached(string key, Func<Mesh> build)
     {
         lock (Cache)
@@ -220,13 +229,17 @@ public static class CourseArt
     });
 
     public static Mesh Coin() => Cached("coin", () =>
-        CoinLook(20).WithFar(CoinLook(8).WithFar(CoinLook(5), MainShapes), FewerSides));
+        CoinLook(20).WithFar(CoinLook(8).WithFar(FlatCoin().WithFar(Unseen, SubPixel), MainShapes), FewerSides));
 
     private static Mesh CoinLook(int sides) =>
         new MeshBuilder().Cylinder(0.55f, 0.14f, sides, Gold, PortableTransforms.MatrixFromAxisAngle(Vector3.UnitX, MathF.PI / 2), new Color(255, 230, 110)).ToMesh();
 
+    /// <summary>A coin from afar: its two faces, back to back (its 14 cm edge is half a pixel there).</summary>
+    private static Mesh FlatCoin() =>
+        new MeshBuilder().Cone(0.55f, 0f, 6, new Color(255, 230, 110), PortableTransforms.MatrixFromAxisAngle(Vector3.UnitX, MathF.PI / 2)).ToMesh();
+
     public static Mesh Heart() => Cached("heart", () =>
-        HeartLook(6, 10).WithFar(HeartLook(4, 6).WithFar(HeartLook(3, 4), MainShapes), FewerSides));
+        HeartLook(6, 10).WithFar(HeartLook(4, 6).WithFar(HeartLook(3, 4).WithFar(Unseen, SubPixel), MainShapes), FewerSides));
 
     private static Mesh HeartLook(int rings, int sides)
     {
@@ -238,7 +251,7 @@ public static class CourseArt
     }
 
     public static Mesh Gift() => Cached("gift", () =>
-        GiftLook(10, 4).WithFar(GiftLook(6, 3).WithFar(GiftLook(0, 0), MainShapes), FewerSides));
+        GiftLook(10, 4).WithFar(GiftLook(6, 3).WithFar(GiftLook(0, 0).WithFar(Unseen, SubPixel), MainShapes), FewerSides));
 
     /// <summary>A present; a bow of no segments is left out (a pixel across, from afar).</summary>
     private static Mesh GiftLook(int bowSegments, int bowSides)
@@ -254,7 +267,7 @@ public static class CourseArt
     public static Mesh Ball(float radius, Color main, Color stripe) => Cached($"ball:{radius}:{main}:{stripe}", () =>
         new MeshBuilder().Sphere(radius, 8, 12, main, stripe: stripe).ToMesh()
             .WithFar(new MeshBuilder().Sphere(radius, 6, 8, main, stripe: stripe).ToMesh()
-                .WithFar(new MeshBuilder().Sphere(radius, 4, 6, main, stripe: stripe).ToMesh(), MainShapes), FewerSides));
+                .WithFar(new MeshBuilder().Sphere(radius, 4, 6, main, stripe: stripe).ToMesh().WithFar(Unseen, SubPixel), MainShapes), FewerSides));
 
     public static Mesh Balloon(Color color) => Cached($"balloon:{color}", () =>
     {
@@ -281,7 +294,9 @@ public static class CourseArt
         b.Box(new Vector3(1.2f, 1.2f, 1.2f), color);
         b.Box(new Vector3(1.24f, 0.16f, 1.24f), color.Scaled(0.7f), MeshBuilder.At(new Vector3(0, 0.45f, 0)));
         b.Box(new Vector3(1.24f, 0.16f, 1.24f), color.Scaled(0.7f), MeshBuilder.At(new Vector3(0, -0.45f, 0)));
-        return b.ToMesh();
+        // From afar its 2 cm bands do not stand out: a box standing on the ground.
+        var main = new MeshBuilder().Block(new Vector3(1.2f, 1.2f, 1.2f), color, color);
+        return b.ToMesh().WithFar(main.ToMesh().WithFar(Unseen, SubPixel), MainShapes);
     });
 
     public static Mesh Barrel(Color color) => Cached($"barrel:{color}", () =>
@@ -296,11 +311,11 @@ public static class CourseArt
         fewer.Tube(0.52f, 0.1f, 8, Steel, MeshBuilder.At(new Vector3(0, 0.4f, 0)));
         fewer.Tube(0.52f, 0.1f, 8, Steel, MeshBuilder.At(new Vector3(0, -0.4f, 0)));
         var main = new MeshBuilder().Cylinder(0.5f, 1.3f, 6, color, caps: color.Scaled(0.8f));
-        return b.ToMesh().WithFar(fewer.ToMesh().WithFar(main.ToMesh(), MainShapes), FewerSides);
+        return b.ToMesh().WithFar(fewer.ToMesh().WithFar(main.ToMesh().WithFar(Unseen, SubPixel), MainShapes), FewerSides);
     });
 
     public static Mesh Bottle() => Cached("bottle", () =>
-        BottleLook(10, 8).WithFar(BottleLook(6, 4).WithFar(BottleLook(4, 3), MainShapes), FewerSides));
+        BottleLook(10, 8).WithFar(BottleLook(6, 4).WithFar(BottleLook(4, 3).WithFar(Unseen, SubPixel), MainShapes), FewerSides));
 
     private static Mesh BottleLook(int sides, int neckSides)
     {
@@ -333,7 +348,8 @@ public static class CourseArt
         var brown = new Color(190, 145, 90);
         b.Box(new Vector3(0.9f, 0.8f, 0.9f), brown);
         b.Box(new Vector3(0.92f, 0.04f, 0.2f), new Color(220, 200, 150), MeshBuilder.At(new Vector3(0, 0.41f, 0)));
-        return b.ToMesh();
+        var main = new MeshBuilder().Block(new Vector3(0.9f, 0.8f, 0.9f), brown, brown);
+        return b.ToMesh().WithFar(main.ToMesh().WithFar(Unseen, SubPixel), MainShapes);
     });
 
     /// <summary>A concrete pipe section lying on its side along x.</summary>
@@ -409,15 +425,15 @@ public static class CourseArt
         var far = new MeshBuilder().Tube(0.04f, 2.2f, 3, Color.White, MeshBuilder.At(new Vector3(0, 1.1f, 0)));
         far.Triangle(new Vector3(0, 2.2f, 0), new Vector3(0, 1.6f, 0), new Vector3(0.9f, 1.9f, 0), color);
         far.Triangle(new Vector3(0, 2.2f, 0), new Vector3(0.9f, 1.9f, 0), new Vector3(0, 1.6f, 0), color);
-        return b.ToMesh().WithFar(far.ToMesh(), MainShapes);
+        return b.ToMesh().WithFar(far.ToMesh().WithFar(Unseen, SubPixel), MainShapes);
     });
 
-    /// <summary>A traffic cone; from afar without the base it stands on.</summary>
+    /// <summary>A traffic cone, without the base it stands on (nothing sees it).</summary>
     public static Mesh TrafficCone() => Cached("cone", () =>
     {
         var orange = new Color(255, 120, 30);
-        Mesh Look(int sides, bool closed) => new MeshBuilder().Cone(0.35f, 0.9f, sides, orange, closed: closed).ToMesh();
-        return Look(10, true).WithFar(Look(6, false).WithFar(Look(4, false), MainShapes), FewerSides);
+        Mesh Look(int sides) => new MeshBuilder().Cone(0.35f, 0.9f, sides, orange, closed: false).ToMesh();
+        return Look(10).WithFar(Look(6).WithFar(Look(4).WithFar(Unseen, SubPixel), MainShapes), FewerSides);
     });
 
     /// <summary>A pinwheel on a pole, for the spinners on the corners.</summary>
@@ -638,10 +654,11 @@ public static class CourseArt
 
     public static Mesh Tree() => Cached("tree", () =>
     {
+        // The trunk's ends never show: one stands on the ground, the other inside the crown.
         var b = new MeshBuilder();
-        b.Cylinder(0.25f, 2f, 6, Wood.Scaled(0.8f), MeshBuilder.At(new Vector3(0, 1f, 0)));
+        b.Tube(0.25f, 2f, 6, Wood.Scaled(0.8f), MeshBuilder.At(new Vector3(0, 1f, 0)));
         b.Cone(1.5f, 3.2f, 8, TreeGreen, MeshBuilder.At(new Vector3(0, 1.6f, 0)));
-        // From afar: no trunk ends and no underside to the crown, then a thinner trunk, then the crown's outline alone.
+        // From afar: no underside to the crown, then a thinner trunk, then the crown's outline alone.
         var open = new MeshBuilder()
             .Tube(0.25f, 2f, 6, Wood.Scaled(0.8f), MeshBuilder.At(new Vector3(0, 1f, 0)))
             .Cone(1.5f, 3.2f, 8, TreeGreen, MeshBuilder.At(new Vector3(0, 1.6f, 0)), closed: false);

@@ -27,6 +27,9 @@ public sealed class FontMetrics
 
     private static readonly HashSet<int> CodepointSet = new(Codepoints);
 
+    /// <summary>Whether the atlases hold this character.</summary>
+    public static bool IsDrawable(int codepoint) => CodepointSet.Contains(codepoint);
+
     /// <summary>Reads a face's widths; null when the file is missing or not a font this can read.</summary>
     public static FontMetrics? Load(string path)
     {
@@ -50,7 +53,7 @@ public sealed class FontMetrics
         int whole = 0, count = 0;
         foreach (var rune in line.EnumerateRunes())
         {
-            int c = CodepointSet.Contains(rune.Value) ? rune.Value : '?';
+            int c = IsDrawable(rune.Value) ? rune.Value : '?';
             whole += (int)(Advance(c) * unitsToPixels);
             count++;
         }

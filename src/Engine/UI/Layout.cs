@@ -85,19 +85,21 @@ public abstract class Layout : UiElement
     /// <summary>Gives each child its box with <see cref="Put"/>.</summary>
     protected abstract void Arrange(IReadOnlyList<UiElement> items, UiRect box);
 
-    /// <summary>The live elements on the child objects, in order.</summary>
+    /// <summary>The live elements on the child objects, in order: a child's layout stands for it (a button laying out what it holds), else its first element.</summary>
     protected List<UiElement> Items()
     {
         var list = new List<UiElement>();
         foreach (var child in Node.Children)
         {
             if (!child.Object.ActiveSelf) continue;
+            UiElement? item = null;
             foreach (var c in child.Object.Components)
                 if (c is UiElement e && e.Enabled)
                 {
-                    list.Add(e);
-                    break;
+                    item ??= e;
+                    if (e is Layout) item = e;
                 }
+            if (item != null) list.Add(item);
         }
         return list;
     }
@@ -107,7 +109,7 @@ public abstract class Layout : UiElement
     {
         var scale = item.Node.LossyScale;
         var parentScale = Node.LossyScale;
-        item.Size = new Vector2(box.Width / MathF.Max(scale.X, 1e-4f), box.Height / MathF.Max(scale.Y, 1e-4f));
+        item.SizeByLayout(new Vector2(box.Width / MathF.Max(scale.X, 1e-4f), box.Height / MathF.Max(scale.Y, 1e-4f)));
         var here = Node.Position;
         var c = box.Center;
         item.Node.LocalPosition = new Vector3((c.X - here.X) / MathF.Max(parentScale.X, 1e-4f), (c.Y - here.Y) / MathF.Max(parentScale.Y, 1e-4f), item.Node.LocalPosition.Z);

@@ -75,8 +75,15 @@ public sealed class Levelselection : Component
     public void ShowPageOf(int level)
     {
         var button = levelButton.ElementAtOrDefault(Math.Clamp(level, 1, Math.Max(levelButton.Length, 1)) - 1);
-        int page = button?.Object.Parent is { } holder ? Array.IndexOf(levelPages, holder) : -1;
+        int page = button == null ? -1 : Array.FindIndex(levelPages, p => p != null && Holds(p, button.Object));
         if (page >= 0) ShowPage(page);
+    }
+
+    private static bool Holds(SceneObject page, SceneObject item)
+    {
+        for (var at = item.Node; at != null; at = at.Parent)
+            if (at == page.Node) return true;
+        return false;
     }
 
     public void playClickSound() => _audio?.PlayOneShot(click);

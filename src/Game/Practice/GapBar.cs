@@ -10,8 +10,8 @@ namespace MotoCourse.Game.Practice;
 
 /// <summary>
 /// The live gap to the ghost, when the settings ask for it: the bike placed on the ghost's line by
-/// distance along it, against the ghost's time at that distance, in tenths, "-0.4" ahead (green,
-/// the bar to the left) or "+0.3" behind (red, to the right).
+/// distance along it, against the ghost's time at that distance, in tenths, "-0.4 ▼" ahead (green,
+/// the bar to the left) or "+0.3 ▲" behind (red, to the right); blue and orange in the colour-blind palette.
 /// </summary>
 public sealed class GapBar : Component
 {
@@ -38,17 +38,19 @@ public sealed class GapBar : Component
         root?.SetActive(Gap != null);
         if (Gap is not { } gap) return;
         float tenths = MathF.Round(gap * 10f) / 10f;
+        bool blind = CueColors.Blind(Runtime);
         if (text != null)
         {
-            text.Text = tenths.ToString("+0.0;-0.0;0.0", CultureInfo.InvariantCulture);
-            text.Color = RecordColors.OfDifference(tenths);
+            string mark = tenths < 0f ? " " + RideTimeText.AheadMark : tenths > 0f ? " " + RideTimeText.BehindMark : "";
+            text.Text = tenths.ToString("+0.0;-0.0;0.0", CultureInfo.InvariantCulture) + mark;
+            text.Color = RecordColors.OfDifference(tenths, blind);
         }
         if (bar != null)
         {
             float share = Math.Clamp(gap / Reach, -1f, 1f);
             bar.Size = new System.Numerics.Vector2(Math.Max(4f, MathF.Abs(share) * halfWidth), bar.Size.Y);
             bar.Object.Node.LocalPosition = new System.Numerics.Vector3(share * halfWidth / 2f, 0, 0);
-            bar.Color = RecordColors.OfDifference(tenths);
+            bar.Color = RecordColors.OfDifference(tenths, blind);
         }
     }
 

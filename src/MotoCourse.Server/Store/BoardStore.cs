@@ -7,7 +7,8 @@ namespace MotoCourse.Server.Store;
 /// The boards: each player's best time per course, once per bike and once for every bike (bike 0).
 /// Entries are ordered by time, then by the earlier ride. A player's rank is counted from a
 /// histogram of the board's times in tenths of a second plus the entries in the player's own
-/// tenth, so a rank costs the same on a board of ten entries as on one of a million.
+/// tenth, so a rank costs the same on a board of ten entries as on one of a million. Boards are
+/// read from the read replica when the server has one.
 /// </summary>
 public sealed class BoardStore(Database db)
 {
@@ -62,7 +63,7 @@ public sealed class BoardStore(Database db)
     /// <summary>The board: its size, the top <see cref="TopCount"/>, and the <see cref="AroundCount"/> around a player when one is given and on it.</summary>
     public async Task<Board> Read(string course, int bike, long? around)
     {
-        await using var c = await db.OpenAsync();
+        await using var c = await db.OpenForBoardsAsync();
         long now = Environment.TickCount64;
         if (!_tops.TryGetValue((course, bike), out var top) || top.Until < now)
         {
@@ -84,7 +85,7 @@ public sealed class BoardStore(Database db)
         foreach (var key in _tops.Keys.Where(k => k.Course == course).ToList()) _tops.TryRemove(key, out _);
     }
 
-    /// <summary>A player's rank on a board, or null when the player is not on it.</summary>
+    /// <summary>A player's rank on a board, or null when the player is not on it; read from the primary, so a ride just verified has its rank at once.</summary>
     public async Task<long?> Rank(string course, int bike, long player)
     {
         await using var c = await db.OpenAsync();

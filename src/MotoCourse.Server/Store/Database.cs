@@ -6,19 +6,21 @@ namespace MotoCourse.Server.Store;
 
 /// <summary>
 /// The server's one source of truth: an SQLite file for one machine, or PostgreSQL for many
-/// instances. Every statement goes through <see cref="Command"/> with its values as parameters,
-/// never as text.
+/// instances, optionally with a read replica that the boards are read from. Every statement goes
+/// through <see cref="Command"/> with its values as parameters, never as text.
 /// </summary>
 public sealed class Database : IDisposable
 {
     private readonly string _sqlite = "";
     private readonly NpgsqlDataSource? _postgres;
+    private readonly NpgsqlDataSource? _replica;
 
-    private Database(Dialect dialect, string sqlite, NpgsqlDataSource? postgres)
+    private Database(Dialect dialect, string sqlite, NpgsqlDataSource? postgres, NpgsqlDataSource? replica = null)
     {
         Dialect = dialect;
         _sqlite = sqlite;
         _postgres = postgres;
+        _replica = replica;
     }
 
     public Dialect Dialect { get; }
@@ -37,12 +39,18 @@ public sealed class Database : IDisposable
         return db;
     }
 
-    public static Database Postgres(string connectionString)
+    /// <summary>PostgreSQL; with <paramref name="replica"/>, the boards are read from that replica of it, and everything else stays on the primary.</summary>
+    public static Database Postgres(string connectionString, string? replica = null)
     {
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
         var source = NpgsqlDataSource.Create(builder.ConnectionString);
-        return new Database(Dialect.Postgres, "", source) { Describe = $"PostgreSQL {builder.Host}:{builder.Port}/{builder.Database}" };
+        var reads = replica != null ? new NpgsqlConnectionStringBuilder(replica) : null;
+        string describe = $"PostgreSQL {builder.Host}:{builder.Port}/{builder.Database}" + (reads != null ? $", boards read from {reads.Host}:{reads.Port}/{reads.Database}" : "");
+        return new Database(Dialect.Postgres, "", source, reads != null ? NpgsqlDataSource.Create(reads.ConnectionString) : null) { Describe = describe };
     }
+
+    /// <summary>Whether board reads go to a replica of their own.</summary>
+    public bool HasReplica => _replica != null;
 
     public DbConnection Open()
     {
@@ -58,6 +66,13 @@ public sealed class Database : IDisposable
     {
         if (_postgres != null) return await _postgres.OpenConnectionAsync(cancel);
         return Open();
+    }
+
+    /// <summary>A connection for reading a board: the replica's when there is one (a time shows there once it has been copied over), else the primary's.</summary>
+    public async Task<DbConnection> OpenForBoardsAsync(CancellationToken cancel = default)
+    {
+        if (_replica != null) return await _replica.OpenConnectionAsync(cancel);
+        return await OpenAsync(cancel);
     }
 
     public static DbCommand Command(DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object? Value)[] values)
@@ -80,5 +95,9 @@ public sealed class Database : IDisposable
 
     public static int Int(object? value) => Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture);
 
-    public void Dispose() => _postgres?.Dispose();
+    public void Dispose()
+    {
+        _postgres?.Dispose();
+        _replica?.Dispose();
+    }
 }

@@ -6,9 +6,10 @@ namespace MotoCourse.Server.Store;
 /// <summary>
 /// Submitted rides, which are also the job queue: a ride waits as "queued", a worker takes it
 /// ("running"; on PostgreSQL with FOR UPDATE SKIP LOCKED, so workers never take the same one), and
-/// writes its verdict. A ride whose worker died goes back to the queue after a while.
+/// writes its verdict. A ride whose worker died goes back to the queue after a while. With a
+/// replay folder the replays are files there, and the table keeps only their hashes.
 /// </summary>
-public sealed class RideStore(Database db, BoardStore? boards = null)
+public sealed class RideStore(Database db, BoardStore? boards = null, ReplayFolder? replays = null)
 {
     /// <summary>A running ride untouched this long is taken as abandoned by its worker.</summary>
     public const long AbandonedAfterMs = 5 * 60 * 1000;
@@ -17,11 +18,13 @@ public sealed class RideStore(Database db, BoardStore? boards = null)
     public async Task<long> Submit(long playerId, string courseId, int bike, byte[] replay)
     {
         byte[] hash = System.Security.Cryptography.SHA256.HashData(replay);
+        // In the folder first: a stored ride always has its replay.
+        replays?.Put(hash, replay);
         await using var c = await db.OpenAsync();
         await using var cmd = Database.Command(c, null,
             "INSERT INTO rides (player_id, course_id, bike, state, submitted_ms, replay, replay_hash) VALUES (@p, @c, @b, 'queued', @now, @r, @h) " +
             "ON CONFLICT (player_id, replay_hash) DO NOTHING RETURNING id",
-            ("@p", playerId), ("@c", courseId), ("@b", bike), ("@now", Clock.NowMs()), ("@r", replay), ("@h", hash));
+            ("@p", playerId), ("@c", courseId), ("@b", bike), ("@now", Clock.NowMs()), ("@r", replays != null ? Array.Empty<byte>() : replay), ("@h", hash));
         if (await cmd.ExecuteScalarAsync() is { } id and not DBNull) return Database.Long(id);
         await using var same = Database.Command(c, null, "SELECT id FROM rides WHERE player_id = @p AND replay_hash = @h", ("@p", playerId), ("@h", hash));
         return Database.Long(await same.ExecuteScalarAsync());
@@ -37,11 +40,11 @@ public sealed class RideStore(Database db, BoardStore? boards = null)
             await back.ExecuteNonQueryAsync(cancel);
         await using var take = Database.Command(c, tx,
             $"UPDATE rides SET state = 'running', taken_ms = @now WHERE id = (SELECT id FROM rides WHERE state = 'queued' ORDER BY id LIMIT 1{db.Dialect.SkipLocked}) " +
-            "RETURNING id, player_id, course_id, bike, replay, submitted_ms",
+            "RETURNING id, player_id, course_id, bike, replay, submitted_ms, replay_hash",
             ("@now", now));
         QueuedRide? ride = null;
         await using (var r = await take.ExecuteReaderAsync(cancel))
-            if (await r.ReadAsync(cancel)) ride = new QueuedRide(r.GetInt64(0), r.GetInt64(1), r.GetString(2), r.GetInt32(3), (byte[])r[4], r.GetInt64(5));
+            if (await r.ReadAsync(cancel)) ride = new QueuedRide(r.GetInt64(0), r.GetInt64(1), r.GetString(2), r.GetInt32(3), Bytes((byte[])r[4], r[6]), r.GetInt64(5));
         await tx.CommitAsync(cancel);
         return ride;
     }
@@ -93,9 +96,16 @@ public sealed class RideStore(Database db, BoardStore? boards = null)
     public async Task<byte[]?> Replay(long id)
     {
         await using var c = await db.OpenAsync();
-        await using var cmd = Database.Command(c, null, "SELECT replay FROM rides WHERE id = @id AND state = @v", ("@id", id), ("@v", RideStatus.Verified));
-        return await cmd.ExecuteScalarAsync() as byte[];
+        await using var cmd = Database.Command(c, null, "SELECT replay, replay_hash FROM rides WHERE id = @id AND state = @v", ("@id", id), ("@v", RideStatus.Verified));
+        await using var r = await cmd.ExecuteReaderAsync();
+        if (!await r.ReadAsync()) return null;
+        byte[] replay = Bytes((byte[])r[0], r[1]);
+        return replay.Length > 0 ? replay : null;
     }
+
+    // A replay kept in the table, or else in the folder under its hash (empty when it is lost there: the ride can't be ridden or fetched).
+    private byte[] Bytes(byte[] kept, object hash) =>
+        kept.Length > 0 || replays == null || hash is not byte[] h ? kept : replays.Get(h) ?? [];
 
     /// <summary>How many rides wait in the queue.</summary>
     public async Task<long> Waiting()

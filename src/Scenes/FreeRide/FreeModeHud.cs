@@ -4,6 +4,7 @@ using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Scenes;
 using MotoCourse.Engine.UI;
 using MotoCourse.Game.Level;
+using MotoCourse.Game.Options;
 using MotoCourse.Kits.Motorbike;
 using MotoCourse.Scenes.Hud;
 using MotoCourse.Scenes.Menus;
@@ -52,17 +53,21 @@ public static class FreeModeHud
     {
         var dim = Ui.Panel(screen, "PausePanel", 640, 360, 1280, 720, Ui.Dim, 0);
         var card = Ui.Panel(dim.Object, "PauseCard", 0, 0, 460, 560, Ui.PanelColor, 24);
-        Ui.Label(card.Object, "PauseTitle", "PAUSED", 0, -215, 400, 70, 54, Ui.Accent, bold: true);
-        Ui.Button(card.Object, "ResumeButton", "Resume", 0, -110, 340, 80, manager.resumeFunction, Ui.Positive, 34, Icon.Play).PreferredFocus = true;
-        Ui.Button(card.Object, "RestartButton", "Restart", 0, -15, 340, 80, manager.restart, Ui.Primary, 34, Icon.Restart);
-        Ui.Button(card.Object, "MenuButton", "Menu", 0, 80, 340, 80, manager.Menu, new Color(90, 100, 125), 34, Icon.Home);
+        var column = Ui.Column(card.Object, "PauseColumn", 0, 0, 460, 560, 15);
+        // Wide sides: the title keeps clear of the gear in the corner (the buttons are wider and stay whole).
+        column.Padding = new Padding(80, 20, 80, 20);
+        Ui.Label(column.Object, "PauseTitle", "PAUSED", 0, 0, 400, 70, 54, Ui.Accent, bold: true);
+        Ui.Button(column.Object, "ResumeButton", "Resume", 0, 0, 340, 80, manager.resumeFunction, Ui.Positive, 34, Icon.Play).PreferredFocus = true;
+        Ui.Button(column.Object, "RestartButton", "Restart", 0, 0, 340, 80, manager.restart, Ui.Primary, 34, Icon.Restart);
+        Ui.Button(column.Object, "MenuButton", "Menu", 0, 0, 340, 80, manager.Menu, new Color(90, 100, 125), 34, Icon.Home);
 
-        var toggleObj = card.Object.CreateChild("SettingToggle", new Vector3(0, 190, 0));
+        var toggleObj = column.Object.CreateChild("SettingToggle");
         var toggle = toggleObj.AddComponent(new Toggle { Text = "Control", Size = new Vector2(340, 64), FontSize = 30 });
         toggle.OnChanged(_ => manager.SettingTootgle());
         manager.settingtoggle = toggle;
         // The switch is kept as the game has it; the line under it says what it does.
-        Ui.Label(card.Object, "SettingToggleHint", "Saved with your progress; the ride is the same either way", 0, 240, 420, 30, 18, Ui.Soft).Fit = TextFit.Wrap;
+        Ui.Label(column.Object, "SettingToggleHint", "Saved with your progress; the ride is the same either way", 0, 0, 420, 30, 18, Ui.Soft).Fit = TextFit.Wrap;
+        // The gear keeps the card's corner.
         SettingsScreenBuilder.GearButton(card.Object, "PauseSettingsButton", 185, -235, 60, SettingsScreenBuilder.Build(screen.Scene));
 
         dim.Object.SetActive(false);
@@ -73,11 +78,18 @@ public static class FreeModeHud
     {
         var dim = Ui.Panel(screen, "SkipDialog", 640, 360, 1280, 720, Ui.Dim, 0);
         var card = Ui.Panel(dim.Object, "SkipCard", 0, 0, 620, 340, Ui.PanelColor, 24);
-        Ui.Label(card.Object, "SkipTitle", "Skip free ride?", 0, -105, 560, 64, 48, Ui.Accent, bold: true);
-        Ui.Label(card.Object, "SkipText", "The ride ends here and earns nothing.", 0, -30, 560, 44, 28, Ui.Soft);
-        // Each answer's colour says what its icon says: yes a green check, no a red cross.
-        Ui.Button(card.Object, "SkipYesButton", "Yes", -140, 85, 220, 84, manager.skipLevelyesButton, Ui.Positive, 36, Icon.Check);
-        Ui.Button(card.Object, "SkipNoButton", "No", 140, 85, 220, 84, manager.skipLevelNoButton, Ui.Negative, 36, Icon.Close).PreferredFocus = true;
+        var column = Ui.Column(card.Object, "SkipColumn", 0, 0, 620, 340, 20, Align.Stretch);
+        column.Padding = new Padding(30, 32, 30, 32);
+        Ui.Label(column.Object, "SkipTitle", "Skip free ride?", 0, 0, 560, 64, 48, Ui.Accent, bold: true);
+        var text = Ui.Label(column.Object, "SkipText", "The ride ends here and earns nothing.", 0, 0, 560, 44, 28, Ui.Soft);
+        text.Fit = TextFit.Wrap;
+        text.Grow = 1;
+        var answers = Ui.Row(column.Object, "SkipAnswers", spacing: 60).Object;
+        // Each answer's colour says what its icon says: yes a green check, no a red cross (blue and orange for the colour-blind palette).
+        Ui.Button(answers, "SkipYesButton", "Yes", 0, 0, 220, 84, manager.skipLevelyesButton, Ui.Positive, 36, Icon.Check).Object.AddComponent(new CueTint { good = true });
+        var no = Ui.Button(answers, "SkipNoButton", "No", 0, 0, 220, 84, manager.skipLevelNoButton, Ui.Negative, 36, Icon.Close);
+        no.PreferredFocus = true;
+        no.Object.AddComponent(new CueTint { good = false });
         dim.Object.SetActive(false);
         return dim.Object;
     }

@@ -40,11 +40,14 @@ public static class PracticeHud
     {
         if (hud.pauseMenu == null) return;
         var card = Ui.Panel(hud.pauseMenu, "PracticeCard", 420, 0, 300, 330, LevelHud.CardColor, 24);
-        Ui.Label(card.Object, "PracticeCardTitle", "PRACTICE", 0, -130, 260, 44, 34, Ui.Accent, bold: true);
-        Ui.Label(card.Object, "RespawnCaption", "Respawn at the last checkpoint", 0, -85, 280, 30, 19, Ui.Soft);
-        var choice = Ui.Button(card.Object, "RespawnSpeedButton", "", 0, -30, 260, 64, () => ToggleSpeed(hud.Runtime), Ui.HudButtonBack, 24);
+        var column = Ui.Column(card.Object, "PracticeCardColumn", 0, 0, 300, 330, 14);
+        column.Padding = new Padding(10, 20, 10, 20);
+        Ui.Label(column.Object, "PracticeCardTitle", "PRACTICE", 0, 0, 260, 44, 34, Ui.Accent, bold: true);
+        var caption = Ui.Label(column.Object, "RespawnCaption", "Respawn at the last checkpoint", 0, 0, 280, 30, 19, Ui.Soft);
+        caption.Fit = TextFit.Wrap;
+        var choice = Ui.Button(column.Object, "RespawnSpeedButton", "", 0, 0, 260, 64, () => ToggleSpeed(hud.Runtime), Ui.HudButtonBack, 24);
         parts.Texts.respawnChoice = choice;
-        Ui.Button(card.Object, "RespawnNowButton", "Respawn now", 0, 60, 260, 72, () => RespawnNow(hud), Ui.Primary, 28, Icon.Restart);
+        Ui.Button(column.Object, "RespawnNowButton", "Respawn now", 0, 0, 260, 72, () => RespawnNow(hud), Ui.Primary, 28, Icon.Restart);
     }
 
     /// <summary>Each bike rides practice through these parts.</summary>

@@ -140,16 +140,26 @@ public static class MenuUi
         return label;
     }
 
-    /// <summary>A wide button that advertises another title.</summary>
-    public static Button PromoBanner(SceneObject parent, string name, string title, string tagline, float x, float y, float w, float h, Action onClick)
+    /// <summary>A wide button in a layout that advertises another title: the AD tag in its corner, the title and a line, and a PLAY pill; <paramref name="w"/> × <paramref name="h"/> at least, no wider.</summary>
+    public static Button PromoBanner(SceneObject parent, string name, string title, string tagline, float w, float h, Action onClick)
     {
-        var button = Ui.Button(parent, name, "", x, y, w, h, onClick, new Color(200, 70, 40), 26f);
-        button.CornerRadius = 16f;
-        Ui.Label(button.Object, name + "Ad", "AD", -w / 2 + 40, -h / 2 + 18, 50, 24, 18, new Color(255, 235, 200), bold: true);
-        Ui.Label(button.Object, name + "Title", title, -40, -12, w - 200, 40, 32, Color.White, bold: true);
-        Ui.Label(button.Object, name + "Tagline", tagline, -40, 22, w - 200, 30, 22, new Color(255, 225, 200));
-        var play = Ui.Panel(button.Object, name + "Play", w / 2 - 90, 0, 140, h - 24, new Color(255, 200, 40), 14);
-        play.BlocksInput = false;
+        var banner = Ui.Pressable(parent, name, new Overlay { Align = Align.Stretch, Justify = Align.Stretch, MaxWidth = w }, new Color(200, 70, 40), onClick);
+        var button = banner.Object.GetComponent<Button>()!;
+        Ui.Spacer(banner.Object, name + "Room", w, h);
+        // The bottom padding keeps clear of the button's lip.
+        var row = Ui.Row(banner.Object, name + "Content", spacing: 12);
+        row.Padding = new Padding(16, 8, 12, 8 + Engine.UI.Button.Depth);
+        row.Align = Align.Stretch;
+        var corner = Ui.Column(row.Object, name + "Corner");
+        corner.Justify = Align.Start;
+        Ui.Label(corner.Object, name + "Ad", "AD", 0, 0, 50, 24, 18, new Color(255, 235, 200), bold: true);
+        var texts = Ui.Column(row.Object, name + "Texts", spacing: 2);
+        texts.Grow = 1;
+        Ui.Label(texts.Object, name + "Title", title, 0, 0, w - 200, 40, 32, Color.White, bold: true);
+        Ui.Label(texts.Object, name + "Tagline", tagline, 0, 0, w - 200, 30, 22, new Color(255, 225, 200));
+        var play = Ui.Overlay(row.Object, name + "Play", align: Align.Center);
+        Ui.Back(play, new Color(255, 200, 40), 14).BlocksInput = false;
+        Ui.Spacer(play.Object, name + "PlayRoom", 140, 0);
         Ui.Label(play.Object, name + "PlayText", "PLAY", 0, 0, 130, 40, 26, new Color(60, 30, 10), bold: true);
         return button;
     }

@@ -51,13 +51,19 @@ public static class PlayerCourseRide
         var dim = Ui.Image(screen, "CourseResultsPanel", 640, 360, 1280, 720, new Color(8, 10, 26, 170));
         dim.BlocksInput = true;
         var card = MenuUi.Card(dim.Object, "CourseResultsCard", 0, 0, 640, 360);
-        results.title = Ui.Label(card.Object, "CourseResultsTitle", "", 0, -120, 600, 70, 54, MenuUi.Title, bold: true);
-        results.timeText = Ui.Label(card.Object, "CourseResultsTime", "", 0, -40, 600, 50, 38, Color.White, bold: true);
-        results.bestText = Ui.Label(card.Object, "CourseResultsBest", "", 0, 15, 600, 44, 30, MenuUi.Coin, bold: true);
-        MenuUi.Button(card.Object, "CourseRetryButton", "RETRY", -200, 110, 180, 80, results.Retry, Ui.Positive, 30, Icon.Restart);
-        results.watchButton = MenuUi.Button(card.Object, "CourseWatchButton", "WATCH", 0, 110, 180, 80, results.Watch, Ui.Primary, 30, Icon.Play).Object;
+        var column = Ui.Column(card.Object, "CourseResultsColumn", 0, 0, 640, 360, 10, Align.Stretch);
+        column.Padding = new Padding(20, 25, 20, 30);
+        results.title = Ui.Label(column.Object, "CourseResultsTitle", "", 0, 0, 600, 70, 54, MenuUi.Title, bold: true);
+        results.timeText = Ui.Label(column.Object, "CourseResultsTime", "", 0, 0, 600, 50, 38, Color.White, bold: true);
+        // What the ride ended with takes the room left, the answers keep the bottom.
+        results.bestText = Ui.Label(column.Object, "CourseResultsBest", "", 0, 0, 600, 44, 30, MenuUi.Coin, bold: true);
+        results.bestText.Fit = TextFit.Wrap;
+        results.bestText.Grow = 1;
+        var answers = Ui.Row(column.Object, "CourseResultsAnswers", spacing: 20).Object;
+        MenuUi.Button(answers, "CourseRetryButton", "RETRY", 0, 0, 180, 80, results.Retry, Ui.Positive, 30, Icon.Restart);
+        results.watchButton = MenuUi.Button(answers, "CourseWatchButton", "WATCH", 0, 0, 180, 80, results.Watch, Ui.Primary, 30, Icon.Play).Object;
         results.watchButton.SetActive(false);
-        MenuUi.Button(card.Object, "CourseLeaveButton", testRide ? "EDITOR" : "MENU", 200, 110, 180, 80, results.Leave, Ui.Primary, 30, testRide ? Icon.Pencil : Icon.Home);
+        MenuUi.Button(answers, "CourseLeaveButton", testRide ? "EDITOR" : "MENU", 0, 0, 180, 80, results.Leave, Ui.Primary, 30, testRide ? Icon.Pencil : Icon.Home);
         results.panel = dim.Object;
         dim.Object.SetActive(false);
     }

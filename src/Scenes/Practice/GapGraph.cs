@@ -3,7 +3,9 @@ using System.Numerics;
 using MotoCourse.Art;
 using MotoCourse.Engine.Core;
 using MotoCourse.Engine.UI;
+using MotoCourse.Game.Options;
 using MotoCourse.Game.Practice;
+using MotoCourse.Game.Records;
 
 namespace MotoCourse.Scenes.Practice;
 
@@ -14,6 +16,8 @@ namespace MotoCourse.Scenes.Practice;
 /// </summary>
 public sealed class GapGraph : Component
 {
+    private static readonly Color LostText = new(255, 150, 140), GainedText = new(150, 235, 170);
+
     public Sketch? graph;
     public Label? scaleTop;
     public Label? scaleBottom;
@@ -30,8 +34,8 @@ public sealed class GapGraph : Component
         var view = graphObject.AddComponent(new GapGraph { worstLines = worstLines });
         view.graph = graphObject.AddComponent(new Sketch { Size = new Vector2(width, height) });
         // Besides the colours, the side of the line says it: above lost, below gained, with each checkpoint's gap signed.
-        view.scaleTop = Ui.Label(graphObject, name + "ScaleTop", "LOST", -width / 2 + 110, -height / 2 + 14, 220, 26, 18, new Color(255, 150, 140), TextAlign.Left, bold: true);
-        view.scaleBottom = Ui.Label(graphObject, name + "ScaleBottom", "GAINED", -width / 2 + 110, height / 2 - 14, 220, 26, 18, new Color(150, 235, 170), TextAlign.Left, bold: true);
+        view.scaleTop = Ui.Label(graphObject, name + "ScaleTop", "LOST", -width / 2 + 110, -height / 2 + 14, 220, 26, 18, LostText, TextAlign.Left, bold: true);
+        view.scaleBottom = Ui.Label(graphObject, name + "ScaleBottom", "GAINED", -width / 2 + 110, height / 2 - 14, 220, 26, 18, GainedText, TextAlign.Left, bold: true);
         Ui.Label(graphObject, name + "Axis", "distance along the course", width / 2 - 140, height / 2 + 22, 280, 24, 17, Ui.Soft, TextAlign.Right);
         var labels = new Label[PracticeChooser.MostRows];
         for (int i = 0; i < labels.Length; i++) labels[i] = Ui.Label(graphObject, $"{name}Checkpoint{i + 1}", "", 0, 0, 110, 24, 18, Color.White, bold: true);
@@ -42,10 +46,19 @@ public sealed class GapGraph : Component
     public void Show(RideComparison comparison)
     {
         if (graph == null) return;
-        var (shapes, top) = GapPlot.Of(comparison, graph.Size.X / graph.Size.Y);
+        bool blind = CueColors.Blind(Runtime);
+        var (shapes, top) = GapPlot.Of(comparison, graph.Size.X / graph.Size.Y, blind);
         graph.Shapes = shapes;
-        if (scaleTop != null) scaleTop.Text = string.Create(CultureInfo.InvariantCulture, $"LOST  +{top:0.0} s");
-        if (scaleBottom != null) scaleBottom.Text = string.Create(CultureInfo.InvariantCulture, $"GAINED  -{top:0.0} s");
+        if (scaleTop != null)
+        {
+            scaleTop.Text = string.Create(CultureInfo.InvariantCulture, $"LOST  +{top:0.0} s");
+            scaleTop.Color = blind ? RecordColors.BehindBlind : LostText;
+        }
+        if (scaleBottom != null)
+        {
+            scaleBottom.Text = string.Create(CultureInfo.InvariantCulture, $"GAINED  -{top:0.0} s");
+            scaleBottom.Color = blind ? RecordColors.AheadBlind : GainedText;
+        }
         for (int i = 0; i < checkpointLabels.Length; i++)
         {
             bool on = i < comparison.CheckpointDistances.Count;
@@ -53,8 +66,9 @@ public sealed class GapGraph : Component
             if (!on) continue;
             float d = comparison.CheckpointDistances[i];
             float gap = comparison.Gap.Count == 0 ? 0f : comparison.Gap.MinBy(p => MathF.Abs(p.Distance - d)).Gap;
-            checkpointLabels[i].Text = $"{i + 1}: {ComparisonText.Gap(gap)}";
-            checkpointLabels[i].Color = gap > 0f ? GapPlot.Lost : GapPlot.Gained;
+            // The shape says lost or gained as the colour does.
+            checkpointLabels[i].Text = $"{i + 1}: {ComparisonText.Gap(gap)}{(gap > 0f ? " " + RideTimeText.BehindMark : gap < 0f ? " " + RideTimeText.AheadMark : "")}";
+            checkpointLabels[i].Color = gap > 0f ? GapPlot.Lost(blind) : GapPlot.Gained(blind);
             checkpointLabels[i].Object.Node.LocalPosition = new Vector3((GapPlot.Across(comparison, d) - 0.5f) * graph.Size.X, -graph.Size.Y / 2f - 16f, 0);
         }
         var worst = comparison.WorstSections;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MotoCourse.Game.Records;
 using MotoCourse.Engine.Core;
 using MotoCourse.Engine.UI;
 using MotoCourse.Game.Practice;
@@ -12,11 +13,14 @@ namespace MotoCourse.Scenes.Practice;
 /// </summary>
 public static class GapPlot
 {
-    public static readonly Color Lost = new(220, 70, 60);
-    public static readonly Color Gained = new(60, 190, 100);
+    private static readonly Color LostColour = new(220, 70, 60), GainedColour = new(60, 190, 100);
+
+    /// <summary>Time lost (above the line) and gained (below it), in the player's palette.</summary>
+    public static Color Lost(bool blind) => blind ? RecordColors.BehindBlind : LostColour;
+    public static Color Gained(bool blind) => blind ? RecordColors.AheadBlind : GainedColour;
 
     /// <summary>The shapes, and the top of the scale in seconds (the graph spans −top to +top).</summary>
-    public static (List<SketchShape> Shapes, float Top) Of(RideComparison comparison, float aspect)
+    public static (List<SketchShape> Shapes, float Top) Of(RideComparison comparison, float aspect, bool blind = false)
     {
         var shapes = new List<SketchShape>();
         var gap = comparison.Gap;
@@ -32,10 +36,10 @@ public static class GapPlot
             {
                 // Crosses the line: each side in its own colour.
                 float cross = a.Distance + (b.Distance - a.Distance) * (a.Gap / (a.Gap - b.Gap));
-                Fill(shapes, At(a.Distance, a.Gap), At(cross, 0f), a.Gap);
-                Fill(shapes, At(cross, 0f), At(b.Distance, b.Gap), b.Gap);
+                Fill(shapes, At(a.Distance, a.Gap), At(cross, 0f), a.Gap, blind);
+                Fill(shapes, At(cross, 0f), At(b.Distance, b.Gap), b.Gap, blind);
             }
-            else Fill(shapes, At(a.Distance, a.Gap), At(b.Distance, b.Gap), a.Gap + b.Gap);
+            else Fill(shapes, At(a.Distance, a.Gap), At(b.Distance, b.Gap), a.Gap + b.Gap, blind);
         }
         for (int i = 1; i < gap.Count; i++)
             shapes.Add(Segment(At(gap[i - 1].Distance, gap[i - 1].Gap), At(gap[i].Distance, gap[i].Gap), 0.012f, aspect, Color.White));
@@ -48,10 +52,10 @@ public static class GapPlot
     public static float Across(RideComparison comparison, float distance) =>
         comparison.Gap.Count == 0 ? 0f : distance / Math.Max(1f, comparison.Gap[^1].Distance);
 
-    private static void Fill(List<SketchShape> shapes, Vector2 a, Vector2 b, float sign)
+    private static void Fill(List<SketchShape> shapes, Vector2 a, Vector2 b, float sign, bool blind)
     {
         if (MathF.Abs(b.X - a.X) < 1e-6f) return;
-        shapes.Add(new SketchShape(new[] { new Vector2(a.X, 0.5f), a, b, new Vector2(b.X, 0.5f) }, sign > 0f ? Lost : Gained));
+        shapes.Add(new SketchShape(new[] { new Vector2(a.X, 0.5f), a, b, new Vector2(b.X, 0.5f) }, sign > 0f ? Lost(blind) : Gained(blind)));
     }
 
     /// <summary>A line from a to b, <paramref name="width"/> box heights thick, in a box <paramref name="aspect"/> times as wide as high.</summary>

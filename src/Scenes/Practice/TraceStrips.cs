@@ -1,6 +1,7 @@
 using System.Numerics;
 using MotoCourse.Engine.Core;
 using MotoCourse.Engine.UI;
+using MotoCourse.Game.Options;
 using MotoCourse.Game.Practice;
 using MotoCourse.Game.Records;
 using MotoCourse.Game.Replays;
@@ -38,6 +39,9 @@ public sealed class TraceStrips : Component
 
     public static readonly Color Gas = new(70, 200, 110), Brake = new(230, 80, 70), Steer = new(255, 200, 60);
 
+    /// <summary>Gas and brake as the player's palette tells them apart: green and red, or blue and orange.</summary>
+    private static (Color Gas, Color Brake) Pedals(bool blind) => blind ? (RecordColors.AheadBlind, RecordColors.BehindBlind) : (Gas, Brake);
+
     protected override void Update()
     {
         if (!_read) Read();
@@ -73,29 +77,29 @@ public sealed class TraceStrips : Component
             worst.Text = against && _comparison.WorstSections is [var most, ..]
                 ? $"Most time went in {most.Name}: {ComparisonText.Gap(most.Gap)} s"
                 : "";
-        if (strips != null) strips.Shapes = Shapes(_comparison, against, strips.Size.X / strips.Size.Y);
+        if (strips != null) strips.Shapes = Shapes(_comparison, against, strips.Size.X / strips.Size.Y, Pedals(CueColors.Blind(Runtime)));
     }
 
-    private static List<SketchShape> Shapes(RideComparison c, bool against, float aspect)
+    private static List<SketchShape> Shapes(RideComparison c, bool against, float aspect, (Color Gas, Color Brake) pedals)
     {
         var shapes = new List<SketchShape>();
         float length = Math.Max(1f, c.Line.Length);
         for (int k = 0; k < 3; k++) shapes.Add(SketchShape.Rect(0f, k / 3f + 0.02f, 1f, 1f / 3f - 0.04f, new Color(255, 255, 255, 18)));
         foreach (float d in c.CheckpointDistances) shapes.Add(SketchShape.Rect(d / length - 0.001f, 0f, 0.002f, 1f, new Color(255, 255, 255, 70)));
-        if (against) Channels(shapes, c.BestTrace, c.BestDistance, length, aspect, 110);
-        Channels(shapes, c.RideTrace, c.RideDistance, length, aspect, 255);
+        if (against) Channels(shapes, c.BestTrace, c.BestDistance, length, aspect, 110, pedals);
+        Channels(shapes, c.RideTrace, c.RideDistance, length, aspect, 255, pedals);
         return shapes;
     }
 
-    private static void Channels(List<SketchShape> shapes, RideTrace trace, IReadOnlyList<float> distance, float length, float aspect, byte alpha)
+    private static void Channels(List<SketchShape> shapes, RideTrace trace, IReadOnlyList<float> distance, float length, float aspect, byte alpha, (Color Gas, Color Brake) pedals)
     {
         var points = trace.Points;
         for (int i = 1; i < points.Count; i++)
         {
             float x0 = distance[i - 1] / length, x1 = distance[i] / length;
             if (x1 - x0 < 1e-5f) continue;
-            Add(shapes, x0, x1, 0, points[i - 1].Throttle, points[i].Throttle, aspect, Gas, alpha);
-            Add(shapes, x0, x1, 1, points[i - 1].Brake, points[i].Brake, aspect, Brake, alpha);
+            Add(shapes, x0, x1, 0, points[i - 1].Throttle, points[i].Throttle, aspect, pedals.Gas, alpha);
+            Add(shapes, x0, x1, 1, points[i - 1].Brake, points[i].Brake, aspect, pedals.Brake, alpha);
             // Steering: the strip's middle is straight on, left up, right down.
             Add(shapes, x0, x1, 2, 0.5f - points[i - 1].Steer / 2f, 0.5f - points[i].Steer / 2f, aspect, Steer, alpha);
         }
