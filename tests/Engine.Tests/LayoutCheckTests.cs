@@ -30,7 +30,7 @@ public sealed class LayoutCheckTests
     private static Label Text(string text, float w, float h = 40, float size = 28, TextFit fit = TextFit.Shrink) => new() { Text = text, Size = new Vector2(w, h), FontSize = size, Fit = fit };
 
     [Fact]
-    public void Catches_a_text_over_a_text_a_button_or_an_icon_and_a_text_past_its_card_but_not_what_a_dialog_hides()
+    public void Catches_a_text_over_a_text_a_button_or_an_icon_a_text_past_its_card_and_a_button_off_the_screen_but_not_what_a_dialog_hides()
     {
         SceneObject? dialog = null;
         using var host = Screen(canvas =>
@@ -40,6 +40,8 @@ public sealed class LayoutCheckTests
             Add(canvas, "Play", 640, 300, new Button { Text = "PLAY", Size = new Vector2(200, 80) });
             Add(canvas, "Caption", 700, 300, Text("Ride now", 200));
             Add(canvas, "LockBadge", 1000, 300, new Image { Icon = Icon.Lock, Size = new Vector2(60, 60) });
+            // A corner button half off the screen.
+            Add(canvas, "CloseCorner", 1270, 20, new Button { Icon = Icon.Close, Size = new Vector2(60, 60) });
             Add(canvas, "Locked", 1000, 300, Text("LOCKED", 200));
             var card = canvas.CreateChild("Card", new Vector3(640, 500, 0));
             card.AddComponent(new Panel { Size = new Vector2(200, 100) });
@@ -53,6 +55,7 @@ public sealed class LayoutCheckTests
         Assert.Equal(new[]
         {
             (LayoutFault.LeavesContainer, "A sentence far too long for its card"),
+            (LayoutFault.LeavesContainer, "CloseCorner"),
             (LayoutFault.CrossesText, "Pad dead zone"),
             (LayoutFault.CrossesText, "PLAY"),
             (LayoutFault.CrossesButton, "Ride now"),
