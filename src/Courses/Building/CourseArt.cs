@@ -428,12 +428,12 @@ public static class CourseArt
         return b.ToMesh().WithFar(far.ToMesh().WithFar(Unseen, SubPixel), MainShapes);
     });
 
-    /// <summary>A traffic cone; from afar without the base it stands on.</summary>
+    /// <summary>A traffic cone, without the base it stands on (nothing sees it).</summary>
     public static Mesh TrafficCone() => Cached("cone", () =>
     {
         var orange = new Color(255, 120, 30);
-        Mesh Look(int sides, bool closed) => new MeshBuilder().Cone(0.35f, 0.9f, sides, orange, closed: closed).ToMesh();
-        return Look(10, true).WithFar(Look(6, false).WithFar(Look(4, false).WithFar(Unseen, SubPixel), MainShapes), FewerSides);
+        Mesh Look(int sides) => new MeshBuilder().Cone(0.35f, 0.9f, sides, orange, closed: false).ToMesh();
+        return Look(10).WithFar(Look(6).WithFar(Look(4).WithFar(Unseen, SubPixel), MainShapes), FewerSides);
     });
 
     /// <summary>A pinwheel on a pole, for the spinners on the corners.</summary>
@@ -654,10 +654,11 @@ public static class CourseArt
 
     public static Mesh Tree() => Cached("tree", () =>
     {
+        // The trunk's ends never show: one stands on the ground, the other inside the crown.
         var b = new MeshBuilder();
-        b.Cylinder(0.25f, 2f, 6, Wood.Scaled(0.8f), MeshBuilder.At(new Vector3(0, 1f, 0)));
+        b.Tube(0.25f, 2f, 6, Wood.Scaled(0.8f), MeshBuilder.At(new Vector3(0, 1f, 0)));
         b.Cone(1.5f, 3.2f, 8, TreeGreen, MeshBuilder.At(new Vector3(0, 1.6f, 0)));
-        // From afar: no trunk ends and no underside to the crown, then a thinner trunk, then the crown's outline alone.
+        // From afar: no underside to the crown, then a thinner trunk, then the crown's outline alone.
         var open = new MeshBuilder()
             .Tube(0.25f, 2f, 6, Wood.Scaled(0.8f), MeshBuilder.At(new Vector3(0, 1f, 0)))
             .Cone(1.5f, 3.2f, 8, TreeGreen, MeshBuilder.At(new Vector3(0, 1.6f, 0)), closed: false);

@@ -109,7 +109,7 @@ public abstract class Layout : UiElement
     {
         var scale = item.Node.LossyScale;
         var parentScale = Node.LossyScale;
-        item.Size = new Vector2(box.Width / MathF.Max(scale.X, 1e-4f), box.Height / MathF.Max(scale.Y, 1e-4f));
+        item.SizeByLayout(new Vector2(box.Width / MathF.Max(scale.X, 1e-4f), box.Height / MathF.Max(scale.Y, 1e-4f)));
         var here = Node.Position;
         var c = box.Center;
         item.Node.LocalPosition = new Vector3((c.X - here.X) / MathF.Max(parentScale.X, 1e-4f), (c.Y - here.Y) / MathF.Max(parentScale.Y, 1e-4f), item.Node.LocalPosition.Z);
