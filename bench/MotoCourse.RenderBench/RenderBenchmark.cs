@@ -11,13 +11,16 @@ namespace MotoCourse.RenderBench;
 
 /// <summary>
 /// Captures a real frame of each scene (its meshes, matrices, uniforms and UI) and draws it in the
-/// same window three ways, in alternating rounds: the empty frame it stands on (clear, sky,
-/// present), the best a bare Raylib-cs loop can do with it, and the game's own renderer. Prints,
-/// per scene, the medians of the rounds' milliseconds and of the engine's time over each of the others.
+/// same window four ways, in alternating rounds: a bare clear and present, the empty frame it stands
+/// on (clear, sky, present), the best a bare Raylib-cs loop can do with it, and the game's own
+/// renderer. Prints, per scene, the medians of the rounds' milliseconds, of what the sky adds over
+/// the clear, and of the engine's time over the bare loop's and the empty frame's.
 /// </summary>
 public static class RenderBenchmark
 {
     private const string BigCourse = "bench/courses/big5000.json";
+
+    private static bool _processorTime;
 
     public static int Run(string[] args)
     {
@@ -26,6 +29,7 @@ public static class RenderBenchmark
         bool drawsOnly = args.Contains("--draws");
         string bigCourse = ReadText(args, "--course", BigCourse);
         string only = ReadText(args, "--scene", "");
+        _processorTime = args.Contains("--cpu");
         using var log = new DebugLog();
         var settingsPath = Path.Combine(AppContext.BaseDirectory, GameSettings.FileName);
         var settings = File.Exists(settingsPath) ? GameSettings.Load(settingsPath, log) : GameSettings.Defaults();
@@ -52,8 +56,8 @@ public static class RenderBenchmark
                     foreach (var scene in scenes) Measure(window, settings, log, dataDir, scene, 0, 0);
                     return 0;
                 }
-                Console.WriteLine($"{rounds} rounds of {frames} frames each way, alternating; medians");
-                Console.WriteLine($"{"scene",-10} {"clear ms",8} {"empty ms",8} {"bare ms",8} {"engine ms",9} {"/bare",6} {"/empty",6} {"bare draws",10} {"engine draws",12} {"triangles",9}");
+                Console.WriteLine($"{rounds} rounds of {frames} frames each way, alternating; medians{(_processorTime ? " of the processor time used" : "")}");
+                Console.WriteLine($"{"scene",-10} {"clear ms",8} {"empty ms",8} {"bare ms",8} {"engine ms",9} {"sky/clear",9} {"/bare",6} {"/empty",6} {"bare draws",10} {"engine draws",12} {"triangles",9}");
                 foreach (var scene in scenes) Measure(window, settings, log, dataDir, scene, rounds, frames);
             }
         }
@@ -91,6 +95,7 @@ public static class RenderBenchmark
         var engineMs = new List<double>();
         var overBare = new List<double>();
         var overEmpty = new List<double>();
+        var skyOverClear = new List<double>();
         for (int r = 0; r < rounds; r++)
         {
             double c = Time(frames, BareFrame.DrawCleared);
@@ -103,17 +108,19 @@ public static class RenderBenchmark
             engineMs.Add(e);
             overBare.Add(e / b);
             overEmpty.Add(e / z);
+            skyOverClear.Add((z - c) / c);
         }
         var ci = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(ci, $"{scene.Name,-10} {Median(clearMs),8:F2} {Median(emptyMs),8:F2} {Median(bareMs),8:F2} {Median(engineMs),9:F2} {Median(overBare),6:F2} {Median(overEmpty),6:F2} {bare.Draws,10} {engineDraws,12} {triangles,9}"));
+        Console.WriteLine(string.Create(ci, $"{scene.Name,-10} {Median(clearMs),8:F2} {Median(emptyMs),8:F2} {Median(bareMs),8:F2} {Median(engineMs),9:F2} {Median(skyOverClear),9:F2} {Median(overBare),6:F2} {Median(overEmpty),6:F2} {bare.Draws,10} {engineDraws,12} {triangles,9}"));
     }
 
     private static double Time(int frames, Action draw)
     {
         draw();
         long start = Stopwatch.GetTimestamp();
+        double used = _processorTime ? ProcessorClock.Milliseconds() : 0;
         for (int i = 0; i < frames; i++) draw();
-        return Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
+        return _processorTime ? (ProcessorClock.Milliseconds() - used) / frames : Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
     }
 
     private static double Median(List<double> values)

@@ -55,24 +55,65 @@ internal static class ShaderSources
         }
         """;
 
-    // A triangle given in clip space, put at the far plane: it fills only what the geometry left.
+    // A grid over the view in clip space, put at the far plane (it fills only what the geometry
+    // left): each corner's view ray picks a colour, gradient from the horizon up, fog colour below,
+    // and the sun's broad glow, blended across the cells. The rows (given from 0 to 1) crowd
+    // towards the horizon, where the gradient bends most.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        void main() { gl_Position = vec4(vertexPosition.xy, 1.0, 1.0); }
+        uniform float horizonY;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec3 camForward;
+        uniform vec2 tanHalf;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 belowColor;
+        uniform vec3 toSun;
+        uniform vec3 sunColor;
+        out vec3 skyColor;
+        void main()
+        {
+            float t = vertexPosition.y * 2.0 - 1.0;
+            float y = t < 0.0 ? horizonY - (horizonY + 1.0) * t * t : horizonY + (1.0 - horizonY) * t * t;
+            vec2 ndc = vec2(vertexPosition.x, y);
+            vec3 dir = normalize(camForward + camRight * ndc.x * tanHalf.x + camUp * ndc.y * tanHalf.y);
+            float h = dir.y;
+            vec3 c = h >= 0.0 ? mix(skyHorizon, skyTop, pow(clamp(h, 0.0, 1.0), 0.55))
+                              : mix(skyHorizon, belowColor, clamp(-h * 12.0, 0.0, 1.0));
+            // The glow's twelfth power by squaring.
+            float s = max(dot(dir, toSun), 0.0);
+            float s2 = s * s;
+            float s4 = s2 * s2;
+            skyColor = c + sunColor * (s4 * s4 * s4 * 0.18);
+            gl_Position = vec4(ndc, 1.0, 1.0);
+        }
         """;
 
-    // The view ray of each pixel picks a colour: gradient from the horizon up, fog colour below, a sun glow.
     public const string SkyFragment = """
+        #version 330
+        in vec3 skyColor;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(min(skyColor, vec3(1.0)), 1.0); }
+        """;
+
+    // The sun's sharp disc, added over the sky on a quad around it (given as clip-space corners),
+    // each pixel by its own view ray.
+    public const string SunVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform vec4 area;
+        void main() { gl_Position = vec4(mix(area.xy, area.zw, vertexPosition.xy), 1.0, 1.0); }
+        """;
+
+    public const string SunFragment = """
         #version 330
         uniform vec3 camRight;
         uniform vec3 camUp;
         uniform vec3 camForward;
         uniform vec2 tanHalf;
         uniform vec4 viewport;
-        uniform vec3 skyTop;
-        uniform vec3 skyHorizon;
-        uniform vec3 belowColor;
         uniform vec3 toSun;
         uniform vec3 sunColor;
         out vec4 finalColor;
@@ -80,18 +121,10 @@ internal static class ShaderSources
         {
             vec2 ndc = (gl_FragCoord.xy - viewport.xy) / viewport.zw * 2.0 - 1.0;
             vec3 dir = normalize(camForward + camRight * ndc.x * tanHalf.x + camUp * ndc.y * tanHalf.y);
-            float h = dir.y;
-            vec3 c = h >= 0.0 ? mix(skyHorizon, skyTop, pow(clamp(h, 0.0, 1.0), 0.55))
-                              : mix(skyHorizon, belowColor, clamp(-h * 12.0, 0.0, 1.0));
-            // The glow's twelfth power by squaring; the disc's 900th only near the sun, since below
-            // 0.985 it adds less than a step of the screen's colour.
             float s = max(dot(dir, toSun), 0.0);
-            float s2 = s * s;
-            float s4 = s2 * s2;
-            float glow = s4 * s4 * s4 * 0.18;
+            // Below 0.985 the disc adds less than a step of the screen's colour.
             float disc = s > 0.985 ? pow(s, 900.0) * 0.9 : 0.0;
-            c += sunColor * (disc + glow);
-            finalColor = vec4(min(c, vec3(1.0)), 1.0);
+            finalColor = vec4(sunColor * disc, 1.0);
         }
         """;
 }

@@ -10,8 +10,9 @@ namespace MotoCourse.Engine.Desktop;
 /// drawn as they are. A frame's UI is recorded element by element; an element whose calls are the
 /// same as last frame's is still, and each run of still elements in drawing order is one layer:
 /// drawn into a texture of its extent with its colours premultiplied by their alpha (so see-through
-/// shadows and panels come out as if drawn straight onto the frame) and copied with one draw for
-/// as long as its calls stay the same. A layer unused for a while is freed, the least recently used
+/// shadows and panels come out as if drawn straight onto the frame) and copied for as long as its
+/// calls stay the same: in one draw of the strips of its tiles that hold anything, so the clear
+/// middle of a layer framing the screen costs nothing. A layer unused for a while is freed, the least recently used
 /// at once while the layers hold more than a few windows' worth of pixels.
 /// </summary>
 internal sealed class UiLayerCache : IDisposable
@@ -21,6 +22,7 @@ internal sealed class UiLayerCache : IDisposable
     private const int KeepFrames = 120;
     private const int SweepEvery = 60;
     private const int WindowsKept = 3;
+    private const int Tile = 32;
 
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
@@ -28,6 +30,7 @@ internal sealed class UiLayerCache : IDisposable
     {
         public Texture2D Texture;
         public readonly List<UiCommand> Commands = new();
+        public readonly List<Rectangle> Strips = new(); // runs of tiles with something in them, in the layer's pixels from its top left
         public int X, Y, Width, Height;
         public int LastFrame;
     }
@@ -160,6 +163,7 @@ internal sealed class UiLayerCache : IDisposable
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.UnloadRenderTexture(target);
         Free(layer);
+        FindStrips(image, layer.Strips);
         layer.Texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         if (layer.Texture.Id == 0)
@@ -171,12 +175,56 @@ internal sealed class UiLayerCache : IDisposable
         return true;
     }
 
-    // At whole pixels, so the copy is exact; the texture is stored upside down.
+    /// <summary>The tiles of the picture with any pixel not fully clear, joined along each row of tiles.</summary>
+    private static unsafe void FindStrips(Raylib_cs.Image image, List<Rectangle> strips)
+    {
+        strips.Clear();
+        int w = image.Width, h = image.Height;
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+        {
+            strips.Add(new Rectangle(0, 0, w, h));
+            return;
+        }
+        uint* pixels = (uint*)image.Data;
+        int tilesX = (w + Tile - 1) / Tile;
+        for (int top = 0; top < h; top += Tile)
+        {
+            int rows = Math.Min(Tile, h - top);
+            int start = -1;
+            for (int tx = 0; tx <= tilesX; tx++)
+            {
+                bool used = tx < tilesX && Used(pixels, w, h, tx * Tile, top, Math.Min(Tile, w - tx * Tile), rows);
+                if (used && start < 0) start = tx;
+                if (used || start < 0) continue;
+                int left = start * Tile;
+                strips.Add(new Rectangle(left, top, Math.Min(tx * Tile, w) - left, rows));
+                start = -1;
+            }
+        }
+    }
+
+    // The picture's rows are stored bottom first.
+    private static unsafe bool Used(uint* pixels, int w, int h, int left, int top, int width, int rows)
+    {
+        for (int y = top; y < top + rows; y++)
+        {
+            uint* row = pixels + (long)(h - 1 - y) * w + left;
+            for (int x = 0; x < width; x++)
+                if ((row[x] & 0xFF000000u) != 0) return true;
+        }
+        return false;
+    }
+
+    // At whole pixels, so the copy is exact; the texture is stored upside down. One texture, so the strips go in one draw.
     private static void Copy(Layer layer)
     {
-        if (layer.Width == 0) return;
+        if (layer.Width == 0 || layer.Strips.Count == 0) return;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTexturePro(layer.Texture, new Rectangle(0, 0, layer.Width, -layer.Height), new Rectangle(layer.X, layer.Y, layer.Width, layer.Height), Vector2.Zero, 0, RlColor.White);
+        foreach (var s in layer.Strips)
+        {
+            var source = new Rectangle(s.X, layer.Height - s.Y - s.Height, s.Width, -s.Height);
+            Raylib.DrawTexturePro(layer.Texture, source, new Rectangle(layer.X + s.X, layer.Y + s.Y, s.Width, s.Height), Vector2.Zero, 0, RlColor.White);
+        }
         Raylib.EndBlendMode();
     }
 

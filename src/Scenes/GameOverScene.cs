@@ -166,10 +166,15 @@ public static class GameOverScene
         var group = Ui.Group(screen, name);
         var ribbon = Ui.Panel(group, name + "Ribbon", 640, 150, 760, 130, color, 24);
         ribbon.BlocksInput = false;
-        var badge = Ui.Image(ribbon.Object, name + "Icon", -310, 0, 96, 96, new Color(255, 255, 255, 60), icon);
+        // The badge, then the title over what happened, which take the rest of the ribbon.
+        var row = Ui.Row(ribbon.Object, name + "Row", 0, 0, 760, 130, 20);
+        row.Padding = new Padding(22, 6, 20, 6);
+        var badge = Ui.Image(row.Object, name + "Icon", 0, 0, 96, 96, new Color(255, 255, 255, 60), icon);
         badge.Circle = true;
-        Ui.Label(ribbon.Object, name + "Title", title, 40, -18, 620, 70, 62, Color.White, bold: true);
-        Ui.Label(ribbon.Object, name + "Subtitle", subtitle, 40, 38, 620, 32, 24, new Color(240, 244, 250));
+        var texts = Ui.Column(row.Object, name + "Texts", spacing: 4, align: Align.Stretch);
+        texts.Grow = 1;
+        Ui.Label(texts.Object, name + "Title", title, 0, 0, 620, 70, 62, Color.White, bold: true);
+        Ui.Label(texts.Object, name + "Subtitle", subtitle, 0, 0, 620, 32, 24, new Color(240, 244, 250));
         group.SetActive(false);
         return group;
     }

@@ -673,19 +673,25 @@ public static class MainMenuScene
         page.sortButton = MenuUi.Button(tools.Object, "MyCoursesSortButton", "BY NAME", 0, 0, 240, 48, page.NextOrder, Ui.Primary, 20);
         page.binButton = MenuUi.Button(tools.Object, "MyCoursesBinButton", "BIN", 0, 0, 160, 48, page.ToggleBin, MenuUi.Back, 20);
 
+        // The rows, or over where they would be, the line that says why there are none.
+        var shelf = Ui.Overlay(list.Object, "MyCoursesShelf");
+        shelf.Justify = Align.Start;
+        var rowsColumn = Ui.Column(shelf.Object, "MyCoursesRows", spacing: 6, align: Align.Stretch);
+        rowsColumn.Justify = Align.Start;
         SharedCourses? shared = null;
         var rows = new CourseRow[MyCoursesPage.RowsPerPage];
         for (int i = 0; i < rows.Length; i++)
         {
             int row = i;
             string n = (i + 1).ToString(CultureInfo.InvariantCulture);
-            var line = Ui.Row(list.Object, $"CourseRow{n}", spacing: 10, h: 66);
+            var line = Ui.Row(rowsColumn.Object, $"CourseRow{n}", spacing: 10, h: 66);
             line.Padding = new Padding(6, 4, 10, 4);
             var card = MenuUi.CardBack(line);
             // The name and what is known of the course; a press there picks it. Its buttons keep to the right.
             var pickArea = Ui.Overlay(line.Object, $"CourseRow{n}Pick");
             pickArea.Grow = 1;
-            var pick = Ui.Button(pickArea.Object, $"CourseRow{n}PickButton", "", 0, 0, 370, 56, () => page.Pick(row), Color.Clear);
+            // As small as can be: it takes the room the texts get, and asks none of the buttons'.
+            var pick = Ui.Button(pickArea.Object, $"CourseRow{n}PickButton", "", 0, 0, 1, 1, () => page.Pick(row), Color.Clear);
             pick.Focusable = false;
             var texts = Ui.Column(pickArea.Object, $"CourseRow{n}Texts", spacing: 0, align: Align.Stretch);
             texts.Padding = new Padding(24, 0, 0, 0);
@@ -700,7 +706,7 @@ public static class MainMenuScene
             line.Object.SetActive(false);
         }
         // A readable measure, not the list's width: the sentence wraps onto lines of its own.
-        var empty = Ui.Row(list.Object, "MyCoursesEmptyRow");
+        var empty = Ui.Row(shelf.Object, "MyCoursesEmptyRow");
         var emptyBox = Ui.Column(empty.Object, "MyCoursesEmptyBox");
         emptyBox.MaxWidth = 700;
         page.emptyText = Ui.Label(emptyBox.Object, "MyCoursesEmpty", "", 0, 0, 700, 120, 28, MenuUi.Subtle);
@@ -741,10 +747,11 @@ public static class MainMenuScene
     private static SharedCourses BuildSharedCourses(MyCoursesPage page, SceneObject panel, SceneObject layout)
     {
         var shared = panel.AddComponent(new SharedCourses { page = page });
-        shared.status = Ui.Label(layout, "SharedCoursesStatus", "", 0, 0, 1000, 26, 20, MenuUi.Subtle);
         var bottom = Ui.Row(layout, "SharedCoursesButtons", spacing: 20);
         MenuUi.Button(bottom.Object, "AddByCodeButton", "ADD BY CODE", 0, 0, 300, 56, shared.OpenCode, Ui.Primary, 24, Icon.ArrowDown);
-        Ui.Spacer(bottom.Object, "SharedCoursesGap", grow: 1);
+        // Between the two buttons: what the last of them did.
+        shared.status = Ui.Label(bottom.Object, "SharedCoursesStatus", "", 0, 0, 600, 26, 20, MenuUi.Subtle);
+        shared.status.Grow = 1;
         MenuUi.Button(bottom.Object, "BrowseCoursesButton", "BROWSE", 0, 0, 240, 56, shared.OpenBrowse, Ui.Primary, 24, Icon.Flag);
 
         var code = MenuUi.Dialog(panel, "AddCodeDialog", "ADD BY CODE", "Type the course's share code, like MC-7KQ2-X9", 700, 360);

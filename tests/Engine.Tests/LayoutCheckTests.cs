@@ -30,7 +30,7 @@ public sealed class LayoutCheckTests
     private static Label Text(string text, float w, float h = 40, float size = 28, TextFit fit = TextFit.Shrink) => new() { Text = text, Size = new Vector2(w, h), FontSize = size, Fit = fit };
 
     [Fact]
-    public void Catches_a_text_over_a_text_a_button_or_an_icon_and_a_text_past_its_card_but_not_what_a_dialog_hides()
+    public void Catches_a_text_over_a_text_a_button_or_an_icon_a_text_past_its_card_and_a_button_off_the_screen_but_not_what_a_dialog_hides()
     {
         SceneObject? dialog = null;
         using var host = Screen(canvas =>
@@ -40,6 +40,8 @@ public sealed class LayoutCheckTests
             Add(canvas, "Play", 640, 300, new Button { Text = "PLAY", Size = new Vector2(200, 80) });
             Add(canvas, "Caption", 700, 300, Text("Ride now", 200));
             Add(canvas, "LockBadge", 1000, 300, new Image { Icon = Icon.Lock, Size = new Vector2(60, 60) });
+            // A corner button half off the screen.
+            Add(canvas, "CloseCorner", 1270, 20, new Button { Icon = Icon.Close, Size = new Vector2(60, 60) });
             Add(canvas, "Locked", 1000, 300, Text("LOCKED", 200));
             var card = canvas.CreateChild("Card", new Vector3(640, 500, 0));
             card.AddComponent(new Panel { Size = new Vector2(200, 100) });
@@ -53,6 +55,7 @@ public sealed class LayoutCheckTests
         Assert.Equal(new[]
         {
             (LayoutFault.LeavesContainer, "A sentence far too long for its card"),
+            (LayoutFault.LeavesContainer, "CloseCorner"),
             (LayoutFault.CrossesText, "Pad dead zone"),
             (LayoutFault.CrossesText, "PLAY"),
             (LayoutFault.CrossesButton, "Ride now"),
@@ -140,6 +143,37 @@ public sealed class LayoutCheckTests
             Assert.True(host.Get("Yes").GetComponent<Button>()!.Rect.Right < host.Get("No").GetComponent<Button>()!.Rect.X, "the buttons stand apart");
         }
         Assert.True(card!.Size.Y > 300, "the card grew to hold the larger text");
+    }
+
+    [Fact]
+    public void A_card_panel_follows_its_layout_a_capped_layout_keeps_its_width_and_a_grown_button_gives_room_back()
+    {
+        Row? row = null;
+        using var host = Screen(canvas =>
+        {
+            row = canvas.CreateChild("Bar", new Vector3(640, 360, 0)).AddComponent(new Row { Size = new Vector2(800, 100), Spacing = 10 });
+            // A card: its panel on the layout's own object; its text wants more than the cap allows.
+            var card = row.Object.CreateChild("Card").AddComponent(new Column { Padding = Padding.All(10), MaxWidth = 200 });
+            card.Object.AddComponent(new Panel { Size = new Vector2(10, 10) });
+            Add(card.Object, "CardText", 0, 0, Text("A text much wider than its capped card", 100));
+            Add(row.Object, "Wide", 0, 0, new Button { Text = "GO", Size = new Vector2(100, 60), Grow = 1 });
+            Add(row.Object, "Late", 0, 0, new Button { Text = "LATE", Size = new Vector2(150, 60) }).Object.SetActive(false);
+        });
+        var card = host.Get("Card");
+        var wide = host.Get("Wide").GetComponent<Button>()!;
+        host.Step();
+        _ = host.Runtime.Ui.DrawList;
+        Assert.Equal(card.GetComponent<Column>()!.Rect, card.GetComponent<Panel>()!.Rect);
+        Assert.True(card.GetComponent<Column>()!.Rect.Width <= 200.5f, "the card keeps to its cap");
+        Assert.Equal(590, wide.Rect.Width, 1);
+
+        // A button shown beside the grown one: the grown one gives back what it had taken.
+        host.Get("Late").SetActive(true);
+        host.Step();
+        _ = host.Runtime.Ui.DrawList;
+        Assert.Equal(430, wide.Rect.Width, 1);
+        Assert.True(row!.Rect.Holds(host.Get("Late").GetComponent<Button>()!.Rect), "the shown button stays in the row");
+        Assert.Empty(LayoutCheck.Find(host.Runtime.Ui));
     }
 
     public static TheoryData<TextFit, string, float, float, int, bool> Fits => new()

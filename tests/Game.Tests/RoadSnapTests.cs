@@ -69,6 +69,23 @@ public sealed class RoadSnapTests
         Assert.Equal(3.05f, end.At.Y, 3);
     }
 
+    [Theory]
+    [InlineData("straight 20, bend 90 right, straight 20", 1, false, 71.4f)]
+    [InlineData("straight 20, bend 90 right, straight 20, bend 90 right, straight 20, bend 90 right, straight 20, bend 90 right", 1, true, 205.7f)]
+    [InlineData("straight 30, jump 10, straight 20", 1, false, 80f)]
+    [InlineData("straight 30, gap 50, straight 20", 0, false, 0f)]
+    [InlineData("straight 30", 0, false, 0f)]
+    public void Joined_pieces_and_a_jump_s_gap_read_as_one_road_line_a_lone_piece_as_none(string typed, int lines, bool closed, float length)
+    {
+        var course = Empty();
+        Build(course, typed);
+        var read = RoadNetwork.Lines(course.Pieces);
+        Assert.Equal(lines, read.Count);
+        if (lines == 0) return;
+        Assert.Equal(closed, read[0].Closed);
+        Assert.InRange(read[0].Length, length - 2f, length + 2f);
+    }
+
     private static LevelData RoadCourse(string typed)
     {
         var course = Empty();

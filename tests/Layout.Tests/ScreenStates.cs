@@ -29,6 +29,7 @@ public static class ScreenStates
         new("main menu", s => Menu(s)),
         new("main menu, exit dialog", s => Menu(s).Then(h => h.TapKey(Key.Escape)).Then(h => h.Step(3))),
         new("main menu, rate prompt", s => Menu(s, p => p.ShowRateDialog = 3)),
+        new("main menu, no browser: the address shown", s => Menu(s).Then(h => h.Runtime.Device.LinkOpener = new NoBrowser()).Then(h => h.Click("MoreGamesButton"))),
         new("shop", s => Menu(s).Then(h => h.OpenShop())),
         new("shop, a locked bike, no video ready", s => Menu(s).Then(h => h.OpenShop()).Then(h => h.Click("RightArrowButton")).Then(h => h.Get("NoVideoNote").SetActive(true)).Then(h => h.Step())),
         new("shop, unlock dialog", s => Menu(s, p => p.TotalEarning = 5000).Then(h => h.OpenShop()).Then(h => h.Click("RightArrowButton")).Then(h => h.Click("BuyButton"))),
@@ -51,10 +52,13 @@ public static class ScreenStates
         new("settings, clash shown", s => Settings(s, "CONTROLS").Then(h => h.Click("KeyBrakeButton")).Then(h => h.TapKey(Key.C)).Then(h => h.Step())),
         new("my courses, empty", s => MyCourses(s, _ => { })),
         new("my courses, full", s => MyCourses(s, FillShelf)),
+        new("my courses, long name picked, WATCH shown", s => MyCourses(s, FillShelf).Then(h => h.Click("CourseRow1PickButton")).Then(h => h.Get("CourseRow1WatchButton").SetActive(true)).Then(h => h.Step())),
+        new("my courses, renaming", s => MyCourses(s, FillShelf).Then(h => h.Click("CourseRow1PickButton")).Then(h => h.Click("MyCoursesRenameButton"))),
+        new("my courses, the bin", s => MyCourses(s, FillShelf).Then(h => h.Click("CourseRow2PickButton")).Then(h => h.Click("MyCoursesDeleteButton")).Then(h => h.Click("MyCoursesBinButton"))),
         new("my courses, practice page, long name", s => MyCourses(s, FillShelf).Then(h => h.Click("MyCoursesPracticeButton")).Then(h => h.Click("CourseRow1PlayButton")).Then(h => h.Click("PracticeSection2"))),
         new("level, riding", s => Level(s)),
         new("level, first-play info panel", s => Level(s, infoSeen: false)),
-        new("level, paused", s => Level(s).Then(h => h.TapKey(Key.P)).Then(h => h.Step())),
+        new("level, paused, top banner", s => Level(s).Then(TopBanner).Then(h => h.TapKey(Key.P)).Then(h => h.Step())),
         new("level in practice, paused", s => Practising(s).Then(h => h.TapKey(Key.P)).Then(h => h.Step())),
         new("level, split shown", s => LevelSplit(s, 1)),
         new("level 2 (markers), split shown", s => LevelSplit(s, 2)),
@@ -73,7 +77,7 @@ public static class ScreenStates
         new("replay viewer, frozen at a crash", s => ReplayViewerOf(s, freezeAt: 3f)),
         new("replay viewer, coach against the best", s => ReplayViewerAgainstBest(s)),
         new("free ride", s => Open(s, SceneNames.FreeMode).Then(h => h.StepSeconds(2f))),
-        new("free ride, paused", s => Open(s, SceneNames.FreeMode).Then(h => h.StepSeconds(2f)).Then(h => h.TapKey(Key.P)).Then(h => h.Step())),
+        new("free ride, paused, top banner", s => Open(s, SceneNames.FreeMode).Then(h => h.StepSeconds(2f)).Then(TopBanner).Then(h => h.TapKey(Key.P)).Then(h => h.Step())),
         new("free ride, skip question", s => Open(s, SceneNames.FreeMode).Then(h => h.StepSeconds(2f)).Then(h => h.Press("SkipButton")).Then(h => h.Step())),
         new("course editor", s => Editor(s, _ => { })),
         new("course editor, check panel", s => Editor(s, h => h.Click("EditorVerifyButton"))),
@@ -316,7 +320,7 @@ public static class ScreenStates
         return new ScreenRun(host, rig);
     }
 
-    // The menus' banner strip across the top of the screen, as a network that fills puts it up.
+    // The banner strip across the top of the screen that the menus put up and a ride keeps, as a network that fills shows it.
     private static void TopBanner(HeadlessHost host)
     {
         AdKit.For(host.Runtime).Configure(new AdSimulation { Mode = AdFillMode.Fill, Audience = new NetworkSimulation { LatencySeconds = 0f } });

@@ -31,6 +31,10 @@ public static class LayoutCheck
             if (t.Owner is Button b && ContainerOf(b) is { } panel && !panel.Rect.Holds(b.Rect, Tolerance) && !Covered(list, b.Rect, t.Order, list.Count))
                 problems.Add(new(LayoutFault.LeavesContainer, t.Text, Name(panel)!, b.Rect, panel.Rect));
         }
+        // A button, text or none, partly off the screen (a gear pinned to a card grown past the screen's edge).
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Button b && IsButton(b) && !ScreenBox.Holds(b.Rect, Tolerance) && !Covered(list, b.Rect.Intersect(ScreenBox), i, list.Count))
+                problems.Add(new(LayoutFault.LeavesContainer, b.Text.Length > 0 ? b.Text : b.Object.Name, "the screen", b.Rect, ScreenBox));
         for (int i = 0; i < texts.Count; i++)
             for (int j = i + 1; j < texts.Count; j++)
                 if (Meet(texts[i].Box, texts[j].Box) is { } shared && !Covered(list, shared, texts[i].Order, list.Count))
@@ -255,7 +259,7 @@ public static class LayoutCheck
         return false;
     }
 
-    /// <summary>A panel this big is a screen or dialog layer, not a card.</summary>
+    /// <summary>An opaque panel over this share of the screen or more hides what lies under it.</summary>
     private const float LayerShare = 0.5f;
 
     /// <summary>A panel at least this opaque hides what is under it.</summary>

@@ -42,8 +42,22 @@ public abstract class UiElement : Component
     /// <summary>In a row or column, this element's share of the room left over (0: its own size only).</summary>
     public float Grow { get; set; }
 
+    private Vector2 _designedSize;
+    private Vector2? _placedSize;
+
+    /// <summary>The size it was built with (or last given by the game), not what a layout stretched it to: what it asks of a layout.</summary>
+    public Vector2 DesignedSize => _placedSize == Size ? _designedSize : Size;
+
+    /// <summary>A layout sizes the element; what it was built with stays its <see cref="DesignedSize"/>.</summary>
+    internal void SizeByLayout(Vector2 size)
+    {
+        _designedSize = DesignedSize;
+        Size = size;
+        _placedSize = size;
+    }
+
     /// <summary>The size this element wants in a layout; a text no wider than <paramref name="maxWidth"/> if it can wrap.</summary>
-    public virtual Vector2 Measure(float maxWidth) => Size;
+    public virtual Vector2 Measure(float maxWidth) => DesignedSize;
 
     /// <summary>The least a layout short of room may give it: all it wants, unless it can shrink (texts shrink or wrap, buttons down to their set size).</summary>
     public virtual Vector2 Smallest(float maxWidth) => Measure(maxWidth);

@@ -8,7 +8,9 @@ namespace MotoCourse.Game.Level;
 /// <summary>
 /// Sizes a HUD screen by the player's HUD size (90–130 %). Each element grows about the screen
 /// edge or corner it sits nearest to, so corner counters stay in their corners; full-screen
-/// containers (the driving controls, panels) are not scaled themselves but their contents are.
+/// containers (the driving controls) are not scaled themselves but their contents are. A dialog's
+/// dimmed layer (the pause, the first-play panel) keeps its size: its card is laid out for the
+/// screen and would grow past it.
 /// Put it on the HUD's screen group, whose children are laid out in design space.
 /// </summary>
 public sealed class HudScaler : Component
@@ -54,6 +56,7 @@ public sealed class HudScaler : Component
             var local = child.LocalPosition;
             var at = parentAt + new Vector2(local.X, local.Y);
             var element = child.Object.GetComponent<UiElement>();
+            if (element != null && CoversScreen(element) && IsDialogLayer(element)) continue;
             if (element == null || CoversScreen(element))
             {
                 Collect(child, at);
@@ -63,6 +66,13 @@ public sealed class HudScaler : Component
             _targets.Add((child, local, child.LocalScale, pivot));
         }
     }
+
+    private static bool IsDialogLayer(UiElement e) => e switch
+    {
+        Panel p => p.Color.A > 0,
+        Image i => i.Color.A > 0,
+        _ => false,
+    };
 
     private static bool CoversScreen(UiElement e) => e.Size.X >= UiSystem.DesignWidth * 0.9f && e.Size.Y >= UiSystem.DesignHeight * 0.9f;
 

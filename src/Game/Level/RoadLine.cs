@@ -19,8 +19,13 @@ public sealed class RoadLine
     /// <summary>Past an open end by more than this, in metres, a point lies beyond the road.</summary>
     public const float PastEnd = 1f;
 
+    /// <summary>The side, in metres, of the squares of ground the line's segments are filed under.</summary>
+    private const float CellSize = 16f;
+
     private readonly Vector3[] _points;
     private readonly float[] _widths;
+    private readonly float _widest;
+    private readonly Dictionary<(int, int), List<int>> _cells = new();
 
     /// <summary>
     /// A line through <paramref name="points"/> (at least two), resampled a metre apart; the road
@@ -30,7 +35,19 @@ public sealed class RoadLine
     {
         (_points, _widths) = Resample(points, widths, closed);
         Closed = closed && _points.Length > 2;
+        _widest = _widths.Max();
+        for (int i = 0; i < SegmentCount; i++)
+            foreach (var cell in new[] { Cell(_points[i]), Cell(_points[(i + 1) % _points.Length]) })
+            {
+                if (!_cells.TryGetValue(cell, out var list)) _cells[cell] = list = new List<int>();
+                if (list.Count == 0 || list[^1] != i) list.Add(i);
+            }
     }
+
+    private int SegmentCount => Closed ? _points.Length : _points.Length - 1;
+
+    /// <summary>How wide the road is at its widest.</summary>
+    public float Widest => _widest;
 
     public bool Closed { get; }
     public float Length => (Closed ? _points.Length : _points.Length - 1) * Spacing;
@@ -50,13 +67,14 @@ public sealed class RoadLine
     /// <summary>
     /// How far along the line lies the point nearest <paramref name="at"/>, how far off it
     /// <paramref name="at"/> is across the ground (a road above or below counts as further off),
-    /// and whether it lies beyond an open end rather than beside the road.
+    /// and whether it lies beyond an open end rather than beside the road; of the line within
+    /// <paramref name="reach"/> metres only (further off, it is <see cref="float.MaxValue"/>).
     /// </summary>
-    public (float Along, float Off, bool Past) Nearest(Vector3 at)
+    public (float Along, float Off, bool Past) Nearest(Vector3 at, float reach)
     {
         float bestAlong = 0f, best = float.MaxValue, bestPast = 0f;
-        int segments = Closed ? _points.Length : _points.Length - 1;
-        for (int i = 0; i < segments; i++)
+        int segments = SegmentCount;
+        foreach (int i in SegmentsNear(at, reach))
         {
             var a = _points[i];
             var b = _points[(i + 1) % _points.Length];
@@ -84,27 +102,35 @@ public sealed class RoadLine
     /// </summary>
     public List<float> Passes(Vector3 at, float margin)
     {
+        // The points within reach, in order along the line: a break in their run is another pass.
+        var near = SegmentsNear(at, _widest / 2 + margin).Where(i => Nearness(_points[i], at) <= _widths[i] / 2 + margin).Order().ToList();
         var passes = new List<float>();
-        float best = float.MaxValue;
-        int bestAt = -1;
-        for (int i = 0; i <= _points.Length; i++)
+        for (int k = 0; k < near.Count;)
         {
-            float off = i < _points.Length ? Nearness(_points[i], at) : float.MaxValue;
-            float reach = i < _points.Length ? _widths[i] / 2 + margin : 0f;
-            if (off <= reach && off < best)
-            {
-                best = off;
-                bestAt = i;
-            }
-            else if (off > reach && bestAt >= 0)
-            {
-                passes.Add(bestAt * Spacing);
-                best = float.MaxValue;
-                bestAt = -1;
-            }
+            int closest = near[k];
+            int next = k + 1;
+            for (; next < near.Count && near[next] == near[next - 1] + 1; next++)
+                if (Nearness(_points[near[next]], at) < Nearness(_points[closest], at)) closest = near[next];
+            passes.Add(closest * Spacing);
+            k = next;
         }
         return passes;
     }
+
+    /// <summary>The segments (by their first point) filed under the squares within <paramref name="reach"/> of <paramref name="at"/>.</summary>
+    private IEnumerable<int> SegmentsNear(Vector3 at, float reach)
+    {
+        var (x0, z0) = Cell(at - new Vector3(reach, 0, reach));
+        var (x1, z1) = Cell(at + new Vector3(reach, 0, reach));
+        var seen = new HashSet<int>();
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+                if (_cells.TryGetValue((x, z), out var list))
+                    foreach (int i in list)
+                        if (seen.Add(i)) yield return i;
+    }
+
+    private static (int, int) Cell(Vector3 at) => ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
 
     /// <summary>The radius of the road's turn <paramref name="along"/> metres along it, read over <see cref="BendWindow"/>; infinite on a straight.</summary>
     public float TurnRadius(float along)

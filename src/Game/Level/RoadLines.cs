@@ -24,7 +24,7 @@ public sealed class RoadLines : Component
         float nearest = float.MaxValue;
         foreach (var line in Lines)
         {
-            var (along, off, past) = line.Nearest(bike);
+            var (along, off, past) = line.Nearest(bike, line.Widest / 2 + Margin);
             if (!past && off <= line.WidthAt(along) / 2 + Margin && off < nearest)
             {
                 under = (line, along);

@@ -24,9 +24,9 @@ public static class InputRhythm
         int steer = MostInOneSecond(inputs, i => i >= 2 && Reverses(inputs[i - 2].Steer, inputs[i - 1].Steer, inputs[i].Steer));
         int pedals = Math.Max(throttle, brake);
         if (pedals > MaxPedalChangesPerSecond)
-            return $"its inputs change faster than a person's hands ({pedals} presses and releases in one second; at most {MaxPedalChangesPerSecond})";
+            return $"changes its inputs faster than a person's hands ({pedals} presses and releases in one second; at most {MaxPedalChangesPerSecond})";
         if (steer > MaxSteerReversalsPerSecond)
-            return $"its inputs change faster than a person's hands (the steering turns back {steer} times in one second; at most {MaxSteerReversalsPerSecond})";
+            return $"changes its inputs faster than a person's hands (the steering turns back {steer} times in one second; at most {MaxSteerReversalsPerSecond})";
         return null;
     }
 

@@ -145,10 +145,11 @@ public static class LevelHud
     private static SceneObject BuildPausePanel(SceneObject screen, HudCameraScript hud)
     {
         var dim = Ui.Panel(screen, "PausePanel", 640, 360, 1280, 720, Ui.Dim, 0);
-        var card = Ui.Panel(dim.Object, "PauseCard", 0, 0, 460, 640, CardColor, 24);
-        var column = Ui.Column(card.Object, "PauseColumn", 0, 0, 460, 640, 21);
+        // Short enough to clear a banner strip across the top of the screen.
+        var card = Ui.Panel(dim.Object, "PauseCard", 0, 0, 460, 600, CardColor, 24);
+        var column = Ui.Column(card.Object, "PauseColumn", 0, 0, 460, 600, 14);
         // Wide sides: the title keeps clear of the gear in the corner (the buttons are wider and stay whole).
-        column.Padding = new Padding(80, 25, 80, 35);
+        column.Padding = new Padding(80, 20, 80, 25);
         Ui.Label(column.Object, "PauseTitle", "PAUSED", 0, 0, 400, 70, 54, Ui.Accent, bold: true);
         Ui.Button(column.Object, "ResumeButton", "Resume", 0, 0, 340, 84, hud.resumeFunction, Ui.Positive, 34, Icon.Play).PreferredFocus = true;
         // At once, without the restart's wait and advert; Backspace does the same in a ride.
@@ -159,7 +160,7 @@ public static class LevelHud
         if (hud.Object.GetComponent<GhostRider>() is { } ghost)
             ghost.toggleButton = Ui.Button(column.Object, "GhostToggleButton", "GHOST ON", 0, 0, 340, 60, ghost.Toggle, Ui.HudButtonBack, 26);
         // The gear keeps the card's corner.
-        SettingsScreenBuilder.GearButton(card.Object, "PauseSettingsButton", 185, -280, 60, SettingsScreenBuilder.Build(screen.Scene));
+        SettingsScreenBuilder.GearButton(card.Object, "PauseSettingsButton", 185, -260, 60, SettingsScreenBuilder.Build(screen.Scene));
         dim.Object.SetActive(false);
         return dim.Object;
     }
@@ -168,10 +169,13 @@ public static class LevelHud
     {
         var dim = Ui.Panel(screen, "InfoPanel", 640, 360, 1280, 720, Ui.Dim, 0);
         var card = Ui.Panel(dim.Object, "InfoCard", 0, 0, 900, 520, CardColor, 24);
-        Ui.Label(card.Object, "InfoTitle", "How to ride", 0, -190, 700, 64, 50, Ui.Accent, bold: true);
+        var content = Ui.Column(card.Object, "InfoColumn", 0, 0, 900, 520, 10);
+        content.Padding = new Padding(30, 24, 30, 30);
+        Ui.Label(content.Object, "InfoTitle", "How to ride", 0, 0, 700, 64, 50, Ui.Accent, bold: true);
         // The lines name the keys bound when the panel comes up.
         // One under another, each as tall as its words wrap to (a longer key list takes two lines).
-        var column = Ui.Column(card.Object, "InfoLines", 0, -5, 840, 300, 8, Align.Stretch);
+        var column = Ui.Column(content.Object, "InfoLines", 0, 0, 840, 300, 8, Align.Stretch);
+        column.Grow = 1;
         var lines = new Label[5];
         for (int i = 0; i < lines.Length; i++)
         {
@@ -179,7 +183,7 @@ public static class LevelHud
             lines[i].Fit = TextFit.Wrap;
         }
         dim.Object.AddComponent(new RideHints { lines = lines });
-        Ui.Button(card.Object, "InfoOkButton", "Let's ride", 0, 185, 320, 80, hud.OnclickInfo, Ui.Positive, 34, Icon.Flag);
+        Ui.Button(content.Object, "InfoOkButton", "Let's ride", 0, 0, 320, 80, hud.OnclickInfo, Ui.Positive, 34, Icon.Flag);
         dim.Object.SetActive(false);
         return dim.Object;
     }
