@@ -55,6 +55,8 @@ public static class ScreenStates
         new("my courses, long name picked, WATCH shown", s => MyCourses(s, FillShelf).Then(h => h.Click("CourseRow1PickButton")).Then(h => h.Get("CourseRow1WatchButton").SetActive(true)).Then(h => h.Step())),
         new("my courses, renaming", s => MyCourses(s, FillShelf).Then(h => h.Click("CourseRow1PickButton")).Then(h => h.Click("MyCoursesRenameButton"))),
         new("my courses, the bin", s => MyCourses(s, FillShelf).Then(h => h.Click("CourseRow2PickButton")).Then(h => h.Click("MyCoursesDeleteButton")).Then(h => h.Click("MyCoursesBinButton"))),
+        new("my courses, shared course picked, world rank", s => MyCourses(s, FillShelf, shared: true).Then(h => h.Click("CourseRow1PickButton"))),
+        new("my courses, shared course's world board", s => MyCourses(s, FillShelf, shared: true).Then(h => h.Click("CourseRow1PickButton")).Then(h => h.Click("MyCoursesWorldButton"))),
         new("my courses, practice page, long name", s => MyCourses(s, FillShelf).Then(h => h.Click("MyCoursesPracticeButton")).Then(h => h.Click("CourseRow1PlayButton")).Then(h => h.Click("PracticeSection2"))),
         new("level, riding", s => Level(s)),
         new("level, first-play info panel", s => Level(s, infoSeen: false)),
@@ -146,18 +148,21 @@ public static class ScreenStates
     private static ScreenRun Settings(ScreenShape shape, string page) =>
         Menu(shape).Then(h => h.Click("SettingsButton")).Then(h => h.Click("SettingsTab" + page));
 
-    private static ScreenRun MyCourses(ScreenShape shape, Action<PlayerCourseRig> shelf)
+    /// <summary>MY COURSES over a shelf; <paramref name="shared"/>: online on, every course shared with its world board known.</summary>
+    private static ScreenRun MyCourses(ScreenShape shape, Action<PlayerCourseRig> shelf, bool shared = false)
     {
         var rig = new PlayerCourseRig(MenuTestHost.StoreWith(p => p.Vehicle = 1));
         shelf(rig);
         var host = Shaped(rig.Host, shape);
+        var online = shared ? new OnlineShown(host, rig) : null;
+        online?.Share(rig.Courses);
         host.Load(SceneNames.MainMenu);
         host.Step();
         host.OpenShop();
         host.OpenModeSelection();
         host.OpenLevelList();
         host.Click("MyCoursesButton");
-        return new ScreenRun(host, rig);
+        return new ScreenRun(host, (IDisposable?)online ?? rig);
     }
 
     // More courses than a page holds, with long names, records, and files that can't be read.
