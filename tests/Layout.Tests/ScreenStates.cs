@@ -90,6 +90,7 @@ public static class ScreenStates
         new("player course, crashed", s => PlayerCourseEnded(s, GameOutcome.Crash)),
         new("player course, time up", s => PlayerCourseEnded(s, GameOutcome.TimeUp)),
         new("player course, finished", s => PlayerCourseEnded(s, GameOutcome.LevelComplete)),
+        new("player course, finished, shared: world rank and top", s => PlayerCourseEnded(s, GameOutcome.LevelComplete, shared: true)),
         new("ad test panel", s => Open(s, Adtesting.SceneName)),
     ];
 
@@ -310,19 +311,21 @@ public static class ScreenStates
         return new ScreenRun(host, rig);
     }
 
-    // A course from the shelf ridden from MY COURSES, ended as the outcome says.
-    private static ScreenRun PlayerCourseEnded(ScreenShape shape, string outcome)
+    // A course from the shelf ridden from MY COURSES, ended as the outcome says; shared: online on and its world board known.
+    private static ScreenRun PlayerCourseEnded(ScreenShape shape, string outcome, bool shared = false)
     {
         var rig = new PlayerCourseRig(MenuTestHost.StoreWith(p => (p.Vehicle, p.ModeSelect, p.Info) = (1, ModeSelect.FreeRide, 1)));
         var file = PlayerCourses.Read(rig.Save("Airfield", PlayerCourseRig.Straight(name: "Airfield")));
         var ride = CourseRide.Begin(rig.Host.Runtime);
         (ride.Course, ride.Key, ride.Title) = (file.Course, file.Key, file.Name);
         var host = Shaped(rig.Host, shape);
+        var online = shared ? new OnlineShown(host, rig) : null;
+        online?.Share(rig.Courses);
         host.Load(SceneNames.GamePlay);
         host.StepSeconds(5f);
         host.Scene.FindComponent<CourseResults>(includeInactive: true)!.Show(outcome);
-        host.Step();
-        return new ScreenRun(host, rig);
+        host.Step(2);
+        return new ScreenRun(host, (IDisposable?)online ?? rig);
     }
 
     // The banner strip across the top of the screen that the menus put up and a ride keeps, as a network that fills shows it.
