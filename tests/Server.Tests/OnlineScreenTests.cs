@@ -97,6 +97,7 @@ public sealed class OnlineScreenTests
         // Bob's own entry, second on the board, picked and raced.
         float bobs = ReplayFormat.TryRead(slow, out _)!.RideTime!.Value;
         Assert.NotEqual(RecordedRides.Time, bobs);
+        Assert.Equal(Game.Records.RideTimeText.Format(bobs), host.Text("WorldDialogTime2"));
         host.Click("WorldDialogRow2");
         Assert.Equal(1, board.Selected);
         host.Click("WorldDialogRaceButton");
