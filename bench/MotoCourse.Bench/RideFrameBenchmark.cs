@@ -8,7 +8,10 @@ using MotoCourse.Engine.Time;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Progress;
 using MotoCourse.Kits.Motorbike;
+using MotoCourse.Engine.Device;
+using MotoCourse.Kits.Ads.Simulation;
 using MotoCourse.Scenes;
+using MotoCourse.Scenes.Settings;
 
 namespace MotoCourse.Bench;
 
@@ -16,7 +19,7 @@ namespace MotoCourse.Bench;
 /// One headless frame of "GamePlay" while riding: level 1 on bike 1 at full throttle down the
 /// opening straight, with everything the level runs each frame (the chase camera and its lens,
 /// the bike's shadow and dust, the course's triggers, the HUD clock). Every frame runs one
-/// physics step.
+/// physics step. The ad networks fill every request, so none is asked again every second.
 /// </summary>
 [MemoryDiagnoser]
 public class RideFrameBenchmark
@@ -34,7 +37,7 @@ public class RideFrameBenchmark
     {
         var store = new MemoryPreferenceStore();
         AutopilotSetup.ChooseRide(new Progress(store), 1);
-        _host = new HeadlessHost(GameContent.CreateRegistry(), store, frameTime: GameTime.FixedDeltaTime);
+        _host = new HeadlessHost(GameContent.CreateRegistry(FilledAds()), store, frameTime: GameTime.FixedDeltaTime);
         _host.Load(SceneNames.GamePlay);
         _host.StepSeconds(4.2f);
         _bike = HudCameraScript.instance!.ActiveVehicle!;
@@ -42,6 +45,15 @@ public class RideFrameBenchmark
         _start = _bike.Node.Position;
         _startRotation = _bike.Node.Rotation;
         _bike.GetComponent<MotorbikeController>()!.ExternalInput = new DriveInput(1, 0, 0);
+    }
+
+    private static GameSettings FilledAds()
+    {
+        using var log = new DebugLog();
+        var settings = GameSettings.Load(Path.Combine(AppContext.BaseDirectory, GameSettings.FileName), log);
+        settings.Ads.Simulation.Mode = AdFillMode.Fill;
+        settings.Ads.Simulation.FrequencyCap = FrequencyCap.Off;
+        return settings;
     }
 
     /// <summary>Back to the start at riding speed, with the clock full, so every iteration rides the same stretch.</summary>

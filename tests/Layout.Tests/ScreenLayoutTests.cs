@@ -33,13 +33,14 @@ public sealed class ScreenLayoutTests
             host.Step();
             problems.AddRange(LayoutCheck.Find(host.Runtime.Ui).Select(p => $"text {textScale:P0}: {p}"));
         }
-        // A ride's HUD at the largest HUD size too, with the largest text.
+        // A ride's HUD at its smallest and largest sizes too, with the largest text.
         if (host.Scene.FindComponent<HudScaler>() != null)
-        {
-            PlayerOptionsService.Of(host.Runtime).Change(o => o.HudSize = PlayerOptions.MaxHudSize);
-            host.Step();
-            problems.AddRange(LayoutCheck.Find(host.Runtime.Ui).Select(p => $"text {UiSystem.MaxTextScale:P0}, HUD {PlayerOptions.MaxHudSize} %: {p}"));
-        }
+            foreach (int hudSize in new[] { PlayerOptions.MinHudSize, PlayerOptions.MaxHudSize })
+            {
+                PlayerOptionsService.Of(host.Runtime).Change(o => o.HudSize = hudSize);
+                host.Step();
+                problems.AddRange(LayoutCheck.Find(host.Runtime.Ui).Select(p => $"text {UiSystem.MaxTextScale:P0}, HUD {hudSize} %: {p}"));
+            }
         Assert.True(problems.Count == 0, $"{state} at {shape}:\n" + string.Join("\n", problems));
     }
 }

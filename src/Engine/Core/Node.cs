@@ -148,9 +148,9 @@ public sealed class Node
     internal void DetachChild(Node child) => _children.Remove(child);
 
     /// <summary>Finds a direct child by object name.</summary>
-    public Node? Find(string name)
+    public Node? Find(ReadOnlySpan<char> name)
     {
-        foreach (var c in _children) if (c.Object.Name == name) return c;
+        foreach (var c in _children) if (name.SequenceEqual(c.Object.Name)) return c;
         return null;
     }
 

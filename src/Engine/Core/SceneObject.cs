@@ -46,9 +46,9 @@ public sealed class SceneObject
     public SceneObject? Find(string path)
     {
         var node = Node;
-        foreach (var part in path.Split('/'))
+        foreach (var part in path.AsSpan().Split('/'))
         {
-            var next = node.Find(part);
+            var next = node.Find(path.AsSpan()[part]);
             if (next == null) return null;
             node = next;
         }

@@ -41,7 +41,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<IDynamicTreeProxy> _query = new();
     private readonly List<RigidBodyShape> _shapeScratch = new();
     private readonly List<PendingCollision> _collisions = new();
-    private readonly List<PendingTrigger> _triggerNotices = new();
+    private List<PendingTrigger> _triggerNotices = new(), _noticesSent = new();
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private readonly DynamicTree.SweepCastFilterPre _staticFilter = StaticFilter;
     private readonly DynamicTree.SweepCastFilterPost _sweepStartsClear = SweepStartsClear;
@@ -682,17 +682,25 @@ public sealed class PhysicsWorld : IDisposable
         if (_triggerNotices.Count > 0)
         {
             using var triggers = profile.Measure(ProfilePhase.Triggers);
-            var notices = _triggerNotices.ToArray();
-            _triggerNotices.Clear();
-            foreach (var n in notices)
+            // Notices raised by the handlers wait in the other list for the next step.
+            var notices = _triggerNotices;
+            (_triggerNotices, _noticesSent) = (_noticesSent, notices);
+            try
             {
-                EntryFraction = n.Fraction;
-                // The entering body's object hears about the trigger, the trigger's object about the body.
-                Notify(n.Body.Object, n.Enter, n.Trigger);
-                var triggerOwner = n.Trigger.Object;
-                Notify(triggerOwner, n.Enter, n.BodyCollider);
+                foreach (var n in notices)
+                {
+                    EntryFraction = n.Fraction;
+                    // The entering body's object hears about the trigger, the trigger's object about the body.
+                    Notify(n.Body.Object, n.Enter, n.Trigger);
+                    var triggerOwner = n.Trigger.Object;
+                    Notify(triggerOwner, n.Enter, n.BodyCollider);
+                }
             }
-            EntryFraction = 1f;
+            finally
+            {
+                EntryFraction = 1f;
+                notices.Clear();
+            }
         }
         if (_collisions.Count > 0)
         {
@@ -719,7 +727,8 @@ public sealed class PhysicsWorld : IDisposable
     private static void Notify(SceneObject obj, bool enter, Collider argument)
     {
         if (!obj.ActiveInHierarchy) return;
-        foreach (var comp in obj.Components.ToArray())
+        using var components = ComponentsNow.Of(obj);
+        foreach (var comp in components.Span)
         {
             if (!comp.IsActiveAndEnabled) continue;
             if (enter) comp.InvokeOnTriggerEnter(argument);
@@ -730,7 +739,8 @@ public sealed class PhysicsWorld : IDisposable
     private static void NotifyCollision(SceneObject obj, Collision collision)
     {
         if (!obj.ActiveInHierarchy) return;
-        foreach (var comp in obj.Components.ToArray())
+        using var components = ComponentsNow.Of(obj);
+        foreach (var comp in components.Span)
             if (comp.IsActiveAndEnabled) comp.InvokeOnCollisionEnter(collision);
     }
 

@@ -22,7 +22,7 @@ public sealed class RideTrail : Component
 
     private const int Length = 200;
 
-    private readonly Queue<Vector3> _points = new();
+    private readonly Queue<Vector3> _points = new(Length);
     private MotorbikeChassis? _chassis;
     private Vector3 _last;
 

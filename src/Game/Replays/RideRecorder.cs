@@ -1,5 +1,6 @@
 using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Physics;
+using MotoCourse.Engine.Time;
 using MotoCourse.Game.Level;
 using MotoCourse.Game.Records;
 using MotoCourse.Kits.Motorbike;
@@ -13,10 +14,13 @@ namespace MotoCourse.Game.Replays;
 /// </summary>
 public sealed class RideRecorder : Component
 {
-    private readonly List<DriveInput> _inputs = new();
+    // Room for two minutes of steps from the start, so a ride's frames add to the record without taking new memory.
+    private static readonly int StepsReserved = (int)MathF.Round(120f / GameTime.FixedDeltaTime);
+
+    private readonly List<DriveInput> _inputs = new(StepsReserved);
     private readonly List<ReplayLift> _lifts = new();
     private readonly List<ReplayCheckpoint> _checkpoints = new();
-    private readonly List<PoseSample> _poses = new();
+    private readonly List<PoseSample> _poses = new(StepsReserved / Replay.PoseEvery);
     private MotorbikeController? _controller;
     private HudCameraScript? _hud;
     private bool _finished;
