@@ -48,6 +48,7 @@ public static class ScreenStates
         new("settings, DISPLAY", s => Settings(s, "DISPLAY")),
         new("settings, CONTROLS", s => Settings(s, "CONTROLS")),
         new("settings, GAME", s => Settings(s, "GAME")),
+        new("settings, ONLINE", s => Settings(s, "ONLINE")),
         new("settings, key awaited", s => Settings(s, "CONTROLS").Then(h => h.Click("KeyThrottleButton"))),
         new("settings, clash shown", s => Settings(s, "CONTROLS").Then(h => h.Click("KeyBrakeButton")).Then(h => h.TapKey(Key.C)).Then(h => h.Step())),
         new("my courses, empty", s => MyCourses(s, _ => { })),
@@ -71,6 +72,7 @@ public static class ScreenStates
         new("results, complete, no record", s => Results(s, GameOutcome.LevelComplete, b => b.BookFinish(LevelCourses.Id(4), 2, 12f, [4f, 8f]))),
         new("results, crash", s => Results(s, GameOutcome.Crash, _ => { })),
         new("results, crash, what happened", s => CrashExplained(s)),
+        new("results, coach against the best, top banner", s => CoachAgainstBest(s).Then(TopBanner)),
         new("results, crash, with a record", s => Results(s, GameOutcome.Crash, b => b.BookFinish(LevelCourses.Id(4), 2, 40f, [10f, 20f]))),
         new("results, time up", s => Results(s, GameOutcome.TimeUp, _ => { })),
         new("results, world rank and top", s => WithBoards(Results(s, GameOutcome.LevelComplete, b => b.BookFinish(LevelCourses.Id(4), 2, 95f, [30f, 60f])))),
@@ -254,6 +256,26 @@ public static class ScreenStates
         host.Load(SceneNames.GameOver);
         host.Step(2);
         host.Click("WhyButton");
+        host.Step();
+        return new ScreenRun(host);
+    }
+
+    // The slower short ride just finished, set against the flat-out best, with the coach's panel open.
+    private static ScreenRun CoachAgainstBest(ScreenShape shape)
+    {
+        var host = Fresh(shape, MenuTestHost.StoreWith(p =>
+        {
+            p.GameOver = GameOutcome.LevelComplete;
+            p.Level = 1;
+            p.Vehicle = 1;
+            p.ModeSelect = ModeSelect.LevelMode;
+        }));
+        var best = ShortRide.Value;
+        RecordBook.For(host.Runtime).BookFinish(best.CourseId, best.Bike, best.RideTime!.Value, [null]);
+        Game.Practice.CoachNote.Keep(host.Runtime, SlowerRide.Value, best);
+        host.Load(SceneNames.GameOver);
+        host.Step(2);
+        host.Click("CoachButton");
         host.Step();
         return new ScreenRun(host);
     }
