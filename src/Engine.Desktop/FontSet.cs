@@ -76,10 +76,10 @@ internal sealed class FontSet : IDisposable
             atlas.LastUsed = _frame;
             return atlas.Font;
         }
-        if (_madeThisFrame >= MaxNewAtlasesPerFrame) return atlas?.Font ?? Nearest(bold, pixels) ?? _builtIn;
+        if (_madeThisFrame >= MaxNewAtlasesPerFrame) return Nearest(bold, pixels, text) ?? _builtIn;
         int[]? codepoints = pixels > MaxFullAtlasPixels ? BigAtlasCodepoints(atlas?.Codepoints, text) : null;
         var font = FontAtlas.Make(data, pixels, codepoints ?? Codepoints);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0) return atlas?.Font ?? Nearest(bold, pixels) ?? _builtIn;
+        if (font.Texture.Id == 0 || font.GlyphCount == 0) return Nearest(bold, pixels, text) ?? _builtIn;
         _madeThisFrame++;
         // Texts drawn earlier this frame still point at the atlas replaced.
         if (atlas != null) _replaced.Add(atlas.Font);
@@ -97,15 +97,16 @@ internal sealed class FontSet : IDisposable
         return all.ToArray();
     }
 
-    // While this frame's budget is spent, the closest atlas stands in for a frame or two.
-    private Font? Nearest(bool bold, int pixels)
+    // While this frame's budget is spent, the closest atlas stands in for a frame or two: one that
+    // holds the text's characters before one that would draw some as '?'.
+    private Font? Nearest(bool bold, int pixels, string text)
     {
         Atlas? best = null;
         int bestDistance = int.MaxValue;
         foreach (var (key, atlas) in _atlases)
         {
             if (key.Bold != bold) continue;
-            int d = Math.Abs(key.Pixels - pixels);
+            int d = Math.Abs(key.Pixels - pixels) + (atlas.Holds(text) ? 0 : TextMeasure.MaxAtlasPixels);
             if (d < bestDistance)
             {
                 best = atlas;
