@@ -11,7 +11,7 @@ namespace MotoCourse.Engine.Desktop;
 /// </summary>
 internal static class FontAtlas
 {
-    /// <summary>Blank pixels around each glyph, as the library's drawing expects.</summary>
+    /// <summary>Blank pixels around each glyph, so a glyph drawn scaled and filtered never picks up its neighbour.</summary>
     public const int Padding = 4;
 
     /// <summary>The font at <paramref name="pixels"/> with <paramref name="codepoints"/>; a font with no texture when the data can't be read.</summary>
@@ -95,19 +95,19 @@ internal static class FontAtlas
     {
         int length = width * height * 2;
         var data = (byte*)NativeMemory.Alloc((nuint)length);
-        var pixels = new Span<byte>(data, length);
-        for (int p = 0; p < length; p += 2) (pixels[p], pixels[p + 1]) = (255, 0);
-        for (int i = 0; i < places.Length; i++)
-        {
-            var image = glyphs[i].Image;
-            var coverage = (byte*)image.Data;
-            if (coverage == null) continue;
-            for (int row = 0; row < image.Height; row++)
-            for (int col = 0; col < image.Width; col++)
-                pixels[((places[i].Y + row) * width + places[i].X + col) * 2 + 1] = coverage[row * image.Width + col];
-        }
         try
         {
+            var pixels = new Span<byte>(data, length);
+            for (int p = 0; p < length; p += 2) (pixels[p], pixels[p + 1]) = (255, 0);
+            for (int i = 0; i < places.Length; i++)
+            {
+                var image = glyphs[i].Image;
+                var coverage = (byte*)image.Data;
+                if (coverage == null) continue;
+                for (int row = 0; row < image.Height; row++)
+                for (int col = 0; col < image.Width; col++)
+                    pixels[((places[i].Y + row) * width + places[i].X + col) * 2 + 1] = coverage[row * image.Width + col];
+            }
             return Raylib.LoadTextureFromImage(new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha });
         }
         finally
