@@ -57,6 +57,8 @@ public static class ScreenStates
         new("my courses, long name picked, WATCH shown", s => MyCourses(s, FillShelf).Then(h => h.Click("CourseRow1PickButton")).Then(h => h.Get("CourseRow1WatchButton").SetActive(true)).Then(h => h.Step())),
         new("my courses, renaming", s => MyCourses(s, FillShelf).Then(h => h.Click("CourseRow1PickButton")).Then(h => h.Click("MyCoursesRenameButton"))),
         new("my courses, the bin", s => MyCourses(s, FillShelf).Then(h => h.Click("CourseRow2PickButton")).Then(h => h.Click("MyCoursesDeleteButton")).Then(h => h.Click("MyCoursesBinButton"))),
+        new("my courses, shared course picked, world rank", s => MyCourses(s, FillShelf, shared: true).Then(h => h.Click("CourseRow1PickButton"))),
+        new("my courses, shared course's world board", s => MyCourses(s, FillShelf, shared: true).Then(h => h.Click("CourseRow1PickButton")).Then(h => h.Click("MyCoursesWorldButton"))),
         new("my courses, practice page, long name", s => MyCourses(s, FillShelf).Then(h => h.Click("MyCoursesPracticeButton")).Then(h => h.Click("CourseRow1PlayButton")).Then(h => h.Click("PracticeSection2"))),
         new("level, riding", s => Level(s)),
         new("level, first-play info panel", s => Level(s, infoSeen: false)),
@@ -91,6 +93,7 @@ public static class ScreenStates
         new("player course, crashed", s => PlayerCourseEnded(s, GameOutcome.Crash)),
         new("player course, time up", s => PlayerCourseEnded(s, GameOutcome.TimeUp)),
         new("player course, finished", s => PlayerCourseEnded(s, GameOutcome.LevelComplete)),
+        new("player course, finished, shared: world rank and top", s => PlayerCourseEnded(s, GameOutcome.LevelComplete, shared: true)),
         new("ad test panel", s => Open(s, Adtesting.SceneName)),
     ];
 
@@ -149,18 +152,21 @@ public static class ScreenStates
     private static ScreenRun Settings(ScreenShape shape, string page) =>
         Menu(shape).Then(h => h.Click("SettingsButton")).Then(h => h.Click("SettingsTab" + page));
 
-    private static ScreenRun MyCourses(ScreenShape shape, Action<PlayerCourseRig> shelf)
+    /// <summary>MY COURSES over a shelf; <paramref name="shared"/>: online on, every course shared with its world board known.</summary>
+    private static ScreenRun MyCourses(ScreenShape shape, Action<PlayerCourseRig> shelf, bool shared = false)
     {
         var rig = new PlayerCourseRig(MenuTestHost.StoreWith(p => p.Vehicle = 1));
         shelf(rig);
         var host = Shaped(rig.Host, shape);
+        var online = shared ? new OnlineShown(host, rig) : null;
+        online?.Share(rig.Courses);
         host.Load(SceneNames.MainMenu);
         host.Step();
         host.OpenShop();
         host.OpenModeSelection();
         host.OpenLevelList();
         host.Click("MyCoursesButton");
-        return new ScreenRun(host, rig);
+        return new ScreenRun(host, (IDisposable?)online ?? rig);
     }
 
     // More courses than a page holds, with long names, records, and files that can't be read.
@@ -328,19 +334,21 @@ public static class ScreenStates
         return new ScreenRun(host, rig);
     }
 
-    // A course from the shelf ridden from MY COURSES, ended as the outcome says.
-    private static ScreenRun PlayerCourseEnded(ScreenShape shape, string outcome)
+    // A course from the shelf ridden from MY COURSES, ended as the outcome says; shared: online on and its world board known.
+    private static ScreenRun PlayerCourseEnded(ScreenShape shape, string outcome, bool shared = false)
     {
         var rig = new PlayerCourseRig(MenuTestHost.StoreWith(p => (p.Vehicle, p.ModeSelect, p.Info) = (1, ModeSelect.FreeRide, 1)));
         var file = PlayerCourses.Read(rig.Save("Airfield", PlayerCourseRig.Straight(name: "Airfield")));
         var ride = CourseRide.Begin(rig.Host.Runtime);
         (ride.Course, ride.Key, ride.Title) = (file.Course, file.Key, file.Name);
         var host = Shaped(rig.Host, shape);
+        var online = shared ? new OnlineShown(host, rig) : null;
+        online?.Share(rig.Courses);
         host.Load(SceneNames.GamePlay);
         host.StepSeconds(5f);
         host.Scene.FindComponent<CourseResults>(includeInactive: true)!.Show(outcome);
-        host.Step();
-        return new ScreenRun(host, rig);
+        host.Step(2);
+        return new ScreenRun(host, (IDisposable?)online ?? rig);
     }
 
     // The banner strip across the top of the screen that the menus put up and a ride keeps, as a network that fills shows it.
