@@ -15,7 +15,8 @@ public sealed class Fleet : IDisposable
 
     public List<string> Urls { get; } = new();
 
-    public static Fleet Start(string postgres, int n, bool workers, string[] cpus)
+    /// <param name="replicas">Read replicas the API instances read the boards from, instance i from replica i (round robin; an empty one: the primary).</param>
+    public static Fleet Start(string postgres, int n, bool workers, string[] cpus, string[]? replicas = null)
     {
         var fleet = new Fleet();
         string server = Path.Combine(AppContext.BaseDirectory, "MotoCourse.Server.dll");
@@ -41,6 +42,11 @@ public sealed class Fleet : IDisposable
                 string url = $"http://127.0.0.1:{FreePort()}";
                 fleet.Urls.Add(url);
                 start.ArgumentList.Add("--no-worker");
+                if (replicas is { Length: > 0 } && replicas[i % replicas.Length] is { Length: > 0 } replica)
+                {
+                    start.ArgumentList.Add("--postgres-read");
+                    start.ArgumentList.Add(replica);
+                }
                 start.ArgumentList.Add("--urls");
                 start.ArgumentList.Add(url);
                 start.ArgumentList.Add("--Limits:PerAddressPerMinute=100000000");

@@ -22,7 +22,7 @@ public static class ServerBench
         string? postgres = Arg(args, "--postgres");
         if (postgres == null)
         {
-            Console.Error.WriteLine("MotoCourse.ServerBench --postgres CONN [--entries 1000000] [--seconds 10] [--instances 1,2,4] [--clients 32] [--replay FILE] [--cpus 7-8/9-10/...]");
+            Console.Error.WriteLine("MotoCourse.ServerBench --postgres CONN [--entries 1000000] [--seconds 10] [--instances 1,2,4] [--clients 32] [--replay FILE] [--cpus 7-8/9-10/...] [--postgres-read CONN|CONN...]");
             return 2;
         }
         int entries = int.Parse(Arg(args, "--entries") ?? "1000000", CultureInfo.InvariantCulture);
@@ -32,6 +32,8 @@ public static class ServerBench
         string? replayFile = Arg(args, "--replay");
         // One CPU list per server process, "/" between them: server process i runs on list i (taskset).
         string[] cpus = Arg(args, "--cpus")?.Split('/', StringSplitOptions.RemoveEmptyEntries) ?? [];
+        // Streaming replicas of the PostgreSQL that the API instances read the boards from, "|" between them: instance i reads from replica i (an empty one: the primary).
+        string[] replicas = Arg(args, "--postgres-read")?.Split('|') ?? [];
         var phase = TimeSpan.FromSeconds(seconds);
 
         using (var db = Database.Postgres(postgres))
@@ -44,7 +46,7 @@ public static class ServerBench
         var rng = new Random(7);
         foreach (int n in instances)
         {
-            using var fleet = Fleet.Start(postgres, n, workers: false, cpus);
+            using var fleet = Fleet.Start(postgres, n, workers: false, cpus, replicas);
             await fleet.Ready();
             var urls = fleet.Urls;
             var top = await Load.For(phase, clients, urls, (http, _) => http.GetAsync($"/v1/boards/{Course}"));

@@ -17,11 +17,10 @@ namespace MotoCourse.Engine.Desktop;
 internal sealed class StaticBatch : IDisposable
 {
     private readonly Member[] _members;
+    private readonly Look[] _looks;
     private readonly Dictionary<MeshPart, int> _index = new();
     private int _seen;
     private bool _lentOnWalk;
-
-    private readonly Look[] _looks;
 
     /// <param name="looks">The merged meshes, nearest first, each drawn from its distance on.</param>
     public StaticBatch(bool unlit, Color tint, bool lends, Member[] members, Look[] looks, Bounds bounds)
@@ -50,7 +49,6 @@ internal sealed class StaticBatch : IDisposable
         return _looks[i].Gpu;
     }
 
-    public int LookCount => _looks.Length;
     public Bounds Bounds { get; }
     public int PartCount => _members.Length;
     public bool IsBroken { get; private set; }

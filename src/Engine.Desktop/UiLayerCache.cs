@@ -11,9 +11,11 @@ namespace MotoCourse.Engine.Desktop;
 /// same as last frame's is still, and each run of still elements in drawing order is one layer:
 /// drawn into a texture of its extent with its colours premultiplied by their alpha (so see-through
 /// shadows and panels come out as if drawn straight onto the frame) and copied for as long as its
-/// calls stay the same: in one draw of the strips of its tiles that hold anything, so the clear
-/// middle of a layer framing the screen costs nothing. A layer unused for a while is freed, the least recently used
-/// at once while the layers hold more than a few windows' worth of pixels.
+/// calls stay the same: in one draw of the strips of its tiles that its calls reach into, so the
+/// clear middle of a layer framing the screen costs nothing. Once a layer has stayed the same for
+/// half a second its picture is read back into a plain texture, between frames. A layer unused for
+/// a while is freed, the least recently used at once while the layers hold more than a few
+/// windows' worth of pixels.
 /// </summary>
 internal sealed class UiLayerCache : IDisposable
 {
@@ -23,12 +25,15 @@ internal sealed class UiLayerCache : IDisposable
     private const int SweepEvery = 60;
     private const int WindowsKept = 3;
     private const int Tile = 32;
+    private const int SettleFrames = 30;
 
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     private sealed class Layer
     {
-        public Texture2D Texture;
+        public RenderTexture2D Target; // drawn into; copied from until the layer settles
+        public Texture2D Plain; // its picture read back once it has stayed the same a while
+        public int MadeFrame;
         public readonly List<UiCommand> Commands = new();
         public readonly List<Rectangle> Strips = new(); // runs of tiles with something in them, in the layer's pixels from its top left
         public int X, Y, Width, Height;
@@ -44,6 +49,7 @@ internal sealed class UiLayerCache : IDisposable
     private readonly List<(object, object)> _stale = new();
     private int _frame;
     private long _pixels;
+    private bool[] _tiles = Array.Empty<bool>();
 
     /// <summary>Starts recording a frame's UI; call <see cref="Element"/> before each element's calls.</summary>
     public void Begin()
@@ -141,14 +147,23 @@ internal sealed class UiLayerCache : IDisposable
             layer.Width = layer.Height = 0; // nothing of it on the window
             return true;
         }
-        var target = Raylib.LoadRenderTexture(width, height);
-        if (target.Id == 0)
+        FreePlain(layer);
+        if (layer.Target.Id == 0 || layer.Width != width || layer.Height != height)
         {
-            layer.Commands.Clear();
-            return false;
+            FreeTarget(layer);
+            // Copied from as it is at first: reading it back now would wait for all of the frame drawn so far.
+            layer.Target = Raylib.LoadRenderTexture(width, height);
+            if (layer.Target.Id == 0)
+            {
+                layer.Commands.Clear();
+                return false;
+            }
+            _pixels += (long)width * height;
         }
         (layer.Width, layer.Height) = (width, height);
-        Raylib.BeginTextureMode(target);
+        layer.MadeFrame = _frame;
+        FindStrips(calls, layer);
+        Raylib.BeginTextureMode(layer.Target);
         Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
         // Colour blended as on the frame, alpha accumulated as coverage: the texture holds premultiplied colour.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -159,71 +174,50 @@ internal sealed class UiLayerCache : IDisposable
         Rlgl.PopMatrix();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        // Kept as a plain texture: a software renderer copies from one that was drawn into far more slowly.
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        Raylib.UnloadRenderTexture(target);
-        Free(layer);
-        FindStrips(image, layer.Strips);
-        layer.Texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        if (layer.Texture.Id == 0)
-        {
-            layer.Commands.Clear();
-            return false;
-        }
-        _pixels += (long)width * height;
         return true;
     }
 
-    /// <summary>The tiles of the picture with any pixel not fully clear, joined along each row of tiles.</summary>
-    private static unsafe void FindStrips(Raylib_cs.Image image, List<Rectangle> strips)
+    /// <summary>The layer's tiles that some call reaches into, joined along each row of tiles.</summary>
+    private void FindStrips(ReadOnlySpan<UiCommand> calls, Layer layer)
     {
-        strips.Clear();
-        int w = image.Width, h = image.Height;
-        if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+        int tilesX = (layer.Width + Tile - 1) / Tile, tilesY = (layer.Height + Tile - 1) / Tile;
+        if (_tiles.Length < tilesX * tilesY) _tiles = new bool[tilesX * tilesY];
+        Array.Clear(_tiles, 0, tilesX * tilesY);
+        foreach (ref readonly var c in calls)
         {
-            strips.Add(new Rectangle(0, 0, w, h));
-            return;
+            var r = c.Extent();
+            int ax = Math.Max((int)MathF.Floor(r.X) - layer.X, 0) / Tile, ay = Math.Max((int)MathF.Floor(r.Y) - layer.Y, 0) / Tile;
+            int bx = Math.Min((int)MathF.Ceiling(r.X + r.Width) - layer.X, layer.Width - 1) / Tile, by = Math.Min((int)MathF.Ceiling(r.Y + r.Height) - layer.Y, layer.Height - 1) / Tile;
+            for (int ty = ay; ty <= by; ty++)
+            for (int tx = ax; tx <= bx; tx++)
+                _tiles[ty * tilesX + tx] = true;
         }
-        uint* pixels = (uint*)image.Data;
-        int tilesX = (w + Tile - 1) / Tile;
-        for (int top = 0; top < h; top += Tile)
+        layer.Strips.Clear();
+        for (int ty = 0; ty < tilesY; ty++)
         {
-            int rows = Math.Min(Tile, h - top);
             int start = -1;
             for (int tx = 0; tx <= tilesX; tx++)
             {
-                bool used = tx < tilesX && Used(pixels, w, h, tx * Tile, top, Math.Min(Tile, w - tx * Tile), rows);
+                bool used = tx < tilesX && _tiles[ty * tilesX + tx];
                 if (used && start < 0) start = tx;
                 if (used || start < 0) continue;
-                int left = start * Tile;
-                strips.Add(new Rectangle(left, top, Math.Min(tx * Tile, w) - left, rows));
+                int x = start * Tile, y = ty * Tile;
+                layer.Strips.Add(new Rectangle(x, y, Math.Min(tx * Tile, layer.Width) - x, Math.Min(Tile, layer.Height - y)));
                 start = -1;
             }
         }
-    }
-
-    // The picture's rows are stored bottom first.
-    private static unsafe bool Used(uint* pixels, int w, int h, int left, int top, int width, int rows)
-    {
-        for (int y = top; y < top + rows; y++)
-        {
-            uint* row = pixels + (long)(h - 1 - y) * w + left;
-            for (int x = 0; x < width; x++)
-                if ((row[x] & 0xFF000000u) != 0) return true;
-        }
-        return false;
     }
 
     // At whole pixels, so the copy is exact; the texture is stored upside down. One texture, so the strips go in one draw.
     private static void Copy(Layer layer)
     {
         if (layer.Width == 0 || layer.Strips.Count == 0) return;
+        var texture = layer.Plain.Id != 0 ? layer.Plain : layer.Target.Texture;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         foreach (var s in layer.Strips)
         {
             var source = new Rectangle(s.X, layer.Height - s.Y - s.Height, s.Width, -s.Height);
-            Raylib.DrawTexturePro(layer.Texture, source, new Rectangle(layer.X + s.X, layer.Y + s.Y, s.Width, s.Height), Vector2.Zero, 0, RlColor.White);
+            Raylib.DrawTexturePro(texture, source, new Rectangle(layer.X + s.X, layer.Y + s.Y, s.Width, s.Height), Vector2.Zero, 0, RlColor.White);
         }
         Raylib.EndBlendMode();
     }
@@ -241,12 +235,50 @@ internal sealed class UiLayerCache : IDisposable
         _stale.Clear();
     }
 
+    /// <summary>
+    /// Reads back the picture of one layer that has stayed the same for a while into a plain texture,
+    /// which a software renderer copies from faster than from one drawn into; call before the frame's
+    /// drawing begins, when the last frame is done and the read waits for nothing.
+    /// </summary>
+    public void Settle()
+    {
+        foreach (var layer in _layers.Values)
+        {
+            if (layer.Plain.Id != 0 || layer.Target.Id == 0 || layer.LastFrame != _frame || _frame - layer.MadeFrame < SettleFrames) continue;
+            var image = Raylib.LoadImageFromTexture(layer.Target.Texture);
+            layer.Plain = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            if (layer.Plain.Id == 0)
+            {
+                layer.MadeFrame = _frame; // tried again in a while
+                return;
+            }
+            _pixels += (long)layer.Plain.Width * layer.Plain.Height;
+            FreeTarget(layer);
+            return;
+        }
+    }
+
     private void Free(Layer layer)
     {
-        if (layer.Texture.Id == 0) return;
-        Raylib.UnloadTexture(layer.Texture);
-        _pixels -= (long)layer.Texture.Width * layer.Texture.Height;
-        layer.Texture = default;
+        FreeTarget(layer);
+        FreePlain(layer);
+    }
+
+    private void FreeTarget(Layer layer)
+    {
+        if (layer.Target.Id == 0) return;
+        Raylib.UnloadRenderTexture(layer.Target);
+        _pixels -= (long)layer.Target.Texture.Width * layer.Target.Texture.Height;
+        layer.Target = default;
+    }
+
+    private void FreePlain(Layer layer)
+    {
+        if (layer.Plain.Id == 0) return;
+        Raylib.UnloadTexture(layer.Plain);
+        _pixels -= (long)layer.Plain.Width * layer.Plain.Height;
+        layer.Plain = default;
     }
 
     public void Dispose()

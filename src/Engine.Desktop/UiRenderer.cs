@@ -19,8 +19,12 @@ internal sealed class UiRenderer : IDisposable
 
     public UiRenderer(FontSet fonts) => _fonts = fonts;
 
-    /// <summary>Makes the textures of pictures that settled last frame; call before the frame's drawing begins.</summary>
-    public void PreparePictures() => _pictures.RenderPending();
+    /// <summary>Makes the textures of pictures and layers that settled last frame; call before the frame's drawing begins.</summary>
+    public void PreparePictures()
+    {
+        _pictures.RenderPending();
+        _layers.Settle();
+    }
 
     /// <summary>Whether the UI paints the whole design area opaquely, so the 3D view under it need not be drawn.</summary>
     public static bool HidesView(UiSystem ui, Letterbox box) => UiCover.LastCovering(ui.DrawList, box) >= 0;

@@ -67,10 +67,19 @@ public sealed class Button : UiElement
     /// <summary>At least its set size; wider when its text (at the player's text size) and icon need it.</summary>
     public override Vector2 Measure(float maxWidth)
     {
+        if (_measured.TryGet(maxWidth, out var kept)) return kept;
+        return _measured.Keep(maxWidth, MeasureText());
+    }
+
+    private MeasureMemo _measured;
+    private NaturalWidth _natural;
+
+    private Vector2 MeasureText()
+    {
         if (string.IsNullOrEmpty(Text)) return DesignedSize;
         var ui = Runtime.Ui;
         float size = FontSize * TextScale;
-        float wanted = TextFitter.NaturalWidth(ui.Text, Text, size, true) + 2 * TextMargin + (Icon != Icon.None ? size * (IconShare + IconGapShare) : 0);
+        float wanted = _natural.Of(ui.Text, Text, size, true) + 2 * TextMargin + (Icon != Icon.None ? size * (IconShare + IconGapShare) : 0);
         return new Vector2(MathF.Max(DesignedSize.X, wanted), MathF.Max(DesignedSize.Y, size * 1.3f + Depth));
     }
 

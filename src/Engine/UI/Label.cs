@@ -39,11 +39,20 @@ public sealed class Label : UiElement
     /// <summary>The box the text wants: its paragraphs on one line each at the player's text size (a wrapped text no wider than <paramref name="maxWidth"/>).</summary>
     public override Vector2 Measure(float maxWidth)
     {
+        if (_measured.TryGet(maxWidth, out var kept)) return kept;
+        return _measured.Keep(maxWidth, MeasureText(maxWidth));
+    }
+
+    private MeasureMemo _measured;
+    private NaturalWidth _natural;
+
+    private Vector2 MeasureText(float maxWidth)
+    {
         var ui = Runtime.Ui;
         float size = FontSize * ui.TextScale;
         if (string.IsNullOrEmpty(Text)) return new Vector2(MinWidth, size);
-        float natural = MathF.Max(MinWidth, TextFitter.NaturalWidth(ui.Text, Text, size, Bold));
-        if (Fit != TextFit.Wrap || natural <= maxWidth) return new Vector2(natural, TextMeasure.BlockHeight(Text.Split('\n').Length, size));
+        float natural = MathF.Max(MinWidth, _natural.Of(ui.Text, Text, size, Bold));
+        if (Fit != TextFit.Wrap || natural <= maxWidth) return new Vector2(natural, TextMeasure.BlockHeight(_natural.Lines, size));
         var lines = new List<string>();
         foreach (var p in Text.Split('\n')) TextFitter.Wrap(ui.Text, p, size, Bold, maxWidth, lines);
         float widest = lines.Max(l => ui.Text.LineWidth(l, size, Bold));

@@ -38,15 +38,19 @@ public abstract class Layout : UiElement
     /// <summary>What the content can be squeezed to: its texts give way, its buttons and pictures do not.</summary>
     public override Vector2 Smallest(float maxWidth)
     {
+        if (_smallest.TryGet(maxWidth, out var kept)) return kept;
         var content = MeasureContent(Items(), MathF.Max(0, Capped(maxWidth) - Padding.Horizontal), smallest: true);
-        return new Vector2(content.X + Padding.Horizontal, content.Y + Padding.Vertical);
+        return _smallest.Keep(maxWidth, new Vector2(content.X + Padding.Horizontal, content.Y + Padding.Vertical));
     }
 
     public override Vector2 Measure(float maxWidth)
     {
+        if (_measured.TryGet(maxWidth, out var kept)) return kept;
         var content = MeasureContent(Items(), MathF.Max(0, Capped(maxWidth) - Padding.Horizontal), smallest: false);
-        return new Vector2(MathF.Min(content.X + Padding.Horizontal, Capped(float.MaxValue)), content.Y + Padding.Vertical);
+        return _measured.Keep(maxWidth, new Vector2(MathF.Min(content.X + Padding.Horizontal, Capped(float.MaxValue)), content.Y + Padding.Vertical));
     }
+
+    private MeasureMemo _measured, _smallest;
 
     /// <summary>Lays out this layout as the outermost one: fits its box if asked, then places the children.</summary>
     internal void LayOutAsRoot()
@@ -63,7 +67,11 @@ public abstract class Layout : UiElement
     private void LayOut()
     {
         ShareBox();
-        var box = Rect.Inset(Padding.Left, Padding.Top, Padding.Right, Padding.Bottom);
+        // Where this layout stands in the world, once: children's places are relative to it.
+        _origin = Node.Position;
+        _scale = Node.LossyScale;
+        float w = Size.X * _scale.X, h = Size.Y * _scale.Y;
+        var box = new UiRect(_origin.X - w / 2, _origin.Y - h / 2, w, h).Inset(Padding.Left, Padding.Top, Padding.Right, Padding.Bottom);
         var items = Items();
         Arrange(items, box);
         foreach (var item in items)
@@ -88,13 +96,20 @@ public abstract class Layout : UiElement
     /// <summary>The live elements on the child objects, in order: a child's layout stands for it (a button laying out what it holds), else its first element.</summary>
     protected List<UiElement> Items()
     {
-        var list = new List<UiElement>();
-        foreach (var child in Node.Children)
+        // Once a pass, in a list kept for it: layouts are measured many times a frame.
+        if (UiSystem.InLayoutPass && _itemsPass == UiSystem.LayoutPass) return _items;
+        var list = _items;
+        list.Clear();
+        _itemsPass = UiSystem.InLayoutPass ? UiSystem.LayoutPass : 0;
+        var children = Node.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.Object.ActiveSelf) continue;
             UiElement? item = null;
-            foreach (var c in child.Object.Components)
-                if (c is UiElement e && e.Enabled)
+            var components = child.Object.Components;
+            for (int k = 0; k < components.Count; k++)
+                if (components[k] is UiElement e && e.Enabled)
                 {
                     item ??= e;
                     if (e is Layout) item = e;
@@ -104,16 +119,20 @@ public abstract class Layout : UiElement
         return list;
     }
 
+    private readonly List<UiElement> _items = new();
+    private int _itemsPass;
+
     /// <summary>Moves and sizes a child so its rectangle is <paramref name="box"/> (in design space).</summary>
     protected void Put(UiElement item, UiRect box)
     {
-        var scale = item.Node.LossyScale;
-        var parentScale = Node.LossyScale;
+        var parentScale = _scale;
+        var scale = parentScale * item.Node.LocalScale;
         item.SizeByLayout(new Vector2(box.Width / MathF.Max(scale.X, 1e-4f), box.Height / MathF.Max(scale.Y, 1e-4f)));
-        var here = Node.Position;
         var c = box.Center;
-        item.Node.LocalPosition = new Vector3((c.X - here.X) / MathF.Max(parentScale.X, 1e-4f), (c.Y - here.Y) / MathF.Max(parentScale.Y, 1e-4f), item.Node.LocalPosition.Z);
+        item.Node.LocalPosition = new Vector3((c.X - _origin.X) / MathF.Max(parentScale.X, 1e-4f), (c.Y - _origin.Y) / MathF.Max(parentScale.Y, 1e-4f), item.Node.LocalPosition.Z);
     }
+
+    private Vector3 _origin, _scale = Vector3.One;
 
     /// <summary>Where a length sits in a room along one axis: its start and its length.</summary>
     protected static (float Start, float Length) Place(Align align, float roomStart, float room, float wanted, float smallest)

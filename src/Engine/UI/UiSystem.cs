@@ -69,6 +69,10 @@ public sealed class UiSystem
 
     internal void Invalidate() => _dirty = true;
 
+    /// <summary>The layout pass running on this thread (each game's UI is laid out on the thread that steps it), and whether one is.</summary>
+    [ThreadStatic] internal static int LayoutPass;
+    [ThreadStatic] internal static bool InLayoutPass;
+
     private void Rebuild()
     {
         if (!_dirty) return;
@@ -77,7 +81,16 @@ public sealed class UiSystem
         _liveCanvases.Clear();
         foreach (var canvas in _canvases)
             if (canvas.IsActiveAndEnabled) InsertBySortOrder(canvas);
-        foreach (var canvas in _liveCanvases) Collect(canvas.Object, insideLayout: false);
+        LayoutPass++;
+        InLayoutPass = true;
+        try
+        {
+            foreach (var canvas in _liveCanvases) Collect(canvas.Object, insideLayout: false);
+        }
+        finally
+        {
+            InLayoutPass = false;
+        }
         _dirty = false;
     }
 
