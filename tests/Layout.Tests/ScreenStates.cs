@@ -39,6 +39,7 @@ public static class ScreenStates
         new("level list", s => LevelList(s)),
         new("level list, locked level", s => LevelList(s).Then(h => h.Click("Level2Button"))),
         new("level list, practice page", s => LevelList(s).Then(h => h.Click("Level1PracticeButton"))),
+        new("level list, practice page, top banner", s => LevelList(s).Then(TopBanner).Then(h => h.Click("Level1PracticeButton"))),
         new("level list, world ranks", s => WithBoards(LevelList(s))),
         new("level list, bests with WATCH and world ranks", s => WithBoards(RiddenLevelList(s))),
         new("level list, world boards, top banner", s => LevelList(s).Then(TopBanner).Then(h => h.Click("Level1WorldButton"))),
