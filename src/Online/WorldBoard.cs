@@ -19,7 +19,12 @@ public sealed class WorldBoard : Component
 
     public Label? Title;
     public Label? Rank;
+    /// <summary>Each line's rank and name.</summary>
     public Label[] Lines = [];
+
+    /// <summary>Each line's bike and ride time, in columns of their own beside it.</summary>
+    public Label[] Bikes = [];
+    public Label[] Times = [];
 
     /// <summary>The lines' rows: a click picks that entry.</summary>
     public Button[] Rows = [];
@@ -160,12 +165,17 @@ public sealed class WorldBoard : Component
         {
             var entry = board != null && i < board.Top.Count ? board.Top[i] : null;
             Lines[i].Text = entry == null ? "" : Line(entry);
+            if (i < Bikes.Length) Bikes[i].Text = entry == null ? "" : "bike " + entry.Bike.ToString(CultureInfo.InvariantCulture);
+            if (i < Times.Length) Times[i].Text = entry == null ? "" : RideTimeText.Format((float)entry.Time);
             if (i >= Rows.Length) continue;
             bool picked = i == Selected && entry != null;
             Rows[i].Color = picked ? PickedRow : QuietRow;
             // White on the picked row's blue; the line's own colour elsewhere.
             _lineColors ??= Lines.Select(l => l.Color).ToArray();
-            Lines[i].Color = picked ? Color.White : _lineColors[i];
+            var color = picked ? Color.White : _lineColors[i];
+            Lines[i].Color = color;
+            if (i < Bikes.Length) Bikes[i].Color = color;
+            if (i < Times.Length) Times[i].Color = color;
         }
         RaceButton?.SetActive(board is { Top.Count: > 0 });
         WatchButton?.SetActive(board is { Top.Count: > 0 });
@@ -184,8 +194,7 @@ public sealed class WorldBoard : Component
         if (Rank != null) Rank.Text = text;
     }
 
-    private static string Line(BoardEntry e) =>
-        string.Create(CultureInfo.InvariantCulture, $"{e.Rank,3}. {e.Name,-16} {RideTimeText.Format((float)e.Time)}  bike {e.Bike}");
+    private static string Line(BoardEntry e) => string.Create(CultureInfo.InvariantCulture, $"{e.Rank}. {e.Name}");
 
     private static string Why(AggregateException? e) => e?.InnerException is OnlineException online ? online.Message : "the server cannot be reached";
 }

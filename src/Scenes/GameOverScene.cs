@@ -59,7 +59,8 @@ public static class GameOverScene
         screen.AddComponent(new ButtonRow { Items = new[] { menu.Object, restart.Object, next.Object } });
 
         // The level's world board: the player's rank, the top 10, the best ride to race or watch.
-        WorldTop(screen, () => LevelCourses.Id(Math.Max(new Progress(scene.Runtime.Store).Level, 1)));
+        // Left of the outcome's ribbon: the ride card's best row has no room left for the rank.
+        WorldTopPanel.Build(screen, screen, "Results", 132, 124, () => LevelCourses.Id(Math.Max(new Progress(scene.Runtime.Store).Level, 1)));
         var world = WorldBoardDialog.Build(screen, "ResultsWorldDialog", _ => results.Restart(), SceneNames.MainMenu);
         MenuUi.Button(screen, "ResultsWorldButton", "WORLD", 1150, 150, 200, 80, () =>
         {
@@ -143,22 +144,6 @@ public static class GameOverScene
         results.splitTimes = times;
         results.splitDifferences = differences;
         return bestRow.Object;
-    }
-
-    /// <summary>
-    /// Left of the outcome's ribbon, while online is on: the player's world rank on the level and
-    /// its world top 10 in small lines (the ride card's best row has no room left for them).
-    /// </summary>
-    private static void WorldTop(SceneObject screen, Func<string> course)
-    {
-        var panel = Ui.Panel(screen, "ResultsWorldTop", 132, 124, 236, 216, new Color(10, 14, 34, 200), 14);
-        panel.BlocksInput = false;
-        Ui.Label(panel.Object, "ResultsWorldTopTitle", "WORLD TOP 10", 0, -92, 216, 22, 17, MenuUi.Title, bold: true);
-        var rank = Ui.Label(panel.Object, "ResultsWorldRank", "", 0, -71, 216, 20, 16, new Color(140, 200, 255), bold: true);
-        var lines = new Label[WorldBoard.Shown];
-        for (int i = 0; i < lines.Length; i++)
-            lines[i] = Ui.Label(panel.Object, "ResultsWorldTop" + (i + 1), "", 0, -50 + i * 16, 220, 16, 14, i == 0 ? MenuUi.Title : Color.White, TextAlign.Left);
-        screen.AddComponent(new WorldRankView { Rank = rank, Lines = lines, Panel = panel.Object, Course = course });
     }
 
     private static SceneObject OutcomePanel(SceneObject screen, string name, string title, string subtitle, Color color, Icon icon)

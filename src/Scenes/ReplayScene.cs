@@ -133,11 +133,12 @@ public static class ReplayScene
     {
         var screen = bar.Parent!;
         traces.coachButton = Ui.Button(screen, "ReplayCoachButton", "COACH", 130, 118, 200, 44, traces.ToggleCoach, new Color(235, 140, 30), 22, Icon.Star);
-        var panel = Ui.Panel(screen, "ReplayCoach", 640, 315, 1160, 280, Ui.CounterBack, 18);
-        panel.BlocksInput = false;
+        var panel = Ui.Column(screen, "ReplayCoach", 640, 315, 1160, 280, 2);
+        panel.Padding = new Padding(20, 0, 20, 8);
+        Ui.Back(panel, Ui.CounterBack, 18).BlocksInput = false;
         var lines = new Label[3];
-        for (int i = 0; i < lines.Length; i++) lines[i] = Ui.Label(panel.Object, $"ReplayCoachWorst{i + 1}", "", 0, 75 + i * 26, 1120, 24, 17, Color.White, bold: true);
-        traces.gapGraph = GapGraph.Build(panel.Object, "ReplayCoach", 0, -40, 1000, 130, lines);
+        traces.gapGraph = GapGraph.Build(panel.Object, "ReplayCoach", 1000, 130, lines);
+        for (int i = 0; i < lines.Length; i++) lines[i] = Ui.Label(panel.Object, $"ReplayCoachWorst{i + 1}", "", 0, 0, 1120, 24, 17, Color.White, bold: true);
         traces.coachPanel = panel.Object;
         // Both wait for the traces to find a best ride to set against; the demo, which hides the traces, shows neither.
         traces.coachButton.Object.SetActive(false);

@@ -39,6 +39,7 @@ public static class ScreenStates
         new("level list", s => LevelList(s)),
         new("level list, locked level", s => LevelList(s).Then(h => h.Click("Level2Button"))),
         new("level list, practice page", s => LevelList(s).Then(h => h.Click("Level1PracticeButton"))),
+        new("level list, practice page, top banner", s => LevelList(s).Then(TopBanner).Then(h => h.Click("Level1PracticeButton"))),
         new("level list, world ranks", s => WithBoards(LevelList(s))),
         new("level list, bests with WATCH and world ranks", s => WithBoards(RiddenLevelList(s))),
         new("level list, world boards, top banner", s => LevelList(s).Then(TopBanner).Then(h => h.Click("Level1WorldButton"))),
@@ -48,6 +49,7 @@ public static class ScreenStates
         new("settings, DISPLAY", s => Settings(s, "DISPLAY")),
         new("settings, CONTROLS", s => Settings(s, "CONTROLS")),
         new("settings, GAME", s => Settings(s, "GAME")),
+        new("settings, ONLINE", s => Settings(s, "ONLINE")),
         new("settings, key awaited", s => Settings(s, "CONTROLS").Then(h => h.Click("KeyThrottleButton"))),
         new("settings, clash shown", s => Settings(s, "CONTROLS").Then(h => h.Click("KeyBrakeButton")).Then(h => h.TapKey(Key.C)).Then(h => h.Step())),
         new("my courses, empty", s => MyCourses(s, _ => { })),
@@ -55,6 +57,8 @@ public static class ScreenStates
         new("my courses, long name picked, WATCH shown", s => MyCourses(s, FillShelf).Then(h => h.Click("CourseRow1PickButton")).Then(h => h.Get("CourseRow1WatchButton").SetActive(true)).Then(h => h.Step())),
         new("my courses, renaming", s => MyCourses(s, FillShelf).Then(h => h.Click("CourseRow1PickButton")).Then(h => h.Click("MyCoursesRenameButton"))),
         new("my courses, the bin", s => MyCourses(s, FillShelf).Then(h => h.Click("CourseRow2PickButton")).Then(h => h.Click("MyCoursesDeleteButton")).Then(h => h.Click("MyCoursesBinButton"))),
+        new("my courses, shared course picked, world rank", s => MyCourses(s, FillShelf, shared: true).Then(h => h.Click("CourseRow1PickButton"))),
+        new("my courses, shared course's world board", s => MyCourses(s, FillShelf, shared: true).Then(h => h.Click("CourseRow1PickButton")).Then(h => h.Click("MyCoursesWorldButton"))),
         new("my courses, practice page, long name", s => MyCourses(s, FillShelf).Then(h => h.Click("MyCoursesPracticeButton")).Then(h => h.Click("CourseRow1PlayButton")).Then(h => h.Click("PracticeSection2"))),
         new("level, riding", s => Level(s)),
         new("level, first-play info panel", s => Level(s, infoSeen: false)),
@@ -69,6 +73,7 @@ public static class ScreenStates
         new("results, complete, no record", s => Results(s, GameOutcome.LevelComplete, b => b.BookFinish(LevelCourses.Id(4), 2, 12f, [4f, 8f]))),
         new("results, crash", s => Results(s, GameOutcome.Crash, _ => { })),
         new("results, crash, what happened", s => CrashExplained(s)),
+        new("results, coach against the best, top banner", s => CoachAgainstBest(s).Then(TopBanner)),
         new("results, crash, with a record", s => Results(s, GameOutcome.Crash, b => b.BookFinish(LevelCourses.Id(4), 2, 40f, [10f, 20f]))),
         new("results, time up", s => Results(s, GameOutcome.TimeUp, _ => { })),
         new("results, world rank and top", s => WithBoards(Results(s, GameOutcome.LevelComplete, b => b.BookFinish(LevelCourses.Id(4), 2, 95f, [30f, 60f])))),
@@ -88,6 +93,7 @@ public static class ScreenStates
         new("player course, crashed", s => PlayerCourseEnded(s, GameOutcome.Crash)),
         new("player course, time up", s => PlayerCourseEnded(s, GameOutcome.TimeUp)),
         new("player course, finished", s => PlayerCourseEnded(s, GameOutcome.LevelComplete)),
+        new("player course, finished, shared: world rank and top", s => PlayerCourseEnded(s, GameOutcome.LevelComplete, shared: true)),
         new("ad test panel", s => Open(s, Adtesting.SceneName)),
     ];
 
@@ -146,18 +152,21 @@ public static class ScreenStates
     private static ScreenRun Settings(ScreenShape shape, string page) =>
         Menu(shape).Then(h => h.Click("SettingsButton")).Then(h => h.Click("SettingsTab" + page));
 
-    private static ScreenRun MyCourses(ScreenShape shape, Action<PlayerCourseRig> shelf)
+    /// <summary>MY COURSES over a shelf; <paramref name="shared"/>: online on, every course shared with its world board known.</summary>
+    private static ScreenRun MyCourses(ScreenShape shape, Action<PlayerCourseRig> shelf, bool shared = false)
     {
         var rig = new PlayerCourseRig(MenuTestHost.StoreWith(p => p.Vehicle = 1));
         shelf(rig);
         var host = Shaped(rig.Host, shape);
+        var online = shared ? new OnlineShown(host, rig) : null;
+        online?.Share(rig.Courses);
         host.Load(SceneNames.MainMenu);
         host.Step();
         host.OpenShop();
         host.OpenModeSelection();
         host.OpenLevelList();
         host.Click("MyCoursesButton");
-        return new ScreenRun(host, rig);
+        return new ScreenRun(host, (IDisposable?)online ?? rig);
     }
 
     // More courses than a page holds, with long names, records, and files that can't be read.
@@ -252,6 +261,26 @@ public static class ScreenStates
         return new ScreenRun(host);
     }
 
+    // The slower short ride just finished, set against the flat-out best, with the coach's panel open.
+    private static ScreenRun CoachAgainstBest(ScreenShape shape)
+    {
+        var host = Fresh(shape, MenuTestHost.StoreWith(p =>
+        {
+            p.GameOver = GameOutcome.LevelComplete;
+            p.Level = 1;
+            p.Vehicle = 1;
+            p.ModeSelect = ModeSelect.LevelMode;
+        }));
+        var best = ShortRide.Value;
+        RecordBook.For(host.Runtime).BookFinish(best.CourseId, best.Bike, best.RideTime!.Value, [null]);
+        Game.Practice.CoachNote.Keep(host.Runtime, SlowerRide.Value, best);
+        host.Load(SceneNames.GameOver);
+        host.Step(2);
+        host.Click("CoachButton");
+        host.Step();
+        return new ScreenRun(host);
+    }
+
     private static readonly Lazy<Replay> ShortRide = new(() => RideOnce());
 
     // A short classic course ridden flat out once (or slower in its second section), for the viewer to play.
@@ -305,19 +334,21 @@ public static class ScreenStates
         return new ScreenRun(host, rig);
     }
 
-    // A course from the shelf ridden from MY COURSES, ended as the outcome says.
-    private static ScreenRun PlayerCourseEnded(ScreenShape shape, string outcome)
+    // A course from the shelf ridden from MY COURSES, ended as the outcome says; shared: online on and its world board known.
+    private static ScreenRun PlayerCourseEnded(ScreenShape shape, string outcome, bool shared = false)
     {
         var rig = new PlayerCourseRig(MenuTestHost.StoreWith(p => (p.Vehicle, p.ModeSelect, p.Info) = (1, ModeSelect.FreeRide, 1)));
         var file = PlayerCourses.Read(rig.Save("Airfield", PlayerCourseRig.Straight(name: "Airfield")));
         var ride = CourseRide.Begin(rig.Host.Runtime);
         (ride.Course, ride.Key, ride.Title) = (file.Course, file.Key, file.Name);
         var host = Shaped(rig.Host, shape);
+        var online = shared ? new OnlineShown(host, rig) : null;
+        online?.Share(rig.Courses);
         host.Load(SceneNames.GamePlay);
         host.StepSeconds(5f);
         host.Scene.FindComponent<CourseResults>(includeInactive: true)!.Show(outcome);
-        host.Step();
-        return new ScreenRun(host, rig);
+        host.Step(2);
+        return new ScreenRun(host, (IDisposable?)online ?? rig);
     }
 
     // The banner strip across the top of the screen that the menus put up and a ride keeps, as a network that fills shows it.

@@ -25,15 +25,25 @@ public static class WorldBoardDialog
         board.Rank.Grow = 1;
         var list = Ui.Column(content, name + "Rows", spacing: 2).Object;
         var lines = new Label[WorldBoard.Shown];
+        var bikes = new Label[WorldBoard.Shown];
+        var times = new Label[WorldBoard.Shown];
         var rows = new Button[WorldBoard.Shown];
         for (int i = 0; i < lines.Length; i++)
         {
             int index = i;
             rows[i] = Ui.Button(list, $"{name}Row{i + 1}", "", 0, 0, Width - 80, RowHeight, () => board.Select(index), new Color(0, 0, 0, 0), 20);
-            // The line fills its row: a row is one fixed strip of the board.
-            lines[i] = Ui.Label(rows[i].Object, $"{name}Line{i + 1}", "", 0, 0, Width - 100, RowHeight + 2, 24, i == 0 ? MenuUi.Title : MenuUi.Subtle, TextAlign.Left);
+            // A row is one fixed strip of the board: rank and name take the room left, the bike and the time
+            // keep columns of their own, the time right-aligned so that its digits line up down the board.
+            var strip = Ui.Row(rows[i].Object, $"{name}Strip{i + 1}", 0, 0, Width - 100, RowHeight + 2, 10).Object;
+            var color = i == 0 ? MenuUi.Title : MenuUi.Subtle;
+            lines[i] = Ui.Label(strip, $"{name}Line{i + 1}", "", 0, 0, Width - 340, RowHeight + 2, 24, color, TextAlign.Left);
+            lines[i].Grow = 1;
+            bikes[i] = Ui.Label(strip, $"{name}Bike{i + 1}", "", 0, 0, 90, RowHeight + 2, 20, color, TextAlign.Left);
+            times[i] = Ui.Label(strip, $"{name}Time{i + 1}", "", 0, 0, 130, RowHeight + 2, 24, color, TextAlign.Right);
         }
         board.Lines = lines;
+        board.Bikes = bikes;
+        board.Times = times;
         board.Rows = rows;
         var buttons = dialog.Buttons;
         var row = buttons.GetComponent<Row>()!;

@@ -23,31 +23,59 @@ public static class CoachPanel
 
         var panel = MenuUi.Screen(screen, "CoachPanel", new Color(14, 18, 36), new Color(30, 24, 50));
         panel.GetChild(0).GetComponent<Image>()!.BlocksInput = true;
-        coach.title = Ui.Label(panel, "CoachTitle", "COACH", 640, 50, 1100, 60, 44, MenuUi.Title, bold: true);
-        MenuUi.Button(panel, "CoachCloseButton", "CLOSE", 640, 660, 260, 72, coach.Close, MenuUi.Back, 30, Icon.Close);
-
-        var graphGroup = Ui.Group(panel, "CoachGraphGroup");
-        var graphCard = MenuUi.Card(graphGroup, "CoachGraphCard", 640, 250, GraphWidth + 40, GraphHeight + 80, new Color(20, 26, 44));
-        Ui.Label(graphGroup, "CoachWorstCaption", "WHERE THE TIME WENT", 640, 445, 800, 32, 26, MenuUi.Subtle, bold: true);
-        var lines = new Label[3];
-        for (int i = 0; i < lines.Length; i++) lines[i] = Ui.Label(graphGroup, $"CoachWorst{i + 1}", "", 640, 482 + i * 34, 1220, 30, 20, Color.White, bold: true);
-        coach.gapGraph = GapGraph.Build(graphCard.Object, "Coach", 0, 12, GraphWidth, GraphHeight, lines);
-        coach.summary = Ui.Label(graphGroup, "CoachSummary", "", 640, 595, 1200, 32, 23, Ui.Accent, bold: true);
-        coach.graphGroup = graphGroup;
-
-        var crashGroup = Ui.Group(panel, "CoachCrashGroup");
-        var mapCard = MenuUi.Card(crashGroup, "CoachCrashMapCard", 370, 345, 620, 460, new Color(20, 26, 44));
-        coach.crashMap = mapCard.Object.CreateChild("CoachCrashMap").AddComponent(new Sketch { Size = new Vector2(600, 440) });
-        coach.crashSentence = Ui.Label(crashGroup, "CoachCrashSentence", "", 960, 280, 540, 160, 24, Color.White, TextAlign.Left, bold: true);
-        coach.crashSentence.Fit = TextFit.Wrap;
-        coach.crashHint = Ui.Label(crashGroup, "CoachCrashHint", "", 960, 440, 540, 110, 24, Ui.Accent, TextAlign.Left, bold: true);
-        coach.crashHint.Fit = TextFit.Wrap;
-        Ui.Label(crashGroup, "CoachCrashKey", "blue: the path before   red dot: the bike at the moment", 370, 600, 620, 26, 17, Ui.Soft);
-        MenuUi.Button(crashGroup, "CoachCrashWatchButton", "SEE IT IN 3D", 960, 560, 300, 60, coach.WatchCrash, new Color(235, 140, 30), 24, Icon.Camera);
-        coach.crashGroup = crashGroup;
+        // The title at the top, the close button at the bottom, the ride's graph or the crash's picture between.
+        var column = Ui.Column(panel, "CoachColumn", MenuUi.ScreenCenterX, MenuUi.ScreenCenterY, UiSystem.DesignWidth, UiSystem.DesignHeight, 10);
+        // The top clears the banner strip the results keep across the top of the screen.
+        column.Padding = new Padding(30, 56, 30, 16);
+        coach.title = Ui.Label(column.Object, "CoachTitle", "COACH", 0, 0, 1100, 60, 44, MenuUi.Title, bold: true);
+        coach.graphGroup = GraphGroup(column.Object, coach);
+        coach.crashGroup = CrashGroup(column.Object, coach);
+        MenuUi.Button(column.Object, "CoachCloseButton", "CLOSE", 0, 0, 260, 72, coach.Close, MenuUi.Back, 30, Icon.Close);
 
         coach.panel = panel;
         panel.SetActive(false);
         return coach;
+    }
+
+    /// <summary>After a finish: the gap graph on its card, where most time went, and the ride beside the best.</summary>
+    private static SceneObject GraphGroup(SceneObject column, RideCoach coach)
+    {
+        var group = Ui.Column(column, "CoachGraphGroup", spacing: 6);
+        group.Grow = 1;
+        var card = Ui.Column(group.Object, "CoachGraphCard");
+        card.Padding = new Padding(20, 4, 20, 10);
+        MenuUi.CardBack(card, new Color(20, 26, 44));
+        Ui.Label(group.Object, "CoachWorstCaption", "WHERE THE TIME WENT", 0, 0, 800, 32, 26, MenuUi.Subtle, bold: true);
+        var lines = new Label[3];
+        for (int i = 0; i < lines.Length; i++) lines[i] = Ui.Label(group.Object, $"CoachWorst{i + 1}", "", 0, 0, 1220, 30, 20, Color.White, bold: true);
+        coach.gapGraph = GapGraph.Build(card.Object, "Coach", GraphWidth, GraphHeight, lines);
+        // The sum keeps the foot of the room, over the close button.
+        Ui.Spacer(group.Object, "CoachSummaryRoom", grow: 1);
+        coach.summary = Ui.Label(group.Object, "CoachSummary", "", 0, 0, 1200, 32, 23, Ui.Accent, bold: true);
+        return group.Object;
+    }
+
+    /// <summary>After a crash: the moment on the course map with its key, beside what happened, the hint and SEE IT IN 3D.</summary>
+    private static SceneObject CrashGroup(SceneObject column, RideCoach coach)
+    {
+        var group = Ui.Row(column, "CoachCrashGroup", spacing: 40);
+        group.Grow = 1;
+        var left = Ui.Column(group.Object, "CoachCrashLeft", spacing: 10);
+        var mapCard = Ui.Overlay(left.Object, "CoachCrashMapCard", align: Align.Center);
+        mapCard.Padding = Padding.All(10);
+        MenuUi.CardBack(mapCard, new Color(20, 26, 44));
+        coach.crashMap = mapCard.Object.CreateChild("CoachCrashMap").AddComponent(new Sketch { Size = new Vector2(600, 440) });
+        Ui.Label(left.Object, "CoachCrashKey", "blue: the path before   red dot: the bike at the moment", 0, 0, 620, 26, 17, Ui.Soft);
+
+        var right = Ui.Column(group.Object, "CoachCrashTexts", spacing: 20, align: Align.Stretch);
+        right.MaxWidth = 540;
+        coach.crashSentence = Ui.Label(right.Object, "CoachCrashSentence", "", 0, 0, 540, 160, 24, Color.White, TextAlign.Left, bold: true);
+        coach.crashSentence.Fit = TextFit.Wrap;
+        coach.crashSentence.MinWidth = 540;
+        coach.crashHint = Ui.Label(right.Object, "CoachCrashHint", "", 0, 0, 540, 110, 24, Ui.Accent, TextAlign.Left, bold: true);
+        coach.crashHint.Fit = TextFit.Wrap;
+        var watch = Ui.Column(right.Object, "CoachCrashWatchRow");
+        MenuUi.Button(watch.Object, "CoachCrashWatchButton", "SEE IT IN 3D", 0, 0, 300, 60, coach.WatchCrash, new Color(235, 140, 30), 24, Icon.Camera);
+        return group.Object;
     }
 }

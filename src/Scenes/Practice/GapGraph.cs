@@ -24,19 +24,25 @@ public sealed class GapGraph : Component
     public Label[] checkpointLabels = [];
     public Label[] worstLines = [];
 
+    /// <summary>Room over the graph for the checkpoints' gaps.</summary>
+    private const float CheckpointRoom = 28f;
+
     /// <summary>
-    /// The graph, <paramref name="width"/> by <paramref name="height"/>, on <paramref name="parent"/> at
-    /// (<paramref name="x"/>, <paramref name="y"/>), its parts named from <paramref name="name"/>; its worst lines are placed by the caller.
+    /// The graph, <paramref name="width"/> by <paramref name="height"/>, in a column on <paramref name="parent"/> with the
+    /// checkpoints' room over it and the axis's name under it, its parts named from <paramref name="name"/>; its worst lines are placed by the caller.
     /// </summary>
-    public static GapGraph Build(SceneObject parent, string name, float x, float y, float width, float height, Label[] worstLines)
+    public static GapGraph Build(SceneObject parent, string name, float width, float height, Label[] worstLines)
     {
-        var graphObject = parent.CreateChild(name + "Graph", new Vector3(x, y, 0));
+        var box = Ui.Column(parent, name + "GraphBox", spacing: 4, align: Align.End);
+        box.Padding = new Padding(0, CheckpointRoom, 0, 0);
+        var graphObject = box.Object.CreateChild(name + "Graph");
         var view = graphObject.AddComponent(new GapGraph { worstLines = worstLines });
         view.graph = graphObject.AddComponent(new Sketch { Size = new Vector2(width, height) });
+        // Pinned to the graph's corners and, for the checkpoints, over where each lies along it: they belong to the picture.
         // Besides the colours, the side of the line says it: above lost, below gained, with each checkpoint's gap signed.
         view.scaleTop = Ui.Label(graphObject, name + "ScaleTop", "LOST", -width / 2 + 110, -height / 2 + 14, 220, 26, 18, LostText, TextAlign.Left, bold: true);
         view.scaleBottom = Ui.Label(graphObject, name + "ScaleBottom", "GAINED", -width / 2 + 110, height / 2 - 14, 220, 26, 18, GainedText, TextAlign.Left, bold: true);
-        Ui.Label(graphObject, name + "Axis", "distance along the course", width / 2 - 140, height / 2 + 22, 280, 24, 17, Ui.Soft, TextAlign.Right);
+        Ui.Label(box.Object, name + "Axis", "distance along the course", 0, 0, 280, 24, 17, Ui.Soft, TextAlign.Right);
         var labels = new Label[PracticeChooser.MostRows];
         for (int i = 0; i < labels.Length; i++) labels[i] = Ui.Label(graphObject, $"{name}Checkpoint{i + 1}", "", 0, 0, 110, 24, 18, Color.White, bold: true);
         view.checkpointLabels = labels;
@@ -69,7 +75,7 @@ public sealed class GapGraph : Component
             // The shape says lost or gained as the colour does.
             checkpointLabels[i].Text = $"{i + 1}: {ComparisonText.Gap(gap)}{(gap > 0f ? " " + RideTimeText.BehindMark : gap < 0f ? " " + RideTimeText.AheadMark : "")}";
             checkpointLabels[i].Color = gap > 0f ? GapPlot.Lost(blind) : GapPlot.Gained(blind);
-            checkpointLabels[i].Object.Node.LocalPosition = new Vector3((GapPlot.Across(comparison, d) - 0.5f) * graph.Size.X, -graph.Size.Y / 2f - 16f, 0);
+            checkpointLabels[i].Object.Node.LocalPosition = new Vector3((GapPlot.Across(comparison, d) - 0.5f) * graph.Size.X, -graph.Size.Y / 2f - CheckpointRoom / 2f - 2f, 0);
         }
         var worst = comparison.WorstSections;
         for (int i = 0; i < worstLines.Length; i++)
