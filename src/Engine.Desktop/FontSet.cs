@@ -11,8 +11,7 @@ namespace MotoCourse.Engine.Desktop;
 /// window size. Atlases are made on first use (a few per frame, so resizing the window never
 /// stalls it) and the least recently used are freed beyond a limit. An atlas of a big size (a
 /// countdown, a title) holds only the characters drawn at it so far, since all of them at that size
-/// would take megabytes; it is made again when a text brings a new one. Only the atlas texture is
-/// kept: the copy of each glyph's picture the loader leaves in memory is freed.
+/// would take megabytes; it is made again when a text brings a new one (<see cref="FontAtlas"/>).
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
@@ -77,10 +76,10 @@ internal sealed class FontSet : IDisposable
             atlas.LastUsed = _frame;
             return atlas.Font;
         }
-        if (_madeThisFrame >= MaxNewAtlasesPerFrame) return atlas?.Font ?? Nearest(bold, pixels) ?? _builtIn;
-        int[]? codepoints = pixels > MaxFullAtlasPixels ? BigAtlasCodepoints(atlas, text) : null;
-        var font = Make(data, pixels, codepoints ?? Codepoints);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0) return atlas?.Font ?? Nearest(bold, pixels) ?? _builtIn;
+        if (_madeThisFrame >= MaxNewAtlasesPerFrame) return Nearest(bold, pixels, text) ?? _builtIn;
+        int[]? codepoints = pixels > MaxFullAtlasPixels ? BigAtlasCodepoints(atlas?.Codepoints, text) : null;
+        var font = FontAtlas.Make(data, pixels, codepoints ?? Codepoints);
+        if (font.Texture.Id == 0 || font.GlyphCount == 0) return Nearest(bold, pixels, text) ?? _builtIn;
         _madeThisFrame++;
         // Texts drawn earlier this frame still point at the atlas replaced.
         if (atlas != null) _replaced.Add(atlas.Font);
@@ -90,36 +89,24 @@ internal sealed class FontSet : IDisposable
     }
 
     /// <summary>What a big atlas holds once <paramref name="text"/> is drawn at it: what it held (or the start set) and the text's characters.</summary>
-    private static int[] BigAtlasCodepoints(Atlas? atlas, string text)
+    internal static int[] BigAtlasCodepoints(int[]? held, string text)
     {
-        var held = new SortedSet<int>(atlas?.Codepoints ?? BigAtlasStart.Select(c => (int)c));
+        var all = new SortedSet<int>(held ?? BigAtlasStart.Select(c => (int)c));
         foreach (char c in text)
-            if (FontMetrics.IsDrawable(c)) held.Add(c);
-        return held.ToArray();
+            if (FontMetrics.IsDrawable(c)) all.Add(c);
+        return all.ToArray();
     }
 
-    private static unsafe Font Make(byte[] data, int pixels, int[] codepoints)
-    {
-        var font = Raylib.LoadFontFromMemory(".ttf", data, pixels, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0) return font;
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        for (int i = 0; i < font.GlyphCount; i++)
-        {
-            Raylib.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = default;
-        }
-        return font;
-    }
-
-    // While this frame's budget is spent, the closest atlas stands in for a frame or two.
-    private Font? Nearest(bool bold, int pixels)
+    // While this frame's budget is spent, the closest atlas stands in for a frame or two: one that
+    // holds the text's characters before one that would draw some as '?'.
+    private Font? Nearest(bool bold, int pixels, string text)
     {
         Atlas? best = null;
         int bestDistance = int.MaxValue;
         foreach (var (key, atlas) in _atlases)
         {
             if (key.Bold != bold) continue;
-            int d = Math.Abs(key.Pixels - pixels);
+            int d = Math.Abs(key.Pixels - pixels) + (atlas.Holds(text) ? 0 : TextMeasure.MaxAtlasPixels);
             if (d < bestDistance)
             {
                 best = atlas;

@@ -152,7 +152,7 @@ internal sealed class UiLayerCache : IDisposable
         {
             FreeTarget(layer);
             // Copied from as it is at first: reading it back now would wait for all of the frame drawn so far.
-            layer.Target = Raylib.LoadRenderTexture(width, height);
+            layer.Target = ColourTarget(width, height);
             if (layer.Target.Id == 0)
             {
                 layer.Commands.Clear();
@@ -175,6 +175,23 @@ internal sealed class UiLayerCache : IDisposable
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         return true;
+    }
+
+    /// <summary>A texture to draw into with no depth buffer: the UI never tests depth.</summary>
+    private static unsafe RenderTexture2D ColourTarget(int width, int height)
+    {
+        uint framebuffer = Rlgl.LoadFramebuffer();
+        if (framebuffer == 0) return default;
+        uint texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var target = new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (texture != 0 && Rlgl.FramebufferComplete(framebuffer)) return target;
+        Raylib.UnloadRenderTexture(target);
+        return default;
     }
 
     /// <summary>The layer's tiles that some call reaches into, joined along each row of tiles.</summary>

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Desktop;
 using MotoCourse.Engine.Diagnostics;
+using MotoCourse.Engine.Scenes;
 
 namespace MotoCourse;
 
@@ -17,11 +18,16 @@ public sealed class MainLoop
     public const float HeadlessFrameTime = 1f / 60f;
     private const int MaxFailingFramesInARow = 120;
 
+    /// <summary>Frames a new scene runs before what its building left behind is collected: its first two seconds, a level's countdown.</summary>
+    public const int FramesBeforeTidying = 120;
+
     private readonly Runtime _runtime;
     private readonly DesktopWindow? _window;
     private readonly bool _fixedStep;
     private readonly HashSet<string> _reportedFailures = new();
     private int _failingInARow;
+    private Scene? _scene;
+    private int _sceneFrames;
 
     public MainLoop(Runtime runtime, DesktopWindow? window, bool fixedStep = false)
     {
@@ -62,6 +68,7 @@ public sealed class MainLoop
                     break;
                 }
                 Frames++;
+                TidyAfterLoading();
                 bool last = _runtime.Device.QuitRequested || (maxFrames.HasValue && Frames >= maxFrames.Value);
                 _window?.Draw(_runtime, last ? screenshotPath : null);
                 FirstFrameAfter ??= DateTime.Now - Process.GetCurrentProcess().StartTime;
@@ -77,6 +84,21 @@ public sealed class MainLoop
             _runtime.Store.Flush();
         }
         return exitCode;
+    }
+
+    /// <summary>
+    /// Building a scene leaves megabytes of garbage, and a riding frame makes none, so the heap would
+    /// keep that room for the whole ride: once the scene has settled it is collected and handed back.
+    /// </summary>
+    private void TidyAfterLoading()
+    {
+        var scene = _runtime.ActiveScene;
+        if (scene != _scene)
+        {
+            _scene = scene;
+            _sceneFrames = 0;
+        }
+        if (++_sceneFrames == FramesBeforeTidying) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private bool RunFrame(float dt)

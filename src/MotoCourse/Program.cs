@@ -116,7 +116,7 @@ internal static class GameProgram
         var replayRun = replay != null ? ReplayRun.Follow(runtime, replay, replayCourse, quitAtResults: options.Headless) : null;
         var ride = options.Autopilot != null ? new AutopilotRide(runtime, quitAtResults: options.Headless, keysOnly: options.KeysOnly) : null;
         var phases = options.Profile ? new PhaseReport(runtime) : null;
-        if (course != null && replay == null) BeginCourseRide(runtime, course, courses, ride);
+        var courseRide = course != null && replay == null ? BeginCourseRide(runtime, course, courses, ride) : null;
         if (options.Edit != null) EditorLaunch.Request(runtime, Path.GetFullPath(options.Edit));
         using var closing = new CancellationTokenSource();
         using var quitOnSignal = QuitOnSignals(runtime, closing);
@@ -149,13 +149,15 @@ internal static class GameProgram
             int code = loop.Run(frames, options.Screenshot);
             if (ride != null && options.Headless && course != null)
             {
-                Console.WriteLine(ride.CourseRecord ?? "GameOver=None RideTime=0");
+                string outcome = ride.CourseRecord ?? "GameOver=None RideTime=0";
+                if (sendHeadless && online != null && courseRide != null) outcome += " " + SendCourseRide(online, ReplayShelf.For(runtime), courseRide, closing.Token);
+                Console.WriteLine(outcome);
                 if (code == 0 && ride.CourseOutcome != GameOutcome.LevelComplete) code = 1;
             }
             else if (ride != null && options.Headless)
             {
                 string outcome = AutopilotRide.Record(store, records, LevelFiles.Of(runtime), log);
-                if (sendHeadless && online != null) outcome += " " + SendRide(online, ReplayShelf.For(runtime), closing.Token);
+                if (sendHeadless && online != null) outcome += " " + SendRide(online, ReplayShelf.For(runtime).Latest, closing.Token);
                 Console.WriteLine(outcome);
                 if (code == 0 && !(ride.Ended && AutopilotRide.Finished(store))) code = 1;
             }
@@ -189,21 +191,31 @@ internal static class GameProgram
         }
     }
 
-    /// <summary>Sends the ride just kept and waits at most a minute (or until the game is told to close) for the server's verdict: "Online=verified Rank=N", "Online=refused Reason=...".</summary>
-    private static string SendRide(OnlineSender online, ReplayShelf shelf, CancellationToken closing)
+    /// <summary>Sends the ride just kept (none: refused at once) and waits at most a minute (or until the game is told to close) for the server's verdict: "Online=verified Rank=N", "Online=refused Reason=...".</summary>
+    private static string SendRide(OnlineSender online, Replay? ride, CancellationToken closing) => ride == null
+        ? "Online=refused Reason=no ride was recorded"
+        : online.SendAndWait(ReplayFormat.Write(ride), TimeSpan.FromSeconds(60), closing).GetAwaiter().GetResult();
+
+    /// <summary>
+    /// A player course's ride goes to the server as a level's does, which says whether the course is shared there;
+    /// a course outside courses/ keeps no ride to send.
+    /// </summary>
+    private static string SendCourseRide(OnlineSender online, ReplayShelf shelf, CourseRide courseRide, CancellationToken closing)
     {
-        if (shelf.Latest is not { } ride) return "Online=refused Reason=no ride was recorded";
-        return online.SendAndWait(ReplayFormat.Write(ride), TimeSpan.FromSeconds(60), closing).GetAwaiter().GetResult();
+        if (courseRide.Key.Length == 0) return "Online=refused Reason=the course is not in courses/, so its rides count for no world board";
+        var ride = shelf.Latest is { } latest && latest.CourseId == LevelCourses.PlayerCourseId(courseRide.Course!) ? latest : null;
+        return SendRide(online, ride, closing);
     }
 
     /// <summary>Hands a course file to "GamePlay" for this run; its best time counts only when it lies in courses/.</summary>
-    private static void BeginCourseRide(Runtime runtime, CourseFile course, PlayerCourses courses, AutopilotRide? ride)
+    private static CourseRide BeginCourseRide(Runtime runtime, CourseFile course, PlayerCourses courses, AutopilotRide? ride)
     {
         var courseRide = CourseRide.Begin(runtime);
         courseRide.Course = course.Course;
         courseRide.Title = course.Name;
         courseRide.Key = Path.GetDirectoryName(course.Path) == Path.GetFullPath(courses.Folder) ? course.Key : "";
         ride?.FollowCourse(courseRide);
+        return courseRide;
     }
 
     /// <summary>The first lines of every run's log: what a report needs to say which game on which machine.</summary>

@@ -19,7 +19,12 @@ public sealed class WorldBoard : Component
 
     public Label? Title;
     public Label? Rank;
+    /// <summary>Each line's rank and name.</summary>
     public Label[] Lines = [];
+
+    /// <summary>Each line's bike and ride time, in columns of their own beside it.</summary>
+    public Label[] Bikes = [];
+    public Label[] Times = [];
 
     /// <summary>The lines' rows: a click picks that entry.</summary>
     public Button[] Rows = [];
@@ -54,21 +59,23 @@ public sealed class WorldBoard : Component
     /// <summary>The board as last fetched, or null.</summary>
     public Board? Board { get; private set; }
 
-    /// <summary>Shows the board of a course, fetching it afresh.</summary>
+    /// <summary>Shows the board of a course, fetching it afresh; the board last fetched stays shown until the fresh one comes.</summary>
     public void Show(string courseId, string title)
     {
         _course = courseId;
-        Board = null;
         Selected = 0;
         if (Title != null) Title.Text = title;
-        Fill();
         if (OnlineGame.Of(Runtime) is not { } online || online.Client() is not { } client)
         {
+            Board = null;
+            Fill();
             SetRank("Online is off (Settings, ONLINE)");
             return;
         }
+        Board = WorldBoards.For(Runtime).Known(courseId);
+        Fill();
         string me = online.MyName;
-        SetRank("Asking the server...");
+        if (Board == null) SetRank("Asking the server...");
         _around = me.Length > 0 && PlayerName.Problem(me) == null ? me : null;
         FetchAgain(client);
     }
@@ -160,12 +167,17 @@ public sealed class WorldBoard : Component
         {
             var entry = board != null && i < board.Top.Count ? board.Top[i] : null;
             Lines[i].Text = entry == null ? "" : Line(entry);
+            if (i < Bikes.Length) Bikes[i].Text = entry == null ? "" : "bike " + entry.Bike.ToString(CultureInfo.InvariantCulture);
+            if (i < Times.Length) Times[i].Text = entry == null ? "" : RideTimeText.Format((float)entry.Time);
             if (i >= Rows.Length) continue;
             bool picked = i == Selected && entry != null;
             Rows[i].Color = picked ? PickedRow : QuietRow;
             // White on the picked row's blue; the line's own colour elsewhere.
             _lineColors ??= Lines.Select(l => l.Color).ToArray();
-            Lines[i].Color = picked ? Color.White : _lineColors[i];
+            var color = picked ? Color.White : _lineColors[i];
+            Lines[i].Color = color;
+            if (i < Bikes.Length) Bikes[i].Color = color;
+            if (i < Times.Length) Times[i].Color = color;
         }
         RaceButton?.SetActive(board is { Top.Count: > 0 });
         WatchButton?.SetActive(board is { Top.Count: > 0 });
@@ -184,8 +196,7 @@ public sealed class WorldBoard : Component
         if (Rank != null) Rank.Text = text;
     }
 
-    private static string Line(BoardEntry e) =>
-        string.Create(CultureInfo.InvariantCulture, $"{e.Rank,3}. {e.Name,-16} {RideTimeText.Format((float)e.Time)}  bike {e.Bike}");
+    private static string Line(BoardEntry e) => string.Create(CultureInfo.InvariantCulture, $"{e.Rank}. {e.Name}");
 
     private static string Why(AggregateException? e) => e?.InnerException is OnlineException online ? online.Message : "the server cannot be reached";
 }

@@ -43,23 +43,32 @@ public static class GameOverScene
         results.crashCauseTxt = results.crash.FindDeep("CrashPanelSubtitle")?.GetComponent<Label>();
         results.timeUp = OutcomePanel(screen, "TimeUpPanel", "TIME UP!", "The clock ran out before the finish", new Color(220, 120, 30), Icon.Clock);
 
-        var card = MenuUi.Card(screen, "ResultsCard", 340, 395, 600, CardHeight);
-        results.timeTxt = Row(card.Object, "Time", "TIME LEFT", Icon.Clock, -75, "0 Sec", Color.White);
-        results.earningTxt = Row(card.Object, "Earning", "EARNED", Icon.Coin, 0, "0", MenuUi.Coin);
-        var balance = Row(card.Object, "Balance", "BALANCE", Icon.Coin, 75, "0", Color.White);
+        // The card's rows, centred, with the room over them that a crash's line takes (and as much under them).
+        var card = Ui.Column(screen, "ResultsCard", 340, 395, 600, CardHeight, 0, Align.Stretch);
+        card.Padding = Padding.Sides(26, 10);
+        MenuUi.CardBack(card);
+        var crashRow = Ui.Row(card.Object, "CrashExplainedRow", spacing: 12);
+        Ui.Spacer(crashRow.Object, "CrashExplainedRoom", 0, CrashLineHeight);
+        results.timeTxt = Row(card.Object, "Time", "TIME LEFT", Icon.Clock, "0 Sec", Color.White);
+        results.earningTxt = Row(card.Object, "Earning", "EARNED", Icon.Coin, "0", MenuUi.Coin);
+        var balance = Row(card.Object, "Balance", "BALANCE", Icon.Coin, "0", Color.White);
         results.totalEarningTxt = balance.GetComponent<Label>();
+        Ui.Spacer(card.Object, "ResultsCardFoot", 0, CrashLineHeight);
 
         var bestRow = RideCard(screen, scene.Runtime);
 
-        var menu = MenuUi.Button(screen, "MenuButton", "MENU", 300, 620, 260, 92, results.mainMenu, MenuUi.Back, 36, Icon.Home);
-        var restart = MenuUi.Button(screen, "RestartButton", "RESTART", 640, 620, 300, 92, results.Restart, Ui.Primary, 36, Icon.Restart);
-        // Next belongs to the finished panel: a player moves on only after finishing.
-        var next = MenuUi.Button(results.levelComplete, "NextLevelButton", "NEXT", 980, 620, 260, 92, results.Next, new Color(235, 140, 30), 36, Icon.ArrowRight);
+        // Shown buttons side by side about the middle: a hidden NEXT leaves no gap.
+        var buttons = Ui.Row(screen, "ResultsButtons", 640, 620, 1280, 100, 40);
+        MenuUi.Button(buttons.Object, "MenuButton", "MENU", 0, 0, 260, 92, results.mainMenu, MenuUi.Back, 36, Icon.Home);
+        MenuUi.Button(buttons.Object, "RestartButton", "RESTART", 0, 0, 300, 92, results.Restart, Ui.Primary, 36, Icon.Restart);
+        // Next shows with the finished panel: a player moves on only after finishing.
+        var next = MenuUi.Button(buttons.Object, "NextLevelButton", "NEXT", 0, 0, 260, 92, results.Next, new Color(235, 140, 30), 36, Icon.ArrowRight);
         results.next = next.Object;
-        screen.AddComponent(new ButtonRow { Items = new[] { menu.Object, restart.Object, next.Object } });
+        next.Object.SetActive(false);
 
         // The level's world board: the player's rank, the top 10, the best ride to race or watch.
-        WorldTop(screen, () => LevelCourses.Id(Math.Max(new Progress(scene.Runtime.Store).Level, 1)));
+        // Left of the outcome's ribbon: the ride card's best row has no room left for the rank.
+        WorldTopPanel.Build(screen, screen, "Results", 132, 124, () => LevelCourses.Id(Math.Max(new Progress(scene.Runtime.Store).Level, 1)));
         var world = WorldBoardDialog.Build(screen, "ResultsWorldDialog", _ => results.Restart(), SceneNames.MainMenu);
         MenuUi.Button(screen, "ResultsWorldButton", "WORLD", 1150, 150, 200, 80, () =>
         {
@@ -74,7 +83,7 @@ public static class GameOverScene
         var rate = rateDialog.Layer;
         results.dialog = rate;
 
-        var coach = CoachPanel.Build(screen, bestRow, card.Object);
+        var coach = CoachPanel.Build(screen, bestRow, crashRow.Object);
 
         results.loading = MenuUi.LoadingPanel(canvas, "ResultsLoading");
         canvas.AddComponent(new BackKey { Waits = new[] { results.loading } })
@@ -86,6 +95,9 @@ public static class GameOverScene
 
     // Between the outcome's ribbon and the buttons.
     private const float CardHeight = 330;
+
+    /// <summary>The room over the results card's rows for a crash's line.</summary>
+    public const float CrashLineHeight = 48;
 
     /// <summary>Most cells the ride card has for splits (and the finish): two rows of six.</summary>
     public const int SplitCells = 12;
@@ -145,22 +157,6 @@ public static class GameOverScene
         return bestRow.Object;
     }
 
-    /// <summary>
-    /// Left of the outcome's ribbon, while online is on: the player's world rank on the level and
-    /// its world top 10 in small lines (the ride card's best row has no room left for them).
-    /// </summary>
-    private static void WorldTop(SceneObject screen, Func<string> course)
-    {
-        var panel = Ui.Panel(screen, "ResultsWorldTop", 132, 124, 236, 216, new Color(10, 14, 34, 200), 14);
-        panel.BlocksInput = false;
-        Ui.Label(panel.Object, "ResultsWorldTopTitle", "WORLD TOP 10", 0, -92, 216, 22, 17, MenuUi.Title, bold: true);
-        var rank = Ui.Label(panel.Object, "ResultsWorldRank", "", 0, -71, 216, 20, 16, new Color(140, 200, 255), bold: true);
-        var lines = new Label[WorldBoard.Shown];
-        for (int i = 0; i < lines.Length; i++)
-            lines[i] = Ui.Label(panel.Object, "ResultsWorldTop" + (i + 1), "", 0, -50 + i * 16, 220, 16, 14, i == 0 ? MenuUi.Title : Color.White, TextAlign.Left);
-        screen.AddComponent(new WorldRankView { Rank = rank, Lines = lines, Panel = panel.Object, Course = course });
-    }
-
     private static SceneObject OutcomePanel(SceneObject screen, string name, string title, string subtitle, Color color, Icon icon)
     {
         var group = Ui.Group(screen, name);
@@ -180,11 +176,14 @@ public static class GameOverScene
     }
 
     /// <summary>A row of the results card: icon, caption on the left, value on the right; returns the value's object.</summary>
-    private static SceneObject Row(SceneObject card, string name, string caption, Icon icon, float y, string value, Color valueColor)
+    private static SceneObject Row(SceneObject card, string name, string caption, Icon icon, string value, Color valueColor)
     {
-        var image = Ui.Image(card, name + "Icon", -250, y, 46, 46, icon == Icon.Coin ? MenuUi.Coin : MenuUi.Subtle, icon);
+        // The rows share the card's height between them.
+        var row = Ui.Row(card, name + "Row");
+        row.Grow = 1;
+        var image = Ui.Image(row.Object, name + "Icon", 0, 0, 46, 46, icon == Icon.Coin ? MenuUi.Coin : MenuUi.Subtle, icon);
         image.Circle = true;
-        Ui.Label(card, name + "Caption", caption, -90, y, 260, 50, 32, MenuUi.Subtle, TextAlign.Left, bold: true);
-        return Ui.Label(card, name + "Text", value, 170, y, 220, 56, 42, valueColor, TextAlign.Right, bold: true).Object;
+        Ui.Label(row.Object, name + "Caption", caption, 0, 0, 260, 50, 32, MenuUi.Subtle, TextAlign.Left, bold: true).Grow = 1;
+        return Ui.Label(row.Object, name + "Text", value, 0, 0, 220, 56, 42, valueColor, TextAlign.Right, bold: true).Object;
     }
 }

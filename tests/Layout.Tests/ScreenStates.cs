@@ -39,6 +39,7 @@ public static class ScreenStates
         new("level list", s => LevelList(s)),
         new("level list, locked level", s => LevelList(s).Then(h => h.Click("Level2Button"))),
         new("level list, practice page", s => LevelList(s).Then(h => h.Click("Level1PracticeButton"))),
+        new("level list, practice page, top banner", s => LevelList(s).Then(TopBanner).Then(h => h.Click("Level1PracticeButton"))),
         new("level list, world ranks", s => WithBoards(LevelList(s))),
         new("level list, bests with WATCH and world ranks", s => WithBoards(RiddenLevelList(s))),
         new("level list, world boards, top banner", s => LevelList(s).Then(TopBanner).Then(h => h.Click("Level1WorldButton"))),
@@ -56,6 +57,8 @@ public static class ScreenStates
         new("my courses, long name picked, WATCH shown", s => MyCourses(s, FillShelf).Then(h => h.Click("CourseRow1PickButton")).Then(h => h.Get("CourseRow1WatchButton").SetActive(true)).Then(h => h.Step())),
         new("my courses, renaming", s => MyCourses(s, FillShelf).Then(h => h.Click("CourseRow1PickButton")).Then(h => h.Click("MyCoursesRenameButton"))),
         new("my courses, the bin", s => MyCourses(s, FillShelf).Then(h => h.Click("CourseRow2PickButton")).Then(h => h.Click("MyCoursesDeleteButton")).Then(h => h.Click("MyCoursesBinButton"))),
+        new("my courses, shared course picked, world rank", s => MyCourses(s, FillShelf, shared: true).Then(h => h.Click("CourseRow1PickButton"))),
+        new("my courses, shared course's world board", s => MyCourses(s, FillShelf, shared: true).Then(h => h.Click("CourseRow1PickButton")).Then(h => h.Click("MyCoursesWorldButton"))),
         new("my courses, practice page, long name", s => MyCourses(s, FillShelf).Then(h => h.Click("MyCoursesPracticeButton")).Then(h => h.Click("CourseRow1PlayButton")).Then(h => h.Click("PracticeSection2"))),
         new("level, riding", s => Level(s)),
         new("level, first-play info panel", s => Level(s, infoSeen: false)),
@@ -90,6 +93,7 @@ public static class ScreenStates
         new("player course, crashed", s => PlayerCourseEnded(s, GameOutcome.Crash)),
         new("player course, time up", s => PlayerCourseEnded(s, GameOutcome.TimeUp)),
         new("player course, finished", s => PlayerCourseEnded(s, GameOutcome.LevelComplete)),
+        new("player course, finished, shared: world rank and top", s => PlayerCourseEnded(s, GameOutcome.LevelComplete, shared: true)),
         new("ad test panel", s => Open(s, Adtesting.SceneName)),
     ];
 
@@ -104,19 +108,8 @@ public static class ScreenStates
         return host;
     }
 
-    private static ScreenRun Then(this ScreenRun run, Action<HeadlessHost> step)
-    {
-        step(run.Host);
-        return run;
-    }
-
-    private static ScreenRun Open(ScreenShape shape, string scene, MemoryPreferenceStore? store = null)
-    {
-        var host = Fresh(shape, store);
-        host.Load(scene);
-        host.Step(2);
-        return new ScreenRun(host);
-    }
+    private static ScreenRun Open(ScreenShape shape, string scene, MemoryPreferenceStore? store = null) =>
+        new ScreenRun(Fresh(shape, store)).Then(h => h.Load(scene)).Then(h => h.Step(2));
 
     private static ScreenRun Menu(ScreenShape shape, Action<GameProgress>? saved = null) =>
         Open(shape, SceneNames.MainMenu, MenuTestHost.StoreWith(p => saved?.Invoke(p)));
@@ -127,39 +120,49 @@ public static class ScreenStates
     /// <summary>The level list with four levels ridden, slow bests on each and their WATCH buttons shown.</summary>
     private static ScreenRun RiddenLevelList(ScreenShape shape)
     {
-        var host = Fresh(shape, MenuTestHost.StoreWith(p => p.UnlockedLevel = 5));
-        for (int level = 1; level <= 4; level++) RecordBook.For(host.Runtime).BookFinish(LevelCourses.Id(level), 1, 1234.5f + level, []);
-        host.Load(SceneNames.MainMenu);
-        host.Step();
-        var run = new ScreenRun(host).Then(h => h.OpenShop()).Then(h => h.OpenModeSelection()).Then(h => h.OpenLevelList());
-        for (int level = 1; level <= 4; level++) host.Get($"Level{level}WatchButton").SetActive(true);
-        host.Step();
-        return run;
+        return new ScreenRun(Fresh(shape, MenuTestHost.StoreWith(p => p.UnlockedLevel = 5))).Then(h =>
+        {
+            for (int level = 1; level <= 4; level++) RecordBook.For(h.Runtime).BookFinish(LevelCourses.Id(level), 1, 1234.5f + level, []);
+            h.Load(SceneNames.MainMenu);
+            h.Step();
+            h.OpenShop();
+            h.OpenModeSelection();
+            h.OpenLevelList();
+            for (int level = 1; level <= 4; level++) h.Get($"Level{level}WatchButton").SetActive(true);
+            h.Step();
+        });
     }
 
     /// <summary>The same screen with online on and its world boards known.</summary>
-    private static ScreenRun WithBoards(ScreenRun run)
-    {
-        var online = new OnlineShown(run.Host);
-        run.Host.Step(2);
-        return new ScreenRun(run.Host, online);
-    }
+    private static ScreenRun WithBoards(ScreenRun run) => run.Then(h => run.Owning(new OnlineShown(h))).Then(h => h.Step(2));
 
     private static ScreenRun Settings(ScreenShape shape, string page) =>
         Menu(shape).Then(h => h.Click("SettingsButton")).Then(h => h.Click("SettingsTab" + page));
 
-    private static ScreenRun MyCourses(ScreenShape shape, Action<PlayerCourseRig> shelf)
+    /// <summary>MY COURSES over a shelf; <paramref name="shared"/>: online on, every course shared with its world board known.</summary>
+    private static ScreenRun MyCourses(ScreenShape shape, Action<PlayerCourseRig> shelf, bool shared = false)
     {
         var rig = new PlayerCourseRig(MenuTestHost.StoreWith(p => p.Vehicle = 1));
-        shelf(rig);
-        var host = Shaped(rig.Host, shape);
-        host.Load(SceneNames.MainMenu);
-        host.Step();
-        host.OpenShop();
-        host.OpenModeSelection();
-        host.OpenLevelList();
-        host.Click("MyCoursesButton");
-        return new ScreenRun(host, rig);
+        var run = new ScreenRun(Shaped(rig.Host, shape), rig);
+        return run.Then(h =>
+        {
+            shelf(rig);
+            if (shared) ShareShelf(run, rig);
+            h.Load(SceneNames.MainMenu);
+            h.Step();
+            h.OpenShop();
+            h.OpenModeSelection();
+            h.OpenLevelList();
+            h.Click("MyCoursesButton");
+        });
+    }
+
+    /// <summary>Online on for the run, every course on the rig's shelf shared with its world board known.</summary>
+    private static void ShareShelf(ScreenRun run, PlayerCourseRig rig)
+    {
+        var online = new OnlineShown(run.Host);
+        run.Owning(online);
+        online.Share(rig.Courses);
     }
 
     // More courses than a page holds, with long names, records, and files that can't be read.
@@ -319,27 +322,25 @@ public static class ScreenStates
     private static ScreenRun Editor(ScreenShape shape, Action<HeadlessHost> then)
     {
         var rig = new PlayerCourseRig();
-        var host = Shaped(rig.Host, shape);
-        host.Load(EditorScene.Name);
-        host.Step(2);
-        then(host);
-        host.Step();
-        return new ScreenRun(host, rig);
+        return new ScreenRun(Shaped(rig.Host, shape), rig).Then(h => h.Load(EditorScene.Name)).Then(h => h.Step(2)).Then(then).Then(h => h.Step());
     }
 
-    // A course from the shelf ridden from MY COURSES, ended as the outcome says.
-    private static ScreenRun PlayerCourseEnded(ScreenShape shape, string outcome)
+    // A course from the shelf ridden from MY COURSES, ended as the outcome says; shared: online on and its world board known.
+    private static ScreenRun PlayerCourseEnded(ScreenShape shape, string outcome, bool shared = false)
     {
         var rig = new PlayerCourseRig(MenuTestHost.StoreWith(p => (p.Vehicle, p.ModeSelect, p.Info) = (1, ModeSelect.FreeRide, 1)));
-        var file = PlayerCourses.Read(rig.Save("Airfield", PlayerCourseRig.Straight(name: "Airfield")));
-        var ride = CourseRide.Begin(rig.Host.Runtime);
-        (ride.Course, ride.Key, ride.Title) = (file.Course, file.Key, file.Name);
-        var host = Shaped(rig.Host, shape);
-        host.Load(SceneNames.GamePlay);
-        host.StepSeconds(5f);
-        host.Scene.FindComponent<CourseResults>(includeInactive: true)!.Show(outcome);
-        host.Step();
-        return new ScreenRun(host, rig);
+        var run = new ScreenRun(Shaped(rig.Host, shape), rig);
+        return run.Then(h =>
+        {
+            var file = PlayerCourses.Read(rig.Save("Airfield", PlayerCourseRig.Straight(name: "Airfield")));
+            var ride = CourseRide.Begin(h.Runtime);
+            (ride.Course, ride.Key, ride.Title) = (file.Course, file.Key, file.Name);
+            if (shared) ShareShelf(run, rig);
+            h.Load(SceneNames.GamePlay);
+            h.StepSeconds(5f);
+            h.Scene.FindComponent<CourseResults>(includeInactive: true)!.Show(outcome);
+            h.Step(2);
+        });
     }
 
     // The banner strip across the top of the screen that the menus put up and a ride keeps, as a network that fills shows it.

@@ -48,17 +48,29 @@ public sealed class OnlineScreenTests
         rig.Host.Click("MyCoursesButton");
     }
 
-    /// <summary>Rides row <paramref name="row"/>'s course from MY COURSES to its finish on the keys, and back to the menu once its results have booked it.</summary>
-    private static void RideCourse(PlayerCourseRig rig, int row)
+    /// <summary>
+    /// Rides row <paramref name="row"/>'s course from MY COURSES to its finish on the keys, and back to the menu once its
+    /// results have booked it; their world top shows only for a course on the server (<paramref name="shared"/>),
+    /// and <paramref name="rank"/> once the ride is verified, long before the board's own refresh.
+    /// </summary>
+    private static void RideCourse(PlayerCourseRig rig, int row, bool shared, string? rank = null)
     {
         var host = rig.Host;
         host.Click($"CourseRow{row}PlayButton");
         Assert.True(host.StepUntilScene(SceneNames.GamePlay, 3f));
+        FinishCourse(host);
+        Assert.Equal(shared, host.IsActive("CourseResultsWorldTop"));
+        if (rank != null) Assert.True(Until(host, () => host.Text("CourseResultsWorldRank") == rank), host.Text("CourseResultsWorldRank"));
+        host.Click("CourseLeaveButton");
+        Assert.True(host.StepUntilScene(SceneNames.MainMenu, 1f));
+    }
+
+    private static void FinishCourse(Engine.Hosting.HeadlessHost host)
+    {
         host.HoldKey(Key.Up);
         Assert.True(host.StepUntil(() => host.IsActive("CourseResultsPanel"), 40f), "the course was not finished");
         host.HoldKey(Key.Up, false);
-        host.Click("CourseLeaveButton");
-        Assert.True(host.StepUntilScene(SceneNames.MainMenu, 1f));
+        host.Step();
     }
 
     [Fact]
@@ -87,6 +99,7 @@ public sealed class OnlineScreenTests
         // Bob's own entry, second on the board, picked and raced.
         float bobs = ReplayFormat.TryRead(slow, out _)!.RideTime!.Value;
         Assert.NotEqual(RecordedRides.Time, bobs);
+        Assert.Equal(Game.Records.RideTimeText.Format(bobs), host.Text("WorldDialogTime2"));
         host.Click("WorldDialogRow2");
         Assert.Equal(1, board.Selected);
         host.Click("WorldDialogRaceButton");
@@ -189,9 +202,9 @@ public sealed class OnlineScreenTests
         Assert.Equal("", host.Text("MyCoursesPickedWorldRank"));
 
         // Both ridden: only the shared course's best goes out, and the server lists what it saw.
-        RideCourse(rig, 1);
+        RideCourse(rig, 1, shared: true, rank: "World #1/1");
         OpenMyCourses(rig);
-        RideCourse(rig, 2);
+        RideCourse(rig, 2, shared: false);
         string id = Courses.Files.LevelCourses.PlayerCourseId(rig.Courses.List()[0].Course!);
         var board = await server.Board(id, until: b => b.Total > 0);
         Assert.True(board.Total == 1, online.Status);
@@ -211,6 +224,13 @@ public sealed class OnlineScreenTests
         Assert.True(Until(host, () => host.SceneName == SceneNames.GamePlay), "the course did not start");
         Assert.Equal(board.Top[0].Time, (double)ReplayShelf.For(host.Runtime).Rival!.RideTime!.Value, 3);
         Assert.Equal(id, ReplayShelf.For(host.Runtime).Rival?.CourseId);
+
+        // Its results, against the ghost: the rank and the top from the board, as a level's show them.
+        FinishCourse(host);
+        Assert.True(Until(host, () => host.Text("CourseResultsWorldRank") == "World #1/1"), host.Text("CourseResultsWorldRank"));
+        Assert.Contains("Ann", host.Text("CourseResultsWorldTop1"));
+        Assert.Equal(Game.Records.RideTimeText.Format((float)board.Top[0].Time), host.Text("CourseResultsWorldTopTime1"));
+        Assert.Equal("", host.Text("CourseResultsWorldTop2"));
     }
 
     [Fact]

@@ -25,15 +25,23 @@ public static class WorldBoardDialog
         board.Rank.Grow = 1;
         var list = Ui.Column(content, name + "Rows", spacing: 2).Object;
         var lines = new Label[WorldBoard.Shown];
+        var bikes = new Label[WorldBoard.Shown];
+        var times = new Label[WorldBoard.Shown];
         var rows = new Button[WorldBoard.Shown];
         for (int i = 0; i < lines.Length; i++)
         {
             int index = i;
             rows[i] = Ui.Button(list, $"{name}Row{i + 1}", "", 0, 0, Width - 80, RowHeight, () => board.Select(index), new Color(0, 0, 0, 0), 20);
-            // The line fills its row: a row is one fixed strip of the board.
-            lines[i] = Ui.Label(rows[i].Object, $"{name}Line{i + 1}", "", 0, 0, Width - 100, RowHeight + 2, 24, i == 0 ? MenuUi.Title : MenuUi.Subtle, TextAlign.Left);
+            // A row is one fixed strip of the board: rank and name on the left, then the bike, then the time
+            // right-aligned against the row's end, so that the times line up down the board.
+            var color = i == 0 ? MenuUi.Title : MenuUi.Subtle;
+            lines[i] = Ui.Label(rows[i].Object, $"{name}Line{i + 1}", "", -120, 0, 400, RowHeight - 4, 24, color, TextAlign.Left);
+            bikes[i] = Ui.Label(rows[i].Object, $"{name}Bike{i + 1}", "", 140, 0, 100, RowHeight - 4, 20, color, TextAlign.Left);
+            times[i] = Ui.Label(rows[i].Object, $"{name}Time{i + 1}", "", 260, 0, 120, RowHeight - 4, 24, color, TextAlign.Right);
         }
         board.Lines = lines;
+        board.Bikes = bikes;
+        board.Times = times;
         board.Rows = rows;
         var buttons = dialog.Buttons;
         var row = buttons.GetComponent<Row>()!;

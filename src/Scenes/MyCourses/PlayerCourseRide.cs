@@ -35,7 +35,8 @@ public static class PlayerCourseRide
         hud.playerCourse = info;
 
         var results = controller.AddComponent(new CourseResults { hud = hud, course = course });
-        BuildPanel(scene, results, ride.TestRide);
+        string id = setup?.courseId ?? "";
+        BuildPanel(scene, results, ride.TestRide, () => SharedBoard(scene.Runtime, id));
         hud.courseEnded = results.Show;
         if (ride.TestRide)
         {
@@ -44,7 +45,11 @@ public static class PlayerCourseRide
         }
     }
 
-    private static void BuildPanel(Scene scene, CourseResults results, bool testRide)
+    /// <summary>The course's id on the world boards while it is on the server as it is (shared or added by code), else null.</summary>
+    private static string? SharedBoard(Runtime runtime, string id) =>
+        id.Length > 0 && Online.OnlineGame.Of(runtime)?.Shared.CodeOf(id) != null ? id : null;
+
+    private static void BuildPanel(Scene scene, CourseResults results, bool testRide, Func<string?> board)
     {
         var canvas = Ui.Canvas(scene, "CourseResultsCanvas", sortOrder: 20);
         var screen = Ui.Screen(canvas, "CourseResultsScreen");
@@ -64,6 +69,8 @@ public static class PlayerCourseRide
         results.watchButton = MenuUi.Button(answers, "CourseWatchButton", "WATCH", 0, 0, 180, 80, results.Watch, Ui.Primary, 30, Icon.Play).Object;
         results.watchButton.SetActive(false);
         MenuUi.Button(answers, "CourseLeaveButton", testRide ? "EDITOR" : "MENU", 0, 0, 180, 80, results.Leave, Ui.Primary, 30, testRide ? Icon.Pencil : Icon.Home);
+        // Left of the card, as the levels' results show theirs: the card's rows have no room for it.
+        WorldTopPanel.Build(dim.Object, dim.Object, "CourseResults", -470, 0, board);
         results.panel = dim.Object;
         dim.Object.SetActive(false);
     }

@@ -18,7 +18,8 @@ public static class PracticePage
         // Over the level list: the level buttons beneath take no clicks.
         panel.GetChild(0).GetComponent<Image>()!.BlocksInput = true;
         var column = Ui.Column(panel, "PracticeColumn", MenuUi.ScreenCenterX, MenuUi.ScreenCenterY, UiSystem.DesignWidth, UiSystem.DesignHeight, 8, Align.Stretch);
-        column.Padding = new Padding(20, 20, 20, 24);
+        // The top clears the banner strip the menus keep across the top of the screen.
+        column.Padding = new Padding(20, 54, 20, 18);
         // BACK on the left, the title in the middle of the screen (the room on the right matches BACK's).
         var top = Ui.Row(column.Object, "PracticeTop");
         MenuUi.Button(top.Object, "PracticeBackButton", "BACK", 0, 0, 170, 72, chooser.Close, MenuUi.Back, 28, Icon.ArrowLeft);
@@ -60,14 +61,14 @@ public static class PracticePage
     /// <summary>The sections, one button a row, with START and WHOLE COURSE at the foot.</summary>
     private static void Sections(SceneObject body, PracticeChooser chooser)
     {
-        var right = Ui.Column(body, "PracticeSections", spacing: 6, align: Align.Stretch);
+        var right = Ui.Column(body, "PracticeSections", spacing: 5, align: Align.Stretch);
         right.Grow = 1;
         Ui.Label(right.Object, "PracticeSectionsCaption", "PICK A SECTION", 0, 0, 560, 34, 26, MenuUi.Subtle, bold: true);
         var rows = new Button[PracticeChooser.MostRows];
         for (int i = 0; i < rows.Length; i++)
         {
             int section = i;
-            rows[i] = Ui.Button(right.Object, $"PracticeSection{i + 1}", "", 0, 0, 580, 44, () => chooser.Pick(section), new Color(40, 50, 80), 21);
+            rows[i] = Ui.Button(right.Object, $"PracticeSection{i + 1}", "", 0, 0, 580, 40, () => chooser.Pick(section), new Color(40, 50, 80), 21);
         }
         chooser.rows = rows;
         Ui.Spacer(right.Object, "PracticeSectionsRoom", grow: 1);
