@@ -5,7 +5,7 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 rids=("$@")
 [ ${#rids[@]} -eq 0 ] && rids=(linux-x64 win-x64 osx-arm64)
-version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' src/MotoCourse/MotoCourse.csproj)
+version=$(sed -n 's:.*<GameVersion>\(.*\)</GameVersion>.*:\1:p' Directory.Build.props)
 for rid in "${rids[@]}"; do
   name="MotoCourse-$version-$rid"
   rm -rf "out/$name"

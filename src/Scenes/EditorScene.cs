@@ -144,9 +144,10 @@ public static class EditorScene
 
     private static void Inspector(SceneObject screen, CourseEditor editor)
     {
-        var panel = Ui.Panel(screen, "EditorInspector", 1170, 330, 220, 520, Bar, 0);
+        // Down to the status bar: at the largest text size the nine fields and the buttons under them need it all.
+        var panel = Ui.Panel(screen, "EditorInspector", 1170, 355, 220, 570, Bar, 0);
         // The title, each value under its caption's row, then the piece's or the course's buttons.
-        var column = Ui.Column(panel.Object, "EditorInspectorColumn", 0, 0, 220, 520, 6);
+        var column = Ui.Column(panel.Object, "EditorInspectorColumn", 0, 0, 220, 570, 6);
         (column.Justify, column.Padding) = (Align.Start, Padding.All(5));
         editor.panelTitle = Ui.Label(column.Object, "EditorPanelTitle", "COURSE", 0, 0, 210, 36, 24, MenuUi.Title, bold: true);
         var grid = Ui.Grid(column.Object, "EditorFieldGrid", 2, spacing: 2);

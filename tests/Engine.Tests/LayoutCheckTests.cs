@@ -30,7 +30,7 @@ public sealed class LayoutCheckTests
     private static Label Text(string text, float w, float h = 40, float size = 28, TextFit fit = TextFit.Shrink) => new() { Text = text, Size = new Vector2(w, h), FontSize = size, Fit = fit };
 
     [Fact]
-    public void Catches_a_text_over_a_text_a_button_or_an_icon_a_text_past_its_card_and_a_button_off_the_screen_but_not_what_a_dialog_hides()
+    public void Catches_a_text_over_a_text_a_button_or_an_icon_a_button_or_icon_over_a_button_a_text_past_its_card_and_a_button_off_the_screen_but_not_what_a_dialog_hides()
     {
         SceneObject? dialog = null;
         using var host = Screen(canvas =>
@@ -43,6 +43,12 @@ public sealed class LayoutCheckTests
             // A corner button half off the screen.
             Add(canvas, "CloseCorner", 1270, 20, new Button { Icon = Icon.Close, Size = new Vector2(60, 60) });
             Add(canvas, "Locked", 1000, 300, Text("LOCKED", 200));
+            // A picture button with a corner button laid over it, another with a stray icon on it, a third with its own.
+            Add(canvas, "Advert", 200, 620, new Button { Size = new Vector2(200, 120) });
+            Add(canvas, "MoreGames", 260, 620, new Button { Icon = Icon.Play, Size = new Vector2(80, 80) });
+            Add(canvas, "Shop", 500, 620, new Button { Size = new Vector2(200, 120) });
+            Add(canvas, "StrayLock", 560, 620, new Image { Icon = Icon.Lock, Size = new Vector2(60, 60) });
+            Add(Add(canvas, "Locked3", 800, 620, new Button { Size = new Vector2(200, 120) }).Object, "OwnLock", 60, 0, new Image { Icon = Icon.Lock, Size = new Vector2(60, 60) });
             var card = canvas.CreateChild("Card", new Vector3(640, 500, 0));
             card.AddComponent(new Panel { Size = new Vector2(200, 100) });
             Add(card, "Body", 0, 0, Text("A sentence far too long for its card", 600, fit: TextFit.Ellipsis));
@@ -58,7 +64,9 @@ public sealed class LayoutCheckTests
             (LayoutFault.LeavesContainer, "CloseCorner"),
             (LayoutFault.CrossesText, "Pad dead zone"),
             (LayoutFault.CrossesText, "PLAY"),
+            (LayoutFault.CrossesButton, "MoreGames"),
             (LayoutFault.CrossesButton, "Ride now"),
+            (LayoutFault.CrossesButton, "StrayLock"),
             (LayoutFault.CrossesIcon, "LOCKED"),
         }, found.Order());
 

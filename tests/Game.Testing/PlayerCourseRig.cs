@@ -46,13 +46,19 @@ public sealed class PlayerCourseRig : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
         try
         {
-            Directory.Delete(DataDir, true);
+            Host.Dispose();
         }
-        catch (IOException)
+        finally
         {
+            try
+            {
+                Directory.Delete(DataDir, true);
+            }
+            catch (IOException)
+            {
+            }
         }
     }
 }

@@ -9,20 +9,17 @@ namespace MotoCourse.Layout.Tests;
 /// <summary>
 /// A game with online on and the world boards of the first levels already fetched, at their
 /// widest: ten entries with the longest names, and a rank and total of six digits. The server it
-/// names refuses at once, so the boards shown are the cached ones. Closing it closes the game, or
-/// <paramref name="owner"/> when given (a rig that owns the game).
+/// names refuses at once, so the boards shown are the cached ones. Closing it closes the game.
 /// </summary>
 public sealed class OnlineShown : IDisposable
 {
-    private readonly IDisposable _owner;
     private readonly HeadlessHost _host;
     private readonly OnlineSender _sender;
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "mc-layout-online-" + Guid.NewGuid().ToString("N"));
 
-    public OnlineShown(HeadlessHost host, IDisposable? owner = null)
+    public OnlineShown(HeadlessHost host)
     {
         _host = host;
-        _owner = owner ?? host;
         Directory.CreateDirectory(_dataDir);
         _sender = OnlineGame.Start(host.Runtime, _dataDir, () => new OnlineSettings(true, "http://127.0.0.1:9", "WWWWWWWWWWWWWWWW"), sendOnItsOwn: false);
         for (int level = 1; level <= 5; level++) WorldBoards.For(host.Runtime).Put(Widest(LevelCourses.Id(level)));
@@ -49,7 +46,7 @@ public sealed class OnlineShown : IDisposable
     public void Dispose()
     {
         _sender.Dispose();
-        _owner.Dispose();
+        _host.Dispose();
         try { Directory.Delete(_dataDir, recursive: true); }
         catch (IOException) { }
     }

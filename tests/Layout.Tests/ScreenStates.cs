@@ -108,19 +108,8 @@ public static class ScreenStates
         return host;
     }
 
-    private static ScreenRun Then(this ScreenRun run, Action<HeadlessHost> step)
-    {
-        step(run.Host);
-        return run;
-    }
-
-    private static ScreenRun Open(ScreenShape shape, string scene, MemoryPreferenceStore? store = null)
-    {
-        var host = Fresh(shape, store);
-        host.Load(scene);
-        host.Step(2);
-        return new ScreenRun(host);
-    }
+    private static ScreenRun Open(ScreenShape shape, string scene, MemoryPreferenceStore? store = null) =>
+        new ScreenRun(Fresh(shape, store)).Then(h => h.Load(scene)).Then(h => h.Step(2));
 
     private static ScreenRun Menu(ScreenShape shape, Action<GameProgress>? saved = null) =>
         Open(shape, SceneNames.MainMenu, MenuTestHost.StoreWith(p => saved?.Invoke(p)));
@@ -131,23 +120,21 @@ public static class ScreenStates
     /// <summary>The level list with four levels ridden, slow bests on each and their WATCH buttons shown.</summary>
     private static ScreenRun RiddenLevelList(ScreenShape shape)
     {
-        var host = Fresh(shape, MenuTestHost.StoreWith(p => p.UnlockedLevel = 5));
-        for (int level = 1; level <= 4; level++) RecordBook.For(host.Runtime).BookFinish(LevelCourses.Id(level), 1, 1234.5f + level, []);
-        host.Load(SceneNames.MainMenu);
-        host.Step();
-        var run = new ScreenRun(host).Then(h => h.OpenShop()).Then(h => h.OpenModeSelection()).Then(h => h.OpenLevelList());
-        for (int level = 1; level <= 4; level++) host.Get($"Level{level}WatchButton").SetActive(true);
-        host.Step();
-        return run;
+        return new ScreenRun(Fresh(shape, MenuTestHost.StoreWith(p => p.UnlockedLevel = 5))).Then(h =>
+        {
+            for (int level = 1; level <= 4; level++) RecordBook.For(h.Runtime).BookFinish(LevelCourses.Id(level), 1, 1234.5f + level, []);
+            h.Load(SceneNames.MainMenu);
+            h.Step();
+            h.OpenShop();
+            h.OpenModeSelection();
+            h.OpenLevelList();
+            for (int level = 1; level <= 4; level++) h.Get($"Level{level}WatchButton").SetActive(true);
+            h.Step();
+        });
     }
 
     /// <summary>The same screen with online on and its world boards known.</summary>
-    private static ScreenRun WithBoards(ScreenRun run)
-    {
-        var online = new OnlineShown(run.Host);
-        run.Host.Step(2);
-        return new ScreenRun(run.Host, online);
-    }
+    private static ScreenRun WithBoards(ScreenRun run) => run.Then(h => run.Owning(new OnlineShown(h))).Then(h => h.Step(2));
 
     private static ScreenRun Settings(ScreenShape shape, string page) =>
         Menu(shape).Then(h => h.Click("SettingsButton")).Then(h => h.Click("SettingsTab" + page));
@@ -156,17 +143,26 @@ public static class ScreenStates
     private static ScreenRun MyCourses(ScreenShape shape, Action<PlayerCourseRig> shelf, bool shared = false)
     {
         var rig = new PlayerCourseRig(MenuTestHost.StoreWith(p => p.Vehicle = 1));
-        shelf(rig);
-        var host = Shaped(rig.Host, shape);
-        var online = shared ? new OnlineShown(host, rig) : null;
-        online?.Share(rig.Courses);
-        host.Load(SceneNames.MainMenu);
-        host.Step();
-        host.OpenShop();
-        host.OpenModeSelection();
-        host.OpenLevelList();
-        host.Click("MyCoursesButton");
-        return new ScreenRun(host, (IDisposable?)online ?? rig);
+        var run = new ScreenRun(Shaped(rig.Host, shape), rig);
+        return run.Then(h =>
+        {
+            shelf(rig);
+            if (shared) ShareShelf(run, rig);
+            h.Load(SceneNames.MainMenu);
+            h.Step();
+            h.OpenShop();
+            h.OpenModeSelection();
+            h.OpenLevelList();
+            h.Click("MyCoursesButton");
+        });
+    }
+
+    /// <summary>Online on for the run, every course on the rig's shelf shared with its world board known.</summary>
+    private static void ShareShelf(ScreenRun run, PlayerCourseRig rig)
+    {
+        var online = new OnlineShown(run.Host);
+        run.Owning(online);
+        online.Share(rig.Courses);
     }
 
     // More courses than a page holds, with long names, records, and files that can't be read.
@@ -326,29 +322,25 @@ public static class ScreenStates
     private static ScreenRun Editor(ScreenShape shape, Action<HeadlessHost> then)
     {
         var rig = new PlayerCourseRig();
-        var host = Shaped(rig.Host, shape);
-        host.Load(EditorScene.Name);
-        host.Step(2);
-        then(host);
-        host.Step();
-        return new ScreenRun(host, rig);
+        return new ScreenRun(Shaped(rig.Host, shape), rig).Then(h => h.Load(EditorScene.Name)).Then(h => h.Step(2)).Then(then).Then(h => h.Step());
     }
 
     // A course from the shelf ridden from MY COURSES, ended as the outcome says; shared: online on and its world board known.
     private static ScreenRun PlayerCourseEnded(ScreenShape shape, string outcome, bool shared = false)
     {
         var rig = new PlayerCourseRig(MenuTestHost.StoreWith(p => (p.Vehicle, p.ModeSelect, p.Info) = (1, ModeSelect.FreeRide, 1)));
-        var file = PlayerCourses.Read(rig.Save("Airfield", PlayerCourseRig.Straight(name: "Airfield")));
-        var ride = CourseRide.Begin(rig.Host.Runtime);
-        (ride.Course, ride.Key, ride.Title) = (file.Course, file.Key, file.Name);
-        var host = Shaped(rig.Host, shape);
-        var online = shared ? new OnlineShown(host, rig) : null;
-        online?.Share(rig.Courses);
-        host.Load(SceneNames.GamePlay);
-        host.StepSeconds(5f);
-        host.Scene.FindComponent<CourseResults>(includeInactive: true)!.Show(outcome);
-        host.Step(2);
-        return new ScreenRun(host, (IDisposable?)online ?? rig);
+        var run = new ScreenRun(Shaped(rig.Host, shape), rig);
+        return run.Then(h =>
+        {
+            var file = PlayerCourses.Read(rig.Save("Airfield", PlayerCourseRig.Straight(name: "Airfield")));
+            var ride = CourseRide.Begin(h.Runtime);
+            (ride.Course, ride.Key, ride.Title) = (file.Course, file.Key, file.Name);
+            if (shared) ShareShelf(run, rig);
+            h.Load(SceneNames.GamePlay);
+            h.StepSeconds(5f);
+            h.Scene.FindComponent<CourseResults>(includeInactive: true)!.Show(outcome);
+            h.Step(2);
+        });
     }
 
     // The banner strip across the top of the screen that the menus put up and a ride keeps, as a network that fills shows it.

@@ -1,3 +1,4 @@
+using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using Microsoft.AspNetCore.Hosting;
@@ -25,7 +26,11 @@ public sealed class OnlineServer : WebApplicationFactory<Program>
         _store = TestStore.Open(kind);
         _settings = settings.ToDictionary(s => s.Key, s => s.Value);
         _settings[_store.Setting.Key] = _store.Setting.Value;
-        UseKestrel(0);
+        // The endpoint goes into Kestrel's options, in place before anything starts. A port given to
+        // UseKestrel is written into the server's addresses after the host is built, while the
+        // server's own entry point is already starting it on another thread: when that wins,
+        // the write throws "Addresses cannot be modified after the server has started".
+        UseKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, 0));
         StartServer();
         Http = CreateClient();
     }

@@ -34,7 +34,7 @@ public static class LayoutCheck
         // A button, text or none, partly off the screen (a gear pinned to a card grown past the screen's edge).
         for (int i = 0; i < list.Count; i++)
             if (list[i] is Button b && IsButton(b) && !ScreenBox.Holds(b.Rect, Tolerance) && !Covered(list, b.Rect.Intersect(ScreenBox), i, list.Count))
-                problems.Add(new(LayoutFault.LeavesContainer, b.Text.Length > 0 ? b.Text : b.Object.Name, "the screen", b.Rect, ScreenBox));
+                problems.Add(new(LayoutFault.LeavesContainer, ButtonName(b), "the screen", b.Rect, ScreenBox));
         for (int i = 0; i < texts.Count; i++)
             for (int j = i + 1; j < texts.Count; j++)
                 if (Meet(texts[i].Box, texts[j].Box) is { } shared && !Covered(list, shared, texts[i].Order, list.Count))
@@ -47,9 +47,35 @@ public static class LayoutCheck
                 if (Meet(t.Box, IconBox(list[k])) is { } shared && !Covered(list, shared, Math.Min(t.Order, k), list.Count))
                     problems.Add(new(button ? LayoutFault.CrossesButton : LayoutFault.CrossesIcon, t.Text, Name(list[k])!, t.Box, list[k].Rect));
             }
-        FindAcrossPanels(list, texts, problems);
+        var layers = Layers(list);
+        FindButtonsOnButtons(list, layers, problems);
+        FindAcrossPanels(list, layers, texts, problems);
         return problems;
     }
+
+    /// <summary>
+    /// A button, or an icon that is not a button's own, drawn over a button of the same layer
+    /// (a corner button left on an advert's tile). One standing on the other is one picture.
+    /// </summary>
+    private static void FindButtonsOnButtons(IReadOnlyList<UiElement> list, int[] layers, List<LayoutProblem> problems)
+    {
+        for (int low = 0; low < list.Count; low++)
+        {
+            if (!IsButton(list[low])) continue;
+            for (int high = 0; high < list.Count; high++)
+            {
+                var top = list[high];
+                if (high == low || layers[high] != layers[low] || IsWithin(top, list[low]) || IsWithin(list[low], top)) continue;
+                // Two buttons meet once, the later one drawn on top; an icon meets a button wherever it is drawn.
+                bool button = IsButton(top);
+                if (button ? high < low : !IsIcon(top)) continue;
+                if (Meet(button ? top.Rect : IconBox(top), list[low].Rect) is { } shared && !Covered(list, shared, Math.Min(low, high), list.Count))
+                    problems.Add(new(LayoutFault.CrossesButton, ButtonName(top), ButtonName(list[low]), top.Rect, list[low].Rect));
+            }
+        }
+    }
+
+    private static string ButtonName(UiElement e) => e is Button { Text.Length: > 0 } b ? b.Text : e.Object.Name;
 
     /// <summary>
     /// Texts and buttons of a lower layer against the cards of a higher one, whichever canvas
@@ -58,14 +84,13 @@ public static class LayoutCheck
     /// a panel or picture over the whole screen with everything on it; what stands on none is its canvas's.
     /// Only an opaque card drawn later over the whole of a text or button hides it.
     /// </summary>
-    private static void FindAcrossPanels(IReadOnlyList<UiElement> list, List<DrawnText> texts, List<LayoutProblem> problems)
+    private static void FindAcrossPanels(IReadOnlyList<UiElement> list, int[] layers, List<DrawnText> texts, List<LayoutProblem> problems)
     {
-        var layers = Layers(list);
         var pieces = new List<(string Text, UiRect Box, int Order)>();
         foreach (var t in texts)
             if (t.Owner is not Button) pieces.Add((t.Text, t.Box, t.Order));
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is Button b && IsButton(b)) pieces.Add((b.Text.Length > 0 ? b.Text : b.Object.Name, b.Rect, i));
+            if (list[i] is Button b && IsButton(b)) pieces.Add((ButtonName(b), b.Rect, i));
         foreach (var (text, box, order) in pieces)
             for (int k = 0; k < list.Count; k++)
             {

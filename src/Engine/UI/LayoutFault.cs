@@ -7,7 +7,7 @@ public enum LayoutFault
     LeavesContainer,
     /// <summary>The text is drawn over another text.</summary>
     CrossesText,
-    /// <summary>The text is drawn over a button it is not part of.</summary>
+    /// <summary>The text, a button or an icon is drawn over a button it is not part of.</summary>
     CrossesButton,
     /// <summary>The text is drawn over an icon.</summary>
     CrossesIcon,

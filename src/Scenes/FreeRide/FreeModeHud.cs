@@ -34,11 +34,13 @@ public static class FreeModeHud
         title.BlocksInput = false;
         Ui.Label(title.Object, "ModeText", "FREE RIDE", 0, 0, 180, 56, 28, Ui.Accent, bold: true);
 
-        // Camera, reset, skip and pause, top right.
-        Ui.Button(screen, "CameraButton", "", 894, 52, 84, 84, manager.switchCameraFunction, Ui.HudButtonBack, icon: Icon.Camera).Focusable = false;
-        Ui.Button(screen, "ResetButton", "", 1002, 52, 84, 84, manager.ResetCar1, Ui.HudButtonBack, icon: Icon.Reset).Focusable = false;
-        Ui.Button(screen, "SkipButton", "", 1110, 52, 84, 84, manager.skipLevelButtonClick, Ui.HudButtonBack, icon: Icon.Flag);
-        Ui.Button(screen, "PauseButton", "", 1218, 52, 84, 84, manager.PauseButton, Ui.HudButtonBack, icon: Icon.Pause).Focusable = false;
+        // Camera, reset, skip and pause, top right: one group, so that a larger HUD grows it about the corner as a whole.
+        var corner = Ui.Panel(screen, "CornerButtons", 1056, 52, 408, 84, Color.Clear, 0);
+        corner.BlocksInput = false;
+        Ui.Button(corner.Object, "CameraButton", "", -162, 0, 84, 84, manager.switchCameraFunction, Ui.HudButtonBack, icon: Icon.Camera).Focusable = false;
+        Ui.Button(corner.Object, "ResetButton", "", -54, 0, 84, 84, manager.ResetCar1, Ui.HudButtonBack, icon: Icon.Reset).Focusable = false;
+        Ui.Button(corner.Object, "SkipButton", "", 54, 0, 84, 84, manager.skipLevelButtonClick, Ui.HudButtonBack, icon: Icon.Flag);
+        Ui.Button(corner.Object, "PauseButton", "", 162, 0, 84, 84, manager.PauseButton, Ui.HudButtonBack, icon: Icon.Pause).Focusable = false;
 
         var controls = TouchButtons.Fit(DrivingControls.Build(screen));
 
