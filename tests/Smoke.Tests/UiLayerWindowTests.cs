@@ -9,6 +9,7 @@ using MotoCourse.Engine.UI;
 namespace MotoCourse.Smoke.Tests;
 
 /// <summary>The UI's still parts copied from their layers, in a real window: blended as if drawn straight, and never stale.</summary>
+[Collection(OwnWindowTests.Name)]
 public sealed class UiLayerWindowTests
 {
     private static readonly Color Backdrop = new(200, 40, 40);
