@@ -47,8 +47,10 @@ public sealed class OnlineSender : IDisposable
     /// <summary>One line on how sending goes: off, waiting rides and when the next try is, the last verdict.</summary>
     public string Status => _status;
 
-    /// <summary>The last ride the server verified: its course and the player's world rank there.</summary>
-    public (string Course, long Rank)? LastVerified { get; private set; }
+    /// <summary>How many of the rides sent in this run the server has verified so far: a board shown asks again when it grows.</summary>
+    public int VerifiedRides => Volatile.Read(ref _verifiedRides);
+
+    private int _verifiedRides;
 
     /// <summary>Whether the player has online on.</summary>
     public bool On => _settings().On;
@@ -226,6 +228,7 @@ public sealed class OnlineSender : IDisposable
                 if (verdict.State == RideStatus.Verified)
                 {
                     _status = $"Online: ride verified, world rank {verdict.Rank}";
+                    Interlocked.Increment(ref _verifiedRides);
                     return;
                 }
                 if (verdict.State == RideStatus.Refused)

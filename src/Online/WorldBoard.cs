@@ -59,21 +59,23 @@ public sealed class WorldBoard : Component
     /// <summary>The board as last fetched, or null.</summary>
     public Board? Board { get; private set; }
 
-    /// <summary>Shows the board of a course, fetching it afresh.</summary>
+    /// <summary>Shows the board of a course, fetching it afresh; the board last fetched stays shown until the fresh one comes.</summary>
     public void Show(string courseId, string title)
     {
         _course = courseId;
-        Board = null;
         Selected = 0;
         if (Title != null) Title.Text = title;
-        Fill();
         if (OnlineGame.Of(Runtime) is not { } online || online.Client() is not { } client)
         {
+            Board = null;
+            Fill();
             SetRank("Online is off (Settings, ONLINE)");
             return;
         }
+        Board = WorldBoards.For(Runtime).Known(courseId);
+        Fill();
         string me = online.MyName;
-        SetRank("Asking the server...");
+        if (Board == null) SetRank("Asking the server...");
         _around = me.Length > 0 && PlayerName.Problem(me) == null ? me : null;
         FetchAgain(client);
     }

@@ -11,7 +11,8 @@ namespace MotoCourse.Online;
 /// lines, from the board last fetched. It never waits: opening asks for a fresh board in the
 /// background and shows "..." until the first one comes (or that the server did not answer), and
 /// while it stays shown it asks again every <see cref="RefreshSeconds"/>, showing the last board
-/// until the new one comes; online off, it shows nothing.
+/// until the new one comes, and at once when a ride the game sent is verified (the player's own
+/// new time); online off, it shows nothing.
 /// </summary>
 public sealed class WorldRankView : Component
 {
@@ -26,12 +27,16 @@ public sealed class WorldRankView : Component
     public Label? Rank;
     public Label[] Lines = [];
 
+    /// <summary>Each top line's ride time, in a column of its own so that the times line up.</summary>
+    public Label[] Times = [];
+
     /// <summary>Shown only while there is a board to show (the top's small panel).</summary>
     public SceneObject? Panel;
 
     private string? _course;
     private float? _askedAt;
     private Board? _shown;
+    private int _verifiedSeen;
 
     protected override void OnEnable()
     {
@@ -50,8 +55,14 @@ public sealed class WorldRankView : Component
     protected override void Update()
     {
         string? course = _course;
-        bool on = course != null && OnlineGame.Of(Runtime) is { On: true };
+        var online = OnlineGame.Of(Runtime);
+        bool on = course != null && online is { On: true };
         float now = Time.RealTime;
+        if (online != null && online.VerifiedRides != _verifiedSeen)
+        {
+            _verifiedSeen = online.VerifiedRides;
+            _askedAt = null;
+        }
         if (on && (_askedAt is not { } asked || now - asked >= RefreshSeconds))
         {
             _askedAt = now;
@@ -65,7 +76,7 @@ public sealed class WorldRankView : Component
             return;
         }
         // The player's name is read from the data folder: only when a new board comes.
-        if (board != _shown) Show(board, Compact(board, OnlineGame.Of(Runtime)!.MyName));
+        if (board != _shown) Show(board, Compact(board, online!.MyName));
     }
 
     private void Show(Board? board, string rank)
@@ -73,7 +84,11 @@ public sealed class WorldRankView : Component
         _shown = board;
         if (Rank != null) Rank.Text = rank;
         for (int i = 0; i < Lines.Length; i++)
-            Lines[i].Text = board != null && i < board.Top.Count ? Line(board.Top[i]) : "";
+        {
+            var entry = board != null && i < board.Top.Count ? board.Top[i] : null;
+            Lines[i].Text = entry == null ? "" : Line(entry);
+            if (i < Times.Length) Times[i].Text = entry == null ? "" : RideTimeText.Format((float)entry.Time);
+        }
     }
 
     /// <summary>"World #2/57", "World #12k/1M", "World -/57" off the board, "World -" on an empty board.</summary>
@@ -94,5 +109,5 @@ public sealed class WorldRankView : Component
 
     // Short enough for a small panel: names cut to ten letters.
     private static string Line(BoardEntry e) =>
-        string.Create(CultureInfo.InvariantCulture, $"{e.Rank,2}. {(e.Name.Length > 10 ? e.Name[..9] + "." : e.Name),-10} {RideTimeText.Format((float)e.Time)}");
+        string.Create(CultureInfo.InvariantCulture, $"{e.Rank}. {(e.Name.Length > 10 ? e.Name[..9] + "." : e.Name)}");
 }

@@ -43,20 +43,28 @@ public static class GameOverScene
         results.crashCauseTxt = results.crash.FindDeep("CrashPanelSubtitle")?.GetComponent<Label>();
         results.timeUp = OutcomePanel(screen, "TimeUpPanel", "TIME UP!", "The clock ran out before the finish", new Color(220, 120, 30), Icon.Clock);
 
-        var card = MenuUi.Card(screen, "ResultsCard", 340, 395, 600, CardHeight);
-        results.timeTxt = Row(card.Object, "Time", "TIME LEFT", Icon.Clock, -75, "0 Sec", Color.White);
-        results.earningTxt = Row(card.Object, "Earning", "EARNED", Icon.Coin, 0, "0", MenuUi.Coin);
-        var balance = Row(card.Object, "Balance", "BALANCE", Icon.Coin, 75, "0", Color.White);
+        // The card's rows, centred, with the room over them that a crash's line takes (and as much under them).
+        var card = Ui.Column(screen, "ResultsCard", 340, 395, 600, CardHeight, 0, Align.Stretch);
+        card.Padding = Padding.Sides(26, 10);
+        MenuUi.CardBack(card);
+        var crashRow = Ui.Row(card.Object, "CrashExplainedRow", spacing: 12);
+        Ui.Spacer(crashRow.Object, "CrashExplainedRoom", 0, CrashLineHeight);
+        results.timeTxt = Row(card.Object, "Time", "TIME LEFT", Icon.Clock, "0 Sec", Color.White);
+        results.earningTxt = Row(card.Object, "Earning", "EARNED", Icon.Coin, "0", MenuUi.Coin);
+        var balance = Row(card.Object, "Balance", "BALANCE", Icon.Coin, "0", Color.White);
         results.totalEarningTxt = balance.GetComponent<Label>();
+        Ui.Spacer(card.Object, "ResultsCardFoot", 0, CrashLineHeight);
 
         var bestRow = RideCard(screen, scene.Runtime);
 
-        var menu = MenuUi.Button(screen, "MenuButton", "MENU", 300, 620, 260, 92, results.mainMenu, MenuUi.Back, 36, Icon.Home);
-        var restart = MenuUi.Button(screen, "RestartButton", "RESTART", 640, 620, 300, 92, results.Restart, Ui.Primary, 36, Icon.Restart);
-        // Next belongs to the finished panel: a player moves on only after finishing.
-        var next = MenuUi.Button(results.levelComplete, "NextLevelButton", "NEXT", 980, 620, 260, 92, results.Next, new Color(235, 140, 30), 36, Icon.ArrowRight);
+        // Shown buttons side by side about the middle: a hidden NEXT leaves no gap.
+        var buttons = Ui.Row(screen, "ResultsButtons", 640, 620, 1280, 100, 40);
+        MenuUi.Button(buttons.Object, "MenuButton", "MENU", 0, 0, 260, 92, results.mainMenu, MenuUi.Back, 36, Icon.Home);
+        MenuUi.Button(buttons.Object, "RestartButton", "RESTART", 0, 0, 300, 92, results.Restart, Ui.Primary, 36, Icon.Restart);
+        // Next shows with the finished panel: a player moves on only after finishing.
+        var next = MenuUi.Button(buttons.Object, "NextLevelButton", "NEXT", 0, 0, 260, 92, results.Next, new Color(235, 140, 30), 36, Icon.ArrowRight);
         results.next = next.Object;
-        screen.AddComponent(new ButtonRow { Items = new[] { menu.Object, restart.Object, next.Object } });
+        next.Object.SetActive(false);
 
         // The level's world board: the player's rank, the top 10, the best ride to race or watch.
         // Left of the outcome's ribbon: the ride card's best row has no room left for the rank.
@@ -75,7 +83,7 @@ public static class GameOverScene
         var rate = rateDialog.Layer;
         results.dialog = rate;
 
-        var coach = CoachPanel.Build(screen, bestRow, card.Object);
+        var coach = CoachPanel.Build(screen, bestRow, crashRow.Object);
 
         results.loading = MenuUi.LoadingPanel(canvas, "ResultsLoading");
         canvas.AddComponent(new BackKey { Waits = new[] { results.loading } })
@@ -87,6 +95,9 @@ public static class GameOverScene
 
     // Between the outcome's ribbon and the buttons.
     private const float CardHeight = 330;
+
+    /// <summary>The room over the results card's rows for a crash's line.</summary>
+    public const float CrashLineHeight = 48;
 
     /// <summary>Most cells the ride card has for splits (and the finish): two rows of six.</summary>
     public const int SplitCells = 12;
@@ -165,11 +176,14 @@ public static class GameOverScene
     }
 
     /// <summary>A row of the results card: icon, caption on the left, value on the right; returns the value's object.</summary>
-    private static SceneObject Row(SceneObject card, string name, string caption, Icon icon, float y, string value, Color valueColor)
+    private static SceneObject Row(SceneObject card, string name, string caption, Icon icon, string value, Color valueColor)
     {
-        var image = Ui.Image(card, name + "Icon", -250, y, 46, 46, icon == Icon.Coin ? MenuUi.Coin : MenuUi.Subtle, icon);
+        // The rows share the card's height between them.
+        var row = Ui.Row(card, name + "Row");
+        row.Grow = 1;
+        var image = Ui.Image(row.Object, name + "Icon", 0, 0, 46, 46, icon == Icon.Coin ? MenuUi.Coin : MenuUi.Subtle, icon);
         image.Circle = true;
-        Ui.Label(card, name + "Caption", caption, -90, y, 260, 50, 32, MenuUi.Subtle, TextAlign.Left, bold: true);
-        return Ui.Label(card, name + "Text", value, 170, y, 220, 56, 42, valueColor, TextAlign.Right, bold: true).Object;
+        Ui.Label(row.Object, name + "Caption", caption, 0, 0, 260, 50, 32, MenuUi.Subtle, TextAlign.Left, bold: true).Grow = 1;
+        return Ui.Label(row.Object, name + "Text", value, 0, 0, 220, 56, 42, valueColor, TextAlign.Right, bold: true).Object;
     }
 }

@@ -50,15 +50,17 @@ public sealed class OnlineScreenTests
 
     /// <summary>
     /// Rides row <paramref name="row"/>'s course from MY COURSES to its finish on the keys, and back to the menu once its
-    /// results have booked it; their world top shows only for a course on the server (<paramref name="shared"/>).
+    /// results have booked it; their world top shows only for a course on the server (<paramref name="shared"/>),
+    /// and <paramref name="rank"/> once the ride is verified, long before the board's own refresh.
     /// </summary>
-    private static void RideCourse(PlayerCourseRig rig, int row, bool shared)
+    private static void RideCourse(PlayerCourseRig rig, int row, bool shared, string? rank = null)
     {
         var host = rig.Host;
         host.Click($"CourseRow{row}PlayButton");
         Assert.True(host.StepUntilScene(SceneNames.GamePlay, 3f));
         FinishCourse(host);
         Assert.Equal(shared, host.IsActive("CourseResultsWorldTop"));
+        if (rank != null) Assert.True(Until(host, () => host.Text("CourseResultsWorldRank") == rank), host.Text("CourseResultsWorldRank"));
         host.Click("CourseLeaveButton");
         Assert.True(host.StepUntilScene(SceneNames.MainMenu, 1f));
     }
@@ -200,7 +202,7 @@ public sealed class OnlineScreenTests
         Assert.Equal("", host.Text("MyCoursesPickedWorldRank"));
 
         // Both ridden: only the shared course's best goes out, and the server lists what it saw.
-        RideCourse(rig, 1, shared: true);
+        RideCourse(rig, 1, shared: true, rank: "World #1/1");
         OpenMyCourses(rig);
         RideCourse(rig, 2, shared: false);
         string id = Courses.Files.LevelCourses.PlayerCourseId(rig.Courses.List()[0].Course!);
@@ -227,6 +229,7 @@ public sealed class OnlineScreenTests
         FinishCourse(host);
         Assert.True(Until(host, () => host.Text("CourseResultsWorldRank") == "World #1/1"), host.Text("CourseResultsWorldRank"));
         Assert.Contains("Ann", host.Text("CourseResultsWorldTop1"));
+        Assert.Equal(Game.Records.RideTimeText.Format((float)board.Top[0].Time), host.Text("CourseResultsWorldTopTime1"));
         Assert.Equal("", host.Text("CourseResultsWorldTop2"));
     }
 

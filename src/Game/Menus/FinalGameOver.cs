@@ -29,6 +29,7 @@ public sealed class FinalGameOver : Component
     public SceneObject? dialog;
     public AudioClip? levelCompleteClip;
     public AudioClip? CrashClip;
+    /// <summary>NEXT: shown after a finish, but for the last level.</summary>
     public SceneObject? next;
     public int totalEarning;
     /// <summary>Shows the new balance.</summary>
@@ -59,7 +60,6 @@ public sealed class FinalGameOver : Component
     protected override void Start()
     {
         var progress = this.Progress();
-        if (progress.Level == lastLevel) next?.SetActive(false);
 
         int earning = progress.Earning;
         if (earning < 0)
@@ -110,6 +110,8 @@ public sealed class FinalGameOver : Component
             }
             AdManager.Instance?.ShowSequence(0);
             levelComplete?.SetActive(true);
+            // Nothing comes after the last level.
+            next?.SetActive(level != lastLevel);
         }
     }
 

@@ -32,14 +32,12 @@ public static class WorldBoardDialog
         {
             int index = i;
             rows[i] = Ui.Button(list, $"{name}Row{i + 1}", "", 0, 0, Width - 80, RowHeight, () => board.Select(index), new Color(0, 0, 0, 0), 20);
-            // A row is one fixed strip of the board: rank and name take the room left, the bike and the time
-            // keep columns of their own, the time right-aligned so that its digits line up down the board.
-            var strip = Ui.Row(rows[i].Object, $"{name}Strip{i + 1}", 0, 0, Width - 100, RowHeight + 2, 10).Object;
+            // A row is one fixed strip of the board: rank and name on the left, then the bike, then the time
+            // right-aligned against the row's end, so that the times line up down the board.
             var color = i == 0 ? MenuUi.Title : MenuUi.Subtle;
-            lines[i] = Ui.Label(strip, $"{name}Line{i + 1}", "", 0, 0, Width - 340, RowHeight + 2, 24, color, TextAlign.Left);
-            lines[i].Grow = 1;
-            bikes[i] = Ui.Label(strip, $"{name}Bike{i + 1}", "", 0, 0, 90, RowHeight + 2, 20, color, TextAlign.Left);
-            times[i] = Ui.Label(strip, $"{name}Time{i + 1}", "", 0, 0, 130, RowHeight + 2, 24, color, TextAlign.Right);
+            lines[i] = Ui.Label(rows[i].Object, $"{name}Line{i + 1}", "", -120, 0, 400, RowHeight - 4, 24, color, TextAlign.Left);
+            bikes[i] = Ui.Label(rows[i].Object, $"{name}Bike{i + 1}", "", 140, 0, 100, RowHeight - 4, 20, color, TextAlign.Left);
+            times[i] = Ui.Label(rows[i].Object, $"{name}Time{i + 1}", "", 260, 0, 120, RowHeight - 4, 24, color, TextAlign.Right);
         }
         board.Lines = lines;
         board.Bikes = bikes;

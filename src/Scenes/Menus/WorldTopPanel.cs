@@ -24,8 +24,14 @@ public static class WorldTopPanel
         Ui.Label(panel.Object, name + "WorldTopTitle", "WORLD TOP 10", 0, -92, 216, 22, 17, MenuUi.Title, bold: true);
         var rank = Ui.Label(panel.Object, name + "WorldRank", "", 0, -71, 216, 20, 16, new Color(140, 200, 255), bold: true);
         var lines = new Label[WorldBoard.Shown];
+        var times = new Label[WorldBoard.Shown];
         for (int i = 0; i < lines.Length; i++)
-            lines[i] = Ui.Label(panel.Object, name + "WorldTop" + (i + 1), "", 0, -50 + i * 16, 220, 16, 14, i == 0 ? MenuUi.Title : Color.White, TextAlign.Left);
-        return viewHost.AddComponent(new WorldRankView { Rank = rank, Lines = lines, Panel = panel.Object, Course = course });
+        {
+            var color = i == 0 ? MenuUi.Title : Color.White;
+            // Rank and name on the left, the time right-aligned in its own column, so the times line up.
+            lines[i] = Ui.Label(panel.Object, name + "WorldTop" + (i + 1), "", -38, -50 + i * 16, 144, 16, 14, color, TextAlign.Left);
+            times[i] = Ui.Label(panel.Object, name + "WorldTopTime" + (i + 1), "", 72, -50 + i * 16, 72, 16, 14, color, TextAlign.Right);
+        }
+        return viewHost.AddComponent(new WorldRankView { Rank = rank, Lines = lines, Times = times, Panel = panel.Object, Course = course });
     }
 }

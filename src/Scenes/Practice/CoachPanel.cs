@@ -11,15 +11,15 @@ public static class CoachPanel
 {
     public const float GraphWidth = 1100, GraphHeight = 250;
 
-    /// <summary>The coach; its button goes at the end of <paramref name="buttonRow"/> (the ride card's best), a crash's line at the top of <paramref name="outcomeCard"/>.</summary>
-    public static RideCoach Build(SceneObject screen, SceneObject buttonRow, SceneObject outcomeCard)
+    /// <summary>The coach; its button goes at the end of <paramref name="buttonRow"/> (the ride card's best), a crash's line and WHY? into <paramref name="crashRow"/> (over the results card's rows).</summary>
+    public static RideCoach Build(SceneObject screen, SceneObject buttonRow, SceneObject crashRow)
     {
         var coach = screen.AddComponent(new RideCoach());
         coach.openButton = MenuUi.Button(buttonRow, "CoachButton", "COACH", 0, 0, 130, 42, coach.Open, new Color(235, 140, 30), 22, Icon.Star);
-        // Over the outcome card's rows, which a crash leaves at nothing.
-        coach.crashLine = Ui.Label(outcomeCard, "CrashExplained", "", -68, -118, 420, 48, 16, Color.White, bold: true);
+        coach.crashLine = Ui.Label(crashRow, "CrashExplained", "", 0, 0, 420, 48, 16, Color.White, bold: true);
         coach.crashLine.Fit = TextFit.Wrap;
-        coach.whyButton = MenuUi.Button(outcomeCard, "WhyButton", "WHY?", 212, -118, 120, 42, coach.Open, new Color(235, 140, 30), 22);
+        coach.crashLine.Grow = 1;
+        coach.whyButton = MenuUi.Button(crashRow, "WhyButton", "WHY?", 0, 0, 120, 42, coach.Open, new Color(235, 140, 30), 22);
 
         var panel = MenuUi.Screen(screen, "CoachPanel", new Color(14, 18, 36), new Color(30, 24, 50));
         panel.GetChild(0).GetComponent<Image>()!.BlocksInput = true;
