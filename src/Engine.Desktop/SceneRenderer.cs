@@ -135,6 +135,7 @@ internal sealed class SceneRenderer : IDisposable
     private void CollectParts(Runtime runtime)
     {
         _parts.Clear();
+        bool full = _batcher.BeginWalk(runtime);
         foreach (var scene in runtime.RunningScenes)
         foreach (var obj in scene.Objects)
         {
@@ -144,6 +145,8 @@ internal sealed class SceneRenderer : IDisposable
             {
                 if (comps[i] is MeshPart { Mesh: not null } part && part.IsActiveAndEnabled)
                 {
+                    // Nothing a batch's parts rely on changed: those it draws need not be placed.
+                    if (!full && StaticBatcher.Draws(part)) continue;
                     var world = obj.Node.WorldMatrix;
                     if (part.Visible) _parts.Add((part, world));
                     // A hidden part is met too: hiding one the camera may fade only lends its batch out.

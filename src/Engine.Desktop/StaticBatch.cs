@@ -19,6 +19,8 @@ internal sealed class StaticBatch : IDisposable
     private readonly Member[] _members;
     private readonly Look[] _looks;
     private readonly Dictionary<MeshPart, int> _index = new();
+    private readonly List<Node> _held = new();
+    private readonly (Rendering.Mesh Mesh, int Version)[] _meshes;
     private int _seen;
     private bool _lentOnWalk;
 
@@ -35,7 +37,21 @@ internal sealed class StaticBatch : IDisposable
         {
             members[i].Part.BatchHandle = this;
             _index[members[i].Part] = i;
+            for (var n = members[i].Part.Node; n != null; n = n.Parent)
+            {
+                n.HeldParts++;
+                _held.Add(n);
+            }
         }
+        _meshes = members.Select(m => (m.Mesh, m.MeshVersion)).Distinct().ToArray();
+    }
+
+    /// <summary>A mesh of its parts was reshaped in place (shared meshes tell no one).</summary>
+    public bool MeshesChanged()
+    {
+        foreach (var (mesh, version) in _meshes)
+            if (mesh.Version != version) return true;
+        return false;
     }
 
     public bool Unlit { get; }
@@ -94,6 +110,8 @@ internal sealed class StaticBatch : IDisposable
     {
         foreach (var m in _members)
             if (m.Part.BatchHandle == this) m.Part.BatchHandle = null;
+        foreach (var n in _held) n.HeldParts--;
+        _held.Clear();
         foreach (var look in _looks) look.Gpu.Dispose();
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Rendering;
+using MotoCourse.Engine.Scenes;
 
 namespace MotoCourse.Engine.Desktop;
 
@@ -23,6 +24,8 @@ internal sealed class StaticBatcher : IDisposable
     private readonly Dictionary<MeshPart, Waiting> _waiting = new();
     private readonly HashSet<MeshPart> _refused = new();
     private readonly List<MeshPart> _ready = new();
+    private Scene? _sceneWalked;
+    private bool _fullWalk = true;
     private int _frame;
     private int _readyCount;
     private int _readySince;
@@ -32,12 +35,27 @@ internal sealed class StaticBatcher : IDisposable
     /// <summary>True when this part is drawn by a batch that still holds.</summary>
     public static bool Draws(MeshPart part) => part.BatchHandle is StaticBatch { IsBroken: false, IsLent: false };
 
-    /// <summary>Meets a live part, shown or hidden, at <paramref name="world"/> on the frame's walk.</summary>
+    /// <summary>
+    /// Whether this frame's walk must meet every merged part: something they rely on changed (see
+    /// <see cref="Runtime.HeldPartsChanged"/>), a shared mesh was reshaped, or another scene is in
+    /// play than on the last walk. Otherwise the walk may pass over the parts batches draw.
+    /// </summary>
+    public bool BeginWalk(Runtime runtime)
+    {
+        bool full = runtime.HeldPartsChanged || runtime.ActiveScene != _sceneWalked;
+        for (int i = 0; i < _batches.Count && !full; i++) full = _batches[i].MeshesChanged();
+        runtime.HeldPartsChanged = false;
+        _sceneWalked = runtime.ActiveScene;
+        _fullWalk = full;
+        return full;
+    }
+
+    /// <summary>Meets a live part, shown or hidden, at <paramref name="world"/> on the frame's walk (a merged one only on a full walk).</summary>
     public void Visit(MeshPart part, Matrix4x4 world)
     {
         if (part.BatchHandle is StaticBatch batch)
         {
-            batch.Visit(part, world);
+            if (_fullWalk) batch.Visit(part, world);
             return;
         }
         if (_refused.Contains(part) || !StaticGeometry.Qualifies(part)) return;
@@ -48,7 +66,7 @@ internal sealed class StaticBatcher : IDisposable
     /// <summary>Ends the walk: drops batches that no longer hold, and merges parts that have settled.</summary>
     public void EndWalk()
     {
-        for (int i = _batches.Count - 1; i >= 0; i--)
+        for (int i = _fullWalk ? _batches.Count - 1 : -1; i >= 0; i--)
         {
             var b = _batches[i];
             b.EndWalk();
@@ -59,6 +77,7 @@ internal sealed class StaticBatcher : IDisposable
             if (kept.Count == 0) continue;
             Build(b.Unlit, b.Tint, b.Lends, kept.Select(p => (p, p.Node.WorldMatrix)).ToList(), new Dictionary<Rendering.Mesh, MeshArrays>());
         }
+        _fullWalk = true;
         _ready.Clear();
         List<MeshPart>? gone = null;
         foreach (var (part, w) in _waiting)
@@ -171,6 +190,7 @@ internal sealed class StaticBatcher : IDisposable
         _waiting.Clear();
         _refused.Clear();
         _readyCount = 0;
+        _sceneWalked = null;
     }
 
     public void Dispose() => Clear();

@@ -42,7 +42,7 @@ public static class ScreenStates
         new("level list, practice page, top banner", s => LevelList(s).Then(TopBanner).Then(h => h.Click("Level1PracticeButton"))),
         new("level list, world ranks", s => WithBoards(LevelList(s))),
         new("level list, bests with WATCH and world ranks", s => WithBoards(RiddenLevelList(s))),
-        new("level list, world boards, top banner", s => LevelList(s).Then(TopBanner).Then(h => h.Click("Level1WorldButton"))),
+        new("level list, world boards, top banner", s => WithBoards(LevelList(s)).Then(TopBanner).Then(h => h.Click("Level1WorldButton"))),
         new("my courses, add a code", s => MyCourses(s, _ => { }).Then(h => h.Get("AddCodeDialog").SetActive(true)).Then(h => h.Step())),
         new("my courses, browse", s => MyCourses(s, _ => { }).Then(h => h.Get("BrowseDialog").SetActive(true)).Then(h => h.Step())),
         new("settings, SOUND", s => Settings(s, "SOUND")),

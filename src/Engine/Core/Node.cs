@@ -24,9 +24,26 @@ public sealed class Node
     /// <summary>Bumped whenever this node's pose is set; physics uses it to notice teleports.</summary>
     public int PoseVersion { get; private set; }
 
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; PoseVersion++; } }
-    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); PoseVersion++; } }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; PoseVersion++; } }
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Posed(); } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Posed(); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Posed(); } }
+
+    /// <summary>
+    /// How many merged parts the renderer draws at or below this node. While any are, a pose written
+    /// here tells the runtime, so the renderer looks its merged parts over again only then.
+    /// </summary>
+    internal int HeldParts { get; set; }
+
+    private void Posed()
+    {
+        PoseVersion++;
+        NoteHeldMoved();
+    }
+
+    private void NoteHeldMoved()
+    {
+        if (HeldParts > 0) Object.Scene.Runtime.HeldPartsChanged = true;
+    }
 
     public Vector3 Position
     {
@@ -84,6 +101,7 @@ public sealed class Node
     /// <summary>Writes a world pose without bumping <see cref="PoseVersion"/> (physics writing its own results).</summary>
     internal void SetWorldPoseSilently(Vector3 position, Quaternion rotation)
     {
+        NoteHeldMoved();
         if (Parent == null)
         {
             _localPosition = position;
@@ -136,7 +154,7 @@ public sealed class Node
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
-        PoseVersion++;
+        Posed();
         if (keepWorldPose)
         {
             Position = worldPos;

@@ -55,6 +55,13 @@ public sealed class Runtime : IDisposable
     /// <summary>How long each phase of the frames took.</summary>
     public FrameProfile Profile { get; } = new();
 
+    /// <summary>
+    /// Set when something a merged batch of the renderer relies on changed (a held part's node or
+    /// one above it posed, a held part's look changed or it was switched off); the renderer clears it
+    /// once it has looked its merged parts over.
+    /// </summary>
+    internal bool HeldPartsChanged { get; set; }
+
     /// <summary>The scene in play.</summary>
     public Scene? ActiveScene { get; private set; }
 

@@ -11,6 +11,9 @@ public sealed class MeshPart : Component
 {
     private Mesh? _mesh;
     private bool _ownsMesh;
+    private Color _tint = Color.White;
+    private bool _unlit;
+    private bool _visible = true;
 
     public MeshPart() { }
 
@@ -22,18 +25,43 @@ public sealed class MeshPart : Component
         get => _mesh;
         set
         {
+            if (value != _mesh) Changed();
             _mesh = value;
             _ownsMesh = false;
         }
     }
 
     /// <summary>Multiplied with the vertex colours.</summary>
-    public Color Tint { get; set; } = Color.White;
+    public Color Tint
+    {
+        get => _tint;
+        set
+        {
+            if (value != _tint) Changed();
+            _tint = value;
+        }
+    }
 
     /// <summary>Drawn without lighting or fog (glows, effects, markers).</summary>
-    public bool Unlit { get; set; }
+    public bool Unlit
+    {
+        get => _unlit;
+        set
+        {
+            if (value != _unlit) Changed();
+            _unlit = value;
+        }
+    }
 
-    public bool Visible { get; set; } = true;
+    public bool Visible
+    {
+        get => _visible;
+        set
+        {
+            if (value != _visible) Changed();
+            _visible = value;
+        }
+    }
 
     /// <summary>
     /// Blended over what is behind it by its colours' alpha (shadows, dust): drawn after every
@@ -62,6 +90,7 @@ public sealed class MeshPart : Component
     public void SetVertices(Vector3[] vertices)
     {
         if (_mesh == null) return;
+        Changed();
         if (!_ownsMesh)
         {
             _mesh = _mesh.Clone();
@@ -80,4 +109,10 @@ public sealed class MeshPart : Component
 
     /// <summary>Backend-owned: the merged batch this part is drawn in, if any.</summary>
     internal object? BatchHandle { get; set; }
+
+    /// <summary>A merged part that changes, or is switched off, tells the runtime, so its batch is looked over.</summary>
+    internal void Changed()
+    {
+        if (BatchHandle != null) Runtime.HeldPartsChanged = true;
+    }
 }

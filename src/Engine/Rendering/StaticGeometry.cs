@@ -6,8 +6,8 @@ namespace MotoCourse.Engine.Rendering;
 /// and keeps the shared mesh it was given (a dented part has its own copy). A part the chase camera
 /// may fade when it stands in the way merges too, into batches of its own that the renderer draws
 /// part by part while one of them is faded, so a fade costs no rebuild. A rigid body at rest or a trigger waiting to be
-/// touched (a crate, a target) may be merged too: the renderer watches each merged part's pose and
-/// drops it from its batch the moment it is moved or switched off. Nothing needs to be flagged:
+/// touched (a crate, a target) may be merged too: a merged part that is moved (physics included) or
+/// switched off tells the runtime, and the renderer drops it from its batch. Nothing needs to be flagged:
 /// new scenery qualifies by itself.
 /// </summary>
 public static class StaticGeometry

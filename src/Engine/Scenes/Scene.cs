@@ -163,6 +163,7 @@ public sealed class Scene
     {
         if (!c.IsLive) return;
         c.IsLive = false;
+        if (c is MeshPart part) part.Changed();
         if (c.Hooks.HasEarlyFixedUpdate) _earlyFixedUpdaters.Remove(c);
         if (c.Hooks.HasFixedUpdate) _fixedUpdaters.Remove(c);
         if (c.Hooks.HasUpdate) _updaters.Remove(c);
