@@ -30,7 +30,7 @@ public sealed class LayoutCheckTests
     private static Label Text(string text, float w, float h = 40, float size = 28, TextFit fit = TextFit.Shrink) => new() { Text = text, Size = new Vector2(w, h), FontSize = size, Fit = fit };
 
     [Fact]
-    public void Catches_a_text_over_a_text_a_button_or_an_icon_a_button_or_icon_over_a_button_a_text_past_its_card_and_a_button_off_the_screen_but_not_what_a_dialog_hides()
+    public void Catches_a_text_over_a_text_a_button_or_an_icon_a_button_or_icon_over_a_button_a_text_past_its_card_or_its_own_box_and_a_button_off_the_screen_but_not_what_a_dialog_hides()
     {
         SceneObject? dialog = null;
         using var host = Screen(canvas =>
@@ -49,6 +49,8 @@ public sealed class LayoutCheckTests
             Add(canvas, "Shop", 500, 620, new Button { Size = new Vector2(200, 120) });
             Add(canvas, "StrayLock", 560, 620, new Image { Icon = Icon.Lock, Size = new Vector2(60, 60) });
             Add(Add(canvas, "Locked3", 800, 620, new Button { Size = new Vector2(200, 120) }).Object, "OwnLock", 60, 0, new Image { Icon = Icon.Lock, Size = new Vector2(60, 60) });
+            // A box built thinner than its text: drawn at its size, the text runs past the box.
+            Add(canvas, "Thin", 200, 420, Text("Tall", 200, h: 20, size: 40));
             var card = canvas.CreateChild("Card", new Vector3(640, 500, 0));
             card.AddComponent(new Panel { Size = new Vector2(200, 100) });
             Add(card, "Body", 0, 0, Text("A sentence far too long for its card", 600, fit: TextFit.Ellipsis));
@@ -62,6 +64,7 @@ public sealed class LayoutCheckTests
         {
             (LayoutFault.LeavesContainer, "A sentence far too long for its card"),
             (LayoutFault.LeavesContainer, "CloseCorner"),
+            (LayoutFault.LeavesContainer, "Tall"),
             (LayoutFault.CrossesText, "Pad dead zone"),
             (LayoutFault.CrossesText, "PLAY"),
             (LayoutFault.CrossesButton, "MoreGames"),
@@ -182,6 +185,21 @@ public sealed class LayoutCheckTests
         Assert.Equal(430, wide.Rect.Width, 1);
         Assert.True(row!.Rect.Holds(host.Get("Late").GetComponent<Button>()!.Rect), "the shown button stays in the row");
         Assert.Empty(LayoutCheck.Find(host.Runtime.Ui));
+    }
+
+    [Fact]
+    public void A_label_its_column_squeezes_below_its_design_shrinks_into_the_room_it_is_given()
+    {
+        using var host = Screen(canvas =>
+        {
+            // The label wants its 40 of text, the bar all of its 40: the column has 70.
+            var column = canvas.CreateChild("Column", new Vector3(640, 360, 0)).AddComponent(new Column { Size = new Vector2(300, 70), Spacing = 0 });
+            Add(column.Object, "Heading", 0, 0, Text("HEADING", 200, h: 50, size: 40));
+            Add(column.Object, "Bar", 0, 0, new Panel { Size = new Vector2(200, 40) });
+        });
+        var heading = host.Get("Heading").GetComponent<Label>()!;
+        Assert.Empty(LayoutCheck.Find(host.Runtime.Ui));
+        Assert.True(heading.Block.Height <= heading.Rect.Height + 0.5f, $"drawn {heading.Block.Height} tall in a box of {heading.Rect.Height}");
     }
 
     public static TheoryData<TextFit, string, float, float, int, bool> Fits => new()

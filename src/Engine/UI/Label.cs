@@ -30,8 +30,10 @@ public sealed class Label : UiElement
             var ui = Runtime.Ui;
             var r = Rect;
             float designed = FontSize * Node.LossyScale.Y;
-            // A larger text size may not grow a text taller than its box, or than it was designed.
-            float height = Fit == TextFit.Wrap ? r.Height : MathF.Max(r.Height, TextMeasure.BlockHeight(1 + Text.AsSpan().Count('\n'), designed));
+            // A larger text size may not grow a text taller than its box, or than it was designed;
+            // a box a layout squeezed below its design holds what fits in it.
+            bool squeezed = r.Height < DesignedSize.Y * Node.LossyScale.Y - 0.5f;
+            float height = Fit == TextFit.Wrap || squeezed ? r.Height : MathF.Max(r.Height, TextMeasure.BlockHeight(1 + Text.AsSpan().Count('\n'), designed));
             return _fitted.Get(ui.Text, Text, designed * ui.TextScale, Bold, r.Width, height, Fit, Floor(FontSize, MinFontSize) * Node.LossyScale.Y);
         }
     }

@@ -4,7 +4,7 @@ namespace MotoCourse.Engine.UI;
 
 /// <summary>
 /// Looks over the UI as it is drawn this frame, every canvas together, and reports every text
-/// whose letters leave the panel, button or screen they sit on, or fall on another text, or on a
+/// whose letters leave their own box or the panel, button or screen they sit on, or fall on another text, or on a
 /// button or icon they are not part of, and every text or button that lies across a card of
 /// another layer or shows through a see-through one. What an opaque panel drawn later hides does
 /// not count.
@@ -27,6 +27,8 @@ public static class LayoutCheck
             var r = t.Box;
             var grown = new UiRect(r.X + Tolerance, r.Y + Tolerance, MathF.Max(0, r.Width - 2 * Tolerance), MathF.Max(0, r.Height - 2 * Tolerance));
             if (!t.ContainerBox.Holds(grown)) problems.Add(new(LayoutFault.LeavesContainer, t.Text, Name(t.Container) ?? "the screen", t.Box, t.ContainerBox));
+            // Drawn taller or wider than the box it was given, it runs into whatever the box's neighbours are.
+            if (t.Owner is Label own && !own.Rect.Holds(grown)) problems.Add(new(LayoutFault.LeavesContainer, t.Text, $"its own box ({Name(own)})", t.Box, own.Rect));
             // A button with its text across the edge of the panel it sits on reads as broken too.
             if (t.Owner is Button b && ContainerOf(b) is { } panel && !panel.Rect.Holds(b.Rect, Tolerance) && !Covered(list, b.Rect, t.Order, list.Count))
                 problems.Add(new(LayoutFault.LeavesContainer, t.Text, Name(panel)!, b.Rect, panel.Rect));

@@ -63,7 +63,7 @@ public static class LevelHud
         pause.Focusable = false;
 
         // Countdown: reads "1", then "2", "3", "GO"; high up, between the counters and the bike.
-        hud.GoText = Ui.Label(screen, "GoText", "1", 640, 118, 380, 110, 120, Ui.Accent, bold: true);
+        hud.GoText = Ui.Label(screen, "GoText", "1", 640, 118, 380, 120, 120, Ui.Accent, bold: true);
 
         var split = BuildSplitReadout(screen);
         BuildGapBar(screen);
