@@ -5,17 +5,17 @@ using Color = MotoCourse.Engine.Core.Color;
 
 namespace MotoCourse.Engine.Desktop;
 
-/// <summary>The lit shader every mesh is drawn with, its scene uniforms, and one draw call.</summary>
+/// <summary>The lit shader every mesh is drawn with (or its spinning variant for merged spinning parts), its scene uniforms, and one draw call.</summary>
 internal sealed class LitShader : IDisposable
 {
     private readonly Shader _shader;
     private Material _material;
-    private readonly int _locSunDir, _locSunColor, _locAmbient, _locFogColor, _locFogRange, _locViewPos, _locUnlit;
+    private readonly int _locSunDir, _locSunColor, _locAmbient, _locFogColor, _locFogRange, _locViewPos, _locUnlit, _locSpin;
     private int _unlitState = -1;
 
-    public LitShader()
+    public LitShader(string vertexSource = ShaderSources.LitVertex)
     {
-        _shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _shader = Raylib.LoadShaderFromMemory(vertexSource, ShaderSources.LitFragment);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
         _locSunDir = Raylib.GetShaderLocation(_shader, "sunDirection");
@@ -25,7 +25,11 @@ internal sealed class LitShader : IDisposable
         _locFogRange = Raylib.GetShaderLocation(_shader, "fogRange");
         _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
         _locUnlit = Raylib.GetShaderLocation(_shader, "unlit");
+        _locSpin = Raylib.GetShaderLocation(_shader, "spinAngle");
     }
+
+    /// <summary>The spin so far, in degrees, of the merged spinning parts drawn next (spinning variant only).</summary>
+    public void SetSpin(float degrees) => Raylib.SetShaderValue(_shader, _locSpin, degrees * Core.Angles.Deg2Rad, ShaderUniformDataType.Float);
 
     /// <summary>Draw calls and triangles since the last <see cref="SetScene"/>.</summary>
     public int Draws { get; private set; }
