@@ -20,6 +20,9 @@ internal sealed class StaticBatcher : IDisposable
     /// <summary>Side of the square patches of ground that batch apart, in metres.</summary>
     public const float PatchSize = 80f;
 
+    /// <summary>Side of the patches spinning parts batch in: small and scattered, they fill a patch thinly.</summary>
+    public const float SpinPatchSize = 2 * PatchSize;
+
     private readonly List<StaticBatch> _batches = new();
     private readonly Dictionary<MeshPart, Waiting> _waiting = new();
     private readonly HashSet<MeshPart> _refused = new();
@@ -127,10 +130,10 @@ internal sealed class StaticBatcher : IDisposable
                 _refused.Add(part);
                 continue;
             }
-            var centre = Vector3.Transform(mesh.Bounds.Center, world);
+            var cell = Vector3.Transform(mesh.Bounds.Center, world) / (part.SpinRate != 0f ? SpinPatchSize : PatchSize);
             // Parts the camera may fade batch apart, so a fade lends out only batches of their like.
             // Spinning parts batch apart, with those at the same rate and turn, so they turn as one.
-            var key = (part.Unlit, part.Tint, part.Fadable, new SpinKey(part.SpinRate, part.SpinRate == 0f ? 0f : part.SpinDegrees), (int)MathF.Floor(centre.X / PatchSize), (int)MathF.Floor(centre.Z / PatchSize));
+            var key = (part.Unlit, part.Tint, part.Fadable, new SpinKey(part.SpinRate, part.SpinRate == 0f ? 0f : part.SpinDegrees), (int)MathF.Floor(cell.X), (int)MathF.Floor(cell.Z));
             if (!groups.TryGetValue(key, out var list)) groups[key] = list = new();
             list.Add((part, world, MostVertices(mesh, made)));
         }

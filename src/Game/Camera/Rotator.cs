@@ -22,6 +22,9 @@ public sealed class Rotator : Component
         drawnOnly = part;
     }
 
+    /// <summary>Spinning only the drawn part, it leaves its object's pose alone.</summary>
+    public override bool KeepsObjectAsIs => drawnOnly != null;
+
     protected override void Update() => Step(Time.DeltaTime);
 
     /// <summary>One frame's turn, with <paramref name="dt"/> the frame's scaled time.</summary>
