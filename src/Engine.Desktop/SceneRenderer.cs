@@ -8,7 +8,7 @@ namespace MotoCourse.Engine.Desktop;
 
 /// <summary>
 /// Draws the 3D view of the live camera with the highest depth, all with the lit shader: the static
-/// batches, then the other opaque mesh parts of the running scenes (small ones gathered into one
+/// batches (those of spinning parts by its spinning variant, turned on the GPU), then the other opaque mesh parts of the running scenes (small ones gathered into one
 /// draw per material), then the sky wherever nothing was drawn, then parts with see-through
 /// colours in scene order, and last the parts marked translucent, farthest first. An opaque part
 /// is drawn in the look for its distance from the eye (<see cref="Rendering.Mesh.Far"/>), a batch in
