@@ -16,8 +16,8 @@ public sealed class BoardStore(Database db)
     public const int AroundCount = 10;
     private const int BucketMs = 100;
 
-    // The top of a board, read by everyone who looks at it, is kept for a second: a time entered by a
-    // worker in another process shows a second late at most. One per course and bike, so it stays small.
+    // The top of a board read without a player is kept for a second: a time entered by a worker in
+    // another process shows a second late at most. One per course and bike, so it stays small.
     private const long TopKeptMs = 1000;
     private readonly System.Collections.Concurrent.ConcurrentDictionary<(string Course, int Bike), (long Until, long Total, List<BoardEntry> Entries)> _tops = new();
 
@@ -64,19 +64,36 @@ public sealed class BoardStore(Database db)
     public async Task<Board> Read(string course, int bike, long? around)
     {
         await using var c = await db.OpenForBoardsAsync();
+        if (around is not { } player) return await KeptTop(c, course, bike);
+        // Around a player, the whole board is read in one snapshot: a kept top beside a fresh rank
+        // would disagree with it for a second after another process enters a time.
+        await using var tx = Database.ReadSnapshot(c);
+        var (total, top) = await Top(c, tx, course, bike);
+        var near = await Around(c, tx, course, bike, player);
+        await tx.CommitAsync();
+        return new Board(course, bike, total, top, near);
+    }
+
+    private async Task<Board> KeptTop(DbConnection c, string course, int bike)
+    {
         long now = Environment.TickCount64;
         if (!_tops.TryGetValue((course, bike), out var top) || top.Until < now)
         {
-            long total;
-            await using (var count = Database.Command(c, null, "SELECT COALESCE(SUM(n), 0) FROM board_buckets WHERE course_id = @c AND bike = @b", ("@c", course), ("@b", bike)))
-                total = Database.Long(await count.ExecuteScalarAsync());
-            var entries = await Entries(c, $"SELECT {EntryColumns} FROM entries e JOIN players p ON p.id = e.player_id WHERE e.course_id = @c AND e.bike = @b ORDER BY e.ride_ms, e.ride_id LIMIT {TopCount}",
-                1, +1, ("@c", course), ("@b", bike));
+            var (total, entries) = await Top(c, null, course, bike);
             top = (now + TopKeptMs, total, entries);
             _tops[(course, bike)] = top;
         }
-        var near = around is { } player ? await Around(c, course, bike, player) : [];
-        return new Board(course, bike, top.Total, top.Entries, near);
+        return new Board(course, bike, top.Total, top.Entries, []);
+    }
+
+    private static async Task<(long Total, List<BoardEntry> Entries)> Top(DbConnection c, DbTransaction? tx, string course, int bike)
+    {
+        long total;
+        await using (var count = Database.Command(c, tx, "SELECT COALESCE(SUM(n), 0) FROM board_buckets WHERE course_id = @c AND bike = @b", ("@c", course), ("@b", bike)))
+            total = Database.Long(await count.ExecuteScalarAsync());
+        var entries = await Entries(c, tx, $"SELECT {EntryColumns} FROM entries e JOIN players p ON p.id = e.player_id WHERE e.course_id = @c AND e.bike = @b ORDER BY e.ride_ms, e.ride_id LIMIT {TopCount}",
+            1, +1, ("@c", course), ("@b", bike));
+        return (total, entries);
     }
 
     /// <summary>Forgets the kept top of a course's boards once this process has entered a time there.</summary>
@@ -89,18 +106,18 @@ public sealed class BoardStore(Database db)
     public async Task<long?> Rank(string course, int bike, long player)
     {
         await using var c = await db.OpenAsync();
-        return (await Mine(c, course, bike, player))?.Rank;
+        return (await Mine(c, null, course, bike, player))?.Rank;
     }
 
-    private static async Task<IReadOnlyList<BoardEntry>> Around(DbConnection c, string course, int bike, long player)
+    private static async Task<IReadOnlyList<BoardEntry>> Around(DbConnection c, DbTransaction tx, string course, int bike, long player)
     {
-        if (await Mine(c, course, bike, player) is not { } me) return [];
+        if (await Mine(c, tx, course, bike, player) is not { } me) return [];
         // Fetched both ways, then cut to ten: half above, half from the player on, fewer on the side that runs out.
-        var above = await Entries(c,
+        var above = await Entries(c, tx,
             $"SELECT {EntryColumns} FROM entries e JOIN players p ON p.id = e.player_id WHERE e.course_id = @c AND e.bike = @b AND (e.ride_ms, e.ride_id) < (@t, @r) " +
             $"ORDER BY e.ride_ms DESC, e.ride_id DESC LIMIT {AroundCount - 1}",
             me.Rank - 1, -1, ("@c", course), ("@b", bike), ("@t", me.RideMs), ("@r", me.RideId));
-        var below = await Entries(c,
+        var below = await Entries(c, tx,
             $"SELECT {EntryColumns} FROM entries e JOIN players p ON p.id = e.player_id WHERE e.course_id = @c AND e.bike = @b AND (e.ride_ms, e.ride_id) >= (@t, @r) " +
             $"ORDER BY e.ride_ms, e.ride_id LIMIT {AroundCount}",
             me.Rank, +1, ("@c", course), ("@b", bike), ("@t", me.RideMs), ("@r", me.RideId));
@@ -110,11 +127,11 @@ public sealed class BoardStore(Database db)
         return near;
     }
 
-    private static async Task<(long Rank, int RideMs, long RideId)?> Mine(DbConnection c, string course, int bike, long player)
+    private static async Task<(long Rank, int RideMs, long RideId)?> Mine(DbConnection c, DbTransaction? tx, string course, int bike, long player)
     {
         int rideMs;
         long rideId;
-        await using (var mine = Database.Command(c, null, "SELECT ride_ms, ride_id FROM entries WHERE course_id = @c AND bike = @b AND player_id = @p", ("@c", course), ("@b", bike), ("@p", player)))
+        await using (var mine = Database.Command(c, tx, "SELECT ride_ms, ride_id FROM entries WHERE course_id = @c AND bike = @b AND player_id = @p", ("@c", course), ("@b", bike), ("@p", player)))
         await using (var r = await mine.ExecuteReaderAsync())
         {
             if (!await r.ReadAsync()) return null;
@@ -122,7 +139,7 @@ public sealed class BoardStore(Database db)
             rideId = r.GetInt64(1);
         }
         int bucket = rideMs / BucketMs;
-        await using var ahead = Database.Command(c, null,
+        await using var ahead = Database.Command(c, tx,
             "SELECT (SELECT COALESCE(SUM(n), 0) FROM board_buckets WHERE course_id = @c AND bike = @b AND bucket < @k) + " +
             "(SELECT COUNT(*) FROM entries WHERE course_id = @c AND bike = @b AND ride_ms BETWEEN @low AND @t AND (ride_ms, ride_id) < (@t, @r))",
             ("@c", course), ("@b", bike), ("@k", bucket), ("@low", bucket * BucketMs), ("@t", rideMs), ("@r", rideId));
@@ -130,10 +147,10 @@ public sealed class BoardStore(Database db)
         return (rank, rideMs, rideId);
     }
 
-    private static async Task<List<BoardEntry>> Entries(DbConnection c, string sql, long firstRank, int step, params (string, object?)[] values)
+    private static async Task<List<BoardEntry>> Entries(DbConnection c, DbTransaction? tx, string sql, long firstRank, int step, params (string, object?)[] values)
     {
         var list = new List<BoardEntry>();
-        await using var cmd = Database.Command(c, null, sql, values);
+        await using var cmd = Database.Command(c, tx, sql, values);
         await using var r = await cmd.ExecuteReaderAsync();
         long rank = firstRank;
         while (await r.ReadAsync())
