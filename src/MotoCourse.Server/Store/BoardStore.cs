@@ -16,16 +16,23 @@ public sealed class BoardStore(Database db)
     public const int AroundCount = 10;
     private const int BucketMs = 100;
 
-    // The top of a board read without a player is kept for a second: a time entered by a worker in
-    // another process shows a second late at most. One per course and bike, so it stays small.
+    // The top of a board, read by everyone who looks at it, is kept with the board's version. A top
+    // alone is served kept for a second (a time entered by another process shows a second late at
+    // most, one entered by this one at once); a top beside a player's rank only while the board's
+    // version is still the kept one, so the two always agree. One per course and bike, so it stays small.
     private const long TopKeptMs = 1000;
-    private readonly System.Collections.Concurrent.ConcurrentDictionary<(string Course, int Bike), (long Until, long Total, List<BoardEntry> Entries)> _tops = new();
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<(string Course, int Bike), (long Version, long Until, long Total, List<BoardEntry> Entries)> _tops = new();
 
     private const string EntryColumns = "e.ride_ms, e.ride_bike, e.ridden_ms, e.ride_id, p.name";
 
     /// <summary>Puts a verified time on one board when it beats the player's entry there (or there is none).</summary>
     internal static async Task Enter(DbConnection c, DbTransaction tx, Dialect d, string course, int bike, long player, int rideMs, long rideId, int rideBike, long riddenMs)
     {
+        // First, so that the transactions entering times on one board take its rows one after another.
+        await using (var version = Database.Command(c, tx,
+            "INSERT INTO board_versions (course_id, bike, version) VALUES (@c, @b, 1) ON CONFLICT (course_id, bike) DO UPDATE SET version = board_versions.version + 1",
+            ("@c", course), ("@b", bike)))
+            await version.ExecuteNonQueryAsync();
         await using (var insert = Database.Command(c, tx,
             "INSERT INTO entries (course_id, bike, player_id, ride_ms, ride_id, ride_bike, ridden_ms) VALUES (@c, @b, @p, @t, @r, @rb, @when) ON CONFLICT (course_id, bike, player_id) DO NOTHING",
             ("@c", course), ("@b", bike), ("@p", player), ("@t", rideMs), ("@r", rideId), ("@rb", rideBike), ("@when", riddenMs)))
@@ -63,37 +70,28 @@ public sealed class BoardStore(Database db)
     /// <summary>The board: its size, the top <see cref="TopCount"/>, and the <see cref="AroundCount"/> around a player when one is given and on it.</summary>
     public async Task<Board> Read(string course, int bike, long? around)
     {
-        await using var c = await db.OpenForBoardsAsync();
-        if (around is not { } player) return await KeptTop(c, course, bike);
-        // Around a player, the whole board is read in one snapshot: a kept top beside a fresh rank
-        // would disagree with it for a second after another process enters a time.
-        await using var tx = Database.ReadSnapshot(c);
-        var (total, top) = await Top(c, tx, course, bike);
-        var near = await Around(c, tx, course, bike, player);
-        await tx.CommitAsync();
-        return new Board(course, bike, total, top, near);
-    }
-
-    private async Task<Board> KeptTop(DbConnection c, string course, int bike)
-    {
         long now = Environment.TickCount64;
-        if (!_tops.TryGetValue((course, bike), out var top) || top.Until < now)
+        if (around == null && _tops.TryGetValue((course, bike), out var kept) && kept.Until >= now)
+            return new Board(course, bike, kept.Total, kept.Entries, []);
+        await using var c = await db.OpenForBoardsAsync();
+        // One snapshot, so the top and the ranks around the player are of the same board.
+        await using var tx = Database.ReadSnapshot(c);
+        long version;
+        await using (var read = Database.Command(c, tx, "SELECT version FROM board_versions WHERE course_id = @c AND bike = @b", ("@c", course), ("@b", bike)))
+            version = await read.ExecuteScalarAsync() is { } v and not DBNull ? Database.Long(v) : 0;
+        if (!_tops.TryGetValue((course, bike), out var top) || top.Version != version)
         {
-            var (total, entries) = await Top(c, null, course, bike);
-            top = (now + TopKeptMs, total, entries);
+            long total;
+            await using (var count = Database.Command(c, tx, "SELECT COALESCE(SUM(n), 0) FROM board_buckets WHERE course_id = @c AND bike = @b", ("@c", course), ("@b", bike)))
+                total = Database.Long(await count.ExecuteScalarAsync());
+            var entries = await Entries(c, tx, $"SELECT {EntryColumns} FROM entries e JOIN players p ON p.id = e.player_id WHERE e.course_id = @c AND e.bike = @b ORDER BY e.ride_ms, e.ride_id LIMIT {TopCount}",
+                1, +1, ("@c", course), ("@b", bike));
+            top = (version, now + TopKeptMs, total, entries);
             _tops[(course, bike)] = top;
         }
-        return new Board(course, bike, top.Total, top.Entries, []);
-    }
-
-    private static async Task<(long Total, List<BoardEntry> Entries)> Top(DbConnection c, DbTransaction? tx, string course, int bike)
-    {
-        long total;
-        await using (var count = Database.Command(c, tx, "SELECT COALESCE(SUM(n), 0) FROM board_buckets WHERE course_id = @c AND bike = @b", ("@c", course), ("@b", bike)))
-            total = Database.Long(await count.ExecuteScalarAsync());
-        var entries = await Entries(c, tx, $"SELECT {EntryColumns} FROM entries e JOIN players p ON p.id = e.player_id WHERE e.course_id = @c AND e.bike = @b ORDER BY e.ride_ms, e.ride_id LIMIT {TopCount}",
-            1, +1, ("@c", course), ("@b", bike));
-        return (total, entries);
+        var near = around is { } player ? await Around(c, tx, course, bike, player) : [];
+        await tx.CommitAsync();
+        return new Board(course, bike, top.Total, top.Entries, near);
     }
 
     /// <summary>Forgets the kept top of a course's boards once this process has entered a time there.</summary>
