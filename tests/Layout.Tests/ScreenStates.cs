@@ -42,7 +42,7 @@ public static class ScreenStates
         new("level list, practice page, top banner", s => LevelList(s).Then(TopBanner).Then(h => h.Click("Level1PracticeButton"))),
         new("level list, world ranks", s => WithBoards(LevelList(s))),
         new("level list, bests with WATCH and world ranks", s => WithBoards(RiddenLevelList(s))),
-        new("level list, world boards, top banner", s => LevelList(s).Then(TopBanner).Then(h => h.Click("Level1WorldButton"))),
+        new("level list, world boards, top banner", s => WithBoards(LevelList(s)).Then(TopBanner).Then(h => h.Click("Level1WorldButton"))),
         new("my courses, add a code", s => MyCourses(s, _ => { }).Then(h => h.Get("AddCodeDialog").SetActive(true)).Then(h => h.Step())),
         new("my courses, browse", s => MyCourses(s, _ => { }).Then(h => h.Get("BrowseDialog").SetActive(true)).Then(h => h.Step())),
         new("settings, SOUND", s => Settings(s, "SOUND")),
@@ -69,6 +69,7 @@ public static class ScreenStates
         new("level 2 (markers), split shown", s => LevelSplit(s, 2)),
         new("level 5 (chain), riding", s => Level(s, level: 5)),
         new("level, full-screen ad", s => Menu(s).Then(ShowInterstitial)),
+        new("full-screen video ad", s => Menu(s).Then(ShowVideo)),
         new("results, complete, first finish", s => Results(s, GameOutcome.LevelComplete, _ => { })),
         new("results, complete, new record", s => Results(s, GameOutcome.LevelComplete, b => b.BookFinish(LevelCourses.Id(4), 2, 95f, [30f, 60f]))),
         new("results, complete, no record", s => Results(s, GameOutcome.LevelComplete, b => b.BookFinish(LevelCourses.Id(4), 2, 12f, [4f, 8f]))),
@@ -354,6 +355,18 @@ public static class ScreenStates
         audience.BannerID = "layout-banner";
         audience.ShowBanner(MainMenu.BannerTop);
         Assert.True(host.StepUntil(() => AdKit.For(host.Runtime).Banners.VisibleRects.Any(), 2f), "no banner came up");
+    }
+
+    // A rewarded video part way through, its skip button up.
+    private static void ShowVideo(HeadlessHost host)
+    {
+        var kit = AdKit.For(host.Runtime);
+        kit.Configure(new AdSimulation { Mode = AdFillMode.Fill, Audience = new NetworkSimulation { LatencySeconds = 0f, VideoSeconds = 10f }, FrequencyCap = FrequencyCap.Off });
+        var video = new Kits.Ads.Audience.AudienceRewardedVideoAd(kit.Audience, "layout-video");
+        video.LoadAd();
+        host.Step();
+        Assert.True(video.Show(), "the video did not show");
+        host.StepSeconds(1f);
     }
 
     private static void ShowInterstitial(HeadlessHost host)

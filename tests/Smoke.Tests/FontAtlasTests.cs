@@ -6,6 +6,7 @@ using Image = Raylib_cs.Image;
 namespace MotoCourse.Smoke.Tests;
 
 /// <summary>Big text sizes' atlases hold every character of the texts drawn at them, whatever the size.</summary>
+[Collection(OwnWindowTests.Name)]
 public sealed class FontAtlasTests
 {
     // Titles, the countdown and a clock: few glyphs, some wide, at sizes where a guessed atlas overflows.

@@ -1,7 +1,7 @@
 namespace MotoCourse.Smoke.Tests;
 
 /// <summary>
-/// Tests that open the game's window inside the test process: run alone, after the others, since
+/// Tests that open a window inside the test process: run alone, after the others, since
 /// the window library and the UI's pen are one per process.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
