@@ -5,26 +5,27 @@ using Color = MotoCourse.Engine.Core.Color;
 
 namespace MotoCourse.Engine.Desktop;
 
-/// <summary>The lit shader every mesh is drawn with, its scene uniforms, and one draw call.</summary>
+/// <summary>The lit shader every mesh is drawn with (and the plain one for unlit parts), its scene uniforms, and one draw call.</summary>
 internal sealed class LitShader : IDisposable
 {
-    private readonly Shader _shader;
-    private Material _material;
-    private readonly int _locSunDir, _locSunColor, _locAmbient, _locFogColor, _locFogRange, _locViewPos, _locUnlit;
-    private int _unlitState = -1;
+    private readonly Shader _shader, _unlitShader;
+    private Material _material, _unlitMaterial;
+    private readonly int _locSunDir, _locSunColor, _locAmbient, _locFogColor, _locFogRange, _locViewPos;
 
     public LitShader()
     {
         _shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
+        _unlitShader = Raylib.LoadShaderFromMemory(ShaderSources.UnlitVertex, ShaderSources.UnlitFragment);
+        _unlitMaterial = Raylib.LoadMaterialDefault();
+        _unlitMaterial.Shader = _unlitShader;
         _locSunDir = Raylib.GetShaderLocation(_shader, "sunDirection");
         _locSunColor = Raylib.GetShaderLocation(_shader, "sunColor");
         _locAmbient = Raylib.GetShaderLocation(_shader, "ambientColor");
         _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
         _locFogRange = Raylib.GetShaderLocation(_shader, "fogRange");
         _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
-        _locUnlit = Raylib.GetShaderLocation(_shader, "unlit");
     }
 
     /// <summary>Draw calls and triangles since the last <see cref="SetScene"/>.</summary>
@@ -40,27 +41,25 @@ internal sealed class LitShader : IDisposable
         SetVec3(_locFogColor, env.FogColor.ToVector3());
         Raylib.SetShaderValue(_shader, _locFogRange, new Vector2(env.FogStart, env.FogEnd), ShaderUniformDataType.Vec2);
         SetVec3(_locViewPos, eye);
-        _unlitState = -1;
         Draws = 0;
         Triangles = 0;
     }
 
     public void Draw(Raylib_cs.Mesh mesh, bool unlit, Color tint, Matrix4x4 world)
     {
-        int flag = unlit ? 1 : 0;
-        if (flag != _unlitState)
-        {
-            Raylib.SetShaderValue(_shader, _locUnlit, flag, ShaderUniformDataType.Int);
-            _unlitState = flag;
-        }
-        unsafe { _material.Maps[(int)MaterialMapIndex.Albedo].Color = tint.ToRl(); }
-        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(world));
+        var material = unlit ? _unlitMaterial : _material;
+        unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Color = tint.ToRl(); }
+        Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(world));
         Draws++;
         Triangles += mesh.TriangleCount;
     }
 
     private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
 
-    // The default material's shader is this one: unload the shader, not the material's texture.
-    public void Dispose() => Raylib.UnloadShader(_shader);
+    // The default materials' shaders are these: unload the shaders, not the materials' texture.
+    public void Dispose()
+    {
+        Raylib.UnloadShader(_shader);
+        Raylib.UnloadShader(_unlitShader);
+    }
 }

@@ -21,6 +21,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly MeshCache _meshes = new();
     private readonly StaticBatcher _batcher = new();
     private readonly LiveBatches _live = new();
+    private readonly ViewSetup _view = new();
     private readonly List<(MeshPart Part, Matrix4x4 World)> _parts = new();
     private readonly List<(MeshPart Part, Matrix4x4 World, float Distance)> _translucent = new();
     private static readonly Comparison<(MeshPart Part, Matrix4x4 World, float Distance)> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
@@ -45,12 +46,14 @@ internal sealed class SceneRenderer : IDisposable
     {
         _hidden = hidden;
         if (hidden) return;
-        var view = ViewSetup.For(runtime, box);
-        if (view == null)
+        var camera = ViewSetup.ViewingCamera(runtime);
+        if (camera == null)
         {
             DrawBackground(runtime, box);
             return;
         }
+        var view = _view;
+        view.Aim(camera, box);
         CollectParts(runtime);
         view.Begin();
         _lit.SetScene(view.Environment, view.Position);

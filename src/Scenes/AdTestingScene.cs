@@ -32,8 +32,15 @@ public static class AdTestingScene
 
         var canvas = Ui.Canvas(scene, "Canvas");
         var screen = Ui.Screen(canvas, "Screen");
-        Ui.Label(screen, "Title", "Ad test panel", 640, 110, 900, 70, 52, bold: true);
-        Ui.Label(screen, "Hint", "Sequences of the ad service (left), second audience-network manager (right)", 640, 165, 1100, 40, 24, new Color(200, 210, 230));
+        // Under the banner strip the panel's own buttons put up: the title, the hint, the two lists side by side, Back.
+        var column = Ui.Column(screen, "AdTestColumn", 640, 360, 1280, 720, 10);
+        column.Padding = new Padding(40, 70, 40, 30);
+        Ui.Label(column.Object, "Title", "Ad test panel", 0, 0, 900, 70, 52, bold: true);
+        Ui.Label(column.Object, "Hint", "Sequences of the ad service (left), second audience-network manager (right)", 0, 0, 1100, 40, 24, new Color(200, 210, 230));
+        var lists = Ui.Row(column.Object, "AdTestLists", spacing: 100, align: Align.Start);
+        lists.Grow = 1;
+        var leftList = Ui.Column(lists.Object, "AdTestSequences", spacing: 16).Object;
+        var rightList = Ui.Column(lists.Object, "AdTestAudience", spacing: 16).Object;
 
         (string name, string text, Action op)[] left =
         [
@@ -50,10 +57,8 @@ public static class AdTestingScene
             ("BannerShowButton", "Show banner", panel.BANNERshow),
             ("BannerDestroyButton", "Destroy banner", panel.BannerDis),
         ];
-        for (int i = 0; i < left.Length; i++)
-            Ui.Button(screen, left[i].name, left[i].text, 400, 240 + i * 84, 380, 68, left[i].op, Ui.Primary, 28);
-        for (int i = 0; i < right.Length; i++)
-            Ui.Button(screen, right[i].name, right[i].text, 880, 240 + i * 84, 380, 68, right[i].op, Ui.Accent, 28);
-        Ui.Button(screen, "BackButton", "Back", 640, 660, 240, 64, exit.Back, Ui.Negative, 28, Icon.Home);
+        foreach (var (name, text, op) in left) Ui.Button(leftList, name, text, 0, 0, 380, 68, op, Ui.Primary, 28);
+        foreach (var (name, text, op) in right) Ui.Button(rightList, name, text, 0, 0, 380, 68, op, Ui.Accent, 28);
+        Ui.Button(column.Object, "BackButton", "Back", 0, 0, 240, 64, exit.Back, Ui.Negative, 28, Icon.Home);
     }
 }

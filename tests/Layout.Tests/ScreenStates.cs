@@ -62,12 +62,14 @@ public static class ScreenStates
         new("my courses, practice page, long name", s => MyCourses(s, FillShelf).Then(h => h.Click("MyCoursesPracticeButton")).Then(h => h.Click("CourseRow1PlayButton")).Then(h => h.Click("PracticeSection2"))),
         new("level, riding", s => Level(s)),
         new("level, first-play info panel", s => Level(s, infoSeen: false)),
+        new("level, top banner", s => Level(s).Then(TopBanner)),
         new("level, paused, top banner", s => Level(s).Then(TopBanner).Then(h => h.TapKey(Key.P)).Then(h => h.Step())),
         new("level in practice, paused", s => Practising(s).Then(h => h.TapKey(Key.P)).Then(h => h.Step())),
         new("level, split shown", s => LevelSplit(s, 1)),
         new("level 2 (markers), split shown", s => LevelSplit(s, 2)),
         new("level 5 (chain), riding", s => Level(s, level: 5)),
         new("level, full-screen ad", s => Menu(s).Then(ShowInterstitial)),
+        new("full-screen video ad", s => Menu(s).Then(ShowVideo)),
         new("results, complete, first finish", s => Results(s, GameOutcome.LevelComplete, _ => { })),
         new("results, complete, new record", s => Results(s, GameOutcome.LevelComplete, b => b.BookFinish(LevelCourses.Id(4), 2, 95f, [30f, 60f]))),
         new("results, complete, no record", s => Results(s, GameOutcome.LevelComplete, b => b.BookFinish(LevelCourses.Id(4), 2, 12f, [4f, 8f]))),
@@ -82,6 +84,7 @@ public static class ScreenStates
         new("replay viewer, frozen at a crash", s => ReplayViewerOf(s, freezeAt: 3f)),
         new("replay viewer, coach against the best", s => ReplayViewerAgainstBest(s)),
         new("free ride", s => Open(s, SceneNames.FreeMode).Then(h => h.StepSeconds(2f))),
+        new("free ride, top banner", s => Open(s, SceneNames.FreeMode).Then(h => h.StepSeconds(2f)).Then(TopBanner)),
         new("free ride, paused, top banner", s => Open(s, SceneNames.FreeMode).Then(h => h.StepSeconds(2f)).Then(TopBanner).Then(h => h.TapKey(Key.P)).Then(h => h.Step())),
         new("free ride, skip question", s => Open(s, SceneNames.FreeMode).Then(h => h.StepSeconds(2f)).Then(h => h.Press("SkipButton")).Then(h => h.Step())),
         new("course editor", s => Editor(s, _ => { })),
@@ -352,6 +355,18 @@ public static class ScreenStates
         audience.BannerID = "layout-banner";
         audience.ShowBanner(MainMenu.BannerTop);
         Assert.True(host.StepUntil(() => AdKit.For(host.Runtime).Banners.VisibleRects.Any(), 2f), "no banner came up");
+    }
+
+    // A rewarded video part way through, its skip button up.
+    private static void ShowVideo(HeadlessHost host)
+    {
+        var kit = AdKit.For(host.Runtime);
+        kit.Configure(new AdSimulation { Mode = AdFillMode.Fill, Audience = new NetworkSimulation { LatencySeconds = 0f, VideoSeconds = 10f }, FrequencyCap = FrequencyCap.Off });
+        var video = new Kits.Ads.Audience.AudienceRewardedVideoAd(kit.Audience, "layout-video");
+        video.LoadAd();
+        host.Step();
+        Assert.True(video.Show(), "the video did not show");
+        host.StepSeconds(1f);
     }
 
     private static void ShowInterstitial(HeadlessHost host)

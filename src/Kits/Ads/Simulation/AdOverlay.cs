@@ -164,7 +164,7 @@ public sealed class AdOverlay : Component
             _progress.Node.LocalPosition = new Vector3(-BarWidth / 2 + _progress.Size.X / 2, 0, 0);
             _countdown.Text = $"Ends in {Math.Max(1, (int)MathF.Ceiling(_videoSeconds - _elapsed))} s";
             float swing = PortableMath.Sin(_elapsed * 3f);
-            _ball.Node.LocalPosition = new Vector3(swing * 300f, -20f - MathF.Abs(PortableMath.Cos(_elapsed * 6f)) * 40f, 0);
+            _ball.Node.LocalPosition = new Vector3(swing * 300f, 20f - MathF.Abs(PortableMath.Cos(_elapsed * 6f)) * 40f, 0);
         }
     }
 
@@ -173,45 +173,70 @@ public sealed class AdOverlay : Component
         _screen = Object.CreateChild(ScreenName, new Vector3(UiSystem.DesignWidth / 2, UiSystem.DesignHeight / 2, 0));
         _screen.AddComponent(new Panel { Color = new Color(4, 6, 12, 236), Size = new Vector2(UiSystem.DesignWidth, UiSystem.DesignHeight), CornerRadius = 0, BlocksInput = true });
 
+        // The card lays out its lines top to bottom: the network and the countdown or close, the creative, the video's bar, INSTALL and skip.
         var cardObj = _screen.CreateChild("AdCard");
         _card = cardObj.AddComponent(new Panel { Size = new Vector2(CardWidth, CardHeight), CornerRadius = 22f, Border = new Color(255, 255, 255, 90) });
+        cardObj.AddComponent(new Column { Size = _card.Size, Spacing = 14, Align = Align.Stretch, Padding = new Padding(20, 12, 20, 20) });
 
-        _badge = AddLabel(cardObj, "AdBadge", -CardWidth / 2 + 110, -CardHeight / 2 + 30, 200, 36, 22, TextAlign.Left);
+        var top = Layout(cardObj, "AdTop", new Row { Spacing = 16 });
+        _badge = AddLabel(top, "AdBadge", 200, 36, 22, TextAlign.Left);
         _badge.Color = new Color(255, 255, 255, 200);
-        _title = AddLabel(cardObj, "AdTitle", 0, -110, CardWidth - 80, 80, 56);
-        _title.Bold = true;
-        _line = AddLabel(cardObj, "AdLine", 0, -40, CardWidth - 80, 50, 30);
-        _countdown = AddLabel(cardObj, CountdownName, CardWidth / 2 - 120, -CardHeight / 2 + 32, 200, 36, 24, TextAlign.Right);
+        _badge.Grow = 1;
+        _countdown = AddLabel(top, CountdownName, 200, 36, 24, TextAlign.Right);
+        var closeObj = top.CreateChild(CloseButtonName);
+        _close = closeObj.AddComponent(new Button { Size = new Vector2(56, 56), Icon = Icon.Close, Color = new Color(20, 20, 28, 230), CornerRadius = 28f });
+        _close.OnClick(Close, "Close");
 
-        var installObj = cardObj.CreateChild("AdInstall", new Vector3(0, 150, 0));
+        Room(cardObj, "AdTopRoom");
+        _title = AddLabel(cardObj, "AdTitle", CardWidth - 80, 80, 56);
+        _title.Bold = true;
+        _line = AddLabel(cardObj, "AdLine", CardWidth - 80, 50, 30);
+
+        _videoGroup = Layout(cardObj, "AdVideo", new Column { Spacing = 4 });
+        // The ball bounces about inside its room; the progress bar fills from the left.
+        var ballRoom = _videoGroup.CreateChild("AdVideoRoom");
+        ballRoom.AddComponent(new Panel { Color = Color.Clear, Size = new Vector2(BarWidth, BallRoomHeight), BlocksInput = false });
+        _ball = ballRoom.CreateChild("AdVideoBall").AddComponent(new Image { Size = new Vector2(46, 46), Circle = true });
+        var barObj = _videoGroup.CreateChild("AdVideoBar");
+        barObj.AddComponent(new Panel { Color = new Color(0, 0, 0, 130), Size = new Vector2(BarWidth, 16), CornerRadius = 8f, BlocksInput = false });
+        var fillObj = barObj.CreateChild(ProgressFillName);
+        _progress = fillObj.AddComponent(new Image { Size = new Vector2(2, 16), CornerRadius = 8f });
+
+        Room(cardObj, "AdFootRoom");
+        // INSTALL in the middle, skip at the right, over one another in the foot.
+        var foot = Layout(cardObj, "AdFoot", new Overlay { Align = Align.Stretch, Justify = Align.Center });
+        var installRow = Layout(foot, "AdInstallRow", new Row());
+        var installObj = installRow.CreateChild("AdInstall");
         installObj.AddComponent(new Panel { Color = new Color(255, 255, 255, 235), Size = new Vector2(280, 70), CornerRadius = 35f, BlocksInput = false });
-        var installText = AddLabel(installObj, "AdInstallText", 0, 0, 280, 70, 30);
+        var installText = AddLabel(installObj, "AdInstallText", 280, 70, 30);
         installText.Text = "INSTALL";
         installText.Color = new Color(30, 30, 40);
         installText.Bold = true;
         installText.Shadow = false;
-
-        var closeObj = cardObj.CreateChild(CloseButtonName, new Vector3(CardWidth / 2 - 36, -CardHeight / 2 + 36, 0));
-        _close = closeObj.AddComponent(new Button { Size = new Vector2(56, 56), Icon = Icon.Close, Color = new Color(20, 20, 28, 230), CornerRadius = 28f });
-        _close.OnClick(Close, "Close");
-
-        _videoGroup = cardObj.CreateChild("AdVideo");
-        var ballObj = _videoGroup.CreateChild("AdVideoBall", new Vector3(0, -20, 0));
-        _ball = ballObj.AddComponent(new Image { Size = new Vector2(46, 46), Circle = true });
-        var barObj = _videoGroup.CreateChild("AdVideoBar", new Vector3(0, 80, 0));
-        barObj.AddComponent(new Panel { Color = new Color(0, 0, 0, 130), Size = new Vector2(BarWidth, 16), CornerRadius = 8f, BlocksInput = false });
-        var fillObj = barObj.CreateChild(ProgressFillName);
-        _progress = fillObj.AddComponent(new Image { Size = new Vector2(2, 16), CornerRadius = 8f });
-        var skipObj = _videoGroup.CreateChild(SkipButtonName, new Vector3(CardWidth / 2 - 110, CardHeight / 2 - 50, 0));
+        var skipRow = Layout(foot, "AdSkipRow", new Row { Justify = Align.End });
+        var skipObj = skipRow.CreateChild(SkipButtonName);
         _skip = skipObj.AddComponent(new Button { Size = new Vector2(170, 60), Text = "Skip", FontSize = 28f, Color = new Color(20, 20, 28, 220) });
         _skip.OnClick(Skip, "Skip");
 
         _screen.SetActive(false);
     }
 
-    private static Label AddLabel(SceneObject parent, string name, float x, float y, float w, float h, float size, TextAlign align = TextAlign.Center)
+    private const float BallRoomHeight = 90f;
+
+    /// <summary>A share of the card's spare height.</summary>
+    private static void Room(SceneObject parent, string name) =>
+        parent.CreateChild(name).AddComponent(new Panel { Color = Color.Clear, Size = Vector2.Zero, BlocksInput = false }).Grow = 1;
+
+    private static SceneObject Layout(SceneObject parent, string name, Layout layout)
     {
-        var obj = parent.CreateChild(name, new Vector3(x, y, 0));
+        var obj = parent.CreateChild(name);
+        obj.AddComponent(layout);
+        return obj;
+    }
+
+    private static Label AddLabel(SceneObject parent, string name, float w, float h, float size, TextAlign align = TextAlign.Center)
+    {
+        var obj = parent.CreateChild(name);
         return obj.AddComponent(new Label { Size = new Vector2(w, h), FontSize = size, Align = align });
     }
 
