@@ -12,6 +12,8 @@ namespace MotoCourse.Engine.Desktop;
 /// stalls it) and the least recently used are freed beyond a limit. An atlas of a big size (a
 /// countdown, a title) holds only the characters drawn at it so far, since all of them at that size
 /// would take megabytes; it is made again when a text brings a new one (<see cref="FontAtlas"/>).
+/// An atlas replaced or evicted is freed when the next frame begins: the frame's texts are drawn
+/// after they are all laid out, and a freed texture's id is soon handed to the next atlas made.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
@@ -29,8 +31,9 @@ internal sealed class FontSet : IDisposable
     private readonly byte[]? _regularData;
     private readonly byte[]? _boldData;
     private readonly Dictionary<(bool Bold, int Pixels), Atlas> _atlases = new();
-    private readonly List<Font> _replaced = new();
-    private readonly Font _builtIn;
+    private readonly List<Font> _retired = new();
+    private readonly Atlas _builtIn;
+    private int _lastGeneration;
     private long _frame;
     private int _madeThisFrame;
 
@@ -38,7 +41,7 @@ internal sealed class FontSet : IDisposable
     {
         _regularData = Read(Path.Combine(directory, TextMeasure.RegularFile));
         _boldData = Read(Path.Combine(directory, TextMeasure.BoldFile)) ?? _regularData;
-        _builtIn = Raylib.GetFontDefault();
+        _builtIn = new Atlas(Raylib.GetFontDefault(), null, generation: 0);
         if (_regularData == null) log.Write($"UI font not found in {directory}; using the built-in font");
     }
 
@@ -47,24 +50,28 @@ internal sealed class FontSet : IDisposable
     {
         _frame++;
         _madeThisFrame = 0;
-        foreach (var font in _replaced) Raylib.UnloadFont(font);
-        _replaced.Clear();
+        foreach (var font in _retired) Raylib.UnloadFont(font);
+        _retired.Clear();
     }
+
+    /// <summary>How many atlases are held, and how many wait to be freed when the next frame begins.</summary>
+    internal (int Held, int Retired) Count => (_atlases.Count, _retired.Count);
 
     public Vector2 Measure(string text, float size, bool bold)
     {
         if (string.IsNullOrEmpty(text)) return Vector2.Zero;
-        return Raylib.MeasureTextEx(Pick(text, size, bold), text, size, TextMeasure.Spacing(size));
+        return Raylib.MeasureTextEx(Pick(text, size, bold).Font, text, size, TextMeasure.Spacing(size));
     }
 
     public void Draw(string text, Vector2 position, float size, bool bold, Raylib_cs.Color color)
     {
         if (string.IsNullOrEmpty(text)) return;
         var whole = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
-        UiPen.DrawTextEx(Pick(text, size, bold), text, whole, size, TextMeasure.Spacing(size), color);
+        var atlas = Pick(text, size, bold);
+        UiPen.DrawTextEx(atlas.Font, atlas.Generation, text, whole, size, TextMeasure.Spacing(size), color);
     }
 
-    private Font Pick(string text, float size, bool bold)
+    private Atlas Pick(string text, float size, bool bold)
     {
         var data = bold ? _boldData : _regularData;
         if (data == null) return _builtIn;
@@ -74,7 +81,7 @@ internal sealed class FontSet : IDisposable
         if (atlas != null && atlas.Holds(text))
         {
             atlas.LastUsed = _frame;
-            return atlas.Font;
+            return atlas;
         }
         if (_madeThisFrame >= MaxNewAtlasesPerFrame) return Nearest(bold, pixels, text) ?? _builtIn;
         int[]? codepoints = pixels > MaxFullAtlasPixels ? BigAtlasCodepoints(atlas?.Codepoints, text) : null;
@@ -82,10 +89,11 @@ internal sealed class FontSet : IDisposable
         if (font.Texture.Id == 0 || font.GlyphCount == 0) return Nearest(bold, pixels, text) ?? _builtIn;
         _madeThisFrame++;
         // Texts drawn earlier this frame still point at the atlas replaced.
-        if (atlas != null) _replaced.Add(atlas.Font);
-        else if (_atlases.Count >= MaxAtlases) FreeLeastRecentlyUsed();
-        _atlases[key] = new Atlas(font, codepoints) { LastUsed = _frame };
-        return font;
+        if (atlas != null) _retired.Add(atlas.Font);
+        else if (_atlases.Count >= MaxAtlases) RetireLeastRecentlyUsed();
+        var made = new Atlas(font, codepoints, ++_lastGeneration) { LastUsed = _frame };
+        _atlases[key] = made;
+        return made;
     }
 
     /// <summary>What a big atlas holds once <paramref name="text"/> is drawn at it: what it held (or the start set) and the text's characters.</summary>
@@ -99,7 +107,7 @@ internal sealed class FontSet : IDisposable
 
     // While this frame's budget is spent, the closest atlas stands in for a frame or two: one that
     // holds the text's characters before one that would draw some as '?'.
-    private Font? Nearest(bool bold, int pixels, string text)
+    private Atlas? Nearest(bool bold, int pixels, string text)
     {
         Atlas? best = null;
         int bestDistance = int.MaxValue;
@@ -113,13 +121,15 @@ internal sealed class FontSet : IDisposable
                 bestDistance = d;
             }
         }
-        return best?.Font;
+        if (best != null) best.LastUsed = _frame;
+        return best;
     }
 
-    private void FreeLeastRecentlyUsed()
+    // Texts drawn earlier this frame may still point at it.
+    private void RetireLeastRecentlyUsed()
     {
         var oldest = _atlases.MinBy(a => a.Value.LastUsed);
-        Raylib.UnloadFont(oldest.Value.Font);
+        _retired.Add(oldest.Value.Font);
         _atlases.Remove(oldest.Key);
     }
 
@@ -139,15 +149,18 @@ internal sealed class FontSet : IDisposable
     {
         foreach (var atlas in _atlases.Values) Raylib.UnloadFont(atlas.Font);
         _atlases.Clear();
-        foreach (var font in _replaced) Raylib.UnloadFont(font);
-        _replaced.Clear();
+        foreach (var font in _retired) Raylib.UnloadFont(font);
+        _retired.Clear();
     }
 
-    private sealed class Atlas(Font font, int[]? codepoints)
+    private sealed class Atlas(Font font, int[]? codepoints, int generation)
     {
         private readonly HashSet<int>? _held = codepoints == null ? null : new HashSet<int>(codepoints);
 
         public Font Font { get; } = font;
+
+        /// <summary>Which atlas this is, never given to another: its texture's id is, once it is freed.</summary>
+        public int Generation { get; } = generation;
 
         /// <summary>The characters a big atlas holds; null when it holds every character the game draws.</summary>
         public int[]? Codepoints { get; } = codepoints;

@@ -33,7 +33,7 @@ internal sealed class LiveBatches : IDisposable
     private readonly List<LiveBatch> _all = new();
 
     /// <summary>Every buffer of every material.</summary>
-    public IReadOnlyList<LiveBatch> Batches => _all;
+    public ListView<LiveBatch> Batches => new(_all);
 
     /// <summary>Takes the part, drawn with <paramref name="mesh"/> (its mesh or a farther look of it), into its material's batch for this frame; false when it is to be drawn on its own.</summary>
     public bool TryTake(MeshPart part, Rendering.Mesh mesh, Matrix4x4 world)

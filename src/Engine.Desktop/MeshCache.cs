@@ -1,3 +1,4 @@
+using MotoCourse.Engine.Core;
 using MotoCourse.Engine.Scenes;
 
 namespace MotoCourse.Engine.Desktop;
@@ -31,7 +32,7 @@ internal sealed class MeshCache : IDisposable
     public bool SweepDue => _all.Count > _countAtLastSweep + 256;
 
     /// <summary>Frees every uploaded mesh that no mesh part in these scenes (active or not) uses, near or far.</summary>
-    public void Sweep(IEnumerable<Scene> scenes)
+    public void Sweep(RunningSceneList scenes)
     {
         _mark++;
         foreach (var scene in scenes)

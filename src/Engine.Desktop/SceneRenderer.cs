@@ -17,11 +17,12 @@ namespace MotoCourse.Engine.Desktop;
 internal sealed class SceneRenderer : IDisposable
 {
     private readonly LitShader _lit = new();
-    private readonly LitShader _spinLit = new(ShaderSources.SpinVertex);
+    private readonly LitShader _spinLit = new(spinning: true);
     private readonly SkyShader _sky = new();
     private readonly MeshCache _meshes = new();
     private readonly StaticBatcher _batcher = new();
     private readonly LiveBatches _live = new();
+    private readonly ViewSetup _view = new();
     private readonly List<(MeshPart Part, Matrix4x4 World)> _parts = new();
     private readonly List<(MeshPart Part, Matrix4x4 World, float Distance)> _translucent = new();
     private static readonly Comparison<(MeshPart Part, Matrix4x4 World, float Distance)> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
@@ -46,12 +47,14 @@ internal sealed class SceneRenderer : IDisposable
     {
         _hidden = hidden;
         if (hidden) return;
-        var view = ViewSetup.For(runtime, box);
-        if (view == null)
+        var camera = ViewSetup.ViewingCamera(runtime);
+        if (camera == null)
         {
             DrawBackground(runtime, box);
             return;
         }
+        var view = _view;
+        view.Aim(camera, box);
         CollectParts(runtime);
         view.Begin();
         _lit.SetScene(view.Environment, view.Position);

@@ -1,6 +1,6 @@
 namespace MotoCourse.Engine.Desktop;
 
-/// <summary>GLSL 330 sources: the lit shader every mesh part is drawn with, and the sky behind it.</summary>
+/// <summary>GLSL 330 sources: the lit shader mesh parts are drawn with, the plain one for unlit parts, and the sky behind them.</summary>
 internal static class ShaderSources
 {
     public const string LitVertex = """
@@ -23,8 +23,8 @@ internal static class ShaderSources
         }
         """;
 
-    // The lit vertex step for merged spinning parts: each vertex carries its part's axis (world x, z)
-    // in its texture coordinates and is turned about it by the batch's spin so far.
+    // The vertex step for merged spinning parts, lit or unlit: each vertex carries its part's axis
+    // (world x, z) in its texture coordinates and is turned about it by the batch's spin so far.
     public const string SpinVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -48,7 +48,7 @@ internal static class ShaderSources
         }
         """;
 
-    // One sun (Lambert), a sky/ground ambient, and distance fog; unlit parts keep their colour.
+    // One sun (Lambert), a sky/ground ambient, and distance fog.
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
@@ -61,12 +61,10 @@ internal static class ShaderSources
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 viewPos;
-        uniform int unlit;
         out vec4 finalColor;
         void main()
         {
             vec4 base = fragColor * colDiffuse;
-            if (unlit == 1) { finalColor = base; return; }
             vec3 n = normalize(fragNormal);
             float sun = max(dot(n, -sunDirection), 0.0);
             float sky = 0.5 + 0.5 * n.y;
@@ -78,6 +76,29 @@ internal static class ShaderSources
             c = mix(c, fogColor, fog);
             finalColor = vec4(c, base.a);
         }
+        """;
+
+    // Unlit parts keep their colour. Their own shader, not a branch in the lit one: the software
+    // rasteriser ran the lit sums for every pixel of the editor's grid lines even so.
+    public const string UnlitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string UnlitFragment = """
+        #version 330
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor * colDiffuse; }
         """;
 
     // A grid over the view in clip space, put at the far plane (it fills only what the geometry

@@ -33,7 +33,7 @@ internal sealed class StaticBatcher : IDisposable
     private int _readyCount;
     private int _readySince;
 
-    public IReadOnlyList<StaticBatch> Batches => _batches;
+    public ListView<StaticBatch> Batches => new(_batches);
 
     /// <summary>True when this part is drawn by a batch that still holds.</summary>
     public static bool Draws(MeshPart part) => part.BatchHandle is StaticBatch { IsBroken: false, IsLent: false };

@@ -19,18 +19,20 @@ internal readonly record struct UiCommand(
     float D = 0,
     int N = 0,
     Font Font = default,
+    int Atlas = 0,
     string? Text = null,
     Texture2D Texture = default,
     Rectangle Source = default)
 {
     /// <summary>
-    /// Whether the two calls draw the same pixels: every argument equal, fonts and textures by their
-    /// texture (compared field by field, as the record's own equality boxes the library's structs).
+    /// Whether the two calls draw the same pixels: every argument equal, fonts by their atlas (a freed
+    /// atlas's texture id goes to the next one made), textures by their id (compared field by field, as
+    /// the record's own equality boxes the library's structs).
     /// </summary>
     public bool SameAs(in UiCommand o) =>
         Kind == o.Kind && Same(Rect, o.Rect) && Same(Color, o.Color) && Same(Color2, o.Color2)
         && P1 == o.P1 && P2 == o.P2 && P3 == o.P3 && A == o.A && B == o.B && C == o.C && D == o.D && N == o.N
-        && Font.Texture.Id == o.Font.Texture.Id && Font.BaseSize == o.Font.BaseSize && string.Equals(Text, o.Text, StringComparison.Ordinal)
+        && Atlas == o.Atlas && Font.BaseSize == o.Font.BaseSize && string.Equals(Text, o.Text, StringComparison.Ordinal)
         && Texture.Id == o.Texture.Id && Same(Source, o.Source);
 
     /// <summary>The pixels the call may touch (text measured in its font), a little generous.</summary>

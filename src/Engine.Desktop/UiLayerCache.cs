@@ -14,16 +14,16 @@ namespace MotoCourse.Engine.Desktop;
 /// calls stay the same: in one draw of the strips of its tiles that its calls reach into, so the
 /// clear middle of a layer framing the screen costs nothing. Once a layer has stayed the same for
 /// half a second its picture is read back into a plain texture, between frames. A layer unused for
-/// a while is freed, the least recently used at once while the layers hold more than a few
-/// windows' worth of pixels.
+/// a second is freed, the least recently used at once while the layers hold more than a
+/// window's worth of pixels.
 /// </summary>
 internal sealed class UiLayerCache : IDisposable
 {
     // Fewer calls than this cost no more drawn than copied.
     private const int MinCommands = 4;
-    private const int KeepFrames = 120;
-    private const int SweepEvery = 60;
-    private const int WindowsKept = 3;
+    private const int KeepFrames = 60;
+    private const int SweepEvery = 30;
+    private const int WindowsKept = 1;
     private const int Tile = 32;
     private const int SettleFrames = 30;
 

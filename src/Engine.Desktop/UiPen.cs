@@ -98,9 +98,10 @@ internal static class UiPen
         else Raylib.DrawLine(x1, y1, x2, y2, c);
     }
 
-    public static void DrawTextEx(Font font, string text, Vector2 position, float size, float spacing, RlColor c)
+    /// <summary>Draws text in <paramref name="font"/>; <paramref name="atlas"/> tells it apart from a later font given its freed texture's id.</summary>
+    public static void DrawTextEx(Font font, int atlas, string text, Vector2 position, float size, float spacing, RlColor c)
     {
-        if (_recording != null) _recording.Add(new(UiCommandKind.Text, Color: c, P1: position, A: size, B: spacing, Font: font, Text: text));
+        if (_recording != null) _recording.Add(new(UiCommandKind.Text, Color: c, P1: position, A: size, B: spacing, Font: font, Atlas: atlas, Text: text));
         else Raylib.DrawTextEx(font, text, position, size, spacing, c);
     }
 

@@ -14,6 +14,9 @@ internal sealed class UiRenderer : IDisposable
     private readonly UiPictureCache _pictures = new();
     private readonly UiLayerCache _layers = new();
     private static readonly object FocusFrame = new();
+    // A hold button's lines at their size, split once rather than every frame it is drawn.
+    private readonly Dictionary<(string Text, float Size), TextBlock> _holdTexts = new();
+    private const int MostHoldTexts = 32;
     private Letterbox _box;
     private bool _layered;
 
@@ -261,6 +264,13 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
+    private TextBlock HoldText(string text, float size)
+    {
+        if (_holdTexts.TryGetValue((text, size), out var block)) return block;
+        if (_holdTexts.Count >= MostHoldTexts) _holdTexts.Clear();
+        return _holdTexts[(text, size)] = new TextBlock(text.Split('\n'), size, 0, false);
+    }
+
     private void DrawHoldButton(HoldButton h)
     {
         var r = ScreenRect(h.Rect);
@@ -295,7 +305,7 @@ internal sealed class UiRenderer : IDisposable
         {
             var tr = h.Icon != Icon.None ? new Rectangle(r.X, centre.Y + side * 0.12f, r.Width, r.Height / 2 - side * 0.12f) : r;
             float size = side * (h.Icon != Icon.None ? 0.16f : 0.26f) / _box.Scale;
-            Text(new TextBlock(h.Text.Split('\n'), size, 0, false), tr, true, TextAlign.Center, iconColor, true);
+            Text(HoldText(h.Text, size), tr, true, TextAlign.Center, iconColor, true);
         }
     }
 

@@ -16,7 +16,15 @@ internal sealed class ViewSetup
     private readonly Vector4[] _planes = new Vector4[6];
     private Matrix4x4 _savedProjection, _savedModelView;
 
-    private ViewSetup(Camera camera, Letterbox box)
+    /// <summary>A view to aim (<see cref="Aim"/>) anew each frame, so drawing one takes nothing from the heap.</summary>
+    public ViewSetup()
+    {
+    }
+
+    private ViewSetup(Camera camera, Letterbox box) : this() => Aim(camera, box);
+
+    /// <summary>Sets this view to what <paramref name="camera"/> sees through <paramref name="box"/>.</summary>
+    public void Aim(Camera camera, Letterbox box)
     {
         Box = box;
         var (_, _, vw, vh) = box.Viewport;
@@ -41,23 +49,26 @@ internal sealed class ViewSetup
         ExtractPlanes(view * Matrix4x4.Transpose(Projection));
     }
 
-    public Letterbox Box { get; }
-    public SceneEnvironment Environment { get; }
-    public Vector3 Position { get; }
-    public Vector3 Forward { get; }
-    public Vector3 Up { get; }
-    public Vector3 Right { get; }
-    public float Aspect { get; }
-    public float FieldOfView { get; }
+    public Letterbox Box { get; private set; }
+    public SceneEnvironment Environment { get; private set; } = null!;
+    public Vector3 Position { get; private set; }
+    public Vector3 Forward { get; private set; }
+    public Vector3 Up { get; private set; }
+    public Vector3 Right { get; private set; }
+    public float Aspect { get; private set; }
+    public float FieldOfView { get; private set; }
 
     /// <summary>World to camera, row-vector convention.</summary>
-    public Matrix4x4 View { get; }
+    public Matrix4x4 View { get; private set; }
 
     /// <summary>The projection as Raylib takes it.</summary>
-    public Matrix4x4 Projection { get; }
+    public Matrix4x4 Projection { get; private set; }
 
     /// <summary>The view of the live camera with the highest depth, or null when the scenes have none.</summary>
-    public static ViewSetup? For(Runtime runtime, Letterbox box)
+    public static ViewSetup? For(Runtime runtime, Letterbox box) => ViewingCamera(runtime) is { } camera ? new ViewSetup(camera, box) : null;
+
+    /// <summary>The live camera with the highest depth, or null when the scenes have none.</summary>
+    public static Camera? ViewingCamera(Runtime runtime)
     {
         Camera? best = null;
         foreach (var scene in runtime.RunningScenes)
@@ -67,7 +78,7 @@ internal sealed class ViewSetup
             foreach (var c in obj.Components)
                 if (c is Camera cam && cam.IsActiveAndEnabled && (best == null || cam.Depth > best.Depth)) best = cam;
         }
-        return best == null ? null : new ViewSetup(best, box);
+        return best;
     }
 
     /// <summary>Sets the viewport, matrices, depth test and culling for the 3D view.</summary>

@@ -62,11 +62,12 @@ public static class ReplayScene
         viewer.timeText = Ui.Label(timePill.Object, "ReplayTime", "", 0, 0, 320, 56, 32, Color.White, bold: true);
 
         InputBars(screen, viewer);
-        // The traces over the bar, in one column at the foot of the screen: the demo, which hides the column, shows neither.
-        var controls = Ui.Column(screen, "ReplayControls", 640, 544, 1160, 328, 10, Align.Stretch);
+        // The coach's graph over the traces over the bar, in one column at the foot of the screen: the demo, which hides the column, shows none.
+        var controls = Ui.Column(screen, "ReplayControls", 640, 445, 1160, 526, 10, Align.Stretch);
         controls.Justify = Align.End;
         viewer.controlsBar = controls.Object;
-        TraceStripsPanel(controls.Object, viewer);
+        var coach = Ui.Column(controls.Object, "ReplayCoach", spacing: 2);
+        TraceStripsPanel(controls.Object, viewer, coach);
         ControlsBar(controls.Object, viewer);
         if (ReplayShelf.For(scene.Runtime).FreezeAt != null)
         {
@@ -133,7 +134,7 @@ public static class ReplayScene
     }
 
     /// <summary>Over the bar: both rides' throttle, brake and steering by distance, with the viewer's cursor.</summary>
-    private static void TraceStripsPanel(SceneObject controls, ReplayViewer viewer)
+    private static void TraceStripsPanel(SceneObject controls, ReplayViewer viewer, Column coach)
     {
         var panel = Ui.Column(controls, "ReplayTraces", spacing: 2, align: Align.Stretch);
         panel.Padding = new Padding(14, 4, 20, 8);
@@ -158,16 +159,15 @@ public static class ReplayScene
         var cursor = Ui.Panel(strips.Object, "ReplayTraceCursor", 0, 0, 3, StripsHeight + 4, Color.White, 1);
         cursor.BlocksInput = false;
         var traces = panel.Object.AddComponent(new TraceStrips { strips = strips, cursor = cursor, legend = legend, worst = worst, viewer = viewer });
-        CoachGraphPanel(controls.Parent!, traces);
+        CoachGraphPanel(controls.Parent!, coach, traces);
     }
 
     private const float StripsHeight = 114;
 
-    /// <summary>COACH under the time, and the gap graph it opens over the view: the results' graph, against the best ride.</summary>
-    private static void CoachGraphPanel(SceneObject screen, TraceStrips traces)
+    /// <summary>COACH under the time, and the gap graph it opens in <paramref name="panel"/> over the traces: the results' graph, against the best ride.</summary>
+    private static void CoachGraphPanel(SceneObject screen, Column panel, TraceStrips traces)
     {
         traces.coachButton = Ui.Button(screen, "ReplayCoachButton", "COACH", 130, 118, 200, 44, traces.ToggleCoach, new Color(235, 140, 30), 22, Icon.Star);
-        var panel = Ui.Column(screen, "ReplayCoach", 640, 315, 1160, 280, 2);
         panel.Padding = new Padding(20, 0, 20, 8);
         Ui.Back(panel, Ui.CounterBack, 18).BlocksInput = false;
         var lines = new Label[3];

@@ -30,7 +30,7 @@ public sealed class LayoutCheckTests
     private static Label Text(string text, float w, float h = 40, float size = 28, TextFit fit = TextFit.Shrink) => new() { Text = text, Size = new Vector2(w, h), FontSize = size, Fit = fit };
 
     [Fact]
-    public void Catches_a_text_over_a_text_a_button_or_an_icon_a_button_or_icon_over_a_button_a_text_past_its_card_or_its_own_box_and_a_button_off_the_screen_but_not_what_a_dialog_hides()
+    public void Catches_a_text_over_a_text_a_button_or_an_icon_a_button_or_icon_over_a_button_a_text_past_its_card_or_its_own_box_or_under_a_later_card_and_a_button_off_the_screen_but_not_what_a_dialog_hides()
     {
         SceneObject? dialog = null;
         using var host = Screen(canvas =>
@@ -49,6 +49,9 @@ public sealed class LayoutCheckTests
             Add(canvas, "Shop", 500, 620, new Button { Size = new Vector2(200, 120) });
             Add(canvas, "StrayLock", 560, 620, new Image { Icon = Icon.Lock, Size = new Vector2(60, 60) });
             Add(Add(canvas, "Locked3", 800, 620, new Button { Size = new Vector2(200, 120) }).Object, "OwnLock", 60, 0, new Image { Icon = Icon.Lock, Size = new Vector2(60, 60) });
+            // A pill drawn after a counter, grown onto it.
+            Add(canvas, "Clock", 200, 200, Text("10:00", 160));
+            Add(canvas, "ModePill", 280, 200, new Panel { Size = new Vector2(120, 60) });
             // A box built thinner than its text: drawn at its size, the text runs past the box.
             Add(canvas, "Thin", 200, 420, Text("Tall", 200, h: 20, size: 40));
             var card = canvas.CreateChild("Card", new Vector3(640, 500, 0));
@@ -71,6 +74,7 @@ public sealed class LayoutCheckTests
             (LayoutFault.CrossesButton, "Ride now"),
             (LayoutFault.CrossesButton, "StrayLock"),
             (LayoutFault.CrossesIcon, "LOCKED"),
+            (LayoutFault.CrossesPanel, "10:00"),
         }, found.Order());
 
         // A full-screen dialog over them hides every one.

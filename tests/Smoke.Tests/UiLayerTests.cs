@@ -25,7 +25,7 @@ public sealed class UiLayerTests
             ("moved by a pixel", text with { P1 = new Vector2(81, 36) }),
             ("fading", text with { Color = new Raylib_cs.Color(255, 255, 255, 254) }),
             ("another size", text with { A = 33 }),
-            ("another font", text with { Font = new Font { Texture = new Texture2D { Id = 7 } } }),
+            ("another atlas in the texture id a freed one had", text with { Atlas = 7 }),
             ("a picture's texture made since", text with { Kind = UiCommandKind.Texture, Texture = new Texture2D { Id = 3 } }),
             ("another source", text with { Source = new Rectangle(0, 0, 10, -10) }),
             ("a second colour", text with { Color2 = new Raylib_cs.Color(0, 0, 0, 1) }),

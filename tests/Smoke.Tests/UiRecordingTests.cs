@@ -18,7 +18,7 @@ public sealed class UiRecordingTests
         try
         {
             UiPen.DrawRectangleRounded(new Rectangle(20, 20, 200, 60), 0.4f, 8, navy);
-            UiPen.DrawTextEx(default, "42Sec", new Vector2(80, 36), 32, 0.3f, Raylib_cs.Color.White);
+            UiPen.DrawTextEx(default, 0, "42Sec", new Vector2(80, 36), 32, 0.3f, Raylib_cs.Color.White);
             UiPen.DrawRing(new Vector2(1200, 640), 46, 50, 0, 360, 48, Raylib_cs.Color.White);
             UiPen.DrawRectangleGradientV(0, 0, 10, 20, navy, Raylib_cs.Color.Black);
             UiPen.DrawTexture(default, new Rectangle(0, 0, 32, -32), new Rectangle(600, 300, 32, 32), navy);

@@ -98,14 +98,7 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>Every scene whose objects run this frame: the survivors, then the active scene.</summary>
-    public IEnumerable<Scene> RunningScenes
-    {
-        get
-        {
-            yield return Persistent;
-            if (ActiveScene != null) yield return ActiveScene;
-        }
-    }
+    public RunningSceneList RunningScenes => new(Persistent, ActiveScene);
 
     public void Frame(float realDeltaSeconds)
     {

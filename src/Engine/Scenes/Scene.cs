@@ -31,7 +31,7 @@ public sealed class Scene
     public Runtime Runtime { get; }
     public bool IsRunning { get; private set; }
     public SceneEnvironment Environment { get; } = new();
-    public IReadOnlyList<SceneObject> Objects => _objects;
+    public ListView<SceneObject> Objects => new(_objects);
     internal RoutineScheduler Routines { get; }
 
     /// <summary>The physics world of this scene, created on first use.</summary>

@@ -4,10 +4,11 @@ namespace MotoCourse.Engine.UI;
 
 /// <summary>
 /// Looks over the UI as it is drawn this frame, every canvas together, and reports every text
-/// whose letters leave their own box or the panel, button or screen they sit on, or fall on another text, or on a
-/// button or icon they are not part of, and every text or button that lies across a card of
-/// another layer or shows through a see-through one. What an opaque panel drawn later hides does
-/// not count.
+/// whose letters leave their own box or the panel, button or screen they sit on, or fall on another
+/// text, or on a button or icon they are not part of, or lie under a card of their own layer drawn
+/// after them; every button or stray icon on another button; and every text or button that lies
+/// across a card of another layer or shows through a see-through one. What an opaque panel over
+/// the screen drawn later hides does not count.
 /// </summary>
 public static class LayoutCheck
 {
@@ -96,6 +97,10 @@ public static class LayoutCheck
         foreach (var (text, box, order) in pieces)
             for (int k = 0; k < list.Count; k++)
             {
+                // A card of the same layer drawn after a label it does not hold lies over it (a pill grown onto a counter).
+                if (list[order] is Label && layers[k] == layers[order] && k > order && IsCard(list[k]) && !IsWithin(list[order], list[k])
+                    && Meet(box, list[k].Rect) is { } under && !Covered(list, under, order, list.Count))
+                    problems.Add(new(LayoutFault.CrossesPanel, text, Name(list[k])!, box, list[k].Rect));
                 if (layers[k] <= layers[order] || !IsCard(list[k])) continue;
                 var card = list[k].Rect;
                 if (Meet(box, card) is not { } shared) continue;

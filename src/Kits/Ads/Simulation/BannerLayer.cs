@@ -12,16 +12,28 @@ namespace MotoCourse.Kits.Ads.Simulation;
 public sealed class BannerLayer : Component
 {
     private int _count;
+    private readonly List<Panel> _strips = new();
 
     /// <summary>Every banner strip on screen now.</summary>
-    public IEnumerable<UiRect> VisibleRects =>
-        Object.Children.Where(c => c.ActiveInHierarchy).Select(c => c.GetComponent<Panel>()!.Rect);
+    public IEnumerable<UiRect> VisibleRects => _strips.Where(Shown).Select(p => p.Rect);
+
+    /// <summary>Puts every banner strip on screen now into <paramref name="into"/> (cleared first), without making garbage each frame.</summary>
+    public void VisibleRectsInto(List<UiRect> into)
+    {
+        into.Clear();
+        // A removed banner's strip is let go of here.
+        _strips.RemoveAll(p => p.Object.IsDestroyed);
+        foreach (var strip in _strips)
+            if (strip.Object.ActiveInHierarchy) into.Add(strip.Rect);
+    }
+
+    private static bool Shown(Panel strip) => !strip.Object.IsDestroyed && strip.Object.ActiveInHierarchy;
 
     internal BannerStrip CreateStrip(string network, Vector2 size)
     {
         var creative = AdCreative.All[_count++ % AdCreative.All.Count];
         var obj = Object.CreateChild($"Banner{_count}");
-        obj.AddComponent(new Panel { Color = creative.Background, Size = size, CornerRadius = 6f, Border = creative.Accent, BlocksInput = false });
+        _strips.Add(obj.AddComponent(new Panel { Color = creative.Background, Size = size, CornerRadius = 6f, Border = creative.Accent, BlocksInput = false }));
         var title = obj.CreateChild("BannerTitle");
         title.AddComponent(new Label
         {
