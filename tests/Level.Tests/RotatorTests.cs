@@ -63,6 +63,12 @@ public class RotatorTests
         Assert.Equal(1f, spinner.Node.Up.Y, 4);
     }
 
+    /// <summary>Stands for whatever moves an object each step (a bike its effects).</summary>
+    private sealed class Steered : Component
+    {
+        protected override void FixedUpdate() { }
+    }
+
     private static MeshPart Part() => new(new MeshBuilder().Box(new Vector3(1, 2, 0.2f), Color.White).ToMesh());
 
     /// <summary>Rotators beside one on a bare node (which turns its node): whether each turns only its drawn part.</summary>
@@ -72,6 +78,7 @@ public class RotatorTests
         { "a mesh with a child (the child turns too)", o => { o.AddComponent(Part()); o.CreateChild("Inner"); }, Curve.Constant(1), false },
         { "a tilted mesh", o => { o.AddComponent(Part()); o.Node.Rotation = Angles.FromEuler(30, 0, 0); }, Curve.Constant(1), false },
         { "a spin shaped by a curve", o => o.AddComponent(Part()), Curve.Linear(0, 0, 10, 5), false },
+        { "a mesh riding on something that moves", o => { o.AddComponent(Part()); o.AddComponent(new Steered()); }, Curve.Constant(1), false },
     };
 
     [Theory]

@@ -18,8 +18,14 @@ public sealed class Rotator : Component
     protected override void Start()
     {
         if (curve.Keys.Count != 1 || Node.ChildCount != 0 || Node.Up.Y < 0.99999f || Object.GetComponent<MeshPart>() is not { } part) return;
-        part.SpinRate = curve.Evaluate(0f) * speed;
+        // Under something that moves (effects riding on the bike) the node turn stays upright in the world; a drawn turn would not.
         drawnOnly = part;
+        if (!StaticGeometry.Qualifies(part))
+        {
+            drawnOnly = null;
+            return;
+        }
+        part.SpinRate = curve.Evaluate(0f) * speed;
     }
 
     /// <summary>Spinning only the drawn part, it leaves its object's pose alone.</summary>
