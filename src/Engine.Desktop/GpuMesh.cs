@@ -76,14 +76,17 @@ internal sealed unsafe class GpuMesh : IDisposable
         fixed (Vector3* positions = arrays.Positions)
         fixed (Vector3* normals = arrays.Normals)
         fixed (Core.Color* colors = arrays.Colors)
+        fixed (Vector2* axes = arrays.Axes)
         {
             _mesh.Vertices = (float*)positions;
             _mesh.Normals = (float*)normals;
             _mesh.Colors = (byte*)colors;
+            _mesh.TexCoords = (float*)axes;
             Raylib.UploadMesh(ref _mesh, false);
             _mesh.Vertices = null;
             _mesh.Normals = null;
             _mesh.Colors = null;
+            _mesh.TexCoords = null;
         }
     }
 

@@ -5,19 +5,20 @@ using Color = MotoCourse.Engine.Core.Color;
 
 namespace MotoCourse.Engine.Desktop;
 
-/// <summary>The lit shader every mesh is drawn with (and the plain one for unlit parts), its scene uniforms, and one draw call.</summary>
+/// <summary>The lit shader every mesh is drawn with (and the plain one for unlit parts), its scene uniforms, and one draw call; or their spinning variant, for merged spinning parts.</summary>
 internal sealed class LitShader : IDisposable
 {
     private readonly Shader _shader, _unlitShader;
     private Material _material, _unlitMaterial;
-    private readonly int _locSunDir, _locSunColor, _locAmbient, _locFogColor, _locFogRange, _locViewPos;
+    private readonly int _locSunDir, _locSunColor, _locAmbient, _locFogColor, _locFogRange, _locViewPos, _locSpin, _locUnlitSpin;
 
-    public LitShader()
+    /// <param name="spinning">Turns each vertex about its part's axis by <see cref="SetSpin"/> (<see cref="ShaderSources.SpinVertex"/>).</param>
+    public LitShader(bool spinning = false)
     {
-        _shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _shader = Raylib.LoadShaderFromMemory(spinning ? ShaderSources.SpinVertex : ShaderSources.LitVertex, ShaderSources.LitFragment);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
-        _unlitShader = Raylib.LoadShaderFromMemory(ShaderSources.UnlitVertex, ShaderSources.UnlitFragment);
+        _unlitShader = Raylib.LoadShaderFromMemory(spinning ? ShaderSources.SpinVertex : ShaderSources.UnlitVertex, ShaderSources.UnlitFragment);
         _unlitMaterial = Raylib.LoadMaterialDefault();
         _unlitMaterial.Shader = _unlitShader;
         _locSunDir = Raylib.GetShaderLocation(_shader, "sunDirection");
@@ -26,6 +27,16 @@ internal sealed class LitShader : IDisposable
         _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
         _locFogRange = Raylib.GetShaderLocation(_shader, "fogRange");
         _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
+        _locSpin = Raylib.GetShaderLocation(_shader, "spinAngle");
+        _locUnlitSpin = Raylib.GetShaderLocation(_unlitShader, "spinAngle");
+    }
+
+    /// <summary>The spin so far, in degrees, of the merged spinning parts drawn next (spinning variant only).</summary>
+    public void SetSpin(float degrees)
+    {
+        float radians = degrees * Core.Angles.Deg2Rad;
+        Raylib.SetShaderValue(_shader, _locSpin, radians, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_unlitShader, _locUnlitSpin, radians, ShaderUniformDataType.Float);
     }
 
     /// <summary>Draw calls and triangles since the last <see cref="SetScene"/>.</summary>

@@ -12,8 +12,9 @@ internal sealed class MeshArrays
 {
     public const int MaxIndexedVertices = ushort.MaxValue + 1;
 
-    private MeshArrays(Vector3[] positions, Vector3[] normals, Color[] colors, ushort[]? indices)
+    private MeshArrays(Vector3[] positions, Vector3[] normals, Color[] colors, ushort[]? indices, Vector2[]? axes = null)
     {
+        Axes = axes;
         Positions = positions;
         Normals = normals;
         Colors = colors;
@@ -24,6 +25,9 @@ internal sealed class MeshArrays
     public Vector3[] Normals { get; }
     public Color[] Colors { get; }
     public ushort[]? Indices { get; }
+
+    /// <summary>For merged spinning parts: each vertex's spin axis (world x, z), carried as texture coordinates.</summary>
+    public Vector2[]? Axes { get; }
     public int VertexCount => Positions.Length;
     public int TriangleCount => (Indices?.Length ?? Positions.Length) / 3;
 
@@ -67,9 +71,10 @@ internal sealed class MeshArrays
     /// <summary>
     /// Several indexed meshes placed in the world, as one: positions moved by each world matrix, and
     /// normals by its inverse transpose, unnormalised, exactly as the lit shader treats a single draw.
-    /// The total must fit 16-bit indices.
+    /// The total must fit 16-bit indices. With <paramref name="spinning"/>, each vertex also keeps the
+    /// vertical axis through its part's origin, about which the spinning shader turns it.
     /// </summary>
-    public static MeshArrays Merge(IReadOnlyList<(MeshArrays Arrays, Matrix4x4 World)> parts)
+    public static MeshArrays Merge(IReadOnlyList<(MeshArrays Arrays, Matrix4x4 World)> parts, bool spinning = false)
     {
         int vertices = 0, corners = 0;
         foreach (var (a, _) in parts)
@@ -83,6 +88,7 @@ internal sealed class MeshArrays
         var normals = new Vector3[vertices];
         var colors = new Color[vertices];
         var indices = new ushort[corners];
+        var axes = spinning ? new Vector2[vertices] : null;
         int v = 0, c = 0;
         foreach (var (a, world) in parts)
         {
@@ -93,11 +99,33 @@ internal sealed class MeshArrays
                 positions[v + i] = Vector3.Transform(a.Positions[i], world);
                 normals[v + i] = Vector3.TransformNormal(a.Normals[i], normalMatrix);
                 colors[v + i] = a.Colors[i];
+                if (axes != null) axes[v + i] = new Vector2(world.M41, world.M43);
             }
             foreach (var index in a.Indices!) indices[c++] = (ushort)(index + v);
             v += a.VertexCount;
         }
-        return new MeshArrays(positions, normals, colors, indices);
+        return new MeshArrays(positions, normals, colors, indices, axes);
+    }
+
+    /// <summary>
+    /// The box merged spinning parts sweep as they turn: each vertex's circle about its axis, so a
+    /// batch is never left out of view or fog while some part could turn into it.
+    /// </summary>
+    public Rendering.Bounds SweptBounds()
+    {
+        if (Axes == null) return Rendering.Bounds.Of(Positions);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < Positions.Length; i++)
+        {
+            var p = Positions[i];
+            float r = Vector2.Distance(new Vector2(p.X, p.Z), Axes[i]);
+            var reach = new Vector3(r, 0f, r);
+            var axis = new Vector3(Axes[i].X, p.Y, Axes[i].Y);
+            min = Vector3.Min(min, axis - reach);
+            max = Vector3.Max(max, axis + reach);
+        }
+        return new Rendering.Bounds(min, max);
     }
 
     private static int CornerCount(Rendering.Mesh mesh)

@@ -8,7 +8,7 @@ namespace MotoCourse.Engine.Desktop;
 
 /// <summary>
 /// Draws the 3D view of the live camera with the highest depth, all with the lit shader: the static
-/// batches, then the other opaque mesh parts of the running scenes (small ones gathered into one
+/// batches (those of spinning parts by its spinning variant, turned on the GPU), then the other opaque mesh parts of the running scenes (small ones gathered into one
 /// draw per material), then the sky wherever nothing was drawn, then parts with see-through
 /// colours in scene order, and last the parts marked translucent, farthest first. An opaque part
 /// is drawn in the look for its distance from the eye (<see cref="Rendering.Mesh.Far"/>), a batch in
@@ -17,6 +17,7 @@ namespace MotoCourse.Engine.Desktop;
 internal sealed class SceneRenderer : IDisposable
 {
     private readonly LitShader _lit = new();
+    private readonly LitShader _spinLit = new(spinning: true);
     private readonly SkyShader _sky = new();
     private readonly MeshCache _meshes = new();
     private readonly StaticBatcher _batcher = new();
@@ -29,10 +30,10 @@ internal sealed class SceneRenderer : IDisposable
     private bool _hidden;
 
     /// <summary>Draw calls of the last frame's 3D view.</summary>
-    public int Draws => _hidden ? 0 : _lit.Draws;
+    public int Draws => _hidden ? 0 : _lit.Draws + _spinLit.Draws;
 
     /// <summary>Triangles submitted in the last frame's 3D view.</summary>
-    public int Triangles => _hidden ? 0 : _lit.Triangles;
+    public int Triangles => _hidden ? 0 : _lit.Triangles + _spinLit.Triangles;
 
     /// <summary>Frees meshes no longer used by the running scenes and starts batching afresh (called after a scene load).</summary>
     public void Sweep(Runtime runtime)
@@ -57,11 +58,19 @@ internal sealed class SceneRenderer : IDisposable
         CollectParts(runtime);
         view.Begin();
         _lit.SetScene(view.Environment, view.Position);
+        _spinLit.SetScene(view.Environment, view.Position);
         foreach (var batch in _batcher.Batches)
         {
             if (batch.IsLent || !view.Sees(batch.Bounds, Matrix4x4.Identity) || (!batch.Unlit && view.LostInFog(batch.Bounds, Matrix4x4.Identity))) continue;
             var gpu = batch.ForDistance(view.DistanceTo(batch.Bounds, Matrix4x4.Identity));
-            if (!gpu.IsEmpty) _lit.Draw(gpu.Handle, batch.Unlit, batch.Tint, Matrix4x4.Identity);
+            if (gpu.IsEmpty) continue;
+            if (!batch.Spins)
+            {
+                _lit.Draw(gpu.Handle, batch.Unlit, batch.Tint, Matrix4x4.Identity);
+                continue;
+            }
+            _spinLit.SetSpin(batch.SpinDegrees);
+            _spinLit.Draw(gpu.Handle, batch.Unlit, batch.Tint, Matrix4x4.Identity);
         }
         foreach (var (part, world) in _parts)
         {
@@ -121,8 +130,8 @@ internal sealed class SceneRenderer : IDisposable
         {
             if (!obj.ActiveInHierarchy) continue;
             foreach (var c in obj.Components)
-                if (c is MeshPart { Visible: true, Mesh: not null } part && part.IsActiveAndEnabled && view.Sees(part.Mesh.Bounds, obj.Node.WorldMatrix))
-                    list.Add((part, obj.Node.WorldMatrix));
+                if (c is MeshPart { Visible: true, Mesh: not null } part && part.IsActiveAndEnabled && view.Sees(part.Mesh.Bounds, part.SpunWorld(obj.Node.WorldMatrix)))
+                    list.Add((part, part.SpunWorld(obj.Node.WorldMatrix)));
         }
         return list;
     }
@@ -151,7 +160,8 @@ internal sealed class SceneRenderer : IDisposable
                     // Nothing a batch's parts rely on changed: those it draws need not be placed.
                     if (!full && StaticBatcher.Draws(part)) continue;
                     var world = obj.Node.WorldMatrix;
-                    if (part.Visible) _parts.Add((part, world));
+                    // A spin turns only the drawn part; batches meet it at its node's pose.
+                    if (part.Visible) _parts.Add((part, part.SpunWorld(world)));
                     // A hidden part is met too: hiding one the camera may fade only lends its batch out.
                     _batcher.Visit(part, world);
                 }
@@ -166,6 +176,7 @@ internal sealed class SceneRenderer : IDisposable
         _live.Dispose();
         _meshes.Dispose();
         _sky.Dispose();
+        _spinLit.Dispose();
         _lit.Dispose();
     }
 }

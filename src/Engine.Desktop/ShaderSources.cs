@@ -23,6 +23,31 @@ internal static class ShaderSources
         }
         """;
 
+    // The vertex step for merged spinning parts, lit or unlit: each vertex carries its part's axis
+    // (world x, z) in its texture coordinates and is turned about it by the batch's spin so far.
+    public const string SpinVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform float spinAngle;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        vec3 turn(vec3 v) { float c = cos(spinAngle), s = sin(spinAngle); return vec3(v.x * c + v.z * s, v.y, -v.x * s + v.z * c); }
+        void main()
+        {
+            vec3 axis = vec3(vertexTexCoord.x, 0.0, vertexTexCoord.y);
+            vec3 p = axis + turn(vertexPosition - axis);
+            fragPosition = p;
+            fragNormal = turn(vertexNormal);
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(p, 1.0);
+        }
+        """;
+
     // One sun (Lambert), a sky/ground ambient, and distance fog.
     public const string LitFragment = """
         #version 330

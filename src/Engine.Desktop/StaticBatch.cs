@@ -25,8 +25,9 @@ internal sealed class StaticBatch : IDisposable
     private bool _lentOnWalk;
 
     /// <param name="looks">The merged meshes, nearest first, each drawn from its distance on.</param>
-    public StaticBatch(bool unlit, Color tint, bool lends, Member[] members, Look[] looks, Bounds bounds)
+    public StaticBatch(bool unlit, Color tint, bool lends, bool spins, Member[] members, Look[] looks, Bounds bounds)
     {
+        Spins = spins;
         Unlit = unlit;
         Tint = tint;
         Lends = lends;
@@ -56,6 +57,12 @@ internal sealed class StaticBatch : IDisposable
 
     public bool Unlit { get; }
     public Color Tint { get; }
+
+    /// <summary>Its parts spin (<see cref="MeshPart.SpinRate"/>), all at one rate and turn: drawn by the spinning shader.</summary>
+    public bool Spins { get; }
+
+    /// <summary>How far its parts have turned, in degrees (they turn together).</summary>
+    public float SpinDegrees => Spins ? _members[0].Part.SpinDegrees : 0f;
 
     /// <summary>The merged look of the parts as seen from <paramref name="distance"/> metres (to the nearest of the batch).</summary>
     public GpuMesh ForDistance(float distance)

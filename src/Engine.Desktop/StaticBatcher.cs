@@ -20,6 +20,9 @@ internal sealed class StaticBatcher : IDisposable
     /// <summary>Side of the square patches of ground that batch apart, in metres.</summary>
     public const float PatchSize = 80f;
 
+    /// <summary>Side of the patches spinning parts batch in: small and scattered, they fill a patch thinly.</summary>
+    public const float SpinPatchSize = 2 * PatchSize;
+
     private readonly List<StaticBatch> _batches = new();
     private readonly Dictionary<MeshPart, Waiting> _waiting = new();
     private readonly HashSet<MeshPart> _refused = new();
@@ -75,7 +78,7 @@ internal sealed class StaticBatcher : IDisposable
             b.Dispose();
             _batches.RemoveAt(i);
             if (kept.Count == 0) continue;
-            Build(b.Unlit, b.Tint, b.Lends, kept.Select(p => (p, p.Node.WorldMatrix)).ToList(), new Dictionary<Rendering.Mesh, MeshArrays>());
+            Build(b.Unlit, b.Tint, b.Lends, b.Spins, kept.Select(p => (p, p.Node.WorldMatrix)).ToList(), new Dictionary<Rendering.Mesh, MeshArrays>());
         }
         _fullWalk = true;
         _ready.Clear();
@@ -110,7 +113,7 @@ internal sealed class StaticBatcher : IDisposable
     private void Merge(List<MeshPart> parts)
     {
         var made = new Dictionary<Rendering.Mesh, MeshArrays>();
-        var groups = new Dictionary<(bool, Color, bool, int, int), List<(MeshPart Part, Matrix4x4 World, int Vertices)>>();
+        var groups = new Dictionary<(bool, Color, bool, SpinKey, int, int), List<(MeshPart Part, Matrix4x4 World, int Vertices)>>();
         foreach (var part in parts)
         {
             _waiting.Remove(part);
@@ -122,13 +125,19 @@ internal sealed class StaticBatcher : IDisposable
                 continue;
             }
             var world = part.Node.WorldMatrix;
-            var centre = Vector3.Transform(mesh.Bounds.Center, world);
+            if (part.SpinRate != 0f && !IsUpright(world))
+            {
+                _refused.Add(part);
+                continue;
+            }
+            var cell = Vector3.Transform(mesh.Bounds.Center, world) / (part.SpinRate != 0f ? SpinPatchSize : PatchSize);
             // Parts the camera may fade batch apart, so a fade lends out only batches of their like.
-            var key = (part.Unlit, part.Tint, part.Fadable, (int)MathF.Floor(centre.X / PatchSize), (int)MathF.Floor(centre.Z / PatchSize));
+            // Spinning parts batch apart, with those at the same rate and turn, so they turn as one.
+            var key = (part.Unlit, part.Tint, part.Fadable, new SpinKey(part.SpinRate, part.SpinRate == 0f ? 0f : part.SpinDegrees), (int)MathF.Floor(cell.X), (int)MathF.Floor(cell.Z));
             if (!groups.TryGetValue(key, out var list)) groups[key] = list = new();
             list.Add((part, world, MostVertices(mesh, made)));
         }
-        foreach (var ((unlit, tint, fadable, _, _), list) in groups)
+        foreach (var ((unlit, tint, fadable, spin, _, _), list) in groups)
         {
             // One merged mesh holds as many vertices as 16-bit indices reach.
             var chunk = new List<(MeshPart, Matrix4x4)>();
@@ -137,14 +146,14 @@ internal sealed class StaticBatcher : IDisposable
             {
                 if (vertices + count > MeshArrays.MaxIndexedVertices)
                 {
-                    Build(unlit, tint, fadable, chunk, made);
+                    Build(unlit, tint, fadable, spin.Rate != 0f, chunk, made);
                     chunk = new();
                     vertices = 0;
                 }
                 chunk.Add((part, world));
                 vertices += count;
             }
-            if (chunk.Count > 0) Build(unlit, tint, fadable, chunk, made);
+            if (chunk.Count > 0) Build(unlit, tint, fadable, spin.Rate != 0f, chunk, made);
         }
         _readyCount = 0;
     }
@@ -158,7 +167,7 @@ internal sealed class StaticBatcher : IDisposable
         return most;
     }
 
-    private void Build(bool unlit, Color tint, bool lends, List<(MeshPart Part, Matrix4x4 World)> members, Dictionary<Rendering.Mesh, MeshArrays> made)
+    private void Build(bool unlit, Color tint, bool lends, bool spins, List<(MeshPart Part, Matrix4x4 World)> members, Dictionary<Rendering.Mesh, MeshArrays> made)
     {
         // One look from each distance at which some member's mesh gives way to a simpler one.
         var from = new SortedSet<float> { 0f };
@@ -175,12 +184,15 @@ internal sealed class StaticBatcher : IDisposable
                 if (look.Indices == null) look = Arrays(part.Mesh!, made);
                 if (look.VertexCount > 0) placed.Add((look, world));
             }
-            var merged = MeshArrays.Merge(placed);
-            bounds ??= Bounds.Of(merged.Positions);
+            var merged = MeshArrays.Merge(placed, spins);
+            bounds ??= merged.SweptBounds();
             looks.Add(new StaticBatch.Look(distance, new GpuMesh(merged)));
         }
-        _batches.Add(new StaticBatch(unlit, tint, lends, members.Select(m => StaticBatch.Member.Of(m.Part, m.World)).ToArray(), looks.ToArray(), bounds!.Value));
+        _batches.Add(new StaticBatch(unlit, tint, lends, spins, members.Select(m => StaticBatch.Member.Of(m.Part, m.World)).ToArray(), looks.ToArray(), bounds!.Value));
     }
+
+    /// <summary>The node's vertical stays vertical in the world, so its spin turns about a world-vertical axis.</summary>
+    private static bool IsUpright(Matrix4x4 world) => MathF.Abs(world.M21) < 1e-5f && MathF.Abs(world.M23) < 1e-5f && world.M22 > 0f;
 
     /// <summary>Forgets every batch and waiting part (a new scene was loaded).</summary>
     public void Clear()
@@ -194,6 +206,8 @@ internal sealed class StaticBatcher : IDisposable
     }
 
     public void Dispose() => Clear();
+
+    private readonly record struct SpinKey(float Rate, float Degrees);
 
     private readonly record struct Waiting(Matrix4x4 World, Rendering.Mesh? Mesh, int Since)
     {

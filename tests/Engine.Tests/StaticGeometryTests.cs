@@ -12,6 +12,13 @@ public class StaticGeometryTests
         protected override void Update() => Node.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.1f);
     }
 
+    /// <summary>Turns only how its part is drawn, every frame.</summary>
+    private sealed class SpinsTheDrawing : Component
+    {
+        public override bool KeepsObjectAsIs => true;
+        protected override void Update() => Object.GetComponent<MeshPart>()!.SpinDegrees += 3f;
+    }
+
     private sealed class Steps : Component
     {
         protected override void FixedUpdate() { }
@@ -45,6 +52,7 @@ public class StaticGeometryTests
         { "a body on the group above (watched while merged)", (g, _) => g.AddComponent(new RigidBody()), true },
         { "spun every frame", (_, o) => o.AddComponent(new Spins()), false },
         { "under a group spun every frame", (g, _) => g.AddComponent(new Spins()), false },
+        { "its drawing spun every frame, its pose kept", (_, o) => o.AddComponent(new SpinsTheDrawing()), true },
         { "stepped with physics", (_, o) => o.AddComponent(new Steps()), false },
         { "dented by hits", (_, o) => o.AddComponent(new Dents()), false },
         { "under a dented group", (g, _) => g.AddComponent(new Dents()), false },

@@ -1,5 +1,7 @@
 using MotoCourse.Engine.Animation;
+using System.Numerics;
 using MotoCourse.Engine.Core;
+using MotoCourse.Engine.Rendering;
 using MotoCourse.Game.Camera;
 
 namespace MotoCourse.Game.Tests;
@@ -59,5 +61,46 @@ public class RotatorTests
 
         Assert.Equal(yaw, spinner.Node.Yaw, 3);
         Assert.Equal(1f, spinner.Node.Up.Y, 4);
+    }
+
+    private static MeshPart Part() => new(new MeshBuilder().Box(new Vector3(1, 2, 0.2f), Color.White).ToMesh());
+
+    /// <summary>Rotators beside one on a bare node (which turns its node): whether each turns only its drawn part.</summary>
+    public static TheoryData<string, Action<SceneObject>, Curve, bool> Spinners => new()
+    {
+        { "a steady spin of a lone mesh", o => o.AddComponent(Part()), Curve.Constant(1), true },
+        { "a mesh with a child (the child turns too)", o => { o.AddComponent(Part()); o.CreateChild("Inner"); }, Curve.Constant(1), false },
+        { "a tilted mesh", o => { o.AddComponent(Part()); o.Node.Rotation = Angles.FromEuler(30, 0, 0); }, Curve.Constant(1), false },
+        { "a spin shaped by a curve", o => o.AddComponent(Part()), Curve.Linear(0, 0, 10, 5), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Spinners))]
+    public void A_steady_spin_of_a_lone_mesh_keeps_its_node_still_and_is_drawn_where_the_node_turn_would_be(string what, Action<SceneObject> setUp, Curve curve, bool drawnOnly)
+    {
+        SceneObject? spun = null, bare = null;
+        using var host = CourseFixture.Host(scene =>
+        {
+            spun = scene.CreateObject("Spun", new Vector3(4, 1, -2));
+            spun.Node.Rotation = Angles.FromYaw(40);
+            setUp(spun);
+            spun.AddComponent(new Rotator { curve = curve, speed = 3 });
+            bare = scene.CreateObject("Bare", new Vector3(4, 1, -2));
+            bare.Node.Rotation = spun.Node.Rotation;
+            bare.AddComponent(new Rotator { curve = curve, speed = 3 });
+        });
+        var rest = spun!.Node.WorldMatrix;
+
+        host.Step(47);
+
+        var part = spun.GetComponent<MeshPart>()!;
+        Assert.True(StaticGeometry.Qualifies(part) == drawnOnly, what);
+        Assert.True((spun.Node.WorldMatrix == rest) == drawnOnly, what);
+        var drawn = part.SpunWorld(spun.Node.WorldMatrix);
+        foreach (var corner in new[] { new Vector3(0.5f, 1, 0.1f), new Vector3(-0.5f, -1, 0.1f) })
+        {
+            var expected = PortableTransforms.Transform(corner, bare!.Node.WorldMatrix);
+            Assert.True(Vector3.Distance(expected, PortableTransforms.Transform(corner, drawn)) < 1e-3f, $"{what}: {expected} vs {PortableTransforms.Transform(corner, drawn)}");
+        }
     }
 }

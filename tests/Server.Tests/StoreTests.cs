@@ -50,6 +50,30 @@ public sealed class StoreTests
     }
 
     [Theory, Sqlite, Postgres]
+    public async Task A_board_read_around_a_player_agrees_with_its_top_right_after_a_time_entered_elsewhere(string kind)
+    {
+        using var s = Open(kind);
+        var (ann, bob, cy, dee) = (await Player(s, "Ann"), await Player(s, "Bob"), await Player(s, "Cy3"), await Player(s, "Dee"));
+        await Verified(s, cy, 9_500);
+        await Verified(s, ann, 8_863, bike: 2);
+        await Verified(s, bob, 9_203);
+        await Verified(s, dee, 9_203);      // ties with Bob, who rode first
+        // This process has just shown the board; the worker that enters Cy3's better time runs in another.
+        var boards = new BoardStore(s.Db);
+        await boards.Read("level01", 0, cy);
+        await Verified(s, cy, 8_863);       // better, and ties with Ann, who rode first
+
+        foreach (var (player, name) in new[] { (ann, "Ann"), (bob, "Bob"), (cy, "Cy3"), (dee, "Dee") })
+        {
+            var board = await boards.Read("level01", 0, player);
+            Assert.Equal(["Ann", "Cy3", "Bob", "Dee"], board.Top.Select(e => e.Name));
+            Assert.Equal(4, board.Total);
+            Assert.Equal(board.Top.Select(e => (e.Rank, e.Name)), board.Around.Select(e => (e.Rank, e.Name)));
+            Assert.Equal(board.Top.Single(e => e.Name == name).Rank, await boards.Rank("level01", 0, player));
+        }
+    }
+
+    [Theory, Sqlite, Postgres]
     public async Task Around_a_player_are_the_ten_nearest_with_their_true_ranks(string kind)
     {
         using var s = Open(kind);

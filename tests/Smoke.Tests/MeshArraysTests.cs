@@ -79,4 +79,27 @@ public sealed class MeshArraysTests
         Assert.Equal(Vector3.Transform(box.Positions[box.Indices![0]], parts[0].Item2), first);
         Assert.Equal(Vector3.Transform(box.Positions[box.Indices![0]], tilted), second);
     }
+
+    [Fact]
+    public void Merged_spinning_parts_carry_their_own_axis_and_a_box_that_holds_them_at_every_turn()
+    {
+        var coin = new MeshBuilder().Box(new Vector3(2, 2, 0.2f), Color.White).ToMesh();
+        var arrays = MeshArrays.Indexed(coin);
+        var places = new[] { Matrix4x4.CreateTranslation(3, 1, 4), Matrix4x4.CreateRotationY(0.6f) * Matrix4x4.CreateTranslation(-7, 1, 20) };
+
+        var merged = MeshArrays.Merge(places.Select(w => (arrays, w)).ToList(), spinning: true);
+
+        Assert.Null(MeshArrays.Merge([(arrays, places[0])]).Axes);
+        Assert.Equal(new Vector2(3, 4), merged.Axes![0]);
+        Assert.Equal(new Vector2(-7, 20), merged.Axes[arrays.VertexCount]);
+        var box = merged.SweptBounds();
+        var grown = new Bounds(box.Min - new Vector3(1e-4f), box.Max + new Vector3(1e-4f));
+        for (int degrees = 0; degrees < 360; degrees += 15)
+        foreach (var world in places)
+        {
+            var part = new MeshPart(coin) { SpinRate = 3, SpinDegrees = degrees };
+            foreach (var p in coin.Vertices)
+                Assert.True(grown.Contains(Vector3.Transform(p, part.SpunWorld(world))), $"{p} at {degrees} degrees outside {box}");
+        }
+    }
 }

@@ -106,6 +106,12 @@ public abstract class Component
     /// <summary>Calls <paramref name="operation"/> once after <paramref name="seconds"/> of scaled time.</summary>
     public void Invoke(Action operation, float seconds) => Scene.Routines.StartTimedCall(this, operation, seconds);
 
+    /// <summary>
+    /// Its per-frame work never moves or changes its object, only how a part of it is drawn (a steady
+    /// spin): the object's parts may still be merged with the static scenery.
+    /// </summary>
+    public virtual bool KeepsObjectAsIs => false;
+
     /// <summary>Removes this component at the end of the frame.</summary>
     public void Destroy() => Scene.DestroyComponentLater(this);
 

@@ -76,6 +76,20 @@ public sealed class MeshPart : Component
     /// </summary>
     public bool Fadable { get; set; }
 
+    /// <summary>
+    /// Turns the part about its node's vertical axis at this rate (degrees a frame, 0 for none),
+    /// drawn on top of the node's pose, which stays put: a spin that never moves its node keeps the
+    /// part merged. Its turn so far is <see cref="SpinDegrees"/>.
+    /// </summary>
+    public float SpinRate { get; set; }
+
+    /// <summary>How far the spin has turned the part, in degrees, 0..360 (set each frame by whatever spins it).</summary>
+    public float SpinDegrees { get; set; }
+
+    /// <summary>Where the part is drawn: <paramref name="world"/>, its node's pose, turned by the spin so far.</summary>
+    public Matrix4x4 SpunWorld(Matrix4x4 world) =>
+        SpinRate == 0f ? world : PortableTransforms.Multiply(PortableTransforms.MatrixRotationY(SpinDegrees * Angles.Deg2Rad), world);
+
     public Bounds LocalBounds => _mesh?.Bounds ?? default;
 
     public int VertexCount => _mesh?.Vertices.Length ?? 0;

@@ -7,7 +7,8 @@ namespace MotoCourse.Engine.Rendering;
 /// may fade when it stands in the way merges too, into batches of its own that the renderer draws
 /// part by part while one of them is faded, so a fade costs no rebuild. A rigid body at rest or a trigger waiting to be
 /// touched (a crate, a target) may be merged too: a merged part that is moved (physics included) or
-/// switched off tells the runtime, and the renderer drops it from its batch. Nothing needs to be flagged:
+/// switched off tells the runtime, and the renderer drops it from its batch. A part that only spins
+/// (<see cref="MeshPart.SpinRate"/>) merges into batches that turn on the GPU. Nothing needs to be flagged:
 /// new scenery qualifies by itself.
 /// </summary>
 public static class StaticGeometry
@@ -22,7 +23,7 @@ public static class StaticGeometry
             for (int i = 0; i < components.Count; i++)
             {
                 var c = components[i];
-                if (c.Hooks.IsBehaviour) return false;
+                if (c.Hooks.IsBehaviour && !c.KeepsObjectAsIs) return false;
             }
         }
         return true;

@@ -16,16 +16,23 @@ public sealed class BoardStore(Database db)
     public const int AroundCount = 10;
     private const int BucketMs = 100;
 
-    // The top of a board, read by everyone who looks at it, is kept for a second: a time entered by a
-    // worker in another process shows a second late at most. One per course and bike, so it stays small.
+    // The top of a board, read by everyone who looks at it, is kept with the board's version. A top
+    // alone is served kept for a second (a time entered by another process shows a second late at
+    // most, one entered by this one at once); a top beside a player's rank only while the board's
+    // version is still the kept one, so the two always agree. One per course and bike, so it stays small.
     private const long TopKeptMs = 1000;
-    private readonly System.Collections.Concurrent.ConcurrentDictionary<(string Course, int Bike), (long Until, long Total, List<BoardEntry> Entries)> _tops = new();
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<(string Course, int Bike), (long Version, long Until, long Total, List<BoardEntry> Entries)> _tops = new();
 
     private const string EntryColumns = "e.ride_ms, e.ride_bike, e.ridden_ms, e.ride_id, p.name";
 
     /// <summary>Puts a verified time on one board when it beats the player's entry there (or there is none).</summary>
     internal static async Task Enter(DbConnection c, DbTransaction tx, Dialect d, string course, int bike, long player, int rideMs, long rideId, int rideBike, long riddenMs)
     {
+        // First, so that the transactions entering times on one board take its rows one after another.
+        await using (var version = Database.Command(c, tx,
+            "INSERT INTO board_versions (course_id, bike, version) VALUES (@c, @b, 1) ON CONFLICT (course_id, bike) DO UPDATE SET version = board_versions.version + 1",
+            ("@c", course), ("@b", bike)))
+            await version.ExecuteNonQueryAsync();
         await using (var insert = Database.Command(c, tx,
             "INSERT INTO entries (course_id, bike, player_id, ride_ms, ride_id, ride_bike, ridden_ms) VALUES (@c, @b, @p, @t, @r, @rb, @when) ON CONFLICT (course_id, bike, player_id) DO NOTHING",
             ("@c", course), ("@b", bike), ("@p", player), ("@t", rideMs), ("@r", rideId), ("@rb", rideBike), ("@when", riddenMs)))
@@ -63,19 +70,27 @@ public sealed class BoardStore(Database db)
     /// <summary>The board: its size, the top <see cref="TopCount"/>, and the <see cref="AroundCount"/> around a player when one is given and on it.</summary>
     public async Task<Board> Read(string course, int bike, long? around)
     {
-        await using var c = await db.OpenForBoardsAsync();
         long now = Environment.TickCount64;
-        if (!_tops.TryGetValue((course, bike), out var top) || top.Until < now)
+        if (around == null && _tops.TryGetValue((course, bike), out var kept) && kept.Until >= now)
+            return new Board(course, bike, kept.Total, kept.Entries, []);
+        await using var c = await db.OpenForBoardsAsync();
+        // One snapshot, so the top and the ranks around the player are of the same board.
+        await using var tx = Database.ReadSnapshot(c);
+        long version;
+        await using (var read = Database.Command(c, tx, "SELECT version FROM board_versions WHERE course_id = @c AND bike = @b", ("@c", course), ("@b", bike)))
+            version = await read.ExecuteScalarAsync() is { } v and not DBNull ? Database.Long(v) : 0;
+        if (!_tops.TryGetValue((course, bike), out var top) || top.Version != version)
         {
             long total;
-            await using (var count = Database.Command(c, null, "SELECT COALESCE(SUM(n), 0) FROM board_buckets WHERE course_id = @c AND bike = @b", ("@c", course), ("@b", bike)))
+            await using (var count = Database.Command(c, tx, "SELECT COALESCE(SUM(n), 0) FROM board_buckets WHERE course_id = @c AND bike = @b", ("@c", course), ("@b", bike)))
                 total = Database.Long(await count.ExecuteScalarAsync());
-            var entries = await Entries(c, $"SELECT {EntryColumns} FROM entries e JOIN players p ON p.id = e.player_id WHERE e.course_id = @c AND e.bike = @b ORDER BY e.ride_ms, e.ride_id LIMIT {TopCount}",
+            var entries = await Entries(c, tx, $"SELECT {EntryColumns} FROM entries e JOIN players p ON p.id = e.player_id WHERE e.course_id = @c AND e.bike = @b ORDER BY e.ride_ms, e.ride_id LIMIT {TopCount}",
                 1, +1, ("@c", course), ("@b", bike));
-            top = (now + TopKeptMs, total, entries);
+            top = (version, now + TopKeptMs, total, entries);
             _tops[(course, bike)] = top;
         }
-        var near = around is { } player ? await Around(c, course, bike, player) : [];
+        var near = around is { } player ? await Around(c, tx, course, bike, player) : [];
+        await tx.CommitAsync();
         return new Board(course, bike, top.Total, top.Entries, near);
     }
 
@@ -89,18 +104,18 @@ public sealed class BoardStore(Database db)
     public async Task<long?> Rank(string course, int bike, long player)
     {
         await using var c = await db.OpenAsync();
-        return (await Mine(c, course, bike, player))?.Rank;
+        return (await Mine(c, null, course, bike, player))?.Rank;
     }
 
-    private static async Task<IReadOnlyList<BoardEntry>> Around(DbConnection c, string course, int bike, long player)
+    private static async Task<IReadOnlyList<BoardEntry>> Around(DbConnection c, DbTransaction tx, string course, int bike, long player)
     {
-        if (await Mine(c, course, bike, player) is not { } me) return [];
+        if (await Mine(c, tx, course, bike, player) is not { } me) return [];
         // Fetched both ways, then cut to ten: half above, half from the player on, fewer on the side that runs out.
-        var above = await Entries(c,
+        var above = await Entries(c, tx,
             $"SELECT {EntryColumns} FROM entries e JOIN players p ON p.id = e.player_id WHERE e.course_id = @c AND e.bike = @b AND (e.ride_ms, e.ride_id) < (@t, @r) " +
             $"ORDER BY e.ride_ms DESC, e.ride_id DESC LIMIT {AroundCount - 1}",
             me.Rank - 1, -1, ("@c", course), ("@b", bike), ("@t", me.RideMs), ("@r", me.RideId));
-        var below = await Entries(c,
+        var below = await Entries(c, tx,
             $"SELECT {EntryColumns} FROM entries e JOIN players p ON p.id = e.player_id WHERE e.course_id = @c AND e.bike = @b AND (e.ride_ms, e.ride_id) >= (@t, @r) " +
             $"ORDER BY e.ride_ms, e.ride_id LIMIT {AroundCount}",
             me.Rank, +1, ("@c", course), ("@b", bike), ("@t", me.RideMs), ("@r", me.RideId));
@@ -110,11 +125,11 @@ public sealed class BoardStore(Database db)
         return near;
     }
 
-    private static async Task<(long Rank, int RideMs, long RideId)?> Mine(DbConnection c, string course, int bike, long player)
+    private static async Task<(long Rank, int RideMs, long RideId)?> Mine(DbConnection c, DbTransaction? tx, string course, int bike, long player)
     {
         int rideMs;
         long rideId;
-        await using (var mine = Database.Command(c, null, "SELECT ride_ms, ride_id FROM entries WHERE course_id = @c AND bike = @b AND player_id = @p", ("@c", course), ("@b", bike), ("@p", player)))
+        await using (var mine = Database.Command(c, tx, "SELECT ride_ms, ride_id FROM entries WHERE course_id = @c AND bike = @b AND player_id = @p", ("@c", course), ("@b", bike), ("@p", player)))
         await using (var r = await mine.ExecuteReaderAsync())
         {
             if (!await r.ReadAsync()) return null;
@@ -122,7 +137,7 @@ public sealed class BoardStore(Database db)
             rideId = r.GetInt64(1);
         }
         int bucket = rideMs / BucketMs;
-        await using var ahead = Database.Command(c, null,
+        await using var ahead = Database.Command(c, tx,
             "SELECT (SELECT COALESCE(SUM(n), 0) FROM board_buckets WHERE course_id = @c AND bike = @b AND bucket < @k) + " +
             "(SELECT COUNT(*) FROM entries WHERE course_id = @c AND bike = @b AND ride_ms BETWEEN @low AND @t AND (ride_ms, ride_id) < (@t, @r))",
             ("@c", course), ("@b", bike), ("@k", bucket), ("@low", bucket * BucketMs), ("@t", rideMs), ("@r", rideId));
@@ -130,10 +145,10 @@ public sealed class BoardStore(Database db)
         return (rank, rideMs, rideId);
     }
 
-    private static async Task<List<BoardEntry>> Entries(DbConnection c, string sql, long firstRank, int step, params (string, object?)[] values)
+    private static async Task<List<BoardEntry>> Entries(DbConnection c, DbTransaction? tx, string sql, long firstRank, int step, params (string, object?)[] values)
     {
         var list = new List<BoardEntry>();
-        await using var cmd = Database.Command(c, null, sql, values);
+        await using var cmd = Database.Command(c, tx, sql, values);
         await using var r = await cmd.ExecuteReaderAsync();
         long rank = firstRank;
         while (await r.ReadAsync())

@@ -75,6 +75,10 @@ public sealed class Database : IDisposable
         return await OpenAsync(cancel);
     }
 
+    /// <summary>A transaction that only reads and sees one state of the database throughout (SQLite's deferred, so it takes no write lock).</summary>
+    public static DbTransaction ReadSnapshot(DbConnection c) =>
+        c is SqliteConnection sqlite ? sqlite.BeginTransaction(deferred: true) : c.BeginTransaction(System.Data.IsolationLevel.RepeatableRead);
+
     public static DbCommand Command(DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object? Value)[] values)
     {
         var cmd = connection.CreateCommand();

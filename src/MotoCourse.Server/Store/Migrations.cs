@@ -69,6 +69,14 @@ public static class Migrations
             UPDATE courses SET course_id = 'course:' || {(d.IsPostgres ? "encode(substring(content_hash from 1 for 16), 'hex')" : "lower(hex(substr(content_hash, 1, 16)))")};
             CREATE UNIQUE INDEX courses_by_id ON courses (course_id);
             """,
+        // Each board's version, counted up with every time entered there, so a kept top is known to be the board's current one.
+        _ => """
+            CREATE TABLE board_versions (
+                course_id TEXT NOT NULL,
+                bike INT NOT NULL,
+                version BIGINT NOT NULL,
+                PRIMARY KEY (course_id, bike));
+            """,
     ];
 
     public static int Latest => Steps.Length;
