@@ -54,9 +54,6 @@ internal sealed class FontSet : IDisposable
         _retired.Clear();
     }
 
-    /// <summary>How many atlases are held, and how many wait to be freed when the next frame begins.</summary>
-    internal (int Held, int Retired) Count => (_atlases.Count, _retired.Count);
-
     public Vector2 Measure(string text, float size, bool bold)
     {
         if (string.IsNullOrEmpty(text)) return Vector2.Zero;
