@@ -162,20 +162,18 @@ public static class LayoutCheck
     /// <summary>A screen's backdrop or a dialog's dimming: a visible panel or plain picture over the whole screen.</summary>
     private static bool IsLayer(UiElement e) => Shown(e) && WholeScreen(e.Rect);
 
-    private static bool Shown(UiElement e) => e switch
-    {
-        Panel p => p.Color.A > 0,
-        Image i => i.Color.A > 0 && i.Icon == Icon.None,
-        _ => false,
-    };
+    private static bool Shown(UiElement e) => FillAlpha(e) > 0;
 
     private static bool WholeScreen(UiRect r) => r.Holds(ScreenBox, Tolerance);
 
-    private static bool Opaque(UiElement e) => e switch
+    private static bool Opaque(UiElement e) => FillAlpha(e) >= OpaqueAlpha;
+
+    /// <summary>How opaque the element fills its box: a panel or plain picture by its colour; icons, texts and buttons fill none.</summary>
+    private static byte FillAlpha(UiElement e) => e switch
     {
-        Panel p => p.Color.A >= OpaqueAlpha,
-        Image i => i.Color.A >= OpaqueAlpha && i.Icon == Icon.None,
-        _ => false,
+        Panel p => p.Color.A,
+        Image { Icon: Icon.None } i => i.Color.A,
+        _ => 0,
     };
 
     /// <summary>Every text drawn this frame, in drawing order.</summary>
