@@ -245,14 +245,24 @@ public sealed class EditorView : Component
 
     public void DragBy(Vector3 offset)
     {
-        foreach (var p in _lifted) _entries[p].Look.Node.Position = _entries[p].Offset + offset;
+        MoveLifted(offset);
         _outline!.Node.Position = offset;
+    }
+
+    /// <summary>Stands each lifted piece <paramref name="by"/> away from where it stands in the course.</summary>
+    private void MoveLifted(Vector3 by)
+    {
+        foreach (var p in _lifted)
+        {
+            var e = _entries[p];
+            e.Look.Node.Position = e.Offset + by;
+        }
     }
 
     /// <summary>Puts lifted pieces back where they stand (an edit that moved them has replaced them already).</summary>
     public void Drop()
     {
-        foreach (var p in _lifted) _entries[p].Look.Node.Position = _entries[p].Offset;
+        MoveLifted(Vector3.Zero);
         _lifted.Clear();
         _outline!.Node.Position = Vector3.Zero;
         _outlineDirty = true;
