@@ -129,9 +129,11 @@ public sealed unsafe class DesktopWindow : IDisposable
         _ui.PreparePictures();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        _scene.Draw(runtime, box, UiRenderer.HidesView(runtime.Ui, box));
+        // The UI's opaque full-screen element, when there is one, hides the 3D view and the UI under it.
+        int covering = UiCover.LastCovering(runtime.Ui.DrawList, box);
+        _scene.Draw(runtime, box, hidden: covering >= 0);
         Rlgl.DisableBackfaceCulling();
-        _ui.Draw(runtime.Ui, box);
+        _ui.Draw(runtime.Ui, box, covering);
         DrawBars(box);
         if (screenshotPath != null) SaveScreenshot(screenshotPath);
         if (_settings.ScreenshotDirectory != null && Raylib.IsKeyPressed(KeyboardKey.F12))
@@ -148,13 +150,14 @@ public sealed unsafe class DesktopWindow : IDisposable
     {
         var box = CurrentLetterbox();
         var view = ViewSetup.For(runtime, box);
-        bool hidden = UiRenderer.HidesView(runtime.Ui, box);
+        int covering = UiCover.LastCovering(runtime.Ui.DrawList, box);
+        bool hidden = covering >= 0;
         var parts = view == null || hidden ? new List<(Rendering.MeshPart, System.Numerics.Matrix4x4)>() : SceneRenderer.VisibleParts(runtime, view);
         var ui = new List<UiCommand>();
         UiPen.BeginRecording(ui);
         try
         {
-            _ui.Draw(runtime.Ui, box);
+            _ui.Draw(runtime.Ui, box, covering);
             DrawBars(box);
         }
         finally

@@ -130,8 +130,11 @@ internal sealed class SceneRenderer : IDisposable
         {
             if (!obj.ActiveInHierarchy) continue;
             foreach (var c in obj.Components)
-                if (c is MeshPart { Visible: true, Mesh: not null } part && part.IsActiveAndEnabled && view.Sees(part.Mesh.Bounds, part.SpunWorld(obj.Node.WorldMatrix)))
-                    list.Add((part, part.SpunWorld(obj.Node.WorldMatrix)));
+            {
+                if (c is not MeshPart { Visible: true, Mesh: not null } part || !part.IsActiveAndEnabled) continue;
+                var world = part.SpunWorld(obj.Node.WorldMatrix);
+                if (view.Sees(part.Mesh.Bounds, world)) list.Add((part, world));
+            }
         }
         return list;
     }

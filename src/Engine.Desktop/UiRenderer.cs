@@ -29,10 +29,8 @@ internal sealed class UiRenderer : IDisposable
         _layers.Settle();
     }
 
-    /// <summary>Whether the UI paints the whole design area opaquely, so the 3D view under it need not be drawn.</summary>
-    public static bool HidesView(UiSystem ui, Letterbox box) => UiCover.LastCovering(ui.DrawList, box) >= 0;
-
-    public void Draw(UiSystem ui, Letterbox box)
+    /// <param name="covering">The last element painting the whole design area opaquely (<see cref="UiCover.LastCovering"/>), or -1: what it covers is never seen.</param>
+    public void Draw(UiSystem ui, Letterbox box, int covering)
     {
         _box = box;
         _pictures.BeginFrame();
@@ -43,13 +41,13 @@ internal sealed class UiRenderer : IDisposable
         _layered = !UiPen.Recording;
         if (!_layered)
         {
-            DrawElements(ui, box);
+            DrawElements(ui, covering);
             return;
         }
         _layers.Begin();
         try
         {
-            DrawElements(ui, box);
+            DrawElements(ui, covering);
         }
         finally
         {
@@ -57,11 +55,10 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    private void DrawElements(UiSystem ui, Letterbox box)
+    private void DrawElements(UiSystem ui, int covering)
     {
         var list = ui.DrawList;
-        // What an opaque full-screen element covers is never seen.
-        for (int at = Math.Max(UiCover.LastCovering(list, box), 0); at < list.Count; at++)
+        for (int at = Math.Max(covering, 0); at < list.Count; at++)
         {
             var e = list[at];
             if (_layered) _layers.Element(e);
