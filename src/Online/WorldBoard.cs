@@ -182,8 +182,8 @@ public sealed class WorldBoard : Component
         RaceButton?.SetActive(board is { Top.Count: > 0 });
         WatchButton?.SetActive(board is { Top.Count: > 0 });
         if (board == null) return;
-        string me = OnlineGame.Of(Runtime)?.MyName ?? "";
-        var mine = board.Around.FirstOrDefault(e => PlayerName.Key(e.Name) == PlayerName.Key(me));
+        string me = PlayerName.Key(OnlineGame.Of(Runtime)?.MyName ?? "");
+        var mine = board.Around.FirstOrDefault(e => PlayerName.Key(e.Name) == me);
         SetRank(board.Total == 0 ? "No time on the world board yet"
             : mine != null ? $"World rank {mine.Rank} of {board.Total}, {RideTimeText.Format((float)mine.Time)}"
             : $"{board.Total} on the world board; send a ride to join");

@@ -63,16 +63,17 @@ public sealed class WorldRankView : Component
             _verifiedSeen = online.VerifiedRides;
             _askedAt = null;
         }
+        var boards = WorldBoards.For(Runtime);
         if (on && (_askedAt is not { } asked || now - asked >= RefreshSeconds))
         {
             _askedAt = now;
-            WorldBoards.For(Runtime).Refresh(Runtime, course!);
+            boards.Refresh(Runtime, course!);
         }
-        var board = on ? WorldBoards.For(Runtime).Known(course!) : null;
+        var board = on ? boards.Known(course!) : null;
         Panel?.SetActive(on);
         if (board == null)
         {
-            Show(null, !on ? "" : WorldBoards.For(Runtime).Failed(course!) ? "World: no answer" : "World ...");
+            Show(null, !on ? "" : boards.Failed(course!) ? "World: no answer" : "World ...");
             return;
         }
         // The player's name is read from the data folder: only when a new board comes.
@@ -95,7 +96,8 @@ public sealed class WorldRankView : Component
     public static string Compact(Board board, string me)
     {
         if (board.Total == 0) return "World -";
-        var mine = board.Around.FirstOrDefault(e => PlayerName.Key(e.Name) == PlayerName.Key(me));
+        string key = PlayerName.Key(me);
+        var mine = board.Around.FirstOrDefault(e => PlayerName.Key(e.Name) == key);
         return $"World {(mine == null ? "-" : "#" + Short(mine.Rank))}/{Short(board.Total)}";
     }
 

@@ -78,14 +78,17 @@ public static class MainMenuScene
 
         var bikes = BuildShowroom(scene);
 
+        // Once for the menu's screens: the medal times log a level's broken medals.
+        var courseIds = LevelCourses.Ids(LevelFiles.Of(scene.Runtime));
+        var medalTimes = LevelCourses.AllMedals(LevelFiles.Of(scene.Runtime), log);
         var canvas = Ui.Canvas(scene, "MenuCanvas");
-        var mainPanel = BuildMainMenu(canvas, mainMenu);
+        var mainPanel = BuildMainMenu(canvas, mainMenu, courseIds, medalTimes);
         var shopPanel = BuildShop(canvas, shop, bikes);
         var modePanel = BuildModeSelection(canvas, levels);
         // The practice page goes over the level list and its MY COURSES button; the list's buttons open it.
         PracticeChooser? practice = null;
         MyCoursesPage? myCourses = null;
-        var levelPanel = BuildLevelList(canvas, levels, level => practice?.Open(level), () => myCourses?.Open(), out var practiceButtons);
+        var levelPanel = BuildLevelList(canvas, levels, courseIds, medalTimes, level => practice?.Open(level), () => myCourses?.Open(), out var practiceButtons);
         myCourses = BuildMyCourses(scene, levelPanel, courses);
         practice = PracticePage.Build(levelPanel, level => level <= levels.unlockLevelNum);
         practice.levelButtons = practiceButtons;
@@ -200,7 +203,7 @@ public static class MainMenuScene
 
     // ---- main menu -------------------------------------------------------------
 
-    private static SceneObject BuildMainMenu(SceneObject canvas, MainMenu menu)
+    private static SceneObject BuildMainMenu(SceneObject canvas, MainMenu menu, string[] courseIds, MedalTable[] medalTimes)
     {
         var panel = MenuUi.Screen(canvas, "MainMenuPanel");
         AddStripes(panel, "MainMenuStripes");
@@ -220,7 +223,7 @@ public static class MainMenuScene
         medalIcon.IconColor = new Color(40, 36, 30);
         var medalCount = Ui.Label(medals.Object, "MedalTallyText", "", 0, 0, 150, 50, 34, Color.White, bold: true);
         medalCount.MinWidth = 130;
-        medals.Object.AddComponent(new MedalTally { courseIds = CourseIds(runtime), medals = LevelMedalTimes(runtime), text = medalCount });
+        medals.Object.AddComponent(new MedalTally { courseIds = courseIds, medals = medalTimes, text = medalCount });
         Ui.Spacer(topBar.Object, "MainMenuTopGap", grow: 1);
         var settingsScreen = SettingsScreenBuilder.Build(panel.Scene);
         SettingsScreenBuilder.GearButton(topBar.Object, "SettingsButton", 0, 0, 72, settingsScreen);
@@ -276,7 +279,7 @@ public static class MainMenuScene
         MenuUi.Button(exit.Buttons, "ExitYesButton", "YES", 0, 0, 230, 80, menu.ExitDialogYesButton, Ui.Negative, 34, Icon.Check);
         MenuUi.Button(exit.Buttons, "ExitNoButton", "NO", 0, 0, 230, 80, menu.ExitDialogNoButton, Ui.Primary, 34, Icon.Close).PreferredFocus = true;
         menu.exitdialoge = exit.Layer;
-        panel.AddComponent(new AttractMode { courseIds = CourseIds(panel.Scene.Runtime), autopilotRide = DemoRide.Autopilot, settings = settingsScreen.Layer });
+        panel.AddComponent(new AttractMode { courseIds = courseIds, autopilotRide = DemoRide.Autopilot, settings = settingsScreen.Layer });
         return panel;
     }
 
@@ -521,7 +524,7 @@ public static class MainMenuScene
 
     // ---- level list ---------------------------------------------------------------
 
-    private static SceneObject BuildLevelList(SceneObject canvas, Levelselection levels, Action<int> openPractice, Action openMyCourses, out SceneObject[] practiceButtons)
+    private static SceneObject BuildLevelList(SceneObject canvas, Levelselection levels, string[] courseIds, MedalTable[] medalTimes, Action<int> openPractice, Action openMyCourses, out SceneObject[] practiceButtons)
     {
         var panel = MenuUi.Screen(canvas, "LevelSelectionPanel", new Color(16, 22, 50), new Color(34, 60, 40));
         WorldBoard? world = null;
@@ -554,7 +557,6 @@ public static class MainMenuScene
         var bestTimes = new Label[levelCount];
         var watch = new SceneObject[levelCount];
         var medals = panel.AddComponent(new LevelMedals());
-        var courseIds = CourseIds(panel.Scene.Runtime);
         practiceButtons = new SceneObject[levelCount];
         var pages = new SceneObject[(levelCount + LevelsPerPage - 1) / LevelsPerPage];
         var pageRows = new SceneObject[pages.Length];
@@ -606,7 +608,7 @@ public static class MainMenuScene
         for (int p = 0; p < pages.Length; p++)
             Ui.Label(pages[p], "LevelsPage" + (p + 1) + "Number", $"PAGE {p + 1} / {pages.Length}", 0, 0, 300, 36, 26, MenuUi.Subtle, bold: true);
         medals.courseIds = courseIds;
-        medals.medals = LevelMedalTimes(panel.Scene.Runtime);
+        medals.medals = medalTimes;
         medals.badges = badges;
         medals.bestTimes = bestTimes;
         medals.watchButtons = watch;
@@ -791,10 +793,6 @@ public static class MainMenuScene
         Ui.Label(list.Object, name + "Title", heading, 0, 0, 500, 36, 28, MenuUi.Title, bold: true).MinWidth = 500;
         return list.Object;
     }
-
-    private static string[] CourseIds(Runtime runtime) => LevelCourses.Ids(LevelFiles.Of(runtime));
-
-    private static MedalTable[] LevelMedalTimes(Runtime runtime) => LevelCourses.AllMedals(LevelFiles.Of(runtime), runtime.Log);
 
     private static Color LevelColor(int index)
     {

@@ -49,9 +49,6 @@ public sealed class Database : IDisposable
         return new Database(Dialect.Postgres, "", source, reads != null ? NpgsqlDataSource.Create(reads.ConnectionString) : null) { Describe = describe };
     }
 
-    /// <summary>Whether board reads go to a replica of their own.</summary>
-    public bool HasReplica => _replica != null;
-
     public DbConnection Open()
     {
         if (_postgres != null) return _postgres.OpenConnection();

@@ -257,9 +257,11 @@ public sealed class MyCoursesPage : Component
         bool done = Input.WasKeyPressed(Engine.Input.Key.Enter);
         if (_typingName)
         {
+            // The page is written again only when the name changes, not every frame of typing.
+            bool changed = text != _newName;
             _newName = text;
             if (done) FinishRename();
-            else Show();
+            else if (changed) Show();
             return;
         }
         if (text != _search)
