@@ -15,7 +15,7 @@ public sealed class BannerLayer : Component
     private readonly List<Panel> _strips = new();
 
     /// <summary>Every banner strip on screen now.</summary>
-    public IEnumerable<UiRect> VisibleRects => _strips.Where(Shown).Select(p => p.Rect);
+    public IEnumerable<UiRect> VisibleRects => _strips.Where(p => p.Object.ActiveInHierarchy).Select(p => p.Rect);
 
     /// <summary>Puts every banner strip on screen now into <paramref name="into"/> (cleared first), without making garbage each frame.</summary>
     public void VisibleRectsInto(List<UiRect> into)
@@ -26,8 +26,6 @@ public sealed class BannerLayer : Component
         foreach (var strip in _strips)
             if (strip.Object.ActiveInHierarchy) into.Add(strip.Rect);
     }
-
-    private static bool Shown(Panel strip) => !strip.Object.IsDestroyed && strip.Object.ActiveInHierarchy;
 
     internal BannerStrip CreateStrip(string network, Vector2 size)
     {
