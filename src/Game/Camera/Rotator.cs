@@ -18,7 +18,8 @@ public sealed class Rotator : Component
     protected override void Start()
     {
         if (curve.Keys.Count != 1 || Node.ChildCount != 0 || Node.Up.Y < 0.99999f || Object.GetComponent<MeshPart>() is not { } part) return;
-        // Under something that moves (effects riding on the bike) the node turn stays upright in the world; a drawn turn would not.
+        // Asked as if it turned only the drawn part, so this spin does not count against merging; under
+        // something that moves (effects riding on the bike) the node turn stays upright in the world, a drawn turn would not.
         drawnOnly = part;
         if (!StaticGeometry.Qualifies(part))
         {
